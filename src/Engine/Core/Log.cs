@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+
+namespace FourDays.Engine;
+
+/// <summary>Severity of a diagnostic log line.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>Receives every diagnostic log line.</summary>
+public interface ILogSink
+{
+    /// <summary>Called on the thread that logged; must not throw.</summary>
+    void Write(LogLevel level, string line);
+}
+
+/// <summary>
+/// The diagnostic log. Lines go to every registered sink; nothing the game does depends on them.
+/// A sink that throws is dropped from the call, never from the game.
+/// </summary>
+public static class Log
+{
+    static readonly List<ILogSink> sinks = new() { new StandardErrorSink() };
+    static readonly object gate = new();
+
+    /// <summary>Replaces all sinks (the host sets standard error and a file; tests add a capture).</summary>
+    public static void SetSinks(params ILogSink[] newSinks)
+    {
+        lock (gate) { sinks.Clear(); sinks.AddRange(newSinks); }
+    }
+
+    /// <summary>Adds one sink beside the existing ones.</summary>
+    public static void AddSink(ILogSink sink) { lock (gate) sinks.Add(sink); }
+
+    /// <summary>Removes a sink added earlier.</summary>
+    public static void RemoveSink(ILogSink sink) { lock (gate) sinks.Remove(sink); }
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes a level-data error: something the scene data names does not exist.</summary>
+    public static void LevelDataError(string message) => Write(LogLevel.Error, "level data: " + message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        ILogSink[] snapshot;
+        lock (gate) snapshot = sinks.ToArray();
+        foreach (var sink in snapshot)
+        {
+            try { sink.Write(level, message); } catch { /* a broken sink never reaches the game */ }
+        }
+    }
+}
+
+/// <summary>Writes log lines to standard error, warnings and errors only unless verbose.</summary>
+public sealed class StandardErrorSink : ILogSink
+{
+    public bool Verbose { get; init; }
+    public void Write(LogLevel level, string line)
+    {
+        if (level == LogLevel.Info && !Verbose) return;
+        Console.Error.WriteLine($"[{level.ToString().ToLowerInvariant()}] {line}");
+    }
+}
+
+/// <summary>Appends log lines to a file, starting it anew once it passes its size cap.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    readonly string path;
+    readonly long maxBytes;
+    readonly object gate = new();
+    StreamWriter? writer;
+
+    public FileLogSink(string path, long maxBytes = 1_000_000)
+    {
+        this.path = path;
+        this.maxBytes = maxBytes;
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Open(append: true);
+    }
+
+    void Open(bool append)
+    {
+        writer?.Dispose();
+        writer = new StreamWriter(new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    public void Write(LogLevel level, string line)
+    {
+        lock (gate)
+        {
+            if (writer == null) return;
+            if (writer.BaseStream.Length > maxBytes)
+            {
+                // Keep one old file so the last crash is still readable after the cap is hit.
+                writer.Dispose();
+                File.Copy(path, path + ".old", overwrite: true);
+                Open(append: false);
+            }
+            writer.WriteLine($"{DateTime.UtcNow:O} {level} {line}");
+        }
+    }
+
+    public void Dispose() { lock (gate) { writer?.Dispose(); writer = null; } }
+}
+
+/// <summary>Keeps log lines in memory for assertions.</summary>
+public sealed class CapturingLogSink : ILogSink
+{
+    readonly ConcurrentQueue<(LogLevel Level, string Line)> lines = new();
+    public void Write(LogLevel level, string line) => lines.Enqueue((level, line));
+    public IReadOnlyList<(LogLevel Level, string Line)> Lines => lines.ToArray();
+    public IEnumerable<string> Texts => lines.Select(l => l.Line);
+    public bool Contains(string fragment) => lines.Any(l => l.Line.Contains(fragment, StringComparison.Ordinal));
+    public void Clear() { while (lines.TryDequeue(out _)) { } }
+}

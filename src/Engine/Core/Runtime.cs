@@ -1,0 +1,207 @@
+using FourDays.Engine.UI;
+using System.Diagnostics;
+
+namespace FourDays.Engine;
+
+/// <summary>A part of the engine that runs beside the behaviours: physics, navigation, animation, particles.</summary>
+public interface IEngineSystem
+{
+    /// <summary>After the behaviours' physics-step calls, once per fixed step.</summary>
+    void PhysicsStep(float dt) { }
+    /// <summary>After the behaviours' frame calls.</summary>
+    void Frame(float dt) { }
+    /// <summary>After the late-frame calls.</summary>
+    void LateFrame(float dt) { }
+    void SceneUnloaded(Scene scene) { }
+    void SceneLoaded(Scene scene) { }
+}
+
+/// <summary>Everything a program starts with.</summary>
+public sealed class RuntimeOptions
+{
+    public BuildList BuildList { get; init; } = new();
+    public IKeyValueStore? Store { get; init; }
+    public IInputSource? Input { get; init; }
+    public bool TestKeys { get; init; }
+    public int? Seed { get; init; }
+    public ILinkOpener? LinkOpener { get; init; }
+    public Platform? Platform { get; init; }
+    /// <summary>Folder for progress, analytics and screenshots.</summary>
+    public string DataDirectory { get; init; } = Path.Combine(Path.GetTempPath(), "four-days-out-run");
+    /// <summary>Builds the engine systems the program runs (physics and the rest). Called once the runtime is current.</summary>
+    public Func<Runtime, IEnumerable<IEngineSystem>>? Systems { get; init; }
+}
+
+/// <summary>
+/// One running program: its clock, input, scenes, objects, schedule, store and services.
+/// <see cref="Frame"/> runs one frame in the documented order.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    static Runtime? current;
+
+    /// <summary>The running program. Behaviours reach the engine through it.</summary>
+    public static Runtime Current => current ?? throw new InvalidOperationException("No program is running: create a Runtime first.");
+
+    /// <summary>True while a program is running.</summary>
+    public static bool HasCurrent => current != null;
+
+    readonly List<IEngineSystem> systems = new();
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        current = this;
+        BuildList = options.BuildList;
+        Store = options.Store ?? new MemoryStore();
+        InputState = new InputState { Source = options.Input, TestKeysEnabled = options.TestKeys };
+        Random = options.Seed is int seed ? new Random(seed) : new Random();
+        LinkOpener = options.LinkOpener ?? new RecordingLinkOpener();
+        Platform = options.Platform ?? App.DetectPlatform();
+        DataDirectory = options.DataDirectory;
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneDirector(this);
+        Objects = new ObjectRegistry(this);
+        Ui = new UiSystem(this);
+        if (options.Systems != null) foreach (var s in options.Systems(this)) systems.Add(s);
+    }
+
+    public RuntimeOptions Options { get; }
+    public BuildList BuildList { get; }
+    public IKeyValueStore Store { get; }
+    public ClockState ClockState { get; } = new();
+    public InputState InputState { get; }
+    public Random Random { get; }
+    public ILinkOpener LinkOpener { get; }
+    public Platform Platform { get; }
+    public string DataDirectory { get; }
+    public UiSystem Ui { get; }
+    internal Scheduler Scheduler { get; }
+    internal SceneDirector Scenes { get; }
+    internal ObjectRegistry Objects { get; }
+
+    /// <summary>Set by <see cref="App.Quit"/>; the host closes after the frame.</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Milliseconds the last <see cref="Frame"/> took (for the frame-time overlay).</summary>
+    public double LastFrameMilliseconds { get; private set; }
+
+    /// <summary>Adds an engine system (physics, navigation ...). Systems run in the order added.</summary>
+    public T AddSystem<T>(T system) where T : IEngineSystem { systems.Add(system); return system; }
+
+    /// <summary>The system of that class, or null.</summary>
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    public IReadOnlyList<IEngineSystem> Systems => systems;
+
+    /// <summary>Pending delayed calls and running routines, for the bench and diagnostics.</summary>
+    public (int Calls, int Routines) ScheduleCounts => (Scheduler.PendingCallCount, Scheduler.RunningRoutineCount);
+
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/>: clock, input, starts, physics steps, UI clicks,
+    /// frame calls, systems, due delayed calls and routines, late-frame calls, scene change, destruction.
+    /// </summary>
+    public void Frame(float realSeconds)
+    {
+        var watch = Stopwatch.StartNew();
+        current = this;
+        // 1. clock
+        ClockState.Advance(realSeconds);
+        // 2. input
+        InputState.Sample();
+        // 3. start calls
+        Objects.RunStarts();
+        // 4. physics steps
+        int steps = 0;
+        while (ClockState.TimeScale > 0 && ClockState.PhysicsAccumulator >= Clock.PhysicsStep - 1e-7 && steps < 5)
+        {
+            ClockState.PhysicsAccumulator -= Clock.PhysicsStep;
+            steps++;
+            ClockState.InPhysicsStep = true;
+            try
+            {
+                Objects.CallPhysicsStep();
+                foreach (var s in systems) GuardSystem(s, () => s.PhysicsStep(Clock.PhysicsStep));
+            }
+            finally { ClockState.InPhysicsStep = false; }
+        }
+        if (steps == 5 && ClockState.PhysicsAccumulator > Clock.PhysicsStep) ClockState.PhysicsAccumulator %= Clock.PhysicsStep;
+        // 5. UI clicks
+        Ui.ProcessPointer();
+        // 6. frame calls, then the systems that follow them
+        Objects.CallFrame();
+        foreach (var s in systems) GuardSystem(s, () => s.Frame(ClockState.DeltaTime));
+        // 7. delayed calls and routines
+        Scheduler.RunDue();
+        // 8. late-frame calls
+        Objects.CallLateFrame();
+        foreach (var s in systems) GuardSystem(s, () => s.LateFrame(ClockState.DeltaTime));
+        // 9. scene change
+        Scenes.EndOfFrame();
+        // 10. destruction
+        Objects.RunDestroys();
+        LastFrameMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Runs a callback of a component; an exception is logged with where it happened, and the game goes on.</summary>
+    internal void Guard(Component c, string what, Action call)
+    {
+        try { call(); }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
+        {
+            Log.Error($"{c.GetType().Name}.{what} on '{c.SceneObject.Name}' failed: {e.InnerException}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c.GetType().Name}.{what} on '{SafeName(c)}' failed: {e}");
+        }
+    }
+
+    static string SafeName(Component c) { try { return c.SceneObject.Name; } catch { return "?"; } }
+
+    static void GuardSystem(IEngineSystem s, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
+    }
+
+    internal void NotifySceneUnloaded(Scene scene) { foreach (var s in systems) GuardSystem(s, () => s.SceneUnloaded(scene)); }
+    internal void NotifySceneLoaded(Scene scene) { foreach (var s in systems) GuardSystem(s, () => s.SceneLoaded(scene)); }
+
+    /// <summary>Ends the program: destroys every object, flushes and closes the store.</summary>
+    public void Dispose()
+    {
+        foreach (var root in Scenes.ActiveScene.Roots.ToArray()) Objects.DestroyNow(root);
+        foreach (var root in Objects.Survivors.ToArray()) Objects.DestroyNow(root);
+        foreach (var s in systems) if (s is IDisposable d) GuardSystem(s, d.Dispose);
+        Scheduler.Clear();
+        Store.Flush();
+        Store.Dispose();
+        if (current == this) current = null;
+    }
+}
+
+/// <summary>Scene loading of the running program.</summary>
+public static class Scenes
+{
+    static SceneDirector D => Runtime.Current.Scenes;
+
+    /// <summary>The scene being played.</summary>
+    public static Scene Active => D.ActiveScene;
+
+    /// <summary>Loads a scene by name; it replaces the current one at the end of this frame. An unknown name is logged and changes nothing.</summary>
+    public static bool Load(string name) => D.Load(name);
+
+    /// <summary>Loads a scene by its place in the build list.</summary>
+    public static bool Load(int buildIndex) => D.Load(buildIndex);
+
+    /// <summary>Builds a scene over the next frames while the current one keeps running; watch its progress.</summary>
+    public static SceneLoad LoadAsync(string name) => D.LoadAsync(name);
+
+    /// <summary>Names of the build list in order.</summary>
+    public static IReadOnlyList<string> BuildNames => Runtime.Current.BuildList.Select(e => e.Name).ToList();
+}

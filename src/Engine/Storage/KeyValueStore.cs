@@ -1,0 +1,81 @@
+namespace FourDays.Engine;
+
+/// <summary>The persistent key-value store: string keys with integer, float or text values.</summary>
+public interface IKeyValueStore : IDisposable
+{
+    bool HasKey(string key);
+    int GetInt(string key, int fallback = 0);
+    float GetFloat(string key, float fallback = 0);
+    string GetString(string key, string fallback = "");
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+    /// <summary>Blocks until every write so far is on disk (nothing to do for a memory store).</summary>
+    void Flush();
+}
+
+/// <summary>A stored value and its kind; reading it as another kind gives the fallback.</summary>
+public readonly record struct StoredValue(StoredKind Kind, long Int, double Float, string? Text);
+
+public enum StoredKind { Int = 1, Float = 2, Text = 3 }
+
+/// <summary>A store that lives in memory only (tests, and the fallback when no disk store opens).</summary>
+public class MemoryStore : IKeyValueStore
+{
+    protected readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    protected readonly object gate = new();
+
+    public bool HasKey(string key) { lock (gate) return values.ContainsKey(key); }
+
+    public int GetInt(string key, int fallback = 0)
+    {
+        lock (gate) return values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? (int)v.Int : fallback;
+    }
+
+    public float GetFloat(string key, float fallback = 0)
+    {
+        lock (gate) return values.TryGetValue(key, out var v) && v.Kind == StoredKind.Float ? (float)v.Float : fallback;
+    }
+
+    public string GetString(string key, string fallback = "")
+    {
+        lock (gate) return values.TryGetValue(key, out var v) && v.Kind == StoredKind.Text ? v.Text ?? fallback : fallback;
+    }
+
+    public void SetInt(string key, int value) => Put(key, new StoredValue(StoredKind.Int, value, 0, null));
+    public void SetFloat(string key, float value) => Put(key, new StoredValue(StoredKind.Float, 0, value, null));
+    public void SetString(string key, string value) => Put(key, new StoredValue(StoredKind.Text, 0, 0, value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        lock (gate) { if (values.Remove(key)) OnChanged(key, null); }
+    }
+
+    void Put(string key, StoredValue v)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate) { values[key] = v; OnChanged(key, v); }
+    }
+
+    /// <summary>Called under the lock after every change; a disk store queues the write here.</summary>
+    protected virtual void OnChanged(string key, StoredValue? value) { }
+
+    public virtual void Flush() { }
+    public virtual void Dispose() { GC.SuppressFinalize(this); }
+}
+
+/// <summary>The store of the running program.</summary>
+public static class Store
+{
+    static IKeyValueStore S => Runtime.Current.Store;
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static int GetInt(string key, int fallback = 0) => S.GetInt(key, fallback);
+    public static float GetFloat(string key, float fallback = 0) => S.GetFloat(key, fallback);
+    public static string GetString(string key, string fallback = "") => S.GetString(key, fallback);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+    public static void SetString(string key, string value) => S.SetString(key, value);
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void Flush() => S.Flush();
+}

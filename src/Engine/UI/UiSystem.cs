@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace FourDays.Engine.UI;
+
+/// <summary>Lays out and hit-tests the widgets of every live canvas; clicks run in step 5 of the frame.</summary>
+public sealed class UiSystem
+{
+    /// <summary>The reference canvas size the game is laid out for.</summary>
+    public static readonly Vector2 ReferenceSize = new(1280, 720);
+
+    readonly Runtime runtime;
+    Component? pressed;
+
+    internal UiSystem(Runtime runtime) { this.runtime = runtime; }
+
+    /// <summary>Canvas size in reference units; the host widens or heightens it to the window's shape.</summary>
+    public Vector2 CanvasSize { get; set; } = ReferenceSize;
+
+    /// <summary>Sets the canvas size for a window: 1280 x 720 scaled to fit, the longer side extended.</summary>
+    public float FitWindow(float width, float height)
+    {
+        if (width <= 0 || height <= 0) return 1;
+        float scale = Math.Min(width / ReferenceSize.X, height / ReferenceSize.Y);
+        CanvasSize = new Vector2(width / scale, height / scale);
+        return scale;
+    }
+
+    /// <summary>True when the pointer is over a widget that takes it (the game then ignores that click for aiming).</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>Every visible widget in draw order (back to front).</summary>
+    public List<(Widget Widget, UiRectangle Rect)> DrawList()
+    {
+        var list = new List<(Widget, UiRectangle)>();
+        foreach (var canvas in Canvases())
+            Collect(canvas.SceneObject, list);
+        return list;
+    }
+
+    List<Canvas> Canvases()
+    {
+        var canvases = runtime.Objects.FindComponents<Canvas>(includeHidden: false, firstOnly: false);
+        canvases.RemoveAll(c => !c.IsLive);
+        // Stable: equal sort orders keep load order.
+        return canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+
+    static void Collect(SceneObject obj, List<(Widget, UiRectangle)> list)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        UiRectangle? rect = null;
+        foreach (var c in obj.Components)
+        {
+            if (c is Widget w && w.IsLive)
+            {
+                rect ??= w.Rect;
+                list.Add((w, rect.Value));
+            }
+        }
+        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, list);
+    }
+
+    /// <summary>The topmost widget under a point that takes the pointer, or null.</summary>
+    public Widget? HitTest(Vector2 point)
+    {
+        var list = DrawList();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var (w, r) = list[i];
+            if (w.RaycastTarget && r.Contains(point)) return w;
+        }
+        return null;
+    }
+
+    /// <summary>The control a hit belongs to: a button, slider or toggle on the hit object or one of its parents.</summary>
+    static Component? ControlOf(Widget? hit)
+    {
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+                if (c is Button or Slider or Toggle && c.IsLive) return c;
+            if (t.SceneObject.GetComponent<Canvas>() != null) break;
+        }
+        return null;
+    }
+
+    static bool Interactable(Component c) => c switch
+    {
+        Button b => b.Interactable,
+        Slider s => s.Interactable,
+        Toggle t => t.Interactable,
+        _ => false,
+    };
+
+    internal void ProcessPointer()
+    {
+        var input = runtime.InputState;
+        var pointer = input.Pointer;
+        foreach (var b in runtime.Objects.FindComponents<Button>(includeHidden: false, firstOnly: false)) { b.IsHovered = false; b.IsPressed = false; }
+        if (pointer is not { } p) { PointerOverUi = false; pressed = null; return; }
+        var hit = HitTest(p);
+        PointerOverUi = hit != null;
+        var control = ControlOf(hit);
+        if (control is Button hb && hb.Interactable) hb.IsHovered = true;
+
+        if (input.PointerPressed(PointerButton.Left))
+            pressed = control != null && Interactable(control) ? control : null;
+
+        if (pressed != null && (!pressed.IsLive || !Interactable(pressed))) pressed = null;
+
+        if (pressed is Slider slider && input.PointerHeld(PointerButton.Left))
+        {
+            var r = slider.Rect;
+            if (r.Width > 0) slider.Set(slider.Min + Math.Clamp((p.X - r.X) / r.Width, 0, 1) * (slider.Max - slider.Min));
+        }
+        if (pressed is Button pb && input.PointerHeld(PointerButton.Left)) pb.IsPressed = control == pb;
+
+        if (input.PointerReleased(PointerButton.Left) && pressed != null)
+        {
+            var was = pressed;
+            pressed = null;
+            if (control == was)
+            {
+                if (was is Button b) b.Click();
+                else if (was is Toggle t) t.Set(!t.IsOn);
+            }
+        }
+    }
+}

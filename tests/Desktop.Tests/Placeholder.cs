@@ -1,0 +1,1 @@
+namespace FourDays.Desktop.Tests;
