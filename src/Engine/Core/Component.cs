@@ -46,6 +46,7 @@ public abstract class Component
     public bool IsActiveAndEnabled => Live;
 
     internal void Attach(SceneObject o) => owner = o;
+    internal bool IsAttached => owner != null;
 
     internal void ResetForCopy()
     {

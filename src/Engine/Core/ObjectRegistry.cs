@@ -73,6 +73,7 @@ internal sealed class ObjectRegistry
     {
         if (obj.KeptAcrossLoads) return;
         obj.KeptAcrossLoads = true;
+        if (!obj.IsLoaded) return; // still being built: it moves over when its scene is activated
         obj.Scene?.Roots.Remove(obj);
         SetSceneDeep(obj, null);
         survivors.Add(obj);
@@ -95,8 +96,16 @@ internal sealed class ObjectRegistry
     /// <summary>Brings a finished scene into the world: registers it and runs the creation calls in hierarchy order.</summary>
     public void ActivateScene(Scene scene)
     {
-        foreach (var root in scene.Roots.ToArray()) RegisterDeep(root);
-        foreach (var root in scene.Roots.ToArray()) RefreshLiveness(root);
+        var roots = scene.Roots.ToArray();
+        foreach (var root in roots) RegisterDeep(root);
+        foreach (var root in roots)
+        {
+            if (!root.KeptAcrossLoads) continue;
+            scene.Roots.Remove(root);
+            SetSceneDeep(root, null);
+            survivors.Add(root);
+        }
+        foreach (var root in roots) RefreshLiveness(root);
     }
 
     // ---- liveness ----

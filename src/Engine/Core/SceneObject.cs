@@ -90,7 +90,7 @@ public sealed class SceneObject
     /// <summary>Adds a component made by the caller (its fields already set).</summary>
     public T AddComponent<T>(T component) where T : Component
     {
-        if (component.SceneObject != null) throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
+        if (component.IsAttached) throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
         component.Attach(this);
         components.Add(component);
         if (IsLoaded) Runtime.Current.Objects.RefreshComponent(component);
