@@ -1,3 +1,4 @@
+using FourDays.Engine.Audio;
 using FourDays.Engine.UI;
 using System.Diagnostics;
 
@@ -25,6 +26,8 @@ public sealed class RuntimeOptions
     public bool TestKeys { get; init; }
     public int? Seed { get; init; }
     public ILinkOpener? LinkOpener { get; init; }
+    /// <summary>Where sounds go; silent when not given.</summary>
+    public IAudioBackend? Audio { get; init; }
     public Platform? Platform { get; init; }
     /// <summary>Folder for progress, analytics and screenshots.</summary>
     public string DataDirectory { get; init; } = Path.Combine(Path.GetTempPath(), "four-days-out-run");
@@ -57,6 +60,7 @@ public sealed class Runtime : IDisposable
         InputState = new InputState { Source = options.Input, TestKeysEnabled = options.TestKeys };
         Random = options.Seed is int seed ? new Random(seed) : new Random();
         LinkOpener = options.LinkOpener ?? new RecordingLinkOpener();
+        Audio = options.Audio ?? new SilentAudioBackend();
         Platform = options.Platform ?? App.DetectPlatform();
         DataDirectory = options.DataDirectory;
         Scheduler = new Scheduler(this);
@@ -73,6 +77,7 @@ public sealed class Runtime : IDisposable
     public InputState InputState { get; }
     public Random Random { get; }
     public ILinkOpener LinkOpener { get; }
+    public IAudioBackend Audio { get; }
     public Platform Platform { get; }
     public string DataDirectory { get; }
     public UiSystem Ui { get; }
