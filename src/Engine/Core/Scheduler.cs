@@ -43,6 +43,9 @@ internal sealed class Scheduler
         public bool Cancelled;
     }
 
+    /// <summary>Frame times are sums of floats; a wait due within this many seconds counts as due.</summary>
+    const double TimeEpsilon = 1e-5;
+
     readonly Runtime runtime;
     readonly List<DelayedCall> calls = new();
     readonly List<Routine> routines = new();
@@ -129,7 +132,7 @@ internal sealed class Scheduler
             foreach (var c in snapshot)
             {
                 if (c.Cancelled || c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
-                if (clock.FrameCount < c.ReadyFrame || clock.Time + 1e-9 < c.Due) continue;
+                if (clock.FrameCount < c.ReadyFrame || clock.Time + TimeEpsilon < c.Due) continue;
                 if (c.Period < 0) c.Cancelled = true;
                 else { c.Due += c.Period; c.ReadyFrame = clock.FrameCount + 1; }
                 runtime.Guard(c.Owner, c.Name, () => c.Method.Invoke(c.Owner, null));
@@ -147,8 +150,8 @@ internal sealed class Scheduler
                 if (clock.FrameCount < r.ReadyFrame) continue;
                 bool due = r.Kind switch
                 {
-                    Routine.WaitKind.Scaled => clock.Time + 1e-9 >= r.ResumeAt,
-                    Routine.WaitKind.Real => clock.RealTime + 1e-9 >= r.ResumeAt,
+                    Routine.WaitKind.Scaled => clock.Time + TimeEpsilon >= r.ResumeAt,
+                    Routine.WaitKind.Real => clock.RealTime + TimeEpsilon >= r.ResumeAt,
                     _ => true,
                 };
                 if (due) Step(r);
@@ -160,7 +163,7 @@ internal sealed class Scheduler
         {
             for (int i = timedDestroys.Count - 1; i >= 0; i--)
             {
-                if (clock.Time + 1e-9 < timedDestroys[i].Due) continue;
+                if (clock.Time + TimeEpsilon < timedDestroys[i].Due) continue;
                 var obj = timedDestroys[i].Obj;
                 timedDestroys.RemoveAt(i);
                 if (!obj.IsDestroyed) runtime.Objects.MarkForDestroy(obj);

@@ -1,0 +1,121 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Testing;
+using FourDays.Engine.UI;
+using FourDays.Game;
+
+namespace FourDays.Game.Tests.Mission;
+
+[Collection("program")]
+public class TypewriterTests
+{
+    static SceneObject? canvas;
+
+    static SceneObject HintPanel(string name, string story, SceneObject? next = null, bool withCounter = false, bool startHidden = false)
+    {
+        var panel = new SceneObject(name, canvas);
+        if (startHidden) panel.SetActive(false);
+        var text = new SceneObject("text", panel).AddComponent<Text>();
+        var ok = new SceneObject("ok", panel);
+        ok.SetActive(false);
+        var hint = panel.AddComponent(new HintBarAutoType { _t_txt = text, story = story, _go_okButton = ok, _nextPanel = next });
+        ok.AddComponent<UiRect>();
+        ok.AddComponent<Button>().Bind(hint.HintReadComplete);
+        if (withCounter) panel.AddComponent(new OnEnemyDead());
+        return panel;
+    }
+
+    static Harness Level(int number, Action<Scene> build)
+    {
+        var h = new Harness(new BuildList { { "lvl", s => {
+            new SceneObject("settings").AddComponent(new LevelManager { _i_LevelNo = number });
+            canvas = new SceneObject("hints");
+            canvas.AddComponent<Canvas>();
+            build(s);
+        } } },
+                            new[] { typeof(LevelManager).Assembly });
+        h.FrameSeconds = 0.01f;
+        h.Load("lvl");
+        return h;
+    }
+
+    [Fact]
+    public void A_twenty_letter_hint_shows_its_ok_button_after_one_point_four_seconds_of_game_time()
+    {
+        using var h = Level(5, s => HintPanel("Panel_HintBar_2", "Cut four trees now!!"));
+        var ok = SceneObject.FindIncludingHidden("ok")!;
+        var text = SceneObject.FindIncludingHidden("text")!.GetComponent<Text>()!;
+        h.Advance(0.5f);
+        Assert.InRange(text.Content.Length, 6, 9);
+        Assert.Equal(HintBarAutoType.HintColour, text.Color);
+        // Frozen time freezes typing.
+        Clock.TimeScale = 0;
+        var typed = text.Content;
+        h.Advance(2);
+        Assert.Equal(typed, text.Content);
+        Clock.TimeScale = 1;
+        h.Advance(0.85f);
+        Assert.False(ok.ActiveSelf);
+        h.Advance(0.1f);
+        Assert.True(ok.ActiveSelf);
+        Assert.Equal("Cut four trees now!!", text.Content);
+    }
+
+    [Theory]
+    [InlineData("Panel_HintBar_0", 1, 1)]
+    [InlineData("Panel_HintBar_0", 2, 0)]
+    [InlineData("Panel_HintBar_4", 2, 1)]
+    [InlineData("Panel_HintBar_4", 1, 0)]
+    [InlineData("Panel_HintBar_1", 1, 0)]
+    public void Only_the_two_objective_hints_report_a_kill_when_confirmed(string panel, int level, int kills)
+    {
+        using var h = Level(level, s => HintPanel(panel, "ok", withCounter: true));
+        h.Advance(0.3f);
+        Assert.True(h.Click(SceneObject.Find("ok")!.GetComponent<Button>()!));
+        Assert.Equal(kills, LevelManager._i_noOfEnemiesKilled);
+        Assert.Null(SceneObject.Find(panel));
+    }
+
+    [Fact]
+    public void Confirming_a_hint_opens_its_follow_up_panel_which_then_types_itself()
+    {
+        using var h = Level(3, s =>
+        {
+            var second = HintPanel("second", "Next.", startHidden: true);
+            HintPanel("first", "Go.", next: second);
+        });
+        h.Advance(0.3f);
+        h.Click(SceneObject.Find("first")!.Transform.Find("ok")!.SceneObject.GetComponent<Button>()!);
+        Assert.Null(SceneObject.Find("first"));
+        var second = SceneObject.Find("second")!;
+        h.Advance(0.5f);
+        Assert.Equal("Next.", second.Transform.Find("text")!.SceneObject.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void An_auto_type_chain_plays_through_by_itself()
+    {
+        using var h = Level(1, s =>
+        {
+            var end = new SceneObject("end");
+            end.SetActive(false);
+            SceneObject? next = end;
+            foreach (var (name, story) in new[] { ("three", "c"), ("two", "bb"), ("one", "aaa") })
+            {
+                var panel = new SceneObject(name);
+                if (name != "one") panel.SetActive(false);
+                var text = new SceneObject("t", panel).AddComponent<Text>();
+                panel.AddComponent(new AutoType { _t_txt = text, story = story, _nextPanel = next });
+                next = panel;
+            }
+        });
+        h.Advance(0.1f);
+        Assert.NotNull(SceneObject.Find("one"));
+        h.Advance(0.5f);
+        Assert.Null(SceneObject.Find("one"));
+        h.Advance(0.5f);
+        Assert.Null(SceneObject.Find("two"));
+        Assert.Null(SceneObject.Find("three"));
+        Assert.NotNull(SceneObject.Find("end"));
+    }
+}
