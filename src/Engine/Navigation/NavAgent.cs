@@ -71,7 +71,7 @@ public sealed class NavAgent : Component
     /// <summary>True while the agent walks (has a path, is not stopped, has speed and is outside its stopping distance).</summary>
     public bool IsWalking => IsLive && HasPath && !IsStopped && Speed > 0 && RemainingDistance > StoppingDistance;
 
-    internal bool CanBePushed => HasPath && !IsStopped && Speed > 0;
+    internal bool CanBePushed => !IsStopped && Speed > 0;
 
     /// <summary>
     /// Sets where to walk and finds the path at once. Returns false when no path could be found at all
