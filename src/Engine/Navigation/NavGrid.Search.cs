@@ -10,9 +10,8 @@ public sealed partial class NavGrid
     static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
     // Scratch arrays reused by every search; a cell's entries are valid only when its stamp is the current search's.
-    float[] cost = Array.Empty<float>();
-    int[] cameFrom = Array.Empty<int>(), stamp = Array.Empty<int>();
-    bool[] closed = Array.Empty<bool>();
+    struct Node { public float Cost; public int From; public int Stamp; public bool Closed; }
+    Node[] nodes = Array.Empty<Node>();
     int searchStamp;
     readonly OpenHeap open = new();
     readonly List<int> cellPath = new();
@@ -20,10 +19,7 @@ public sealed partial class NavGrid
 
     void AllocateSearch()
     {
-        cost = new float[areas.Length];
-        cameFrom = new int[areas.Length];
-        stamp = new int[areas.Length];
-        closed = new bool[areas.Length];
+        nodes = new Node[areas.Length];
     }
 
     /// <summary>
@@ -53,7 +49,7 @@ public sealed partial class NavGrid
         int goalCell = complete ? gz * Width + gx : NearestCellInRegion(region, region[startCell], destination);
         Vector3 end = complete ? destination : ToWorld(goalCell);
 
-        Search(startCell, goalCell, mask);
+        Search(startCell, goalCell, region);
         corners.Clear();
         corners.Add(start with { Y = HeightAt(start.X, start.Z) });
         // Cell centres between the start cell and the goal cell; the exact start and end points stand for those two.
@@ -70,11 +66,14 @@ public sealed partial class NavGrid
         return new Vector3(c.X, HeightAt(c.X, c.Y), c.Y);
     }
 
-    /// <summary>Plain A*; the goal is known to be reachable (same region), so the search always ends there.</summary>
-    void Search(int startCell, int goalCell, NavAreas mask)
+    /// <summary>
+    /// Plain A*; the goal is known to be reachable (same region), so the search always ends there. A cell is walkable
+    /// for the mask exactly when its region label is not 0, which spares a look at the area and the mask per step.
+    /// </summary>
+    void Search(int startCell, int goalCell, int[] walkable)
     {
         cellPath.Clear();
-        if (++searchStamp == int.MaxValue) { Array.Clear(stamp); searchStamp = 1; }
+        if (++searchStamp == int.MaxValue) { Array.Clear(nodes); searchStamp = 1; }
         int goalX = goalCell % Width, goalZ = goalCell / Width;
         open.Clear();
         Touch(startCell, 0, -1);
@@ -82,33 +81,35 @@ public sealed partial class NavGrid
         while (open.Count > 0)
         {
             int cell = open.Pop();
-            if (closed[cell]) continue;
-            closed[cell] = true;
+            ref var n = ref nodes[cell];
+            if (n.Closed) continue;
+            n.Closed = true;
             if (cell == goalCell) break;
             int x = cell % Width, z = cell / Width;
+            float here = n.Cost;
             for (int d = 0; d < 8; d++)
             {
                 int nx = x + StepX[d], nz = z + StepZ[d];
-                if (!IsWalkable(nx, nz, mask)) continue;
-                if (d >= 4 && (!IsWalkable(nx, z, mask) || !IsWalkable(x, nz, mask))) continue; // no corner cutting
+                if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
                 int next = nz * Width + nx;
-                float g = cost[cell] + (d >= 4 ? Diagonal : 1f);
-                if (stamp[next] == searchStamp && (closed[next] || g >= cost[next])) continue;
+                if (walkable[next] == 0) continue;
+                // No corner cutting: a diagonal step needs both cells beside it.
+                if (d >= 4 && (walkable[z * Width + nx] == 0 || walkable[nz * Width + x] == 0)) continue;
+                float g = here + (d >= 4 ? Diagonal : 1f);
+                ref var m = ref nodes[next];
+                if (m.Stamp == searchStamp && (m.Closed || g >= m.Cost)) continue;
                 Touch(next, g, cell);
                 open.Push(next, g + Heuristic(nx, nz, goalX, goalZ));
             }
         }
-        if (stamp[goalCell] != searchStamp) { cellPath.Add(startCell); return; }
-        for (int c = goalCell; c != -1; c = cameFrom[c]) cellPath.Add(c);
+        if (nodes[goalCell].Stamp != searchStamp) { cellPath.Add(startCell); return; }
+        for (int c = goalCell; c != -1; c = nodes[c].From) cellPath.Add(c);
         cellPath.Reverse();
     }
 
     void Touch(int cell, float g, int parent)
     {
-        stamp[cell] = searchStamp;
-        cost[cell] = g;
-        cameFrom[cell] = parent;
-        closed[cell] = false;
+        nodes[cell] = new Node { Cost = g, From = parent, Stamp = searchStamp, Closed = false };
     }
 
     // Octile distance, a hair over-weighted so equal-cost ties lean towards the goal and the search opens fewer cells.
