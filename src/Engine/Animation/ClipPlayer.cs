@@ -1,0 +1,247 @@
+using System.Numerics;
+
+namespace FourDays.Engine.Animation;
+
+/// <summary>
+/// Plays a model's clips on its named parts (child objects found by name, at any depth) and cross-fades between them.
+/// Each late frame it advances by the frame's game time (frozen at time scale 0 unless <see cref="UnscaledTime"/>),
+/// lets an <see cref="Animator"/> on the same object pick its clip, blends the clips in play and writes the result
+/// onto the parts, relative to the rest pose each part had when the player was created. The renderer just draws them.
+/// </summary>
+public sealed class ClipPlayer : Component
+{
+    sealed class Layer
+    {
+        public required AnimationClip Clip;
+        public float Time, Weight;
+        public readonly Pose Pose = new();
+    }
+
+    sealed class Part
+    {
+        public required Transform Transform;
+        public Vector3 RestPosition;
+        public Quaternion RestRotation;
+        public bool Animated;
+    }
+
+    List<Layer> layers = new();
+    Layer? current;
+    float fadeRate = float.PositiveInfinity;
+    Dictionary<string, Part?> parts = new(StringComparer.Ordinal);
+    List<Part> animated = new();
+    Animator? animator;
+
+    /// <summary>The model whose registered <see cref="ClipLibrary"/> is used when <see cref="Library"/> is not set.</summary>
+    public string? Model;
+    /// <summary>The clips this player knows.</summary>
+    public ClipLibrary? Library;
+    /// <summary>Clip played from creation on; none keeps the rest pose.</summary>
+    public string? DefaultClip;
+    /// <summary>Playback rate: 1 normal, 0 holds the pose.</summary>
+    public float Speed = 1f;
+    /// <summary>Play on real time, for menus shown while the game is frozen.</summary>
+    public bool UnscaledTime;
+
+    /// <summary>The clip being played or faded to; null before the first clip.</summary>
+    public string? CurrentClip => current?.Clip.Name;
+
+    /// <summary>Seconds the current clip has played.</summary>
+    public float Time => current?.Time ?? 0;
+
+    /// <summary>How far through the current clip: 0 to 1, wrapping for a loop, held at 1 once a clip played once is over.</summary>
+    public float NormalizedTime => current == null ? 0 : current.Clip.LocalTime(current.Time) / current.Clip.Length;
+
+    /// <summary>True while a cross-fade is still blending.</summary>
+    public bool IsFading => layers.Count > 1;
+
+    /// <summary>True while <paramref name="clip"/> is the current clip and still moving (a loop, or a clip played once not yet over).</summary>
+    public bool IsPlaying(string clip) => current != null && current.Clip.Name == clip && IsRunning(current);
+
+    /// <summary>True while any current clip is still moving.</summary>
+    public bool IsPlaying() => current != null && IsRunning(current);
+
+    /// <summary>How much a clip shows in the blend now, 0 to 1.</summary>
+    public float WeightOf(string clip)
+    {
+        float total = TotalWeight();
+        foreach (var l in layers) if (l.Clip.Name == clip) return total > 0 ? l.Weight / total : 0;
+        return 0;
+    }
+
+    static bool IsRunning(Layer l) => l.Clip.Loop || l.Time < l.Clip.Length;
+
+    ClipLibrary? Clips => Library ?? (Model != null ? ClipLibrary.ForModel(Model) : null);
+
+    /// <summary>
+    /// Blends from whatever plays to <paramref name="clip"/> over <paramref name="seconds"/> of play time. A clip that is
+    /// already current keeps playing where it is (a clip played once that is over starts again). False, with a log line,
+    /// for a clip the model does not have; what plays then goes on.
+    /// </summary>
+    public bool CrossFade(string clip, float seconds = 0.25f)
+    {
+        var found = Clips?.Get(clip);
+        if (found == null)
+        {
+            Log.LevelDataError($"ClipPlayer on '{Name}' has no clip '{clip}' (model '{Clips?.Model ?? Model ?? "none"}').");
+            return false;
+        }
+        var layer = layers.Find(l => l.Clip == found);
+        if (layer == null)
+        {
+            layer = new Layer { Clip = found };
+            layers.Add(layer);
+        }
+        else if (layer == current && !IsRunning(layer)) layer.Time = 0;
+        current = layer;
+        if (seconds <= 0) { Snap(); return true; }
+        fadeRate = 1f / seconds;
+        if (layers.Count == 1) layer.Weight = 1;
+        return true;
+    }
+
+    /// <summary>Switches to <paramref name="clip"/> at once, from its start.</summary>
+    public bool Play(string clip)
+    {
+        if (!CrossFade(clip, 0)) return false;
+        current!.Time = 0;
+        return true;
+    }
+
+    /// <summary>Stops every clip and puts the parts back in their rest pose.</summary>
+    public void Stop()
+    {
+        layers.Clear();
+        current = null;
+        foreach (var p in animated) { p.Transform.LocalPosition = p.RestPosition; p.Transform.LocalRotation = p.RestRotation; }
+    }
+
+    void Snap()
+    {
+        layers.RemoveAll(l => l != current);
+        current!.Weight = 1;
+    }
+
+    protected internal override void OnCreate()
+    {
+        BindParts(Transform);
+        if (!string.IsNullOrEmpty(DefaultClip)) Play(DefaultClip);
+    }
+
+    // Every descendant by name (the first one met wins), with its pose now as its rest pose.
+    void BindParts(Transform t)
+    {
+        foreach (var child in t.Children)
+        {
+            var name = child.SceneObject.Name;
+            if (!parts.ContainsKey(name))
+                parts[name] = new Part { Transform = child, RestPosition = child.LocalPosition, RestRotation = child.LocalRotation };
+            BindParts(child);
+        }
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        if (animator == null || animator.IsDestroyed) animator = GetComponent<Animator>();
+        if (animator != null && animator.IsLive) animator.Drive(this);
+        Advance(UnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime);
+    }
+
+    /// <summary>Moves play on by <paramref name="dt"/> seconds and writes the blended pose onto the parts.</summary>
+    public void Advance(float dt)
+    {
+        if (current == null) return;
+        float step = MathF.Max(0, dt * Speed);
+        foreach (var l in layers)
+        {
+            float before = l.Time;
+            l.Time += step;
+            if (l == current) FireEvents(l.Clip, before, l.Time);
+        }
+        if (step > 0 && layers.Count > 1)
+        {
+            float fade = step * fadeRate;
+            foreach (var l in layers) l.Weight = l == current ? MathF.Min(1, l.Weight + fade) : MathF.Max(0, l.Weight - fade);
+            layers.RemoveAll(l => l != current && l.Weight <= 0);
+            if (layers.Count == 1) current.Weight = 1;
+        }
+        ApplyPose();
+    }
+
+    // Events whose time lies in (from, to]; an event at 0 also fires when play starts from 0.
+    void FireEvents(AnimationClip clip, float from, float to)
+    {
+        if (clip.Events.Count == 0 || to <= from) return;
+        foreach (var (time, method) in clip.Events)
+        {
+            if (from == 0 && time == 0) SceneObject.SendMessage(method);
+            if (!clip.Loop)
+            {
+                if (time > from && time <= to) SceneObject.SendMessage(method);
+                continue;
+            }
+            // Looping: the event comes round at time + k * length; call it for every round the step passed.
+            for (float k = MathF.Floor((from - time) / clip.Length) + 1; time + k * clip.Length <= to; k++)
+                SceneObject.SendMessage(method);
+        }
+    }
+
+    float TotalWeight()
+    {
+        float total = 0;
+        foreach (var l in layers) total += l.Weight;
+        return total;
+    }
+
+    void ApplyPose()
+    {
+        float total = TotalWeight();
+        if (total <= 0) return;
+        foreach (var l in layers)
+        {
+            l.Clip.Sample(l.Time, l.Pose);
+            foreach (var name in l.Pose.Parts.Keys) MarkAnimated(name);
+        }
+        foreach (var part in animated)
+        {
+            var name = part.Transform.SceneObject.Name;
+            var rotation = Quaternion.Identity;
+            var position = Vector3.Zero;
+            float seen = 0;
+            foreach (var l in layers)
+            {
+                if (l.Weight <= 0) continue;
+                var o = l.Pose[name];
+                seen += l.Weight;
+                rotation = seen == l.Weight ? o.Rotation : Quaternion.Slerp(rotation, o.Rotation, l.Weight / seen);
+                position += o.Position * (l.Weight / total);
+            }
+            part.Transform.LocalRotation = part.RestRotation * rotation;
+            part.Transform.LocalPosition = part.RestPosition + position;
+        }
+    }
+
+    void MarkAnimated(string name)
+    {
+        if (!parts.TryGetValue(name, out var part))
+        {
+            // A part made after creation: bind it now, or remember that the model has none of that name.
+            var t = Transform.FindDeep(name);
+            part = t == null ? null : new Part { Transform = t, RestPosition = t.LocalPosition, RestRotation = t.LocalRotation };
+            parts[name] = part;
+        }
+        if (part == null || part.Animated) return;
+        part.Animated = true;
+        animated.Add(part);
+    }
+
+    protected internal override void OnCopied()
+    {
+        // The copy binds its own parts and plays its own clips.
+        layers = new List<Layer>();
+        current = null;
+        parts = new Dictionary<string, Part?>(StringComparer.Ordinal);
+        animated = new List<Part>();
+        animator = null;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace FourDays.Engine.Navigation;
+
+/// <summary>
+/// The walkable ground of one scene. Put one on a scene object, set the ground plan, the height and area functions
+/// and any plain obstacle shapes; every active <see cref="NavObstacle"/> of the scene joins in when the grid is built.
+/// The grid is built the first time an agent asks for it (after the whole scene exists), or by <see cref="Rebuild"/>.
+/// </summary>
+public sealed class NavSurface : Component
+{
+    NavGrid? grid;
+
+    /// <summary>Lowest corner of the ground plan covered: (world X, world Z).</summary>
+    public Vector2 Min = new(-50, -50);
+    /// <summary>Highest corner of the ground plan covered: (world X, world Z).</summary>
+    public Vector2 Max = new(50, 50);
+    public float CellSize = 0.5f;
+    /// <summary>Ground height at (x, z); flat at 0 when not set.</summary>
+    public Func<float, float, float>? Height;
+    /// <summary>Kind of ground at (x, z); land everywhere when not set.</summary>
+    public Func<float, float, NavAreas>? Area;
+    /// <summary>Obstacle footprints given as plain shapes (besides the scene's <see cref="NavObstacle"/> components).</summary>
+    public List<ObstacleShape> Obstacles = new();
+    /// <summary>How far agents keep from obstacles.</summary>
+    public float Clearance = 0.4f;
+    /// <summary>Steepest walkable ground in degrees; 0 means no limit.</summary>
+    public float MaxSlopeDegrees;
+
+    /// <summary>The grid, built on first use.</summary>
+    public NavGrid Grid => grid ??= Build();
+
+    /// <summary>True once the grid exists.</summary>
+    public bool IsBuilt => grid != null;
+
+    /// <summary>Builds the grid again from the current settings and obstacles (after props moved or were felled).</summary>
+    public void Rebuild() => grid = Build();
+
+    NavGrid Build()
+    {
+        var shapes = new List<ObstacleShape>(Obstacles);
+        foreach (var o in SceneObject.FindObjectsOfType<NavObstacle>()) if (o.IsLive) shapes.Add(o.WorldShape());
+        return new NavGrid(new NavGridSettings
+        {
+            Min = Min, Max = Max, CellSize = CellSize, Height = Height, Area = Area,
+            Obstacles = shapes, Clearance = Clearance, MaxSlopeDegrees = MaxSlopeDegrees,
+        });
+    }
+
+    protected internal override void OnEnable() => NavigationSystem.Of(Runtime.Current)?.AddSurface(this);
+    protected internal override void OnDisable() => NavigationSystem.Of(Runtime.Current)?.RemoveSurface(this);
+    protected internal override void OnCopied() { grid = null; Obstacles = new List<ObstacleShape>(Obstacles); }
+}
+
+/// <summary>
+/// Marks its object as an obstacle for the scene's walkable grid: a circle (tree trunk) or a box (rock), centred on the
+/// object plus <see cref="Offset"/>, turned with the object about Y and sized by its scale.
+/// </summary>
+public sealed class NavObstacle : Component
+{
+    /// <summary>Box footprint instead of a circle.</summary>
+    public bool IsBox;
+    /// <summary>Radius of the circle footprint in the object's units.</summary>
+    public float Radius = 0.5f;
+    /// <summary>Full width (X) and depth (Z) of the box footprint in the object's units.</summary>
+    public Vector2 Size = Vector2.One;
+    /// <summary>Centre of the footprint relative to the object, on its local X and Z.</summary>
+    public Vector2 Offset;
+
+    /// <summary>The footprint on the world ground plan as the object stands now.</summary>
+    public ObstacleShape WorldShape()
+    {
+        var t = Transform;
+        var center = t.TransformPoint(new Vector3(Offset.X, 0, Offset.Y));
+        var forward = t.Forward;
+        float yaw = MathF.Atan2(-forward.X, -forward.Z) * 180f / MathF.PI;
+        var scale = t.LossyScale;
+        var plan = new Vector2(center.X, center.Z);
+        return IsBox
+            ? ObstacleShape.Box(plan, Size * 0.5f * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Z)), yaw)
+            : ObstacleShape.Circle(plan, Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
+    }
+}
