@@ -9,7 +9,14 @@ public sealed class UiSystem
     public static readonly Vector2 ReferenceSize = new(1280, 720);
 
     readonly Runtime runtime;
+    readonly List<Canvas> canvases = new();
+    readonly HashSet<Button> buttons = new();
     Component? pressed;
+
+    internal void Register(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Register(Button b) => buttons.Add(b);
+    internal void Unregister(Button b) { buttons.Remove(b); b.IsHovered = b.IsPressed = false; }
 
     internal UiSystem(Runtime runtime) { this.runtime = runtime; }
 
@@ -39,10 +46,8 @@ public sealed class UiSystem
 
     List<Canvas> Canvases()
     {
-        var canvases = runtime.Objects.FindComponents<Canvas>(includeHidden: false, firstOnly: false);
-        canvases.RemoveAll(c => !c.IsLive);
-        // Stable: equal sort orders keep load order.
-        return canvases.Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        // Stable: equal sort orders keep the order the canvases came in.
+        return canvases.Where(c => c.IsLive).Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.c.SceneObject.LoadOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
     }
 
     static void Collect(SceneObject obj, List<(Widget, UiRectangle)> list)
@@ -96,7 +101,7 @@ public sealed class UiSystem
     {
         var input = runtime.InputState;
         var pointer = input.Pointer;
-        foreach (var b in runtime.Objects.FindComponents<Button>(includeHidden: false, firstOnly: false)) { b.IsHovered = false; b.IsPressed = false; }
+        foreach (var b in buttons) { b.IsHovered = false; b.IsPressed = false; }
         if (pointer is not { } p) { PointerOverUi = false; pressed = null; return; }
         var hit = HitTest(p);
         PointerOverUi = hit != null;

@@ -77,6 +77,9 @@ public sealed class UiRect : Component
 public sealed class Canvas : Component
 {
     public int SortOrder;
+
+    protected internal override void OnEnable() => Runtime.Current.Ui.Register(this);
+    protected internal override void OnDisable() => Runtime.Current.Ui.Unregister(this);
     public UiRectangle Rect
     {
         get
@@ -145,6 +148,9 @@ public sealed class Button : Widget
     public Vector4 PressedTint = new(0.8f, 0.8f, 0.8f, 1);
     public Vector4 DisabledTint = new(0.55f, 0.55f, 0.55f, 0.75f);
     public float CornerRadius = 12;
+    protected internal override void OnEnable() => Runtime.Current.Ui.Register(this);
+    protected internal override void OnDisable() => Runtime.Current.Ui.Unregister(this);
+
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
     /// <summary>Name of the last operation bound, for diagnostics and tests.</summary>
