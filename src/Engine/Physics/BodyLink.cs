@@ -50,6 +50,10 @@ internal sealed class BodyLink
 
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
     public bool IsStatic => Body.MotionType == MotionType.Static;
+    /// <summary>A trigger body that was moved at least once (it follows its object, so it is not standing still).</summary>
+    public bool Follows;
+    /// <summary>Static and never moved: pairs of two such bodies are never tested.</summary>
+    public bool IsStill => IsStatic && !Follows;
 
     /// <summary>The rigid body this link's colliders belong to, for grouping and reports.</summary>
     public Rigidbody? Rigid => Owner ?? Group;

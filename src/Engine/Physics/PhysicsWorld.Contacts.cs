@@ -137,8 +137,9 @@ public sealed partial class PhysicsWorld
     static void AddArbiterPoint(ContactPair p, uint usage, uint mask, in ContactData.Contact c, Vector3 origin, bool flip)
     {
         if ((usage & mask) == 0 || p.Points.Count >= 4) return;
+        // Jitter2's normal points from body 1 towards body 2 here; reports want it pointing away from B.
         Vector3 n = c.Normal;
-        p.Points.Add(new ContactPoint(origin + (Vector3)c.RelativePosition1, flip ? -n : n));
+        p.Points.Add(new ContactPoint(origin + (Vector3)c.RelativePosition1, flip ? n : -n));
     }
 
     /// <summary>Tests a moved body's colliders against everything near them that Jitter2 does not pair up itself.</summary>
@@ -160,7 +161,7 @@ public sealed partial class PhysicsWorld
                     if (!shapeOwners.TryGetValue(o.ShapeId, out var other) || other.Link is not { } ol) continue;
                     bool trigger = c.IsTrigger || other.IsTrigger;
                     if (!trigger && (link.IsDynamic || ol.IsDynamic)) continue; // Jitter2's arbiters report these
-                    if (!trigger && link.IsStatic && ol.IsStatic) continue;
+                    if (link.IsStill && ol.IsStill) continue;
                     if (SameBody(link, ol)) continue;
                     if (pairs.TryGetValue(KeyOf(c, other), out var known) && known.SeenStep == step && (trigger || known.Points.Count >= 4)) continue;
                     JQuaternion oo = ol.Body.Orientation;

@@ -356,13 +356,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                     body.SetActivationState(true);
                     link.Moved = true;
                 }
-                ApplyForces(rb, body, dt);
+                if (HasForces(rb)) ApplyForces(rb, body);
                 if (body.IsActive) link.Moved = true;
             }
             else
             {
-                rb.PendingForce = rb.PendingTorque = Vector3.Zero;
-                rb.PendingPointForces.Clear();
+                ClearForces(rb);
                 var pos = link.Transform.Position + Vector3.Transform(link.Com, link.Transform.Rotation);
                 MoveKinematic(link, pos, link.Transform.Rotation, dt);
             }
@@ -381,23 +380,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
     }
 
-    static void ApplyForces(Rigidbody rb, RigidBody body, float dt)
+    /// <summary>
+    /// Hands the forces of this step to Jitter2's own accumulators, which turn them into velocity at the
+    /// same moment as gravity; so a force that balances the weight holds a body exactly still.
+    /// </summary>
+    static void ApplyForces(Rigidbody rb, RigidBody body)
     {
-        if (rb.PendingForce != Vector3.Zero) { JVector i = rb.PendingForce * dt; body.ApplyImpulse(i, true); }
-        foreach (var (f, p) in rb.PendingPointForces) { JVector i = f * dt; JVector at = p; body.ApplyImpulse(i, at, true); }
-        if (rb.PendingTorque != Vector3.Zero)
-        {
-            // A pure turn: two opposite impulses one metre apart, across the angular impulse torque x dt.
-            var l = rb.PendingTorque * dt;
-            var axis = Vector3.Normalize(l);
-            var r = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY));
-            JVector j = Vector3.Cross(l, r);
-            JVector c = body.Position;
-            JVector cr = (Vector3)body.Position + r;
-            body.ApplyImpulse(j, cr, true);
-            JVector nj = -(Vector3)j;
-            body.ApplyImpulse(nj, c, true);
-        }
+        if (rb.PendingForce != Vector3.Zero) { JVector f = rb.PendingForce; body.AddForce(f, true); }
+        foreach (var (force, point) in rb.PendingPointForces) { JVector f = force; JVector at = point; body.AddForce(f, at, true); }
+        if (rb.PendingTorque != Vector3.Zero) { body.Torque = (Vector3)body.Torque + rb.PendingTorque; body.SetActivationState(true); }
+        ClearForces(rb);
+    }
+
+    static bool HasForces(Rigidbody rb) => rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero || rb.PendingPointForces.Count > 0;
+
+    static void ClearForces(Rigidbody rb)
+    {
         rb.PendingForce = rb.PendingTorque = Vector3.Zero;
         rb.PendingPointForces.Clear();
     }
@@ -469,6 +467,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             link.LastVelocity = (t.Position - before) / dt;
             link.SyncedVersion = t.Version;
             link.Moved = true;
+            link.Follows = true;
         }
         foreach (var link in statics) if (link.Dirty) RebuildLone(link);
     }
