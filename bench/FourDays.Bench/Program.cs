@@ -1,6 +1,22 @@
 namespace FourDays.Bench;
 
+/// <summary>Runs one bench by name: <c>dotnet run -c Release --project bench/FourDays.Bench -- NAME</c>.</summary>
 public static class Program
 {
-    public static int Main(string[] args) { Console.WriteLine("bench"); return 0; }
+    /// <summary>Every bench by name. Add an entry here for a new one.</summary>
+    static readonly Dictionary<string, (string About, Func<string[], int> Run)> Benches = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["physics"] = ("physics steps beside bare Jitter2, trigger bookkeeping", PhysicsBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Benches.TryGetValue(args[0], out var bench))
+        {
+            Console.WriteLine("usage: FourDays.Bench NAME [options]");
+            foreach (var (name, (about, _)) in Benches) Console.WriteLine($"  {name,-12} {about}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        return bench.Run(args[1..]);
+    }
 }

@@ -159,9 +159,6 @@ public sealed record WaitSeconds(float Seconds);
 /// <summary>A wait of real time.</summary>
 public sealed record WaitRealSeconds(float Seconds);
 
-/// <summary>Placeholder declared here so the core compiles before the physics world exists; see Physics.</summary>
-public abstract partial class Collider : Component { }
-
 /// <summary>A collision report: the other collider, its object and the contact points.</summary>
 public sealed class Collision
 {

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace FourDays.Engine;
+
+/// <summary>The first thing a ray met: where, facing which way, how far along the ray, and which collider.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
+{
+    public SceneObject SceneObject => Collider.SceneObject;
+    public Transform Transform => Collider.Transform;
+    /// <summary>The rigid body the collider moves with, if any.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+}
+
+/// <summary>Which colliders a query sees.</summary>
+public readonly record struct QueryFilter(int LayerMask = Physics.AllLayers, bool HitTriggers = false, Collider? Ignore = null, Func<Collider, bool>? Accept = null)
+{
+    internal bool Passes(Collider c)
+        => (LayerMask & (1 << (c.SceneObject.Layer & 31))) != 0
+        && (HitTriggers || !c.IsTrigger)
+        && c != Ignore
+        && (Accept == null || Accept(c));
+}
+
+/// <summary>
+/// Physics queries and settings of the running program for behaviours: ray casts, sphere overlaps, gravity.
+/// They need a <see cref="PhysicsWorld"/> in the program.
+/// </summary>
+public static class Physics
+{
+    /// <summary>A mask with every layer.</summary>
+    public const int AllLayers = ~0;
+
+    static PhysicsWorld W => PhysicsWorld.Current ?? throw new InvalidOperationException("This program has no physics world: add one with PhysicsWorld.AddTo(runtime).");
+
+    /// <summary>World gravity; (0, -9.81, 0) unless changed.</summary>
+    public static Vector3 Gravity { get => W.Gravity; set => W.Gravity = value; }
+
+    /// <summary>Layer mask of the given layers.</summary>
+    public static int Mask(params int[] layers)
+    {
+        int m = 0;
+        foreach (var l in layers) m |= 1 << (l & 31);
+        return m;
+    }
+
+    /// <summary>The nearest solid hit along the ray within <paramref name="maxDistance"/>; triggers are skipped unless asked for.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
+        => W.Raycast(origin, direction, maxDistance, new QueryFilter(layerMask, hitTriggers), out hit);
+
+    /// <summary>The nearest hit that passes <paramref name="filter"/>.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, QueryFilter filter, out RaycastHit hit)
+        => W.Raycast(origin, direction, maxDistance, filter, out hit);
+
+    /// <summary>Every collider that overlaps the sphere (solid ones only unless asked for triggers), nearest first.</summary>
+    public static List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false)
+        => W.OverlapSphere(center, radius, new QueryFilter(layerMask, hitTriggers));
+}
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>The nearest hit along a ray that passes the filter.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, QueryFilter filter, out RaycastHit hit)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !Rigidbody.IsFinite(origin) || maxDistance <= 0) return false;
+        Flush();
+        var dir = direction / len;
+        bool Pre(IDynamicTreeProxy p) => p is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && filter.Passes(c);
+        float max = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
+        if (!world.DynamicTree.RayCast(origin, dir, max, Pre, null, out var proxy, out var normal, out float lambda)) return false;
+        var collider = shapeOwners[((RigidBodyShape)proxy!).ShapeId];
+        hit = new RaycastHit(origin + dir * lambda, Vector3.Normalize(normal), lambda, collider);
+        return true;
+    }
+
+    /// <summary>Colliders overlapping a sphere that pass the filter, nearest centre first.</summary>
+    public List<Collider> OverlapSphere(Vector3 center, float radius, QueryFilter filter)
+    {
+        var found = new List<Collider>();
+        if (!(radius > 0) || !Rigidbody.IsFinite(center)) return found;
+        Flush();
+        var sphere = new SphereShape(radius);
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        var candidates = new List<IDynamicTreeProxy>();
+        world.DynamicTree.Query(candidates, box);
+        JQuaternion none = JQuaternion.Identity;
+        JVector at = center;
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c) || found.Contains(c) || !filter.Passes(c)) continue;
+            JQuaternion so = s.RigidBody.Orientation;
+            JVector sp = s.RigidBody.Position;
+            if (NarrowPhase.Overlap(sphere, s, none, so, at, sp)) found.Add(c);
+        }
+        found.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, center).CompareTo(Vector3.DistanceSquared(b.Transform.Position, center)));
+        return found;
+    }
+
+    /// <summary>
+    /// Sweeps a sphere along a direction and returns the first solid it touches (for ground probes and
+    /// moving characters). <paramref name="ignoreBody"/> skips the caller's own colliders.
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, QueryFilter filter, out RaycastHit hit, Rigidbody? ignoreBody = null)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !(radius > 0)) return false;
+        Flush();
+        var dir = direction / len;
+        bool Pre(IDynamicTreeProxy p) => p is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && filter.Passes(c)
+                                         && (ignoreBody == null || c.AttachedRigidbody != ignoreBody);
+        JVector o = origin, d = dir;
+        if (!world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, Pre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        var collider = shapeOwners[((RigidBodyShape)proxy!).ShapeId];
+        Vector3 n = normal;
+        // The normal comes from the swept sphere's side; turn it to face the caster.
+        if (Vector3.Dot(n, dir) > 0) n = -n;
+        hit = new RaycastHit(pointB, Vector3.Normalize(n), lambda, collider);
+        return true;
+    }
+}

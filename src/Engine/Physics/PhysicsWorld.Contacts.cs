@@ -1,0 +1,278 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace FourDays.Engine;
+
+/// <summary>Two colliders in touch (or overlapping, for triggers), followed from their first step together to their last.</summary>
+internal sealed class ContactPair
+{
+    public ContactPair(Collider a, Collider b, bool trigger) { A = a; B = b; IsTrigger = trigger; }
+    /// <summary>A has the lower id.</summary>
+    public readonly Collider A, B;
+    public readonly bool IsTrigger;
+    /// <summary>Found by the engine's own overlap tests (not from Jitter2's arbiters), so it holds while neither side moves.</summary>
+    public bool Own;
+    public int SeenStep;
+    public bool Begun, Ended;
+    /// <summary>Contact points with normals pointing from B towards A.</summary>
+    public readonly List<ContactPoint> Points = new();
+    /// <summary>Velocity of A minus velocity of B.</summary>
+    public Vector3 RelativeVelocity;
+}
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Solids closer than this count as touching in the engine's own tests (kinematic and static pairs).</summary>
+    public const float ContactMargin = 0.02f;
+
+    readonly Dictionary<long, ContactPair> pairs = new();
+    readonly List<ContactPair> pairList = new();
+    readonly List<ContactPair> ended = new();
+    readonly List<IDynamicTreeProxy> hits = new();
+    readonly List<BodyLink> movedLinks = new();
+
+    /// <summary>Pairs in touch right now, for diagnostics and the bench.</summary>
+    public int ContactPairCount => pairList.Count;
+
+    static long KeyOf(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    ContactPair Touch(Collider x, Collider y, bool trigger, bool own)
+    {
+        long key = KeyOf(x, y);
+        if (!pairs.TryGetValue(key, out var p))
+        {
+            p = x.Id < y.Id ? new ContactPair(x, y, trigger) : new ContactPair(y, x, trigger);
+            pairs[key] = p;
+            pairList.Add(p);
+            x.Pairs.Add(p);
+            y.Pairs.Add(p);
+        }
+        p.Own = own;
+        if (p.SeenStep != StepCount)
+        {
+            p.SeenStep = StepCount;
+            p.Points.Clear();
+        }
+        return p;
+    }
+
+    void EndPair(ContactPair p)
+    {
+        if (p.Ended) return;
+        p.Ended = true;
+        pairs.Remove(KeyOf(p.A, p.B));
+        int i = pairList.IndexOf(p);
+        if (i >= 0) pairList.RemoveAt(i);
+        p.A.Pairs.Remove(p);
+        p.B.Pairs.Remove(p);
+        if (p.Begun) ended.Add(p);
+    }
+
+    void EndPairsOf(Collider c)
+    {
+        foreach (var p in c.Pairs.ToArray()) EndPair(p);
+    }
+
+    void DropDeadPairs()
+    {
+        foreach (var p in pairList.ToArray()) if (p.A.IsDestroyed && p.B.IsDestroyed) EndPair(p);
+        ended.RemoveAll(p => p.A.IsDestroyed && p.B.IsDestroyed);
+    }
+
+    void ClearPairs()
+    {
+        pairs.Clear();
+        pairList.Clear();
+        ended.Clear();
+    }
+
+    static Vector3 VelocityOf(BodyLink l) => l.IsDynamic ? l.Body.Velocity : l.LastVelocity;
+
+    static bool SameBody(BodyLink a, BodyLink b) => a == b || (a.Rigid != null && a.Rigid == b.Rigid);
+
+    /// <summary>Gathers this step's touches: Jitter2's arbiters for pairs with a dynamic solid, own tests for the rest.</summary>
+    void FindContacts()
+    {
+        int step = StepCount;
+        foreach (ref var cd in world.RawData.Contacts)
+        {
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            if (c1 == c2 || c1.Link == null || c2.Link == null || c1.IsTrigger || c2.IsTrigger) continue;
+            if (c1.Link.Body.Handle != cd.Body1) (c1, c2) = (c2, c1);
+            var p = Touch(c1, c2, trigger: false, own: false);
+            Vector3 origin = c1.Link.Body.Position;
+            bool flip = p.A != c1;
+            AddArbiterPoint(p, cd.UsageMask, ContactData.MaskContact0, in cd.Contact0, origin, flip);
+            AddArbiterPoint(p, cd.UsageMask, ContactData.MaskContact1, in cd.Contact1, origin, flip);
+            AddArbiterPoint(p, cd.UsageMask, ContactData.MaskContact2, in cd.Contact2, origin, flip);
+            AddArbiterPoint(p, cd.UsageMask, ContactData.MaskContact3, in cd.Contact3, origin, flip);
+            p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
+        }
+
+        movedLinks.Clear();
+        foreach (var l in bodies) if (l.Moved) movedLinks.Add(l);
+        foreach (var l in statics) if (l.Moved) movedLinks.Add(l);
+        foreach (var l in triggers) if (l.Moved) movedLinks.Add(l);
+        foreach (var l in movedLinks) TestFrom(l, step);
+
+        // Pairs not seen this step end, unless they are own pairs whose sides both stood still.
+        for (int i = pairList.Count - 1; i >= 0; i--)
+        {
+            var p = pairList[i];
+            if (p.SeenStep == step) continue;
+            if (p.Own && p.A.Link != null && p.B.Link != null && !p.A.Link.Moved && !p.B.Link.Moved)
+            {
+                p.SeenStep = step;
+                continue;
+            }
+            EndPair(p);
+        }
+        foreach (var l in movedLinks) l.Moved = false;
+    }
+
+    static void AddArbiterPoint(ContactPair p, uint usage, uint mask, in ContactData.Contact c, Vector3 origin, bool flip)
+    {
+        if ((usage & mask) == 0 || p.Points.Count >= 4) return;
+        // Jitter2's normal points from body 1 towards body 2 here; reports want it pointing away from B.
+        Vector3 n = c.Normal;
+        p.Points.Add(new ContactPoint(origin + (Vector3)c.RelativePosition1, flip ? n : -n));
+    }
+
+    /// <summary>Tests a moved body's colliders against everything near them that Jitter2 does not pair up itself.</summary>
+    void TestFrom(BodyLink link, int step)
+    {
+        var body = link.Body;
+        JQuaternion ori = body.Orientation;
+        JVector pos = body.Position;
+        foreach (var c in link.Colliders)
+        {
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateBoundingBox(ori, pos, out var box);
+                hits.Clear();
+                world.DynamicTree.Query(hits, box);
+                foreach (var proxy in hits)
+                {
+                    if (proxy is not RigidBodyShape o || o.RigidBody == body) continue;
+                    if (!shapeOwners.TryGetValue(o.ShapeId, out var other) || other.Link is not { } ol) continue;
+                    bool trigger = c.IsTrigger || other.IsTrigger;
+                    if (!trigger && (link.IsDynamic || ol.IsDynamic)) continue; // Jitter2's arbiters report these
+                    if (link.IsStill && ol.IsStill) continue;
+                    if (SameBody(link, ol)) continue;
+                    if (pairs.TryGetValue(KeyOf(c, other), out var known) && known.SeenStep == step && (trigger || known.Points.Count >= 4)) continue;
+                    JQuaternion oo = ol.Body.Orientation;
+                    JVector op = ol.Body.Position;
+                    if (trigger)
+                    {
+                        if (!NarrowPhase.Overlap(s, o, ori, oo, pos, op)) continue;
+                        var p = Touch(c, other, trigger: true, own: true);
+                        p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
+                    }
+                    else
+                    {
+                        if (!NarrowPhase.Collision(s, o, ori, oo, pos, op, out var pa, out var pb, out var n, out float pen)) continue;
+                        if (pen < -ContactMargin) continue;
+                        var p = Touch(c, other, trigger: false, own: true);
+                        // n points from the other's point towards this one's side of the overlap; the reported normal points away from B.
+                        Vector3 away = -(Vector3)n;
+                        if (p.A != c) away = -away;
+                        if (p.Points.Count < 4) p.Points.Add(new ContactPoint(((Vector3)pa + (Vector3)pb) * 0.5f, away, -pen));
+                        p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
+                    }
+                }
+            }
+        }
+    }
+
+    // ---- reports ----
+
+    void Report()
+    {
+        if (ended.Count > 0)
+        {
+            var gone = ended.ToArray();
+            ended.Clear();
+            foreach (var p in gone)
+            {
+                if (p.IsTrigger) { SendTrigger(p.A, p.B, 2); SendTrigger(p.B, p.A, 2); }
+                else { SendCollision(p, toA: true, 2); SendCollision(p, toA: false, 2); }
+            }
+        }
+        if (pairList.Count == 0) return;
+        foreach (var p in pairList.ToArray())
+        {
+            if (p.Ended) continue;
+            int kind = p.Begun ? 1 : 0;
+            p.Begun = true;
+            if (p.IsTrigger) { SendTrigger(p.A, p.B, kind); if (!p.Ended) SendTrigger(p.B, p.A, kind); }
+            else { SendCollision(p, toA: true, kind); if (!p.Ended) SendCollision(p, toA: false, kind); }
+        }
+    }
+
+    /// <summary>The objects a collider reports to: its own, and the one holding its rigid body if that is another.</summary>
+    static (SceneObject Own, SceneObject? Body) Receivers(Collider c)
+    {
+        var own = c.SceneObject;
+        var rb = c.Link?.Rigid ?? c.AttachedRigidbody;
+        var bodyObj = rb?.SceneObject;
+        return (own, bodyObj == own ? null : bodyObj);
+    }
+
+    void SendTrigger(Collider self, Collider other, int kind)
+    {
+        var (own, bodyObj) = Receivers(self);
+        SendTriggerTo(own, other, kind);
+        if (bodyObj != null) SendTriggerTo(bodyObj, other, kind);
+    }
+
+    void SendTriggerTo(SceneObject obj, Collider other, int kind)
+    {
+        foreach (var comp in obj.Components.ToArray())
+        {
+            if (!comp.IsLive || comp is Collider or Rigidbody) continue;
+            switch (kind)
+            {
+                case 0: runtime.Guard(comp, "OnTriggerEnter", () => comp.OnTriggerEnter(other)); break;
+                case 1: runtime.Guard(comp, "OnTriggerStay", () => comp.OnTriggerStay(other)); break;
+                default: runtime.Guard(comp, "OnTriggerExit", () => comp.OnTriggerExit(other)); break;
+            }
+        }
+    }
+
+    void SendCollision(ContactPair p, bool toA, int kind)
+    {
+        var self = toA ? p.A : p.B;
+        var other = toA ? p.B : p.A;
+        var (own, bodyObj) = Receivers(self);
+        Collision? report = null;
+        Collision Make()
+        {
+            var pts = new ContactPoint[p.Points.Count];
+            for (int i = 0; i < pts.Length; i++)
+            {
+                var q = p.Points[i];
+                pts[i] = toA ? q : q with { Normal = -q.Normal };
+            }
+            return new Collision(other, pts, toA ? -p.RelativeVelocity : p.RelativeVelocity);
+        }
+        foreach (var obj in bodyObj == null ? new[] { own } : new[] { own, bodyObj })
+        {
+            foreach (var comp in obj.Components.ToArray())
+            {
+                if (!comp.IsLive || comp is Collider or Rigidbody) continue;
+                report ??= Make();
+                var r = report;
+                switch (kind)
+                {
+                    case 0: runtime.Guard(comp, "OnCollisionBegin", () => comp.OnCollisionBegin(r)); break;
+                    case 1: runtime.Guard(comp, "OnCollisionStay", () => comp.OnCollisionStay(r)); break;
+                    default: runtime.Guard(comp, "OnCollisionEnd", () => comp.OnCollisionEnd(r)); break;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,512 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace FourDays.Engine;
+
+/// <summary>
+/// The physics world of one program, over a Jitter2 world: fixed steps of <see cref="Clock.PhysicsStep"/>
+/// with <see cref="Substeps"/> substeps, single-threaded so runs repeat exactly. Each step it places moved
+/// kinematic and static bodies from their transforms, applies the forces added since the last step, steps
+/// Jitter2, writes the transforms of moving dynamic bodies, then reports contacts and triggers to behaviours.
+/// Add it with <see cref="AddTo"/> or pass <see cref="Systems"/> as <see cref="RuntimeOptions.Systems"/>.
+/// </summary>
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
+{
+    /// <summary>Jitter2 substeps per physics step.</summary>
+    public const int Substeps = 2;
+
+    readonly Runtime runtime;
+    readonly World world;
+    readonly List<BodyLink> bodies = new();   // rigid bodies
+    readonly List<BodyLink> statics = new();  // lone solid colliders
+    readonly List<BodyLink> triggers = new(); // lone triggers
+    readonly List<Collider> pendingColliders = new();
+    readonly List<Rigidbody> pendingBodies = new();
+    readonly List<CharacterBody> characters = new();
+    readonly Dictionary<ulong, Collider> shapeOwners = new();
+    readonly List<RigidBodyShape> scratchShapes = new();
+
+    public PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = new World { SubstepCount = Substeps, Gravity = new JVector(0, -9.81f, 0) };
+        world.BroadPhaseFilter = new TriggerFilter();
+    }
+
+    /// <summary>Adds a physics world to the program unless it has one; returns it.</summary>
+    public static PhysicsWorld AddTo(Runtime runtime) => runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld(runtime));
+
+    /// <summary>For <see cref="RuntimeOptions.Systems"/> and the test harness: <c>systems: PhysicsWorld.Systems</c>.</summary>
+    public static IEnumerable<IEngineSystem> Systems(Runtime runtime) => new IEngineSystem[] { new PhysicsWorld(runtime) };
+
+    /// <summary>The physics world of the running program, or null when it has none.</summary>
+    public static PhysicsWorld? Current => Runtime.HasCurrent ? Runtime.Current.GetSystem<PhysicsWorld>() : null;
+
+    internal static PhysicsWorld? Of(Component c) => (c.RegisteredIn ?? (Runtime.HasCurrent ? Runtime.Current : null))?.GetSystem<PhysicsWorld>();
+
+    /// <summary>The Jitter2 world underneath, for the bench and diagnostics.</summary>
+    public World JitterWorld => world;
+
+    /// <summary>Gravity acceleration in world terms; (0, -9.81, 0) by default.</summary>
+    public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    /// <summary>Bodies in the world: rigid bodies, lone solid colliders, lone triggers.</summary>
+    public (int Bodies, int Statics, int Triggers) Counts => (bodies.Count, statics.Count, triggers.Count);
+
+    // ---- membership ----
+
+    internal void ColliderEnabled(Collider c)
+    {
+        c.World = this;
+        if (c.Link == null && !pendingColliders.Contains(c)) pendingColliders.Add(c);
+    }
+
+    internal void ColliderDisabled(Collider c)
+    {
+        pendingColliders.Remove(c);
+        if (c.Link == null) return;
+        EndPairsOf(c);
+        DetachShapes(c);
+    }
+
+    internal void ColliderShapeChanged(Collider c)
+    {
+        if (c.Link != null) c.Link.Dirty = true;
+    }
+
+    internal void RigidbodyEnabled(Rigidbody rb)
+    {
+        rb.World = this;
+        if (rb.Link == null && !pendingBodies.Contains(rb)) pendingBodies.Add(rb);
+    }
+
+    internal void RigidbodyDisabled(Rigidbody rb)
+    {
+        pendingBodies.Remove(rb);
+        var link = rb.Link;
+        if (link == null) return;
+        rb.RememberState();
+        // Its colliders stay in contact; they become static colliders or join a rigid body further up.
+        foreach (var c in link.Colliders.ToArray()) { DetachShapes(c); Requeue(c); }
+        foreach (var t in triggers) if (t.Group == rb) { DetachShapes(t.Single!); Requeue(t.Single!); }
+        RemoveLink(link);
+        rb.Link = null;
+    }
+
+    internal void CharacterEnabled(CharacterBody ch) { if (!characters.Contains(ch)) characters.Add(ch); }
+    internal void CharacterDisabled(CharacterBody ch) => characters.Remove(ch);
+
+    void Requeue(Collider c)
+    {
+        if (c.IsLive && !pendingColliders.Contains(c)) pendingColliders.Add(c);
+    }
+
+    /// <summary>Brings pending colliders and rigid bodies into the world and rebuilds changed shapes. Queries call it too.</summary>
+    internal void Flush()
+    {
+        if (pendingBodies.Count > 0)
+        {
+            var list = pendingBodies.ToArray();
+            pendingBodies.Clear();
+            foreach (var rb in list) if (rb.IsLive && rb.Link == null) CreateBody(rb);
+        }
+        if (pendingColliders.Count > 0)
+        {
+            var list = pendingColliders.ToArray();
+            pendingColliders.Clear();
+            foreach (var c in list) if (c.IsLive && c.Link == null) Attach(c);
+        }
+        foreach (var l in bodies) if (l.Dirty) Rebuild(l);
+    }
+
+    /// <summary>The nearest live rigid body on the collider's object or above it, in this world.</summary>
+    static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            foreach (var comp in t.SceneObject.Components)
+                if (comp is Rigidbody rb && rb.IsLive) return rb;
+        return null;
+    }
+
+    void Attach(Collider c)
+    {
+        var owner = FindOwner(c);
+        if (owner != null && owner.Link == null)
+        {
+            pendingBodies.Remove(owner);
+            CreateBody(owner);
+            if (c.Link != null) return; // the new body took it in
+        }
+        if (c.IsTrigger || owner == null)
+        {
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            var link = new BodyLink(body, c.Transform, null, c) { Group = owner };
+            link.Colliders.Add(c);
+            c.Link = link;
+            (c.IsTrigger ? triggers : statics).Add(link);
+            RebuildLone(link);
+        }
+        else
+        {
+            var link = owner.Link!;
+            link.Colliders.Add(c);
+            c.Link = link;
+            link.Dirty = true;
+            Rebuild(link);
+        }
+    }
+
+    void CreateBody(Rigidbody rb)
+    {
+        var body = world.CreateRigidBody();
+        var link = new BodyLink(body, rb.Transform, rb, null);
+        rb.Link = link;
+        bodies.Add(link);
+        rb.ConfigureBody(body);
+        // Colliders below it that sat alone (or on a body further up) now belong to it.
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (!c.IsLive || c.World != this || FindOwner(c) != rb) continue;
+            if (c.Link == null) { pendingColliders.Remove(c); }
+            else if (c.IsTrigger) { c.Link.Group = rb; continue; }
+            else if (c.Link.Owner != rb) DetachShapes(c);
+            else continue;
+            if (c.IsTrigger) { Attach(c); continue; }
+            link.Colliders.Add(c);
+            c.Link = link;
+        }
+        Rebuild(link);
+        if (!rb.IsKinematic && rb.IsSleeping) body.SetActivationState(false);
+    }
+
+    /// <summary>Takes a collider's shapes out of its body; a lone body is removed with it.</summary>
+    void DetachShapes(Collider c)
+    {
+        var link = c.Link;
+        if (link == null) return;
+        foreach (var s in c.Shapes) shapeOwners.Remove(s.ShapeId);
+        if (link.Single != null)
+        {
+            RemoveLink(link);
+        }
+        else
+        {
+            if (c.Shapes.Count > 0 && link.Body.Shapes.Count > 0) link.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            link.Colliders.Remove(c);
+            link.Dirty = true;
+        }
+        c.Shapes.Clear();
+        c.Link = null;
+    }
+
+    void RemoveLink(BodyLink link)
+    {
+        if (link.Owner != null) bodies.Remove(link);
+        else if (link.IsTrigger) triggers.Remove(link);
+        else statics.Remove(link);
+        foreach (var c in link.Colliders) foreach (var s in c.Shapes) shapeOwners.Remove(s.ShapeId);
+        world.Remove(link.Body);
+    }
+
+    // ---- shapes ----
+
+    /// <summary>Builds the shapes of a lone collider at the body origin and places the body on its transform.</summary>
+    void RebuildLone(BodyLink link)
+    {
+        var c = link.Single!;
+        var t = link.Transform;
+        if (link.Body.Shapes.Count > 0) link.Body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        foreach (var s in c.Shapes) shapeOwners.Remove(s.ShapeId);
+        c.Shapes.Clear();
+        link.BuiltScale = t.LossyScale;
+        c.BuildShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, link.BuiltScale);
+        foreach (var s in c.Shapes) shapeOwners[s.ShapeId] = c;
+        if (c.Shapes.Count > 0) link.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        link.Body.Friction = c.Friction;
+        link.Body.Restitution = c.Bounciness;
+        link.Body.Position = t.Position;
+        link.Body.Orientation = t.Rotation;
+        link.SyncedVersion = t.Version;
+        link.Dirty = false;
+        link.Moved = true;
+    }
+
+    /// <summary>Builds the compound of a rigid body: shapes placed around the centre of mass, mass and inertia scaled to its mass.</summary>
+    void Rebuild(BodyLink link)
+    {
+        var rb = link.Owner!;
+        var t = link.Transform;
+        var body = link.Body;
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        var invRot = Quaternion.Inverse(t.Rotation);
+        var origin = t.Position;
+
+        // First pass without an offset gives the volume centre.
+        Vector3 com = Vector3.Zero;
+        if (rb.ExplicitCenterOfMass is Vector3 explicitCom) com = explicitCom;
+        else
+        {
+            float total = 0; Vector3 weighted = Vector3.Zero;
+            foreach (var c in link.Colliders)
+            {
+                scratchShapes.Clear();
+                var (p, q) = LocalPose(c, origin, invRot);
+                c.BuildShapes(scratchShapes, p, q, c.Transform.LossyScale);
+                foreach (var s in scratchShapes)
+                {
+                    if (s is TriangleShape) continue;
+                    s.CalculateMassInertia(out _, out var sc, out var sm);
+                    total += sm; weighted += (Vector3)sc * sm;
+                }
+            }
+            if (total > 0) com = weighted / total;
+        }
+        link.Com = com;
+
+        var inertia = JSymmetricMatrix.Zero;
+        float shapeMass = 0;
+        Collider? firstSolid = null;
+        foreach (var c in link.Colliders)
+        {
+            foreach (var s in c.Shapes) shapeOwners.Remove(s.ShapeId);
+            c.Shapes.Clear();
+            var (p, q) = LocalPose(c, origin, invRot);
+            c.BuiltPosition = p; c.BuiltRotation = q; c.BuiltVersion = c.Transform.Version;
+            c.BuildShapes(c.Shapes, p - com, q, c.Transform.LossyScale);
+            foreach (var s in c.Shapes)
+            {
+                shapeOwners[s.ShapeId] = c;
+                if (s is TriangleShape) continue;
+                s.CalculateMassInertia(out var si, out _, out var sm);
+                inertia += si; shapeMass += sm;
+            }
+            if (c.Shapes.Count > 0) body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            firstSolid ??= c;
+        }
+        if (shapeMass > 1e-9f) inertia = inertia * (rb.Mass / shapeMass);
+        else
+        {
+            float i = 0.4f * rb.Mass * 0.25f * 0.25f;
+            inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
+        }
+        body.SetMassInertia(inertia, rb.Mass, false);
+        if (firstSolid != null) { body.Friction = firstSolid.Friction; body.Restitution = firstSolid.Bounciness; }
+        body.Position = origin + Vector3.Transform(com, t.Rotation);
+        body.Orientation = t.Rotation;
+        link.SyncedVersion = t.Version;
+        link.Dirty = false;
+        link.Moved = true;
+    }
+
+    static (Vector3 Position, Quaternion Rotation) LocalPose(Collider c, Vector3 origin, Quaternion invRot)
+    {
+        var ct = c.Transform;
+        return (Vector3.Transform(ct.Position - origin, invRot), Quaternion.Normalize(invRot * ct.Rotation));
+    }
+
+    // ---- the step ----
+
+    /// <summary>One physics step: sync, Jitter2, write back, report.</summary>
+    public void PhysicsStep(float dt)
+    {
+        Flush();
+        StepCount++;
+        foreach (var ch in characters.ToArray()) if (ch.IsLive) runtime.Guard(ch, "physics step", () => ch.BeforeStep(dt));
+        Flush();
+        PlaceBodies(dt);
+        world.Step(dt, false);
+        WriteBack(dt);
+        FindContacts();
+        Report();
+    }
+
+    void PlaceBodies(float dt)
+    {
+        foreach (var link in bodies)
+        {
+            link.Moved = link.Dirty;
+            if (link.Dirty) Rebuild(link);
+            // A child collider moved against its body: rebuild the compound.
+            foreach (var c in link.Colliders)
+            {
+                if (c.Transform == link.Transform || c.Transform.Version == c.BuiltVersion) continue;
+                c.BuiltVersion = c.Transform.Version;
+                var (p, q) = LocalPose(c, link.Transform.Position, Quaternion.Inverse(link.Transform.Rotation));
+                if (Vector3.DistanceSquared(p, c.BuiltPosition) > 1e-10f || MathF.Abs(Quaternion.Dot(q, c.BuiltRotation)) < 1 - 1e-7f)
+                    link.Dirty = true;
+            }
+            if (link.Dirty) Rebuild(link);
+            var rb = link.Owner!;
+            var body = link.Body;
+            if (link.IsDynamic)
+            {
+                if (link.Transform.Version != link.SyncedVersion)
+                {
+                    body.Position = link.Transform.Position + Vector3.Transform(link.Com, link.Transform.Rotation);
+                    body.Orientation = link.Transform.Rotation;
+                    link.SyncedVersion = link.Transform.Version;
+                    body.SetActivationState(true);
+                    link.Moved = true;
+                }
+                if (HasForces(rb)) ApplyForces(rb, body);
+                if (body.IsActive) link.Moved = true;
+            }
+            else
+            {
+                ClearForces(rb);
+                var pos = link.Transform.Position + Vector3.Transform(link.Com, link.Transform.Rotation);
+                MoveKinematic(link, pos, link.Transform.Rotation, dt);
+            }
+        }
+        foreach (var link in statics)
+        {
+            if (link.Transform.Version == link.SyncedVersion)
+            {
+                if (link.Moving) StopKinematic(link);
+                continue;
+            }
+            if (link.Dirty || link.Transform.LossyScale != link.BuiltScale) { RebuildLone(link); continue; }
+            // A static collider that moves becomes kinematic, so what it pushes gets the right contacts.
+            if (link.IsStatic) link.Body.MotionType = MotionType.Kinematic;
+            MoveKinematic(link, link.Transform.Position, link.Transform.Rotation, dt);
+        }
+    }
+
+    /// <summary>
+    /// Hands the forces of this step to Jitter2's own accumulators, which turn them into velocity at the
+    /// same moment as gravity; so a force that balances the weight holds a body exactly still.
+    /// </summary>
+    static void ApplyForces(Rigidbody rb, RigidBody body)
+    {
+        if (rb.PendingForce != Vector3.Zero) { JVector f = rb.PendingForce; body.AddForce(f, true); }
+        foreach (var (force, point) in rb.PendingPointForces) { JVector f = force; JVector at = point; body.AddForce(f, at, true); }
+        if (rb.PendingTorque != Vector3.Zero) { body.Torque = (Vector3)body.Torque + rb.PendingTorque; body.SetActivationState(true); }
+        ClearForces(rb);
+    }
+
+    static bool HasForces(Rigidbody rb) => rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero || rb.PendingPointForces.Count > 0;
+
+    static void ClearForces(Rigidbody rb)
+    {
+        rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+        rb.PendingPointForces.Clear();
+    }
+
+    /// <summary>Gives a kinematic body the velocity that brings it to its transform in this step.</summary>
+    static void MoveKinematic(BodyLink link, Vector3 targetPos, Quaternion targetRot, float dt)
+    {
+        var body = link.Body;
+        if (link.Transform.Version == link.SyncedVersion && !link.Dirty)
+        {
+            if (link.Moving) StopKinematic(link);
+            return;
+        }
+        link.SyncedVersion = link.Transform.Version;
+        Vector3 from = body.Position;
+        Quaternion fromRot = body.Orientation;
+        var v = (targetPos - from) / dt;
+        var dq = Quaternion.Normalize(targetRot * Quaternion.Inverse(fromRot));
+        if (dq.W < 0) dq = -dq;
+        float angle = 2 * MathF.Acos(Math.Clamp(dq.W, -1, 1));
+        float s = MathF.Sqrt(Math.Max(0, 1 - dq.W * dq.W));
+        var w = s > 1e-6f ? new Vector3(dq.X, dq.Y, dq.Z) / s * (angle / dt) : Vector3.Zero;
+        body.Velocity = v;
+        body.AngularVelocity = w;
+        body.SetActivationState(true);
+        link.TargetPosition = targetPos;
+        link.TargetRotation = targetRot;
+        link.LastVelocity = v;
+        link.Moving = true;
+        link.Moved = true;
+    }
+
+    static void StopKinematic(BodyLink link)
+    {
+        link.Body.Velocity = JVector.Zero;
+        link.Body.AngularVelocity = JVector.Zero;
+        link.LastVelocity = Vector3.Zero;
+        link.Moving = false;
+    }
+
+    void WriteBack(float dt)
+    {
+        foreach (var link in bodies)
+        {
+            var body = link.Body;
+            var t = link.Transform;
+            if (link.IsDynamic)
+            {
+                if (!body.IsActive) continue;
+                Quaternion rot = body.Orientation;
+                t.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(link.Com, rot), rot);
+                link.SyncedVersion = t.Version;
+                link.LastVelocity = body.Velocity;
+                foreach (var c in link.Colliders) if (c.Transform != t) c.BuiltVersion = c.Transform.Version;
+            }
+            else if (link.Moving) Snap(link);
+        }
+        foreach (var link in statics) if (link.Moving) Snap(link);
+        // Triggers only follow: no contacts depend on their velocity, so they are placed after the bodies moved.
+        foreach (var link in triggers)
+        {
+            link.Moved = link.Dirty;
+            var t = link.Transform;
+            if (link.Dirty || t.LossyScale != link.BuiltScale) { RebuildLone(link); continue; }
+            if (t.Version == link.SyncedVersion) continue;
+            var before = (Vector3)link.Body.Position;
+            link.Body.Position = t.Position;
+            link.Body.Orientation = t.Rotation;
+            link.LastVelocity = (t.Position - before) / dt;
+            link.SyncedVersion = t.Version;
+            link.Moved = true;
+            link.Follows = true;
+        }
+        foreach (var link in statics) if (link.Dirty) RebuildLone(link);
+    }
+
+    static void Snap(BodyLink link)
+    {
+        link.Body.Position = link.TargetPosition;
+        link.Body.Orientation = link.TargetRotation;
+    }
+
+    // ---- scene changes ----
+
+    void IEngineSystem.SceneUnloaded(Scene scene)
+    {
+        // The old scene's objects were destroyed (their colliders left); drop what is left of them.
+        pendingColliders.RemoveAll(c => !c.IsLive);
+        pendingBodies.RemoveAll(b => !b.IsLive);
+        characters.RemoveAll(c => !c.IsLive);
+        DropDeadPairs();
+    }
+
+    public void Dispose()
+    {
+        foreach (var l in bodies.Concat(statics).Concat(triggers).ToArray())
+        {
+            foreach (var c in l.Colliders) { c.Link = null; c.Shapes.Clear(); }
+            if (l.Owner != null) l.Owner.Link = null;
+        }
+        bodies.Clear(); statics.Clear(); triggers.Clear();
+        shapeOwners.Clear();
+        ClearPairs();
+        world.Dispose();
+    }
+
+    /// <summary>Keeps triggers out of Jitter2's contacts: they only report overlaps.</summary>
+    sealed class TriggerFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+            => !(a is RigidBodyShape sa && sa.RigidBody.Tag is BodyLink { IsTrigger: true })
+            && !(b is RigidBodyShape sb && sb.RigidBody.Tag is BodyLink { IsTrigger: true });
+    }
+}
