@@ -9,6 +9,7 @@ public static class GameSystems
     /// <summary>Builds the systems for a program; hosts and test harnesses pass this to <see cref="RuntimeOptions.Systems"/>.</summary>
     public static IEnumerable<IEngineSystem> Create(Runtime runtime)
     {
+        yield return new PhysicsWorld(runtime);
         yield return new NavigationSystem();
     }
 }
