@@ -15,7 +15,7 @@ public sealed class LevelButtonLook : Behaviour
     internal SceneObject? Lock;
     bool? shown;
 
-    protected override void OnCreate() => Refresh();
+    protected override void OnEnable() => Refresh();
     protected override void OnLateFrame() => Refresh();
 
     void Refresh()
@@ -55,7 +55,7 @@ public sealed class InteractableWhen : Behaviour
     internal Button? Button;
     internal Func<bool>? Condition;
 
-    protected override void OnCreate() => Refresh();
+    protected override void OnEnable() => Refresh();
     protected override void OnLateFrame() => Refresh();
 
     void Refresh() => Button!.Interactable = Condition?.Invoke() ?? true;
