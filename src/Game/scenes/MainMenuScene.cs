@@ -80,7 +80,8 @@ public static class MainMenuScene
         cam.AddComponent(new Camera { FieldOfView = 52, Far = 420 });
         cam.AddComponent(new CameraDrift
         {
-            Target = new Vector3(0, 2.4f, -2), Radius = 24, Height = 6.5f, CenterAngle = 25, Swing = 22, Period = 80, Bob = 0.6f,
+            // Aimed left of the camp so the camp sits right of the menu card.
+            Target = new Vector3(-4.5f, 2.4f, 0), Radius = 24, Height = 6.5f, CenterAngle = 25, Swing = 22, Period = 80, Bob = 0.6f,
         });
     }
 
@@ -135,11 +136,11 @@ public static class MainMenuScene
             robot.open_level_6, robot.open_level_7, robot.open_level_8, robot.open_level_9, robot.open_level_10,
         };
         var buttons = new SceneObject[opens.Length];
-        const float cell = 142, gap = 30;
+        const float cell = 134, gap = 34;
         for (int i = 0; i < opens.Length; i++)
         {
             int col = i % 5, rowIndex = i / 5;
-            var pos = new Vector2((col - 2) * (cell + gap), -50 + rowIndex * 160);
+            var pos = new Vector2((col - 2) * (cell + gap), -62 + rowIndex * 154);
             var b = UiKit.Button(card, LevelButton(i + 1), "", null, opens[i], "open_level_" + (i + 1),
                                  0.5f, 0.5f, pos, new Vector2(cell, cell), ButtonStyle.Primary);
             b.CornerRadius = 24;
@@ -158,7 +159,7 @@ public static class MainMenuScene
         UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),
                      0f, 1f, new Vector2(36, -30), new Vector2(200, 66));
         var reward = UiKit.Button(card, RewardButton, "Watch to unlock", "video", robot.RewardComplete, nameof(MainMenuRobot.RewardComplete),
-                                  0.5f, 1f, new Vector2(0, -30), new Vector2(300, 66));
+                                  0.5f, 1f, new Vector2(0, -30), new Vector2(330, 66), ButtonStyle.Secondary, 26);
         reward.SceneObject.AddComponent(new InteractableWhen { Button = reward, Condition = () => robot.openLevelsTill < robot._go_levelsButton.Length });
         UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),
                      1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30);

@@ -64,7 +64,7 @@ public static class SplashScene
                                new Vector4(0.05f, 0.03f, 0.06f, 0.0f), new Vector4(0.05f, 0.03f, 0.06f, 0.55f), corner: 0, border: false);
         band.GetComponent<Panel>()!.RaycastTarget = false;
         UiKit.Title(canvas, "Title", "Four Days Out", 0.5f, 0.5f, new Vector2(0, 150), fontSize: 108, width: 1100);
-        UiKit.Label(canvas, "Tagline", "Four days in the jungle. One way out.", 0.5f, 0.5f, new Vector2(0, 248), new Vector2(900, 44),
+        UiKit.Label(canvas, "Tagline", "Four days in the jungle. One way out.", 0.5f, 0.5f, new Vector2(0, 266), new Vector2(900, 44),
                     30, TextAlign.MiddleCenter, Palette.TextSand);
 
         var manager = new SceneObject("SplashScreenManager");
