@@ -19,10 +19,12 @@ public sealed class GameHarness : IDisposable
 {
     public Harness H { get; }
     readonly List<AnalyticsEvent> events = new();
+    readonly bool analyticsToDisk;
 
     public GameHarness(MemoryStore? store = null, bool testKeys = true, bool analyticsToDisk = false)
     {
         H = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys);
+        this.analyticsToDisk = analyticsToDisk;
         AnalyticsService.WriteToDisk = analyticsToDisk;
         AnalyticsService.AddListener(events.Add);
     }
@@ -53,6 +55,8 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         AnalyticsService.Flush();
+        var dataDirectory = Runtime.DataDirectory;
         H.Dispose();
+        if (analyticsToDisk && Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
     }
 }

@@ -121,7 +121,10 @@ internal static class AnalyticsFileWriter
         {
             if (!queue.Writer.TryWrite((path, line))) return;
             state.Queued++;
-            state.Worker ??= Task.Run(Drain);
+            if (state.Worker != null) return;
+            state.Worker = Task.Run(Drain);
+            // Give the last events of a run a moment to reach the disk when the program ends.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(TimeSpan.FromSeconds(1));
         }
     }
 
