@@ -12,7 +12,7 @@ public class SettingsPanelTests
     {
         using var g = new GameHarness();
         var settings = new InMemoryGameSettings { MusicVolume = 0.3f, Fullscreen = true, MouseSensitivity = 2f };
-        GameSettings.Current = settings;
+        PlayerSettings.Current = settings;
         g.Load(GameBuild.MainMenu);
         g.Step();
         Assert.True(g.Click(MainMenuScene.SettingsButton));

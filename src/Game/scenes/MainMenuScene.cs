@@ -202,20 +202,21 @@ public static class MainMenuScene
     {
         var group = UiKit.Group(canvas, "SettingsPanel");
         UiKit.Dimmer(group);
-        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 640));
+        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 664));
         UiKit.Title(card, "Title", "Settings", 0.5f, 0f, new Vector2(0, 26), fontSize: 48, width: 600);
         var panel = new SettingsPanel();
         UiKit.IconButton(card, SettingsCloseButton, "close", panel.Close, nameof(SettingsPanel.Close), 1f, 0f, new Vector2(-22, 22), 56);
 
-        (panel._musicVolume, panel._t_musicVolume) = UiKit.SliderRow(card, "MusicVolume", "Music", 112, 0, 1);
-        (panel._effectsVolume, panel._t_effectsVolume) = UiKit.SliderRow(card, "EffectsVolume", "Sound effects", 166, 0, 1);
-        (panel._mouseSensitivity, panel._t_mouseSensitivity) = UiKit.SliderRow(card, "MouseSensitivity", "Mouse sensitivity", 220,
-            GameSettings.MinMouseSensitivity, GameSettings.MaxMouseSensitivity);
-        panel._invertMouse = UiKit.ToggleRow(card, "InvertMouse", "Invert mouse (up and down)", 282);
-        panel._fullscreen = UiKit.ToggleRow(card, "Fullscreen", "Fullscreen", 332);
-        panel._vsync = UiKit.ToggleRow(card, "VSync", "Vertical sync", 382);
-        panel._onScreenControls = UiKit.ToggleRow(card, "OnScreenControls", "On-screen controls", 432);
-        panel._pauseOnFocusLoss = UiKit.ToggleRow(card, "PauseOnFocusLoss", "Pause when the window loses focus", 482);
+        (panel._masterVolume, panel._t_masterVolume) = UiKit.SliderRow(card, "MasterVolume", "Volume", 104, 0, 1);
+        (panel._musicVolume, panel._t_musicVolume) = UiKit.SliderRow(card, "MusicVolume", "Music", 156, 0, 1);
+        (panel._effectsVolume, panel._t_effectsVolume) = UiKit.SliderRow(card, "EffectsVolume", "Sound effects", 208, 0, 1);
+        (panel._mouseSensitivity, panel._t_mouseSensitivity) = UiKit.SliderRow(card, "MouseSensitivity", "Mouse sensitivity", 260,
+            PlayerSettings.MinMouseSensitivity, PlayerSettings.MaxMouseSensitivity);
+        panel._invertMouse = UiKit.ToggleRow(card, "InvertMouse", "Invert mouse (up and down)", 320);
+        panel._fullscreen = UiKit.ToggleRow(card, "Fullscreen", "Fullscreen", 366);
+        panel._vsync = UiKit.ToggleRow(card, "VSync", "Vertical sync", 412);
+        panel._onScreenControls = UiKit.ToggleRow(card, "OnScreenControls", "On-screen controls", 458);
+        panel._pauseOnFocusLoss = UiKit.ToggleRow(card, "PauseWhenUnfocused", "Pause when the window loses focus", 504);
 
         UiKit.Button(card, SettingsDoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
                      0.5f, 1f, new Vector2(0, -28), new Vector2(240, 62), ButtonStyle.Primary, 30);
