@@ -11,6 +11,7 @@ public sealed record JungleDensity(int Trees = 110, int Palms = 70, int Bushes =
 /// <summary>Builds the pieces of a jungle scene: ground, scattered plants, sky and sun, a camp.</summary>
 public static class JungleSet
 {
+    // Shared by every plant so the renderer can batch them; give a renderer its own copy before recolouring it.
     static readonly Material plantMaterial = new() { DoubleSided = true };
     static readonly Material groundMaterial = new();
 
