@@ -85,7 +85,11 @@ static class ShowcaseArt
         var grassA = new Vector3(0.36f, 0.56f, 0.22f); var grassB = new Vector3(0.50f, 0.62f, 0.25f);
         var c = Vector3.Lerp(grassA, grassB, n);
         foreach (var (centre, r) in Clearings)
-            if (Vector2.Distance(new Vector2(p.X, p.Z), centre) < r - 2) c = Vector3.Lerp(new Vector3(0.62f, 0.58f, 0.34f), c, 0.35f + n * 0.3f);
+        {
+            // Trodden earth in the middle of a clearing, fading out into the grass.
+            float d = Vector2.Distance(new Vector2(p.X, p.Z), centre) / (r * 0.55f);
+            if (d < 1) c = Vector3.Lerp(new Vector3(0.58f, 0.48f, 0.32f), c, MathF.Max(d * d, 0.25f + n * 0.4f));
+        }
         if (height < WaterLevel + 0.9f) c = Vector3.Lerp(new Vector3(0.80f, 0.72f, 0.50f), c, Math.Clamp((height - WaterLevel) / 0.9f, 0, 1));
         if (slope > 0.28f) c = Vector3.Lerp(c, new Vector3(0.50f, 0.46f, 0.40f), Math.Clamp((slope - 0.28f) * 4, 0, 1));
         return new Vector4(c, 1);

@@ -9,8 +9,8 @@ namespace FourDays.Desktop.Showcase;
 /// <summary>Slowly circles the camp; the mouse (right button held) turns and tilts it, the wheel brings it closer.</summary>
 sealed class ShowcaseCamera : Behaviour
 {
-    public Vector3 Focus = new(0, 1.4f, 0);
-    float yaw = 0.35f, pitch = 0.32f, distance = 17;
+    public Vector3 Focus = new(0, 2.2f, 0);
+    float yaw = 0.35f, pitch = 0.2f, distance = 16;
 
     protected override void OnStart() => Place();
 

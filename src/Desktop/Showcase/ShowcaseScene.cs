@@ -111,7 +111,7 @@ public static class ShowcaseScene
         });
         var light = new SceneObject("Fire Light", fire);
         light.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
-        light.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(1f, 0.6f, 0.3f), Intensity = 1.6f, Range = 11, Flicker = 0.35f });
+        light.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(1f, 0.6f, 0.3f), Intensity = 1.1f, Range = 9, Flicker = 0.3f });
         var crackle = fire.AddComponent<AudioSource>();
         crackle.Clip = AudioClip.Named("fire_crackle"); crackle.Loop = true; crackle.PlayOnStart = true; crackle.Spatial = true; crackle.MaxDistance = 25;
         fire.AddComponent<MinimapMarker>().Color = new Vector4(1f, 0.55f, 0.2f, 1);
