@@ -65,10 +65,12 @@ public static class MainMenuScene
         {
             new Clearing(Vector2.Zero, 13),
             new Clearing(new Vector2(34, -30), 7, 0.4f),
+            // Where the camera swings, so no trunk comes between it and the camp.
+            new Clearing(new Vector2(5, 21), 10),
         });
         var world = new SceneObject("World");
         JungleSet.Ground(terrain, world);
-        JungleSet.Plant(terrain, seed: 21, parent: world);
+        JungleSet.Plant(terrain, seed: 21, new JungleDensity(Trees: 200, Palms: 120, Bushes: 150, Ferns: 200, Rocks: 30), radius: 80, parent: world);
         JungleSet.Camp(terrain, new Vector2(1.5f, -1), world);
         JungleSet.Prop(terrain, "Log", LogMesh(), 4.2f, 1.6f, 70, 1, world);
 
@@ -81,7 +83,7 @@ public static class MainMenuScene
         cam.AddComponent(new CameraDrift
         {
             // Aimed left of the camp so the camp sits right of the menu card.
-            Target = new Vector3(-4.5f, 2.4f, 0), Radius = 24, Height = 6.5f, CenterAngle = 25, Swing = 22, Period = 80, Bob = 0.6f,
+            Target = new Vector3(-4.5f, 2.6f, 0), Radius = 24, Height = 4.2f, CenterAngle = 25, Swing = 22, Period = 80, Bob = 0.6f,
         });
     }
 
@@ -202,7 +204,8 @@ public static class MainMenuScene
     {
         var group = UiKit.Group(canvas, "SettingsPanel");
         UiKit.Dimmer(group);
-        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 664));
+        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 664),
+                                new Vector4(0.06f, 0.15f, 0.10f, 0.95f), new Vector4(0.03f, 0.09f, 0.06f, 0.97f));
         UiKit.Title(card, "Title", "Settings", 0.5f, 0f, new Vector2(0, 26), fontSize: 48, width: 600);
         var panel = new SettingsPanel();
         UiKit.IconButton(card, SettingsCloseButton, "close", panel.Close, nameof(SettingsPanel.Close), 1f, 0f, new Vector2(-22, 22), 56);

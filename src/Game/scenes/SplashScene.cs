@@ -30,8 +30,8 @@ public static class SplashScene
         cam.AddComponent(new Camera { FieldOfView = 55, Far = 500 });
 
         var sun = new SceneObject("SunDisc");
-        sun.Transform.Position = new Vector3(6, 12, -230);
-        sun.Transform.LocalScale = new Vector3(22);
+        sun.Transform.Position = new Vector3(10, 44, -270);
+        sun.Transform.LocalScale = new Vector3(18);
         sun.AddComponent(new MeshRenderer(MeshBuilder.CreateSphere(1, Palette.Sun, 6, 14),
             new Material(Palette.Sun) { Unlit = true, Emission = new Vector3(1f, 0.72f, 0.38f) }));
 

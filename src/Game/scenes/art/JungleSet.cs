@@ -99,7 +99,7 @@ public static class JungleSet
         root.Transform.LocalPosition = new Vector3(at.X, y, at.Y);
         var tent = new SceneObject("Tent", root);
         tent.Transform.LocalPosition = new Vector3(-3.2f, 0, -1.5f);
-        tent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        tent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.9f);
         tent.AddComponent(new MeshRenderer(TentMesh(), plantMaterial));
 
         var pit = new SceneObject("FirePit", root);
@@ -111,7 +111,7 @@ public static class JungleSet
             Rate = 38, LifetimeMin = 0.5f, LifetimeMax = 1.0f, SpeedMin = 0.8f, SpeedMax = 1.8f, Spread = 0.25f,
             EmitRadius = 0.3f, SizeStart = 0.55f, SizeEnd = 0.08f, ColorStart = new(1, 0.8f, 0.3f, 1), ColorEnd = new(0.9f, 0.25f, 0.05f, 0),
         });
-        fire.AddComponent(new Light { Kind = LightKind.Point, Color = new(1, 0.62f, 0.3f), Intensity = 1.6f, Range = 9, Flicker = 0.25f });
+        fire.AddComponent(new Light { Kind = LightKind.Point, Color = new(1, 0.62f, 0.3f), Intensity = 0.9f, Range = 7, Flicker = 0.25f });
         return root;
     }
 

@@ -12,8 +12,8 @@ public static class Palette
     public static readonly Vector4 Grass = C(0.32f, 0.50f, 0.20f);
     public static readonly Vector4 GrassDark = C(0.20f, 0.37f, 0.15f);
     public static readonly Vector4 Soil = C(0.42f, 0.31f, 0.19f);
-    public static readonly Vector4 Sand = C(0.86f, 0.76f, 0.53f);
-    public static readonly Vector4 SandDark = C(0.74f, 0.63f, 0.42f);
+    public static readonly Vector4 Sand = C(0.80f, 0.70f, 0.48f);
+    public static readonly Vector4 SandDark = C(0.68f, 0.57f, 0.38f);
     public static readonly Vector4 Bark = C(0.36f, 0.24f, 0.15f);
     public static readonly Vector4 BarkLight = C(0.55f, 0.42f, 0.28f);
     public static readonly Vector4 Leaf = C(0.25f, 0.52f, 0.20f);
