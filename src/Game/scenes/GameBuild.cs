@@ -1,13 +1,36 @@
 using FourDays.Engine;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game;
 
-/// <summary>The game's scenes in build order.</summary>
+/// <summary>The game's scenes in build order. The order is fixed: analytics events name scenes by their index.</summary>
 public static class GameBuild
 {
+    public const string Splash = "Splash";
+    public const string MainMenu = "MainMenu";
+    /// <summary>The season-finish scene after level 10.</summary>
+    public const string SeasonFinish = "level_11";
+    /// <summary>Story levels, "level_1" to "level_10".</summary>
+    public const int LevelCount = 10;
+
+    /// <summary>The scene name of story level <paramref name="n"/> ("level_" and the number, no leading zeros).</summary>
+    public static string Level(int n) => "level_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Splash at 0, "level_1" to "level_10" at 1 to 10, "level_11" at 11, "MainMenu" at 12. Scenes added later
+    /// (cutscenes and the rest) go after these, so the indexes above never move.
+    /// </summary>
     public static BuildList CreateBuildList()
     {
         var list = new BuildList();
+        list.Add(Splash, SplashScene.Build);
+        for (int n = 1; n <= LevelCount; n++)
+        {
+            int level = n;
+            list.Add(Level(level), (SceneBuilder)(scene => LevelFrameScene.Build(scene, level)));
+        }
+        list.Add(SeasonFinish, (SceneBuilder)(scene => LevelFrameScene.Build(scene, 11)));
+        list.Add(MainMenu, MainMenuScene.Build);
         return list;
     }
 }

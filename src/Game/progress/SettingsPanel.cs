@@ -1,0 +1,77 @@
+using System.Globalization;
+using FourDays.Engine;
+using FourDays.Engine.UI;
+
+namespace FourDays.Game.Progress;
+
+/// <summary>
+/// The settings screen over the player's desktop settings: volumes, window, mouse, on-screen controls and pausing
+/// on focus loss. It shows the current values each time it opens and writes every change straight through.
+/// </summary>
+public sealed class SettingsPanel : Behaviour
+{
+    internal Slider? _masterVolume, _musicVolume, _effectsVolume, _mouseSensitivity;
+    internal Text? _t_masterVolume, _t_musicVolume, _t_effectsVolume, _t_mouseSensitivity;
+    internal Toggle? _fullscreen, _vsync, _invertMouse, _onScreenControls, _pauseOnFocusLoss;
+    bool loading;
+
+    static IGameSettings S => PlayerSettings.Current;
+
+    protected override void OnCreate()
+    {
+        _masterVolume!.Changed += v => Write(() => S.MasterVolume = v);
+        _musicVolume!.Changed += v => Write(() => S.MusicVolume = v);
+        _effectsVolume!.Changed += v => Write(() => S.EffectsVolume = v);
+        _mouseSensitivity!.Changed += v => Write(() => S.MouseSensitivity = v);
+        _fullscreen!.Changed += v => Write(() => S.Fullscreen = v);
+        _vsync!.Changed += v => Write(() => S.VSync = v);
+        _invertMouse!.Changed += v => Write(() => S.InvertMouseY = v);
+        _onScreenControls!.Changed += v => Write(() => S.ShowOnScreenControls = v);
+        _pauseOnFocusLoss!.Changed += v => Write(() => S.PauseWhenUnfocused = v);
+    }
+
+    protected override void OnEnable() => ReadSettings();
+
+    /// <summary>Shows the panel with the current settings.</summary>
+    public void Open() => SceneObject.SetActive(true);
+
+    /// <summary>Keeps the settings and hides the panel.</summary>
+    public void Close()
+    {
+        S.Save();
+        SceneObject.SetActive(false);
+    }
+
+    void ReadSettings()
+    {
+        loading = true;
+        _masterVolume!.Set(S.MasterVolume);
+        _musicVolume!.Set(S.MusicVolume);
+        _effectsVolume!.Set(S.EffectsVolume);
+        _mouseSensitivity!.Set(Math.Clamp(S.MouseSensitivity, PlayerSettings.MinMouseSensitivity, PlayerSettings.MaxMouseSensitivity));
+        _fullscreen!.Set(S.Fullscreen);
+        _vsync!.Set(S.VSync);
+        _invertMouse!.Set(S.InvertMouseY);
+        _onScreenControls!.Set(S.ShowOnScreenControls);
+        _pauseOnFocusLoss!.Set(S.PauseWhenUnfocused);
+        loading = false;
+        ShowValues();
+    }
+
+    void Write(Action change)
+    {
+        if (loading) return;
+        change();
+        ShowValues();
+    }
+
+    void ShowValues()
+    {
+        _t_masterVolume!.Content = Percent(_masterVolume!.Value);
+        _t_musicVolume!.Content = Percent(_musicVolume!.Value);
+        _t_effectsVolume!.Content = Percent(_effectsVolume!.Value);
+        _t_mouseSensitivity!.Content = _mouseSensitivity!.Value.ToString("0.0", CultureInfo.InvariantCulture) + "x";
+    }
+
+    static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+}

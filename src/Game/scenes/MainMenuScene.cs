@@ -1,0 +1,229 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Rendering;
+using FourDays.Engine.UI;
+using FourDays.Game.Progress;
+using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData.UI;
+
+namespace FourDays.Game.SceneData;
+
+/// <summary>
+/// The main menu: a traveller's camp in a jungle clearing seen from a slowly swinging camera, and over it the
+/// loading panel, the main-menu panel, the level select, the settings and the level-loading screen.
+/// </summary>
+public static class MainMenuScene
+{
+    /// <summary>Seconds the loading panel stays on the first visit of a run.</summary>
+    public const float LoadingTime = 2f;
+
+    // Names tests and the host look objects up by.
+    public const string PlayButton = "PlayButton";
+    public const string SettingsButton = "SettingsButton";
+    public const string RateUsButton = "RateUsButton";
+    public const string MoreAppsButton = "MoreAppsButton";
+    public const string PrivacyButton = "PrivacyPolicyButton";
+    public const string QuitButton = "QuitButton";
+    public const string BackButton = "BackButton";
+    public const string ContinueButton = "PlayFromLevelScreenButton";
+    public const string RewardButton = "WatchToUnlockButton";
+    public const string SettingsCloseButton = "SettingsCloseButton";
+    public const string SettingsDoneButton = "SettingsDoneButton";
+    public static string LevelButton(int n) => "LevelButton_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static void Build(Scene scene)
+    {
+        GlobalObjects.Ensure();
+        BuildBackdrop();
+        new SceneObject("TimescaleClass").AddComponent(new TimescaleClass());
+
+        var robotObject = new SceneObject("MainMenuRobot");
+        var robot = new MainMenuRobot { _f_LoadingTime = LoadingTime };
+
+        var canvas = UiKit.Canvas("MainMenuCanvas");
+        robot._go_panel_MainMenu = BuildMainPanel(canvas, robot, out var settingsButton);
+        robot._go_panel_levelScreen = BuildLevelScreen(canvas, robot);
+        robot._go_panel_loading = BuildLoadingPanel(canvas);
+        robot._imgBG = BuildLoadingBackground(canvas, out robot.AsyncProgress, out robot.AsyncImage);
+        var settings = BuildSettingsPanel(canvas);
+        settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
+
+        robot._go_panel_levelScreen.SetActive(false);
+        robot._go_panel_loading.SetActive(false);
+        robot._imgBG.SetActive(false);
+        settings.SceneObject.SetActive(false);
+
+        robotObject.AddComponent(robot);
+    }
+
+    // ---- 3D backdrop ----
+
+    static void BuildBackdrop()
+    {
+        var terrain = new JungleTerrain(220, 88, seed: 7, new[]
+        {
+            new Clearing(Vector2.Zero, 13),
+            new Clearing(new Vector2(34, -30), 7, 0.4f),
+            // Where the camera swings, so no trunk comes between it and the camp.
+            new Clearing(new Vector2(5, 21), 10),
+        });
+        var world = new SceneObject("World");
+        JungleSet.Ground(terrain, world);
+        JungleSet.Plant(terrain, seed: 21, new JungleDensity(Trees: 200, Palms: 120, Bushes: 150, Ferns: 200, Rocks: 30), radius: 80, parent: world);
+        JungleSet.Camp(terrain, new Vector2(1.5f, -1), world);
+        JungleSet.Prop(terrain, "Log", LogMesh(), 4.2f, 1.6f, 70, 1, world);
+
+        var env = JungleSet.Environment(TimeOfDay.Afternoon);
+        env.SkyHorizon = new Vector3(0.98f, 0.80f, 0.58f);
+        JungleSet.SunDisc(env, 320, 12);
+
+        var cam = new SceneObject("Main Camera");
+        cam.AddComponent(new Camera { FieldOfView = 52, Far = 420 });
+        cam.AddComponent(new CameraDrift
+        {
+            // Aimed left of the camp so the camp sits right of the menu card.
+            Target = new Vector3(-4.5f, 2.6f, 0), Radius = 24, Height = 4.2f, CenterAngle = 25, Swing = 22, Period = 80, Bob = 0.6f,
+        });
+    }
+
+    static Mesh LogMesh() => new MeshBuilder().Color(Palette.Bark)
+        .Place(new Vector3(-1.2f, 0.28f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2))
+        .Cylinder(0.28f, 0.26f, 2.4f, 7).Build("log");
+
+    // ---- main-menu panel ----
+
+    static SceneObject BuildMainPanel(SceneObject canvas, MainMenuRobot robot, out Button settingsButton)
+    {
+        var group = UiKit.Group(canvas, "MainMenuPanel");
+        var card = UiKit.Panel(group, "Card", 0f, 0.5f, new Vector2(64, 0), new Vector2(460, 620));
+        UiKit.Title(card, "Title", "Four Days Out", 0.5f, 0f, new Vector2(0, 44), fontSize: 58, width: 430);
+        UiKit.Label(card, "Tagline", "Survive four days. Find the way out.", 0.5f, 0f, new Vector2(0, 128), new Vector2(420, 34),
+                    22, TextAlign.MiddleCenter, Palette.TextSand);
+
+        var wide = new Vector2(380, 84);
+        var row = new Vector2(380, 64);
+        UiKit.Button(card, PlayButton, "Play", "play", robot.Play, nameof(MainMenuRobot.Play),
+                     0.5f, 0f, new Vector2(0, 178), wide, ButtonStyle.Primary, 40);
+        // The settings panel is built last so it draws over everything; its Open is bound once it exists.
+        settingsButton = UiKit.Button(card, SettingsButton, "Settings", "settings", null, null,
+                                      0.5f, 0f, new Vector2(0, 282), row);
+        UiKit.Button(card, RateUsButton, "Rate us", "star", robot.RateUs, nameof(MainMenuRobot.RateUs),
+                     0.5f, 0f, new Vector2(-97, 362), new Vector2(186, 64), ButtonStyle.Secondary, 26);
+        UiKit.Button(card, MoreAppsButton, "More games", null, robot.MoreApps, nameof(MainMenuRobot.MoreApps),
+                     0.5f, 0f, new Vector2(97, 362), new Vector2(186, 64), ButtonStyle.Secondary, 26);
+        UiKit.Button(card, QuitButton, "Quit", "close", App.Quit, nameof(App.Quit),
+                     0.5f, 0f, new Vector2(0, 442), row);
+        UiKit.Button(card, PrivacyButton, "Privacy policy", null, robot.PrivacyPolicy, nameof(MainMenuRobot.PrivacyPolicy),
+                     0.5f, 1f, new Vector2(0, -28), new Vector2(240, 40), ButtonStyle.Quiet, 20);
+        UiKit.Label(group, "Version", "v" + GameInfo.Version, 1f, 1f, new Vector2(-20, -14), new Vector2(200, 28),
+                    18, TextAlign.LowerRight, Palette.TextMuted);
+        return group;
+    }
+
+    // ---- level select ----
+
+    static SceneObject BuildLevelScreen(SceneObject canvas, MainMenuRobot robot)
+    {
+        var group = UiKit.Group(canvas, "LevelScreenPanel");
+        UiKit.Dimmer(group, "Dim", new Vector4(0.01f, 0.03f, 0.02f, 0.35f));
+        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(980, 580));
+        UiKit.Title(card, "Title", "Choose a Level", 0.5f, 0f, new Vector2(0, 28), fontSize: 50, width: 700);
+        UiKit.Label(card, "Hint", "Finish a level to open the next one.", 0.5f, 0f, new Vector2(0, 100), new Vector2(700, 30),
+                    22, TextAlign.MiddleCenter, Palette.TextSand);
+
+        Action[] opens =
+        {
+            robot.open_level_1, robot.open_level_2, robot.open_level_3, robot.open_level_4, robot.open_level_5,
+            robot.open_level_6, robot.open_level_7, robot.open_level_8, robot.open_level_9, robot.open_level_10,
+        };
+        var buttons = new SceneObject[opens.Length];
+        const float cell = 134, gap = 34;
+        for (int i = 0; i < opens.Length; i++)
+        {
+            int col = i % 5, rowIndex = i / 5;
+            var pos = new Vector2((col - 2) * (cell + gap), -62 + rowIndex * 154);
+            var b = UiKit.Button(card, LevelButton(i + 1), "", null, opens[i], "open_level_" + (i + 1),
+                                 0.5f, 0.5f, pos, new Vector2(cell, cell), ButtonStyle.Primary);
+            b.CornerRadius = 24;
+            var number = UiKit.Label(b.SceneObject, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                                     0.5f, 0.5f, new Vector2(0, 4), new Vector2(cell - 16, cell - 24), 44, TextAlign.MiddleCenter,
+                                     Palette.TextDark, bold: true);
+            number.Shadow = false;
+            var lockIcon = new SceneObject("Lock", b.SceneObject);
+            lockIcon.AddComponent(new UiRect().At(0.5f, 0.5f, new Vector2(0, -14), new Vector2(52, 52)));
+            lockIcon.AddComponent(new Image { Icon = "lock", Color = Palette.TextSand, RaycastTarget = false });
+            b.SceneObject.AddComponent(new LevelButtonLook { Button = b, Number = number, Lock = lockIcon });
+            buttons[i] = b.SceneObject;
+        }
+        robot._go_levelsButton = buttons;
+
+        UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),
+                     0f, 1f, new Vector2(36, -30), new Vector2(200, 66));
+        var reward = UiKit.Button(card, RewardButton, "Watch to unlock", "video", robot.RewardComplete, nameof(MainMenuRobot.RewardComplete),
+                                  0.5f, 1f, new Vector2(0, -30), new Vector2(330, 66), ButtonStyle.Secondary, 26);
+        reward.SceneObject.AddComponent(new InteractableWhen { Button = reward, Condition = () => robot.openLevelsTill < robot._go_levelsButton.Length });
+        UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),
+                     1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30);
+        return group;
+    }
+
+    // ---- loading panel after the splash, and the level-loading screen ----
+
+    static SceneObject BuildLoadingPanel(SceneObject canvas)
+    {
+        var group = UiKit.Group(canvas, "LoadingPanel");
+        var bg = new SceneObject("Background", group);
+        bg.AddComponent(new UiRect().Fill());
+        bg.AddComponent(new Panel { Color = new Vector4(0.04f, 0.10f, 0.07f, 0.72f), GradientBottom = new Vector4(0.02f, 0.05f, 0.03f, 0.95f), CornerRadius = 0 });
+        UiKit.Title(group, "Title", "Four Days Out", 0.5f, 0.5f, new Vector2(0, -60), fontSize: 84, width: 1000);
+        UiKit.Label(group, "Status", "Getting the camp ready...", 0.5f, 0.5f, new Vector2(0, 40), new Vector2(700, 34),
+                    24, TextAlign.MiddleCenter, Palette.TextSand);
+        var bar = UiKit.Bar(group, "Bar", 0.5f, 0.5f, new Vector2(0, 90), new Vector2(520, 18));
+        group.AddComponent(new TimedFill { Bar = bar, Seconds = LoadingTime });
+        return group;
+    }
+
+    static SceneObject BuildLoadingBackground(SceneObject canvas, out Text percent, out Image bar)
+    {
+        var bg = new SceneObject("LoadingBackground", canvas);
+        bg.AddComponent(new UiRect().Fill());
+        bg.AddComponent(new Panel { Color = new Vector4(0.05f, 0.12f, 0.08f, 0.96f), GradientBottom = new Vector4(0.02f, 0.04f, 0.03f, 1f), CornerRadius = 0 });
+        UiKit.Title(bg, "Title", "Four Days Out", 0.5f, 0.5f, new Vector2(0, -90), fontSize: 72, width: 1000);
+        UiKit.Label(bg, "Tip", "Tip: keep an eye on your battery. Charging stations fill it up again.", 0.5f, 1f, new Vector2(0, -70),
+                    new Vector2(1000, 34), 22, TextAlign.MiddleCenter, Palette.TextMuted);
+        bar = UiKit.Bar(bg, "AsyncBar", 0.5f, 0.5f, new Vector2(0, 40), new Vector2(640, 24));
+        percent = UiKit.Label(bg, "AsyncProgress", "0%", 0.5f, 0.5f, new Vector2(0, 88), new Vector2(300, 40),
+                              30, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
+        return bg;
+    }
+
+    // ---- settings ----
+
+    static SettingsPanel BuildSettingsPanel(SceneObject canvas)
+    {
+        var group = UiKit.Group(canvas, "SettingsPanel");
+        UiKit.Dimmer(group);
+        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 664),
+                                new Vector4(0.06f, 0.15f, 0.10f, 0.95f), new Vector4(0.03f, 0.09f, 0.06f, 0.97f));
+        UiKit.Title(card, "Title", "Settings", 0.5f, 0f, new Vector2(0, 26), fontSize: 48, width: 600);
+        var panel = new SettingsPanel();
+        UiKit.IconButton(card, SettingsCloseButton, "close", panel.Close, nameof(SettingsPanel.Close), 1f, 0f, new Vector2(-22, 22), 56);
+
+        (panel._masterVolume, panel._t_masterVolume) = UiKit.SliderRow(card, "MasterVolume", "Volume", 104, 0, 1);
+        (panel._musicVolume, panel._t_musicVolume) = UiKit.SliderRow(card, "MusicVolume", "Music", 156, 0, 1);
+        (panel._effectsVolume, panel._t_effectsVolume) = UiKit.SliderRow(card, "EffectsVolume", "Sound effects", 208, 0, 1);
+        (panel._mouseSensitivity, panel._t_mouseSensitivity) = UiKit.SliderRow(card, "MouseSensitivity", "Mouse sensitivity", 260,
+            PlayerSettings.MinMouseSensitivity, PlayerSettings.MaxMouseSensitivity);
+        panel._invertMouse = UiKit.ToggleRow(card, "InvertMouse", "Invert mouse (up and down)", 320);
+        panel._fullscreen = UiKit.ToggleRow(card, "Fullscreen", "Fullscreen", 366);
+        panel._vsync = UiKit.ToggleRow(card, "VSync", "Vertical sync", 412);
+        panel._onScreenControls = UiKit.ToggleRow(card, "OnScreenControls", "On-screen controls", 458);
+        panel._pauseOnFocusLoss = UiKit.ToggleRow(card, "PauseWhenUnfocused", "Pause when the window loses focus", 504);
+
+        UiKit.Button(card, SettingsDoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
+                     0.5f, 1f, new Vector2(0, -28), new Vector2(240, 62), ButtonStyle.Primary, 30);
+        group.AddComponent(panel);
+        return panel;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using FourDays.Engine.Rendering;
+
+namespace FourDays.Game.SceneData.Art;
+
+/// <summary>
+/// The jungle's plants and stones as low-poly meshes, each built once and shared by every copy (so the renderer
+/// can batch them). Several variants of each keep a forest from looking stamped.
+/// </summary>
+public static class JungleMeshes
+{
+    public const int Variants = 4;
+
+    static readonly Lazy<Mesh>[] trees = MakeVariants(BuildTree);
+    static readonly Lazy<Mesh>[] palms = MakeVariants(BuildPalm);
+    static readonly Lazy<Mesh>[] bushes = MakeVariants(BuildBush);
+    static readonly Lazy<Mesh>[] rocks = MakeVariants(BuildRock);
+    static readonly Lazy<Mesh>[] ferns = MakeVariants(BuildFern);
+    static readonly Lazy<Mesh>[] silhouettePalms = MakeVariants(v => BuildPalm(v, silhouette: true));
+    static readonly Lazy<Mesh>[] silhouetteTrees = MakeVariants(v => BuildTree(v, silhouette: true));
+
+    static Lazy<Mesh>[] MakeVariants(Func<int, Mesh> build)
+        => Enumerable.Range(0, Variants).Select(i => new Lazy<Mesh>(() => build(i), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
+
+    static int V(int variant) => ((variant % Variants) + Variants) % Variants;
+
+    /// <summary>A broad-leaved jungle tree about 7 m tall.</summary>
+    public static Mesh Tree(int variant) => trees[V(variant)].Value;
+    /// <summary>A curved palm about 8 m tall.</summary>
+    public static Mesh Palm(int variant) => palms[V(variant)].Value;
+    public static Mesh Bush(int variant) => bushes[V(variant)].Value;
+    public static Mesh Rock(int variant) => rocks[V(variant)].Value;
+    /// <summary>A low fern of drooping blades.</summary>
+    public static Mesh Fern(int variant) => ferns[V(variant)].Value;
+    /// <summary>A palm in one near-black colour, for skylines.</summary>
+    public static Mesh SilhouettePalm(int variant) => silhouettePalms[V(variant)].Value;
+    public static Mesh SilhouetteTree(int variant) => silhouetteTrees[V(variant)].Value;
+
+    static Vector4 Pick(bool silhouette, Vector4 c) => silhouette ? Palette.Silhouette : c;
+
+    static Mesh BuildTree(int variant) => BuildTree(variant, silhouette: false);
+
+    static Mesh BuildTree(int variant, bool silhouette)
+    {
+        var r = new Random(101 + variant * 31);
+        var b = new MeshBuilder();
+        float height = 5.2f + (float)r.NextDouble() * 2.4f;
+        b.Color(Pick(silhouette, Palette.Bark)).Cylinder(0.42f, 0.22f, height, 6);
+        // Two branches reaching out under the crown.
+        for (int i = 0; i < 2; i++)
+        {
+            float yaw = i * MathF.PI + (float)r.NextDouble();
+            var rot = Quaternion.CreateFromYawPitchRoll(yaw, 0, 0.9f);
+            b.Place(new Vector3(0, height * 0.62f, 0), rot).Cylinder(0.16f, 0.08f, 2.0f, 5, caps: false);
+        }
+        var greens = new[] { Palette.Leaf, Palette.LeafDark, Palette.LeafLight };
+        int clumps = 4 + variant % 2;
+        for (int i = 0; i < clumps; i++)
+        {
+            float a = MathF.Tau * i / clumps + (float)r.NextDouble() * 0.6f;
+            float d = i == 0 ? 0 : 1.3f + (float)r.NextDouble() * 0.6f;
+            float s = 1.6f + (float)r.NextDouble() * 0.8f;
+            var at = new Vector3(MathF.Cos(a) * d, height + 0.3f + (float)r.NextDouble() * 1.0f - d * 0.35f, MathF.Sin(a) * d);
+            b.Color(Pick(silhouette, greens[(i + variant) % greens.Length]))
+             .Place(at, Quaternion.CreateFromYawPitchRoll(a, 0, 0), new Vector3(s, s * 0.68f, s))
+             .Sphere(1f, 3, 7);
+        }
+        return b.Build("tree_" + variant + (silhouette ? "_dark" : ""));
+    }
+
+    static Mesh BuildPalm(int variant) => BuildPalm(variant, silhouette: false);
+
+    static Mesh BuildPalm(int variant, bool silhouette)
+    {
+        var r = new Random(211 + variant * 17);
+        var b = new MeshBuilder();
+        int segments = 7;
+        float segLength = 1.05f + (float)r.NextDouble() * 0.25f;
+        float lean = 0.06f + (float)r.NextDouble() * 0.05f;
+        float yaw = (float)r.NextDouble() * MathF.Tau;
+        var pos = Vector3.Zero;
+        var rot = Quaternion.Identity;
+        for (int i = 0; i < segments; i++)
+        {
+            float radius = 0.30f - i * 0.022f;
+            b.Color(Pick(silhouette, i % 2 == 0 ? Palette.BarkLight : Palette.Shade(Palette.BarkLight, -0.15f)))
+             .Place(pos, rot).Cylinder(radius, radius - 0.02f, segLength, 6, caps: false);
+            pos += Vector3.Transform(new Vector3(0, segLength, 0), rot);
+            rot = Quaternion.CreateFromAxisAngle(Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(yaw, 0, 0)), lean * (i + 1) * 0.35f);
+        }
+        var top = pos;
+        int fronds = 7 + variant % 3;
+        for (int i = 0; i < fronds; i++)
+        {
+            float a = MathF.Tau * i / fronds + (float)r.NextDouble() * 0.3f;
+            float droop = 0.25f + (float)r.NextDouble() * 0.35f;
+            var shade = Pick(silhouette, i % 3 == 0 ? Palette.LeafLight : i % 3 == 1 ? Palette.Leaf : Palette.LeafDark);
+            b.Color(shade).Place(top, Quaternion.CreateFromYawPitchRoll(a, 0, 0));
+            Blade(b, length: 3.4f + (float)r.NextDouble() * 0.6f, width: 0.55f, lift: 0.5f, droop: droop * 3.2f);
+        }
+        b.Color(Pick(silhouette, Palette.Bark));
+        for (int i = 0; i < 3; i++)
+        {
+            float a = MathF.Tau * i / 3;
+            b.Place(top + new Vector3(MathF.Cos(a) * 0.28f, -0.3f, MathF.Sin(a) * 0.28f)).Sphere(0.2f, 3, 5);
+        }
+        return b.Build("palm_" + variant + (silhouette ? "_dark" : ""));
+    }
+
+    /// <summary>A leaf blade along +X from the current placement: rises, then droops to its tip; both faces.</summary>
+    static void Blade(MeshBuilder b, float length, float width, float lift, float droop)
+    {
+        var p0 = Vector3.Zero;
+        var p1 = new Vector3(length * 0.45f, lift, 0);
+        var p2 = new Vector3(length, lift - droop, 0);
+        var l1 = p1 + new Vector3(0, 0.05f, width / 2);
+        var r1 = p1 + new Vector3(0, 0.05f, -width / 2);
+        var l0 = new Vector3(length * 0.15f, lift * 0.5f, width * 0.3f);
+        var r0 = new Vector3(length * 0.15f, lift * 0.5f, -width * 0.3f);
+        // Upper faces, then the same triangles wound the other way so the blade shows from below.
+        b.Triangle(p0, l0, r0).Quad(l0, l1, r1, r0).Triangle(l1, p2, r1);
+        b.Triangle(p0, r0, l0).Quad(l0, r0, r1, l1).Triangle(l1, r1, p2);
+    }
+
+    static Mesh BuildBush(int variant)
+    {
+        var r = new Random(307 + variant * 13);
+        var b = new MeshBuilder();
+        int n = 3 + variant % 2;
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Tau * i / n + (float)r.NextDouble();
+            float d = i == 0 ? 0 : 0.6f;
+            float s = 0.7f + (float)r.NextDouble() * 0.45f;
+            b.Color(i % 2 == 0 ? Palette.Leaf : Palette.LeafDark)
+             .Place(new Vector3(MathF.Cos(a) * d, s * 0.55f, MathF.Sin(a) * d), Quaternion.CreateFromYawPitchRoll(a, 0, 0), new Vector3(s, s * 0.8f, s))
+             .Sphere(1f, 3, 6);
+        }
+        return b.Build("bush_" + variant);
+    }
+
+    static Mesh BuildRock(int variant)
+    {
+        var r = new Random(401 + variant * 7);
+        var b = new MeshBuilder();
+        var rot = Quaternion.CreateFromYawPitchRoll((float)r.NextDouble() * 3, (float)r.NextDouble() * 0.4f, (float)r.NextDouble() * 0.4f);
+        b.Color(Palette.Rock).Place(new Vector3(0, 0.25f, 0), rot, new Vector3(1.2f, 0.75f, 1f)).Sphere(1f, 3, 5);
+        b.Color(Palette.RockDark).Place(new Vector3(0.9f, 0.1f, 0.4f), rot, new Vector3(0.5f, 0.4f, 0.45f)).Sphere(1f, 3, 5);
+        return b.Build("rock_" + variant);
+    }
+
+    static Mesh BuildFern(int variant)
+    {
+        var r = new Random(503 + variant * 5);
+        var b = new MeshBuilder();
+        int n = 6 + variant;
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Tau * i / n + (float)r.NextDouble() * 0.4f;
+            b.Color(i % 2 == 0 ? Palette.LeafLight : Palette.LeafYellow).Place(Vector3.Zero, Quaternion.CreateFromYawPitchRoll(a, 0, 0));
+            Blade(b, length: 1.1f + (float)r.NextDouble() * 0.4f, width: 0.28f, lift: 0.5f, droop: 0.6f);
+        }
+        return b.Build("fern_" + variant);
+    }
+}

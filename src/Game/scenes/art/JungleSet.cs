@@ -1,0 +1,152 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Particles;
+using FourDays.Engine.Rendering;
+
+namespace FourDays.Game.SceneData.Art;
+
+/// <summary>How densely a stretch of jungle is planted.</summary>
+public sealed record JungleDensity(int Trees = 110, int Palms = 70, int Bushes = 90, int Ferns = 120, int Rocks = 26);
+
+/// <summary>Builds the pieces of a jungle scene: ground, scattered plants, sky and sun, a camp.</summary>
+public static class JungleSet
+{
+    // Shared by every plant so the renderer can batch them; give a renderer its own copy before recolouring it.
+    static readonly Material plantMaterial = new() { DoubleSided = true };
+    static readonly Material groundMaterial = new();
+
+    /// <summary>The terrain as an object with its mesh.</summary>
+    public static SceneObject Ground(JungleTerrain terrain, SceneObject? parent = null)
+    {
+        var go = new SceneObject("Ground", parent);
+        go.AddComponent(new MeshRenderer(terrain.BuildMesh(), groundMaterial));
+        return go;
+    }
+
+    /// <summary>
+    /// Plants trees, palms, bushes, ferns and rocks over the terrain, outside its clearings, within
+    /// <paramref name="radius"/> of the centre. Same seed, same forest.
+    /// </summary>
+    public static SceneObject Plant(JungleTerrain terrain, int seed, JungleDensity? density = null, float radius = -1, SceneObject? parent = null)
+    {
+        density ??= new JungleDensity();
+        if (radius <= 0) radius = terrain.Size * 0.48f;
+        var root = new SceneObject("Plants", parent);
+        var r = new Random(seed);
+        Scatter(root, terrain, r, density.Trees, radius, 2.5f, v => JungleMeshes.Tree(v), 0.85f, 1.35f, "Tree");
+        Scatter(root, terrain, r, density.Palms, radius, 1.5f, v => JungleMeshes.Palm(v), 0.85f, 1.25f, "Palm");
+        Scatter(root, terrain, r, density.Bushes, radius, 0.5f, v => JungleMeshes.Bush(v), 0.7f, 1.4f, "Bush");
+        Scatter(root, terrain, r, density.Ferns, radius, -1.5f, v => JungleMeshes.Fern(v), 0.8f, 1.5f, "Fern");
+        Scatter(root, terrain, r, density.Rocks, radius, -2f, v => JungleMeshes.Rock(v), 0.5f, 1.6f, "Rock");
+        return root;
+    }
+
+    static void Scatter(SceneObject root, JungleTerrain terrain, Random r, int count, float radius, float clearingMargin,
+                        Func<int, Mesh> mesh, float minScale, float maxScale, string name)
+    {
+        int placed = 0, tries = 0;
+        while (placed < count && tries++ < count * 12)
+        {
+            float a = (float)r.NextDouble() * MathF.Tau;
+            float d = MathF.Sqrt((float)r.NextDouble()) * radius;
+            float x = MathF.Cos(a) * d, z = MathF.Sin(a) * d;
+            if (terrain.InClearing(x, z, clearingMargin)) continue;
+            var go = new SceneObject(name, root);
+            go.Transform.LocalPosition = new Vector3(x, terrain.HeightAt(x, z) - 0.05f, z);
+            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)r.NextDouble() * MathF.Tau);
+            float s = minScale + (float)r.NextDouble() * (maxScale - minScale);
+            go.Transform.LocalScale = new Vector3(s);
+            go.AddComponent(new MeshRenderer(mesh(r.Next(JungleMeshes.Variants)), plantMaterial));
+            placed++;
+        }
+    }
+
+    /// <summary>A prop (any mesh) stood on the ground at a point.</summary>
+    public static SceneObject Prop(JungleTerrain terrain, string name, Mesh mesh, float x, float z, float yawDegrees = 0, float scale = 1, SceneObject? parent = null)
+    {
+        var go = new SceneObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(x, terrain.HeightAt(x, z), z);
+        go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        go.Transform.LocalScale = new Vector3(scale);
+        go.AddComponent(new MeshRenderer(mesh, plantMaterial));
+        return go;
+    }
+
+    /// <summary>The sky, fog and sun of a time of day as the scene's environment object.</summary>
+    public static SceneEnvironment Environment(TimeOfDay time, SceneObject? parent = null)
+    {
+        var go = new SceneObject("Environment", parent);
+        var env = go.AddComponent(new SceneEnvironment());
+        env.Apply(time);
+        return env;
+    }
+
+    /// <summary>A glowing disc low in the sky where the sun stands, seen from far away.</summary>
+    public static SceneObject SunDisc(SceneEnvironment env, float distance, float size, SceneObject? parent = null)
+    {
+        var go = new SceneObject("SunDisc", parent);
+        go.Transform.LocalPosition = -env.SunDirection * distance;
+        go.Transform.LocalScale = new Vector3(size);
+        go.AddComponent(new MeshRenderer(MeshBuilder.CreateSphere(1, Palette.Sun, 6, 12), new Material(Palette.Sun) { Unlit = true, Emission = new Vector3(1, 0.7f, 0.35f) }));
+        return go;
+    }
+
+    /// <summary>A traveller's camp: an orange tarp tent, a ring of stones and a crackling fire.</summary>
+    public static SceneObject Camp(JungleTerrain terrain, Vector2 at, SceneObject? parent = null)
+    {
+        var root = new SceneObject("Camp", parent);
+        float y = terrain.HeightAt(at.X, at.Y);
+        root.Transform.LocalPosition = new Vector3(at.X, y, at.Y);
+        var tent = new SceneObject("Tent", root);
+        tent.Transform.LocalPosition = new Vector3(-3.2f, 0, -1.5f);
+        tent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.9f);
+        tent.AddComponent(new MeshRenderer(TentMesh(), plantMaterial));
+
+        var pit = new SceneObject("FirePit", root);
+        pit.AddComponent(new MeshRenderer(FirePitMesh(), plantMaterial));
+        var fire = new SceneObject("Fire", pit);
+        fire.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
+        fire.AddComponent(new ParticleSystem
+        {
+            Rate = 38, LifetimeMin = 0.5f, LifetimeMax = 1.0f, SpeedMin = 0.8f, SpeedMax = 1.8f, Spread = 0.25f,
+            EmitRadius = 0.3f, SizeStart = 0.55f, SizeEnd = 0.08f, ColorStart = new(1, 0.8f, 0.3f, 1), ColorEnd = new(0.9f, 0.25f, 0.05f, 0),
+        });
+        fire.AddComponent(new Light { Kind = LightKind.Point, Color = new(1, 0.62f, 0.3f), Intensity = 0.9f, Range = 7, Flicker = 0.25f });
+        return root;
+    }
+
+    static readonly Lazy<Mesh> tentMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        var top0 = new Vector3(-1.3f, 1.6f, 0); var top1 = new Vector3(1.3f, 1.6f, 0);
+        var l0 = new Vector3(-1.3f, 0, 1.2f); var l1 = new Vector3(1.3f, 0, 1.2f);
+        var r0 = new Vector3(-1.3f, 0, -1.2f); var r1 = new Vector3(1.3f, 0, -1.2f);
+        b.Color(Palette.Tarp).Quad(l0, l1, top1, top0).Quad(top0, top1, l1, l0);
+        b.Color(Palette.Shade(Palette.Tarp, -0.2f)).Quad(r1, r0, top0, top1).Quad(top1, top0, r0, r1);
+        b.Color(Palette.Bark).Place(new Vector3(-1.35f, 0, 0)).Cylinder(0.05f, 0.05f, 1.7f, 4);
+        b.Place(new Vector3(1.35f, 0, 0)).Cylinder(0.05f, 0.05f, 1.7f, 4);
+        return b.Build("tent");
+    });
+
+    static readonly Lazy<Mesh> firePitMesh = new(() =>
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 9; i++)
+        {
+            float a = MathF.Tau * i / 9;
+            b.Color(i % 2 == 0 ? Palette.Rock : Palette.RockDark)
+             .Place(new Vector3(MathF.Cos(a) * 0.75f, 0.08f, MathF.Sin(a) * 0.75f), null, new Vector3(0.24f, 0.16f, 0.2f)).Sphere(1f, 3, 5);
+        }
+        b.Color(Palette.Bark);
+        for (int i = 0; i < 3; i++)
+        {
+            var rot = Quaternion.CreateFromYawPitchRoll(i * MathF.Tau / 3, 0, 1.2f);
+            b.Place(new Vector3(0, 0.05f, 0), rot).Cylinder(0.07f, 0.05f, 0.9f, 5);
+        }
+        b.Color(Palette.Ember).Place(new Vector3(0, 0.02f, 0), null, new Vector3(0.45f, 0.08f, 0.45f)).Sphere(1f, 2, 6);
+        return b.Build("fire_pit");
+    });
+
+    static Mesh TentMesh() => tentMesh.Value;
+    static Mesh FirePitMesh() => firePitMesh.Value;
+}

@@ -1,0 +1,49 @@
+using FourDays.Engine;
+using FourDays.Engine.Audio;
+using FourDays.Game.Progress;
+using FourDays.Game.Services;
+
+namespace FourDays.Game.SceneData.Prefabs;
+
+/// <summary>
+/// The objects that outlive scene loads: the music player and the ad requests entry. Every scene that needs them
+/// calls these at the start of its builder; a program gets exactly one of each, however often scenes reload.
+/// </summary>
+public static class GlobalObjects
+{
+    /// <summary>Clip names the desktop synthesises.</summary>
+    public const string MenuTheme = "menu_theme";
+    public const string LevelAmbience = "level_ambience";
+
+    /// <summary>Builds all scene-independent objects that do not exist yet.</summary>
+    public static void Ensure()
+    {
+        EnsureMusicPlayer();
+        EnsureAdsMaster();
+    }
+
+    /// <summary>The music player with its two looping music sources, unless one is already loaded.</summary>
+    public static SoundManager EnsureMusicPlayer()
+    {
+        var existing = SceneObject.FindObjectOfType<SoundManager>(includeHidden: true);
+        if (existing != null) return existing;
+        var go = new SceneObject("SoundManager");
+        var menu = new SceneObject("MainMenuMusic", go).AddComponent(new AudioSource
+        {
+            Clip = AudioClip.Named(MenuTheme), Channel = AudioChannel.Music, Loop = true,
+        });
+        var level = new SceneObject("GamePlayMusic", go).AddComponent(new AudioSource
+        {
+            Clip = AudioClip.Named(LevelAmbience), Channel = AudioChannel.Music, Loop = true,
+        });
+        return go.AddComponent(new SoundManager { _mainMenuBG = menu, _GamePlayBG = level });
+    }
+
+    /// <summary>The ad requests entry, unless one is already loaded.</summary>
+    public static AdsMaster EnsureAdsMaster()
+    {
+        var existing = SceneObject.FindObjectOfType<AdsMaster>(includeHidden: true);
+        if (existing != null) return existing;
+        return new SceneObject("AdsMaster").AddComponent(new AdsMaster());
+    }
+}

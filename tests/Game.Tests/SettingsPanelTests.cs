@@ -1,0 +1,34 @@
+using FourDays.Engine.UI;
+using FourDays.Game.Progress;
+using FourDays.Game.SceneData;
+
+namespace FourDays.Game.Tests;
+
+[Collection("program")]
+public class SettingsPanelTests
+{
+    [Fact]
+    public void Settings_show_current_values_write_changes_through_and_save_on_done()
+    {
+        using var g = new GameHarness();
+        var settings = new InMemoryGameSettings { MusicVolume = 0.3f, Fullscreen = true, MouseSensitivity = 2f };
+        PlayerSettings.Current = settings;
+        g.Load(GameBuild.MainMenu);
+        g.Step();
+        Assert.True(g.Click(MainMenuScene.SettingsButton));
+        var panel = g.Find<SettingsPanel>();
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.Equal((0.3f, true, "30%", "2.0x"), (panel._musicVolume!.Value, panel._fullscreen!.IsOn, panel._t_musicVolume!.Content, panel._t_mouseSensitivity!.Content));
+
+        panel._effectsVolume!.Set(0.25f);
+        g.H.ClickAt(panel._vsync!.Rect.Center);
+        Assert.Equal(0.25f, settings.EffectsVolume);
+        Assert.False(settings.VSync);
+        // The menu behind the panel takes no clicks while it is open.
+        Assert.False(g.Click(MainMenuScene.PlayButton));
+
+        Assert.True(g.Click(MainMenuScene.SettingsDoneButton));
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+        Assert.Equal(1, settings.SaveCount);
+    }
+}
