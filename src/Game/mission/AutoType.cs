@@ -3,7 +3,7 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.UI;
 
-namespace FourDays.Game;
+namespace FourDays.Game.Mission;
 
 /// <summary>Types the story text one character at a time; when done, shows the next panel and hides its own.</summary>
 public class AutoType : Behaviour

@@ -1,6 +1,6 @@
 using FourDays.Engine;
 
-namespace FourDays.Game;
+namespace FourDays.Game.Mission;
 
 /// <summary>
 /// The level's settings object: its number, read by every level-aware script, and how many kills the

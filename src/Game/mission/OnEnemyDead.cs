@@ -1,6 +1,6 @@
 using FourDays.Engine;
 
-namespace FourDays.Game;
+namespace FourDays.Game.Mission;
 
 /// <summary>When an object of <see cref="OnEnemyDead.ObjectsToActivate"/> is shown.</summary>
 public enum EnabelAfter { AllEnemyKilled = 0, ThisEnemyKilled = 1, NoOfEnemyKilled = 2 }

@@ -16,10 +16,14 @@ public sealed class GameLinks
     /// <summary>The privacy policy.</summary>
     public string PrivacyPolicy { get; init; } = "https://fourdaysout.example/privacy";
 
+    /// <summary>The privacy policy opened from inside a level (a page of its own).</summary>
+    public string InLevelPrivacyPolicy { get; init; } = "https://fourdaysout.example/privacy/in-game";
+
     /// <summary>The links in use.</summary>
     public static GameLinks Current = new();
 
     public static bool OpenStorePage() => App.OpenLink(Current.StorePage);
     public static bool OpenMoreApps() => App.OpenLink(Current.MoreApps);
     public static bool OpenPrivacyPolicy() => App.OpenLink(Current.PrivacyPolicy);
+    public static bool OpenInLevelPrivacyPolicy() => App.OpenLink(Current.InLevelPrivacyPolicy);
 }

@@ -1,6 +1,7 @@
 using FourDays.Engine;
 using FourDays.Engine.Testing;
 using FourDays.Game;
+using FourDays.Game.Mission;
 
 namespace FourDays.Game.Tests.Mission;
 
@@ -130,6 +131,3 @@ public class KillCounterTests
         Assert.True(SceneObject.FindIncludingHidden("hint")!.ActiveSelf);
     }
 }
-
-[CollectionDefinition("program", DisableParallelization = true)]
-public class ProgramCollection { }

@@ -3,6 +3,7 @@ using FourDays.Engine;
 using FourDays.Engine.Testing;
 using FourDays.Engine.UI;
 using FourDays.Game;
+using FourDays.Game.Mission;
 
 namespace FourDays.Game.Tests.Mission;
 

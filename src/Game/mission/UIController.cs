@@ -1,0 +1,355 @@
+using System.Collections;
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.UI;
+using FourDays.Game.Progress;
+using FourDays.Game.Services;
+
+namespace FourDays.Game.Mission;
+
+/// <summary>
+/// The character motor's time switch: the motor copies <see cref="timeScale"/> into the global time scale every
+/// frame, so whoever freezes or resumes play sets both.
+/// </summary>
+public interface ICharacterTimeScale
+{
+    float timeScale { get; set; }
+}
+
+/// <summary>
+/// The mission controller of a level: objective panel with time frozen, play, pause and resume, mission complete
+/// (which unlocks the next level) and failed, restart, the in-level level select, loading the next scene, and the
+/// health and battery meters of the HUD.
+/// </summary>
+public class UIController : Behaviour
+{
+    public Text? AsyncProgress;
+    public Image? AsyncImage;
+    public SceneObject? _imgBG;
+    public SceneLoad? async;
+    public bool bartrue;
+    public LevelManager? _LevelManager;
+    public SoundManager? _soundManager;
+    /// <summary>The player's character motor, looked up when the level starts (absent in levels without one).</summary>
+    public ICharacterTimeScale? _characterMotor;
+
+    public string _str_level_1_objective = "", _str_level_2_objective = "", _str_level_3_objective = "", _str_level_4_objective = "", _str_level_5_objective = "";
+    public string _str_level_6_objective = "", _str_level_7_objective = "", _str_level_8_objective = "", _str_level_9_objective = "", _str_level_10_objective = "";
+
+    public Text? _T_ObjectiveText;
+    public Image? _img_Health;
+    public Image? _imgCharging;
+    public Text? _t_batteryLow;
+    public Text? _t_battryFull;
+    public Vector3 minimapOldPosition, healthbarOldPosition, mobileControslOldPosition;
+    public SceneObject? _panel_Objective, _panel_inGame, _panel_Pause, _panel_LevelScreen, _panel_MainMenu, _panel_MiniMap;
+    public SceneObject? _panel_MissionFail, _panel_MissionComplete, _panel_TouchControls, _panel_watchVideo;
+    public SceneObject? _panel_healthbar, _panel_mobileContros, _panel_HintBars, _panel_canvasJeep;
+    public SceneObject[] _go_levelsButton = Array.Empty<SceneObject>();
+
+    /// <summary>How far the HUD moves up out of sight.</summary>
+    const float HudOutDistance = 2000;
+
+    public UIController()
+    {
+        _str_level_1_objective = "day 1 :\nyour tour guide and other\ntravelers jeeps would be near\nsearch them for help";
+        _str_level_2_objective = "night, day 1:\nits not safe in the jungle\nhave some Bonfire and shelter to\nprotect yourself from wild animals\n, cut some trees for Bonfire\nand stay near to your jeep.";
+        _str_level_3_objective = "day 2 :\nunfortunetly bears surrounded you\n now eithe run or fight with them";
+        _str_level_4_objective = "day 2 :\nyou are hungry from last night\nfind some food to eat\nfind the right directions\nas the sun sets in the west\nso you should go to west";
+        _str_level_5_objective = "evening, day 2 :\nsearch the railway\ntracks or river that can show\nyou the direction of city";
+        _str_level_6_objective = "day 3 :\nits a morning time and you can cross\nthis river now";
+        _str_level_7_objective = "after noon, day 3:\nthere must me some vehicles and\nyou need to get the parts from those\nvehicles for your jeep";
+        _str_level_8_objective = "after noon, day 3:\nyou have to choose different ways to\ncross the river to avoid crocodiles and\nnow you have to deal with bears again";
+        _str_level_9_objective = "night, day 3 :\nbears are gone but\nnot save to cross\nriver this time, stay\nhere and burn some fire ";
+        _str_level_10_objective = "morning, day 4:\njust go back to your jeep\nand get out of this jungle";
+    }
+
+    /// <summary>The objective text of a level number, or null outside 1 to 10.</summary>
+    internal string? ObjectiveText(int level) => level switch
+    {
+        1 => _str_level_1_objective, 2 => _str_level_2_objective, 3 => _str_level_3_objective, 4 => _str_level_4_objective,
+        5 => _str_level_5_objective, 6 => _str_level_6_objective, 7 => _str_level_7_objective, 8 => _str_level_8_objective,
+        9 => _str_level_9_objective, 10 => _str_level_10_objective, _ => null,
+    };
+
+    int LevelNo => _LevelManager!._i_LevelNo;
+
+    protected override void OnCreate()
+    {
+        _LevelManager = SceneObject.FindObjectOfType<LevelManager>();
+        _soundManager = SceneObject.FindObjectOfType<SoundManager>();
+        _characterMotor = SceneObject.FindObjectOfType<ICharacterTimeScale>();
+
+        SetActivationPanels();
+        CallLater(nameof(OpenGamePlay), 3f);
+        SetTimeScale(0);
+
+        SettingObjectiveTextOfCurrentLevel();
+        minimapOldPosition = PositionOf(_panel_MiniMap);
+        healthbarOldPosition = PositionOf(_panel_healthbar);
+        mobileControslOldPosition = PositionOf(_panel_mobileContros);
+        minimapOUT();
+        calculateLockedAndUnlockedScene();
+        GameEvents.Progression("Started");
+    }
+
+    protected override void OnFrame()
+    {
+        if (bartrue) LoadingDisplay.Show(async, AsyncProgress, AsyncImage);
+        if (Input.TestKey(Key.Q)) Open_LevelSecection_Panel();
+        // Esc pauses while playing and resumes from the pause panel, as players expect on a desktop.
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (_panel_inGame!.ActiveSelf) Pause_btn();
+            else if (_panel_Pause!.ActiveSelf) Resume_btn();
+        }
+    }
+
+    /// <summary>Sets the global time scale and the character motor's together, so the motor cannot undo it.</summary>
+    void SetTimeScale(float value)
+    {
+        Clock.TimeScale = value;
+        if (_characterMotor != null) _characterMotor.timeScale = value;
+    }
+
+    // ---- panels ----
+
+    void SwitchPanels(bool objective, bool inGame, bool loading, bool touch, bool pause, bool levelScreen, bool fail, bool complete)
+    {
+        _panel_Objective!.SetActive(objective);
+        _panel_inGame!.SetActive(inGame);
+        _imgBG!.SetActive(loading);
+        _panel_TouchControls?.SetActive(touch);
+        _panel_Pause!.SetActive(pause);
+        _panel_LevelScreen!.SetActive(levelScreen);
+        _panel_MainMenu!.SetActive(false);
+        _panel_MissionFail!.SetActive(fail);
+        _panel_MissionComplete!.SetActive(complete);
+    }
+
+    public void SetActivationPanels() => SwitchPanels(objective: true, false, false, false, false, false, false, false);
+
+    public void OpenGamePlay()
+    {
+        SetTimeScale(1);
+        SwitchPanels(false, inGame: true, false, touch: true, false, false, false, false);
+        minimapIN();
+    }
+
+    public void Pause_btn()
+    {
+        SwitchPanels(false, false, false, false, pause: true, false, false, false);
+        minimapOUT();
+        SetTimeScale(0);
+        AdsMaster.Current.ShowBigBanner();
+        GameEvents.LevelDesign(": PauseClicked");
+    }
+
+    public void Resume_btn()
+    {
+        SwitchPanels(false, inGame: true, false, touch: true, false, false, false, false);
+        minimapIN();
+        SetTimeScale(1);
+        AdsMaster.Current.HideAllBanner();
+    }
+
+    public void Open_LevelSecection_Panel()
+    {
+        SwitchPanels(false, false, false, false, false, levelScreen: true, false, false);
+        minimapOUT();
+        AdsMaster.Current.HideAllBanner();
+    }
+
+    public void Asycnc_Loading()
+    {
+        SwitchPanels(false, false, loading: true, false, false, false, false, false);
+        minimapOUT();
+    }
+
+    // ---- results ----
+
+    public void MissionComplete()
+    {
+        int unlocked = playerUtilityStore.GetUnlockedLevelNo();
+        int level = LevelNo;
+        if (level >= unlocked)
+        {
+            if (level != 10) playerUtilityStore.SetUnlockedLevelNo(level + 1);
+            calculateLockedAndUnlockedScene();
+        }
+        SwitchPanels(false, false, false, false, false, false, false, complete: true);
+        _panel_HintBars!.SetActive(false);
+        _panel_canvasJeep?.SetActive(false);
+        minimapOUT();
+        SetTimeScale(0);
+        AdsMaster.Current.ShowBigBanner();
+        AdsMaster.Current.ShowInterstitia();
+        GameEvents.Progression("Completed");
+    }
+
+    public void MissionFail()
+    {
+        SwitchPanels(false, false, false, false, false, false, fail: true, false);
+        _panel_HintBars!.SetActive(false);
+        minimapOUT();
+        AdsMaster.Current.ShowBigBanner();
+        AdsMaster.Current.ShowInterstitia();
+        SetTimeScale(0);
+        GameEvents.Progression("Failed");
+    }
+
+    /// <summary>The health meter shows health / 100; at 0 or less the mission fails.</summary>
+    public void HealthChange(float health)
+    {
+        _img_Health!.FillAmount = health / 100f;
+        if (health <= 0) MissionFail();
+    }
+
+    /// <summary>The battery meter and its texts after a drain step; an empty battery fails the mission.</summary>
+    public void ShowCharging(float ChargeValue)
+    {
+        _imgCharging!.FillAmount = ChargeValue / 100f;
+        if (ChargeValue <= 0) MissionFail();
+        if (ChargeValue <= 15) return;
+        if (ChargeValue >= 98)
+        {
+            _t_battryFull!.Enabled = true;
+            return;
+        }
+        _t_battryFull!.Enabled = false;
+        _t_batteryLow!.Enabled = false;
+        _panel_watchVideo!.SetActive(false);
+    }
+
+    // ---- HUD out and in ----
+
+    /// <summary>
+    /// A HUD panel's position: its offset on the canvas with Y counted upwards, so "up by 2000" adds 2000 to Y
+    /// (the canvas itself counts Y downwards).
+    /// </summary>
+    static Vector3 PositionOf(SceneObject? panel)
+    {
+        var p = panel!.GetComponent<UiRect>()!.Position;
+        return new Vector3(p.X, -p.Y, 0);
+    }
+
+    static void SetPosition(SceneObject? panel, Vector3 position)
+        => panel!.GetComponent<UiRect>()!.Position = new System.Numerics.Vector2(position.X, -position.Y);
+
+    static void MoveUp(SceneObject? panel) => SetPosition(panel, PositionOf(panel) + new Vector3(0, HudOutDistance, 0));
+
+    static void PutBack(SceneObject? panel, Vector3 position) => SetPosition(panel, position);
+
+    public void minimapOUT()
+    {
+        _soundManager?.S_StopGamePlayBG();
+        MoveUp(_panel_MiniMap);
+        MeleeUI_out();
+    }
+
+    public void minimapIN()
+    {
+        _soundManager?.S_PlayGamePlayBG();
+        PutBack(_panel_MiniMap, minimapOldPosition);
+        MeleeUI_in();
+    }
+
+    public void MeleeUI_out()
+    {
+        MoveUp(_panel_healthbar);
+        MoveUp(_panel_mobileContros);
+    }
+
+    public void MeleeUI_in()
+    {
+        PutBack(_panel_healthbar, healthbarOldPosition);
+        PutBack(_panel_mobileContros, mobileControslOldPosition);
+    }
+
+    public void ChangeMiniMapPosition()
+    {
+        if (PositionOf(_panel_MiniMap) != minimapOldPosition) PutBack(_panel_MiniMap, minimapOldPosition);
+        else MoveUp(_panel_MiniMap);
+    }
+
+    // ---- objective and level buttons ----
+
+    public void SettingObjectiveTextOfCurrentLevel()
+    {
+        var text = ObjectiveText(LevelNo);
+        if (text != null) _T_ObjectiveText!.Content = text;
+    }
+
+    public void calculateLockedAndUnlockedScene()
+    {
+        foreach (var b in _go_levelsButton) b.GetComponent<Button>()!.Interactable = false;
+        int open = Math.Min(playerUtilityStore.GetUnlockedLevelNo(), _go_levelsButton.Length);
+        for (int i = 0; i < open; i++) _go_levelsButton[i].GetComponent<Button>()!.Interactable = true;
+    }
+
+    public void byDefaultMaxLevelSet() => playerUtilityStore.GetUnlockedLevelNo();
+
+    // ---- level loads ----
+
+    void LoadLevel(string scene)
+    {
+        bartrue = true;
+        Asycnc_Loading();
+        _imgBG!.SetActive(true);
+        StartRoutine(nameof(LoadScene), scene);
+    }
+
+    IEnumerator LoadScene(string Level)
+    {
+        async = Scenes.LoadAsync(Level);
+        yield return null;
+    }
+
+    public void Restart_Btn()
+    {
+        if (LevelNo is >= 1 and <= 10) LoadLevel("level_" + LevelNo);
+        AdsMaster.Current.HideAllBanner();
+    }
+
+    public void Open_mainMenu()
+    {
+        Scenes.Load("MainMenu");
+        AdsMaster.Current.HideAllBanner();
+    }
+
+    public void Play_fromLevelScreen()
+    {
+        int unlocked = playerUtilityStore.GetUnlockedLevelNo();
+        if (unlocked is >= 1 and <= 10) LoadLevel("level_" + unlocked);
+    }
+
+    public void open_level_1() => LoadLevel("level_1");
+    public void open_level_2() => LoadLevel("level_2");
+    public void open_level_3() => LoadLevel("level_3");
+    public void open_level_4() => LoadLevel("level_4");
+    public void open_level_5() => LoadLevel("level_5");
+    public void open_level_6() => LoadLevel("level_6");
+    public void open_level_7() => LoadLevel("level_7");
+    public void open_level_8() => LoadLevel("level_8");
+    public void open_level_9() => LoadLevel("level_9");
+    public void open_level_10() => LoadLevel("level_10");
+
+    // ---- other controls ----
+
+    public void WatchVideoSkip() => _panel_watchVideo!.SetActive(false);
+    public void WatchVideo() { }
+
+    public void RateUs()
+    {
+        GameLinks.OpenStorePage();
+        GameEvents.MainMenuDesign(": RateUsClicked");
+    }
+
+    public void MoreApps()
+    {
+        GameLinks.OpenMoreApps();
+        GameEvents.MainMenuDesign(": MoreAppsClicked");
+    }
+
+    public void PrivacyPolicy() => GameLinks.OpenInLevelPrivacyPolicy();
+}
