@@ -23,7 +23,7 @@ public sealed class GameHarness : IDisposable
 
     public GameHarness(MemoryStore? store = null, bool testKeys = true, bool analyticsToDisk = false)
     {
-        H = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys);
+        H = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys, systems: GameSystems.Create);
         this.analyticsToDisk = analyticsToDisk;
         AnalyticsService.WriteToDisk = analyticsToDisk;
         AnalyticsService.AddListener(events.Add);
