@@ -60,7 +60,7 @@ public static class HeadlessRun
             TestKeys = options.TestKeys,
             Platform = Platform.Headless,
             DataDirectory = paths.DataFolder,
-            Systems = EngineSystems.Create,
+            Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
         }))
         {

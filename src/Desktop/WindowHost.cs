@@ -74,7 +74,7 @@ public sealed class WindowHost
             Audio = audio,
             LinkOpener = new SystemLinkOpener(),
             DataDirectory = paths.DataFolder,
-            Systems = EngineSystems.Create,
+            Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
         });
         input.Runtime = runtime;

@@ -11,8 +11,10 @@ public class SettingsPanelTests
     public void Settings_show_current_values_write_changes_through_and_save_on_done()
     {
         using var g = new GameHarness();
-        var settings = new InMemoryGameSettings { MusicVolume = 0.3f, Fullscreen = true, MouseSensitivity = 2f };
-        PlayerSettings.Current = settings;
+        var settings = g.Runtime.Settings;
+        var saved = new CountingSettingsStore();
+        settings.Store = saved;
+        settings.MusicVolume = 0.3f; settings.Fullscreen = true; settings.MouseSensitivity = 2f;
         g.Load(GameBuild.MainMenu);
         g.Step();
         Assert.True(g.Click(MainMenuScene.SettingsButton));
@@ -29,6 +31,12 @@ public class SettingsPanelTests
 
         Assert.True(g.Click(MainMenuScene.SettingsDoneButton));
         Assert.False(panel.SceneObject.ActiveInHierarchy);
-        Assert.Equal(1, settings.SaveCount);
+        Assert.Equal(1, saved.Saves);
+    }
+
+    sealed class CountingSettingsStore : FourDays.Engine.ISettingsStore
+    {
+        public int Saves;
+        public void Save(FourDays.Engine.GameSettings settings) => Saves++;
     }
 }

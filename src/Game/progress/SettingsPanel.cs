@@ -15,7 +15,7 @@ public sealed class SettingsPanel : Behaviour
     internal Toggle? _fullscreen, _vsync, _invertMouse, _onScreenControls, _pauseOnFocusLoss;
     bool loading;
 
-    static IGameSettings S => PlayerSettings.Current;
+    static GameSettings S => Runtime.Current.Settings;
 
     protected override void OnCreate()
     {
@@ -48,7 +48,7 @@ public sealed class SettingsPanel : Behaviour
         _masterVolume!.Set(S.MasterVolume);
         _musicVolume!.Set(S.MusicVolume);
         _effectsVolume!.Set(S.EffectsVolume);
-        _mouseSensitivity!.Set(Math.Clamp(S.MouseSensitivity, PlayerSettings.MinMouseSensitivity, PlayerSettings.MaxMouseSensitivity));
+        _mouseSensitivity!.Set(S.MouseSensitivity);
         _fullscreen!.Set(S.Fullscreen);
         _vsync!.Set(S.VSync);
         _invertMouse!.Set(S.InvertMouseY);

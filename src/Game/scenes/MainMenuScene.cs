@@ -214,7 +214,7 @@ public static class MainMenuScene
         (panel._musicVolume, panel._t_musicVolume) = UiKit.SliderRow(card, "MusicVolume", "Music", 156, 0, 1);
         (panel._effectsVolume, panel._t_effectsVolume) = UiKit.SliderRow(card, "EffectsVolume", "Sound effects", 208, 0, 1);
         (panel._mouseSensitivity, panel._t_mouseSensitivity) = UiKit.SliderRow(card, "MouseSensitivity", "Mouse sensitivity", 260,
-            PlayerSettings.MinMouseSensitivity, PlayerSettings.MaxMouseSensitivity);
+            0.1f, 5f);
         panel._invertMouse = UiKit.ToggleRow(card, "InvertMouse", "Invert mouse (up and down)", 320);
         panel._fullscreen = UiKit.ToggleRow(card, "Fullscreen", "Fullscreen", 366);
         panel._vsync = UiKit.ToggleRow(card, "VSync", "Vertical sync", 412);
