@@ -1,0 +1,40 @@
+namespace FourDays.Game.SceneData;
+
+/// <summary>
+/// The story and hint texts of the levels, together in one place per level. They are typed out by the hint bars,
+/// so keep each short: a few lines of about thirty letters, in the same plain voice as the objective texts.
+/// </summary>
+public static class LevelTexts
+{
+    /// <summary>Level 1, day 1: the jeep broke down; find the tour guide and the other travellers.</summary>
+    public static class Level1
+    {
+        /// <summary>The first hint ("Panel_HintBar_0"); confirming it lights the way.</summary>
+        public const string WhatHappened =
+            "the jeep broke down on the track\nand the others drove on ahead\nfollow the track and the flares\nto find them";
+        public const string Battery =
+            "your battery runs down all the time\nstand on the glowing pad\nof a charging station to fill it";
+        public const string Stream =
+            "a stream crosses the track here\nwade or swim across,\nthe water is not deep";
+        /// <summary>Shown at the travellers' camp; its button ends the level.</summary>
+        public const string FoundThem =
+            "you found the tour guide\nand the other travellers!\nthey will wait here with you";
+    }
+
+    /// <summary>Level 2, night of day 1: wood, a bonfire by the jeep, and sleep.</summary>
+    public static class Level2
+    {
+        /// <summary>The first hint ("Panel_HintBar_4"); confirming it marks the trees to cut.</summary>
+        public const string NightFalls =
+            "night came before help did\nthe jungle is not safe in the dark\nstay close to your jeep";
+        /// <summary>While three trees or fewer are held.</summary>
+        public const string CutTrees =
+            "cut 4 trees with your axe\nfor a bonfire near the jeep\nfive good swings fell a tree";
+        /// <summary>Once four trees or more are held.</summary>
+        public const string EnoughWood =
+            "you have enough wood now\npress the fire button\nto light the bonfire";
+        /// <summary>Two seconds after the fire is lit; its button ends the level.</summary>
+        public const string Sleep =
+            "the fire will keep the animals away\nrest here by the jeep\ntill the sun comes up";
+    }
+}
