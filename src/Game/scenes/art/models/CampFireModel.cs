@@ -93,8 +93,7 @@ public static class CampFireModel
             float a = MathF.Tau * i / 9 + 0.2f * (float)rng.NextDouble();
             float size = 0.13f + 0.05f * (float)rng.NextDouble();
             b.Color(i % 2 == 0 ? ModelPalette.Stone : ModelPalette.StoneDark)
-             .Place(new Vector3(MathF.Cos(a) * 0.6f, size * 0.45f, MathF.Sin(a) * 0.6f), Euler(rng.Next(40), rng.Next(180), rng.Next(30)),
-                    new Vector3(1.2f, 0.75f, 0.95f))
+             .Place(new Vector3(MathF.Cos(a) * 0.6f, size * 0.7f, MathF.Sin(a) * 0.6f), Euler(0, rng.Next(180), 0), new Vector3(1.2f, 0.7f, 0.95f))
              .Sphere(size, 3, 5);
         }
         b.Color(ModelPalette.Charcoal).Place(new Vector3(0, 0.005f, 0)).Cylinder(0.5f, 0.48f, 0.01f, 10);         // ash bed

@@ -22,8 +22,8 @@ public static class SignpostModel
     {
         b.Color(ModelPalette.Wood).Place(new Vector3(0, 1.0f, 0)).Box(new Vector3(0.12f, 2.0f, 0.12f));
         b.Color(ModelPalette.WoodDark).Place(new Vector3(0, 2.02f, 0)).Cone(0.1f, 0.08f, 4);                      // cap
-        b.Color(ModelPalette.StoneDark).Place(new Vector3(0.06f, 0.05f, 0.05f), Euler(10, 30, 0)).Sphere(0.12f, 3, 5); // wedge stones
-        b.Color(ModelPalette.Stone).Place(new Vector3(-0.08f, 0.04f, -0.04f), Euler(0, 70, 15)).Sphere(0.1f, 3, 5);
+        b.Color(ModelPalette.StoneDark).Place(new Vector3(0.07f, 0.06f, 0.06f), Euler(0, 30, 0), new Vector3(1, 0.5f, 1)).Sphere(0.12f, 3, 5); // wedge stones
+        b.Color(ModelPalette.Stone).Place(new Vector3(-0.08f, 0.05f, -0.05f), Euler(0, 70, 0), new Vector3(1, 0.5f, 1)).Sphere(0.1f, 3, 5);
     });
 
     // A plank along Z from +0.25 to the arrow's tip at -0.72, with painted chevrons on both faces.

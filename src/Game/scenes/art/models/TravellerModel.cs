@@ -202,9 +202,9 @@ public static class TravellerModel
     static readonly Track HitElbows = new((0, V(0, 0, 0)), (0.1f, V(55, 0, 0)), (0.45f, V(0, 0, 0)));
     static readonly Track HitStep = new((0, V(0, 0, 0)), (0.1f, V(0, -0.02f, 0.06f)), (0.45f, V(0, 0, 0)));
 
-    // Knees give, then the body topples onto its back and lies there.
+    // Knees give, then the body topples onto its back and lies there, on the backpack when it carries one.
     static readonly Track DieHips = new((0, V(0, 0, 0)), (0.3f, V(-10, 0, 0)), (0.95f, V(90, 0, 6)), (1.4f, V(90, 0, 6)));
-    static readonly Track DieHipsShift = new((0, V(0, 0, 0)), (0.3f, V(0, -0.25f, 0)), (0.95f, V(0, -0.84f, 0.35f)), (1.4f, V(0, -0.82f, 0.35f)));
+    static readonly Track DieHipsShift = new((0, V(0, 0, 0)), (0.3f, V(0, -0.25f, 0)), (0.95f, V(0, -0.75f, 0.35f)), (1.4f, V(0, -0.73f, 0.35f)));
     static readonly Track DieLegs = new((0, V(0, 0, 0)), (0.3f, V(40, 0, 0)), (0.95f, V(12, 0, 0)), (1.4f, V(8, 0, 0)));
     static readonly Track DieShins = new((0, V(0, 0, 0)), (0.3f, V(-65, 0, 0)), (0.95f, V(-25, 0, 0)), (1.4f, V(-12, 0, 0)));
     static readonly Track DieSpine = new((0, V(0, 0, 0)), (0.3f, V(-20, 0, 0)), (0.95f, V(6, 0, 0)), (1.4f, V(0, 0, 0)));
@@ -326,23 +326,23 @@ public static class TravellerModel
     /// </summary>
     public static readonly AnimatorController Controller = BuildController();
 
-    static readonly string[] Moving = { "idle", "walk", "run", "swim" };
-
     static AnimatorController BuildController()
     {
+        string[] moving = { "idle", "walk", "run", "swim" };
+
         var c = new AnimatorController();
-        foreach (var s in Moving) c.AddState(s);
+        foreach (var s in moving) c.AddState(s);
         c.AddState("swing").AddState("hit").AddState("die");
 
         c.WhenAny("die", a => a.GetBool("Dead"), 0.15f);
         foreach (var from in new[] { "idle", "walk", "run" }) c.OnTrigger(from, "swing", "Swing", 0.08f);
         foreach (var from in new[] { "idle", "walk", "run", "swim", "swing" }) c.OnTrigger(from, "hit", "Hit", 0.06f);
 
-        foreach (var from in Moving)
-            foreach (var to in Moving)
+        foreach (var from in moving)
+            foreach (var to in moving)
                 if (from != to) c.When(from, to, a => Locomotion(a) == to, to == "swim" || from == "swim" ? 0.4f : 0.2f);
         foreach (var from in new[] { "swing", "hit" })
-            foreach (var to in Moving)
+            foreach (var to in moving)
                 c.When(from, to, a => ClipEnded(a) && Locomotion(a) == to, 0.2f);
         // Back on its feet: start clean, without swings or hits raised while down.
         c.When("die", "idle", a =>
