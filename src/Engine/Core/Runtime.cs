@@ -33,6 +33,8 @@ public sealed class RuntimeOptions
     public string DataDirectory { get; init; } = Path.Combine(Path.GetTempPath(), "four-days-out-run");
     /// <summary>Builds the engine systems the program runs (physics and the rest). Called once the runtime is current.</summary>
     public Func<Runtime, IEnumerable<IEngineSystem>>? Systems { get; init; }
+    /// <summary>The player's settings (the desktop loads them from its config folder); defaults when not given.</summary>
+    public GameSettings? Settings { get; init; }
 }
 
 /// <summary>
@@ -63,6 +65,7 @@ public sealed class Runtime : IDisposable
         Audio = options.Audio ?? new SilentAudioBackend();
         Platform = options.Platform ?? App.DetectPlatform();
         DataDirectory = options.DataDirectory;
+        Settings = options.Settings ?? new GameSettings();
         Scheduler = new Scheduler(this);
         Scenes = new SceneDirector(this);
         Objects = new ObjectRegistry(this);
@@ -80,6 +83,8 @@ public sealed class Runtime : IDisposable
     public IAudioBackend Audio { get; }
     public Platform Platform { get; }
     public string DataDirectory { get; }
+    /// <summary>The player's settings; the host applies changes to them at once.</summary>
+    public GameSettings Settings { get; }
     public UiSystem Ui { get; }
     internal Scheduler Scheduler { get; }
     internal SceneDirector Scenes { get; }

@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace FourDays.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class CommandLineOptions
+{
+    public string? Scene { get; set; }
+    public string? DataDirectory { get; set; }
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+    public bool TestKeys { get; set; }
+    public string? ScreenshotFile { get; set; }
+    /// <summary>Frames to run before the screenshot or before a headless run ends; null runs until closed.</summary>
+    public int? Frames { get; set; }
+    public bool Headless { get; set; }
+    public bool Help { get; set; }
+}
+
+/// <summary>The outcome of reading the command line: options, or an error message for the player.</summary>
+public sealed record CommandLineResult(CommandLineOptions? Options, string? Error)
+{
+    public bool Ok => Error == null;
+}
+
+/// <summary>Reads the game's command line. Unknown or malformed arguments are errors, never ignored.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit status for a bad command line.</summary>
+    public const int UsageExitCode = 2;
+
+    public const string Usage =
+        """
+        Usage: four-days-out [options]
+
+          --scene NAME          start in the named scene (default: the first scene)
+          --data-dir DIR        keep progress, settings and logs in DIR
+          --window WxH          window size in pixels (default 1280x720)
+          --fullscreen          start in fullscreen
+          --test-keys           switch on the developer test keys
+          --screenshot FILE     render --frames frames (default 60), save a PNG to FILE and exit
+          --frames N            number of frames for --screenshot or --headless
+          --headless            run without a window (needs --frames)
+          --help                show this text
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help": case "-h": o.Help = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--test-keys": o.TestKeys = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--scene":
+                    if (Value() is not { Length: > 0 } scene) return Fail("--scene needs a scene name.");
+                    o.Scene = scene; break;
+                case "--data-dir":
+                    if (Value() is not { Length: > 0 } dir) return Fail("--data-dir needs a folder.");
+                    o.DataDirectory = dir; break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } file) return Fail("--screenshot needs a file name.");
+                    o.ScreenshotFile = file; break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        return Fail("--frames needs a whole number of frames, 1 or more.");
+                    o.Frames = n; break;
+                case "--window":
+                    if (!TryParseSize(Value(), out int w, out int h))
+                        return Fail("--window needs a size like 1280x720 (each side 160 to 16384 pixels).");
+                    o.WindowWidth = w; o.WindowHeight = h; break;
+                default:
+                    return Fail($"Unknown argument '{a}'.");
+            }
+        }
+        if (o.Headless && o.ScreenshotFile != null) return Fail("--headless and --screenshot cannot be used together: a screenshot needs a window.");
+        if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N.");
+        if (o.ScreenshotFile != null) o.Frames ??= 60;
+        return new CommandLineResult(o, null);
+    }
+
+    static CommandLineResult Fail(string message) => new(null, message);
+
+    static bool TryParseSize(string? text, out int w, out int h)
+    {
+        w = h = 0;
+        if (text == null) return false;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 160 and <= 16384 && h is >= 160 and <= 16384;
+    }
+}

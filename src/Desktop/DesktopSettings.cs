@@ -1,0 +1,78 @@
+using System.Text.Json;
+using FourDays.Engine;
+
+namespace FourDays.Desktop;
+
+/// <summary>
+/// The settings file: <see cref="GameSettings"/> as JSON in the config folder. A missing or unreadable file gives
+/// the defaults (an unreadable one is logged and kept aside); writes go through a temporary file so a crash
+/// never leaves half a file.
+/// </summary>
+public sealed class DesktopSettings : ISettingsStore
+{
+    /// <summary>The shape of the file; unknown fields are ignored and missing ones keep their defaults.</summary>
+    sealed class FileData
+    {
+        public float MasterVolume { get; set; } = 1;
+        public float MusicVolume { get; set; } = 0.7f;
+        public float EffectsVolume { get; set; } = 0.9f;
+        public bool Fullscreen { get; set; }
+        public bool VSync { get; set; } = true;
+        public float MouseSensitivity { get; set; } = 1;
+        public bool InvertMouseY { get; set; }
+        public bool ShowOnScreenControls { get; set; }
+        public bool PauseWhenUnfocused { get; set; } = true;
+    }
+
+    static readonly JsonSerializerOptions json = new() { WriteIndented = true };
+
+    public DesktopSettings(string path) { FilePath = path; }
+
+    public string FilePath { get; }
+
+    /// <summary>Reads the file into new settings that save back to it.</summary>
+    public GameSettings Load()
+    {
+        var s = new GameSettings();
+        if (File.Exists(FilePath))
+        {
+            try
+            {
+                var d = JsonSerializer.Deserialize<FileData>(File.ReadAllText(FilePath), json) ?? new FileData();
+                s.MasterVolume = d.MasterVolume; s.MusicVolume = d.MusicVolume; s.EffectsVolume = d.EffectsVolume;
+                s.Fullscreen = d.Fullscreen; s.VSync = d.VSync; s.MouseSensitivity = d.MouseSensitivity;
+                s.InvertMouseY = d.InvertMouseY; s.ShowOnScreenControls = d.ShowOnScreenControls; s.PauseWhenUnfocused = d.PauseWhenUnfocused;
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                var aside = FilePath + ".unreadable";
+                try { File.Copy(FilePath, aside, overwrite: true); } catch (IOException) { }
+                Log.Warning($"Settings file '{FilePath}' could not be read ({e.Message}); using the defaults (old file kept as '{aside}').");
+                s = new GameSettings();
+            }
+        }
+        s.Store = this;
+        return s;
+    }
+
+    public void Save(GameSettings s)
+    {
+        var d = new FileData
+        {
+            MasterVolume = s.MasterVolume, MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume,
+            Fullscreen = s.Fullscreen, VSync = s.VSync, MouseSensitivity = s.MouseSensitivity,
+            InvertMouseY = s.InvertMouseY, ShowOnScreenControls = s.ShowOnScreenControls, PauseWhenUnfocused = s.PauseWhenUnfocused,
+        };
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            var temp = FilePath + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(d, json));
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings could not be saved to '{FilePath}': {e.Message}");
+        }
+    }
+}

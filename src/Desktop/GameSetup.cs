@@ -1,0 +1,44 @@
+using FourDays.Desktop.Showcase;
+using FourDays.Engine;
+using FourDays.Game;
+
+namespace FourDays.Desktop;
+
+/// <summary>What a run of the game starts from: the build list with the showcase appended, the first scene, the store.</summary>
+public static class GameSetup
+{
+    /// <summary>The game's scenes in order, then the host's showcase.</summary>
+    public static BuildList CreateBuildList()
+    {
+        var list = GameBuild.CreateBuildList();
+        ShowcaseScene.AddTo(list);
+        return list;
+    }
+
+    /// <summary>
+    /// The scene to open: the one asked for, else the game's first scene, else the showcase (when the game has
+    /// none yet). Null with an error message when the asked-for scene is unknown.
+    /// </summary>
+    public static string? FirstScene(BuildList list, string? requested, out string? error)
+    {
+        error = null;
+        if (requested != null)
+        {
+            if (list.IndexOf(requested) >= 0) return requested;
+            error = $"There is no scene called '{requested}'. Scenes: {string.Join(", ", list.Select(e => e.Name))}.";
+            return null;
+        }
+        return list[0].Name;
+    }
+
+    /// <summary>Opens the progress store on disk; if that fails the game still runs, keeping progress in memory, and says so.</summary>
+    public static IKeyValueStore OpenStore(DataPaths paths)
+    {
+        try { return new SqliteStore(paths.ProgressDatabase); }
+        catch (Exception e)
+        {
+            Log.Error($"Progress store '{paths.ProgressDatabase}' could not be opened ({e.Message}); progress of this run will not be saved.");
+            return new MemoryStore();
+        }
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using FourDays.Engine;
+using FourDays.Engine.Particles;
+using FourDays.Engine.Rendering;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace FourDays.Desktop.Rendering;
+
+/// <summary>What the last frame drew, for the frame-time overlay and the bench.</summary>
+public struct RenderStats
+{
+    public int DrawCalls, Triangles, Objects, Culled, Particles;
+}
+
+/// <summary>
+/// Draws the 3D scene of the running program: sky, opaque meshes (copies of one mesh with equal materials in one
+/// instanced draw), transparent meshes back to front, then particles, all through the camera
+/// <see cref="Camera.Main"/> with the scene's <see cref="SceneEnvironment"/>.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Batches of at least this many copies are drawn instanced; smaller ones one by one.</summary>
+    const int InstancingThreshold = 3;
+
+    readonly LitShader plain = new(instanced: false);
+    readonly LitShader instanced = new(instanced: true);
+    readonly SkyRenderer sky = new();
+    readonly ParticleRenderer particles = new();
+    readonly MeshCache meshes = new();
+    RlMaterial material;
+
+    readonly Dictionary<(GpuPart, MaterialKey), List<Matrix4x4>> opaque = new();
+    readonly List<(float Distance, GpuPart Mesh, MaterialKey Key, Matrix4x4 World)> transparent = new();
+    readonly List<(float Score, Light Light)> lights = new();
+    readonly List<ParticleSystem> particleSystems = new();
+    readonly SceneEnvironment fallbackEnvironment = new();
+    FrameLighting lighting = new() { LightPositions = new Vector3[4], LightColors = new Vector3[4], LightRanges = new float[4] };
+
+    public SceneRenderer()
+    {
+        material = Raylib.LoadMaterialDefault();
+    }
+
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>The view of the last frame: camera position and view-projection (row vectors).</summary>
+    public Vector3 CameraPosition { get; private set; }
+
+    /// <summary>Draws the scene into the current target of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void Draw(int width, int height, float time)
+    {
+        var stats = new RenderStats();
+        Collect(out var cam, out var env);
+        env ??= fallbackEnvironment;
+        var view = ViewOf(cam, width, height);
+        CameraPosition = view.Position;
+
+        sky.Draw(view, env, width, height, time);
+
+        SetLighting(env, view.Position, time);
+        plain.SetFrame(lighting);
+        instanced.SetFrame(lighting);
+
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(view.Camera);
+        var frustum = Frustum.From(view.ViewProjection);
+        BuildBatches(frustum, view.Position, ref stats);
+
+        foreach (var ((gpu, key), list) in opaque)
+        {
+            if (list.Count == 0) continue;
+            stats.Triangles += gpu.Triangles * list.Count;
+            if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+            SetColor(key.Color);
+            if (list.Count >= InstancingThreshold)
+            {
+                instanced.SetMaterial(key);
+                material.Shader = instanced.Shader;
+                unsafe
+                {
+                    fixed (Matrix4x4* p = CollectionsMarshal.AsSpan(list)) Raylib.DrawMeshInstanced(gpu.Mesh, material, p, list.Count);
+                }
+                stats.DrawCalls++;
+            }
+            else
+            {
+                plain.SetMaterial(key);
+                material.Shader = plain.Shader;
+                foreach (var m in list) { Raylib.DrawMesh(gpu.Mesh, material, m); stats.DrawCalls++; }
+            }
+            if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+        }
+
+        // Transparent surfaces: after everything solid, farthest first, without writing depth.
+        transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        material.Shader = plain.Shader;
+        foreach (var t in transparent)
+        {
+            if (t.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
+            SetColor(t.Key.Color);
+            plain.SetMaterial(t.Key);
+            Raylib.DrawMesh(t.Mesh.Mesh, material, t.World);
+            stats.DrawCalls++;
+            stats.Triangles += t.Mesh.Triangles;
+            if (t.Key.DoubleSided) Rlgl.EnableBackfaceCulling();
+        }
+        stats.Particles = particles.Draw(particleSystems, view, env, frustum);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        meshes.EndFrame();
+        Stats = stats;
+    }
+
+    unsafe void SetColor(Vector4 c)
+    {
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
+            (byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255),
+            (byte)Math.Clamp(c.Z * 255, 0, 255), (byte)Math.Clamp(c.W * 255, 0, 255));
+    }
+
+    Camera? camera;
+    SceneEnvironment? environment;
+
+    /// <summary>One walk over the live components: renderers into batches later, lights, particles, camera, environment.</summary>
+    readonly List<MeshRenderer> renderers = new();
+
+    void Collect(out Camera? cam, out SceneEnvironment? env)
+    {
+        renderers.Clear(); lights.Clear(); particleSystems.Clear();
+        camera = null; environment = null;
+        foreach (var c in SceneObject.FindObjectsOfType<Component>())
+        {
+            switch (c)
+            {
+                case MeshRenderer r when r.Visible && r.Mesh != null: renderers.Add(r); break;
+                case Light l: lights.Add((0, l)); break;
+                case ParticleSystem p when p.Particles.Count > 0: particleSystems.Add(p); break;
+                case Camera k when camera == null || k.Depth > camera.Depth: camera = k; break;
+                case SceneEnvironment e when environment == null: environment = e; break;
+            }
+        }
+        cam = camera; env = environment;
+    }
+
+    void BuildBatches(in Frustum frustum, Vector3 eye, ref RenderStats stats)
+    {
+        foreach (var list in opaque.Values) list.Clear();
+        transparent.Clear();
+        foreach (var r in renderers)
+        {
+            var gpu = meshes.Get(r.Mesh!);
+            if (gpu == null) continue;
+            var world = r.Transform.WorldMatrix;
+            float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+                                     MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
+                                               world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+            var key = MaterialKey.Of(r.Material);
+            // raylib takes column-major matrices: the transpose of System.Numerics' row-vector form.
+            var m = Matrix4x4.Transpose(world);
+            bool seen = false;
+            foreach (var part in gpu.Parts)
+            {
+                var centre = Vector3.Transform(part.BoundsCentre, world);
+                if (!frustum.Sees(centre, part.BoundsRadius * scale)) continue;
+                seen = true;
+                if (r.Material.IsTransparent)
+                {
+                    transparent.Add((Vector3.DistanceSquared(centre, eye), part, key, m));
+                    continue;
+                }
+                if (!opaque.TryGetValue((part, key), out var batch)) opaque[(part, key)] = batch = new List<Matrix4x4>();
+                batch.Add(m);
+            }
+            if (seen) stats.Objects++; else stats.Culled++;
+        }
+        // Forget batches that stayed empty (their meshes may be gone).
+        if (opaque.Count > 256)
+            foreach (var k in opaque.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) opaque.Remove(k);
+    }
+
+    void SetLighting(SceneEnvironment env, Vector3 eye, float time)
+    {
+        var sunDir = env.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(env.SunDirection) : -Vector3.UnitY;
+        var sunColor = env.SunColor * env.SunIntensity;
+        int count = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i].Light;
+            if (l.Kind == LightKind.Directional)
+            {
+                // A directional light in the scene takes the sun's place.
+                sunDir = l.Transform.Forward;
+                sunColor = l.Color * l.Intensity;
+                lights[i] = (float.MaxValue, l);
+                continue;
+            }
+            lights[i] = (Vector3.Distance(l.Transform.Position, eye) - l.Range, l);
+        }
+        lights.Sort((a, b) => a.Score.CompareTo(b.Score));
+        foreach (var (score, l) in lights)
+        {
+            if (count == 4 || score == float.MaxValue) break;
+            float flicker = 1;
+            if (l.Flicker > 0)
+            {
+                float seed = (l.GetHashCode() & 1023) * 0.37f;
+                float n = MathF.Sin(time * 13.1f + seed) * 0.5f + MathF.Sin(time * 7.3f + seed * 2.1f) * 0.3f + MathF.Sin(time * 23.7f + seed * 0.7f) * 0.2f;
+                flicker = Math.Max(0, 1 - l.Flicker * (0.5f + 0.5f * n));
+            }
+            lighting.LightPositions[count] = l.Transform.Position;
+            lighting.LightColors[count] = l.Color * l.Intensity * flicker;
+            lighting.LightRanges[count] = Math.Max(0.1f, l.Range);
+            count++;
+        }
+        lighting.LightCount = count;
+        lighting.SunDirection = sunDir;
+        lighting.SunColor = sunColor;
+        lighting.AmbientSky = env.AmbientSky;
+        lighting.AmbientGround = env.AmbientGround;
+        lighting.FogColor = env.FogColor;
+        lighting.FogStart = env.FogStart;
+        lighting.FogEnd = Math.Max(env.FogEnd, env.FogStart + 0.01f);
+        lighting.ViewPosition = eye;
+        lighting.Time = time;
+    }
+
+    static ViewInfo ViewOf(Camera? cam, int width, int height)
+    {
+        Vector3 pos, forward, up;
+        float fov = 60, near = 0.1f, far = 600;
+        if (cam != null)
+        {
+            pos = cam.Transform.Position; forward = cam.Transform.Forward; up = cam.Transform.Up;
+            fov = Math.Clamp(cam.FieldOfView, 5, 150); near = Math.Max(0.01f, cam.Near); far = Math.Max(near + 1, cam.Far);
+        }
+        else
+        {
+            pos = new Vector3(0, 12, 24); forward = Vector3.Normalize(-pos); up = Vector3.UnitY;
+        }
+        float aspect = height > 0 ? (float)width / height : 16f / 9f;
+        var viewM = Matrix4x4.CreateLookAt(pos, pos + forward, up);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fov * MathF.PI / 180f, aspect, near, far);
+        return new ViewInfo
+        {
+            Camera = new Camera3D(pos, pos + forward, up, fov, CameraProjection.Perspective),
+            Position = pos, Forward = forward, Up = Vector3.Normalize(up), Right = Vector3.Normalize(Vector3.Cross(forward, up)),
+            FieldOfView = fov, Near = near, Far = far, ViewProjection = viewM * proj,
+        };
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        particles.Dispose();
+        sky.Dispose();
+        plain.Dispose();
+        instanced.Dispose();
+        // The default material's shader is raylib's own; ours were freed above.
+    }
+}
+
+/// <summary>The camera of one frame.</summary>
+struct ViewInfo
+{
+    public Camera3D Camera;
+    public Vector3 Position, Forward, Up, Right;
+    public float FieldOfView, Near, Far;
+    public Matrix4x4 ViewProjection;
+}
+
+/// <summary>The six planes of a view, for sphere tests.</summary>
+readonly struct Frustum
+{
+    readonly Vector4 p0, p1, p2, p3, p4, p5;
+
+    Frustum(Vector4 a, Vector4 b, Vector4 c, Vector4 d, Vector4 e, Vector4 f) { p0 = a; p1 = b; p2 = c; p3 = d; p4 = e; p5 = f; }
+
+    /// <summary>Planes of a row-vector view-projection with depth 0..1 (System.Numerics' convention).</summary>
+    public static Frustum From(Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        static Vector4 N(Vector4 p) { float l = new Vector3(p.X, p.Y, p.Z).Length(); return l > 0 ? p / l : p; }
+        return new Frustum(N(c4 + c1), N(c4 - c1), N(c4 + c2), N(c4 - c2), N(c3), N(c4 - c3));
+    }
+
+    static bool Inside(Vector4 p, Vector3 c, float r) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W >= -r;
+
+    public bool Sees(Vector3 c, float r)
+        => Inside(p0, c, r) && Inside(p1, c, r) && Inside(p2, c, r) && Inside(p3, c, r) && Inside(p4, c, r) && Inside(p5, c, r);
+}

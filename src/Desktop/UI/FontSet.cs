@@ -1,0 +1,112 @@
+using System.Numerics;
+using System.Text;
+using FourDays.Engine;
+using Raylib_cs;
+
+namespace FourDays.Desktop.UI;
+
+/// <summary>The shipped font (regular and bold), loaded large and filtered so it stays crisp when scaled, with text measuring and drawing that handles UTF-8.</summary>
+sealed class FontSet : IDisposable
+{
+    const int BaseSize = 64;
+    public Font Regular { get; }
+    public Font Bold { get; }
+    readonly bool owned;
+
+    public FontSet(string assetsFolder)
+    {
+        var codepoints = Codepoints();
+        var regular = Load(Path.Combine(assetsFolder, "fonts", "DejaVuSans.ttf"), codepoints);
+        var bold = Load(Path.Combine(assetsFolder, "fonts", "DejaVuSans-Bold.ttf"), codepoints);
+        if (regular is { } r)
+        {
+            Regular = r; Bold = bold ?? r; owned = true;
+        }
+        else
+        {
+            Log.Warning($"The game's font was not found under '{assetsFolder}'; using raylib's built-in font.");
+            Regular = Bold = Raylib.GetFontDefault();
+        }
+    }
+
+    static Font? Load(string path, int[] codepoints)
+    {
+        if (!File.Exists(path)) return null;
+        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (font.Texture.Id == 0) return null;
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font.Texture = texture;
+        return font;
+    }
+
+    /// <summary>Latin letters with accents, typographic quotes and dashes, arrows and a few symbols the game's texts use.</summary>
+    static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x00D7, 0x2713 });
+        return list.Distinct().ToArray();
+    }
+
+    public Font Of(bool bold) => bold ? Bold : Regular;
+
+    public unsafe Vector2 Measure(string text, float size, bool bold)
+    {
+        if (text.Length == 0) return new Vector2(0, size);
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> buffer = max <= 2048 ? stackalloc byte[max] : new byte[max];
+        int n = Encoding.UTF8.GetBytes(text, buffer); buffer[n] = 0;
+        fixed (byte* p = buffer) return Raylib.MeasureTextEx(Of(bold), (sbyte*)p, size, 0);
+    }
+
+    public unsafe void Draw(string text, Vector2 position, float size, bool bold, Color color)
+    {
+        if (text.Length == 0) return;
+        int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> buffer = max <= 2048 ? stackalloc byte[max] : new byte[max];
+        int n = Encoding.UTF8.GetBytes(text, buffer); buffer[n] = 0;
+        fixed (byte* p = buffer) Raylib.DrawTextEx(Of(bold), (sbyte*)p, position, size, 0, color);
+    }
+
+    public void Dispose()
+    {
+        if (!owned) return;
+        Raylib.UnloadFont(Regular);
+        if (Bold.Texture.Id != Regular.Texture.Id) Raylib.UnloadFont(Bold);
+    }
+}
+
+/// <summary>Breaks text into lines that fit a width: "\n" always breaks, long words break where they must.</summary>
+static class TextLayout
+{
+    public static List<string> Lines(string content, float width, bool wrap, Func<string, float> measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in content.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (!wrap || width <= 0 || measure(paragraph) <= width) { lines.Add(paragraph); continue; }
+            var line = new StringBuilder();
+            foreach (var word in paragraph.Split(' '))
+            {
+                string candidate = line.Length == 0 ? word : line + " " + word;
+                if (measure(candidate) <= width) { line.Clear().Append(candidate); continue; }
+                if (line.Length > 0) { lines.Add(line.ToString()); line.Clear(); }
+                // A word wider than the box is cut where it overflows.
+                string rest = word;
+                while (rest.Length > 1 && measure(rest) > width)
+                {
+                    int cut = rest.Length - 1;
+                    while (cut > 1 && measure(rest[..cut]) > width) cut--;
+                    lines.Add(rest[..cut]);
+                    rest = rest[cut..];
+                }
+                line.Append(rest);
+            }
+            lines.Add(line.ToString());
+        }
+        return lines;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Numerics;
+using FourDays.Desktop.Audio;
+using FourDays.Desktop.InputDevices;
+using FourDays.Desktop.Rendering;
+using FourDays.Desktop.UI;
+using FourDays.Engine;
+using FourDays.Engine.Rendering;
+using Raylib_cs;
+
+namespace FourDays.Desktop;
+
+/// <summary>
+/// The game in a window: opens it, runs one engine frame per displayed frame (vsync), draws the scene and the
+/// UI, feeds sound, and closes cleanly (store flushed, program disposed) when the window closes or the game quits.
+/// F3 shows frame times, F11 toggles fullscreen, F12 saves a screenshot to the data folder.
+/// </summary>
+public sealed class WindowHost
+{
+    readonly CommandLineOptions options;
+    readonly DataPaths paths;
+    readonly BuildList buildList;
+    readonly string firstScene;
+    readonly GameSettings settings;
+    bool settingsDirty, showOverlay, hadFocus;
+    double settingsDirtySince;
+    readonly Queue<double> frameTimes = new();
+    double renderMs;
+
+    public WindowHost(CommandLineOptions options, DataPaths paths, BuildList buildList, string firstScene, GameSettings settings)
+    {
+        this.options = options; this.paths = paths; this.buildList = buildList; this.firstScene = firstScene; this.settings = settings;
+    }
+
+    /// <summary>True when a window can be opened: an X or Wayland display is named.</summary>
+    public static bool HasDisplay(Func<string, string?> environment)
+        => !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (settings.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Four Days Out");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("four-days-out: the window could not be opened (no usable display or OpenGL 3.3).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        if (options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
+
+        SceneRenderer renderer;
+        try { renderer = new SceneRenderer(); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"four-days-out: {e.Message}");
+            Raylib.CloseWindow();
+            return 1;
+        }
+        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+        var audio = RaylibAudioBackend.TryOpen(settings);
+        var input = new DesktopInput();
+        settings.Changed += OnSettingChanged;
+
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            BuildList = buildList,
+            Store = GameSetup.OpenStore(paths),
+            Input = input,
+            TestKeys = options.TestKeys,
+            Audio = audio,
+            LinkOpener = new SystemLinkOpener(),
+            DataDirectory = paths.DataFolder,
+            Systems = EngineSystems.Create,
+            Settings = settings,
+        });
+        input.Runtime = runtime;
+        Log.Info($"Starting in scene '{firstScene}'.");
+        Scenes.Load(firstScene);
+
+        int exit = 0;
+        try
+        {
+            int frame = 0;
+            var clock = Stopwatch.StartNew();
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            {
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                input.CanvasScale = runtime.Ui.FitWindow(width, height);
+                HandleHostKeys(runtime);
+
+                bool focused = Raylib.IsWindowFocused();
+                hadFocus |= focused;
+                bool paused = options.ScreenshotFile == null && settings.PauseWhenUnfocused && hadFocus && !focused;
+                audio?.SetAllPaused(paused);
+                // While unfocused the game stands still: no frame runs, the last one stays on screen.
+                if (!paused) runtime.Frame(options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime());
+
+                var cam = Camera.Main;
+                audio?.Tick(cam?.Transform.Position ?? Vector3.Zero, cam?.Transform.Right ?? Vector3.UnitX);
+
+                var t0 = clock.Elapsed.TotalMilliseconds;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                renderer.Draw(width, height, (float)Clock.RealTime);
+                ui.Draw(runtime, width, height);
+                if (paused) DrawPausedNote(ui, runtime);
+                if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats);
+                frame++;
+                bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
+                if (options.ScreenshotFile != null && frame >= options.Frames) { SaveScreenshot(options.ScreenshotFile); break; }
+                if (shoot) SaveScreenshot(Path.Combine(paths.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                Raylib.EndDrawing();
+                renderMs = clock.Elapsed.TotalMilliseconds - t0;
+                RecordFrameTime(Raylib.GetFrameTime());
+                if (settingsDirty && clock.Elapsed.TotalSeconds - settingsDirtySince > 0.5) { settings.Save(); settingsDirty = false; }
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            exit = 1;
+        }
+        finally
+        {
+            settings.Changed -= OnSettingChanged;
+            if (settingsDirty) settings.Save();
+            runtime.Dispose();
+            audio?.Dispose();
+            ui.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+
+        void OnSettingChanged(string name)
+        {
+            switch (name)
+            {
+                case nameof(GameSettings.Fullscreen): SetFullscreen(settings.Fullscreen); break;
+                case nameof(GameSettings.VSync):
+                    if (settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                    break;
+            }
+            // Volumes, sensitivity and on-screen controls are read live by the audio, input and widgets.
+            settingsDirty = true;
+            settingsDirtySince = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+        }
+    }
+
+    static void SetFullscreen(bool on)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void HandleHostKeys(Runtime runtime)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
+    }
+
+    void RecordFrameTime(float seconds)
+    {
+        frameTimes.Enqueue(seconds * 1000);
+        while (frameTimes.Count > 120) frameTimes.Dequeue();
+    }
+
+    void DrawOverlay(UiRenderer ui, Runtime runtime, RenderStats stats)
+    {
+        ui.Begin();
+        var avg = frameTimes.Count > 0 ? frameTimes.Average() : 0;
+        var worst = frameTimes.Count > 0 ? frameTimes.Max() : 0;
+        string text = $"{Raylib.GetFPS()} fps   frame {avg:0.0} ms (worst {worst:0.0})\n" +
+                      $"game {runtime.LastFrameMilliseconds:0.00} ms   draw {renderMs:0.00} ms\n" +
+                      $"{stats.DrawCalls} draws   {stats.Triangles / 1000}k triangles   {stats.Objects} shown, {stats.Culled} culled   {stats.Particles} particles\n" +
+                      $"scene {Scenes.Active.Name}";
+        var size = runtime.Ui.CanvasSize;
+        Shapes.RoundedRect(size.X - 560, 12, 548, 104, 10, new Color(0, 0, 0, 150));
+        float y = 20;
+        foreach (var line in text.Split('\n')) { ui.Label(line, new Vector2(size.X - 546, y), 18, new Color(230, 255, 200, 255)); y += 22; }
+        ui.End();
+    }
+
+    static void DrawPausedNote(UiRenderer ui, Runtime runtime)
+    {
+        ui.Begin();
+        var size = runtime.Ui.CanvasSize;
+        Shapes.RoundedRect(size.X / 2 - 150, size.Y / 2 - 34, 300, 68, 16, new Color(0, 0, 0, 160));
+        var w = ui.Fonts.Measure("Paused", 30, true).X;
+        ui.Label("Paused", new Vector2(size.X / 2 - w / 2, size.Y / 2 - 17), 30, Color.White, bold: true);
+        ui.End();
+    }
+
+    static void SaveScreenshot(string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var full = Path.GetFullPath(file);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot saved to '{full}'."); else Log.Error($"Screenshot could not be saved to '{full}'.");
+        if (ok) Console.WriteLine($"Screenshot saved to {full}");
+    }
+}

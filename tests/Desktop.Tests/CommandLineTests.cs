@@ -1,0 +1,113 @@
+using FourDays.Desktop;
+
+namespace FourDays.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "axb")]
+    [InlineData("--window", "20x20")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames")]
+    [InlineData("--scene")]
+    [InlineData("--scene", "--fullscreen")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
+    public void Bad_arguments_are_refused_with_a_message(params string[] args)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.False(result.Ok);
+        Assert.False(string.IsNullOrWhiteSpace(result.Error));
+    }
+
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var r = CommandLine.Parse(new[] { "--scene", "Level 2", "--data-dir", "/tmp/x", "--window", "800X600", "--fullscreen", "--test-keys", "--screenshot", "s.png", "--frames", "12" });
+        Assert.True(r.Ok, r.Error);
+        var o = r.Options!;
+        Assert.Equal(("Level 2", "/tmp/x", 800, 600, true, true, "s.png", 12), (o.Scene, o.DataDirectory, o.WindowWidth, o.WindowHeight, o.Fullscreen, o.TestKeys, o.ScreenshotFile, o.Frames));
+    }
+
+    [Fact]
+    public void Defaults_are_a_720p_window_and_a_screenshot_after_sixty_frames()
+    {
+        var plain = CommandLine.Parse(Array.Empty<string>()).Options!;
+        Assert.Equal((1280, 720, (int?)null, false), (plain.WindowWidth, plain.WindowHeight, plain.Frames, plain.TestKeys));
+        Assert.Equal(60, CommandLine.Parse(new[] { "--screenshot", "a.png" }).Options!.Frames);
+    }
+
+    [Fact]
+    public void The_program_exits_with_status_2_and_the_usage_on_a_bad_argument()
+    {
+        var run = DesktopProcess.Run(new[] { "--no-such-option" }, useXvfb: false, timeoutSeconds: 60);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Unknown argument '--no-such-option'", run.StdErr);
+        Assert.Contains("Usage:", run.StdErr);
+    }
+
+    [Fact]
+    public void The_program_refuses_an_unknown_scene_with_status_2()
+    {
+        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", DesktopProcess.TempDir() }, useXvfb: false, timeoutSeconds: 60);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Showcase", run.StdErr);
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_says_so_and_exits_non_zero()
+    {
+        var run = DesktopProcess.Run(new[] { "--data-dir", DesktopProcess.TempDir() }, useXvfb: false, timeoutSeconds: 60, withoutDisplay: true);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("no display", run.StdErr);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_the_showcase_frames_and_writes_the_progress_store()
+    {
+        var dir = DesktopProcess.TempDir();
+        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--scene", "Showcase", "--data-dir", dir }, useXvfb: false, timeoutSeconds: 120);
+        Assert.True(run.ExitCode == 0, run.StdErr);
+        Assert.Contains("Ran 30 frames of 'Showcase'", run.StdOut);
+        Assert.True(File.Exists(Path.Combine(dir, "progress.db")));
+        Assert.True(File.Exists(Path.Combine(dir, "game.log")));
+    }
+}
+
+public class DataPathsTests
+{
+    [Fact]
+    public void Xdg_folders_are_used_when_set_and_absolute()
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/d", ["XDG_CONFIG_HOME"] = "/c", ["XDG_STATE_HOME"] = "relative/s" };
+        var p = DataPaths.Resolve(null, k => env.GetValueOrDefault(k), "/home/p");
+        Assert.Equal("/d/four-days-out/progress.db", p.ProgressDatabase);
+        Assert.Equal("/c/four-days-out/settings.json", p.SettingsFile);
+        // A relative XDG value is not valid and falls back to the home default.
+        Assert.Equal("/home/p/.local/state/four-days-out", p.StateFolder);
+    }
+
+    [Fact]
+    public void Defaults_live_under_home_and_a_data_dir_puts_everything_in_one_folder()
+    {
+        var p = DataPaths.Resolve(null, _ => null, "/home/p");
+        Assert.Equal(("/home/p/.local/share/four-days-out", "/home/p/.config/four-days-out"), (p.DataFolder, p.ConfigFolder));
+        var one = DataPaths.Resolve("/tmp/run", _ => "/ignored", "/home/p");
+        Assert.Equal(("/tmp/run", "/tmp/run", "/tmp/run"), (one.DataFolder, one.ConfigFolder, one.StateFolder));
+        Assert.Equal("/tmp/run", one.ScreenshotFolder);
+    }
+
+    [Theory]
+    [InlineData(null, null, false)]
+    [InlineData(":0", null, true)]
+    [InlineData(null, "wayland-0", true)]
+    [InlineData("", "", false)]
+    public void A_display_is_needed_for_a_window(string? display, string? wayland, bool expected)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        Assert.Equal(expected, WindowHost.HasDisplay(k => env.GetValueOrDefault(k)));
+    }
+}

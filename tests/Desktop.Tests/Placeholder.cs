@@ -1,1 +1,0 @@
-namespace FourDays.Desktop.Tests;
