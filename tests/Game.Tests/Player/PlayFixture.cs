@@ -15,7 +15,7 @@ internal static class PlayFixture
     public const string Scene = "play", OtherScene = "other";
 
     /// <summary>A harness with the scene loaded; <paramref name="build"/> adds the objects under test, <paramref name="other"/> builds a second scene.</summary>
-    public static Harness Start(Action? build = null, bool mission = true, MemoryStore? store = null, float fps = 60, Action? other = null)
+    public static Harness Start(Action? build = null, bool mission = true, MemoryStore? store = null, float fps = 60, Action? other = null, bool play = true)
     {
         var list = new BuildList
         {
@@ -24,7 +24,7 @@ internal static class PlayFixture
         };
         var h = new Harness(list, new[] { typeof(GameBuild).Assembly }, store, testKeys: true, systems: GameSystems.Create) { FrameSeconds = 1f / fps };
         h.Load(Scene);
-        SceneObject.FindObjectOfType<UIController>()?.OpenGamePlay();
+        if (play) SceneObject.FindObjectOfType<UIController>()?.OpenGamePlay();
         return h;
     }
 

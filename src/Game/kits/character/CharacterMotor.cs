@@ -51,6 +51,8 @@ public sealed class CharacterMotor : Behaviour, ICharacterTimeScale
     protected override void OnCreate()
     {
         _uicontroller = SceneObject.FindObjectOfType<UIController>();
+        // A mission controller created first may already have frozen time for its objective panel: keep to it.
+        timeScale = Clock.TimeScale;
         body = GetComponent<CharacterBody>();
         animator = GetComponent<Animator>();
         hud ??= SceneObject.FindObjectOfType<CharacterHud>(includeHidden: true);
