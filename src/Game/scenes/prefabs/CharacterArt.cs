@@ -27,7 +27,7 @@ public static class CharacterArt
         head.AddComponent(new MeshRenderer(MeshBuilder.CreateBox(new Vector3(0.16f, 0.06f, 0.06f), Palette.TextDark), new Material()));
         var socket = new SceneObject(HandSocket, root);
         socket.Transform.LocalPosition = new Vector3(0.38f, 1.25f, -0.35f);
-        socket.Transform.LocalEulerAngles = new Vector3(-70, 0, 0);
+        socket.Transform.LocalEulerAngles = new Vector3(70, 0, 0); // the handle reaches forward and down
         root.AddComponent(new Animator());
         return root;
     }
