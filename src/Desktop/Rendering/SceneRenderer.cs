@@ -31,8 +31,8 @@ public sealed class SceneRenderer : IDisposable
     readonly MeshCache meshes = new();
     RlMaterial material;
 
-    readonly Dictionary<(GpuMesh, MaterialKey), List<Matrix4x4>> opaque = new();
-    readonly List<(float Distance, GpuMesh Mesh, MaterialKey Key, Matrix4x4 World)> transparent = new();
+    readonly Dictionary<(GpuPart, MaterialKey), List<Matrix4x4>> opaque = new();
+    readonly List<(float Distance, GpuPart Mesh, MaterialKey Key, Matrix4x4 World)> transparent = new();
     readonly List<(float Score, Light Light)> lights = new();
     readonly List<ParticleSystem> particleSystems = new();
     readonly SceneEnvironment fallbackEnvironment = new();
@@ -156,22 +156,27 @@ public sealed class SceneRenderer : IDisposable
             var gpu = meshes.Get(r.Mesh!);
             if (gpu == null) continue;
             var world = r.Transform.WorldMatrix;
-            var centre = Vector3.Transform(gpu.BoundsCentre, world);
             float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                                      MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
                                                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
-            if (!frustum.Sees(centre, gpu.BoundsRadius * scale)) { stats.Culled++; continue; }
-            stats.Objects++;
             var key = MaterialKey.Of(r.Material);
             // raylib takes column-major matrices: the transpose of System.Numerics' row-vector form.
             var m = Matrix4x4.Transpose(world);
-            if (r.Material.IsTransparent)
+            bool seen = false;
+            foreach (var part in gpu.Parts)
             {
-                transparent.Add((Vector3.DistanceSquared(centre, eye), gpu, key, m));
-                continue;
+                var centre = Vector3.Transform(part.BoundsCentre, world);
+                if (!frustum.Sees(centre, part.BoundsRadius * scale)) continue;
+                seen = true;
+                if (r.Material.IsTransparent)
+                {
+                    transparent.Add((Vector3.DistanceSquared(centre, eye), part, key, m));
+                    continue;
+                }
+                if (!opaque.TryGetValue((part, key), out var batch)) opaque[(part, key)] = batch = new List<Matrix4x4>();
+                batch.Add(m);
             }
-            if (!opaque.TryGetValue((gpu, key), out var batch)) opaque[(gpu, key)] = batch = new List<Matrix4x4>();
-            batch.Add(m);
+            if (seen) stats.Objects++; else stats.Culled++;
         }
         // Forget batches that stayed empty (their meshes may be gone).
         if (opaque.Count > 256)

@@ -89,7 +89,21 @@ public static class ShowcaseScene
     {
         var camp = new SceneObject("Camp");
         camp.Transform.Position = new Vector3(0, 0.15f, 0);
-        var fire = new SceneObject("Camp Fire", camp);
+        AddFire(camp, Vector3.Zero);
+
+        var tent = new SceneObject("Tent", camp);
+        tent.Transform.LocalPosition = new Vector3(-6, 0, -3.5f);
+        tent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        tent.AddComponent(new MeshRenderer(ShowcaseArt.Tent(), new Material { DoubleSided = true }));
+        var tentMark = tent.AddComponent<MinimapMarker>();
+        tentMark.Icon = "star"; tentMark.Color = new Vector4(1f, 0.9f, 0.4f, 1); tentMark.ClampToEdge = true;
+    }
+
+    /// <summary>A camp fire: stones and logs, glowing embers, flames, smoke, a flickering light and its crackle.</summary>
+    internal static SceneObject AddFire(SceneObject? parent, Vector3 localPosition)
+    {
+        var fire = new SceneObject("Camp Fire", parent);
+        fire.Transform.LocalPosition = localPosition;
         fire.AddComponent(new MeshRenderer(ShowcaseArt.CampFire(), new Material()));
         var embers = new SceneObject("Embers", fire);
         embers.AddComponent(new MeshRenderer(ShowcaseArt.Embers(), new Material(1f, 0.6f, 0.3f) { Emission = new Vector3(1.2f, 0.45f, 0.1f) }));
@@ -115,13 +129,7 @@ public static class ShowcaseScene
         var crackle = fire.AddComponent<AudioSource>();
         crackle.Clip = AudioClip.Named("fire_crackle"); crackle.Loop = true; crackle.PlayOnStart = true; crackle.Spatial = true; crackle.MaxDistance = 25;
         fire.AddComponent<MinimapMarker>().Color = new Vector4(1f, 0.55f, 0.2f, 1);
-
-        var tent = new SceneObject("Tent", camp);
-        tent.Transform.LocalPosition = new Vector3(-6, 0, -3.5f);
-        tent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
-        tent.AddComponent(new MeshRenderer(ShowcaseArt.Tent(), new Material { DoubleSided = true }));
-        var tentMark = tent.AddComponent<MinimapMarker>();
-        tentMark.Icon = "star"; tentMark.Color = new Vector4(1f, 0.9f, 0.4f, 1); tentMark.ClampToEdge = true;
+        return fire;
     }
 
     /// <summary>One of each primitive shape, placed around the camp like props.</summary>
