@@ -15,11 +15,11 @@ public class WeaponHitBoxTests
     static (Rabbit Rabbit, Bear Bear) Animals()
     {
         var rabbit = new SceneObject("rabbit") { Tag = "animal" };
-        rabbit.Transform.LocalPosition = new Vector3(0.45f, 0.6f, -0.95f);
+        rabbit.Transform.LocalPosition = new Vector3(0.5f, 1.0f, -1.15f);
         rabbit.AddComponent(new SphereCollider { Radius = 0.3f });
         rabbit.AddComponent(new Rigidbody { IsKinematic = true });
         var bear = new SceneObject("bear") { Tag = "AttackingAnimal" };
-        bear.Transform.LocalPosition = new Vector3(0.4f, 1.1f, -1.1f);
+        bear.Transform.LocalPosition = new Vector3(-0.45f, 1.1f, -1.15f);
         bear.AddComponent(new BoxCollider { Size = new Vector3(0.6f, 0.6f, 0.4f) });
         return (rabbit.AddComponent(new Rabbit()), bear.AddComponent(new Bear()));
     }

@@ -17,8 +17,8 @@ public sealed class MeleeWeapon : Behaviour
     public SceneObject? Weapon;
     /// <summary>The hit box on the blade.</summary>
     public WeaponHitBox? HitBox;
-    /// <summary>Seconds of one swing, and when within it the blade can hit (matching the swing clip's blow).</summary>
-    public float SwingLength = 0.6f, HitWindowStart = 0.2f, HitWindowEnd = 0.42f;
+    /// <summary>Seconds of one swing with its recovery (the clip and its fade back), and when within it the blade can hit (the clip's blow).</summary>
+    public float SwingLength = 0.8f, HitWindowStart = 0.2f, HitWindowEnd = 0.42f;
     /// <summary>Plays the swing's whoosh; may be absent.</summary>
     public AudioSource? SwingSound;
 
