@@ -38,8 +38,10 @@ public sealed class CharacterBody : Component
     public bool IsGrounded { get; private set; }
     /// <summary>Normal of the ground under the character (up when in the air).</summary>
     public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
-    /// <summary>The collider the character stands on, or null.</summary>
+    /// <summary>The collider the character stands on, or null. The physics world reports it as a collision of the capsule.</summary>
     public Collider? Ground { get; private set; }
+    /// <summary>Where the ground probe met <see cref="Ground"/>.</summary>
+    internal Vector3 GroundPoint { get; private set; }
 
     /// <summary>Current velocity of the body.</summary>
     public Vector3 Velocity => Body?.Velocity ?? Vector3.Zero;
@@ -100,6 +102,7 @@ public sealed class CharacterBody : Component
                 IsGrounded = true;
                 Ground = g.Collider;
                 GroundNormal = g.Normal;
+                GroundPoint = g.Point;
             }
         }
 

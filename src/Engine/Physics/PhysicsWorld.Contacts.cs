@@ -113,6 +113,16 @@ public sealed partial class PhysicsWorld
             p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
         }
 
+        // A walker is held just at the surface it stands on, where the solver may keep no contact; its ground counts as touched.
+        foreach (var ch in characters)
+        {
+            if (!ch.IsLive || !ch.IsGrounded || ch.Ground is not { } ground || ch.Capsule is not { } capsule) continue;
+            if (ground.Link == null || capsule.Link == null || ground.IsTrigger || SameBody(ground.Link, capsule.Link)) continue;
+            var p = Touch(capsule, ground, trigger: false, own: false);
+            if (p.Points.Count == 0) p.Points.Add(new ContactPoint(ch.GroundPoint, p.A == capsule ? ch.GroundNormal : -ch.GroundNormal));
+            p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
+        }
+
         movedLinks.Clear();
         foreach (var l in bodies) if (l.Moved) movedLinks.Add(l);
         foreach (var l in statics) if (l.Moved) movedLinks.Add(l);

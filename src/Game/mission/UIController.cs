@@ -108,6 +108,8 @@ public class UIController : Behaviour
     /// <summary>Sets the global time scale and the character motor's together, so the motor cannot undo it.</summary>
     void SetTimeScale(float value)
     {
+        // The motor may be created after this controller (scene order), so look again until it is found.
+        _characterMotor ??= SceneObject.FindObjectOfType<ICharacterTimeScale>();
         Clock.TimeScale = value;
         if (_characterMotor != null) _characterMotor.timeScale = value;
     }

@@ -1,0 +1,106 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.UI;
+
+namespace FourDays.Game.Kits.Character;
+
+/// <summary>
+/// The character's own HUD: a health slider, a red damage flash that a hit raises and that fades by itself, and a
+/// message line that fades in, holds and fades out (on real time, so it still shows when the game freezes).
+/// </summary>
+public sealed class CharacterHud : Behaviour
+{
+    public Slider? healthSlider;
+    public Image? damageImage;
+    public Text? messageText;
+    /// <summary>Raised by a hit; the next frame shows the flash at full strength and lowers the flag.</summary>
+    public bool damaged;
+    /// <summary>Strongest alpha of the damage flash, and how fast (alpha per second) it fades.</summary>
+    public float flashAlpha = 0.45f, flashFadeSpeed = 1.2f;
+
+    float messageAge, messageDuration, messageFade;
+
+    /// <summary>The damage flash's alpha now.</summary>
+    public float FlashAlpha => damageImage?.Color.W ?? 0;
+    /// <summary>The message's alpha now.</summary>
+    public float MessageAlpha => messageText?.Color.W ?? 0;
+
+    protected override void OnCreate()
+    {
+        if (damageImage != null) damageImage.Color = damageImage.Color with { W = 0 };
+        if (messageText != null) { messageText.Color = messageText.Color with { W = 0 }; messageText.Enabled = false; }
+    }
+
+    /// <summary>Sets the slider to a health value.</summary>
+    public void SetHealth(float health)
+    {
+        if (healthSlider != null) healthSlider.Value = Math.Clamp(health, healthSlider.Min, healthSlider.Max);
+    }
+
+    /// <summary>Shows <paramref name="message"/> for <paramref name="duration"/> seconds, fading in and out over <paramref name="fade"/>.</summary>
+    public void FadeMessage(string message, float duration, float fade)
+    {
+        if (messageText == null) return;
+        messageText.Content = message;
+        messageText.Enabled = true;
+        messageAge = 0;
+        messageDuration = Math.Max(duration, 0);
+        messageFade = Math.Max(fade, 1e-3f);
+        messageText.Color = messageText.Color with { W = 0 };
+    }
+
+    protected override void OnFrame()
+    {
+        float dt = Clock.UnscaledDeltaTime;
+        if (damageImage != null)
+        {
+            if (damaged)
+            {
+                damageImage.Enabled = true;
+                damageImage.Color = damageImage.Color with { W = flashAlpha };
+                damaged = false;
+            }
+            else if (damageImage.Color.W > 0)
+                damageImage.Color = damageImage.Color with { W = Math.Max(0, damageImage.Color.W - flashFadeSpeed * dt) };
+        }
+        if (messageText != null && messageText.Enabled)
+        {
+            messageAge += dt;
+            float fadeIn = Math.Clamp(messageAge / messageFade, 0, 1);
+            float fadeOut = Math.Clamp((messageDuration + messageFade - messageAge) / messageFade, 0, 1);
+            messageText.Color = messageText.Color with { W = Math.Min(fadeIn, fadeOut) };
+            if (messageAge >= messageDuration + messageFade) messageText.Enabled = false;
+        }
+    }
+}
+
+/// <summary>
+/// The character's game controller in a level: where the player starts and, when a respawn template is set, the
+/// copy that replaces a dead player after <see cref="RespawnTime"/>. Story levels leave the template empty, so a dead
+/// player fails the mission instead.
+/// </summary>
+public sealed class CharacterGameController : Behaviour
+{
+    /// <summary>A template of the player to copy on respawn; empty in the story levels.</summary>
+    public SceneObject? RespawnTemplate;
+    public float RespawnTime = 3;
+    public Vector3 SpawnPosition;
+    public Quaternion SpawnRotation = Quaternion.Identity;
+
+    SceneObject? deadPlayer;
+
+    /// <summary>Replaces <paramref name="dead"/> with a fresh copy of the template after the respawn time.</summary>
+    public void RespawnLater(SceneObject dead)
+    {
+        deadPlayer = dead;
+        CallLater(nameof(Respawn), RespawnTime);
+    }
+
+    void Respawn()
+    {
+        if (RespawnTemplate == null) return;
+        deadPlayer?.Destroy();
+        deadPlayer = null;
+        SceneObject.Copy(RespawnTemplate, SpawnPosition, SpawnRotation);
+    }
+}

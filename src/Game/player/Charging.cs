@@ -1,0 +1,108 @@
+using System.Collections;
+using FourDays.Engine;
+using FourDays.Game.Mission;
+
+namespace FourDays.Game.Player;
+
+/// <summary>
+/// The player's battery, kept by the level's charging station. It drains by 1 every second of game time, refills by
+/// a sixth in each frame after a physics step in which the player stood on the station's pad, and is stored at every
+/// change, so the next level starts where this one left off (never below 30).
+/// </summary>
+public class Charging : Behaviour
+{
+    /// <summary>Store key of the battery charge (a float).</summary>
+    public static string chrsdda = "naam";
+    /// <summary>The charge found when the station was last created.</summary>
+    public static float _ss_Charging;
+
+    float CurrentCharging;
+    readonly float ChargingDecreaseFactor;
+    readonly float ChargingIncreaseFactor;
+    bool _b_IncreaseCharging;
+    bool _b_decreaseChargingIE;
+    UIController? _uiController;
+
+    public Charging()
+    {
+        ChargingDecreaseFactor = 1.0f;
+        ChargingIncreaseFactor = 0.16666667f;
+    }
+
+    /// <summary>The current charge; 100 is full.</summary>
+    public float Charge => CurrentCharging;
+
+    protected override void OnCreate()
+    {
+        _uiController = SceneObject.FindObjectOfType<UIController>();
+        _b_IncreaseCharging = false;
+        if (Store.HasKey(chrsdda))
+        {
+            _ss_Charging = Store.GetFloat(chrsdda);
+            CurrentCharging = _ss_Charging;
+            Log.Info(CurrentCharging.ToString(System.Globalization.CultureInfo.InvariantCulture) + " old charging");
+            if (_ss_Charging < 30 || CurrentCharging < 30)
+            {
+                _ss_Charging = CurrentCharging = 30;
+                Store.SetFloat(chrsdda, 30);
+            }
+        }
+        else
+        {
+            _ss_Charging = CurrentCharging = 100;
+            Store.SetFloat(chrsdda, 100);
+        }
+        _b_decreaseChargingIE = true;
+        StartRoutine(DecreaseCharging());
+    }
+
+    IEnumerator DecreaseCharging()
+    {
+        while (_b_decreaseChargingIE)
+        {
+            yield return Wait.Seconds(1);
+            CurrentCharging -= ChargingDecreaseFactor;
+            Store.SetFloat(chrsdda, CurrentCharging);
+            Log.Info("charging : " + Format(CurrentCharging));
+            _uiController!.ShowCharging(CurrentCharging);
+        }
+    }
+
+    /// <summary>Kept for the level data; the running drain goes on.</summary>
+    public void StopChargingDecrease() { }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.SceneObject.CompareTag("Player")) _b_IncreaseCharging = true;
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.SceneObject.CompareTag("Player")) _b_IncreaseCharging = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_b_IncreaseCharging) IncreaseCharging();
+        _b_IncreaseCharging = Input.TestKey(Key.M);
+        if (Input.TestKey(Key.L)) WatchedRewardedVideo();
+    }
+
+    /// <summary>One refill step: a sixth more, stored, while the charge is below 100.</summary>
+    public void IncreaseCharging()
+    {
+        if (CurrentCharging >= 100) return;
+        CurrentCharging += ChargingIncreaseFactor;
+        Store.SetFloat(chrsdda, CurrentCharging);
+        Log.Info("charging : " + Format(CurrentCharging));
+    }
+
+    /// <summary>A full battery, stored; the HUD shows it at the next drain tick.</summary>
+    public void WatchedRewardedVideo()
+    {
+        CurrentCharging = 100;
+        Store.SetFloat(chrsdda, 100);
+    }
+
+    static string Format(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Audio;
+using FourDays.Engine.Rendering;
+using FourDays.Engine.UI;
+using FourDays.Game.Kits.Character;
+using FourDays.Game.Player;
+using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.UI;
+
+namespace FourDays.Game.SceneData.Prefabs;
+
+/// <summary>What <see cref="PlayerPrefab.Create"/> built, for the level builder to wire.</summary>
+public sealed record PlayerRig(SceneObject Root, CharacterMotor Motor, ThirdPersonCamera Camera, MeleeWeapon Weapon, WeaponHitBox HitBox,
+                               survivirPlayer Swimming, CharacterHud Hud, CharacterGameController GameController);
+
+/// <summary>
+/// The player of the melee levels: the traveller (tagged "Player", its capsule on the root) with its motor, body,
+/// axe, swimming blend and sounds; the orbit camera "Main Camera"; the character HUD canvas; and the level's game
+/// controller (no respawn template, so a death fails the mission).
+/// </summary>
+public static class PlayerPrefab
+{
+    public const string PlayerName = "Player", CameraName = "Main Camera", HudName = "CharacterHud", GameControllerName = "GameController";
+
+    /// <summary>Builds the player standing at <paramref name="position"/>, facing <paramref name="facingDegrees"/> (0 faces -Z, 90 faces -X).</summary>
+    public static PlayerRig Create(Vector3 position, float facingDegrees = 0) => Create(null, position, facingDegrees);
+
+    /// <summary>As <see cref="Create(Vector3, float)"/>, with the player under <paramref name="parent"/> (camera, HUD and controller stay at the root).</summary>
+    public static PlayerRig Create(SceneObject? parent, Vector3 position, float facingDegrees = 0)
+    {
+        var root = CharacterArt.Traveller(parent);
+        root.Name = PlayerName;
+        root.Tag = "Player";
+        root.Transform.LocalPosition = position;
+        root.Transform.LocalEulerAngles = new Vector3(0, facingDegrees, 0);
+        var sounds = root.AddComponent(new AudioSource { Spatial = true });
+
+        var body = root.AddComponent(new CharacterBody { Radius = 0.35f, Height = 1.75f, Mass = 70 });
+        var motor = root.AddComponent(new CharacterMotor());
+        var swimming = root.AddComponent(new survivirPlayer());
+
+        var axe = CharacterArt.Axe(root);
+        var blade = axe.Transform.FindDeep("blade")!.SceneObject;
+        // The blade's reach: a generous box around the head, so a blow that meets a trunk or an animal is felt.
+        var edge = blade.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.3f, 0.35f, 0.5f), Center = new Vector3(0, 0, -0.08f) });
+        var hitBox = blade.AddComponent(new WeaponHitBox { Blade = edge, HitSound = sounds });
+        var weapon = root.AddComponent(new MeleeWeapon { Weapon = axe, HitBox = hitBox, SwingSound = sounds });
+
+        var cameraObject = new SceneObject(CameraName);
+        cameraObject.AddComponent(new Camera { FieldOfView = 60, Far = 450 });
+        var camera = cameraObject.AddComponent(new ThirdPersonCamera { Target = root.Transform, Yaw = facingDegrees });
+        cameraObject.Transform.Position = position + new Vector3(0, 2.5f, 4.5f);
+
+        var hud = CharacterHudPrefab.Create();
+        var controller = new SceneObject(GameControllerName).AddComponent(new CharacterGameController
+        {
+            SpawnPosition = position, SpawnRotation = root.Transform.LocalRotation,
+        });
+
+        motor.hud = hud;
+        motor.gameController = controller;
+        motor.playerCamera = camera;
+        _ = body;
+        return new PlayerRig(root, motor, camera, weapon, hitBox, swimming, hud, controller);
+    }
+}
+
+/// <summary>The character HUD canvas: a slim health slider, the red damage flash and the centred message line.</summary>
+public static class CharacterHudPrefab
+{
+    public static CharacterHud Create(SceneObject? parent = null)
+    {
+        var canvas = UiKit.Canvas(PlayerPrefab.HudName, sortOrder: 5, parent);
+        var flash = new SceneObject("DamageFlash", canvas);
+        flash.AddComponent(new UiRect().Fill());
+        var flashImage = flash.AddComponent(new Image { Color = new Vector4(0.75f, 0.05f, 0.03f, 0), RaycastTarget = false });
+
+        var bar = new SceneObject("HealthSlider", canvas);
+        bar.AddComponent(new UiRect().At(0.5f, 1f, new Vector2(0, -22), new Vector2(300, 14)));
+        var slider = bar.AddComponent(new Slider
+        {
+            Min = 0, Max = 100, Value = 100, Interactable = false, RaycastTarget = false,
+            Color = Palette.BarTrack, FillColor = new Vector4(0.85f, 0.2f, 0.15f, 0.95f),
+        });
+
+        var message = UiKit.Label(canvas, "Message", "", 0.5f, 0.42f, Vector2.Zero, new Vector2(900, 110), 72, TextAlign.MiddleCenter,
+                                  new Vector4(0.95f, 0.25f, 0.18f, 0), bold: true);
+        return canvas.AddComponent(new CharacterHud { healthSlider = slider, damageImage = flashImage, messageText = message });
+    }
+}

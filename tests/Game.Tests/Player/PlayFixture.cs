@@ -1,0 +1,74 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Testing;
+using FourDays.Engine.UI;
+using FourDays.Game.Mission;
+
+namespace FourDays.Game.Tests;
+
+/// <summary>
+/// A small play scene for the player-side tests: flat ground (a terrain collider around the origin), a level
+/// settings object, and a mission controller with every panel it switches, put into play at once.
+/// </summary>
+internal static class PlayFixture
+{
+    public const string Scene = "play", OtherScene = "other";
+
+    /// <summary>A harness with the scene loaded; <paramref name="build"/> adds the objects under test, <paramref name="other"/> builds a second scene.</summary>
+    public static Harness Start(Action? build = null, bool mission = true, MemoryStore? store = null, float fps = 60, Action? other = null, bool play = true)
+    {
+        var list = new BuildList
+        {
+            { Scene, s => { Ground(); if (mission) Mission(); build?.Invoke(); } },
+            { OtherScene, s => { Ground(); other?.Invoke(); } },
+        };
+        var h = new Harness(list, new[] { typeof(GameBuild).Assembly }, store, testKeys: true, systems: GameSystems.Create) { FrameSeconds = 1f / fps };
+        h.Load(Scene);
+        if (play) SceneObject.FindObjectOfType<UIController>()?.OpenGamePlay();
+        return h;
+    }
+
+    /// <summary>Flat ground at height 0 reaching <paramref name="half"/> metres from the origin each way.</summary>
+    public static SceneObject Ground(float half = 40)
+    {
+        var g = new SceneObject("Ground");
+        g.Transform.LocalPosition = new Vector3(-half, 0, -half);
+        g.AddComponent(new TerrainCollider(new float[5, 5], half / 2));
+        return g;
+    }
+
+    static SceneObject Panel(string name, SceneObject canvas)
+    {
+        var o = new SceneObject(name, canvas);
+        o.AddComponent(new UiRect());
+        return o;
+    }
+
+    /// <summary>The mission controller of level 3 with every panel and meter it needs.</summary>
+    public static UIController Mission(int level = 3)
+    {
+        new SceneObject("LevelManager").AddComponent(new LevelManager { _i_LevelNo = level });
+        var canvas = new SceneObject("LevelCanvas");
+        canvas.AddComponent(new Canvas());
+        Image Meter(string name) => Panel(name, canvas).AddComponent(new Image());
+        Text Label(string name) => Panel(name, canvas).AddComponent(new Text());
+        var ui = new UIController
+        {
+            _imgBG = Panel("bg", canvas), _panel_Objective = Panel("objective", canvas), _panel_inGame = Panel("inGame", canvas),
+            _panel_Pause = Panel("pause", canvas), _panel_LevelScreen = Panel("levels", canvas), _panel_MainMenu = Panel("menu", canvas),
+            _panel_MiniMap = Panel("minimap", canvas), _panel_MissionFail = Panel("MissionFail", canvas),
+            _panel_MissionComplete = Panel("MissionComplete", canvas), _panel_TouchControls = Panel("touch", canvas),
+            _panel_watchVideo = Panel("video", canvas), _panel_healthbar = Panel("healthbar", canvas),
+            _panel_mobileContros = Panel("mobile", canvas), _panel_HintBars = Panel("hints", canvas),
+            _img_Health = Meter("health"), _imgCharging = Meter("charge"), _t_batteryLow = Label("low"), _t_battryFull = Label("full"),
+            _T_ObjectiveText = Label("objectiveText"),
+        };
+        return canvas.AddComponent(ui);
+    }
+
+    public static UIController Ui => SceneObject.FindObjectOfType<UIController>(includeHidden: true)!;
+
+    /// <summary>True while the mission-failed panel is shown.</summary>
+    public static bool Failed => Ui._panel_MissionFail!.ActiveSelf;
+    public static bool Completed => Ui._panel_MissionComplete!.ActiveSelf;
+}
