@@ -159,10 +159,10 @@ public static class LevelScene
 
         // A fixed view from behind and above the spot, over the ground ahead.
         var forward = spawn.Transform.Forward;
-        var eye = ground - forward * 7 + new Vector3(0, 3.2f, 0);
+        var eye = ground - forward * 6 + new Vector3(0, 2.6f, 0);
         eye.Y = MathF.Max(eye.Y, level.Terrain.HeightAt(eye.X, eye.Z) + 2.2f);
         level.Camera.Transform.Position = eye;
-        level.Camera.Transform.LookAt(ground + forward * 30 + new Vector3(0, 2.5f, 0));
+        level.Camera.Transform.LookAt(ground + forward * 36 + new Vector3(0, 3.4f, 0));
         return spawn;
     }
 

@@ -90,7 +90,7 @@ public sealed class LevelCanvas
         ui._imgCharging = Meter(panel, "Battery", "battery", 60, new Vector4(0.55f, 0.85f, 0.35f, 1), new Vector4(0.50f, 0.86f, 0.32f, 1));
         ui._t_battryFull = UiKit.Label(panel, "BatteryFullText", "Battery full", 0f, 0f, new Vector2(62, 90), new Vector2(250, 22),
                                        18, TextAlign.MiddleLeft, new Vector4(0.62f, 0.92f, 0.45f, 1), bold: true);
-        ui._t_batteryLow = UiKit.Label(panel, "BatteryLowText", "Battery low - find a charging station!", 0f, 0f, new Vector2(62, 90),
+        ui._t_batteryLow = UiKit.Label(panel, "BatteryLowText", "Battery low!", 0f, 0f, new Vector2(62, 90),
                                        new Vector2(260, 22), 17, TextAlign.MiddleLeft, new Vector4(1f, 0.55f, 0.35f, 1), bold: true);
         ui._t_battryFull.Enabled = false;
         ui._t_batteryLow.Enabled = false;
@@ -252,35 +252,36 @@ public sealed class LevelCanvas
 
     static void BuildComplete(SceneObject canvas, UIController ui, LevelScreenReturn back, bool hasNextLevel)
     {
-        var (group, card) = Modal(canvas, "_panel_MissionComplete", new Vector2(620, 500));
+        var (group, card) = Modal(canvas, "_panel_MissionComplete", new Vector2(620, hasNextLevel ? 470 : 384));
         ui._panel_MissionComplete = group;
         UiKit.Title(card, "Title", "Mission Complete", 0.5f, 0f, new Vector2(0, 28), fontSize: 50, width: 560);
-        UiKit.Label(card, "Message", hasNextLevel ? "You made it through. The next stretch of jungle is open." : "You made it through the jungle.",
-                    0.5f, 0f, new Vector2(0, 110), new Vector2(540, 60), 24, TextAlign.MiddleCenter, Palette.TextSand);
-        float y = 196;
+        UiKit.Label(card, "Message", hasNextLevel ? "You made it. The next stretch of jungle is open." : "You made it through the jungle.",
+                    0.5f, 0f, new Vector2(0, 110), new Vector2(560, 40), 24, TextAlign.MiddleCenter, Palette.TextSand);
+        float y = 180;
         if (hasNextLevel)
         {
             UiKit.Button(card, NextLevelButton, "Next level", "play", ui.Play_fromLevelScreen, nameof(UIController.Play_fromLevelScreen),
                          0.5f, 0f, new Vector2(0, y), new Vector2(380, 76), ButtonStyle.Primary, 36);
             y += 94;
         }
-        ResultButtons(card, ui, back, group, y, restartIsPrimary: !hasNextLevel);
+        ResultButtons(card, ui, back, group, y, restartIsPrimary: !hasNextLevel, hasNextLevel ? "Restart" : "Play again");
     }
 
     static void BuildFail(SceneObject canvas, UIController ui, LevelScreenReturn back)
     {
-        var (group, card) = Modal(canvas, "_panel_MissionFail", new Vector2(620, 470));
+        var (group, card) = Modal(canvas, "_panel_MissionFail", new Vector2(620, 384));
         ui._panel_MissionFail = group;
         UiKit.Title(card, "Title", "Mission Failed", 0.5f, 0f, new Vector2(0, 28), fontSize: 50, width: 560);
         UiKit.Label(card, "Message", "The jungle got the better of you this time.", 0.5f, 0f, new Vector2(0, 110),
                     new Vector2(540, 40), 24, TextAlign.MiddleCenter, Palette.TextSand);
-        ResultButtons(card, ui, back, group, 180, restartIsPrimary: true);
+        ResultButtons(card, ui, back, group, 180, restartIsPrimary: true, "Try again");
     }
 
     /// <summary>Restart on its own row, then level select and main menu side by side.</summary>
-    static void ResultButtons(SceneObject card, UIController ui, LevelScreenReturn back, SceneObject from, float y, bool restartIsPrimary)
+    static void ResultButtons(SceneObject card, UIController ui, LevelScreenReturn back, SceneObject from, float y, bool restartIsPrimary,
+                              string restartLabel)
     {
-        UiKit.Button(card, RestartButton, restartIsPrimary ? "Try again" : "Restart", "arrow", ui.Restart_Btn, nameof(UIController.Restart_Btn),
+        UiKit.Button(card, RestartButton, restartLabel, "arrow", ui.Restart_Btn, nameof(UIController.Restart_Btn),
                      0.5f, 0f, new Vector2(0, y), restartIsPrimary ? new Vector2(380, 76) : new Vector2(380, 64),
                      restartIsPrimary ? ButtonStyle.Primary : ButtonStyle.Secondary, restartIsPrimary ? 36 : 30);
         y += restartIsPrimary ? 96 : 84;
