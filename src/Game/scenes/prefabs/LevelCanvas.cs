@@ -335,10 +335,10 @@ public sealed class LevelCanvas
     /// <inheritdoc cref="HintPanel(string, string, SceneObject?, bool)"/>
     public static SceneObject HintPanel(SceneObject hintBars, string name, string story, SceneObject? next = null, bool countsObjective = false)
     {
-        var panel = UiKit.Panel(hintBars, name, 0.5f, 1f, new Vector2(0, -34), new Vector2(760, 150),
+        var panel = UiKit.Panel(hintBars, name, 0.5f, 1f, new Vector2(0, -34), new Vector2(680, 150),
                                 new Vector4(0.04f, 0.10f, 0.07f, 0.86f), new Vector4(0.02f, 0.06f, 0.04f, 0.92f), corner: 30);
         panel.SetActive(false);
-        var text = UiKit.Label(panel, "HintText", "", 0f, 0.5f, new Vector2(30, 0), new Vector2(560, 126), 26, TextAlign.MiddleLeft);
+        var text = UiKit.Label(panel, "HintText", "", 0f, 0.5f, new Vector2(30, 0), new Vector2(480, 126), 26, TextAlign.MiddleLeft);
         var ok = new SceneObject(HintOkButton, panel);
         ok.SetActive(false);
         var hint = new HintBarAutoType { _t_txt = text, story = story, _go_okButton = ok, _nextPanel = next };
