@@ -34,7 +34,11 @@ public static class LevelLoadBench
                 times.Add(watch.Elapsed.TotalMilliseconds);
             }
             times.Sort();
-            Console.WriteLine($"  {GameBuild.Level(n),-9} median {times[Rounds / 2],7:F1} ms   worst {times[^1],7:F1} ms   (budget 150 ms)");
+            var nav = SceneObject.FindObjectOfType<FourDays.Engine.Navigation.NavSurface>()!;
+            var navWatch = Stopwatch.StartNew();
+            nav.Rebuild();
+            double navMs = navWatch.Elapsed.TotalMilliseconds;
+            Console.WriteLine($"  {GameBuild.Level(n),-9} median {times[Rounds / 2],7:F1} ms   worst {times[^1],7:F1} ms   (budget 150 ms); walkable grid on first use {navMs,6:F1} ms");
         }
     }
 }
