@@ -48,6 +48,32 @@ public class LifecycleTests
         Assert.Equal(new[] { "a.start", "a.physics", "a.frame", "a.late" }, Recorder.Journal);
     }
 
+    sealed class Seeker : Behaviour
+    {
+        public Recorder? Found;
+        public bool FoundHidden;
+        protected internal override void OnCreate()
+        {
+            Found = SceneObject.FindObjectOfType<Recorder>();
+            FoundHidden = SceneObject.Find("hidden_later") != null;
+        }
+    }
+
+    [Fact]
+    public void A_creation_call_finds_objects_built_after_it_but_not_hidden_ones()
+    {
+        Seeker? seeker = null;
+        using var h = NewProgram(s =>
+        {
+            seeker = new SceneObject("seeker").AddComponent(new Seeker());
+            new SceneObject("later").AddComponent(new Recorder { Id = "later" });
+            new SceneObject("hidden_later").SetActive(false);
+        });
+        h.Load("test");
+        Assert.Equal("later", seeker!.Found?.Id);
+        Assert.False(seeker.FoundHidden);
+    }
+
     [Fact]
     public void Creation_runs_after_the_whole_scene_is_wired_and_only_for_active_objects()
     {

@@ -1,3 +1,4 @@
+using FourDays.Game.SceneData.Prefabs;
 using FourDays.Engine;
 using FourDays.Engine.Rendering;
 using FourDays.Engine.UI;
@@ -60,7 +61,7 @@ public class StartupFlowTests
     }
 
     [Fact]
-    public void A_placeholder_level_leads_back_to_the_menu_without_the_loading_panel()
+    public void Leaving_a_level_leads_back_to_the_menu_without_the_loading_panel()
     {
         using var g = new GameHarness();
         g.Load(GameBuild.Splash);
@@ -68,8 +69,11 @@ public class StartupFlowTests
         g.Find<MainMenuRobot>().open_level_1();
         g.RunUntil(() => g.ActiveScene == "level_1", 5);
         g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
         Assert.Contains("play level_ambience on GamePlayMusic", g.Audio.Requests);
-        Assert.True(g.Click(LevelFrameScene.BackToMenuButton));
+        Assert.True(g.Click(LevelCanvas.PauseButton));
+        Assert.True(g.Click(LevelCanvas.MainMenuButton));
+        Assert.True(g.Click(LevelCanvas.LeaveLevelButton));
         g.Step();
         Assert.Equal("MainMenu", g.ActiveScene);
         var menu = g.Find<MainMenuRobot>();

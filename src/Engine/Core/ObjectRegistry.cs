@@ -105,7 +105,17 @@ internal sealed class ObjectRegistry
             SetSceneDeep(root, null);
             survivors.Add(root);
         }
+        // The whole scene counts as active before the first creation call, so a behaviour that looks up another
+        // by class when it is created finds it wherever it stands in the hierarchy.
+        foreach (var root in roots) MarkActiveDeep(root);
         foreach (var root in roots) RefreshLiveness(root);
+    }
+
+    static void MarkActiveDeep(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.activeInHierarchy = obj.ActiveSelf && (obj.Transform.Parent?.SceneObject.activeInHierarchy ?? true);
+        foreach (var c in obj.Transform.Children) MarkActiveDeep(c.SceneObject);
     }
 
     // ---- liveness ----

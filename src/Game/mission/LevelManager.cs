@@ -8,6 +8,9 @@ namespace FourDays.Game.Mission;
 /// </summary>
 public partial class LevelManager : Behaviour
 {
+    /// <summary>The level's mission controller, for level data that starts from the settings object.</summary>
+    public UIController? _uicontroller;
+
     /// <summary>The level number, 1 to 10 in the story levels.</summary>
     public int _i_LevelNo;
 

@@ -1,5 +1,6 @@
 using FourDays.Engine;
 using FourDays.Game.SceneData;
+using FourDays.Game.SceneData.Levels;
 
 namespace FourDays.Game;
 
@@ -24,11 +25,12 @@ public static class GameBuild
     {
         var list = new BuildList();
         list.Add(Splash, SplashScene.Build);
-        for (int n = 1; n <= LevelCount; n++)
+        SceneBuilder[] levels =
         {
-            int level = n;
-            list.Add(Level(level), (SceneBuilder)(scene => LevelFrameScene.Build(scene, level)));
-        }
+            Level1Scene.Build, Level2Scene.Build, Level3Scene.Build, Level4Scene.Build, Level5Scene.Build,
+            Level6Scene.Build, Level7Scene.Build, Level8Scene.Build, Level9Scene.Build, Level10Scene.Build,
+        };
+        for (int n = 1; n <= LevelCount; n++) list.Add(Level(n), levels[n - 1]);
         list.Add(SeasonFinish, (SceneBuilder)(scene => LevelFrameScene.Build(scene, 11)));
         list.Add(MainMenu, MainMenuScene.Build);
         return list;

@@ -45,7 +45,7 @@ public static class MainMenuScene
         robot._go_panel_MainMenu = BuildMainPanel(canvas, robot, out var settingsButton);
         robot._go_panel_levelScreen = BuildLevelScreen(canvas, robot);
         robot._go_panel_loading = BuildLoadingPanel(canvas);
-        robot._imgBG = BuildLoadingBackground(canvas, out robot.AsyncProgress, out robot.AsyncImage);
+        robot._imgBG = LoadingScreen.Build(canvas, out robot.AsyncProgress, out robot.AsyncImage);
         var settings = BuildSettingsPanel(canvas);
         settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
 
@@ -182,20 +182,6 @@ public static class MainMenuScene
         var bar = UiKit.Bar(group, "Bar", 0.5f, 0.5f, new Vector2(0, 90), new Vector2(520, 18));
         group.AddComponent(new TimedFill { Bar = bar, Seconds = LoadingTime });
         return group;
-    }
-
-    static SceneObject BuildLoadingBackground(SceneObject canvas, out Text percent, out Image bar)
-    {
-        var bg = new SceneObject("LoadingBackground", canvas);
-        bg.AddComponent(new UiRect().Fill());
-        bg.AddComponent(new Panel { Color = new Vector4(0.05f, 0.12f, 0.08f, 0.96f), GradientBottom = new Vector4(0.02f, 0.04f, 0.03f, 1f), CornerRadius = 0 });
-        UiKit.Title(bg, "Title", "Four Days Out", 0.5f, 0.5f, new Vector2(0, -90), fontSize: 72, width: 1000);
-        UiKit.Label(bg, "Tip", "Tip: keep an eye on your battery. Charging stations fill it up again.", 0.5f, 1f, new Vector2(0, -70),
-                    new Vector2(1000, 34), 22, TextAlign.MiddleCenter, Palette.TextMuted);
-        bar = UiKit.Bar(bg, "AsyncBar", 0.5f, 0.5f, new Vector2(0, 40), new Vector2(640, 24));
-        percent = UiKit.Label(bg, "AsyncProgress", "0%", 0.5f, 0.5f, new Vector2(0, 88), new Vector2(300, 40),
-                              30, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
-        return bg;
     }
 
     // ---- settings ----

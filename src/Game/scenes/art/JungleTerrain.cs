@@ -7,6 +7,22 @@ namespace FourDays.Game.SceneData.Art;
 public readonly record struct Clearing(Vector2 Center, float Radius, float Height = 0);
 
 /// <summary>
+/// A straight stretch of river or stream: a channel <see cref="Width"/> wide cut <see cref="Depth"/> below
+/// <see cref="WaterLevel"/>, with sloping banks. Chain stretches for a winding river.
+/// </summary>
+public readonly record struct River(Vector2 From, Vector2 To, float Width, float Depth = 1.6f, float WaterLevel = -0.35f)
+{
+    /// <summary>Distance from a ground-plan point to the river's centre line.</summary>
+    public float DistanceTo(float x, float z)
+    {
+        var p = new Vector2(x, z);
+        var d = To - From;
+        float t = d.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(p - From, d) / d.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, From + d * t);
+    }
+}
+
+/// <summary>
 /// Rolling jungle ground from noise with flat clearings, rising into hills towards its edges so the world has a
 /// horizon. Heights can be asked anywhere to stand trees and props on the ground.
 /// </summary>
@@ -17,16 +33,20 @@ public sealed class JungleTerrain
     public readonly float CellSize;
     public readonly float[,] Heights;
     public readonly IReadOnlyList<Clearing> Clearings;
+    public readonly IReadOnlyList<River> Rivers;
     readonly Noise noise;
 
     /// <param name="size">Side of the square in metres, centred on the origin.</param>
     /// <param name="cells">Cells along each side.</param>
     /// <param name="hills">Height of the rolling ground in metres.</param>
     /// <param name="rim">Extra height rising towards the edges.</param>
-    public JungleTerrain(float size, int cells, int seed, IEnumerable<Clearing>? clearings = null, float hills = 3.5f, float rim = 14f)
+    /// <param name="rivers">Channels cut into the ground after the clearings are levelled.</param>
+    public JungleTerrain(float size, int cells, int seed, IEnumerable<Clearing>? clearings = null, float hills = 3.5f, float rim = 14f,
+                         IEnumerable<River>? rivers = null)
     {
         Size = size; Cells = cells; CellSize = size / cells;
         Clearings = (clearings ?? Array.Empty<Clearing>()).ToArray();
+        Rivers = (rivers ?? Array.Empty<River>()).ToArray();
         noise = new Noise(seed);
         Heights = new float[cells + 1, cells + 1];
         for (int x = 0; x <= cells; x++)
@@ -48,6 +68,15 @@ public sealed class JungleTerrain
             float t = Math.Clamp((d - c.Radius) / (c.Radius * 0.8f + 4), 0, 1);
             t = t * t * (3 - 2 * t);
             h = c.Height + (h - c.Height) * t;
+        }
+        foreach (var r in Rivers)
+        {
+            // Flat bed in the middle, banks rising over one width on each side.
+            float d = r.DistanceTo(x, z);
+            float t = Math.Clamp((d - r.Width * 0.3f) / r.Width, 0, 1);
+            t = t * t * (3 - 2 * t);
+            float bed = r.WaterLevel - r.Depth;
+            h = MathF.Min(h, bed + (MathF.Max(h, r.WaterLevel + 0.4f) - bed) * t);
         }
         return h;
     }
@@ -80,6 +109,14 @@ public sealed class JungleTerrain
     {
         foreach (var c in Clearings)
             if (Vector2.Distance(new Vector2(x, z), c.Center) < c.Radius + margin) return true;
+        return InRiver(x, z, margin);
+    }
+
+    /// <summary>True when the point lies in a river's channel (plus a margin beyond its banks).</summary>
+    public bool InRiver(float x, float z, float margin = 0)
+    {
+        foreach (var r in Rivers)
+            if (r.DistanceTo(x, z) < r.Width * 0.8f + margin) return true;
         return false;
     }
 
@@ -94,6 +131,7 @@ public sealed class JungleTerrain
             var grass = n < 0.33f ? Palette.GrassDark : n < 0.72f ? Palette.Grass : Palette.GrassLight;
             var sand = Palette.Mix(Palette.Sand, Palette.SandDark, n);
             var c = Palette.Mix(sand, grass, open * 1.15f);
+            if (InRiver(p.X, p.Z, 1.5f)) c = Palette.Mix(Palette.SandDark, Palette.Soil, n);
             if (slope > 0.18f) c = Palette.Mix(c, Palette.Soil, (slope - 0.18f) * 3);
             return c;
         });

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using FourDays.Engine;
+using FourDays.Game;
+
+namespace FourDays.Bench;
+
+/// <summary>
+/// How long each story level takes to load headless: the scene built, wired and through its first frame.
+/// The first load of a program also builds the shared plant meshes, so it is reported apart. Prints medians.
+/// </summary>
+public static class LevelLoadBench
+{
+    const int Rounds = 7;
+
+    public static void Run()
+    {
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            BuildList = GameBuild.CreateBuildList(), Store = new MemoryStore(), Platform = Platform.Headless,
+            Systems = GameSystems.Create,
+        });
+        var first = Stopwatch.StartNew();
+        Scenes.Load(GameBuild.Level(1));
+        runtime.Frame(1f / 60f);
+        Console.WriteLine($"levels: first load of the program (shared meshes built) {first.Elapsed.TotalMilliseconds,7:F1} ms");
+        for (int n = 1; n <= GameBuild.LevelCount; n++)
+        {
+            var times = new List<double>();
+            for (int r = 0; r < Rounds; r++)
+            {
+                var watch = Stopwatch.StartNew();
+                Scenes.Load(GameBuild.Level(n));
+                runtime.Frame(1f / 60f);
+                times.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            times.Sort();
+            var nav = SceneObject.FindObjectOfType<FourDays.Engine.Navigation.NavSurface>()!;
+            var navWatch = Stopwatch.StartNew();
+            nav.Rebuild();
+            double navMs = navWatch.Elapsed.TotalMilliseconds;
+            Console.WriteLine($"  {GameBuild.Level(n),-9} median {times[Rounds / 2],7:F1} ms   worst {times[^1],7:F1} ms   (budget 150 ms); walkable grid on first use {navMs,6:F1} ms");
+        }
+    }
+}

@@ -1,0 +1,309 @@
+using System.Globalization;
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Navigation;
+using FourDays.Engine.Rendering;
+using FourDays.Engine.UI;
+using FourDays.Game.Mission;
+using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.Prefabs;
+
+namespace FourDays.Game.SceneData.Levels;
+
+/// <summary>
+/// What makes one story level different from the others: its number and kill target, the time of day, the lie
+/// of the land (clearings, paths, rivers), and where the player starts. Everything else is shared.
+/// </summary>
+public sealed record LevelLayout(int Number, int KillTarget, string Title, TimeOfDay Time, int Seed)
+{
+    /// <summary>Open ground; the first is the level's main clearing.</summary>
+    public Clearing[] Clearings { get; init; } = { new(Vector2.Zero, 14) };
+    /// <summary>Trails through the trees, each a line of points on the ground plan.</summary>
+    public Vector2[][] Paths { get; init; } = Array.Empty<Vector2[]>();
+    /// <summary>Streams, rivers and ponds (a river whose ends meet is a round pond).</summary>
+    public River[] Rivers { get; init; } = Array.Empty<River>();
+    public JungleDensity Density { get; init; } = new(Trees: 150, Palms: 90, Bushes: 110, Ferns: 140, Rocks: 30);
+    /// <summary>Whether the mission-complete screen offers the next level (the last level ends through its own trigger).</summary>
+    public bool HasNextLevel { get; init; } = true;
+}
+
+/// <summary>
+/// A level while it is being built, handed to the level's own part so it can add its content: the player
+/// (<see cref="LevelScene.PlacePlayer"/>), hint panels (<see cref="HintPanel"/>), props, minimap marks and
+/// obstacles for the animals' walkable ground.
+/// </summary>
+public sealed class LevelBuild
+{
+    internal LevelBuild(LevelLayout layout, JungleTerrain terrain, SceneObject world, LevelCanvas canvas, LevelManager manager, NavSurface nav,
+                        SceneEnvironment environment, Camera camera)
+    {
+        Layout = layout; Terrain = terrain; World = world; Canvas = canvas; Manager = manager; Nav = nav;
+        Environment = environment; Camera = camera;
+    }
+
+    public LevelLayout Layout { get; }
+    public int Number => Layout.Number;
+    public JungleTerrain Terrain { get; }
+    /// <summary>Parent of the level's ground, plants and props.</summary>
+    public SceneObject World { get; }
+    public LevelCanvas Canvas { get; }
+    public UIController Controller => Canvas.Controller;
+    public LevelManager Manager { get; }
+    /// <summary>The walkable ground of the animals; add <see cref="NavObstacle"/>s or <see cref="NavSurface.Obstacles"/>.</summary>
+    public NavSurface Nav { get; }
+    public SceneEnvironment Environment { get; }
+    /// <summary>The level's camera until the player brings its own.</summary>
+    public Camera Camera { get; }
+    /// <summary>Where the player stands when the level opens (set by <see cref="LevelScene.PlacePlayer"/>).</summary>
+    public SceneObject? PlayerSpawn { get; internal set; }
+
+    /// <summary>A point on the ground.</summary>
+    public Vector3 Ground(float x, float z) => new(x, Terrain.HeightAt(x, z), z);
+
+    /// <summary>A hint bar on the level's hint canvas, hidden until the level's script shows it.</summary>
+    public SceneObject HintPanel(string name, string story, SceneObject? next = null, bool countsObjective = false)
+        => Canvas.HintPanel(name, story, next, countsObjective);
+
+    /// <summary>A prop stood on the ground; with <paramref name="obstacleRadius"/> above 0 it blocks the player and the animals.</summary>
+    public SceneObject Prop(string name, Mesh mesh, float x, float z, float yawDegrees = 0, float scale = 1, float obstacleRadius = 0,
+                            float obstacleHeight = 2)
+    {
+        var go = JungleSet.Prop(Terrain, name, mesh, x, z, yawDegrees, scale, World);
+        if (obstacleRadius > 0) LevelScene.MakeSolid(go, obstacleRadius / scale, obstacleHeight / scale);
+        return go;
+    }
+
+    /// <summary>Shows an object on the minimap.</summary>
+    public MinimapMarker Mark(SceneObject target, Vector4 color, string? icon = null, float size = 14, bool clampToEdge = false)
+        => target.AddComponent(new MinimapMarker { Color = color, Icon = icon, Size = size, ClampToEdge = clampToEdge });
+}
+
+/// <summary>
+/// The shared builder of the ten story levels: settings object and mission controller, level canvas, jungle
+/// ground with its clearings, trails and water, the forest (near plants one by one, with trunks that block;
+/// the far forest merged into one mesh), sky and sun or moon, camera, walkable ground for the animals, and the
+/// level's own part last. It yields between steps so the loading bar moves.
+/// </summary>
+public static class LevelScene
+{
+    /// <summary>Plants nearer than this to the centre stand one by one (and trees get trunks that block).</summary>
+    public const float NearRadius = 42;
+    /// <summary>Side of every level's square of ground in metres.</summary>
+    public const float TerrainSize = 190;
+    const int TerrainCells = 72;
+
+    static readonly Material plantMaterial = new() { DoubleSided = true };
+    static readonly Material groundMaterial = new();
+    static readonly Material waterMaterial = new(0.18f, 0.42f, 0.46f, 0.74f) { Water = true, DoubleSided = true };
+
+    /// <summary>Names tests and level scripts look objects up by.</summary>
+    public const string ControllerObject = "UIController";
+    public const string ManagerObject = "LevelManager";
+    public const string SpawnObject = "PlayerSpawn";
+
+    /// <summary>Builds a level: the shared frame from <paramref name="layout"/>, then <paramref name="content"/>.</summary>
+    public static IEnumerable<float> Build(Scene scene, LevelLayout layout, Action<LevelBuild> content)
+    {
+        GlobalObjects.Ensure();
+        var manager = new LevelManager { _i_LevelNo = layout.Number, _input_enemiesToKillThisLevel = layout.KillTarget };
+        var env = JungleSet.Environment(layout.Time);
+        SkyLight(env);
+        yield return 0.1f;
+
+        var terrain = new JungleTerrain(TerrainSize, TerrainCells, layout.Seed, AllClearings(layout), rivers: layout.Rivers);
+        var world = new SceneObject("World");
+        Ground(terrain, world);
+        foreach (var river in layout.Rivers) Water(terrain, river, world);
+        yield return 0.35f;
+
+        var nav = new SceneObject("NavSurface", world).AddComponent(new NavSurface
+        {
+            Min = new Vector2(-TerrainSize * 0.42f), Max = new Vector2(TerrainSize * 0.42f), CellSize = 1f,
+            Height = terrain.HeightAt, MaxSlopeDegrees = 38,
+            Area = (x, z) => terrain.InRiver(x, z) && terrain.HeightAt(x, z) < -0.5f ? NavAreas.Water : NavAreas.Land,
+        });
+        Forest(terrain, layout, world, nav);
+        yield return 0.7f;
+
+        var ui = new UIController();
+        var canvas = LevelCanvas.Build(ui, layout.Number, layout.Title, layout.HasNextLevel);
+        manager._uicontroller = ui;
+        manager._go_hintBar = canvas.HintBars;
+        new SceneObject(ManagerObject).AddComponent(manager);
+        new SceneObject(ControllerObject).AddComponent(ui);
+
+        var cam = new SceneObject("Main Camera");
+        var camera = cam.AddComponent(new Camera { FieldOfView = 58, Far = 420 });
+        yield return 0.85f;
+
+        var level = new LevelBuild(layout, terrain, world, canvas, manager, nav, env, camera);
+        MarkPlaces(level);
+        content(level);
+        if (level.PlayerSpawn == null) PlacePlayer(level, Vector3.Zero, 0);
+        yield return 1f;
+    }
+
+    /// <summary>
+    /// Puts the player at <paramref name="position"/> (on the ground) facing <paramref name="facingDegrees"/>
+    /// (0 looks along -Z, 90 along +X). For now this is where the level's camera looks from and what the minimap
+    /// follows; the player character takes over this spot when it is placed here.
+    /// </summary>
+    public static SceneObject PlacePlayer(LevelBuild level, Vector3 position, float facingDegrees)
+    {
+        var ground = level.Ground(position.X, position.Z);
+        var spawn = new SceneObject(SpawnObject);
+        spawn.Transform.Position = ground;
+        spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -facingDegrees * MathF.PI / 180f);
+        level.PlayerSpawn = spawn;
+        level.Canvas.Minimap.Target = spawn.Transform;
+
+        // A fixed view from behind and above the spot, over the ground ahead.
+        var forward = spawn.Transform.Forward;
+        var eye = ground - forward * 6 + new Vector3(0, 2.6f, 0);
+        eye.Y = MathF.Max(eye.Y, level.Terrain.HeightAt(eye.X, eye.Z) + 2.2f);
+        level.Camera.Transform.Position = eye;
+        level.Camera.Transform.LookAt(ground + forward * 36 + new Vector3(0, 3.4f, 0));
+        return spawn;
+    }
+
+    /// <summary>The other clearings are where the level leads: they stay on the minimap's rim when out of range.</summary>
+    static void MarkPlaces(LevelBuild level)
+    {
+        for (int i = 1; i < level.Layout.Clearings.Length; i++)
+        {
+            var c = level.Layout.Clearings[i];
+            var place = new SceneObject("Place_" + i.ToString(CultureInfo.InvariantCulture), level.World);
+            place.Transform.Position = level.Ground(c.Center.X, c.Center.Y);
+            level.Mark(place, Palette.Accent, size: 16, clampToEdge: true);
+        }
+        foreach (var river in level.Layout.Rivers)
+            for (int k = 0; k <= 8; k++)
+            {
+                var p = Vector2.Lerp(river.From, river.To, k / 8f);
+                var mark = new SceneObject("WaterMark", level.World);
+                mark.Transform.Position = new Vector3(p.X, river.WaterLevel, p.Y);
+                level.Mark(mark, new Vector4(0.35f, 0.65f, 0.85f, 0.9f), size: river.Width * 1.4f);
+            }
+    }
+
+    // ---- ground and water ----
+
+    static IEnumerable<Clearing> AllClearings(LevelLayout layout)
+    {
+        foreach (var c in layout.Clearings) yield return c;
+        // A trail is a chain of small clearings: level, sandy and free of plants.
+        foreach (var path in layout.Paths)
+            for (int i = 0; i + 1 < path.Length; i++)
+            {
+                float length = Vector2.Distance(path[i], path[i + 1]);
+                int steps = Math.Max(1, (int)(length / 3));
+                for (int s = 0; s <= steps; s++) yield return new Clearing(Vector2.Lerp(path[i], path[i + 1], s / (float)steps), 1.8f);
+            }
+    }
+
+    static void Ground(JungleTerrain terrain, SceneObject world)
+    {
+        var ground = new SceneObject("Ground", world);
+        ground.AddComponent(new MeshRenderer(terrain.BuildMesh(), groundMaterial));
+        // The collider's grid starts at its object, so it sits at the terrain's corner.
+        var solid = new SceneObject("GroundCollider", ground);
+        solid.Transform.LocalPosition = new Vector3(-terrain.Size / 2, 0, -terrain.Size / 2);
+        solid.AddComponent(new TerrainCollider(terrain.Heights, terrain.CellSize));
+    }
+
+    /// <summary>A translucent water surface over a river's channel, tagged "water", with a trigger volume for swimmers.</summary>
+    static void Water(JungleTerrain terrain, River river, SceneObject world)
+    {
+        var d = river.To - river.From;
+        float length = d.Length() + river.Width * 2.6f;
+        float width = river.Width * 2.6f;
+        var mid = (river.From + river.To) / 2;
+        var go = new SceneObject("Water", world) { Tag = "water" };
+        go.Transform.Position = new Vector3(mid.X, river.WaterLevel, mid.Y);
+        float yaw = d.LengthSquared() < 1e-6f ? 0 : MathF.Atan2(d.X, d.Y);
+        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        go.AddComponent(new MeshRenderer(new MeshBuilder().Color(Vector4.One).Plane(width, length, 6, Math.Max(2, (int)(length / 4))).Build("water"),
+                                         waterMaterial));
+        go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(width, river.Depth + 0.6f, length), Center = new Vector3(0, -river.Depth / 2, 0) });
+    }
+
+    // ---- forest ----
+
+    /// <summary>
+    /// Scatters the level's plants outside clearings, trails and water. Near plants are objects of their own
+    /// sharing meshes (drawn instanced); trees among them block the player and the animals. Far plants are merged
+    /// into one mesh and only block the animals' walkable ground.
+    /// </summary>
+    static void Forest(JungleTerrain terrain, LevelLayout layout, SceneObject world, NavSurface nav)
+    {
+        var near = new SceneObject("NearPlants", world);
+        var far = new MeshBuilder();
+        var r = new Random(layout.Seed * 7 + 3);
+        float radius = terrain.Size * 0.47f;
+        var d = layout.Density;
+        Scatter(r, terrain, d.Trees, radius, 2.5f, JungleMeshes.Tree, 0.85f, 1.35f, "Tree", 0.45f, near, far, nav);
+        Scatter(r, terrain, d.Palms, radius, 1.5f, JungleMeshes.Palm, 0.85f, 1.25f, "Palm", 0.3f, near, far, nav);
+        Scatter(r, terrain, d.Bushes, radius, 0.5f, JungleMeshes.Bush, 0.7f, 1.4f, "Bush", 0, near, far, nav);
+        Scatter(r, terrain, d.Ferns, radius, -1.0f, JungleMeshes.Fern, 0.8f, 1.5f, "Fern", 0, near, far, nav);
+        Scatter(r, terrain, d.Rocks, radius, -1.5f, JungleMeshes.Rock, 0.5f, 1.6f, "Rock", 0, near, far, nav);
+        var farForest = new SceneObject("FarForest", world);
+        farForest.AddComponent(new MeshRenderer(far.Build("far_forest"), plantMaterial));
+    }
+
+    static void Scatter(Random r, JungleTerrain terrain, int count, float radius, float clearingMargin, Func<int, Mesh> mesh,
+                        float minScale, float maxScale, string name, float trunkRadius, SceneObject near, MeshBuilder far, NavSurface nav)
+    {
+        int placed = 0, tries = 0;
+        while (placed < count && tries++ < count * 12)
+        {
+            float a = (float)r.NextDouble() * MathF.Tau;
+            float dist = MathF.Sqrt((float)r.NextDouble()) * radius;
+            float x = MathF.Cos(a) * dist, z = MathF.Sin(a) * dist;
+            if (terrain.InClearing(x, z, clearingMargin)) continue;
+            var position = new Vector3(x, terrain.HeightAt(x, z) - 0.05f, z);
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)r.NextDouble() * MathF.Tau);
+            float s = minScale + (float)r.NextDouble() * (maxScale - minScale);
+            var shape = mesh(r.Next(JungleMeshes.Variants));
+            placed++;
+            if (dist > NearRadius)
+            {
+                far.Place(position, rotation, new Vector3(s)).Add(shape);
+                if (trunkRadius > 0) nav.Obstacles.Add(ObstacleShape.Circle(new Vector2(x, z), trunkRadius * s));
+                continue;
+            }
+            var go = new SceneObject(name, near);
+            go.Transform.LocalPosition = position;
+            go.Transform.LocalRotation = rotation;
+            go.Transform.LocalScale = new Vector3(s);
+            go.AddComponent(new MeshRenderer(shape, plantMaterial));
+            if (trunkRadius > 0) MakeSolid(go, trunkRadius, 4);
+        }
+    }
+
+    /// <summary>A trunk-like upright cylinder that stops the player and that the animals walk around.</summary>
+    internal static void MakeSolid(SceneObject go, float radius, float height)
+    {
+        go.AddComponent(new CylinderCollider { Radius = radius, Height = height, Center = new Vector3(0, height / 2, 0) });
+        go.AddComponent(new NavObstacle { Radius = radius });
+    }
+
+    // ---- sky ----
+
+    /// <summary>A sun disc by day, a pale moon by night, where the scene's light comes from.</summary>
+    static void SkyLight(SceneEnvironment env)
+    {
+        if (env.TimeOfDay == TimeOfDay.Night)
+        {
+            var moon = new SceneObject("Moon");
+            moon.Transform.LocalPosition = -env.SunDirection * 330;
+            moon.Transform.LocalScale = new Vector3(9);
+            var pale = new Vector4(0.86f, 0.90f, 1f, 1);
+            moon.AddComponent(new MeshRenderer(MeshBuilder.CreateSphere(1, pale, 6, 12), new Material(pale) { Unlit = true, Emission = new Vector3(0.5f, 0.55f, 0.65f) }));
+            return;
+        }
+        JungleSet.SunDisc(env, 330, env.TimeOfDay is TimeOfDay.Evening or TimeOfDay.Morning ? 14 : 10);
+    }
+
+    /// <summary>"Level N" for titles.</summary>
+    public static string Name(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,378 @@
+using System.Globalization;
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.UI;
+using FourDays.Game.Mission;
+using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.UI;
+
+namespace FourDays.Game.SceneData.Prefabs;
+
+/// <summary>
+/// The screens every level shares, wired to the level's mission controller: the HUD (health and battery, minimap,
+/// on-screen controls, pause button), the hint-bar canvas, and the objective, pause, level-select, result,
+/// watch-video, leave-level and loading screens. HUD parts are anchored to the screen's corners so they sit right
+/// at any window shape; modal screens are centred cards over a dimmed world.
+/// </summary>
+public sealed class LevelCanvas
+{
+    // Names tests and level data look objects up by.
+    public const string ObjectiveOkButton = "ObjectiveOkButton";
+    public const string PauseButton = "PauseButton";
+    public const string ResumeButton = "ResumeButton";
+    public const string RestartButton = "RestartButton";
+    public const string LevelsButton = "LevelsButton";
+    public const string MainMenuButton = "MainMenuButton";
+    public const string RateUsButton = "RateUsButton";
+    public const string MoreAppsButton = "MoreAppsButton";
+    public const string PrivacyButton = "PrivacyPolicyButton";
+    public const string NextLevelButton = "NextLevelButton";
+    public const string LevelScreenBackButton = "LevelScreenBackButton";
+    public const string LeaveLevelButton = "LeaveLevelButton";
+    public const string StayButton = "StayButton";
+    public const string WatchVideoButton = "WatchVideoButton";
+    public const string WatchVideoSkipButton = "WatchVideoSkipButton";
+    public const string HintOkButton = "OkButton";
+    public static string LevelButton(int n) => "LevelButton_" + n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The level canvas root.</summary>
+    public SceneObject Root { get; }
+    /// <summary>Where the level puts its hint panels (the controller's <c>_panel_HintBars</c>).</summary>
+    public SceneObject HintBars { get; }
+    /// <summary>The minimap widget; <see cref="Minimap.Target"/> follows the player once one is placed.</summary>
+    public Minimap Minimap { get; }
+    /// <summary>The mission controller the canvas is wired to.</summary>
+    public UIController Controller { get; }
+
+    LevelCanvas(SceneObject root, SceneObject hintBars, Minimap minimap, UIController controller)
+    {
+        Root = root; HintBars = hintBars; Minimap = minimap; Controller = controller;
+    }
+
+    /// <summary>
+    /// Builds the canvases and wires every widget and panel into <paramref name="ui"/>. <paramref name="hasNextLevel"/>
+    /// puts a next-level button on the mission-complete card (the last level finishes through its own trigger).
+    /// </summary>
+    public static LevelCanvas Build(UIController ui, int level, string title, bool hasNextLevel)
+    {
+        var hintCanvas = UiKit.Canvas("HintBarCanvas", sortOrder: 5);
+        ui._panel_HintBars = hintCanvas;
+
+        var canvas = UiKit.Canvas("LevelCanvas", sortOrder: 10);
+        BuildHealthBar(canvas, ui);
+        var minimap = BuildMinimap(canvas, ui);
+        BuildMobileControls(canvas, ui);
+        BuildTouchControls(canvas, ui);
+        BuildInGame(canvas, ui, level, title);
+
+        var back = canvas.AddComponent(new LevelScreenReturn { _ui = ui });
+        BuildObjective(canvas, ui, level, title);
+        BuildPause(canvas, ui, back);
+        BuildLevelScreen(canvas, ui, back);
+        BuildComplete(canvas, ui, back, hasNextLevel);
+        BuildFail(canvas, ui, back);
+        BuildWatchVideo(canvas, ui);
+        BuildLeaveLevel(canvas, ui);
+        ui._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
+        ui.AsyncProgress = percent;
+        ui.AsyncImage = bar;
+        ui._imgBG.SetActive(false);
+        return new LevelCanvas(canvas, hintCanvas, minimap, ui);
+    }
+
+    // ---- HUD ----
+
+    static void BuildHealthBar(SceneObject canvas, UIController ui)
+    {
+        var panel = UiKit.Panel(canvas, "_panel_healthbar", 0f, 0f, new Vector2(20, 20), new Vector2(330, 118));
+        ui._panel_healthbar = panel;
+        ui._img_Health = Meter(panel, "Health", "heart", 18, new Vector4(0.93f, 0.30f, 0.25f, 1), new Vector4(0.96f, 0.36f, 0.30f, 1));
+        ui._imgCharging = Meter(panel, "Battery", "battery", 60, new Vector4(0.55f, 0.85f, 0.35f, 1), new Vector4(0.50f, 0.86f, 0.32f, 1));
+        ui._t_battryFull = UiKit.Label(panel, "BatteryFullText", "Battery full", 0f, 0f, new Vector2(62, 90), new Vector2(250, 22),
+                                       18, TextAlign.MiddleLeft, new Vector4(0.62f, 0.92f, 0.45f, 1), bold: true);
+        ui._t_batteryLow = UiKit.Label(panel, "BatteryLowText", "Battery low!", 0f, 0f, new Vector2(62, 90),
+                                       new Vector2(260, 22), 17, TextAlign.MiddleLeft, new Vector4(1f, 0.55f, 0.35f, 1), bold: true);
+        ui._t_battryFull.Enabled = false;
+        ui._t_batteryLow.Enabled = false;
+    }
+
+    /// <summary>An icon and a bar on one row of the health panel; returns the bar's fill.</summary>
+    static Image Meter(SceneObject panel, string name, string icon, float y, Vector4 iconColor, Vector4 fillColor)
+    {
+        var ic = new SceneObject(name + "Icon", panel);
+        ic.AddComponent(new UiRect().At(0f, 0f, new Vector2(16, y), new Vector2(34, 34)));
+        ic.AddComponent(new Image { Icon = icon, Color = iconColor, RaycastTarget = false });
+        var fill = UiKit.Bar(panel, name + "Bar", 0f, 0f, new Vector2(62, y + 7), new Vector2(250, 20), 1);
+        fill.Color = fillColor;
+        return fill;
+    }
+
+    static Minimap BuildMinimap(SceneObject canvas, UIController ui)
+    {
+        var panel = new SceneObject("_panel_MiniMap", canvas);
+        panel.AddComponent(new UiRect().At(1f, 0f, new Vector2(-20, 20), new Vector2(190, 190)));
+        ui._panel_MiniMap = panel;
+        var map = panel.AddComponent(new Minimap { Range = 55, RotateWithTarget = true });
+        return map;
+    }
+
+    /// <summary>The movement stick on the left and the action buttons on the right (shown with on-screen controls on).</summary>
+    static void BuildMobileControls(SceneObject canvas, UIController ui)
+    {
+        var group = UiKit.Group(canvas, "_panel_mobileContros");
+        ui._panel_mobileContros = group;
+        var stick = new SceneObject("MoveStick", group);
+        stick.AddComponent(new UiRect().At(0f, 1f, new Vector2(60, -50), new Vector2(210, 210)));
+        stick.AddComponent(new TouchStick { HorizontalAxis = "Horizontal", VerticalAxis = "Vertical" });
+        TouchButton(group, "AttackButton", "Fire1", "Hit", new Vector2(-50, -50), 130);
+        TouchButton(group, "JumpButton", "Jump", "Jump", new Vector2(-200, -40), 96);
+        TouchButton(group, "RunButton", "Run", "Run", new Vector2(-60, -200), 90);
+        TouchButton(group, "UseButton", "Use", "Use", new Vector2(-190, -160), 80);
+    }
+
+    static void TouchButton(SceneObject parent, string name, string button, string label, Vector2 position, float size)
+    {
+        var go = new SceneObject(name, parent);
+        go.AddComponent(new UiRect().At(1f, 1f, position, new Vector2(size, size)));
+        go.AddComponent(new TouchButton { ButtonName = button, Label = label });
+    }
+
+    /// <summary>The look pad: dragging it turns the camera like the mouse does.</summary>
+    static void BuildTouchControls(SceneObject canvas, UIController ui)
+    {
+        var group = UiKit.Group(canvas, "_panel_TouchControls");
+        ui._panel_TouchControls = group;
+        var look = new SceneObject("LookPad", group);
+        look.AddComponent(new UiRect().At(1f, 0.5f, new Vector2(-60, -40), new Vector2(160, 160)));
+        look.AddComponent(new TouchStick { HorizontalAxis = "Mouse X", VerticalAxis = "Mouse Y" });
+    }
+
+    static void BuildInGame(SceneObject canvas, UIController ui, int level, string title)
+    {
+        var group = UiKit.Group(canvas, "_panel_inGame");
+        ui._panel_inGame = group;
+        // Left of the minimap, so the corner reads as one cluster.
+        UiKit.IconButton(group, PauseButton, "pause", ui.Pause_btn, nameof(UIController.Pause_btn), 1f, 0f, new Vector2(-226, 24), 64);
+        var badge = UiKit.Panel(group, "LevelBadge", 0.5f, 0f, new Vector2(0, 18), new Vector2(300, 44), corner: 22);
+        UiKit.Label(badge, "LevelTitle", LevelName(level) + "  -  " + title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
+                    21, TextAlign.MiddleCenter, Palette.TextSand, bold: true);
+    }
+
+    static string LevelName(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
+
+    // ---- modal screens ----
+
+    /// <summary>A dimmed full-screen group with a centred card; returns the group and the card.</summary>
+    static (SceneObject Group, SceneObject Card) Modal(SceneObject canvas, string name, Vector2 cardSize, float dim = 0.62f)
+    {
+        var group = UiKit.Group(canvas, name);
+        UiKit.Dimmer(group, "Dim", new Vector4(0.01f, 0.03f, 0.02f, dim));
+        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, cardSize);
+        return (group, card);
+    }
+
+    static void BuildObjective(SceneObject canvas, UIController ui, int level, string title)
+    {
+        var (group, card) = Modal(canvas, "_panel_Objective", new Vector2(740, 500), 0.45f);
+        ui._panel_Objective = group;
+        UiKit.Title(card, "Title", LevelName(level), 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 600);
+        UiKit.Label(card, "Subtitle", title, 0.5f, 0f, new Vector2(0, 100), new Vector2(600, 30), 22, TextAlign.MiddleCenter, Palette.TextSand);
+        ui._T_ObjectiveText = UiKit.Label(card, "_T_ObjectiveText", "", 0.5f, 0f, new Vector2(0, 140), new Vector2(660, 240),
+                                          29, TextAlign.MiddleCenter, Palette.TextCream);
+        UiKit.Button(card, ObjectiveOkButton, "OK", null, ui.OpenGamePlay, nameof(UIController.OpenGamePlay),
+                     0.5f, 1f, new Vector2(0, -30), new Vector2(260, 72), ButtonStyle.Primary, 34);
+    }
+
+    static void BuildPause(SceneObject canvas, UIController ui, LevelScreenReturn back)
+    {
+        var (group, card) = Modal(canvas, "_panel_Pause", new Vector2(500, 610));
+        ui._panel_Pause = group;
+        UiKit.Title(card, "Title", "Paused", 0.5f, 0f, new Vector2(0, 24), fontSize: 52, width: 420);
+        var row = new Vector2(380, 64);
+        UiKit.Button(card, ResumeButton, "Resume", "play", ui.Resume_btn, nameof(UIController.Resume_btn),
+                     0.5f, 0f, new Vector2(0, 118), new Vector2(380, 76), ButtonStyle.Primary, 36);
+        UiKit.Button(card, RestartButton, "Restart", "arrow", ui.Restart_Btn, nameof(UIController.Restart_Btn),
+                     0.5f, 0f, new Vector2(0, 212), row);
+        LevelsButtonOn(card, ui, back, group, new Vector2(0, 292), row);
+        var leave = UiKit.Button(card, MainMenuButton, "Main menu", "home", null, null, 0.5f, 0f, new Vector2(0, 372), row);
+        // Leaving asks first; the confirmation is the in-level main-menu panel, bound once it exists.
+        back._leaveButton = leave;
+        UiKit.Button(card, RateUsButton, "Rate us", "star", ui.RateUs, nameof(UIController.RateUs),
+                     0.5f, 0f, new Vector2(-97, 456), new Vector2(186, 60), ButtonStyle.Secondary, 26);
+        UiKit.Button(card, MoreAppsButton, "More games", null, ui.MoreApps, nameof(UIController.MoreApps),
+                     0.5f, 0f, new Vector2(97, 456), new Vector2(186, 60), ButtonStyle.Secondary, 26);
+        UiKit.Button(card, PrivacyButton, "Privacy policy", null, ui.PrivacyPolicy, nameof(UIController.PrivacyPolicy),
+                     0.5f, 1f, new Vector2(0, -24), new Vector2(240, 40), ButtonStyle.Quiet, 20);
+    }
+
+    /// <summary>A "Levels" button that opens the level select and remembers which screen to go back to.</summary>
+    static void LevelsButtonOn(SceneObject card, UIController ui, LevelScreenReturn back, SceneObject from, Vector2 position, Vector2 size)
+    {
+        var b = UiKit.Button(card, LevelsButton, "Levels", "unlock", () => back.Remember(from), nameof(LevelScreenReturn.Remember),
+                             0.5f, 0f, position, size);
+        b.Bind(ui.Open_LevelSecection_Panel, nameof(UIController.Open_LevelSecection_Panel));
+    }
+
+    static void BuildLevelScreen(SceneObject canvas, UIController ui, LevelScreenReturn back)
+    {
+        var (group, card) = Modal(canvas, "_panel_LevelScreen", new Vector2(980, 560), 0.5f);
+        ui._panel_LevelScreen = group;
+        back._levelScreen = group;
+        UiKit.Title(card, "Title", "Choose a Level", 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 700);
+        Action[] opens =
+        {
+            ui.open_level_1, ui.open_level_2, ui.open_level_3, ui.open_level_4, ui.open_level_5,
+            ui.open_level_6, ui.open_level_7, ui.open_level_8, ui.open_level_9, ui.open_level_10,
+        };
+        var buttons = new SceneObject[opens.Length];
+        const float cell = 130, gap = 34;
+        for (int i = 0; i < opens.Length; i++)
+        {
+            int col = i % 5, rowIndex = i / 5;
+            var pos = new Vector2((col - 2) * (cell + gap), -50 + rowIndex * 150);
+            var b = UiKit.Button(card, LevelButton(i + 1), "", null, opens[i], "open_level_" + (i + 1),
+                                 0.5f, 0.5f, pos, new Vector2(cell, cell), ButtonStyle.Primary);
+            b.CornerRadius = 24;
+            var number = UiKit.Label(b.SceneObject, "Number", (i + 1).ToString(CultureInfo.InvariantCulture),
+                                     0.5f, 0.5f, new Vector2(0, 4), new Vector2(cell - 16, cell - 24), 44, TextAlign.MiddleCenter,
+                                     Palette.TextDark, bold: true);
+            number.Shadow = false;
+            var lockIcon = new SceneObject("Lock", b.SceneObject);
+            lockIcon.AddComponent(new UiRect().At(0.5f, 0.5f, new Vector2(0, -14), new Vector2(50, 50)));
+            lockIcon.AddComponent(new Image { Icon = "lock", Color = Palette.TextSand, RaycastTarget = false });
+            b.SceneObject.AddComponent(new LevelButtonLook { Button = b, Number = number, Lock = lockIcon });
+            buttons[i] = b.SceneObject;
+        }
+        ui._go_levelsButton = buttons;
+        UiKit.Button(card, LevelScreenBackButton, "Back", "back", back.Back, nameof(LevelScreenReturn.Back),
+                     0f, 1f, new Vector2(36, -28), new Vector2(200, 64));
+        UiKit.Button(card, MainMenuButton, "Main menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
+                     1f, 1f, new Vector2(-36, -28), new Vector2(250, 64));
+    }
+
+    static void BuildComplete(SceneObject canvas, UIController ui, LevelScreenReturn back, bool hasNextLevel)
+    {
+        var (group, card) = Modal(canvas, "_panel_MissionComplete", new Vector2(620, hasNextLevel ? 470 : 384));
+        ui._panel_MissionComplete = group;
+        UiKit.Title(card, "Title", "Mission Complete", 0.5f, 0f, new Vector2(0, 28), fontSize: 50, width: 560);
+        UiKit.Label(card, "Message", hasNextLevel ? "You made it. The next stretch of jungle is open." : "You made it through the jungle.",
+                    0.5f, 0f, new Vector2(0, 110), new Vector2(560, 40), 24, TextAlign.MiddleCenter, Palette.TextSand);
+        float y = 180;
+        if (hasNextLevel)
+        {
+            UiKit.Button(card, NextLevelButton, "Next level", "play", ui.Play_fromLevelScreen, nameof(UIController.Play_fromLevelScreen),
+                         0.5f, 0f, new Vector2(0, y), new Vector2(380, 76), ButtonStyle.Primary, 36);
+            y += 94;
+        }
+        ResultButtons(card, ui, back, group, y, restartIsPrimary: !hasNextLevel, hasNextLevel ? "Restart" : "Play again");
+    }
+
+    static void BuildFail(SceneObject canvas, UIController ui, LevelScreenReturn back)
+    {
+        var (group, card) = Modal(canvas, "_panel_MissionFail", new Vector2(620, 384));
+        ui._panel_MissionFail = group;
+        UiKit.Title(card, "Title", "Mission Failed", 0.5f, 0f, new Vector2(0, 28), fontSize: 50, width: 560);
+        UiKit.Label(card, "Message", "The jungle got the better of you this time.", 0.5f, 0f, new Vector2(0, 110),
+                    new Vector2(540, 40), 24, TextAlign.MiddleCenter, Palette.TextSand);
+        ResultButtons(card, ui, back, group, 180, restartIsPrimary: true, "Try again");
+    }
+
+    /// <summary>Restart on its own row, then level select and main menu side by side.</summary>
+    static void ResultButtons(SceneObject card, UIController ui, LevelScreenReturn back, SceneObject from, float y, bool restartIsPrimary,
+                              string restartLabel)
+    {
+        UiKit.Button(card, RestartButton, restartLabel, "arrow", ui.Restart_Btn, nameof(UIController.Restart_Btn),
+                     0.5f, 0f, new Vector2(0, y), restartIsPrimary ? new Vector2(380, 76) : new Vector2(380, 64),
+                     restartIsPrimary ? ButtonStyle.Primary : ButtonStyle.Secondary, restartIsPrimary ? 36 : 30);
+        y += restartIsPrimary ? 96 : 84;
+        LevelsButtonOn(card, ui, back, from, new Vector2(-97, y), new Vector2(186, 64));
+        UiKit.Button(card, MainMenuButton, "Menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
+                     0.5f, 0f, new Vector2(97, y), new Vector2(186, 64));
+    }
+
+    static void BuildWatchVideo(SceneObject canvas, UIController ui)
+    {
+        var group = UiKit.Group(canvas, "_panel_watchVideo");
+        ui._panel_watchVideo = group;
+        var card = UiKit.Panel(group, "Card", 0.5f, 0f, new Vector2(0, 90), new Vector2(560, 210));
+        UiKit.Label(card, "Title", "Battery running low", 0.5f, 0f, new Vector2(0, 18), new Vector2(520, 44), 32, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
+        UiKit.Label(card, "Message", "Watch a short video to charge your battery.", 0.5f, 0f, new Vector2(0, 66), new Vector2(520, 32),
+                    22, TextAlign.MiddleCenter, Palette.TextSand);
+        UiKit.Button(card, WatchVideoButton, "Watch", "video", ui.WatchVideo, nameof(UIController.WatchVideo),
+                     0.5f, 1f, new Vector2(-110, -24), new Vector2(200, 62), ButtonStyle.Primary, 28);
+        UiKit.Button(card, WatchVideoSkipButton, "No thanks", null, ui.WatchVideoSkip, nameof(UIController.WatchVideoSkip),
+                     0.5f, 1f, new Vector2(110, -24), new Vector2(200, 62), ButtonStyle.Secondary, 26);
+        group.SetActive(false);
+    }
+
+    /// <summary>The in-level main-menu panel: asks before leaving the level from the pause screen.</summary>
+    static void BuildLeaveLevel(SceneObject canvas, UIController ui)
+    {
+        var (group, card) = Modal(canvas, "_panel_MainMenu", new Vector2(560, 300), 0.3f);
+        ui._panel_MainMenu = group;
+        UiKit.Title(card, "Title", "Leave this level?", 0.5f, 0f, new Vector2(0, 26), fontSize: 42, width: 500);
+        UiKit.Label(card, "Message", "You will start it again from the beginning.", 0.5f, 0f, new Vector2(0, 104), new Vector2(500, 34),
+                    22, TextAlign.MiddleCenter, Palette.TextSand);
+        UiKit.Button(card, LeaveLevelButton, "Main menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
+                     0.5f, 1f, new Vector2(-116, -28), new Vector2(212, 64), ButtonStyle.Primary, 28);
+        UiKit.Button(card, StayButton, "Stay", null, () => group.SetActive(false), "Stay",
+                     0.5f, 1f, new Vector2(116, -28), new Vector2(212, 64));
+        var pauseLeave = canvas.GetComponent<LevelScreenReturn>()!._leaveButton!;
+        pauseLeave.Bind(() => group.SetActive(true), "ShowLeaveLevel");
+        group.SetActive(false);
+    }
+
+    // ---- hint bars ----
+
+    /// <summary>
+    /// A typewriter hint bar at the bottom centre, hidden until the level shows it: the text types itself, then an
+    /// OK button appears; OK (bound to <c>HintReadComplete</c>) opens <paramref name="next"/> if given and closes the
+    /// hint. <paramref name="countsObjective"/> adds the kill counter that the objective hints report to.
+    /// </summary>
+    public SceneObject HintPanel(string name, string story, SceneObject? next = null, bool countsObjective = false)
+        => HintPanel(HintBars, name, story, next, countsObjective);
+
+    /// <inheritdoc cref="HintPanel(string, string, SceneObject?, bool)"/>
+    public static SceneObject HintPanel(SceneObject hintBars, string name, string story, SceneObject? next = null, bool countsObjective = false)
+    {
+        var panel = UiKit.Panel(hintBars, name, 0.5f, 1f, new Vector2(0, -34), new Vector2(680, 150),
+                                new Vector4(0.04f, 0.10f, 0.07f, 0.86f), new Vector4(0.02f, 0.06f, 0.04f, 0.92f), corner: 30);
+        panel.SetActive(false);
+        var text = UiKit.Label(panel, "HintText", "", 0f, 0.5f, new Vector2(30, 0), new Vector2(480, 126), 26, TextAlign.MiddleLeft);
+        var ok = new SceneObject(HintOkButton, panel);
+        ok.SetActive(false);
+        var hint = new HintBarAutoType { _t_txt = text, story = story, _go_okButton = ok, _nextPanel = next };
+        ok.AddComponent(new UiRect().At(1f, 0.5f, new Vector2(-26, 0), new Vector2(130, 64)));
+        var button = ok.AddComponent(new Button { Color = Palette.ButtonPrimary, CornerRadius = 32 });
+        button.Bind(hint.HintReadComplete, nameof(HintBarAutoType.HintReadComplete));
+        var label = new SceneObject("Label", ok);
+        label.AddComponent(new UiRect().Fill());
+        label.AddComponent(new Text { Content = "OK", FontSize = 30, Bold = true, Color = Palette.TextDark, Shadow = false });
+        panel.AddComponent(hint);
+        if (countsObjective) panel.AddComponent(new OnEnemyDead());
+        return panel;
+    }
+}
+
+/// <summary>
+/// The level select's way back: to the screen it was opened from (pause, mission complete or failed), or back into
+/// play when it was opened during play.
+/// </summary>
+public sealed class LevelScreenReturn : Behaviour
+{
+    internal UIController? _ui;
+    internal SceneObject? _levelScreen;
+    internal Button? _leaveButton;
+    SceneObject? from;
+
+    /// <summary>Notes the screen the level select is opened from.</summary>
+    public void Remember(SceneObject screen) => from = screen;
+
+    public void Back()
+    {
+        if (from == null) { _ui!.Resume_btn(); return; }
+        _levelScreen!.SetActive(false);
+        from.SetActive(true);
+        from = null;
+    }
+}
