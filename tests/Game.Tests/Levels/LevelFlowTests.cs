@@ -117,23 +117,17 @@ public class LevelFlowTests
     }
 
     /// <summary>Stands in for the character motor: it copies its own time scale into the clock every frame.</summary>
-    sealed class Motor : Behaviour, ICharacterTimeScale
-    {
-        public float timeScale { get; set; } = 1;
-        protected override void OnFrame() => Clock.TimeScale = timeScale;
-    }
-
     [Fact]
     public void The_character_motor_is_frozen_and_released_with_the_clock()
     {
         using var h = new FourDays.Engine.Testing.Harness(new BuildList
         {
-            { "motor_level", s => LevelWithMotor(s) },
+            { "motor_level", Level3Scene.Build },
         }, new[] { typeof(GameBuild).Assembly }, systems: GameSystems.Create);
         h.Load("motor_level");
         h.Step();
         var ui = SceneObject.FindObjectOfType<UIController>()!;
-        var motor = SceneObject.FindObjectOfType<Motor>()!;
+        var motor = SceneObject.FindObjectOfType<FourDays.Game.Kits.Character.CharacterMotor>()!;
         Assert.Equal(0f, motor.timeScale);
         h.Step(3);
         Assert.Equal(0f, Clock.TimeScale);
@@ -149,11 +143,6 @@ public class LevelFlowTests
         Assert.Equal((0f, 0f), (motor.timeScale, Clock.TimeScale));
     }
 
-    static IEnumerable<float> LevelWithMotor(Scene scene)
-    {
-        foreach (var p in Level3Scene.Build(scene)) yield return p;
-        new SceneObject("Motor").AddComponent(new Motor());
-    }
 
     [Fact]
     public void Completing_twice_asks_for_two_interstitials_and_logs_two_completions()

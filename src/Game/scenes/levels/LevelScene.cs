@@ -57,6 +57,9 @@ public sealed class LevelBuild
     /// <summary>Where the player stands when the level opens (set by <see cref="LevelScene.PlacePlayer"/>).</summary>
     public SceneObject? PlayerSpawn { get; internal set; }
 
+    /// <summary>The traveller, its camera and HUD, once <see cref="LevelScene.PlacePlayer"/> placed it.</summary>
+    public PlayerRig? Player { get; internal set; }
+
     /// <summary>A point on the ground.</summary>
     public Vector3 Ground(float x, float z) => new(x, Terrain.HeightAt(x, z), z);
 
@@ -94,7 +97,6 @@ public static class LevelScene
 
     static readonly Material plantMaterial = new() { DoubleSided = true };
     static readonly Material groundMaterial = new();
-    static readonly Material waterMaterial = new(0.18f, 0.42f, 0.46f, 0.74f) { Water = true, DoubleSided = true };
 
     /// <summary>Names tests and level scripts look objects up by.</summary>
     public const string ControllerObject = "UIController";
@@ -144,9 +146,9 @@ public static class LevelScene
     }
 
     /// <summary>
-    /// Puts the player at <paramref name="position"/> (on the ground) facing <paramref name="facingDegrees"/>
-    /// (0 looks along -Z, 90 along +X). For now this is where the level's camera looks from and what the minimap
-    /// follows; the player character takes over this spot when it is placed here.
+    /// Puts the traveller at <paramref name="position"/> (on the ground) facing <paramref name="facingDegrees"/>
+    /// (0 looks along -Z, 90 along +X), with its orbit camera, HUD and game controller. The level's own camera
+    /// steps aside and the minimap follows the traveller.
     /// </summary>
     public static SceneObject PlacePlayer(LevelBuild level, Vector3 position, float facingDegrees)
     {
@@ -155,14 +157,12 @@ public static class LevelScene
         spawn.Transform.Position = ground;
         spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -facingDegrees * MathF.PI / 180f);
         level.PlayerSpawn = spawn;
-        level.Canvas.Minimap.Target = spawn.Transform;
 
-        // A fixed view from behind and above the spot, over the ground ahead.
-        var forward = spawn.Transform.Forward;
-        var eye = ground - forward * 6 + new Vector3(0, 2.6f, 0);
-        eye.Y = MathF.Max(eye.Y, level.Terrain.HeightAt(eye.X, eye.Z) + 2.2f);
-        level.Camera.Transform.Position = eye;
-        level.Camera.Transform.LookAt(ground + forward * 36 + new Vector3(0, 3.4f, 0));
+        // The traveller's own turn counts the other way round (90 faces -X).
+        var rig = PlayerPrefab.Create(ground + new Vector3(0, 0.05f, 0), -facingDegrees);
+        level.Player = rig;
+        level.Canvas.Minimap.Target = rig.Root.Transform;
+        level.Camera.SceneObject.SetActive(false);
         return spawn;
     }
 
@@ -211,20 +211,15 @@ public static class LevelScene
         solid.AddComponent(new TerrainCollider(terrain.Heights, terrain.CellSize));
     }
 
-    /// <summary>A translucent water surface over a river's channel, tagged "water", with a trigger volume for swimmers.</summary>
+    /// <summary>Water over a river's channel: the translucent surface and the floating layer under it, tagged "water".</summary>
     static void Water(JungleTerrain terrain, River river, SceneObject world)
     {
         var d = river.To - river.From;
         float length = d.Length() + river.Width * 2.6f;
         float width = river.Width * 2.6f;
         var mid = (river.From + river.To) / 2;
-        var go = new SceneObject("Water", world) { Tag = "water" };
-        go.Transform.Position = new Vector3(mid.X, river.WaterLevel, mid.Y);
-        float yaw = d.LengthSquared() < 1e-6f ? 0 : MathF.Atan2(d.X, d.Y);
-        go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
-        go.AddComponent(new MeshRenderer(new MeshBuilder().Color(Vector4.One).Plane(width, length, 6, Math.Max(2, (int)(length / 4))).Build("water"),
-                                         waterMaterial));
-        go.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(width, river.Depth + 0.6f, length), Center = new Vector3(0, -river.Depth / 2, 0) });
+        float yaw = d.LengthSquared() < 1e-6f ? 0 : MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
+        WaterPrefab.Create(new Vector3(mid.X, river.WaterLevel, mid.Y), new Vector2(width, length), yaw, world);
     }
 
     // ---- forest ----
