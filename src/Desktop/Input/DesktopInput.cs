@@ -43,7 +43,8 @@ public sealed class DesktopInput : IInputSource
 
     public void Sample(InputFrame frame)
     {
-        foreach (var (rk, ek) in keys) if (Raylib.IsKeyDown(rk)) frame.Keys.Add(ek);
+        // A tap that went down and up between two frames still counts as held for one frame.
+        foreach (var (rk, ek) in keys) if (Raylib.IsKeyDown(rk) || Raylib.IsKeyPressed(rk)) frame.Keys.Add(ek);
 
         var settings = Runtime?.Settings;
         float sensitivity = settings?.MouseSensitivity ?? 1;
@@ -63,7 +64,7 @@ public sealed class DesktopInput : IInputSource
         frame.Axes["Horizontal"] = Math.Clamp(h, -1, 1);
         frame.Axes["Vertical"] = Math.Clamp(v, -1, 1);
 
-        bool right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        bool right = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
         if (right || PointerCaptured)
         {
             // Up is positive on "Mouse Y", as on the sticks.
@@ -79,7 +80,7 @@ public sealed class DesktopInput : IInputSource
             var mouse = Raylib.GetMousePosition();
             frame.Pointer = mouse / Math.Max(0.0001f, CanvasScale);
         }
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         if (left) frame.PointerButtons.Add(PointerButton.Left);
         if (right) frame.PointerButtons.Add(PointerButton.Right);
         if (Raylib.IsMouseButtonDown(MouseButton.Middle)) frame.PointerButtons.Add(PointerButton.Middle);
