@@ -90,6 +90,21 @@ public class Level2PlayTests
         Assert.Contains(g.Events, e => e.Name == "LevelProgression" && e.Parameter == "Completed");
     }
 
+    [Fact]
+    public void A_low_battery_points_the_player_to_the_charging_pad_once()
+    {
+        using var g = new GameHarness();
+        g.Store.SetFloat("naam", 30); // the least a level starts with
+        g.Load(GameBuild.Level(2));
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        var hint = g.Object(Level2Scene.BatteryHint);
+        g.Advance(4.5f);
+        Assert.False(hint.ActiveSelf);
+        Assert.True(g.RunUntil(() => hint.ActiveSelf, 2));
+        ConfirmHint(g, hint);
+    }
+
     /// <summary>Waits for the hint to finish typing and presses its button.</summary>
     static void ConfirmHint(GameHarness g, SceneObject hint)
     {

@@ -75,6 +75,32 @@ public sealed class HintStack : Behaviour
     }
 }
 
+/// <summary>On a tree's mark: the mark goes out as soon as the tree falls, so the map only leads to standing trees.</summary>
+public sealed class TreeMarkOut : Behaviour
+{
+    public FourDays.Game.Levels.OtherColliderName? Tree;
+
+    protected override void OnFrame()
+    {
+        if (Tree is { IsFallen: true }) SceneObject.SetActive(false);
+    }
+}
+
+/// <summary>Shows a hint the first time the battery runs low, pointing the player to the charging station.</summary>
+public sealed class BatteryReminder : Behaviour
+{
+    public FourDays.Game.Player.Charging? Battery;
+    public SceneObject? Hint;
+    public float ShowBelow = 25;
+
+    protected override void OnFrame()
+    {
+        if (Battery == null || Hint == null || Hint.IsDestroyed || Battery.Charge >= ShowBelow) return;
+        Hint.SetActive(true);
+        Hint = null;
+    }
+}
+
 /// <summary>The camp's own props: the lantern on the jeep and the luminous marks on the trees to cut.</summary>
 public static class CampProps
 {
@@ -117,6 +143,7 @@ public static class CampProps
             .Build("tree_band");
         mark.AddComponent(new MeshRenderer(treeBand, new Material(1f, 0.82f, 0.3f) { Emission = new Vector3(0.95f, 0.62f, 0.18f), DoubleSided = true }));
         mark.AddComponent(new MinimapMarker { Color = mapColor, Size = 12 });
+        mark.AddComponent(new TreeMarkOut { Tree = tree.GetComponent<FourDays.Game.Levels.OtherColliderName>() });
         mark.SetActive(false);
         return mark;
     }

@@ -30,6 +30,7 @@ public static class Level2Scene
     public const string CutTreesHint = "Panel_HintBar_CutTrees";
     public const string EnoughWoodHint = "Panel_HintBar_EnoughWood";
     public const string SleepHint = "Panel_HintBar_Sleep";
+    public const string BatteryHint = "Panel_HintBar_Battery";
     public const string FireButton = "FireButton";
     public const string ScriptObject = "lv_2_hintbars";
 
@@ -62,6 +63,10 @@ public static class Level2Scene
 
         var marks = FellableTrees(level);
         Hints(level, marks, firePit);
+        new SceneObject("BatteryReminder", level.World).AddComponent(new BatteryReminder
+        {
+            Battery = station, Hint = level.HintPanel(BatteryHint, LevelTexts.Level2.LowBattery),
+        });
     }
 
     /// <summary>A clear, bright moon: the camp and the tree line stay readable, the far forest sinks into the dark.</summary>
