@@ -1,10 +1,22 @@
 using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Navigation;
 using FourDays.Engine.Rendering;
+using FourDays.Engine.UI;
+using FourDays.Game.Art.Models;
+using FourDays.Game.Levels;
+using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData.UI;
 
 namespace FourDays.Game.SceneData.Levels;
 
-/// <summary>Level 2, night, day 1. Night falls at the jeep: trees to cut for a bonfire around the camp clearing.</summary>
+/// <summary>
+/// Level 2, night, day 1. Night falls at the broken-down jeep: a lantern hangs from its roll bar, a cold fire pit
+/// lies beside it, and a ring of trees that the axe can fell stands at the edge of the clearing. Four felled trees
+/// light the bonfire; then the traveller sleeps by it.
+/// </summary>
 public static class Level2Scene
 {
     public static readonly LevelLayout Layout = new(Number: 2, KillTarget: 1, Title: "Night, day 1", TimeOfDay.Night, Seed: 102)
@@ -13,11 +25,142 @@ public static class Level2Scene
         Paths = new[] { new[] { new Vector2(-8, -12), new Vector2(-30, -34) } },
     };
 
-    public static IEnumerable<float> Build(FourDays.Engine.Scene scene) => LevelScene.Build(scene, Layout, AddContent);
+    // Names tests and the level data look objects up by.
+    public const string NightFallsHint = "Panel_HintBar_4";
+    public const string CutTreesHint = "Panel_HintBar_CutTrees";
+    public const string EnoughWoodHint = "Panel_HintBar_EnoughWood";
+    public const string SleepHint = "Panel_HintBar_Sleep";
+    public const string BatteryHint = "Panel_HintBar_Battery";
+    public const string FireButton = "FireButton";
+    public const string ScriptObject = "lv_2_hintbars";
+
+    static readonly Vector2 JeepSpot = new(3.6f, -2.6f), FireSpot = new(0.4f, -0.6f), StationSpot = new(-6.5f, -3.5f);
+    const float JeepYaw = 28;
+
+    /// <summary>
+    /// Where the fellable trees stand: degrees round the camp (0 is +X, 90 is +Z) and distance from its middle,
+    /// just inside the clearing's edge with the forest behind. The trail south-west stays open.
+    /// </summary>
+    static readonly (float Angle, float Distance)[] TreeRing =
+    {
+        (0, 13.2f), (40, 12.8f), (80, 13.4f), (120, 12.9f), (160, 13.3f), (200, 12.7f), (262, 13.1f), (300, 13.4f), (338, 12.9f),
+    };
+
+    static readonly Vector4 TreeMapColor = new(1f, 0.74f, 0.25f, 1);
+
+    public static IEnumerable<float> Build(Scene scene) => LevelScene.Build(scene, Layout, AddContent);
 
     /// <summary>This level's own objects, after the shared frame is built.</summary>
     static void AddContent(LevelBuild level)
     {
+        Moonlight(level.Environment);
         LevelScene.PlacePlayer(level, new Vector3(0, 0, 8), 0);
+
+        Jeep(level);
+        var firePit = FirePit(level);
+        var station = ChargingStationPrefab.Create(level.Ground(StationSpot.X, StationSpot.Y), YawTowards(StationSpot, Vector2.Zero), level.World);
+        level.Mark(station.Transform.Parent!.SceneObject, new Vector4(0.45f, 0.95f, 0.6f, 1), "battery", 18);
+
+        var marks = FellableTrees(level);
+        Hints(level, marks, firePit);
+        new SceneObject("BatteryReminder", level.World).AddComponent(new BatteryReminder
+        {
+            Battery = station, Hint = level.HintPanel(BatteryHint, LevelTexts.Level2.LowBattery),
+        });
+    }
+
+    /// <summary>A clear, bright moon: the camp and the tree line stay readable, the far forest sinks into the dark.</summary>
+    static void Moonlight(SceneEnvironment env)
+    {
+        env.SunColor = new Vector3(0.62f, 0.72f, 1f);
+        env.SunIntensity = 0.6f;
+        env.AmbientSky = new Vector3(0.22f, 0.27f, 0.42f);
+        env.AmbientGround = new Vector3(0.09f, 0.09f, 0.12f);
+        env.FogStart = 22;
+        env.FogEnd = 110;
+    }
+
+    static void Jeep(LevelBuild level)
+    {
+        var jeep = JeepModel.BuildBrokenDown(ModelPalette.JeepSand, level.World);
+        jeep.Transform.LocalPosition = level.Ground(JeepSpot.X, JeepSpot.Y);
+        jeep.Transform.LocalEulerAngles = new Vector3(0, JeepYaw, 0);
+        // Solid like a parked car: the body from bumper to bumper, wheels included.
+        jeep.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.1f), Center = new Vector3(0, 0.8f, -0.1f) });
+        jeep.AddComponent(new NavObstacle { IsBox = true, Size = new Vector2(1.9f, 4.1f), Offset = new Vector2(0, -0.1f) });
+        CampProps.Lantern(jeep, new Vector3(0.45f, 1.36f, 0.72f));
+        level.Mark(jeep, new Vector4(0.93f, 0.84f, 0.62f, 1), size: 16);
+    }
+
+    /// <summary>The cold fire pit by the jeep; returns its burning part, which the level script lights.</summary>
+    static SceneObject FirePit(LevelBuild level)
+    {
+        var fire = CampFireModel.Build(lit: false, level.World);
+        fire.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
+        fire.AddComponent(new CylinderCollider { Radius = 0.72f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0) });
+        fire.AddComponent(new NavObstacle { Radius = 0.72f });
+        return fire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
+    }
+
+    /// <summary>The ring of trees to cut; returns their marks (glowing bands and minimap dots), hidden for now.</summary>
+    static SceneObject[] FellableTrees(LevelBuild level)
+    {
+        var marks = new SceneObject[TreeRing.Length];
+        var rng = new Random(Layout.Seed);
+        for (int i = 0; i < TreeRing.Length; i++)
+        {
+            var (angle, distance) = TreeRing[i];
+            float a = angle * MathF.PI / 180;
+            float x = MathF.Cos(a) * distance, z = MathF.Sin(a) * distance;
+            var tree = FellableTreePrefab.Create(level.Ground(x, z) - new Vector3(0, 0.05f, 0), variant: i % JungleMeshes.Variants,
+                                                 scale: 0.9f + 0.2f * (float)rng.NextDouble(), yawDegrees: rng.Next(360), parent: level.World);
+            tree.SceneObject.AddComponent(new NavObstacle { Radius = 0.4f });
+            marks[i] = CampProps.TreeMark(tree.SceneObject, TreeMapColor);
+        }
+        return marks;
+    }
+
+    /// <summary>The hint bars, the fire button and the level script that drives them.</summary>
+    static lv_2_hintbars Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)
+    {
+        level.Canvas.HintBars.AddComponent(new HintStack());
+
+        // The first hint: confirming it reports the level's one objective event, which shows the trees to cut.
+        var nightFalls = level.HintPanel(NightFallsHint, LevelTexts.Level2.NightFalls, countsObjective: true);
+        var onConfirm = nightFalls.GetComponent<OnEnemyDead>()!;
+        onConfirm.ObjectsToActivate = treeMarks;
+        onConfirm.enableAfter = treeMarks.Select(_ => EnabelAfter.ThisEnemyKilled).ToArray();
+        new SceneObject("NightFallsTimer", level.World).AddComponent(new ShowAfterPlayStarts { Target = nightFalls, Delay = 1 });
+
+        var cutTrees = level.HintPanel(CutTreesHint, LevelTexts.Level2.CutTrees);
+        var enoughWood = level.HintPanel(EnoughWoodHint, LevelTexts.Level2.EnoughWood);
+        var sleep = level.HintPanel(SleepHint, LevelTexts.Level2.Sleep);
+
+        var script = new lv_2_hintbars
+        {
+            _go_hintPanel = cutTrees, _go_hintPanel_1 = enoughWood, _go_Fire = fire, _go_hintPanel_5 = sleep,
+        };
+        var fireButton = UiKit.Button(level.Canvas.HintBars, FireButton, "Light the fire", null, script.StartThisFire,
+                                      nameof(lv_2_hintbars.StartThisFire), 0.5f, 1f, new Vector2(0, -34), new Vector2(400, 88),
+                                      ButtonStyle.Primary, 38);
+        fireButton.SceneObject.SetActive(false);
+        script._go_FireButton = fireButton.SceneObject;
+        // The wood hint brings its button along and retires the cutting hint if it is still up.
+        enoughWood.AddComponent(new ShowWithPanel { Show = new[] { fireButton.SceneObject }, Hide = new[] { cutTrees } });
+
+        // Sleeping ends the level: the sleep hint's button closes the hint and completes the mission.
+        var sleepButton = sleep.Transform.Find(LevelCanvas.HintOkButton)!.SceneObject;
+        sleepButton.GetComponent<Button>()!.Bind(script.Level_2_Complete, nameof(lv_2_hintbars.Level_2_Complete));
+        sleepButton.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Content = "Sleep";
+
+        new SceneObject(ScriptObject).AddComponent(script);
+        return script;
+    }
+
+    /// <summary>The turn that makes an object's front (-Z) face from <paramref name="from"/> towards <paramref name="to"/>.</summary>
+    static float YawTowards(Vector2 from, Vector2 to)
+    {
+        var d = to - from;
+        return MathF.Atan2(-d.X, -d.Y) * 180 / MathF.PI;
     }
 }

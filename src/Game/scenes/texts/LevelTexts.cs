@@ -33,6 +33,9 @@ public static class LevelTexts
         /// <summary>Once four trees or more are held.</summary>
         public const string EnoughWood =
             "you have enough wood now\npress the fire button\nto light the bonfire";
+        /// <summary>When the battery runs low.</summary>
+        public const string LowBattery =
+            "your battery is running low\nstand on the glowing pad\nin the camp to charge it";
         /// <summary>Two seconds after the fire is lit; its button ends the level.</summary>
         public const string Sleep =
             "the fire will keep the animals away\nrest here by the jeep\ntill the sun comes up";
