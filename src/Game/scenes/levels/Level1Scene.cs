@@ -1,6 +1,7 @@
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Rendering;
+using FourDays.Engine.UI;
 using FourDays.Game.Art.Models;
 using FourDays.Game.Levels;
 using FourDays.Game.Mission;
@@ -35,6 +36,9 @@ public static class Level1Scene
         Rivers = new[] { Stream },
     };
 
+    /// <summary>Canvas units between two rows of hint bars.</summary>
+    const float HintRowStep = 160;
+
     /// <summary>Names the level's objects go by (tests and the level's own wiring).</summary>
     public const string FirstHint = "Panel_HintBar_0", BatteryHint = "Panel_HintBar_Battery", StreamHint = "Panel_HintBar_Stream",
                         CampHint = "Panel_HintBar_FoundThem", Flares = "Flares", CampMarker = "CampMarker", CampTrigger = "OtherPlayers";
@@ -56,9 +60,8 @@ public static class Level1Scene
         shows.enableAfter = new[] { EnabelAfter.ThisEnemyKilled, EnabelAfter.ThisEnemyKilled };
         new SceneObject("FirstHint").AddComponent(new HintAfterPlayStarts { _go_hintPanel = first });
 
-        var battery = ChargingStation(level);
-        StreamCrossing(level, battery);
-        Camp(level);
+        var wayHints = new[] { ChargingStation(level), StreamCrossing(level) };
+        Camp(level, wayHints);
     }
 
     // ---- the start: the broken-down jeep ----
@@ -124,18 +127,18 @@ public static class Level1Scene
         return hint;
     }
 
-    static void StreamCrossing(LevelBuild level, SceneObject batteryHint)
+    static SceneObject StreamCrossing(LevelBuild level)
     {
         var crossing = CrossingPoint();
         var d = DirectionAt(crossing);
         // On the near bank, across the track, so it fires before the first step into the water.
         var at = crossing - d * 6.5f;
         var hint = level.HintPanel(StreamHint, LevelTexts.Level1.Stream);
+        // A row above the others: a runner reaches the stream while the battery hint may still be typing.
+        hint.GetComponent<UiRect>()!.Position += new Vector2(0, -HintRowStep);
         var trigger = TriggerPrefab.Create("StreamHintTrigger", level.Ground(at.X, at.Y) + Vector3.UnitY, new Vector3(12, 4, 3), parent: level.World);
         trigger.SceneObject.Transform.LocalEulerAngles = new Vector3(0, Yaw(d), 0);
         trigger.ObjectsToActivate = new[] { hint };
-        // The newer hint takes the place of an unread battery hint.
-        trigger.ObjectsToDeactivate = new[] { batteryHint };
         trigger.ToDestroy = true;
 
         // Stepping stones on either bank show where to wade in.
@@ -147,11 +150,12 @@ public static class Level1Scene
             level.Prop("BankStone", stone, bank.X + right.X * 2.2f, bank.Y + right.Y * 2.2f, 20 * k, 1.1f);
             level.Prop("BankStone", stone, bank.X - right.X * 2.4f, bank.Y - right.Y * 2.4f, 50 * k, 0.8f);
         }
+        return hint;
     }
 
     // ---- the camp at the end of the track ----
 
-    static void Camp(LevelBuild level)
+    static void Camp(LevelBuild level, SceneObject[] wayHints)
     {
         var arrive = Vector2.Normalize(Track[^1] - CampCentre);
         var across = new Vector2(-arrive.Y, arrive.X);
@@ -182,7 +186,9 @@ public static class Level1Scene
         camp.Transform.Position = level.Ground(CampCentre.X, CampCentre.Y) + Vector3.UnitY * 1.5f;
         camp.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(17, 5, 17) });
         var script = camp.AddComponent(new lv_1_otherPlayer { _hintPanel = hint });
-        var ok = hint.Transform.Find(LevelCanvas.HintOkButton)!.SceneObject.GetComponent<FourDays.Engine.UI.Button>()!;
+        // Hints of the way that are still up give the screen to the travellers' own.
+        camp.AddComponent(new TriggerSystem { Tag = "Player", ObjectsToDeactivate = wayHints });
+        var ok = hint.Transform.Find(LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!;
         ok.Bind(script.Level_1_Complete, nameof(lv_1_otherPlayer.Level_1_Complete));
     }
 
