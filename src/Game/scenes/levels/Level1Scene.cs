@@ -24,14 +24,14 @@ public static class Level1Scene
         new(-28, 29), new(-18, 17), new(-8, 9), new(0, 0), new(5, -9), new(9, -19), new(16, -28), new(23, -35),
     };
 
-    public static readonly Vector2 StartCentre = new(-31, 33), CampCentre = new(28, -41), StationAt = new(-9.5f, 5);
+    public static readonly Vector2 StartCentre = new(-31, 33), CampCentre = new(28, -41), StationAt = new(-11, 7.8f);
 
     /// <summary>The stream that crosses the track between its fourth and fifth points.</summary>
     public static readonly River Stream = new(new Vector2(-90, 12), new Vector2(90, -20), 4.5f, 1.1f);
 
     public static readonly LevelLayout Layout = new(Number: 1, KillTarget: 1, Title: "Day 1", TimeOfDay.Day, Seed: 101)
     {
-        Clearings = new[] { new Clearing(StartCentre, 9), new Clearing(CampCentre, 11), new Clearing(new Vector2(-11, 3.5f), 3.5f) },
+        Clearings = new[] { new Clearing(StartCentre, 9), new Clearing(CampCentre, 11), new Clearing(new Vector2(-12, 7), 4) },
         Paths = new[] { Track },
         Rivers = new[] { Stream },
     };
@@ -131,13 +131,16 @@ public static class Level1Scene
     {
         var crossing = CrossingPoint();
         var d = DirectionAt(crossing);
-        // On the near bank, across the track, so it fires before the first step into the water.
-        var at = crossing - d * 6.5f;
+        // Along the whole near bank, so it fires before the first step into the water wherever one wades in.
+        var along = Vector2.Normalize(Stream.To - Stream.From);
+        var nearSide = new Vector2(-along.Y, along.X);
+        if (Vector2.Dot(nearSide, Track[0] - crossing) < 0) nearSide = -nearSide;
+        var at = crossing + nearSide * 6.5f;
         var hint = level.HintPanel(StreamHint, LevelTexts.Level1.Stream);
         // A row above the others: a runner reaches the stream while the battery hint may still be typing.
         hint.GetComponent<UiRect>()!.Position += new Vector2(0, -HintRowStep);
-        var trigger = TriggerPrefab.Create("StreamHintTrigger", level.Ground(at.X, at.Y) + Vector3.UnitY, new Vector3(12, 4, 3), parent: level.World);
-        trigger.SceneObject.Transform.LocalEulerAngles = new Vector3(0, Yaw(d), 0);
+        var trigger = TriggerPrefab.Create("StreamHintTrigger", level.Ground(at.X, at.Y) + Vector3.UnitY, new Vector3(3, 4, 80), parent: level.World);
+        trigger.SceneObject.Transform.LocalEulerAngles = new Vector3(0, Yaw(along), 0);
         trigger.ObjectsToActivate = new[] { hint };
         trigger.ToDestroy = true;
 
