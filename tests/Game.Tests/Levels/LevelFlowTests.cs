@@ -268,6 +268,6 @@ public class LevelFlowTests
         Assert.Equal("Find the jeeps", panel.Transform.Find("HintText")!.SceneObject.GetComponent<Text>()!.Content);
         Assert.True(g.Click(LevelCanvas.HintOkButton));
         Assert.Equal(1, LevelManager._i_noOfEnemiesKilled);
-        Assert.Null(SceneObject.FindIncludingHidden("Panel_HintBar_0"));
+        Assert.True(panel.IsDestroyed); // level 1 has a first hint of that name of its own
     }
 }

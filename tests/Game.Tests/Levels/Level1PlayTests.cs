@@ -1,0 +1,102 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.UI;
+using FourDays.Game.Kits.Character;
+using FourDays.Game.Mission;
+using FourDays.Game.SceneData;
+using FourDays.Game.SceneData.Levels;
+using FourDays.Game.SceneData.Prefabs;
+
+namespace FourDays.Game.Tests.Levels;
+
+/// <summary>Level 1 played the way a new player plays it: menu, objective, hints, the walk along the track, the camp.</summary>
+[Collection("program")]
+public class Level1PlayTests
+{
+    [Fact]
+    public void A_new_player_walks_from_the_broken_jeep_across_the_stream_to_the_camp_and_completes_the_level()
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.MainMenu);
+        Assert.True(g.Click(MainMenuScene.PlayButton));
+        Assert.True(g.Click(MainMenuScene.LevelButton(1)));
+        Assert.True(g.RunUntil(() => g.ActiveScene == "level_1", 10));
+        g.Step();
+        var ui = g.Find<UIController>();
+        Assert.True(ui._panel_Objective!.ActiveInHierarchy);
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+
+        // The first hint comes up by itself a second into play; reading it lights the way.
+        var flares = g.Object(Level1Scene.Flares);
+        var campMarker = g.Object(Level1Scene.CampMarker);
+        Assert.False(flares.ActiveSelf);
+        Assert.False(campMarker.ActiveSelf);
+        var first = OkOf(g, Level1Scene.FirstHint);
+        Assert.True(g.RunUntil(() => first.SceneObject.ActiveInHierarchy, 15));
+        Assert.True(g.Click(first));
+        Assert.True(flares.ActiveInHierarchy);
+        Assert.True(campMarker.ActiveInHierarchy);
+        Assert.Equal(1, LevelManager._i_noOfEnemiesKilled);
+        Assert.Equal(LevelManager._i_EnimiesToKillThisLevel, LevelManager._i_noOfEnemiesKilled);
+
+        // Walk the track, reading the hints that come up on the way, until the travellers' hint shows.
+        var motor = g.Find<CharacterMotor>();
+        var camera = g.Find<ThirdPersonCamera>();
+        var route = Level1Scene.Track.Append(Level1Scene.CampCentre).ToArray();
+        var campOk = OkOf(g, Level1Scene.CampHint);
+        var read = new HashSet<string>();
+        bool swam = false;
+        int next = 0;
+        bool arrived = g.RunUntil(() =>
+        {
+            if (campOk.SceneObject.ActiveInHierarchy) return true;
+            foreach (var name in new[] { Level1Scene.BatteryHint, Level1Scene.StreamHint })
+                if (SceneObject.Find(name) is { } panel && panel.Transform.Find(LevelCanvas.HintOkButton)!.SceneObject.ActiveInHierarchy)
+                {
+                    Assert.True(g.Click(panel.Transform.Find(LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!));
+                    read.Add(name);
+                }
+            var at = new Vector2(motor.Transform.Position.X, motor.Transform.Position.Z);
+            if (next < route.Length - 1 && Vector2.Distance(at, route[next]) < 2.5f) next++;
+            Steer(g, camera, route[next] - at);
+            swam |= motor.IsSwimming;
+            return false;
+        }, 120);
+        Release(g);
+        Assert.True(arrived, $"stopped at {motor.Transform.Position} before waypoint {next}");
+        Assert.True(swam);
+        Assert.Equal(new[] { Level1Scene.BatteryHint, Level1Scene.StreamHint }.ToHashSet(), read);
+        Assert.False(ui._panel_MissionFail!.ActiveSelf);
+
+        Assert.True(g.Click(campOk));
+        Assert.True(g.RunUntil(() => ui._panel_MissionComplete!.ActiveInHierarchy, 3));
+        Assert.Equal(2, g.Store.GetInt("unlockedlevelsno"));
+        Assert.Contains(g.Events, e => e.Parameter == "Completed");
+    }
+
+    /// <summary>The OK button of a hint panel (hidden until its text is typed).</summary>
+    static Button OkOf(GameHarness g, string panel)
+        => g.Object(panel).Transform.Find(LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!;
+
+    /// <summary>Turns the camera with the mouse towards the way and walks there with the move axes, running.</summary>
+    static void Steer(GameHarness g, ThirdPersonCamera camera, Vector2 way)
+    {
+        if (way.LengthSquared() < 1e-4f) return;
+        way = Vector2.Normalize(way);
+        float want = MathF.Atan2(-way.X, -way.Y) * 180 / MathF.PI;
+        float error = ((want - camera.Yaw) % 360 + 540) % 360 - 180;
+        g.H.SetAxis("Mouse X", Math.Clamp(-error * 0.25f, -6, 6));
+        var forward = camera.Transform.Forward;
+        var f = Vector2.Normalize(new Vector2(forward.X, forward.Z));
+        var right = new Vector2(-f.Y, f.X);
+        g.H.SetAxis("Horizontal", Vector2.Dot(way, right));
+        g.H.SetAxis("Vertical", Vector2.Dot(way, f));
+        g.H.Hold(Key.LeftShift);
+    }
+
+    static void Release(GameHarness g)
+    {
+        foreach (var axis in new[] { "Mouse X", "Horizontal", "Vertical" }) g.H.SetAxis(axis, 0);
+        g.H.Release(Key.LeftShift);
+    }
+}
