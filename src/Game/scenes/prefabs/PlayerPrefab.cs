@@ -77,7 +77,8 @@ public static class CharacterHudPrefab
         var flashImage = flash.AddComponent(new Image { Color = new Vector4(0.75f, 0.05f, 0.03f, 0), RaycastTarget = false });
 
         var bar = new SceneObject("HealthSlider", canvas);
-        bar.AddComponent(new UiRect().At(0.5f, 1f, new Vector2(0, -22), new Vector2(300, 14)));
+        // Just under the level's title pill, clear of the hint bars at the bottom of the screen.
+        bar.AddComponent(new UiRect().At(0.5f, 0f, new Vector2(0, 72), new Vector2(260, 8)));
         var slider = bar.AddComponent(new Slider
         {
             Min = 0, Max = 100, Value = 100, Interactable = false, RaycastTarget = false,
