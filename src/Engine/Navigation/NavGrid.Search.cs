@@ -18,7 +18,7 @@ public sealed partial class NavGrid
     /// <summary>Every cell, start to goal, of the last search before smoothing (row-major cell indices).</summary>
     internal IReadOnlyList<int> LastCellPath => cellPath;
     readonly Dictionary<NavAreas, int[]> regions = new();
-    readonly Dictionary<NavAreas, bool[]> passable = new();
+    readonly Dictionary<NavAreas, NavJumpLines> jumpLines = new();
 
     void AllocateSearch()
     {
@@ -52,7 +52,7 @@ public sealed partial class NavGrid
         int goalCell = complete ? gz * Width + gx : NearestCellInRegion(region, region[startCell], destination);
         Vector3 end = complete ? destination : ToWorld(goalCell);
 
-        Search(startCell, goalCell, PassableFor(mask));
+        Search(startCell, goalCell, LinesFor(mask));
         corners.Clear();
         corners.Add(start with { Y = HeightAt(start.X, start.Z) });
         // Cell centres between the start cell and the goal cell; the exact start and end points stand for those two.
@@ -78,17 +78,19 @@ public sealed partial class NavGrid
     /// With no corner cutting a diagonal step needs both cells beside it, so a diagonal line never has a forced turn of
     /// its own: it only stops where one of its two straight side lines would. A straight line stops at a cell whose side
     /// neighbour is open while the cell behind that neighbour is blocked, since only from here is that side reached best.
-    /// The search runs on a copy of the walkable cells with a blocked border (<see cref="PassableFor"/>), which spares
-    /// every bounds check in the scans; indices inside the search are of that padded grid.
+    /// The search runs on <see cref="NavJumpLines"/>, a copy of the walkable cells with a blocked border that finds where a
+    /// straight line stops 64 cells at a time; cells inside the search are of that padded grid.
     /// </remarks>
-    void Search(int startCell, int goalCell, bool[] free)
+    void Search(int startCell, int goalCell, NavJumpLines lines)
     {
         cellPath.Clear();
         if (++searchStamp == int.MaxValue) { Array.Clear(nodes); searchStamp = 1; }
-        int stride = Width + 2;
-        int start = Padded(startCell), goal = Padded(goalCell);
-        jumpGoal = goal;
-        int goalX = goal % stride, goalZ = goal / stride;
+        var free = lines.Free;
+        int stride = lines.Stride;
+        int start = Padded(startCell);
+        goal = Padded(goalCell);
+        goalX = goal % stride;
+        goalZ = goal / stride;
         open.Clear();
         Touch(start, 0, -1);
         open.Push(start, Heuristic(start % stride, start / stride, goalX, goalZ));
@@ -105,8 +107,8 @@ public sealed partial class NavGrid
             {
                 if ((dirs & (1 << d)) == 0) continue;
                 int jump = StepX[d] != 0 && StepZ[d] != 0
-                    ? JumpDiagonal(free, cell, StepX[d], StepZ[d] * stride)
-                    : JumpStraight(free, cell, StepX[d] + StepZ[d] * stride, StepX[d] != 0 ? stride : 1);
+                    ? JumpDiagonal(lines, x, z, StepX[d], StepZ[d])
+                    : JumpStraight(lines, x, z, StepX[d], StepZ[d]);
                 if (jump < 0) continue;
                 int jx = jump % stride, jz = jump / stride;
                 int dx = Math.Abs(jx - x), dz = Math.Abs(jz - z);
@@ -131,7 +133,7 @@ public sealed partial class NavGrid
     }
 
     const int AllDirections = 0xFF;
-    int jumpGoal;
+    int goal, goalX, goalZ; // of the running search, in padded cells
 
     int Padded(int cell) => (cell / Width + 1) * (Width + 2) + cell % Width + 1;
     int Unpadded(int padded) => (padded / (Width + 2) - 1) * Width + padded % (Width + 2) - 1;
@@ -161,28 +163,37 @@ public sealed partial class NavGrid
     // The bit of direction (dx, dz) in StepX/StepZ order.
     static int Direction(int dx, int dz) => 1 << (dz == 0 ? (dx > 0 ? 0 : 1) : dx == 0 ? (dz > 0 ? 2 : 3) : dx > 0 ? (dz > 0 ? 4 : 5) : (dz > 0 ? 6 : 7));
 
-    /// <summary>The next jump point along a straight line, or -1 where the line runs into a wall first.</summary>
-    int JumpStraight(bool[] free, int cell, int step, int side)
+    /// <summary>The next jump point (padded cell) along a straight line from (x, z), or -1 where it runs into a wall first.</summary>
+    int JumpStraight(NavJumpLines lines, int x, int z, int dx, int dz)
     {
-        while (true)
+        int stop = lines.NextStop(x, z, dx, dz);
+        if (dz == 0)
         {
-            cell += step;
-            if (!free[cell]) return -1;
-            if (cell == jumpGoal) return cell;
-            if ((free[cell + side] && !free[cell + side - step]) || (free[cell - side] && !free[cell - side - step])) return cell;
+            if (z == goalZ && (goalX - x) * dx > 0 && (stop - goalX) * dx >= 0) return goal;
+            int cell = z * lines.Stride + stop;
+            return lines.Free[cell] ? cell : -1;
+        }
+        else
+        {
+            if (x == goalX && (goalZ - z) * dz > 0 && (stop - goalZ) * dz >= 0) return goal;
+            int cell = stop * lines.Stride + x;
+            return lines.Free[cell] ? cell : -1;
         }
     }
 
-    /// <summary>The next jump point along a diagonal (step = dx + dz * stride), or -1 where a wall or corner ends it.</summary>
-    int JumpDiagonal(bool[] free, int cell, int dx, int dz)
+    /// <summary>The next jump point (padded cell) along a diagonal from (x, z), or -1 where a wall or corner ends it.</summary>
+    int JumpDiagonal(NavJumpLines lines, int x, int z, int dx, int dz)
     {
+        var free = lines.Free;
+        int stride = lines.Stride, step = dz * stride;
+        int cell = z * stride + x;
         while (true)
         {
-            if (!free[cell + dx] || !free[cell + dz]) return -1;
-            cell += dx + dz;
+            if (!free[cell + dx] || !free[cell + step]) return -1;
+            cell += dx + step; x += dx; z += dz;
             if (!free[cell]) return -1;
-            if (cell == jumpGoal) return cell;
-            if (JumpStraight(free, cell, dx, dz < 0 ? -dz : dz) >= 0 || JumpStraight(free, cell, dz, 1) >= 0) return cell;
+            if (cell == goal) return cell;
+            if (JumpStraight(lines, x, z, dx, 0) >= 0 || JumpStraight(lines, x, z, 0, dz) >= 0) return cell;
         }
     }
 
@@ -251,16 +262,12 @@ public sealed partial class NavGrid
         return labels;
     }
 
-    // The cells walkable with a mask, on a grid one cell larger all round whose border is blocked.
-    bool[] PassableFor(NavAreas mask)
+    NavJumpLines LinesFor(NavAreas mask)
     {
-        if (passable.TryGetValue(mask, out var free)) return free;
-        free = new bool[(Width + 2) * (Depth + 2)];
-        for (int z = 0; z < Depth; z++)
-            for (int x = 0; x < Width; x++)
-                free[(z + 1) * (Width + 2) + x + 1] = (areas[z * Width + x] & mask) != 0;
-        passable[mask] = free;
-        return free;
+        if (jumpLines.TryGetValue(mask, out var lines)) return lines;
+        lines = new NavJumpLines(Width, Depth, (x, z) => (areas[z * Width + x] & mask) != 0);
+        jumpLines[mask] = lines;
+        return lines;
     }
 
     int NearestCellInRegion(int[] labels, int region, Vector3 target)
