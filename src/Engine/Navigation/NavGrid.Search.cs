@@ -265,7 +265,7 @@ public sealed partial class NavGrid
     NavJumpLines LinesFor(NavAreas mask)
     {
         if (jumpLines.TryGetValue(mask, out var lines)) return lines;
-        lines = new NavJumpLines(Width, Depth, (x, z) => (areas[z * Width + x] & mask) != 0);
+        lines = new NavJumpLines(Width, Depth, areas, mask);
         jumpLines[mask] = lines;
         return lines;
     }

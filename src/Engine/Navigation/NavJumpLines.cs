@@ -13,27 +13,33 @@ sealed class NavJumpLines
     readonly ulong[] east, west, north, south; // east/west by rows, north/south by columns
     readonly int rowWords, columnWords;
 
-    public NavJumpLines(int width, int depth, Func<int, int, bool> walkable)
+    /// <summary>The lines of a grid of <paramref name="width"/> x <paramref name="depth"/> cells (row-major areas) under a mask.</summary>
+    public NavJumpLines(int width, int depth, NavAreas[] areas, NavAreas mask)
     {
         Stride = width + 2;
         Rows = depth + 2;
-        Free = new bool[Stride * Rows];
+        var free = Free = new bool[Stride * Rows];
         for (int z = 0; z < depth; z++)
             for (int x = 0; x < width; x++)
-                Free[(z + 1) * Stride + x + 1] = walkable(x, z);
+                free[(z + 1) * Stride + x + 1] = (areas[z * width + x] & mask) != 0;
         rowWords = (Stride + 63) >> 6;
         columnWords = (Rows + 63) >> 6;
         east = new ulong[Rows * rowWords];
         west = new ulong[Rows * rowWords];
         north = new ulong[Stride * columnWords];
         south = new ulong[Stride * columnWords];
+        int s = Stride;
         for (int z = 0; z < Rows; z++)
             for (int x = 0; x < Stride; x++)
             {
-                if (Stops(x, z, 1, 0)) Set(east, z * rowWords, x);
-                if (Stops(x, z, -1, 0)) Set(west, z * rowWords, x);
-                if (Stops(x, z, 0, 1)) Set(north, x * columnWords, z);
-                if (Stops(x, z, 0, -1)) Set(south, x * columnWords, z);
+                int i = z * s + x, row = z * rowWords, column = x * columnWords;
+                // Every line stops at a wall. A free cell never lies on the border, so all its neighbours exist; a line
+                // stops there when a side neighbour is open but the cell behind that neighbour is not.
+                bool wall = !free[i];
+                if (wall || (free[i + s] && !free[i + s - 1]) || (free[i - s] && !free[i - s - 1])) Set(east, row, x);
+                if (wall || (free[i + s] && !free[i + s + 1]) || (free[i - s] && !free[i - s + 1])) Set(west, row, x);
+                if (wall || (free[i + 1] && !free[i + 1 - s]) || (free[i - 1] && !free[i - 1 - s])) Set(north, column, z);
+                if (wall || (free[i + 1] && !free[i + 1 + s]) || (free[i - 1] && !free[i - 1 + s])) Set(south, column, z);
             }
     }
 
@@ -42,16 +48,6 @@ sealed class NavJumpLines
     public int Rows { get; }
     /// <summary>Walkable padded cells; the border is blocked.</summary>
     public bool[] Free { get; }
-
-    bool At(int x, int z) => (uint)x < (uint)Stride && (uint)z < (uint)Rows && Free[z * Stride + x];
-
-    // A line moving (dx, dz) stops at a wall, or where a side neighbour is open but the cell behind it is not.
-    bool Stops(int x, int z, int dx, int dz)
-    {
-        if (!At(x, z)) return true;
-        int sx = dz, sz = dx; // one side; the other is its negative
-        return (At(x + sx, z + sz) && !At(x + sx - dx, z + sz - dz)) || (At(x - sx, z - sz) && !At(x - sx - dx, z - sz - dz));
-    }
 
     static void Set(ulong[] bits, int line, int at) => bits[line + (at >> 6)] |= 1UL << (at & 63);
 
