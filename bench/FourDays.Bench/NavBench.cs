@@ -43,16 +43,20 @@ public static class NavBench
 
     static void Measure(NavGrid grid, string what, Vector3 from, Vector3 to, NavAreas mask)
     {
-        var path = grid.FindPath(from, to, mask); // warm up (and the region labels of this mask)
+        // Warm up: the region labels and jump lines of this mask, and enough calls for the runtime to finish compiling.
+        long t0 = Stopwatch.GetTimestamp();
+        var path = grid.FindPath(from, to, mask);
+        double first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        for (int i = 0; i < 50; i++) path = grid.FindPath(from, to, mask);
         var times = new double[Runs];
         for (int i = 0; i < Runs; i++)
         {
-            long t0 = Stopwatch.GetTimestamp();
+            long start = Stopwatch.GetTimestamp();
             path = grid.FindPath(from, to, mask);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         Array.Sort(times);
         string shape = path == null ? "no path" : $"{path.Length:F0} m, {path.Corners.Count} corners, complete {path.IsComplete}";
-        Console.WriteLine($"  {what,-44} median {times[Runs / 2]:F3} ms, worst {times[^1]:F3} ms  ({shape})");
+        Console.WriteLine($"  {what,-44} median {times[Runs / 2]:F3} ms, worst {times[^1]:F3} ms, first {first:F1} ms  ({shape})");
     }
 }

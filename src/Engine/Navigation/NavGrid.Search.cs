@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace FourDays.Engine.Navigation;
 
-// A* over the cells (8 neighbours, no cutting of blocked corners), then string pulling by line of sight.
+// A* over the cells (8 neighbours, no cutting of blocked corners) by jump points, then string pulling by line of sight.
 public sealed partial class NavGrid
 {
     const float Diagonal = 1.41421356f;
@@ -15,11 +15,14 @@ public sealed partial class NavGrid
     int searchStamp;
     readonly OpenHeap open = new();
     readonly List<int> cellPath = new();
+    /// <summary>Every cell, start to goal, of the last search before smoothing (row-major cell indices).</summary>
+    internal IReadOnlyList<int> LastCellPath => cellPath;
     readonly Dictionary<NavAreas, int[]> regions = new();
+    readonly Dictionary<NavAreas, NavJumpLines> jumpLines = new();
 
     void AllocateSearch()
     {
-        nodes = new Node[areas.Length];
+        nodes = new Node[(Width + 2) * (Depth + 2)];
     }
 
     /// <summary>
@@ -49,7 +52,7 @@ public sealed partial class NavGrid
         int goalCell = complete ? gz * Width + gx : NearestCellInRegion(region, region[startCell], destination);
         Vector3 end = complete ? destination : ToWorld(goalCell);
 
-        Search(startCell, goalCell, region);
+        Search(startCell, goalCell, LinesFor(mask));
         corners.Clear();
         corners.Add(start with { Y = HeightAt(start.X, start.Z) });
         // Cell centres between the start cell and the goal cell; the exact start and end points stand for those two.
@@ -67,44 +70,131 @@ public sealed partial class NavGrid
     }
 
     /// <summary>
-    /// Plain A*; the goal is known to be reachable (same region), so the search always ends there. A cell is walkable
-    /// for the mask exactly when its region label is not 0, which spares a look at the area and the mask per step.
+    /// A* that jumps along straight and diagonal lines and stops only where the walls around a line open a new way
+    /// (jump points), so open ground costs a scan instead of a heap entry per cell. The goal is known to be reachable
+    /// (same region), so the search always ends there. Fills <see cref="cellPath"/> with every cell from start to goal.
     /// </summary>
-    void Search(int startCell, int goalCell, int[] walkable)
+    /// <remarks>
+    /// With no corner cutting a diagonal step needs both cells beside it, so a diagonal line never has a forced turn of
+    /// its own: it only stops where one of its two straight side lines would. A straight line stops at a cell whose side
+    /// neighbour is open while the cell behind that neighbour is blocked, since only from here is that side reached best.
+    /// The search runs on <see cref="NavJumpLines"/>, a copy of the walkable cells with a blocked border that finds where a
+    /// straight line stops 64 cells at a time; cells inside the search are of that padded grid.
+    /// </remarks>
+    void Search(int startCell, int goalCell, NavJumpLines lines)
     {
         cellPath.Clear();
         if (++searchStamp == int.MaxValue) { Array.Clear(nodes); searchStamp = 1; }
-        int goalX = goalCell % Width, goalZ = goalCell / Width;
+        var free = lines.Free;
+        int stride = lines.Stride;
+        int start = Padded(startCell);
+        goal = Padded(goalCell);
+        goalX = goal % stride;
+        goalZ = goal / stride;
         open.Clear();
-        Touch(startCell, 0, -1);
-        open.Push(startCell, Heuristic(startCell % Width, startCell / Width, goalX, goalZ));
+        Touch(start, 0, -1);
+        open.Push(start, Heuristic(start % stride, start / stride, goalX, goalZ));
         while (open.Count > 0)
         {
             int cell = open.Pop();
             ref var n = ref nodes[cell];
             if (n.Closed) continue;
             n.Closed = true;
-            if (cell == goalCell) break;
-            int x = cell % Width, z = cell / Width;
-            float here = n.Cost;
+            if (cell == goal) break;
+            int x = cell % stride, z = cell / stride;
+            int dirs = n.From < 0 ? AllDirections : Successors(free, cell, n.From, stride);
             for (int d = 0; d < 8; d++)
             {
-                int nx = x + StepX[d], nz = z + StepZ[d];
-                if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
-                int next = nz * Width + nx;
-                if (walkable[next] == 0) continue;
-                // No corner cutting: a diagonal step needs both cells beside it.
-                if (d >= 4 && (walkable[z * Width + nx] == 0 || walkable[nz * Width + x] == 0)) continue;
-                float g = here + (d >= 4 ? Diagonal : 1f);
-                ref var m = ref nodes[next];
+                if ((dirs & (1 << d)) == 0) continue;
+                int jump = StepX[d] != 0 && StepZ[d] != 0
+                    ? JumpDiagonal(lines, x, z, StepX[d], StepZ[d])
+                    : JumpStraight(lines, x, z, StepX[d], StepZ[d]);
+                if (jump < 0) continue;
+                int jx = jump % stride, jz = jump / stride;
+                int dx = Math.Abs(jx - x), dz = Math.Abs(jz - z);
+                float g = n.Cost + (dx > dz ? dx : dz) + (Diagonal - 1f) * (dx < dz ? dx : dz);
+                ref var m = ref nodes[jump];
                 if (m.Stamp == searchStamp && (m.Closed || g >= m.Cost)) continue;
-                Touch(next, g, cell);
-                open.Push(next, g + Heuristic(nx, nz, goalX, goalZ));
+                Touch(jump, g, cell);
+                open.Push(jump, g + Heuristic(jx, jz, goalX, goalZ));
             }
         }
-        if (nodes[goalCell].Stamp != searchStamp) { cellPath.Add(startCell); return; }
-        for (int c = goalCell; c != -1; c = nodes[c].From) cellPath.Add(c);
+        if (nodes[goal].Stamp != searchStamp) { cellPath.Add(startCell); return; }
+        // Walk back over the jump points, filling in the cells of the straight or diagonal line between each two.
+        for (int c = goal; ; )
+        {
+            int from = nodes[c].From;
+            if (from < 0) { cellPath.Add(Unpadded(c)); break; }
+            int sx = Math.Sign(from % stride - c % stride), sz = Math.Sign(from / stride - c / stride);
+            for (int k = c; k != from; k += sx + sz * stride) cellPath.Add(Unpadded(k));
+            c = from;
+        }
         cellPath.Reverse();
+    }
+
+    const int AllDirections = 0xFF;
+    int goal, goalX, goalZ; // of the running search, in padded cells
+
+    int Padded(int cell) => (cell / Width + 1) * (Width + 2) + cell % Width + 1;
+    int Unpadded(int padded) => (padded / (Width + 2) - 1) * Width + padded % (Width + 2) - 1;
+
+    // The directions worth following from a jump point reached from parent: on the way it came, plus the sides that
+    // opened up there (a diagonal also goes on along its two straight parts).
+    static int Successors(bool[] free, int cell, int parent, int stride)
+    {
+        int px = parent % stride, pz = parent / stride, x = cell % stride, z = cell / stride;
+        int dx = Math.Sign(x - px), dz = Math.Sign(z - pz);
+        if (dx != 0 && dz != 0) return Direction(dx, 0) | Direction(0, dz) | Direction(dx, dz);
+        int dirs = Direction(dx, dz);
+        if (dx != 0)
+        {
+            if (free[cell + stride] && !free[cell + stride - dx]) dirs |= Direction(0, 1) | Direction(dx, 1);
+            if (free[cell - stride] && !free[cell - stride - dx]) dirs |= Direction(0, -1) | Direction(dx, -1);
+        }
+        else
+        {
+            int back = dz * stride;
+            if (free[cell + 1] && !free[cell + 1 - back]) dirs |= Direction(1, 0) | Direction(1, dz);
+            if (free[cell - 1] && !free[cell - 1 - back]) dirs |= Direction(-1, 0) | Direction(-1, dz);
+        }
+        return dirs;
+    }
+
+    // The bit of direction (dx, dz) in StepX/StepZ order.
+    static int Direction(int dx, int dz) => 1 << (dz == 0 ? (dx > 0 ? 0 : 1) : dx == 0 ? (dz > 0 ? 2 : 3) : dx > 0 ? (dz > 0 ? 4 : 5) : (dz > 0 ? 6 : 7));
+
+    /// <summary>The next jump point (padded cell) along a straight line from (x, z), or -1 where it runs into a wall first.</summary>
+    int JumpStraight(NavJumpLines lines, int x, int z, int dx, int dz)
+    {
+        int stop = lines.NextStop(x, z, dx, dz);
+        if (dz == 0)
+        {
+            if (z == goalZ && (goalX - x) * dx > 0 && (stop - goalX) * dx >= 0) return goal;
+            int cell = z * lines.Stride + stop;
+            return lines.Free[cell] ? cell : -1;
+        }
+        else
+        {
+            if (x == goalX && (goalZ - z) * dz > 0 && (stop - goalZ) * dz >= 0) return goal;
+            int cell = stop * lines.Stride + x;
+            return lines.Free[cell] ? cell : -1;
+        }
+    }
+
+    /// <summary>The next jump point (padded cell) along a diagonal from (x, z), or -1 where a wall or corner ends it.</summary>
+    int JumpDiagonal(NavJumpLines lines, int x, int z, int dx, int dz)
+    {
+        var free = lines.Free;
+        int stride = lines.Stride, step = dz * stride;
+        int cell = z * stride + x;
+        while (true)
+        {
+            if (!free[cell + dx] || !free[cell + step]) return -1;
+            cell += dx + step; x += dx; z += dz;
+            if (!free[cell]) return -1;
+            if (cell == goal) return cell;
+            if (JumpStraight(lines, x, z, dx, 0) >= 0 || JumpStraight(lines, x, z, 0, dz) >= 0) return cell;
+        }
     }
 
     void Touch(int cell, float g, int parent)
@@ -170,6 +260,14 @@ public sealed partial class NavGrid
         }
         regions[mask] = labels;
         return labels;
+    }
+
+    NavJumpLines LinesFor(NavAreas mask)
+    {
+        if (jumpLines.TryGetValue(mask, out var lines)) return lines;
+        lines = new NavJumpLines(Width, Depth, areas, mask);
+        jumpLines[mask] = lines;
+        return lines;
     }
 
     int NearestCellInRegion(int[] labels, int region, Vector3 target)

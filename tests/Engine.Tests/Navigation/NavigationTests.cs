@@ -228,3 +228,151 @@ public class NavGridTests
         Assert.True(grid.IsWalkable(2, 5, NavAreas.Land));
     }
 }
+
+public class NavSearchTests
+{
+    // '#' blocked, 'S' start, 'G' goal, anything else open; the first line is the top row (largest z).
+    public static TheoryData<string> Maps => new()
+    {
+        // A one-cell gap in a long wall.
+        """
+        ....G.....
+        ..........
+        #######.##
+        ..........
+        .S........
+        """,
+        // A diagonal wall of touching corners with one gap, so the way lies through it or round the far end.
+        """
+        .........G
+        ......#...
+        .....#....
+        ....#.....
+        ..........
+        ..#.......
+        .#........
+        S.........
+        """,
+        // A hook that forces a turn back against the goal's direction.
+        """
+        ..........
+        .########.
+        .#......#.
+        .#.S....#.
+        .#......#.
+        .######.#.
+        ........#G
+        """,
+    };
+
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void A_search_through_gaps_and_round_diagonal_walls_finds_a_shortest_cell_path(string map)
+    {
+        var rows = map.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        int width = rows[0].Length, depth = rows.Length;
+        char At(int x, int z) => rows[depth - 1 - z][x];
+        var grid = Grid(width, depth, (x, z) => At(x, z) != '#');
+        (int X, int Z) start = default, goal = default;
+        for (int z = 0; z < depth; z++)
+            for (int x = 0; x < width; x++)
+            {
+                if (At(x, z) == 'S') start = (x, z);
+                if (At(x, z) == 'G') goal = (x, z);
+            }
+
+        AssertShortest(grid, start, goal);
+    }
+
+    [Theory]
+    [InlineData(1, 0.15)]
+    [InlineData(2, 0.25)]
+    [InlineData(3, 0.35)]
+    [InlineData(4, 0.38)]
+    public void On_scattered_obstacles_every_search_is_as_short_as_a_plain_search_of_every_cell(int seed, double blocked)
+    {
+        var random = new Random(seed);
+        const int size = 40;
+        var open = new bool[size, size];
+        for (int z = 0; z < size; z++)
+            for (int x = 0; x < size; x++)
+                open[x, z] = random.NextDouble() >= blocked;
+        var grid = Grid(size, size, (x, z) => open[x, z]);
+
+        int searched = 0;
+        for (int attempt = 0; attempt < 4000 && searched < 40; attempt++)
+        {
+            var a = (random.Next(size), random.Next(size));
+            var b = (random.Next(size), random.Next(size));
+            if (!open[a.Item1, a.Item2] || !open[b.Item1, b.Item2]) continue;
+            if (!grid.IsReachable(Centre(a), Centre(b), NavAreas.Land)) continue;
+            AssertShortest(grid, a, b);
+            searched++;
+        }
+        Assert.True(searched >= 20, $"only {searched} reachable pairs");
+    }
+
+    static NavGrid Grid(int width, int depth, Func<int, int, bool> open) => new(new NavGridSettings
+    {
+        Min = Vector2.Zero, Max = new Vector2(width, depth), CellSize = 1, Clearance = 0,
+        Area = (x, z) => open((int)x, (int)z) ? NavAreas.Land : NavAreas.None,
+    });
+
+    static Vector3 Centre((int X, int Z) c) => new(c.X + 0.5f, 0, c.Z + 0.5f);
+
+    // The path's cells must be legal steps from start to goal, no longer than the shortest found by visiting every cell,
+    // and the smoothed corners must see each other.
+    static void AssertShortest(NavGrid grid, (int X, int Z) start, (int X, int Z) goal)
+    {
+        var path = grid.FindPath(Centre(start), Centre(goal), NavAreas.Land)!;
+        Assert.True(path.IsComplete);
+        var cells = grid.LastCellPath.Select(c => (X: c % grid.Width, Z: c / grid.Width)).ToList();
+        Assert.Equal(start, cells[0]);
+        Assert.Equal(goal, cells[^1]);
+        double length = 0;
+        for (int i = 1; i < cells.Count; i++)
+        {
+            var (px, pz) = cells[i - 1];
+            var (x, z) = cells[i];
+            int dx = x - px, dz = z - pz;
+            Assert.True(Math.Abs(dx) <= 1 && Math.Abs(dz) <= 1 && (dx, dz) != (0, 0), $"jump from {cells[i - 1]} to {cells[i]}");
+            Assert.True(grid.IsWalkable(x, z, NavAreas.Land), $"blocked cell {cells[i]}");
+            if (dx != 0 && dz != 0)
+                Assert.True(grid.IsWalkable(px + dx, pz, NavAreas.Land) && grid.IsWalkable(px, pz + dz, NavAreas.Land), $"cut corner at {cells[i - 1]}");
+            length += dx != 0 && dz != 0 ? Math.Sqrt(2) : 1;
+        }
+        double shortest = Dijkstra(grid, start, goal);
+        Assert.True(length <= shortest * 1.01 + 1e-6, $"{length:F3} against the shortest {shortest:F3} from {start} to {goal}");
+        for (int i = 1; i < path.Corners.Count; i++)
+        {
+            var a = path.Corners[i - 1]; var b = path.Corners[i];
+            Assert.True(grid.IsLineWalkable(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z), NavAreas.Land), $"corner {a} cannot see {b}");
+        }
+    }
+
+    static double Dijkstra(NavGrid grid, (int X, int Z) start, (int X, int Z) goal)
+    {
+        var cost = new double[grid.Width, grid.Depth];
+        foreach (var i in Enumerable.Range(0, grid.Width)) foreach (var j in Enumerable.Range(0, grid.Depth)) cost[i, j] = double.MaxValue;
+        var queue = new PriorityQueue<(int X, int Z), double>();
+        cost[start.X, start.Z] = 0;
+        queue.Enqueue(start, 0);
+        while (queue.TryDequeue(out var c, out var g))
+        {
+            if (c == goal) return g;
+            if (g > cost[c.X, c.Z]) continue;
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int x = c.X + dx, z = c.Z + dz;
+                    if ((dx, dz) == (0, 0) || !grid.IsWalkable(x, z, NavAreas.Land)) continue;
+                    if (dx != 0 && dz != 0 && (!grid.IsWalkable(c.X + dx, c.Z, NavAreas.Land) || !grid.IsWalkable(c.X, c.Z + dz, NavAreas.Land))) continue;
+                    double next = g + (dx != 0 && dz != 0 ? Math.Sqrt(2) : 1);
+                    if (next >= cost[x, z]) continue;
+                    cost[x, z] = next;
+                    queue.Enqueue((x, z), next);
+                }
+        }
+        return double.PositiveInfinity;
+    }
+}
