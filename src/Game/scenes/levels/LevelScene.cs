@@ -91,6 +91,8 @@ public static class LevelScene
 {
     /// <summary>Plants nearer than this to the centre stand one by one (and trees get trunks that block).</summary>
     public const float NearRadius = 42;
+    /// <summary>Plants this close to a clearing or trail also stand one by one, however far from the centre.</summary>
+    const float ReachableMargin = 9;
     /// <summary>Side of every level's square of ground in metres.</summary>
     public const float TerrainSize = 190;
     const int TerrainCells = 72;
@@ -260,7 +262,9 @@ public static class LevelScene
             float s = minScale + (float)r.NextDouble() * (maxScale - minScale);
             var shape = mesh(r.Next(JungleMeshes.Variants));
             placed++;
-            if (dist > NearRadius)
+            // Plants along every clearing and trail stand on their own (trees with trunks that block), so the
+            // player meets solid trees wherever the level leads, not only near its centre.
+            if (dist > NearRadius && !terrain.InClearing(x, z, clearingMargin + ReachableMargin))
             {
                 far.Place(position, rotation, new Vector3(s)).Add(shape);
                 if (trunkRadius > 0) nav.Obstacles.Add(ObstacleShape.Circle(new Vector2(x, z), trunkRadius * s));
