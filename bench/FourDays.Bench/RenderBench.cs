@@ -109,7 +109,7 @@ public static class RenderBench
             });
 
             Console.WriteLine($"render bench, 1280x720, {Rlgl.GetVersion()} GL, {(settings.Antialiasing ? "4x MSAA" : "no MSAA")}, " +
-                              $"{Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"} software-GL threads, scene built in {loadMs:0} ms");
+                              $"{(Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "all")} software-GL threads, scene built in {loadMs:0} ms");
             Console.WriteLine($"  scene: {items.Count} mesh renderers, {stats.Triangles / 1000}k triangles drawn in {stats.DrawCalls} draw calls ({stats.Culled} culled), {stats.Particles} particles");
             Console.WriteLine($"  game renderer  median {game.Median:0.00} ms   p99 {game.P99:0.00} ms   ({1000 / game.Median:0} fps)");
             Console.WriteLine($"  bare raylib    median {bare.Median:0.00} ms   p99 {bare.P99:0.00} ms   ({1000 / bare.Median:0} fps, {items.Count} draw calls, no sky, UI or particles)");
