@@ -61,7 +61,9 @@ public static class RenderBench
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // The window the game opens with its default settings (multisampling only when the player asks for it).
+        var settings = new GameSettings { ShowOnScreenControls = true };
+        if (settings.Antialiasing) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "Four Days Out - render bench");
         if (!Raylib.IsWindowReady()) { Console.WriteLine("render bench: the window could not be opened."); return 1; }
         Raylib.SetTargetFPS(0);
@@ -69,7 +71,6 @@ public static class RenderBench
         {
             var list = new BuildList();
             list.Add("RenderBench", BuildBenchScene);
-            var settings = new GameSettings { ShowOnScreenControls = true };
             using var runtime = new Runtime(new RuntimeOptions { BuildList = list, Platform = Platform.LinuxDesktop, Settings = settings, Seed = 1 });
             var loadWatch = Stopwatch.StartNew();
             Scenes.Load("RenderBench");
@@ -107,7 +108,8 @@ public static class RenderBench
                 cache.EndFrame();
             });
 
-            Console.WriteLine($"render bench, 1280x720, {Rlgl.GetVersion()} GL, scene built in {loadMs:0} ms");
+            Console.WriteLine($"render bench, 1280x720, {Rlgl.GetVersion()} GL, {(settings.Antialiasing ? "4x MSAA" : "no MSAA")}, " +
+                              $"{(Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "all")} software-GL threads, scene built in {loadMs:0} ms");
             Console.WriteLine($"  scene: {items.Count} mesh renderers, {stats.Triangles / 1000}k triangles drawn in {stats.DrawCalls} draw calls ({stats.Culled} culled), {stats.Particles} particles");
             Console.WriteLine($"  game renderer  median {game.Median:0.00} ms   p99 {game.P99:0.00} ms   ({1000 / game.Median:0} fps)");
             Console.WriteLine($"  bare raylib    median {bare.Median:0.00} ms   p99 {bare.P99:0.00} ms   ({1000 / bare.Median:0} fps, {items.Count} draw calls, no sky, UI or particles)");

@@ -18,6 +18,7 @@ public sealed class DesktopSettings : ISettingsStore
         public float EffectsVolume { get; set; } = 0.9f;
         public bool Fullscreen { get; set; }
         public bool VSync { get; set; } = true;
+        public bool Antialiasing { get; set; }
         public float MouseSensitivity { get; set; } = 1;
         public bool InvertMouseY { get; set; }
         public bool ShowOnScreenControls { get; set; }
@@ -40,7 +41,7 @@ public sealed class DesktopSettings : ISettingsStore
             {
                 var d = JsonSerializer.Deserialize<FileData>(File.ReadAllText(FilePath), json) ?? new FileData();
                 s.MasterVolume = d.MasterVolume; s.MusicVolume = d.MusicVolume; s.EffectsVolume = d.EffectsVolume;
-                s.Fullscreen = d.Fullscreen; s.VSync = d.VSync; s.MouseSensitivity = d.MouseSensitivity;
+                s.Fullscreen = d.Fullscreen; s.VSync = d.VSync; s.Antialiasing = d.Antialiasing; s.MouseSensitivity = d.MouseSensitivity;
                 s.InvertMouseY = d.InvertMouseY; s.ShowOnScreenControls = d.ShowOnScreenControls; s.PauseWhenUnfocused = d.PauseWhenUnfocused;
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -60,7 +61,7 @@ public sealed class DesktopSettings : ISettingsStore
         var d = new FileData
         {
             MasterVolume = s.MasterVolume, MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume,
-            Fullscreen = s.Fullscreen, VSync = s.VSync, MouseSensitivity = s.MouseSensitivity,
+            Fullscreen = s.Fullscreen, VSync = s.VSync, Antialiasing = s.Antialiasing, MouseSensitivity = s.MouseSensitivity,
             InvertMouseY = s.InvertMouseY, ShowOnScreenControls = s.ShowOnScreenControls, PauseWhenUnfocused = s.PauseWhenUnfocused,
         };
         try

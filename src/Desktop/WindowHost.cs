@@ -25,6 +25,8 @@ public sealed class WindowHost
     bool settingsDirty, showOverlay, hadFocus;
     double settingsDirtySince;
     readonly Queue<double> frameTimes = new();
+    /// <summary>Whole-frame times of a --screenshot run, reported when it ends.</summary>
+    readonly List<double> runFrameTimes = new();
     double renderMs;
 
     public WindowHost(CommandLineOptions options, DataPaths paths, BuildList buildList, string firstScene, GameSettings settings)
@@ -39,7 +41,9 @@ public sealed class WindowHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling is chosen when the window opens; a change in the settings applies at the next start.
+        if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Four Days Out");
@@ -86,8 +90,13 @@ public sealed class WindowHost
         {
             int frame = 0;
             var clock = Stopwatch.StartNew();
+            double frameStart = 0;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
+                double now = clock.Elapsed.TotalMilliseconds;
+                // The first frames build the scene and upload meshes; the report is about the frames after them.
+                if (options.ScreenshotFile != null && frame > 30) runFrameTimes.Add(now - frameStart);
+                frameStart = now;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 input.CanvasScale = runtime.Ui.FitWindow(width, height);
                 HandleHostKeys(runtime);
@@ -111,7 +120,7 @@ public sealed class WindowHost
                 if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats);
                 frame++;
                 bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
-                if (options.ScreenshotFile != null && frame >= options.Frames) { SaveScreenshot(options.ScreenshotFile); break; }
+                if (options.ScreenshotFile != null && frame >= options.Frames) { SaveScreenshot(options.ScreenshotFile); ReportFrameTimes(); break; }
                 if (shoot) SaveScreenshot(Path.Combine(paths.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
                 Raylib.EndDrawing();
                 renderMs = clock.Elapsed.TotalMilliseconds - t0;
@@ -160,6 +169,17 @@ public sealed class WindowHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
+    }
+
+    /// <summary>Prints the median and 99th-percentile frame time of a --screenshot run, to judge a scene's speed.</summary>
+    void ReportFrameTimes()
+    {
+        if (runFrameTimes.Count == 0) return;
+        var sorted = runFrameTimes.Order().ToArray();
+        double median = sorted[sorted.Length / 2], p99 = sorted[(int)(sorted.Length * 0.99)];
+        string line = $"Frame times over {sorted.Length} frames of '{Scenes.Active.Name}': median {median:0.00} ms, p99 {p99:0.00} ms ({1000 / median:0} fps).";
+        Log.Info(line);
+        Console.WriteLine(line);
     }
 
     void RecordFrameTime(float seconds)

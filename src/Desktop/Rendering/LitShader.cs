@@ -3,19 +3,23 @@ using Raylib_cs;
 
 namespace FourDays.Desktop.Rendering;
 
-/// <summary>The lit surface shader with its uniform locations, and the per-draw values it last got (to skip repeats).</summary>
+/// <summary>One variant of the lit surface shader with its uniform locations, and the per-draw values it last got (to skip repeats).</summary>
 sealed class LitShader : IDisposable
 {
     public readonly Shader Shader;
-    readonly int emission, unlit, water, time, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogStart, fogEnd, viewPos,
+    readonly int emission, unlit, time, sunDir, sunColor, ambientSky, ambientGround, fogColor, fogStart, fogEnd, viewPos,
                  lightCount, lightPos, lightColor, lightRange;
     Vector3 lastEmission = new(-1);
-    int lastUnlit = -1, lastWater = -1;
+    int lastUnlit = -1;
 
-    public LitShader(bool instanced)
+    /// <param name="instanced">Model matrices come per instance.</param>
+    /// <param name="water">The swell moves the vertices and each face keeps one colour.</param>
+    public LitShader(bool instanced, bool water = false)
     {
-        string vs = instanced ? Shaders.LitVertex.Replace("#version 330", "#version 330\n#define INSTANCED") : Shaders.LitVertex;
-        Shader = Raylib.LoadShaderFromMemory(vs, Shaders.LitFragment);
+        string defines = (instanced ? "#define INSTANCED\n" : "") + (water ? "#define WATER\n" : "");
+        string vs = Shaders.LitVertex.Replace("#version 330\n", "#version 330\n" + defines);
+        string fs = Shaders.LitFragment.Replace("#version 330\n", "#version 330\n" + defines);
+        Shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (GLSL 330 needed).");
         unsafe
         {
@@ -24,7 +28,7 @@ sealed class LitShader : IDisposable
                 Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
         int L(string n) => Raylib.GetShaderLocation(Shader, n);
-        emission = L("uEmission"); unlit = L("uUnlit"); water = L("uWater"); time = L("uTime");
+        emission = L("uEmission"); unlit = L("uUnlit"); time = L("uTime");
         sunDir = L("uSunDir"); sunColor = L("uSunColor"); ambientSky = L("uAmbientSky"); ambientGround = L("uAmbientGround");
         fogColor = L("uFogColor"); fogStart = L("uFogStart"); fogEnd = L("uFogEnd"); viewPos = L("uViewPos");
         lightCount = L("uLightCount"); lightPos = L("uLightPos"); lightColor = L("uLightColor"); lightRange = L("uLightRange");
@@ -46,9 +50,8 @@ sealed class LitShader : IDisposable
     public void SetMaterial(in MaterialKey m)
     {
         if (m.Emission != lastEmission) { Set(emission, m.Emission); lastEmission = m.Emission; }
-        int u = m.Unlit ? 1 : 0, w = m.Water ? 1 : 0;
+        int u = m.Unlit ? 1 : 0;
         if (u != lastUnlit) { Raylib.SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Int); lastUnlit = u; }
-        if (w != lastWater) { Raylib.SetShaderValue(Shader, water, w, ShaderUniformDataType.Int); lastWater = w; }
     }
 
     void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -68,8 +68,8 @@ sealed class MeshCache : IDisposable
     const int PartTriangles = 8192;
 
     /// <summary>
-    /// Copies the mesh out triangle by triangle (no index buffer: flat-shaded meshes share no vertices, and this
-    /// lifts the 65,535-vertex limit of 16-bit indices), uploads it and frees the CPU copy.
+    /// Cuts big meshes into parts of at most <see cref="PartTriangles"/> triangles (a 16-bit index buffer each, and
+    /// parts out of view are skipped), welds each part and uploads it, then frees the CPU copy.
     /// </summary>
     static GpuMesh Upload(EngineMesh src)
     {
@@ -91,7 +91,11 @@ sealed class MeshCache : IDisposable
             int cz = Math.Clamp((int)((c.Z - min.Z) / Math.Max(1e-4f, max.Z - min.Z) * grid), 0, grid - 1);
             (cells[cz * grid + cx] ??= new List<int>()).Add(t);
         }
-        foreach (var cell in cells) if (cell != null) gpu.Parts.Add(UploadPart(src, cell.ToArray()));
+        // A cell can still hold more than a part may (a tall mesh over a small plan): split it in order.
+        foreach (var cell in cells)
+            if (cell != null)
+                for (int i = 0; i < cell.Count; i += PartTriangles)
+                    gpu.Parts.Add(UploadPart(src, cell.GetRange(i, Math.Min(PartTriangles, cell.Count - i)).ToArray()));
         return gpu;
     }
 
@@ -103,48 +107,119 @@ sealed class MeshCache : IDisposable
 
     static unsafe GpuPart UploadPart(EngineMesh src, int[] triangleList)
     {
-        int count = triangleList.Length * 3;
-        var m = new Mesh { VertexCount = count, TriangleCount = triangleList.Length };
+        var w = WeldedPart.Build(src, triangleList);
+        var m = new Mesh { VertexCount = w.Positions.Length, TriangleCount = triangleList.Length };
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
-        bool hasNormals = src.Normals.Length == src.Positions.Length;
-        bool hasColors = src.Colors.Length == src.Positions.Length;
-        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
-        for (int i = 0; i < count; i++)
+        m.AllocIndices();
+        for (int i = 0; i < w.Positions.Length; i++)
         {
-            int corner = triangleList[i / 3] * 3 + i % 3;
-            int v = src.Indices[corner];
-            if ((uint)v >= (uint)src.Positions.Length) v = 0;
-            var p = src.Positions[v];
-            min = Vector3.Min(min, p); max = Vector3.Max(max, p);
+            var p = w.Positions[i]; var q = w.Normals[i]; uint c = w.Colors[i];
             m.Vertices[i * 3] = p.X; m.Vertices[i * 3 + 1] = p.Y; m.Vertices[i * 3 + 2] = p.Z;
-            Vector3 n;
-            if (hasNormals) n = src.Normals[v];
-            else
-            {
-                int t = corner - corner % 3;
-                var a = Pos(src, t); var b = Pos(src, t + 1); var c = Pos(src, t + 2);
-                n = Vector3.Cross(b - a, c - a);
-                n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-            }
-            m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
-            var col = hasColors ? src.Colors[v] : Vector4.One;
-            m.Colors[i * 4] = ToByte(col.X); m.Colors[i * 4 + 1] = ToByte(col.Y); m.Colors[i * 4 + 2] = ToByte(col.Z); m.Colors[i * 4 + 3] = ToByte(col.W);
+            m.Normals[i * 3] = q.X; m.Normals[i * 3 + 1] = q.Y; m.Normals[i * 3 + 2] = q.Z;
+            m.Colors[i * 4] = (byte)c; m.Colors[i * 4 + 1] = (byte)(c >> 8); m.Colors[i * 4 + 2] = (byte)(c >> 16); m.Colors[i * 4 + 3] = (byte)(c >> 24);
         }
+        for (int i = 0; i < w.Indices.Length; i++) m.Indices[i] = w.Indices[i];
         Raylib.UploadMesh(ref m, false);
-        // The GPU has its copy; keeping the arrays would double the memory of every terrain.
+        // The GPU has its copy; keeping the arrays would double the memory of every terrain. The indices stay:
+        // raylib draws indexed only while the mesh still points at them (they go with UnloadMesh).
         Raylib.MemFree(m.Vertices); m.Vertices = null;
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.Colors); m.Colors = null;
-        return new GpuPart { Mesh = m, BoundsCentre = (min + max) / 2, BoundsRadius = (max - min).Length() / 2 };
+        return new GpuPart { Mesh = m, BoundsCentre = (w.Min + w.Max) / 2, BoundsRadius = (w.Max - w.Min).Length() / 2 };
     }
-
-    static byte ToByte(float f) => (byte)Math.Clamp(MathF.Round(f * 255f), 0, 255);
 
     public void Dispose()
     {
         foreach (var gpu in meshes.Values) Unload(gpu);
         meshes.Clear();
     }
+}
+
+/// <summary>
+/// A part of a mesh welded for software GL, which shades every vertex it is sent on one core. Our meshes are
+/// flat-shaded (each triangle has its own corners), so a triangle's normal and colour are taken from one corner
+/// only (the last: GL's provoking vertex, read as <c>flat</c> by the shader) and its other corners may be any
+/// vertex at the same place. A terrain then needs about one vertex per triangle instead of three.
+/// </summary>
+sealed class WeldedPart
+{
+    public Vector3[] Positions = Array.Empty<Vector3>(), Normals = Array.Empty<Vector3>();
+    /// <summary>RGBA bytes, red in the low byte.</summary>
+    public uint[] Colors = Array.Empty<uint>();
+    public ushort[] Indices = Array.Empty<ushort>();
+    public Vector3 Min, Max;
+
+    /// <summary>Welds the given triangles (at most 21,845 of them, so every index fits in 16 bits).</summary>
+    public static WeldedPart Build(EngineMesh src, int[] triangleList)
+    {
+        if (triangleList.Length * 3 > ushort.MaxValue) throw new ArgumentException("Too many triangles for one part.", nameof(triangleList));
+        bool hasNormals = src.Normals.Length == src.Positions.Length;
+        bool hasColors = src.Colors.Length == src.Positions.Length;
+        var positions = new List<Vector3>(triangleList.Length * 2);
+        var normals = new List<Vector3>(triangleList.Length * 2);
+        var colors = new List<uint>(triangleList.Length * 2);
+        var indices = new ushort[triangleList.Length * 3];
+        var exact = new Dictionary<(Vector3, Vector3, uint), int>(triangleList.Length * 2);
+        var anyAt = new Dictionary<Vector3, int>(triangleList.Length);
+        var corner = new Vector3[3];
+        Vector3 n = default;
+        uint c = 0;
+        for (int t = 0; t < triangleList.Length; t++)
+        {
+            int first = triangleList[t] * 3;
+            for (int k = 0; k < 3; k++) corner[k] = Pos(src, first + k);
+            int v0 = src.Indices[first];
+            if ((uint)v0 >= (uint)src.Positions.Length) v0 = 0;
+            if (hasNormals) n = src.Normals[v0];
+            else
+            {
+                n = Vector3.Cross(corner[1] - corner[0], corner[2] - corner[0]);
+                n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+            }
+            c = Pack(hasColors ? src.Colors[v0] : Vector4.One);
+
+            // The provoking corner: a vertex with exactly this face's normal and colour if one is there already,
+            // else a new one, best at a corner that has no vertex yet (so it serves the neighbours too).
+            int lead = -1, leadVertex = -1;
+            for (int k = 0; k < 3 && lead < 0; k++)
+                if (exact.TryGetValue((corner[k], n, c), out int v)) { lead = k; leadVertex = v; }
+            if (lead < 0)
+            {
+                lead = 0;
+                for (int k = 0; k < 3; k++) if (!anyAt.ContainsKey(corner[k])) { lead = k; break; }
+                leadVertex = AddVertex(corner[lead]);
+            }
+            // Rotating the corners keeps the winding; the provoking corner goes last.
+            int a = (lead + 1) % 3, b = (lead + 2) % 3;
+            indices[t * 3] = (ushort)(anyAt.TryGetValue(corner[a], out int va) ? va : AddVertex(corner[a]));
+            indices[t * 3 + 1] = (ushort)(anyAt.TryGetValue(corner[b], out int vb) ? vb : AddVertex(corner[b]));
+            indices[t * 3 + 2] = (ushort)leadVertex;
+        }
+        var part = new WeldedPart { Positions = positions.ToArray(), Normals = normals.ToArray(), Colors = colors.ToArray(), Indices = indices };
+        part.Min = new Vector3(float.MaxValue); part.Max = new Vector3(float.MinValue);
+        foreach (var p in part.Positions) { part.Min = Vector3.Min(part.Min, p); part.Max = Vector3.Max(part.Max, p); }
+        if (part.Positions.Length == 0) part.Min = part.Max = Vector3.Zero;
+        return part;
+
+        int AddVertex(Vector3 p)
+        {
+            int index = positions.Count;
+            positions.Add(p); normals.Add(n); colors.Add(c);
+            exact.TryAdd((p, n, c), index);
+            anyAt.TryAdd(p, index);
+            return index;
+        }
+    }
+
+    static Vector3 Pos(EngineMesh m, int index)
+    {
+        int v = m.Indices[index];
+        return (uint)v < (uint)m.Positions.Length ? m.Positions[v] : Vector3.Zero;
+    }
+
+    static uint Pack(Vector4 c) => ToByte(c.X) | (uint)ToByte(c.Y) << 8 | (uint)ToByte(c.Z) << 16 | (uint)ToByte(c.W) << 24;
+
+    static byte ToByte(float f) => (byte)Math.Clamp(MathF.Round(f * 255f), 0, 255);
 }

@@ -35,7 +35,8 @@ sealed class ParticleRenderer : IDisposable
             sprite = Raylib.LoadTextureFromImage(image);
         }
         Raylib.GenTextureMipmaps(ref sprite);
-        Raylib.SetTextureFilter(sprite, TextureFilter.Trilinear);
+        // Bilinear: software GL pays dearly for blending two mip levels on every pixel of a big smoke puff.
+        Raylib.SetTextureFilter(sprite, TextureFilter.Bilinear);
     }
 
     /// <summary>Draws every particle of the systems; returns how many.</summary>

@@ -15,9 +15,9 @@ public struct RenderStats
 }
 
 /// <summary>
-/// Draws the 3D scene of the running program: sky, opaque meshes (copies of one mesh with equal materials in one
-/// instanced draw), transparent meshes back to front, then particles, all through the camera
-/// <see cref="Camera.Main"/> with the scene's <see cref="SceneEnvironment"/>.
+/// Draws the 3D scene of the running program: opaque meshes (copies of one mesh with equal materials in one
+/// instanced draw), the sky where they left room, transparent meshes back to front, then particles, all through
+/// the camera <see cref="Camera.Main"/> with the scene's <see cref="SceneEnvironment"/>.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
 
     readonly LitShader plain = new(instanced: false);
     readonly LitShader instanced = new(instanced: true);
+    readonly LitShader water = new(instanced: false, water: true);
     readonly SkyRenderer sky = new();
     readonly ParticleRenderer particles = new();
     readonly MeshCache meshes = new();
@@ -56,12 +57,14 @@ public sealed class SceneRenderer : IDisposable
         env ??= fallbackEnvironment;
         var view = ViewOf(cam, width, height);
         CameraPosition = view.Position;
+        // Colour and depth start clean; the sky fills what the surfaces leave.
+        Raylib.ClearBackground(ToColor(new Vector4(env.FogColor, 1)));
 
-        sky.Draw(view, env, width, height, time);
 
         SetLighting(env, view.Position, time);
         plain.SetFrame(lighting);
         instanced.SetFrame(lighting);
+        water.SetFrame(lighting);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
@@ -74,7 +77,7 @@ public sealed class SceneRenderer : IDisposable
             stats.Triangles += gpu.Triangles * list.Count;
             if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
             SetColor(key.Color);
-            if (list.Count >= InstancingThreshold)
+            if (list.Count >= InstancingThreshold && !key.Water)
             {
                 instanced.SetMaterial(key);
                 material.Shader = instanced.Shader;
@@ -86,23 +89,26 @@ public sealed class SceneRenderer : IDisposable
             }
             else
             {
-                plain.SetMaterial(key);
-                material.Shader = plain.Shader;
+                var shader = key.Water ? water : plain;
+                shader.SetMaterial(key);
+                material.Shader = shader.Shader;
                 foreach (var m in list) { Raylib.DrawMesh(gpu.Mesh, material, m); stats.DrawCalls++; }
             }
             if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
         }
 
+        sky.Draw(view, env, width, height, time);
         // Transparent surfaces: after everything solid, farthest first, without writing depth.
         transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        material.Shader = plain.Shader;
         foreach (var t in transparent)
         {
             if (t.Key.DoubleSided) Rlgl.DisableBackfaceCulling();
             SetColor(t.Key.Color);
-            plain.SetMaterial(t.Key);
+            var shader = t.Key.Water ? water : plain;
+            shader.SetMaterial(t.Key);
+            material.Shader = shader.Shader;
             Raylib.DrawMesh(t.Mesh.Mesh, material, t.World);
             stats.DrawCalls++;
             stats.Triangles += t.Mesh.Triangles;
@@ -116,35 +122,56 @@ public sealed class SceneRenderer : IDisposable
         Stats = stats;
     }
 
-    unsafe void SetColor(Vector4 c)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(
-            (byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255),
-            (byte)Math.Clamp(c.Z * 255, 0, 255), (byte)Math.Clamp(c.W * 255, 0, 255));
-    }
+    unsafe void SetColor(Vector4 c) => material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(c);
 
-    Camera? camera;
-    SceneEnvironment? environment;
+    static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255),
+        (byte)Math.Clamp(c.Z * 255, 0, 255), (byte)Math.Clamp(c.W * 255, 0, 255));
 
-    /// <summary>One walk over the live components: renderers into batches later, lights, particles, camera, environment.</summary>
+    /// <summary>The live components the renderer cares about, found again only when the set of live components changed.</summary>
+    readonly List<MeshRenderer> allRenderers = new();
+    readonly List<Light> allLights = new();
+    readonly List<ParticleSystem> allParticleSystems = new();
+    readonly List<Camera> allCameras = new();
+    readonly List<SceneEnvironment> allEnvironments = new();
+    Runtime? collectedFor;
+    int collectedVersion;
+
+    /// <summary>This frame's drawable renderers (visible, with a mesh).</summary>
     readonly List<MeshRenderer> renderers = new();
 
     void Collect(out Camera? cam, out SceneEnvironment? env)
     {
+        var runtime = Runtime.HasCurrent ? Runtime.Current : null;
+        if (runtime == null) { cam = null; env = null; renderers.Clear(); lights.Clear(); particleSystems.Clear(); return; }
+        if (runtime != collectedFor || runtime.LiveComponentsVersion != collectedVersion) FindComponents(runtime);
+
         renderers.Clear(); lights.Clear(); particleSystems.Clear();
-        camera = null; environment = null;
+        foreach (var r in allRenderers) if (r.Visible && r.Mesh != null) renderers.Add(r);
+        foreach (var l in allLights) lights.Add((0, l));
+        foreach (var p in allParticleSystems) if (p.Particles.Count > 0) particleSystems.Add(p);
+        cam = null;
+        foreach (var k in allCameras) if (cam == null || k.Depth > cam.Depth) cam = k;
+        env = allEnvironments.Count > 0 ? allEnvironments[0] : null;
+    }
+
+    /// <summary>One walk over the live components, sorted into the lists above.</summary>
+    void FindComponents(Runtime runtime)
+    {
+        allRenderers.Clear(); allLights.Clear(); allParticleSystems.Clear(); allCameras.Clear(); allEnvironments.Clear();
         foreach (var c in SceneObject.FindObjectsOfType<Component>())
         {
             switch (c)
             {
-                case MeshRenderer r when r.Visible && r.Mesh != null: renderers.Add(r); break;
-                case Light l: lights.Add((0, l)); break;
-                case ParticleSystem p when p.Particles.Count > 0: particleSystems.Add(p); break;
-                case Camera k when camera == null || k.Depth > camera.Depth: camera = k; break;
-                case SceneEnvironment e when environment == null: environment = e; break;
+                case MeshRenderer r: allRenderers.Add(r); break;
+                case Light l: allLights.Add(l); break;
+                case ParticleSystem p: allParticleSystems.Add(p); break;
+                case Camera k: allCameras.Add(k); break;
+                case SceneEnvironment e: allEnvironments.Add(e); break;
             }
         }
-        cam = camera; env = environment;
+        collectedFor = runtime;
+        collectedVersion = runtime.LiveComponentsVersion;
     }
 
     void BuildBatches(in Frustum frustum, Vector3 eye, ref RenderStats stats)
@@ -260,6 +287,7 @@ public sealed class SceneRenderer : IDisposable
         sky.Dispose();
         plain.Dispose();
         instanced.Dispose();
+        water.Dispose();
         // The default material's shader is raylib's own; ours were freed above.
     }
 }

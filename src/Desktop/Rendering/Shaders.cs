@@ -1,8 +1,15 @@
 namespace FourDays.Desktop.Rendering;
 
-/// <summary>GLSL sources of the lit surface shader (plain and instanced) and the sky.</summary>
+/// <summary>GLSL sources of the lit surface shader (plain, instanced and water variants) and the sky.</summary>
 static class Shaders
 {
+    /// <summary>
+    /// Lighting, fog and the water's swell are worked out per vertex, which keeps the fragment shader to a blend
+    /// of three values (software GL pays for every pixel). Sun and ambient are flat: they come from the face's
+    /// own corner (the provoking vertex, see WeldedPart), so every facet reads as one colour. Point lights and
+    /// fog blend smoothly across a face. WATER keeps one colour per face, so the facets of the swell glint one
+    /// by one; INSTANCED takes the model matrix from an attribute.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,40 +21,10 @@ static class Shaders
         uniform mat4 matModel;
         uniform mat4 matView;
         uniform mat4 matProjection;
-        uniform float uTime;
-        uniform int uWater;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-        #ifdef INSTANCED
-            mat4 model = instanceTransform;
-        #else
-            mat4 model = matModel;
-        #endif
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            if (uWater == 1)
-            {
-                // Two crossing swells: enough to make the facets glint without moving the shore.
-                world.y += sin(world.x * 0.35 + uTime * 1.3) * 0.10 + cos(world.z * 0.42 + uTime * 1.05) * 0.08;
-            }
-            fragPosition = world.xyz;
-            fragNormal = mat3(model) * vertexNormal;
-            fragColor = vertexColor;
-            gl_Position = matProjection * matView * world;
-        }
-        """;
-
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+        uniform mat4 mvp;
         uniform vec4 colDiffuse;
         uniform vec3 uEmission;
         uniform int uUnlit;
-        uniform int uWater;
         uniform float uTime;
         uniform vec3 uSunDir;
         uniform vec3 uSunColor;
@@ -61,53 +38,103 @@ static class Shaders
         uniform vec3 uLightPos[4];
         uniform vec3 uLightColor[4];
         uniform float uLightRange[4];
-        out vec4 finalColor;
+        // The face's colour under sun and ambient, with its alpha.
+        flat out vec4 fragColor;
+        #ifndef WATER
+        // The face's own colour lit by the point lights near this corner.
+        out vec3 fragPointLight;
+        #endif
+        // How far into the fog this corner is.
+        out float fragFog;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            if (uWater == 1)
-            {
-                // Facet normals from the displaced surface itself.
-                n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
-                if (n.y < 0.0) n = -n;
-            }
-            else if (!gl_FrontFacing) n = -n;
-            vec4 base = fragColor * colDiffuse;
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+        #else
+            mat4 model = matModel;
+        #endif
+            vec4 world = model * vec4(vertexPosition, 1.0);
+        #ifdef WATER
+            // Two crossing swells: enough to make the facets glint without moving the shore.
+            float ax = world.x * 0.35 + uTime * 1.3, az = world.z * 0.42 + uTime * 1.05;
+            world.y += sin(ax) * 0.10 + cos(az) * 0.08;
+        #endif
+            vec3 n = normalize(mat3(model) * vertexNormal);
+        #ifdef WATER
+            // Tilt the face by the slope of the swell under it, so the facets catch the sun as they move.
+            if (n.y < 0.0) n = -n;
+            n = normalize(n + vec3(-cos(ax) * 0.035, 0.0, sin(az) * 0.0336));
+        #endif
+            vec3 toEye = uViewPos - world.xyz;
+        #ifndef WATER
+            // Seen from behind (double-sided surfaces), a face is lit on the side that faces the eye.
+            if (dot(n, toEye) < 0.0) n = -n;
+        #endif
+            vec4 base = vertexColor * colDiffuse;
             vec3 color = base.rgb;
+            vec3 points = vec3(0.0);
             if (uUnlit == 0)
             {
                 float sun = max(dot(n, -uSunDir), 0.0);
-                vec3 light = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5) + uSunColor * sun;
+                color = base.rgb * (mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5) + uSunColor * sun);
                 for (int i = 0; i < 4; i++)
                 {
                     if (i >= uLightCount) break;
-                    vec3 d = uLightPos[i] - fragPosition;
+                    vec3 d = uLightPos[i] - world.xyz;
                     float dist = length(d);
                     float att = clamp(1.0 - dist / uLightRange[i], 0.0, 1.0);
                     att *= att;
-                    light += uLightColor[i] * att * (0.3 + 0.7 * max(dot(n, d / max(dist, 0.0001)), 0.0));
+                    points += uLightColor[i] * att * (0.3 + 0.7 * max(dot(n, d / max(dist, 0.0001)), 0.0));
                 }
-                color = base.rgb * light;
             }
             color += uEmission;
-            if (uWater == 1)
-            {
-                vec3 v = normalize(uViewPos - fragPosition);
-                vec3 h = normalize(v - uSunDir);
-                color += uSunColor * pow(max(dot(n, h), 0.0), 48.0) * 0.6;
-            }
-            float dist = length(uViewPos - fragPosition);
-            float fog = clamp((dist - uFogStart) / max(uFogEnd - uFogStart, 0.001), 0.0, 1.0);
-            color = mix(color, uFogColor, fog * fog * (3.0 - 2.0 * fog));
-            finalColor = vec4(color, base.a);
+            float eyeDist = length(toEye);
+        #ifdef WATER
+            vec3 h = normalize(toEye / max(eyeDist, 0.0001) - uSunDir);
+            color += uSunColor * pow(max(dot(n, h), 0.0), 48.0) * 0.6;
+        #endif
+        #ifdef WATER
+            color += base.rgb * points;
+        #else
+            fragPointLight = base.rgb * points;
+        #endif
+            float fog = clamp((eyeDist - uFogStart) / max(uFogEnd - uFogStart, 0.001), 0.0, 1.0);
+            fragFog = fog * fog * (3.0 - 2.0 * fog);
+            fragColor = vec4(color, base.a);
+        #if defined(INSTANCED) || defined(WATER)
+            gl_Position = matProjection * matView * world;
+        #else
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        flat in vec4 fragColor;
+        #ifndef WATER
+        in vec3 fragPointLight;
+        #endif
+        in float fragFog;
+        uniform vec3 uFogColor;
+        out vec4 finalColor;
+        void main()
+        {
+        #ifdef WATER
+            vec3 color = fragColor.rgb;
+        #else
+            vec3 color = fragColor.rgb + fragPointLight;
+        #endif
+            finalColor = vec4(mix(color, uFogColor, fragFog), fragColor.a);
         }
         """;
 
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        // The quad comes in screen corners (-1..1) and sits on the far plane, so the depth test leaves the
+        // sky's pixels to the places nothing else covered.
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     public const string SkyFragment = """

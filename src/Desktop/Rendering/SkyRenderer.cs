@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace FourDays.Desktop.Rendering;
 
-/// <summary>The sky behind everything: a gradient from horizon to zenith, the sun (or moon) with its glow, and stars at night.</summary>
+/// <summary>
+/// The sky behind everything: a gradient from horizon to zenith, the sun (or moon) with its glow, and stars at
+/// night. Drawn after the solid surfaces on the far plane, so only the pixels left uncovered are shaded.
+/// </summary>
 sealed class SkyRenderer : IDisposable
 {
     readonly Shader shader;
@@ -32,9 +35,17 @@ sealed class SkyRenderer : IDisposable
         V3(sunColor, isNight ? new Vector3(0.85f, 0.9f, 1f) : env.SunColor * env.SunIntensity);
         Raylib.SetShaderValue(shader, night, isNight ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, time, t, ShaderUniformDataType.Float);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(shader);
-        Raylib.DrawRectangle(0, 0, width, height, Color.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void V3(int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);

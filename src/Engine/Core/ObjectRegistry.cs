@@ -164,10 +164,14 @@ internal sealed class ObjectRegistry
         SetLive(comp, live, objectHidden: !objectActive);
     }
 
+    /// <summary>Moves whenever any component becomes live or stops being live.</summary>
+    public int LiveVersion { get; private set; }
+
     void SetLive(Component comp, bool live, bool objectHidden)
     {
         if (comp.Live == live) return;
         comp.Live = live;
+        LiveVersion++;
         if (live)
         {
             runtime.Guard(comp, "OnEnable", comp.OnEnable);

@@ -108,6 +108,12 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<IEngineSystem> Systems => systems;
 
+    /// <summary>
+    /// Changes whenever a component becomes live or stops being live (created, enabled, disabled, shown, hidden,
+    /// destroyed, scene loaded or unloaded). Hosts that keep lists of components rebuild them when it moves.
+    /// </summary>
+    public int LiveComponentsVersion => Objects.LiveVersion;
+
     /// <summary>Pending delayed calls and running routines, for the bench and diagnostics.</summary>
     public (int Calls, int Routines) ScheduleCounts => (Scheduler.PendingCallCount, Scheduler.RunningRoutineCount);
 

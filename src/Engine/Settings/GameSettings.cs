@@ -15,7 +15,7 @@ public interface ISettingsStore
 public sealed class GameSettings
 {
     float master = 1, music = 0.7f, effects = 0.9f, sensitivity = 1;
-    bool fullscreen, vsync = true, invertMouse, onScreen, pauseUnfocused = true;
+    bool fullscreen, vsync = true, invertMouse, onScreen, pauseUnfocused = true, antialiasing;
 
     /// <summary>Where <see cref="Save"/> writes; null keeps the settings in memory only.</summary>
     public ISettingsStore? Store { get; set; }
@@ -35,6 +35,8 @@ public sealed class GameSettings
     public bool InvertMouseY { get => invertMouse; set => SetBool(ref invertMouse, value, nameof(InvertMouseY)); }
     public bool Fullscreen { get => fullscreen; set => SetBool(ref fullscreen, value, nameof(Fullscreen)); }
     public bool VSync { get => vsync; set => SetBool(ref vsync, value, nameof(VSync)); }
+    /// <summary>Smooths the edges of 3D shapes (4x multisampling); costly without a graphics card, so off by default. Applies at the next start.</summary>
+    public bool Antialiasing { get => antialiasing; set => SetBool(ref antialiasing, value, nameof(Antialiasing)); }
     /// <summary>Shows the on-screen sticks and buttons (usable with the mouse).</summary>
     public bool ShowOnScreenControls { get => onScreen; set => SetBool(ref onScreen, value, nameof(ShowOnScreenControls)); }
     /// <summary>The game stands still while its window is not focused.</summary>
@@ -57,7 +59,7 @@ public sealed class GameSettings
     {
         MasterVolume = other.MasterVolume; MusicVolume = other.MusicVolume; EffectsVolume = other.EffectsVolume;
         MouseSensitivity = other.MouseSensitivity; InvertMouseY = other.InvertMouseY; Fullscreen = other.Fullscreen;
-        VSync = other.VSync; ShowOnScreenControls = other.ShowOnScreenControls; PauseWhenUnfocused = other.PauseWhenUnfocused;
+        VSync = other.VSync; Antialiasing = other.Antialiasing; ShowOnScreenControls = other.ShowOnScreenControls; PauseWhenUnfocused = other.PauseWhenUnfocused;
     }
 
     void SetFloat(ref float field, float value, float min, float max, string name)
