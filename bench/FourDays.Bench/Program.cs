@@ -9,6 +9,7 @@ public static class Program
         ["physics"] = ("physics steps beside bare Jitter2, trigger bookkeeping", PhysicsBench.Run),
         ["core"] = ("frame cost of 10,000 behaviours, pending delayed calls, running routines", _ => { CoreBench.Run(); return 0; }),
         ["render"] = ("frame time of a 2,000-tree scene beside a bare raylib loop (run under xvfb-run)", _ => RenderBench.Run()),
+        ["scenes"] = ("renderers, meshes and triangles each scene draws", _ => { SceneStats.Run(); return 0; }),
         ["nav"] = ("walkable grid build and A* on a 256 x 256 grid", _ => { NavBench.Run(); return 0; }),
         ["levels"] = ("load time of each story level, headless", _ => { LevelLoadBench.Run(); return 0; }),
     };

@@ -29,12 +29,20 @@ public sealed class CharacterHud : Behaviour
     {
         if (damageImage != null) damageImage.Color = damageImage.Color with { W = 0 };
         if (messageText != null) { messageText.Color = messageText.Color with { W = 0 }; messageText.Enabled = false; }
+        ShowSliderWhenHurt();
+    }
+
+    // The level's own HUD shows health all the time; this slim slider only comes up once the traveller is hurt.
+    void ShowSliderWhenHurt()
+    {
+        if (healthSlider != null) healthSlider.Enabled = healthSlider.Value < healthSlider.Max;
     }
 
     /// <summary>Sets the slider to a health value.</summary>
     public void SetHealth(float health)
     {
         if (healthSlider != null) healthSlider.Value = Math.Clamp(health, healthSlider.Min, healthSlider.Max);
+        ShowSliderWhenHurt();
     }
 
     /// <summary>Shows <paramref name="message"/> for <paramref name="duration"/> seconds, fading in and out over <paramref name="fade"/>.</summary>

@@ -18,6 +18,8 @@ public static class JungleMeshes
     static readonly Lazy<Mesh>[] ferns = MakeVariants(BuildFern);
     static readonly Lazy<Mesh>[] silhouettePalms = MakeVariants(v => BuildPalm(v, silhouette: true));
     static readonly Lazy<Mesh>[] silhouetteTrees = MakeVariants(v => BuildTree(v, silhouette: true));
+    static readonly Lazy<Mesh>[] farTrees = MakeVariants(v => BuildTree(v, silhouette: false, far: true));
+    static readonly Lazy<Mesh>[] farPalms = MakeVariants(v => BuildPalm(v, silhouette: false, far: true));
 
     static Lazy<Mesh>[] MakeVariants(Func<int, Mesh> build)
         => Enumerable.Range(0, Variants).Select(i => new Lazy<Mesh>(() => build(i), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
@@ -35,19 +37,23 @@ public static class JungleMeshes
     /// <summary>A palm in one near-black colour, for skylines.</summary>
     public static Mesh SilhouettePalm(int variant) => silhouettePalms[V(variant)].Value;
     public static Mesh SilhouetteTree(int variant) => silhouetteTrees[V(variant)].Value;
+    /// <summary>The same tree with far fewer facets, for the distant forest behind the fog.</summary>
+    public static Mesh FarTree(int variant) => farTrees[V(variant)].Value;
+    /// <summary>The same palm with far fewer facets, for the distant forest.</summary>
+    public static Mesh FarPalm(int variant) => farPalms[V(variant)].Value;
 
     static Vector4 Pick(bool silhouette, Vector4 c) => silhouette ? Palette.Silhouette : c;
 
     static Mesh BuildTree(int variant) => BuildTree(variant, silhouette: false);
 
-    static Mesh BuildTree(int variant, bool silhouette)
+    static Mesh BuildTree(int variant, bool silhouette, bool far = false)
     {
         var r = new Random(101 + variant * 31);
         var b = new MeshBuilder();
         float height = 5.2f + (float)r.NextDouble() * 2.4f;
-        b.Color(Pick(silhouette, Palette.Bark)).Cylinder(0.42f, 0.22f, height, 6);
-        // Two branches reaching out under the crown.
-        for (int i = 0; i < 2; i++)
+        b.Color(Pick(silhouette, Palette.Bark)).Cylinder(0.42f, 0.22f, height, far ? 4 : 6, caps: !far);
+        // Two branches reaching out under the crown (too small to see far away).
+        for (int i = 0; i < (far ? 0 : 2); i++)
         {
             float yaw = i * MathF.PI + (float)r.NextDouble();
             var rot = Quaternion.CreateFromYawPitchRoll(yaw, 0, 0.9f);
@@ -63,14 +69,14 @@ public static class JungleMeshes
             var at = new Vector3(MathF.Cos(a) * d, height + 0.3f + (float)r.NextDouble() * 1.0f - d * 0.35f, MathF.Sin(a) * d);
             b.Color(Pick(silhouette, greens[(i + variant) % greens.Length]))
              .Place(at, Quaternion.CreateFromYawPitchRoll(a, 0, 0), new Vector3(s, s * 0.68f, s))
-             .Sphere(1f, 3, 7);
+             .Sphere(1f, far ? 2 : 3, far ? 5 : 7);
         }
-        return b.Build("tree_" + variant + (silhouette ? "_dark" : ""));
+        return b.Build("tree_" + variant + (silhouette ? "_dark" : far ? "_far" : ""));
     }
 
     static Mesh BuildPalm(int variant) => BuildPalm(variant, silhouette: false);
 
-    static Mesh BuildPalm(int variant, bool silhouette)
+    static Mesh BuildPalm(int variant, bool silhouette, bool far = false)
     {
         var r = new Random(211 + variant * 17);
         var b = new MeshBuilder();
@@ -84,7 +90,7 @@ public static class JungleMeshes
         {
             float radius = 0.30f - i * 0.022f;
             b.Color(Pick(silhouette, i % 2 == 0 ? Palette.BarkLight : Palette.Shade(Palette.BarkLight, -0.15f)))
-             .Place(pos, rot).Cylinder(radius, radius - 0.02f, segLength, 6, caps: false);
+             .Place(pos, rot).Cylinder(radius, radius - 0.02f, segLength, far ? 4 : 6, caps: false);
             pos += Vector3.Transform(new Vector3(0, segLength, 0), rot);
             rot = Quaternion.CreateFromAxisAngle(Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(yaw, 0, 0)), lean * (i + 1) * 0.35f);
         }
@@ -104,7 +110,7 @@ public static class JungleMeshes
             float a = MathF.Tau * i / 3;
             b.Place(top + new Vector3(MathF.Cos(a) * 0.28f, -0.3f, MathF.Sin(a) * 0.28f)).Sphere(0.2f, 3, 5);
         }
-        return b.Build("palm_" + variant + (silhouette ? "_dark" : ""));
+        return b.Build("palm_" + variant + (silhouette ? "_dark" : far ? "_far" : ""));
     }
 
     /// <summary>A leaf blade along +X from the current placement: rises, then droops to its tip; both faces.</summary>

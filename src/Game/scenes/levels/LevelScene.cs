@@ -238,17 +238,18 @@ public static class LevelScene
         var r = new Random(layout.Seed * 7 + 3);
         float radius = terrain.Size * 0.47f;
         var d = layout.Density;
-        Scatter(r, terrain, d.Trees, radius, 2.5f, JungleMeshes.Tree, 0.85f, 1.35f, "Tree", 0.45f, near, far, nav);
-        Scatter(r, terrain, d.Palms, radius, 1.5f, JungleMeshes.Palm, 0.85f, 1.25f, "Palm", 0.3f, near, far, nav);
-        Scatter(r, terrain, d.Bushes, radius, 0.5f, JungleMeshes.Bush, 0.7f, 1.4f, "Bush", 0, near, far, nav);
-        Scatter(r, terrain, d.Ferns, radius, -1.0f, JungleMeshes.Fern, 0.8f, 1.5f, "Fern", 0, near, far, nav);
-        Scatter(r, terrain, d.Rocks, radius, -1.5f, JungleMeshes.Rock, 0.5f, 1.6f, "Rock", 0, near, far, nav);
+        // Far away, trees and palms use their low-facet shapes and ferns are left out: the fog hides the difference.
+        Scatter(r, terrain, d.Trees, radius, 2.5f, JungleMeshes.Tree, JungleMeshes.FarTree, 0.85f, 1.35f, "Tree", 0.45f, near, far, nav);
+        Scatter(r, terrain, d.Palms, radius, 1.5f, JungleMeshes.Palm, JungleMeshes.FarPalm, 0.85f, 1.25f, "Palm", 0.3f, near, far, nav);
+        Scatter(r, terrain, d.Bushes, radius, 0.5f, JungleMeshes.Bush, JungleMeshes.Bush, 0.7f, 1.4f, "Bush", 0, near, far, nav);
+        Scatter(r, terrain, d.Ferns, radius, -1.0f, JungleMeshes.Fern, null, 0.8f, 1.5f, "Fern", 0, near, far, nav);
+        Scatter(r, terrain, d.Rocks, radius, -1.5f, JungleMeshes.Rock, JungleMeshes.Rock, 0.5f, 1.6f, "Rock", 0, near, far, nav);
         var farForest = new SceneObject("FarForest", world);
         farForest.AddComponent(new MeshRenderer(far.Build("far_forest"), plantMaterial));
     }
 
     static void Scatter(Random r, JungleTerrain terrain, int count, float radius, float clearingMargin, Func<int, Mesh> mesh,
-                        float minScale, float maxScale, string name, float trunkRadius, SceneObject near, MeshBuilder far, NavSurface nav)
+                        Func<int, Mesh>? farMesh, float minScale, float maxScale, string name, float trunkRadius, SceneObject near, MeshBuilder far, NavSurface nav)
     {
         int placed = 0, tries = 0;
         while (placed < count && tries++ < count * 12)
@@ -260,13 +261,13 @@ public static class LevelScene
             var position = new Vector3(x, terrain.HeightAt(x, z) - 0.05f, z);
             var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)r.NextDouble() * MathF.Tau);
             float s = minScale + (float)r.NextDouble() * (maxScale - minScale);
-            var shape = mesh(r.Next(JungleMeshes.Variants));
+            int variant = r.Next(JungleMeshes.Variants);
             placed++;
             // Plants along every clearing and trail stand on their own (trees with trunks that block), so the
             // player meets solid trees wherever the level leads, not only near its centre.
             if (dist > NearRadius && !terrain.InClearing(x, z, clearingMargin + ReachableMargin))
             {
-                far.Place(position, rotation, new Vector3(s)).Add(shape);
+                if (farMesh != null) far.Place(position, rotation, new Vector3(s)).Add(farMesh(variant));
                 if (trunkRadius > 0) nav.Obstacles.Add(ObstacleShape.Circle(new Vector2(x, z), trunkRadius * s));
                 continue;
             }
@@ -274,7 +275,7 @@ public static class LevelScene
             go.Transform.LocalPosition = position;
             go.Transform.LocalRotation = rotation;
             go.Transform.LocalScale = new Vector3(s);
-            go.AddComponent(new MeshRenderer(shape, plantMaterial));
+            go.AddComponent(new MeshRenderer(mesh(variant), plantMaterial));
             if (trunkRadius > 0) MakeSolid(go, trunkRadius, 4);
         }
     }
