@@ -12,7 +12,7 @@ public sealed class SettingsPanel : Behaviour
 {
     internal Slider? _masterVolume, _musicVolume, _effectsVolume, _mouseSensitivity;
     internal Text? _t_masterVolume, _t_musicVolume, _t_effectsVolume, _t_mouseSensitivity;
-    internal Toggle? _fullscreen, _vsync, _invertMouse, _onScreenControls, _pauseOnFocusLoss;
+    internal Toggle? _fullscreen, _vsync, _antialiasing, _invertMouse, _onScreenControls, _pauseOnFocusLoss;
     bool loading;
 
     static GameSettings S => Runtime.Current.Settings;
@@ -25,6 +25,7 @@ public sealed class SettingsPanel : Behaviour
         _mouseSensitivity!.Changed += v => Write(() => S.MouseSensitivity = v);
         _fullscreen!.Changed += v => Write(() => S.Fullscreen = v);
         _vsync!.Changed += v => Write(() => S.VSync = v);
+        _antialiasing!.Changed += v => Write(() => S.Antialiasing = v);
         _invertMouse!.Changed += v => Write(() => S.InvertMouseY = v);
         _onScreenControls!.Changed += v => Write(() => S.ShowOnScreenControls = v);
         _pauseOnFocusLoss!.Changed += v => Write(() => S.PauseWhenUnfocused = v);
@@ -51,6 +52,7 @@ public sealed class SettingsPanel : Behaviour
         _mouseSensitivity!.Set(S.MouseSensitivity);
         _fullscreen!.Set(S.Fullscreen);
         _vsync!.Set(S.VSync);
+        _antialiasing!.Set(S.Antialiasing);
         _invertMouse!.Set(S.InvertMouseY);
         _onScreenControls!.Set(S.ShowOnScreenControls);
         _pauseOnFocusLoss!.Set(S.PauseWhenUnfocused);

@@ -201,11 +201,12 @@ public static class MainMenuScene
         (panel._effectsVolume, panel._t_effectsVolume) = UiKit.SliderRow(card, "EffectsVolume", "Sound effects", 208, 0, 1);
         (panel._mouseSensitivity, panel._t_mouseSensitivity) = UiKit.SliderRow(card, "MouseSensitivity", "Mouse sensitivity", 260,
             0.1f, 5f);
-        panel._invertMouse = UiKit.ToggleRow(card, "InvertMouse", "Invert mouse (up and down)", 320);
-        panel._fullscreen = UiKit.ToggleRow(card, "Fullscreen", "Fullscreen", 366);
-        panel._vsync = UiKit.ToggleRow(card, "VSync", "Vertical sync", 412);
-        panel._onScreenControls = UiKit.ToggleRow(card, "OnScreenControls", "On-screen controls", 458);
-        panel._pauseOnFocusLoss = UiKit.ToggleRow(card, "PauseWhenUnfocused", "Pause when the window loses focus", 504);
+        panel._invertMouse = UiKit.ToggleRow(card, "InvertMouse", "Invert mouse (up and down)", 314);
+        panel._fullscreen = UiKit.ToggleRow(card, "Fullscreen", "Fullscreen", 356);
+        panel._vsync = UiKit.ToggleRow(card, "VSync", "Vertical sync", 398);
+        panel._antialiasing = UiKit.ToggleRow(card, "Antialiasing", "Smooth edges (from the next start)", 440);
+        panel._onScreenControls = UiKit.ToggleRow(card, "OnScreenControls", "On-screen controls", 482);
+        panel._pauseOnFocusLoss = UiKit.ToggleRow(card, "PauseWhenUnfocused", "Pause when the window loses focus", 524);
 
         UiKit.Button(card, SettingsDoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
                      0.5f, 1f, new Vector2(0, -28), new Vector2(240, 62), ButtonStyle.Primary, 30);
