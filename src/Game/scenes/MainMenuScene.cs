@@ -66,7 +66,7 @@ public static class MainMenuScene
             new Clearing(Vector2.Zero, 13),
             new Clearing(new Vector2(34, -30), 7, 0.4f),
             // Where the camera swings, so no trunk comes between it and the camp.
-            new Clearing(new Vector2(5, 21), 10),
+            new Clearing(new Vector2(5, 21), 14),
         });
         var world = new SceneObject("World");
         JungleSet.Ground(terrain, world);
