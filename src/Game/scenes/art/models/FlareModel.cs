@@ -27,7 +27,7 @@ public static class FlareModel
             ColorStart = new Vector4(1f, 0.35f, 0.25f, 1f), ColorEnd = new Vector4(0.9f, 0.05f, 0.02f, 0f),
             Gravity = new Vector3(0, 1.2f, 0), Additive = true, MaxParticles = 60, RandomSeed = 21,
         });
-        tip.AddComponent(new Light { Kind = LightKind.Point, Color = Red, Intensity = 2f, Range = 8, Flicker = 0.35f });
+        tip.AddComponent(new Light { Kind = LightKind.Point, Color = Red, Intensity = 1.1f, Range = 5, Flicker = 0.35f });
 
         var smoke = new SceneObject("flare_smoke", tip);
         smoke.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
