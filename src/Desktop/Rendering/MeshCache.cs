@@ -68,21 +68,28 @@ sealed class MeshCache : IDisposable
     const int PartTriangles = 8192;
 
     /// <summary>
-    /// Cuts big meshes into parts of at most <see cref="PartTriangles"/> triangles (a 16-bit index buffer each, and
-    /// parts out of view are skipped), welds each part and uploads it, then frees the CPU copy.
+    /// About how many triangles a cell of that grid holds: small enough that a terrain or a ring of far forest
+    /// mostly falls outside the view, big enough that the parts stay a few dozen draws.
+    /// </summary>
+    const int CellTriangles = 1024;
+
+    /// <summary>
+    /// Cuts big meshes into a grid of parts of about <see cref="CellTriangles"/> triangles (at most
+    /// <see cref="PartTriangles"/>, so a 16-bit index buffer each; parts out of view are skipped), welds each part
+    /// and uploads it, then frees the CPU copy.
     /// </summary>
     static GpuMesh Upload(EngineMesh src)
     {
         int triangles = src.Indices.Length / 3;
         var gpu = new GpuMesh { Version = src.Version };
-        if (triangles <= PartTriangles)
+        if (triangles <= 4 * CellTriangles)
         {
             gpu.Parts.Add(UploadPart(src, Enumerable.Range(0, triangles).ToArray()));
             return gpu;
         }
         // Sort triangles into square cells of the mesh's ground plan by their centres.
         var (min, max) = src.Bounds();
-        int grid = (int)MathF.Ceiling(MathF.Sqrt(triangles / (float)PartTriangles));
+        int grid = (int)MathF.Ceiling(MathF.Sqrt(triangles / (float)CellTriangles));
         var cells = new List<int>[grid * grid];
         for (int t = 0; t < triangles; t++)
         {
