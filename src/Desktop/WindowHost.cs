@@ -27,6 +27,8 @@ public sealed class WindowHost
     readonly Queue<double> frameTimes = new();
     /// <summary>Whole-frame times of a --screenshot run, reported when it ends.</summary>
     readonly List<double> runFrameTimes = new();
+    /// <summary>Per-frame times of the game, the scene, the UI and the hand-over to the display, in that order.</summary>
+    readonly List<(double Game, double Scene, double Ui, double Present)> runFrameParts = new();
     double renderMs;
 
     public WindowHost(CommandLineOptions options, DataPaths paths, BuildList buildList, string firstScene, GameSettings settings)
@@ -106,7 +108,9 @@ public sealed class WindowHost
                 bool paused = options.ScreenshotFile == null && settings.PauseWhenUnfocused && hadFocus && !focused;
                 audio?.SetAllPaused(paused);
                 // While unfocused the game stands still: no frame runs, the last one stays on screen.
+                double g0 = clock.Elapsed.TotalMilliseconds;
                 if (!paused) runtime.Frame(options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime());
+                double gameMs = clock.Elapsed.TotalMilliseconds - g0;
 
                 var cam = Camera.Main;
                 audio?.Tick(cam?.Transform.Position ?? Vector3.Zero, cam?.Transform.Right ?? Vector3.UnitX);
@@ -115,15 +119,19 @@ public sealed class WindowHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 renderer.Draw(width, height, (float)Clock.RealTime);
+                double t1 = clock.Elapsed.TotalMilliseconds;
                 ui.Draw(runtime, width, height);
+                double t2 = clock.Elapsed.TotalMilliseconds;
                 if (paused) DrawPausedNote(ui, runtime);
                 if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats);
                 frame++;
                 bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
-                if (options.ScreenshotFile != null && frame >= options.Frames) { SaveScreenshot(options.ScreenshotFile); ReportFrameTimes(); break; }
+                if (options.ScreenshotFile != null && frame >= options.Frames) { SaveScreenshot(options.ScreenshotFile); ReportFrameTimes(renderer.Stats); break; }
                 if (shoot) SaveScreenshot(Path.Combine(paths.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
                 Raylib.EndDrawing();
-                renderMs = clock.Elapsed.TotalMilliseconds - t0;
+                double t3 = clock.Elapsed.TotalMilliseconds;
+                renderMs = t3 - t0;
+                if (options.ScreenshotFile != null && frame > 31) runFrameParts.Add((gameMs, t1 - t0, t2 - t1, t3 - t2));
                 RecordFrameTime(Raylib.GetFrameTime());
                 if (settingsDirty && clock.Elapsed.TotalSeconds - settingsDirtySince > 0.5) { settings.Save(); settingsDirty = false; }
             }
@@ -172,7 +180,7 @@ public sealed class WindowHost
     }
 
     /// <summary>Prints the median and 99th-percentile frame time of a --screenshot run, to judge a scene's speed.</summary>
-    void ReportFrameTimes()
+    void ReportFrameTimes(RenderStats lastStats)
     {
         if (runFrameTimes.Count == 0) return;
         var sorted = runFrameTimes.Order().ToArray();
@@ -180,6 +188,13 @@ public sealed class WindowHost
         string line = $"Frame times over {sorted.Length} frames of '{Scenes.Active.Name}': median {median:0.00} ms, p99 {p99:0.00} ms ({1000 / median:0} fps).";
         Log.Info(line);
         Console.WriteLine(line);
+        if (runFrameParts.Count == 0) return;
+        static double Median(IEnumerable<double> values) { var v = values.Order().ToArray(); return v[v.Length / 2]; }
+        string parts = $"Frame parts (medians): game {Median(runFrameParts.Select(p => p.Game)):0.00} ms, scene {Median(runFrameParts.Select(p => p.Scene)):0.00} ms, " +
+                       $"UI {Median(runFrameParts.Select(p => p.Ui)):0.00} ms, present {Median(runFrameParts.Select(p => p.Present)):0.00} ms; " +
+                       $"last frame {lastStats.DrawCalls} draws, {lastStats.Triangles:N0} triangles, {lastStats.Objects} shown, {lastStats.Culled} culled.";
+        Log.Info(parts);
+        Console.WriteLine(parts);
     }
 
     void RecordFrameTime(float seconds)

@@ -58,4 +58,17 @@ public class MeshWeldTests
         var welded = WeldedPart.Build(mesh, Enumerable.Range(0, mesh.TriangleCount).ToArray());
         Assert.True(welded.Positions.Length < mesh.TriangleCount * 1.6, $"{welded.Positions.Length} vertices for {mesh.TriangleCount} triangles");
     }
+
+    [Theory]
+    [InlineData(10, 1)]   // 200 triangles: one part
+    [InlineData(80, 16)]  // 12,800 triangles: cut into cells of the ground plan
+    public void BigMeshesAreCutIntoCellsThatKeepEveryTriangleOnce(int cells, int atLeastParts)
+    {
+        var mesh = Terrain(cells);
+        var parts = MeshCache.PartsOf(mesh);
+
+        Assert.True(parts.Count >= atLeastParts, $"{parts.Count} parts");
+        Assert.All(parts, p => Assert.InRange(p.Length, 1, MeshCache.PartTriangles));
+        Assert.Equal(Enumerable.Range(0, mesh.TriangleCount), parts.SelectMany(p => p).Order());
+    }
 }

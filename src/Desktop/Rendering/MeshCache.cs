@@ -65,24 +65,36 @@ sealed class MeshCache : IDisposable
     static void Unload(GpuMesh gpu) { foreach (var p in gpu.Parts) Raylib.UnloadMesh(p.Mesh); }
 
     /// <summary>Meshes with more triangles than this are cut into a grid of parts, so the parts out of view are skipped.</summary>
-    const int PartTriangles = 8192;
+    internal const int PartTriangles = 8192;
 
     /// <summary>
-    /// Cuts big meshes into parts of at most <see cref="PartTriangles"/> triangles (a 16-bit index buffer each, and
-    /// parts out of view are skipped), welds each part and uploads it, then frees the CPU copy.
+    /// About how many triangles a cell of that grid holds: small enough that a terrain or a ring of far forest
+    /// mostly falls outside the view, big enough that the parts stay a few dozen draws.
+    /// </summary>
+    internal const int CellTriangles = 1024;
+
+    /// <summary>
+    /// Cuts big meshes into a grid of parts of about <see cref="CellTriangles"/> triangles (at most
+    /// <see cref="PartTriangles"/>, so a 16-bit index buffer each; parts out of view are skipped), welds each part
+    /// and uploads it, then frees the CPU copy.
     /// </summary>
     static GpuMesh Upload(EngineMesh src)
     {
-        int triangles = src.Indices.Length / 3;
         var gpu = new GpuMesh { Version = src.Version };
-        if (triangles <= PartTriangles)
-        {
-            gpu.Parts.Add(UploadPart(src, Enumerable.Range(0, triangles).ToArray()));
-            return gpu;
-        }
-        // Sort triangles into square cells of the mesh's ground plan by their centres.
+        foreach (var part in PartsOf(src)) gpu.Parts.Add(UploadPart(src, part));
+        return gpu;
+    }
+
+    /// <summary>
+    /// The triangles of each part a mesh is drawn in: all in one for small meshes, else by square cells of the
+    /// mesh's ground plan (by triangle centre), a crowded cell split in order. Every triangle is in exactly one part.
+    /// </summary>
+    internal static List<int[]> PartsOf(EngineMesh src)
+    {
+        int triangles = src.Indices.Length / 3;
+        if (triangles <= 4 * CellTriangles) return [Enumerable.Range(0, triangles).ToArray()];
         var (min, max) = src.Bounds();
-        int grid = (int)MathF.Ceiling(MathF.Sqrt(triangles / (float)PartTriangles));
+        int grid = (int)MathF.Ceiling(MathF.Sqrt(triangles / (float)CellTriangles));
         var cells = new List<int>[grid * grid];
         for (int t = 0; t < triangles; t++)
         {
@@ -92,11 +104,12 @@ sealed class MeshCache : IDisposable
             (cells[cz * grid + cx] ??= new List<int>()).Add(t);
         }
         // A cell can still hold more than a part may (a tall mesh over a small plan): split it in order.
+        var parts = new List<int[]>();
         foreach (var cell in cells)
             if (cell != null)
                 for (int i = 0; i < cell.Count; i += PartTriangles)
-                    gpu.Parts.Add(UploadPart(src, cell.GetRange(i, Math.Min(PartTriangles, cell.Count - i)).ToArray()));
-        return gpu;
+                    parts.Add(cell.GetRange(i, Math.Min(PartTriangles, cell.Count - i)).ToArray());
+        return parts;
     }
 
     static Vector3 Pos(EngineMesh m, int index)

@@ -24,6 +24,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Batches of at least this many copies are drawn instanced; smaller ones one by one.</summary>
     const int InstancingThreshold = 3;
 
+    /// <summary>The GL is flushed after about this many triangles, so software GL rasterises while the rest is sent.</summary>
+    const int FlushTriangles = 12000;
+
+    /// <summary>Parts whose bounding sphere covers a smaller radius on screen than this (pixels) are not drawn.</summary>
+    const float MinScreenRadius = 1.25f;
+
     readonly LitShader plain = new(instanced: false);
     readonly LitShader instanced = new(instanced: true);
     readonly LitShader water = new(instanced: false, water: true);
@@ -69,8 +75,11 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
         var frustum = Frustum.From(view.ViewProjection);
-        BuildBatches(frustum, view.Position, ref stats);
+        // World units to pixels at unit distance, for the size of a part on screen.
+        float pixelsPerUnit = height / (2 * MathF.Tan(view.FieldOfView * MathF.PI / 360f));
+        BuildBatches(frustum, view.Position, MinScreenRadius / pixelsPerUnit, ref stats);
 
+        int sinceFlush = 0;
         foreach (var ((gpu, key), list) in opaque)
         {
             if (list.Count == 0) continue;
@@ -95,7 +104,10 @@ public sealed class SceneRenderer : IDisposable
                 foreach (var m in list) { Raylib.DrawMesh(gpu.Mesh, material, m); stats.DrawCalls++; }
             }
             if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+            sinceFlush += gpu.Triangles * list.Count;
+            if (sinceFlush >= FlushTriangles) { GlFlush.Now(); sinceFlush = 0; }
         }
+        GlFlush.Now();
 
         sky.Draw(view, env, width, height, time);
         // Transparent surfaces: after everything solid, farthest first, without writing depth.
@@ -174,7 +186,8 @@ public sealed class SceneRenderer : IDisposable
         collectedVersion = runtime.LiveComponentsVersion;
     }
 
-    void BuildBatches(in Frustum frustum, Vector3 eye, ref RenderStats stats)
+    /// <param name="minRadiusPerDistance">A part is skipped when its radius over its distance is below this (too small to see).</param>
+    void BuildBatches(in Frustum frustum, Vector3 eye, float minRadiusPerDistance, ref RenderStats stats)
     {
         foreach (var list in opaque.Values) list.Clear();
         transparent.Clear();
@@ -193,11 +206,14 @@ public sealed class SceneRenderer : IDisposable
             foreach (var part in gpu.Parts)
             {
                 var centre = Vector3.Transform(part.BoundsCentre, world);
-                if (!frustum.Sees(centre, part.BoundsRadius * scale)) continue;
+                float radius = part.BoundsRadius * scale;
+                if (!frustum.Sees(centre, radius)) continue;
+                float distanceSq = Vector3.DistanceSquared(centre, eye);
+                if (radius * radius < minRadiusPerDistance * minRadiusPerDistance * distanceSq) continue;
                 seen = true;
                 if (r.Material.IsTransparent)
                 {
-                    transparent.Add((Vector3.DistanceSquared(centre, eye), part, key, m));
+                    transparent.Add((distanceSq, part, key, m));
                     continue;
                 }
                 if (!opaque.TryGetValue((part, key), out var batch)) opaque[(part, key)] = batch = new List<Matrix4x4>();

@@ -101,7 +101,10 @@ static class Shaders
             float fog = clamp((eyeDist - uFogStart) / max(uFogEnd - uFogStart, 0.001), 0.0, 1.0);
             fragFog = fog * fog * (3.0 - 2.0 * fog);
             fragColor = vec4(color, base.a);
-        #if defined(INSTANCED) || defined(WATER)
+        #if defined(INSTANCED)
+            // Drawn instanced, raylib's mvp holds the view-projection alone (the model is the identity).
+            gl_Position = mvp * world;
+        #elif defined(WATER)
             gl_Position = matProjection * matView * world;
         #else
             gl_Position = mvp * vec4(vertexPosition, 1.0);

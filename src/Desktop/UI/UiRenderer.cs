@@ -13,7 +13,8 @@ namespace FourDays.Desktop.UI;
 public sealed class UiRenderer : IDisposable
 {
     readonly FontSet fonts;
-    readonly Dictionary<(string, float, float, bool, bool), List<string>> layouts = new();
+    /// <summary>Text broken into lines with each line's width, kept while the same text is shown in the same box.</summary>
+    readonly Dictionary<(string, float, float, bool, bool), (string Line, float Width)[]> layouts = new();
     float scale = 1;
 
     public UiRenderer(string assetsFolder) { fonts = new FontSet(assetsFolder); }
@@ -119,16 +120,19 @@ public sealed class UiRenderer : IDisposable
         float size = Math.Max(4, t.FontSize);
         var key = (t.Content, size, r.Width, t.Bold, t.Wrap);
         if (!layouts.TryGetValue(key, out var lines))
-            layouts[key] = lines = TextLayout.Lines(t.Content, r.Width, t.Wrap, s => fonts.Measure(s, size, t.Bold).X);
+        {
+            bool bold = t.Bold;
+            layouts[key] = lines = TextLayout.Lines(t.Content, r.Width, t.Wrap, s => fonts.Measure(s, size, bold).X)
+                                             .Select(line => (line, fonts.Measure(line, size, bold).X)).ToArray();
+        }
         float lineHeight = size * 1.22f;
-        float total = lines.Count * lineHeight - (lineHeight - size);
+        float total = lines.Length * lineHeight - (lineHeight - size);
         int row = (int)t.Alignment / 3, col = (int)t.Alignment % 3;
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - total) / 2, _ => r.Y + r.Height - total };
         var color = C(t.Color);
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.55f));
-        foreach (var line in lines)
+        foreach (var (line, w) in lines)
         {
-            float w = fonts.Measure(line, size, t.Bold).X;
             float x = col switch { 0 => r.X, 1 => r.X + (r.Width - w) / 2, _ => r.X + r.Width - w };
             var pos = new Vector2(MathF.Round(x * scale) / scale, MathF.Round(y * scale) / scale);
             if (t.Shadow) fonts.Draw(line, pos + new Vector2(1, 1.5f) * MathF.Max(1, size / 22), size, t.Bold, shadow);
