@@ -4,7 +4,7 @@ using FourDays.Engine.Animation;
 using FourDays.Engine.Audio;
 using FourDays.Engine.Rendering;
 using FourDays.Engine.Testing;
-using FourDays.Game.Art.Models;
+using FourDays.Game.SceneData.Art.Models;
 
 namespace FourDays.Game.Tests.Art;
 

@@ -3,7 +3,7 @@ using FourDays.Engine;
 using FourDays.Engine.Navigation;
 using FourDays.Engine.Rendering;
 using FourDays.Engine.UI;
-using FourDays.Game.Art.Models;
+using FourDays.Game.SceneData.Art.Models;
 using FourDays.Game.Levels;
 using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Art;

@@ -16,7 +16,7 @@ public static class CharacterArt
     public const string HandSocket = "hand_R_socket";
 
     /// <summary>The traveller, feet on the root's origin, facing -Z, with an animator on the root and a right-hand socket.</summary>
-    public static SceneObject Traveller(SceneObject? parent = null) => FourDays.Game.Art.Models.TravellerModel.Build(parent);
+    public static SceneObject Traveller(SceneObject? parent = null) => FourDays.Game.SceneData.Art.Models.TravellerModel.Build(parent);
 
     /// <summary>The capsule stand-in used before the traveller model existed; kept for quick fixtures.</summary>
     public static SceneObject StandInTraveller(SceneObject? parent = null)
@@ -36,7 +36,7 @@ public static class CharacterArt
     }
 
     /// <summary>Puts the axe ("aex" &gt; "handle" &gt; "blade", head down the root's -Y) in the traveller's right hand; returns "aex".</summary>
-    public static SceneObject Axe(SceneObject traveller) => FourDays.Game.Art.Models.AxeModel.Equip(traveller);
+    public static SceneObject Axe(SceneObject traveller) => FourDays.Game.SceneData.Art.Models.AxeModel.Equip(traveller);
 
     /// <summary>The stand-in axe: a stick with a box head.</summary>
     public static SceneObject StandInAxe(SceneObject traveller)
@@ -54,7 +54,7 @@ public static class CharacterArt
     /// <summary>The charging station and its glowing pad (where the charging trigger goes).</summary>
     public static (SceneObject Root, SceneObject Pad) ChargingStation(SceneObject? parent = null)
     {
-        var station = FourDays.Game.Art.Models.ChargingStationModel.Build(parent);
+        var station = FourDays.Game.SceneData.Art.Models.ChargingStationModel.Build(parent);
         return (station.Root, station.Pad);
     }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Rendering;
-using static FourDays.Game.Art.Models.ModelKit;
+using static FourDays.Game.SceneData.Art.Models.ModelKit;
 
-namespace FourDays.Game.Art.Models;
+namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>
 /// The traveller's axe: "aex" (the root, at the grip) > "handle" > "blade". The handle runs down the root's -Y,

@@ -2,9 +2,9 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Animation;
 using FourDays.Engine.Rendering;
-using static FourDays.Game.Art.Models.ModelKit;
+using static FourDays.Game.SceneData.Art.Models.ModelKit;
 
-namespace FourDays.Game.Art.Models;
+namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>
 /// A brown bear on all fours, about 1.3 m at the hump and 2.1 m long, paws on the root's origin, facing -Z.

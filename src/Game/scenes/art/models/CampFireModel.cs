@@ -3,9 +3,9 @@ using FourDays.Engine;
 using FourDays.Engine.Audio;
 using FourDays.Engine.Particles;
 using FourDays.Engine.Rendering;
-using static FourDays.Game.Art.Models.ModelKit;
+using static FourDays.Game.SceneData.Art.Models.ModelKit;
 
-namespace FourDays.Game.Art.Models;
+namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>
 /// The camp fire: a ring of stones and crossed logs ("stones", "logs"), and everything that burns under one child,

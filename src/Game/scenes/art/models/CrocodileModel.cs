@@ -2,9 +2,9 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Animation;
 using FourDays.Engine.Rendering;
-using static FourDays.Game.Art.Models.ModelKit;
+using static FourDays.Game.SceneData.Art.Models.ModelKit;
 
-namespace FourDays.Game.Art.Models;
+namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>
 /// A crocodile, about 3.6 m from snout to tail tip and 0.5 m high, feet on the root's origin, snout to -Z.

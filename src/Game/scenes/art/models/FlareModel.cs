@@ -2,9 +2,9 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Particles;
 using FourDays.Engine.Rendering;
-using static FourDays.Game.Art.Models.ModelKit;
+using static FourDays.Game.SceneData.Art.Models.ModelKit;
 
-namespace FourDays.Game.Art.Models;
+namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>
 /// A burning road flare stuck in the ground to show the way: a short red stick ("stick") leaning a little, and at its

@@ -2,7 +2,7 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Rendering;
 
-namespace FourDays.Game.Art.Models;
+namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>
 /// Small helpers the model builders share: named parts placed at their joints, cached meshes, and the maths

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FourDays.Game.Art.Models;
+namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>The colours the models are painted in: warm, earthy, a little saturated so they read against the jungle.</summary>
 internal static class ModelPalette

@@ -2,9 +2,9 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Animation;
 using FourDays.Engine.Rendering;
-using static FourDays.Game.Art.Models.ModelKit;
+using static FourDays.Game.SceneData.Art.Models.ModelKit;
 
-namespace FourDays.Game.Art.Models;
+namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>
 /// A wild rabbit, 0.46 m to the ear tips, feet on the root's origin, facing -Z.

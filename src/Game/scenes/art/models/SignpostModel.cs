@@ -1,9 +1,9 @@
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Rendering;
-using static FourDays.Game.Art.Models.ModelKit;
+using static FourDays.Game.SceneData.Art.Models.ModelKit;
 
-namespace FourDays.Game.Art.Models;
+namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>A wooden signpost, 2 m tall, whose arrow board ("board") points the way along -Z; turn the root to aim it.</summary>
 public static class SignpostModel

@@ -2,9 +2,9 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Animation;
 using FourDays.Engine.Rendering;
-using static FourDays.Game.Art.Models.ModelKit;
+using static FourDays.Game.SceneData.Art.Models.ModelKit;
 
-namespace FourDays.Game.Art.Models;
+namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>How one traveller looks: clothes, skin and hair, and what they carry.</summary>
 public sealed record TravellerLook(Vector4 Shirt, Vector4 Trousers, Vector4 Skin, Vector4 Hair, bool Backpack = false, bool Hat = false)
