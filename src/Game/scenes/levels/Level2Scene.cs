@@ -1,3 +1,4 @@
+using FourDays.Game.Player;
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Navigation;

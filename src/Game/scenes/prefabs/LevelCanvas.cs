@@ -1,3 +1,4 @@
+using FourDays.Game.Progress;
 using System.Globalization;
 using System.Numerics;
 using FourDays.Engine;
@@ -351,28 +352,5 @@ public sealed class LevelCanvas
         panel.AddComponent(hint);
         if (countsObjective) panel.AddComponent(new OnEnemyDead());
         return panel;
-    }
-}
-
-/// <summary>
-/// The level select's way back: to the screen it was opened from (pause, mission complete or failed), or back into
-/// play when it was opened during play.
-/// </summary>
-public sealed class LevelScreenReturn : Behaviour
-{
-    internal UIController? _ui;
-    internal SceneObject? _levelScreen;
-    internal Button? _leaveButton;
-    SceneObject? from;
-
-    /// <summary>Notes the screen the level select is opened from.</summary>
-    public void Remember(SceneObject screen) => from = screen;
-
-    public void Back()
-    {
-        if (from == null) { _ui!.Resume_btn(); return; }
-        _levelScreen!.SetActive(false);
-        from.SetActive(true);
-        from = null;
     }
 }
