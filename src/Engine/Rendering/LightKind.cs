@@ -1,0 +1,4 @@
+
+namespace FourDays.Engine.Rendering;
+
+public enum LightKind { Directional, Point }

@@ -1,0 +1,4 @@
+
+namespace FourDays.Engine.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial }
