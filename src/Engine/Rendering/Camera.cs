@@ -1,4 +1,3 @@
-
 namespace FourDays.Engine.Rendering;
 
 /// <summary>A viewpoint. The live camera with the highest <see cref="Depth"/> is the one drawn.</summary>

@@ -1,4 +1,3 @@
-
 namespace FourDays.Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's transform with a material.</summary>

@@ -1,4 +1,3 @@
-
 namespace FourDays.Engine.UI;
 
 /// <summary>The root of a UI tree. Canvases with a higher <see cref="SortOrder"/> draw on top and take clicks first.</summary>

@@ -1,4 +1,3 @@
-
 namespace FourDays.Engine.UI;
 
 /// <summary>A coloured (or iconic) image that can be partly filled, for meters and bars.</summary>

@@ -1,4 +1,3 @@
-
 namespace FourDays.Engine.UI;
 
 /// <summary>Text that wraps inside its rectangle; "\n" breaks lines.</summary>

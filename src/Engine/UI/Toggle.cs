@@ -1,4 +1,3 @@
-
 namespace FourDays.Engine.UI;
 
 /// <summary>An on/off switch.</summary>
