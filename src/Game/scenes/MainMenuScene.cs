@@ -46,6 +46,7 @@ public static class MainMenuScene
         robot._go_panel_levelScreen = BuildLevelScreen(canvas, robot);
         robot._go_panel_loading = BuildLoadingPanel(canvas);
         robot._imgBG = LoadingScreen.Build(canvas, out robot.AsyncProgress, out robot.AsyncImage);
+        NoticeBannerPrefab.Build(canvas, robot._go_panel_MainMenu);
         var settings = BuildSettingsPanel(canvas);
         settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
 
