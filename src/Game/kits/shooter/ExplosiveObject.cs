@@ -47,6 +47,8 @@ public sealed class ExplosiveObject : Behaviour, IDamageable
 
     public bool CanTakeDamage => !exploded;
 
+    protected override void OnCreate() => _levelManager ??= SceneObject.FindObjectOfType<LevelManager>();
+
     public void TakeDamage(DamageInfo damage)
     {
         if (exploded) return;

@@ -13,7 +13,7 @@ namespace FourDays.Game.Kits.Shooter;
 /// <see cref="timeScale"/> into the global time scale every frame, like the third-person motor, so whoever freezes
 /// play sets both. Guns kick the view up through <see cref="AddRecoil"/>.
 /// </summary>
-public sealed class FirstPersonController : Behaviour, ICharacterTimeScale
+public sealed class FirstPersonController : Behaviour, ITimeScaleHolder
 {
     /// <summary>Copied into the global time scale every frame; whoever freezes or resumes play sets both.</summary>
     public float timeScale { get; set; } = 1f;
@@ -60,7 +60,7 @@ public sealed class FirstPersonController : Behaviour, ICharacterTimeScale
 
     protected override void OnFrame()
     {
-        Clock.TimeScale = timeScale;
+        PlayTime.SetGlobal(timeScale);
         if (body == null) return;
         bool dead = health != null && health.isDead;
         if (dead)

@@ -6,8 +6,8 @@ using FourDays.Engine.UI;
 namespace FourDays.Game.Kits.Shooter;
 
 /// <summary>
-/// The first-person player's health. Shots and blasts take it down (no floor: the display decides what it passes
-/// on); after <see cref="recoveryDelay"/> seconds without a hit it slowly comes back. At 0 or less the player is
+/// The first-person player's health. Shots and blasts take it down to 0 and no further, so the health display
+/// (which passes no negative values on unless told to) always reports the fatal hit; after <see cref="recoveryDelay"/> seconds without a hit it slowly comes back. At 0 or less the player is
 /// down for good. A red flash on the kit's HUD shows each hit.
 /// </summary>
 public sealed class PlayerHealth : Behaviour, IDamageable
@@ -27,7 +27,7 @@ public sealed class PlayerHealth : Behaviour, IDamageable
     public void TakeDamage(DamageInfo damage)
     {
         if (isDead) return;
-        health -= damage.Amount;
+        health = Math.Max(0, health - damage.Amount);
         sinceHit = 0;
         if (damageFlash != null) damageFlash.Color = damageFlash.Color with { W = Math.Min(0.55f, damageFlash.Color.W + 0.25f) };
         hurtSound?.PlayOnce(AudioClip.Named("hit"), 0.6f);

@@ -64,9 +64,5 @@ public sealed class ShooterMenu : Behaviour
         AdsMaster.Current.ShowInterstitia();
     }
 
-    void SetTimeScale(float value)
-    {
-        Clock.TimeScale = value;
-        if (player != null) player.timeScale = value;
-    }
+    void SetTimeScale(float value) => PlayTime.Set(value, player);
 }

@@ -11,6 +11,7 @@ using FourDays.Game.Mission;
 using FourDays.Game.Player;
 using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Art.Models;
+using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.UI;
 
@@ -33,19 +34,19 @@ public static class ShooterKit
     public const string MenuExitButton = "ShooterMenu_Exit", MenuResumeButton = "ShooterMenu_Resume";
 
     /// <summary>
-    /// Puts the first-person player at <paramref name="position"/> (on the ground) facing <paramref name="facingDegrees"/>
-    /// (0 looks along -Z, 90 along +X), on <paramref name="layer"/>, with its guns, HUD, menu and the scene's
+    /// Puts the first-person player at <paramref name="position"/> (on the ground) turned to <paramref name="yawDegrees"/>
+    /// (<see cref="Heading"/>: 0 looks along -Z, 90 along -X), on <paramref name="layer"/>, with its guns, HUD, menu and the scene's
     /// effects. The level's camera steps aside and the minimap follows the player.
     /// </summary>
-    public static ShooterRig PlacePlayer(LevelBuild level, Vector3 position, float facingDegrees, int layer = 0)
+    public static ShooterRig PlacePlayer(LevelBuild level, Vector3 position, float yawDegrees, int layer = 0)
     {
         var ground = level.Ground(position.X, position.Z);
         var spawn = new SceneObject(LevelScene.SpawnObject);
         spawn.Transform.Position = ground;
-        spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -facingDegrees * MathF.PI / 180f);
+        spawn.Transform.Rotation = Heading.Rotation(yawDegrees);
         level.PlayerSpawn = spawn;
 
-        var rig = CreatePlayer(ground + new Vector3(0, 0.05f, 0), -facingDegrees, layer);
+        var rig = CreatePlayer(ground + new Vector3(0, 0.05f, 0), yawDegrees, layer);
         level.Canvas.Minimap.Target = rig.Root.Transform;
         level.Camera.SceneObject.SetActive(false);
         return rig;
@@ -72,7 +73,8 @@ public static class ShooterKit
         var controller = root.AddComponent(new FirstPersonController { Eye = eye.Transform, Yaw = yawDegrees });
 
         var hand = new SceneObject("Hand", eye);
-        hand.Transform.LocalPosition = new Vector3(0.17f, -0.19f, -0.32f);
+        hand.Transform.LocalPosition = new Vector3(0.2f, -0.2f, -0.42f);
+        hand.Transform.LocalScale = new Vector3(0.85f);
         var pistol = Pistol(hand, sounds);
         var rifle = Rifle(hand, sounds);
         var weapons = root.AddComponent(new PlayerWeapons
@@ -137,10 +139,10 @@ public static class ShooterKit
         health = UiKit.Label(left, "Health", "100", 0f, 0.5f, new Vector2(68, 0), new Vector2(120, 60), 44, TextAlign.MiddleLeft, bold: true);
         health.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
 
-        var right = UiKit.Panel(canvas, "AmmoPanel", 1f, 1f, new Vector2(-20, -20), new Vector2(260, 96), border: false);
+        var right = UiKit.Panel(canvas, "AmmoPanel", 1f, 1f, new Vector2(-20, -20), new Vector2(260, 100), border: false);
         right.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
-        weapon = UiKit.Label(right, "Weapon", "", 0.5f, 0f, new Vector2(0, 22), new Vector2(230, 30), 24, TextAlign.MiddleRight);
-        ammo = UiKit.Label(right, "Ammo", "", 0.5f, 1f, new Vector2(0, -30), new Vector2(230, 52), 44, TextAlign.MiddleRight, bold: true);
+        weapon = UiKit.Label(right, "Weapon", "", 0.5f, 0.5f, new Vector2(0, -26), new Vector2(228, 30), 24, TextAlign.MiddleRight, Palette.Accent);
+        ammo = UiKit.Label(right, "Ammo", "", 0.5f, 0.5f, new Vector2(0, 14), new Vector2(228, 52), 44, TextAlign.MiddleRight, bold: true);
         return canvas;
     }
 
