@@ -68,3 +68,26 @@ public class CarColorsTests
         Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("broken"));
     }
 }
+
+/// <summary>The levels with cars paint them when they start.</summary>
+[Collection("program")]
+public class LevelCarPaintTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(10)]
+    public void Every_car_of_the_level_gets_a_random_opaque_body_colour_at_start(int level)
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(level));
+        g.Step();
+        var cars = SceneObject.FindAllWithTag(CarColors.CarTag);
+        Assert.NotEmpty(cars);
+        Assert.Contains($"no of cars in the scene : {cars.Count}", g.H.Log.Texts);
+        var paints = cars.Select(c => c.Transform.Find(CarColors.BodyPart)!.SceneObject.GetComponent<MeshRenderer>()!.Material.Color).ToList();
+        Assert.All(paints, p => Assert.Equal(1, p.W));
+        Assert.All(paints, p => Assert.DoesNotContain(p, FourDays.Game.SceneData.Art.Models.JeepModel.Paints));
+        Assert.Equal(paints.Count, paints.Distinct().Count());
+    }
+}

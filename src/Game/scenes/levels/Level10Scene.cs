@@ -5,9 +5,9 @@ using FourDays.Engine.UI;
 using FourDays.Game.Levels;
 using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
 using FourDays.Game.SceneData.UI;
-using FourDays.Game.Vehicles;
 
 namespace FourDays.Game.SceneData.Levels;
 
@@ -46,13 +46,8 @@ public static class Level10Scene
     static void AddContent(LevelBuild level)
     {
         var standAt = StartCentre + new Vector2(2, -2);
-        LevelScene.PlacePlayer(level, new Vector3(standAt.X, 0, standAt.Y), Facing(Trail[0] - standAt));
-
-        var jeep = JeepPrefab.Create(level.Ground(JeepSpot.X, JeepSpot.Y) + new Vector3(0, 0.02f, 0), Yaw(Track[0] - JeepSpot), level.World,
-                                     grip: (p, _) => level.Terrain.InClearing(p.X, p.Z) ? 1f : 0.78f);
-        level.Mark(jeep.Root, new Vector4(0.93f, 0.84f, 0.62f, 1), size: 18, clampToEdge: true);
-        level.Controller._panel_canvasJeep = jeep.Canvas;
-        new SceneObject("CarColors", level.World).AddComponent(new CarColors());
+        LevelScene.PlacePlayer(level, new Vector3(standAt.X, 0, standAt.Y), Heading.Towards(standAt, Trail[0]));
+        var jeep = level.DrivableJeep(JeepSpot, Heading.Towards(JeepSpot, Track[0]));
 
         TrackSide(level);
         FinishVolume(level);
@@ -112,10 +107,4 @@ public static class Level10Scene
         kill.ObjectsToActivate = wayIsClear;
         kill.enableAfter = wayIsClear.Select(_ => EnabelAfter.AllEnemyKilled).ToArray();
     }
-
-    /// <summary>The turn about Y (degrees) that points a model's front (-Z) along <paramref name="d"/>.</summary>
-    static float Yaw(Vector2 d) => MathF.Atan2(-d.X, -d.Y) * 180 / MathF.PI;
-
-    /// <summary>The player's facing (0 looks along -Z, 90 along +X) for a direction on the ground plan.</summary>
-    static float Facing(Vector2 d) => MathF.Atan2(d.X, -d.Y) * 180 / MathF.PI;
 }

@@ -42,7 +42,6 @@ public static class JeepPrefab
         var root = JeepModel.Build(paint ?? JeepModel.Paints[0], parent);
         root.Name = RootName;
         root.Tag = CarColors.CarTag;
-        if (root.Transform.Find("body") is { } body && root.Transform.Find(CarColors.BodyPart) == null) body.SceneObject.Name = CarColors.BodyPart;
         root.Transform.LocalPosition = position;
         root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
 
@@ -139,9 +138,8 @@ public static class JeepPrefab
         var help = UiKit.Panel(canvas, "DrivingKeys", 0f, 0f, new Vector2(20, 150), new Vector2(300, 150), corner: 18);
         UiKit.Label(help, "Keys", "W / S   drive, brake, reverse\nA / D   steer\nSpace   handbrake\nR   back on its wheels\nC   view      V   look around",
                     0f, 0f, new Vector2(16, 8), new Vector2(276, 134), 18, TextAlign.MiddleLeft, Palette.TextSand);
-        var look = UiKit.IconButton(canvas, LookAroundButton, "arrow", cameraControls.LookAround, nameof(CarCameraControls.LookAround),
-                                    1f, 0f, new Vector2(-226, 100), 64);
-        _ = look;
+        UiKit.Button(canvas, LookAroundButton, "Look (V)", null, cameraControls.LookAround, nameof(CarCameraControls.LookAround),
+                     1f, 0f, new Vector2(-40, 222), new Vector2(150, 48), ButtonStyle.Secondary, 22);
 
         // The jeep's own minimap, where the on-foot map sits, turning with the jeep.
         var mapObject = new SceneObject(MinimapName, canvas);
