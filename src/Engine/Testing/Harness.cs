@@ -17,6 +17,13 @@ public sealed class Harness : IDisposable
     public RecordingLinkOpener Links { get; } = new();
     public MemoryStore Store { get; }
 
+    /// <summary>How long an asynchronous scene build may run each frame; 0 builds one step a frame, so a load's progress can be watched.</summary>
+    public double AsyncBuildBudgetMilliseconds
+    {
+        get => Runtime.Scenes.AsyncBudgetMilliseconds;
+        set => Runtime.Scenes.AsyncBudgetMilliseconds = value;
+    }
+
     /// <summary>Frame length used by <see cref="Step"/> and <see cref="Advance"/>.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
 
