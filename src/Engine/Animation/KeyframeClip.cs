@@ -73,6 +73,27 @@ public sealed class KeyframeClip
         return this;
     }
 
+    /// <summary>
+    /// Rolls <paramref name="part"/> (a wheel, about its local X) as far as a thing moving along <paramref name="path"/>
+    /// has gone: forward along -Z turns its top forwards, one radian per <paramref name="radius"/> of distance.
+    /// </summary>
+    public KeyframeClip Roll(string part, KeyTrack<Vector3> path, float radius)
+    {
+        // Distance travelled by each moment, tabled once at 20 steps a second.
+        const float step = 0.05f;
+        int n = (int)MathF.Ceiling(length / step) + 1;
+        var travelled = new float[n + 1];
+        for (int i = 1; i <= n; i++) travelled[i] = travelled[i - 1] + Vector3.Distance(path.Sample(i * step), path.Sample((i - 1) * step));
+        channels.Add((t, pose) =>
+        {
+            float f = Math.Clamp(t / step, 0, n);
+            int i = Math.Min((int)f, n - 1);
+            float d = travelled[i] + (travelled[i + 1] - travelled[i]) * (f - i);
+            pose.Set(part, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -d / radius));
+        });
+        return this;
+    }
+
     /// <summary>Keys a number of <paramref name="part"/>'s components (see <see cref="AnimatedProperties"/>).</summary>
     public KeyframeClip Value(string part, string property, KeyTrack<float> track)
     {
@@ -109,7 +130,7 @@ public sealed class KeyframeClip
 
 /// <summary>
 /// The numbers of components that clips can key, by property name: "fieldOfView" of a <see cref="Camera"/>,
-/// "intensity" and "range" of a <see cref="Light"/>, "alpha" of any UI <see cref="Widget"/>. More can be added.
+/// "intensity" and "range" of a <see cref="Light"/>, "alpha" of any UI <see cref="Widget"/>, "rate" of a particle system. More can be added.
 /// </summary>
 public static class AnimatedProperties
 {
@@ -121,6 +142,7 @@ public static class AnimatedProperties
         Register<Light>("intensity", (l, v) => l.Intensity = v);
         Register<Light>("range", (l, v) => l.Range = v);
         Register<Widget>("alpha", (w, v) => w.Color = w.Color with { W = Math.Clamp(v, 0, 1) });
+        Register<FourDays.Engine.Particles.ParticleSystem>("rate", (p, v) => p.Rate = MathF.Max(0, v));
     }
 
     /// <summary>Lets clips key <paramref name="property"/> of every component of class <typeparamref name="T"/> (or derived).</summary>

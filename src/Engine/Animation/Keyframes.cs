@@ -84,8 +84,9 @@ public sealed class KeyTrack<T>
         float span = b.Time - a.Time;
         float t = span <= 0 ? 1 : Easing.Apply(b.Ease, (time - a.Time) / span);
         if (spline == null || b.Ease == Ease.Hold) return lerp(a.Value, b.Value, t);
-        var before = i > 0 ? keys[i - 1].Value : a.Value;
-        var after = i + 2 < keys.Count ? keys[i + 2].Value : b.Value;
+        // A cut (a held key) breaks the curve: the keys across it do not bend this stretch.
+        var before = i > 0 && a.Ease != Ease.Hold ? keys[i - 1].Value : a.Value;
+        var after = i + 2 < keys.Count && keys[i + 2].Ease != Ease.Hold ? keys[i + 2].Value : b.Value;
         return spline(before, a.Value, b.Value, after, t);
     }
 

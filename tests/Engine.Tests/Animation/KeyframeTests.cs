@@ -59,6 +59,16 @@ public class KeyframeTrackTests
     }
 
     [Fact]
+    public void A_cut_breaks_a_curve_so_the_next_set_up_does_not_bend_the_one_before()
+    {
+        // Along X until 2 s, then a cut to a place far off to the side.
+        var curve = Track.Curve().Key(0, Vector3.Zero).Key(1, new Vector3(5, 0, 0), Ease.Linear).Key(2, new Vector3(10, 0, 0), Ease.Linear)
+            .Key(2.5f, new Vector3(10, 0, 80), Ease.Hold);
+        for (float t = 1; t <= 2.4f; t += 0.1f) Assert.Equal(0f, curve.Sample(t).Z, 4);
+        Assert.Equal(new Vector3(10, 0, 80), curve.Sample(2.5f));
+    }
+
+    [Fact]
     public void A_path_that_has_stopped_keeps_heading_the_way_it_came()
     {
         var path = Track.Line().Key(0, Vector3.Zero).Key(2, new Vector3(0, 0, -8)).Key(5, new Vector3(0, 0, -8));
@@ -171,5 +181,25 @@ public class KeyframeClipTests
         shot.SetActive(true);
         h.Advance(1.0f);
         Assert.Equal(alpha, fade.Color.W, 1);
+    }
+}
+
+[Collection("program")]
+public class KeyframeRollTests
+{
+    [Fact]
+    public void A_wheel_rolls_one_radian_per_radius_travelled_and_stops_when_the_path_does()
+    {
+        var path = Track.Line().Key(0, Vector3.Zero).Key(2, new Vector3(0, 0, -4), Ease.Linear).Key(3, new Vector3(0, 0, -4));
+        var clip = new KeyframeClip("drive", 3).Roll("wheel", path, radius: 0.5f).Build();
+        var pose = new Pose();
+        clip.Sample(1, pose);   // 2 m: 4 radians
+        var axis = Vector3.Transform(Vector3.UnitY, pose["wheel"].Rotation);
+        Assert.Equal(MathF.Cos(4), axis.Y, 2);
+        Assert.True(axis.Z * MathF.Sin(4) < 0, "the top of the wheel turns forwards (-Z)");
+        clip.Sample(2, pose);
+        var stopped = pose["wheel"].Rotation;
+        clip.Sample(3, pose);
+        Assert.True(MathF.Abs(Quaternion.Dot(stopped, pose["wheel"].Rotation)) > 0.9999f);
     }
 }
