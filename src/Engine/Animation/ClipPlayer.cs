@@ -62,6 +62,12 @@ public sealed class ClipPlayer : Component
     /// <summary>True while a cross-fade is still blending.</summary>
     public bool IsFading => layers.Count > 1;
 
+    /// <summary>
+    /// Raised whenever a clip player is asked for a clip its model does not have: a fault in the game's wiring that
+    /// the test harness turns into a failed test (the running game only logs it).
+    /// </summary>
+    public static event Action<string>? UnknownClip;
+
     /// <summary>True while <paramref name="clip"/> is the current clip and still moving (a loop, or a clip played once not yet over).</summary>
     public bool IsPlaying(string clip) => current != null && current.Clip.Name == clip && IsRunning(current);
 
@@ -83,14 +89,16 @@ public sealed class ClipPlayer : Component
     /// <summary>
     /// Blends from whatever plays to <paramref name="clip"/> over <paramref name="seconds"/> of play time. A clip that is
     /// already current keeps playing where it is (a clip played once that is over starts again). False, with a log line,
-    /// for a clip the model does not have; what plays then goes on.
+    /// for a clip the model does not have (also raised as <see cref="UnknownClip"/>); what plays then goes on.
     /// </summary>
     public bool CrossFade(string clip, float seconds = 0.25f)
     {
         var found = Clips?.Get(clip);
         if (found == null)
         {
-            Log.LevelDataError($"ClipPlayer on '{Name}' has no clip '{clip}' (model '{Clips?.Model ?? Model ?? "none"}').");
+            string problem = $"ClipPlayer on '{Name}' has no clip '{clip}' (model '{Clips?.Model ?? Model ?? "none"}').";
+            Log.LevelDataError(problem);
+            UnknownClip?.Invoke(problem);
             return false;
         }
         var layer = layers.Find(l => l.Clip == found);
