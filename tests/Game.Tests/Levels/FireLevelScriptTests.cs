@@ -31,7 +31,7 @@ public class FireLevelScriptTests
 
     static SceneObject Hidden(string name) { var o = new SceneObject(name); o.SetActive(false); return o; }
     static bool Shown(string name) => SceneObject.FindIncludingHidden(name)!.ActiveSelf;
-    static bool Completed => SceneObject.FindIncludingHidden("complete")!.ActiveSelf;
+    static bool Completed => SceneObject.FindIncludingHidden("MissionComplete")!.ActiveSelf;
 
     static Harness LevelFive(int levelNumber, int trees) => Level(levelNumber, trees, () => new lv_5_hintbars
     {

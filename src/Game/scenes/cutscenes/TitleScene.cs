@@ -22,6 +22,7 @@ public static class TitleScene
     public static void Build(Scene scene)
     {
         new SceneObject("TimescaleClass").AddComponent(new TimescaleClass());
+        new SceneObject("Main Camera").AddComponent(new FourDays.Engine.Rendering.Camera());
         var canvas = UiKit.Canvas("TitleCanvas");
         var card = new SceneObject("TitleCard", canvas);
         card.AddComponent(new UiRect().Fill());
