@@ -20,6 +20,8 @@ public sealed class ClipPlayer : Component
     sealed class Part
     {
         public required Transform Transform;
+        /// <summary>The name clips use for the part (<see cref="Self"/> for the player's own object).</summary>
+        public required string Key;
         public Vector3 RestPosition;
         public Quaternion RestRotation;
         public bool Animated;
@@ -42,6 +44,11 @@ public sealed class ClipPlayer : Component
     public float Speed = 1f;
     /// <summary>Play on real time, for menus shown while the game is frozen.</summary>
     public bool UnscaledTime;
+    /// <summary>Start <see cref="DefaultClip"/> over each time the object is shown again (a fade, a shot played anew).</summary>
+    public bool RestartOnEnable;
+
+    /// <summary>The part name by which a clip moves the player's own object.</summary>
+    public const string Self = "";
 
     /// <summary>The clip being played or faded to; null before the first clip.</summary>
     public string? CurrentClip => current?.Clip.Name;
@@ -132,8 +139,18 @@ public sealed class ClipPlayer : Component
 
     protected internal override void OnCreate()
     {
+        parts[Self] = new Part { Transform = Transform, Key = Self, RestPosition = Transform.LocalPosition, RestRotation = Transform.LocalRotation };
         BindParts(Transform);
         if (!string.IsNullOrEmpty(DefaultClip)) Play(DefaultClip);
+        created = true;
+    }
+
+    bool created;
+
+    protected internal override void OnEnable()
+    {
+        // The first showing is the creation's; later ones start over when asked to.
+        if (created && RestartOnEnable && !string.IsNullOrEmpty(DefaultClip)) Play(DefaultClip);
     }
 
     // Every descendant by name (the first one met wins), with its pose now as its rest pose.
@@ -143,7 +160,7 @@ public sealed class ClipPlayer : Component
         {
             var name = child.SceneObject.Name;
             if (!parts.ContainsKey(name))
-                parts[name] = new Part { Transform = child, RestPosition = child.LocalPosition, RestRotation = child.LocalRotation };
+                parts[name] = new Part { Transform = child, Key = name, RestPosition = child.LocalPosition, RestRotation = child.LocalRotation };
             BindParts(child);
         }
     }
@@ -212,7 +229,7 @@ public sealed class ClipPlayer : Component
         }
         foreach (var part in animated)
         {
-            var name = part.Transform.SceneObject.Name;
+            var name = part.Key;
             var rotation = Quaternion.Identity;
             var position = Vector3.Zero;
             float seen = 0;
@@ -227,6 +244,34 @@ public sealed class ClipPlayer : Component
             part.Transform.LocalRotation = part.RestRotation * rotation;
             part.Transform.LocalPosition = part.RestPosition + position;
         }
+        ApplyValues();
+    }
+
+    Dictionary<(string Part, string Property), (float Sum, float Weight)> blended = new();
+
+    // Keyed numbers, blended by the layers' weights among the layers that key them, set on the parts' components.
+    void ApplyValues()
+    {
+        blended.Clear();
+        foreach (var l in layers)
+        {
+            if (l.Weight <= 0) continue;
+            foreach (var (key, value) in l.Pose.Values)
+            {
+                blended.TryGetValue(key, out var b);
+                blended[key] = (b.Sum + value * l.Weight, b.Weight + l.Weight);
+            }
+        }
+        foreach (var ((part, property), (sum, weight)) in blended)
+        {
+            if (!parts.TryGetValue(part, out var p))
+            {
+                var t = Transform.FindDeep(part);
+                p = t == null ? null : new Part { Transform = t, Key = part, RestPosition = t.LocalPosition, RestRotation = t.LocalRotation };
+                parts[part] = p;
+            }
+            if (p != null) AnimatedProperties.Apply(p.Transform.SceneObject, property, sum / weight);
+        }
     }
 
     void MarkAnimated(string name)
@@ -235,7 +280,7 @@ public sealed class ClipPlayer : Component
         {
             // A part made after creation: bind it now, or remember that the model has none of that name.
             var t = Transform.FindDeep(name);
-            part = t == null ? null : new Part { Transform = t, RestPosition = t.LocalPosition, RestRotation = t.LocalRotation };
+            part = t == null ? null : new Part { Transform = t, Key = name, RestPosition = t.LocalPosition, RestRotation = t.LocalRotation };
             parts[name] = part;
         }
         if (part == null || part.Animated) return;
@@ -251,5 +296,7 @@ public sealed class ClipPlayer : Component
         parts = new Dictionary<string, Part?>(StringComparer.Ordinal);
         animated = new List<Part>();
         animator = null;
+        created = false;
+        blended = new();
     }
 }
