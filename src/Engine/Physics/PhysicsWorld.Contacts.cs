@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>Solids closer than this count as touching in the engine's own tests (kinematic and static pairs).</summary>
     public const float ContactMargin = 0.02f;
+    /// <summary>Solids already in touch stay so until they are this far apart (engine-tested pairs).</summary>
+    public const float KeepMargin = 0.1f;
 
     readonly Dictionary<long, ContactPair> pairs = new();
     readonly List<ContactPair> pairList = new();
@@ -91,6 +93,12 @@ public sealed partial class PhysicsWorld
 
     static Vector3 VelocityOf(BodyLink l) => l.IsDynamic ? l.Body.Velocity : l.LastVelocity;
 
+    static bool IsKinematic(BodyLink l) => !l.IsDynamic && !l.IsStatic && !l.IsTrigger;
+    static bool Kinematic(Collider c) => c.Link != null && IsKinematic(c.Link);
+
+    /// <summary>Steps a solid pair with a kinematic side may go unseen before its touch ends.</summary>
+    const int KinematicTouchGrace = 4;
+
     static bool SameBody(BodyLink a, BodyLink b) => a == b || (a.Rigid != null && a.Rigid == b.Rigid);
 
     /// <summary>Gathers this step's touches: Jitter2's arbiters for pairs with a dynamic solid, own tests for the rest.</summary>
@@ -139,6 +147,9 @@ public sealed partial class PhysicsWorld
                 p.SeenStep = step;
                 continue;
             }
+            // A kinematic body shoving a dynamic one along parts from it and meets it again from step to step: that
+            // stays one touch unless they are apart for a few steps.
+            if (!p.IsTrigger && p.Begun && step - p.SeenStep < KinematicTouchGrace && (Kinematic(p.A) || Kinematic(p.B))) continue;
             EndPair(p);
         }
         foreach (var l in movedLinks) l.Moved = false;
@@ -170,7 +181,9 @@ public sealed partial class PhysicsWorld
                     if (proxy is not RigidBodyShape o || o.RigidBody == body) continue;
                     if (!shapeOwners.TryGetValue(o.ShapeId, out var other) || other.Link is not { } ol) continue;
                     bool trigger = c.IsTrigger || other.IsTrigger;
-                    if (!trigger && (link.IsDynamic || ol.IsDynamic)) continue; // Jitter2's arbiters report these
+                    // Jitter2's arbiters report solids touching a dynamic body, except where a kinematic body pushes one:
+                    // the push parts them within the step, so the arbiter holds no point afterwards. Those are tested here.
+                    if (!trigger && (link.IsDynamic || ol.IsDynamic) && !IsKinematic(link) && !IsKinematic(ol)) continue;
                     if (link.IsStill && ol.IsStill) continue;
                     if (SameBody(link, ol)) continue;
                     if (pairs.TryGetValue(KeyOf(c, other), out var known) && known.SeenStep == step && (trigger || known.Points.Count >= 4)) continue;
@@ -185,7 +198,8 @@ public sealed partial class PhysicsWorld
                     else
                     {
                         if (!NarrowPhase.Collision(s, o, ori, oo, pos, op, out var pa, out var pb, out var n, out float pen)) continue;
-                        if (pen < -ContactMargin) continue;
+                        // A pair already in touch holds over a wider gap, so a body shoved along by a kinematic one stays one touch.
+                        if (pen < -(known != null ? KeepMargin : ContactMargin)) continue;
                         var p = Touch(c, other, trigger: false, own: true);
                         // n points from the other's point towards this one's side of the overlap; the reported normal points away from B.
                         Vector3 away = -(Vector3)n;
