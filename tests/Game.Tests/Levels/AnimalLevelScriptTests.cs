@@ -21,7 +21,7 @@ public class AnimalLevelScriptTests
 
     static SceneObject Panel(string name, bool shown = false) { var o = new SceneObject(name); o.SetActive(shown); return o; }
     static bool Shown(string name) => SceneObject.FindIncludingHidden(name)!.ActiveSelf;
-    static bool Complete => Shown("complete");
+    static bool Complete => Shown("MissionComplete");
 
     // Level, kills needed, the hint that shows at the last kill, seconds from it to the completion.
     [Theory]

@@ -6,6 +6,7 @@ using FourDays.Engine.Navigation;
 using FourDays.Engine.Particles;
 using FourDays.Engine.UI;
 using FourDays.Game.SceneData.Art.Models;
+using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.Wildlife;
 
@@ -16,7 +17,7 @@ namespace FourDays.Game.SceneData.Prefabs;
 /// hunt the level's traveller; walking animals (rabbit, deer) are tagged "animal" and hop round a circuit of waypoints
 /// once disturbed. Each stands on the ground at the spot given, with its model, a kinematic body with one solid
 /// collider (what bites or is struck), a detection range, a navigation agent on the level's walkable ground, a
-/// spatial voice and a minimap mark. Facing is in degrees: 0 looks along -Z, 90 along +X.
+/// spatial voice and a minimap mark. Yaws are the level kit's (<see cref="Heading"/>); spots are (x, z) on the ground plan.
 /// Place the traveller first: the hunters are wired to it.
 /// </summary>
 public static class AnimalPrefabs
@@ -35,30 +36,30 @@ public static class AnimalPrefabs
 
     // ---- in a level ----
 
-    /// <summary>A bear on the level's ground at (x, z) of <paramref name="position"/>.</summary>
-    public static AttackingAnimal Bear(LevelBuild level, Vector3 position, float facingDegrees = 0, string name = BearName)
-        => Bear(level.Ground(position.X, position.Z), facingDegrees, Traveller(level), level.World, name);
+    /// <summary>A bear on the level's ground at <paramref name="at"/>, hunting the level's traveller.</summary>
+    public static AttackingAnimal Bear(LevelBuild level, Vector2 at, float yawDegrees = 0, string name = BearName)
+        => Bear(level.Ground(at.X, at.Y), yawDegrees, Traveller(level), level.World, name);
 
-    /// <summary>A crocodile at (x, z) of <paramref name="position"/>: in the water it swims at the surface, on a bank it stands on the ground.</summary>
-    public static AttackingAnimal Crocodile(LevelBuild level, Vector3 position, float facingDegrees = 0, string name = CrocodileName)
-        => Crocodile(GroundOrWater(level, position), facingDegrees, Traveller(level), level.World, name);
+    /// <summary>A crocodile at <paramref name="at"/>: in the water it swims at the surface, on a bank it stands on the ground.</summary>
+    public static AttackingAnimal Crocodile(LevelBuild level, Vector2 at, float yawDegrees = 0, string name = CrocodileName)
+        => Crocodile(GroundOrWater(level, at), yawDegrees, Traveller(level), level.World, name);
 
-    /// <summary>A rabbit at (x, z) of <paramref name="position"/> with its circuit of waypoints (x, z on the ground), visited in order.</summary>
-    public static AnimalWalkingRuning Rabbit(LevelBuild level, Vector3 position, IReadOnlyList<Vector2> circuit, float facingDegrees = 0, string name = RabbitName)
-        => Rabbit(level.Ground(position.X, position.Z), facingDegrees, Waypoints(level, name, circuit), level.World, name);
+    /// <summary>A rabbit at <paramref name="at"/> with its circuit of waypoints, visited in order and from the first again.</summary>
+    public static AnimalWalkingRuning Rabbit(LevelBuild level, Vector2 at, IReadOnlyList<Vector2> circuit, float yawDegrees = 0, string name = RabbitName)
+        => Rabbit(level.Ground(at.X, at.Y), yawDegrees, Waypoints(level, name, circuit), level.World, name);
 
-    /// <summary>A deer at (x, z) of <paramref name="position"/> with its circuit of waypoints.</summary>
-    public static AnimalWalkingRuning Deer(LevelBuild level, Vector3 position, IReadOnlyList<Vector2> circuit, float facingDegrees = 0, string name = DeerName)
-        => Deer(level.Ground(position.X, position.Z), facingDegrees, Waypoints(level, name, circuit), level.World, name);
+    /// <summary>A deer at <paramref name="at"/> with its circuit of waypoints.</summary>
+    public static AnimalWalkingRuning Deer(LevelBuild level, Vector2 at, IReadOnlyList<Vector2> circuit, float yawDegrees = 0, string name = DeerName)
+        => Deer(level.Ground(at.X, at.Y), yawDegrees, Waypoints(level, name, circuit), level.World, name);
 
     static SceneObject Traveller(LevelBuild level)
         => level.Player?.Root ?? throw new InvalidOperationException("Place the player before the animals that hunt it.");
 
-    static Vector3 GroundOrWater(LevelBuild level, Vector3 position)
+    static Vector3 GroundOrWater(LevelBuild level, Vector2 at)
     {
-        var ground = level.Ground(position.X, position.Z);
-        var surface = level.Nav.Height?.Invoke(position.X, position.Z) ?? ground.Y;
-        return ground with { Y = MathF.Max(ground.Y, surface) };
+        var ground = level.Ground(at.X, at.Y);
+        var walked = level.Nav.Height?.Invoke(at.X, at.Y) ?? ground.Y;
+        return ground with { Y = MathF.Max(ground.Y, walked) };
     }
 
     static SceneObject[] Waypoints(LevelBuild level, string owner, IReadOnlyList<Vector2> circuit)
@@ -75,10 +76,10 @@ public static class AnimalPrefabs
     // ---- anywhere (tests, other scenes) ----
 
     /// <summary>A bear with its paws at <paramref name="ground"/>, hunting <paramref name="target"/>.</summary>
-    public static AttackingAnimal Bear(Vector3 ground, float facingDegrees, SceneObject target, SceneObject? parent = null, string name = BearName)
+    public static AttackingAnimal Bear(Vector3 ground, float yawDegrees, SceneObject target, SceneObject? parent = null, string name = BearName)
     {
         var bear = BearModel.Build(parent);
-        Stand(bear, name, "AttackingAnimal", ground, facingDegrees);
+        Stand(bear, name, "AttackingAnimal", ground, yawDegrees);
         bear.AddComponent(new Rigidbody { IsKinematic = true, Mass = 250 });
         // One box round the body: its front is where the bite lands. It stops a little short of the traveller and lunges to bite.
         bear.AddComponent(new BoxCollider { Size = new Vector3(0.85f, 1.0f, 1.9f), Center = new Vector3(0, 0.78f, 0.02f) });
@@ -90,10 +91,10 @@ public static class AnimalPrefabs
     }
 
     /// <summary>A crocodile with its belly at <paramref name="ground"/> (the water's swimming height in a river), hunting <paramref name="target"/>.</summary>
-    public static AttackingAnimal Crocodile(Vector3 ground, float facingDegrees, SceneObject target, SceneObject? parent = null, string name = CrocodileName)
+    public static AttackingAnimal Crocodile(Vector3 ground, float yawDegrees, SceneObject target, SceneObject? parent = null, string name = CrocodileName)
     {
         var croc = CrocodileModel.Build(parent);
-        Stand(croc, name, "AttackingAnimal", ground, facingDegrees);
+        Stand(croc, name, "AttackingAnimal", ground, yawDegrees);
         croc.AddComponent(new Rigidbody { IsKinematic = true, Mass = 400 });
         croc.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 0.75f, 3.1f), Center = new Vector3(0, 0.32f, -0.15f) });
         Detection(croc, 9);
@@ -107,10 +108,10 @@ public static class AnimalPrefabs
     }
 
     /// <summary>A rabbit at <paramref name="ground"/> that hops round <paramref name="waypoints"/> once disturbed.</summary>
-    public static AnimalWalkingRuning Rabbit(Vector3 ground, float facingDegrees, SceneObject[] waypoints, SceneObject? parent = null, string name = RabbitName)
+    public static AnimalWalkingRuning Rabbit(Vector3 ground, float yawDegrees, SceneObject[] waypoints, SceneObject? parent = null, string name = RabbitName)
     {
         var rabbit = RabbitModel.Build(parent);
-        Stand(rabbit, name, "animal", ground, facingDegrees);
+        Stand(rabbit, name, "animal", ground, yawDegrees);
         rabbit.AddComponent(new Rigidbody { IsKinematic = true, Mass = 2 });
         // Taller than the rabbit, so a swing of the axe that passes over its back still finds it.
         rabbit.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 0.9f, Center = new Vector3(0, 0.45f, 0) });
@@ -118,10 +119,10 @@ public static class AnimalPrefabs
     }
 
     /// <summary>A deer at <paramref name="ground"/> that bounds round <paramref name="waypoints"/> once disturbed.</summary>
-    public static AnimalWalkingRuning Deer(Vector3 ground, float facingDegrees, SceneObject[] waypoints, SceneObject? parent = null, string name = DeerName)
+    public static AnimalWalkingRuning Deer(Vector3 ground, float yawDegrees, SceneObject[] waypoints, SceneObject? parent = null, string name = DeerName)
     {
         var deer = DeerModel.Build(parent);
-        Stand(deer, name, "animal", ground, facingDegrees);
+        Stand(deer, name, "animal", ground, yawDegrees);
         deer.AddComponent(new Rigidbody { IsKinematic = true, Mass = 30 });
         deer.AddComponent(new BoxCollider { Size = new Vector3(0.45f, 0.8f, 1.1f), Center = new Vector3(0, 0.75f, 0) });
         return Walker(deer, waypoints, detection: 9, speed: 4.2f, radius: 0.45f, splashHeight: 0.8f);
@@ -155,12 +156,12 @@ public static class AnimalPrefabs
         return splash;
     }
 
-    static void Stand(SceneObject animal, string name, string tag, Vector3 ground, float facingDegrees)
+    static void Stand(SceneObject animal, string name, string tag, Vector3 ground, float yawDegrees)
     {
         animal.Name = name;
         animal.Tag = tag;
         animal.Transform.LocalPosition = ground;
-        animal.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -facingDegrees * MathF.PI / 180f);
+        animal.Transform.LocalRotation = Heading.Rotation(yawDegrees);
     }
 
     // The range in which the traveller is noticed: a trigger on a child, so it is never taken for the animal's body.
