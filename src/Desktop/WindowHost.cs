@@ -22,7 +22,7 @@ public sealed class WindowHost
     readonly BuildList buildList;
     readonly string firstScene;
     readonly GameSettings settings;
-    bool settingsDirty, showOverlay, hadFocus;
+    bool settingsDirty, showOverlay, hadFocus, wasFocused;
     double settingsDirtySince;
     readonly Queue<double> frameTimes = new();
     /// <summary>Whole-frame times of a --screenshot run, reported when it ends.</summary>
@@ -104,6 +104,9 @@ public sealed class WindowHost
                 HandleHostKeys(runtime);
 
                 bool focused = Raylib.IsWindowFocused();
+                // Coming back to the window is when an app-open ad may show.
+                if (hadFocus && focused != wasFocused) FourDays.Game.Kits.Ads.BannerAdNetwork.ApplicationFocusChanged(focused);
+                wasFocused = focused;
                 hadFocus |= focused;
                 bool paused = options.ScreenshotFile == null && settings.PauseWhenUnfocused && hadFocus && !focused;
                 audio?.SetAllPaused(paused);

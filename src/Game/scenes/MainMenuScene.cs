@@ -55,6 +55,8 @@ public static class MainMenuScene
         settings.SceneObject.SetActive(false);
 
         robotObject.AddComponent(robot);
+        // After the menu, so the question's freeze is not undone by the menu's own start.
+        ConsentDialog.Build();
     }
 
     // ---- 3D backdrop ----
@@ -190,7 +192,7 @@ public static class MainMenuScene
     {
         var group = UiKit.Group(canvas, "SettingsPanel");
         UiKit.Dimmer(group);
-        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 664),
+        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 706),
                                 new Vector4(0.06f, 0.15f, 0.10f, 0.95f), new Vector4(0.03f, 0.09f, 0.06f, 0.97f));
         UiKit.Title(card, "Title", "Settings", 0.5f, 0f, new Vector2(0, 26), fontSize: 48, width: 600);
         var panel = new SettingsPanel();
@@ -207,6 +209,7 @@ public static class MainMenuScene
         panel._antialiasing = UiKit.ToggleRow(card, "Antialiasing", "Smooth edges (from the next start)", 440);
         panel._onScreenControls = UiKit.ToggleRow(card, "OnScreenControls", "On-screen controls", 482);
         panel._pauseOnFocusLoss = UiKit.ToggleRow(card, "PauseWhenUnfocused", "Pause when the window loses focus", 524);
+        panel._ads = UiKit.ToggleRow(card, "Ads", "Ads", 566);
 
         UiKit.Button(card, SettingsDoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
                      0.5f, 1f, new Vector2(0, -28), new Vector2(240, 62), ButtonStyle.Primary, 30);

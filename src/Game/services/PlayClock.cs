@@ -1,0 +1,32 @@
+using FourDays.Engine;
+using FourDays.Game.Mission;
+
+namespace FourDays.Game.Services;
+
+/// <summary>The time scale (and the character motor's) as it was when a full-screen ad froze the game.</summary>
+public readonly record struct HeldClock(Scene Scene, float TimeScale, float? MotorTimeScale);
+
+/// <summary>
+/// Freezes the game under a full-screen ad and gives it back as it was. The character motor copies its own
+/// time scale into the global one every frame, so both are set together. A game that was already paused stays
+/// paused afterwards; after a scene change the new scene's own time scale is left alone.
+/// </summary>
+public static class PlayClock
+{
+    public static HeldClock Freeze()
+    {
+        var motor = SceneObject.FindObjectOfType<ICharacterTimeScale>();
+        var held = new HeldClock(Scenes.Active, Clock.TimeScale, motor?.timeScale);
+        Clock.TimeScale = 0;
+        if (motor != null) motor.timeScale = 0;
+        return held;
+    }
+
+    public static void Restore(HeldClock held)
+    {
+        if (!ReferenceEquals(Scenes.Active, held.Scene)) return;
+        Clock.TimeScale = held.TimeScale;
+        var motor = SceneObject.FindObjectOfType<ICharacterTimeScale>();
+        if (motor != null) motor.timeScale = held.MotorTimeScale ?? held.TimeScale;
+    }
+}
