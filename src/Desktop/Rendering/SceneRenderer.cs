@@ -140,50 +140,20 @@ public sealed class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255),
         (byte)Math.Clamp(c.Z * 255, 0, 255), (byte)Math.Clamp(c.W * 255, 0, 255));
 
-    /// <summary>The live components the renderer cares about, found again only when the set of live components changed.</summary>
-    readonly List<MeshRenderer> allRenderers = new();
-    readonly List<Light> allLights = new();
-    readonly List<ParticleSystem> allParticleSystems = new();
-    readonly List<Camera> allCameras = new();
-    readonly List<SceneEnvironment> allEnvironments = new();
-    Runtime? collectedFor;
-    int collectedVersion;
-
     /// <summary>This frame's drawable renderers (visible, with a mesh).</summary>
     readonly List<MeshRenderer> renderers = new();
 
+    /// <summary>The components to draw this frame, read from the program's lists by class (no walk over the scene).</summary>
     void Collect(out Camera? cam, out SceneEnvironment? env)
     {
-        var runtime = Runtime.HasCurrent ? Runtime.Current : null;
-        if (runtime == null) { cam = null; env = null; renderers.Clear(); lights.Clear(); particleSystems.Clear(); return; }
-        if (runtime != collectedFor || runtime.LiveComponentsVersion != collectedVersion) FindComponents(runtime);
-
         renderers.Clear(); lights.Clear(); particleSystems.Clear();
-        foreach (var r in allRenderers) if (r.Visible && r.Mesh != null) renderers.Add(r);
-        foreach (var l in allLights) lights.Add((0, l));
-        foreach (var p in allParticleSystems) if (p.Particles.Count > 0) particleSystems.Add(p);
-        cam = null;
-        foreach (var k in allCameras) if (cam == null || k.Depth > cam.Depth) cam = k;
-        env = allEnvironments.Count > 0 ? allEnvironments[0] : null;
-    }
-
-    /// <summary>One walk over the live components, sorted into the lists above.</summary>
-    void FindComponents(Runtime runtime)
-    {
-        allRenderers.Clear(); allLights.Clear(); allParticleSystems.Clear(); allCameras.Clear(); allEnvironments.Clear();
-        foreach (var c in SceneObject.FindObjectsOfType<Component>())
-        {
-            switch (c)
-            {
-                case MeshRenderer r: allRenderers.Add(r); break;
-                case Light l: allLights.Add(l); break;
-                case ParticleSystem p: allParticleSystems.Add(p); break;
-                case Camera k: allCameras.Add(k); break;
-                case SceneEnvironment e: allEnvironments.Add(e); break;
-            }
-        }
-        collectedFor = runtime;
-        collectedVersion = runtime.LiveComponentsVersion;
+        cam = null; env = null;
+        if (!Runtime.HasCurrent) return;
+        foreach (var r in SceneObject.EachOfType<MeshRenderer>()) if (r.Visible && r.Mesh != null) renderers.Add(r);
+        foreach (var l in SceneObject.EachOfType<Light>()) lights.Add((0, l));
+        foreach (var p in SceneObject.EachOfType<ParticleSystem>()) if (p.Particles.Count > 0) particleSystems.Add(p);
+        foreach (var k in SceneObject.EachOfType<Camera>()) if (cam == null || k.Depth > cam.Depth) cam = k;
+        foreach (var e in SceneObject.EachOfType<SceneEnvironment>()) { env = e; break; }
     }
 
     /// <param name="minRadiusPerDistance">A part is skipped when its radius over its distance is below this (too small to see).</param>

@@ -10,33 +10,12 @@ static class ShowcaseArt
 
     static Vector4 C(float r, float g, float b) => new(r, g, b, 1);
 
-    /// <summary>Smooth value noise in 0..1, a few octaves.</summary>
-    public static float Noise(float x, float z, int octaves = 4)
-    {
-        float sum = 0, amp = 0.5f, freq = 1, norm = 0;
-        for (int o = 0; o < octaves; o++)
-        {
-            sum += ValueNoise(x * freq, z * freq, o * 17) * amp;
-            norm += amp; amp *= 0.5f; freq *= 2.03f;
-        }
-        return sum / norm;
-    }
+    static readonly Noise noise = new(0);
 
-    static float ValueNoise(float x, float z, int seed)
-    {
-        int xi = (int)MathF.Floor(x), zi = (int)MathF.Floor(z);
-        float fx = x - xi, fz = z - zi;
-        fx = fx * fx * (3 - 2 * fx); fz = fz * fz * (3 - 2 * fz);
-        float a = Hash(xi, zi, seed), b = Hash(xi + 1, zi, seed), c = Hash(xi, zi + 1, seed), d = Hash(xi + 1, zi + 1, seed);
-        return a + (b - a) * fx + (c - a) * fz + (a - b - c + d) * fx * fz;
-    }
+    /// <summary>Smooth value noise in 0..1, a few octaves (the game's own noise).</summary>
+    public static float Noise(float x, float z, int octaves = 4) => noise.Fractal(x, z, octaves);
 
-    public static float Hash(int x, int z, int seed = 0)
-    {
-        uint h = (uint)(x * 374761393 + z * 668265263 + seed * 1442695040);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return ((h ^ (h >> 16)) & 0xffffff) / (float)0xffffff;
-    }
+    static float Hash(int x, int z, int seed = 0) => new Noise(seed).Hash(x, z);
 
     /// <summary>The river's centre line: X as a function of Z.</summary>
     public static float RiverX(float z) => 26 + MathF.Sin(z * 0.045f) * 14 + MathF.Sin(z * 0.11f + 1.3f) * 4;

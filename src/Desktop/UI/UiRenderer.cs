@@ -179,6 +179,8 @@ public sealed class UiRenderer : IDisposable
         Raylib.DrawCircleV(centre, knob, Shapes.Scale(new Color(255, 250, 240, 255), dim));
     }
 
+    readonly List<(MinimapMarker Marker, Vector2 Point)> minimapMarks = new();
+
     void DrawMinimap(Minimap m, UiRectangle r)
     {
         var centre = r.Center;
@@ -196,7 +198,8 @@ public sealed class UiRenderer : IDisposable
             Shapes.RoundedBorder(r.X, r.Y, r.Width, r.Height, 16, 3, C(m.BorderColor));
         }
         float inner = radius - 10;
-        foreach (var (marker, point) in m.VisibleMarkers())
+        m.VisibleMarkers(minimapMarks);
+        foreach (var (marker, point) in minimapMarks)
         {
             var p = centre + point * inner;
             float size = Math.Max(4, marker.Size);

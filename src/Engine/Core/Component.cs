@@ -23,6 +23,12 @@ public abstract class Component
 
     internal bool Created, Started, Live, StartQueued, InCallbackLists;
     internal Runtime? RegisteredIn;
+    /// <summary>The callbacks this component's class overrides; only those are ever called.</summary>
+    internal readonly Callbacks Overrides;
+    /// <summary>Place in the program's lists of components by class (see <see cref="ComponentIndex"/>); 0 while not in them.</summary>
+    internal long IndexOrder;
+
+    protected Component() { Overrides = CallbackMask.Of(GetType()); }
 
     /// <summary>True once the component (or its object) was destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
@@ -46,6 +52,7 @@ public abstract class Component
     public bool IsActiveAndEnabled => Live;
 
     internal void Attach(SceneObject o) => owner = o;
+    internal SceneObject? Owner => owner;
     internal bool IsAttached => owner != null;
 
     internal void ResetForCopy()
@@ -53,6 +60,7 @@ public abstract class Component
         owner = null;
         Created = Started = Live = StartQueued = InCallbackLists = false;
         RegisteredIn = null;
+        IndexOrder = 0;
         IsDestroyed = false;
     }
 
@@ -159,7 +167,10 @@ public sealed record WaitSeconds(float Seconds);
 /// <summary>A wait of real time.</summary>
 public sealed record WaitRealSeconds(float Seconds);
 
-/// <summary>A collision report: the other collider, its object and the contact points.</summary>
+/// <summary>
+/// A collision report: the other collider, its object and the contact points. A begin or end report is the
+/// receiver's to keep; the stay report of a pair is one object refreshed at every step while the pair touches.
+/// </summary>
 public sealed class Collision
 {
     public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts, Vector3 relativeVelocity = default)
@@ -169,12 +180,40 @@ public sealed class Collision
         RelativeVelocity = relativeVelocity;
     }
 
+    /// <summary>A report the physics world fills again at every step.</summary>
+    internal Collision(ContactBuffer buffer)
+    {
+        Collider = null!;
+        Buffer = buffer;
+        Contacts = buffer;
+    }
+
+    internal readonly ContactBuffer? Buffer;
+
+    internal void Refill(Collider collider, Vector3 relativeVelocity)
+    {
+        Collider = collider;
+        RelativeVelocity = relativeVelocity;
+    }
+
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
     public SceneObject SceneObject => Collider.SceneObject;
     public Transform Transform => Collider.Transform;
     public IReadOnlyList<ContactPoint> Contacts { get; }
-    public Vector3 RelativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; private set; }
+}
+
+/// <summary>Up to four contact points, kept and refilled by the physics world.</summary>
+internal sealed class ContactBuffer : IReadOnlyList<ContactPoint>
+{
+    readonly ContactPoint[] items = new ContactPoint[4];
+    public int Count { get; private set; }
+    public ContactPoint this[int index] => (uint)index < (uint)Count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
+    public void Clear() => Count = 0;
+    public void Add(ContactPoint p) { if (Count < items.Length) items[Count++] = p; }
+    public IEnumerator<ContactPoint> GetEnumerator() { for (int i = 0; i < Count; i++) yield return items[i]; }
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 }
 
 /// <summary>One point of contact: world position and the normal pointing away from the other collider.</summary>

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace FourDays.Engine;
 
 /// <summary>
@@ -14,6 +12,7 @@ internal sealed class ObjectRegistry
     readonly CallbackList frameList = new(), physicsList = new(), lateList = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
+    readonly ComponentIndex index = new();
     int loadCounter;
 
     public ObjectRegistry(Runtime runtime) { this.runtime = runtime; }
@@ -83,6 +82,8 @@ internal sealed class ObjectRegistry
     {
         obj.IsLoaded = true;
         obj.LoadOrder = ++loadCounter;
+        obj.ComponentSlots = 0;
+        foreach (var comp in obj.Components) if (!comp.IsDestroyed) Index(comp);
         foreach (var c in obj.Transform.Children) RegisterDeep(c.SceneObject);
     }
 
@@ -90,7 +91,15 @@ internal sealed class ObjectRegistry
     {
         foreach (var c in obj.Transform.Children) UnregisterDeep(c.SceneObject);
         foreach (var comp in obj.Components) SetLive(comp, false, objectHidden: true);
+        foreach (var comp in obj.Components) index.Remove(comp);
         obj.IsLoaded = false;
+    }
+
+    /// <summary>Puts a component of a loaded object into the lists by class.</summary>
+    public void Index(Component comp)
+    {
+        var obj = comp.SceneObject;
+        index.Add(comp, ((long)obj.LoadOrder << 24) | (uint)(++obj.ComponentSlots & 0xFFFFFF));
     }
 
     /// <summary>Brings a finished scene into the world: registers it and runs the creation calls in hierarchy order.</summary>
@@ -136,7 +145,7 @@ internal sealed class ObjectRegistry
                 {
                     comp.Created = true;
                     comp.RegisteredIn = runtime;
-                    runtime.Guard(comp, "OnCreate", comp.OnCreate);
+                    Runtime.Call(comp, Lifecycle.Create);
                 }
             }
         }
@@ -153,7 +162,7 @@ internal sealed class ObjectRegistry
         {
             comp.Created = true;
             comp.RegisteredIn = runtime;
-            runtime.Guard(comp, "OnCreate", comp.OnCreate);
+            Runtime.Call(comp, Lifecycle.Create);
         }
         RefreshComponentCore(comp, obj.activeInHierarchy);
     }
@@ -174,7 +183,7 @@ internal sealed class ObjectRegistry
         LiveVersion++;
         if (live)
         {
-            runtime.Guard(comp, "OnEnable", comp.OnEnable);
+            Runtime.Call(comp, Lifecycle.Enable);
             if (!comp.Started && !comp.StartQueued && comp.Live)
             {
                 comp.StartQueued = true;
@@ -183,7 +192,7 @@ internal sealed class ObjectRegistry
         }
         else
         {
-            runtime.Guard(comp, "OnDisable", comp.OnDisable);
+            Runtime.Call(comp, Lifecycle.Disable);
         }
     }
 
@@ -201,7 +210,7 @@ internal sealed class ObjectRegistry
                 comp.StartQueued = false;
                 if (!comp.Live || comp.Started) continue;
                 comp.Started = true;
-                runtime.Guard(comp, "OnStart", comp.OnStart);
+                Runtime.Call(comp, Lifecycle.Start);
                 AddToCallbackLists(comp);
             }
         }
@@ -211,37 +220,50 @@ internal sealed class ObjectRegistry
     {
         if (comp.InCallbackLists) return;
         comp.InCallbackLists = true;
-        var o = Overrides.Of(comp.GetType());
-        if (o.Frame) frameList.Add(comp);
-        if (o.Physics) physicsList.Add(comp);
-        if (o.Late) lateList.Add(comp);
+        var o = comp.Overrides;
+        if ((o & Callbacks.Frame) != 0) frameList.Add(comp);
+        if ((o & Callbacks.PhysicsStep) != 0) physicsList.Add(comp);
+        if ((o & Callbacks.LateFrame) != 0) lateList.Add(comp);
     }
 
     void RemoveFromCallbackLists(Component comp)
     {
         if (!comp.InCallbackLists) return;
         comp.InCallbackLists = false;
-        frameList.Remove(comp);
-        physicsList.Remove(comp);
-        lateList.Remove(comp);
+        var o = comp.Overrides;
+        if ((o & Callbacks.Frame) != 0) frameList.Remove(comp);
+        if ((o & Callbacks.PhysicsStep) != 0) physicsList.Remove(comp);
+        if ((o & Callbacks.LateFrame) != 0) lateList.Remove(comp);
     }
 
     public void CallPhysicsStep()
     {
         foreach (var c in physicsList.Snapshot())
-            if (c.Live) runtime.Guard(c, "OnPhysicsStep", c.OnPhysicsStep);
+        {
+            if (!c.Live) continue;
+            try { c.OnPhysicsStep(); }
+            catch (Exception e) { Runtime.Fail(c, "OnPhysicsStep", e); }
+        }
     }
 
     public void CallFrame()
     {
         foreach (var c in frameList.Snapshot())
-            if (c.Live) runtime.Guard(c, "OnFrame", c.OnFrame);
+        {
+            if (!c.Live) continue;
+            try { c.OnFrame(); }
+            catch (Exception e) { Runtime.Fail(c, "OnFrame", e); }
+        }
     }
 
     public void CallLateFrame()
     {
         foreach (var c in lateList.Snapshot())
-            if (c.Live) runtime.Guard(c, "OnLateFrame", c.OnLateFrame);
+        {
+            if (!c.Live) continue;
+            try { c.OnLateFrame(); }
+            catch (Exception e) { Runtime.Fail(c, "OnLateFrame", e); }
+        }
     }
 
     // ---- destruction ----
@@ -323,61 +345,95 @@ internal sealed class ObjectRegistry
         if (comp.IsDestroyed) return;
         SetLive(comp, false, objectHidden: false);
         comp.IsDestroyed = true;
+        index.Remove(comp);
         RemoveFromCallbackLists(comp);
         runtime.Scheduler.Forget(comp);
-        if (comp.Created) runtime.Guard(comp, "OnDestroyed", comp.OnDestroyed);
+        if (comp.Created) Runtime.Call(comp, Lifecycle.Destroyed);
     }
 
     // ---- searches ----
 
-    public IEnumerable<SceneObject> LoadedObjects()
-    {
-        foreach (var root in runtime.Scenes.ActiveScene.Roots.ToArray())
-            foreach (var o in Walk(root)) yield return o;
-        foreach (var root in survivors.ToArray())
-            foreach (var o in Walk(root)) yield return o;
-    }
-
-    static IEnumerable<SceneObject> Walk(SceneObject obj)
-    {
-        if (obj.IsDestroyed || !obj.IsLoaded) yield break;
-        yield return obj;
-        foreach (var c in obj.Transform.Children.ToArray())
-            foreach (var o in Walk(c.SceneObject)) yield return o;
-    }
+    // Searches by name and tag walk the hierarchy (active scene first, then the objects kept across loads); they
+    // allocate nothing and run no callbacks, so no copy of any list is needed.
 
     public SceneObject? FindByName(string name, bool includeHidden)
     {
-        foreach (var o in LoadedObjects())
-            if (o.Name == name && (includeHidden || o.activeInHierarchy)) return o;
+        foreach (var root in runtime.Scenes.ActiveScene.Roots) if (FindByName(root, name, includeHidden) is { } found) return found;
+        foreach (var root in survivors) if (FindByName(root, name, includeHidden) is { } found) return found;
+        return null;
+    }
+
+    static SceneObject? FindByName(SceneObject o, string name, bool includeHidden)
+    {
+        if (o.IsDestroyed || !o.IsLoaded) return null;
+        if (o.Name == name && (includeHidden || o.activeInHierarchy)) return o;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindByName(children[i].SceneObject, name, includeHidden) is { } found) return found;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in runtime.Scenes.ActiveScene.Roots) if (FindWithTag(root, tag, null) is { } found) return found;
+        foreach (var root in survivors) if (FindWithTag(root, tag, null) is { } found) return found;
         return null;
     }
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in LoadedObjects())
-            if (o.activeInHierarchy && o.CompareTag(tag)) list.Add(o);
+        foreach (var root in runtime.Scenes.ActiveScene.Roots) FindWithTag(root, tag, list);
+        foreach (var root in survivors) FindWithTag(root, tag, list);
         return list;
     }
 
-    public List<T> FindComponents<T>(bool includeHidden, bool firstOnly) where T : class
+    /// <summary>The first active object with the tag under <paramref name="o"/>; with a list, adds every one and returns null.</summary>
+    static SceneObject? FindWithTag(SceneObject o, string tag, List<SceneObject>? all)
     {
-        var list = new List<T>();
-        foreach (var o in LoadedObjects())
+        if (o.IsDestroyed || !o.IsLoaded) return null;
+        if (o.activeInHierarchy && o.CompareTag(tag))
         {
-            if (!includeHidden && !o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
+            if (all == null) return o;
+            all.Add(o);
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FindWithTag(children[i].SceneObject, tag, all) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Every component of the class on loaded objects, in load order.</summary>
+    public List<T> FindComponents<T>(bool includeHidden) where T : class
+    {
+        var lists = index.ListsFor(typeof(T));
+        var found = new List<T>();
+        foreach (var l in lists)
+            foreach (var c in l)
+                if (ComponentIndex.Sees(c, includeHidden)) found.Add((T)(object)c);
+        if (lists.Length > 1 && found.Count > 1) found.Sort(static (a, b) => ((Component)(object)a).IndexOrder.CompareTo(((Component)(object)b).IndexOrder));
+        return found;
+    }
+
+    /// <summary>The component of the class loaded first, or null.</summary>
+    public T? FindFirstComponent<T>(bool includeHidden) where T : class
+    {
+        Component? best = null;
+        foreach (var l in index.ListsFor(typeof(T)))
+        {
+            foreach (var c in l)
             {
-                if (c is T t && !c.IsDestroyed && (includeHidden || c.Enabled))
-                {
-                    list.Add(t);
-                    if (firstOnly) return list;
-                }
+                if (best != null && c.IndexOrder > best.IndexOrder) break;
+                if (!ComponentIndex.Sees(c, includeHidden)) continue;
+                best = c;
+                break;
             }
         }
-        return list;
+        return (T?)(object?)best;
     }
+
+    /// <summary>The components of the class, read from the lists by class without allocating.</summary>
+    public ComponentsOfType<T> EachComponent<T>(bool includeHidden) where T : class => new(index.ListsFor(typeof(T)), includeHidden);
 
     public int CallbackCount => frameList.Count + physicsList.Count + lateList.Count;
 
@@ -395,25 +451,5 @@ internal sealed class ObjectRegistry
             if (dirty) { snapshot = items.ToArray(); dirty = false; }
             return snapshot;
         }
-    }
-
-    /// <summary>Which frame callbacks a class overrides, so idle components cost nothing per frame.</summary>
-    static class Overrides
-    {
-        static readonly Dictionary<Type, (bool Frame, bool Physics, bool Late)> cache = new();
-        public static (bool Frame, bool Physics, bool Late) Of(Type t)
-        {
-            lock (cache)
-            {
-                if (!cache.TryGetValue(t, out var o))
-                {
-                    o = (Has(t, nameof(Component.OnFrame)), Has(t, nameof(Component.OnPhysicsStep)), Has(t, nameof(Component.OnLateFrame)));
-                    cache[t] = o;
-                }
-                return o;
-            }
-        }
-        static bool Has(Type t, string name)
-            => t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.DeclaringType != typeof(Component);
     }
 }

@@ -123,7 +123,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Frame(float realSeconds)
     {
-        var watch = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         current = this;
         // 1. clock
         ClockState.Advance(realSeconds);
@@ -141,7 +141,7 @@ public sealed class Runtime : IDisposable
             try
             {
                 Objects.CallPhysicsStep();
-                foreach (var s in systems) GuardSystem(s, () => s.PhysicsStep(Clock.PhysicsStep));
+                RunSystems(SystemCall.PhysicsStep, Clock.PhysicsStep);
             }
             finally { ClockState.InPhysicsStep = false; }
         }
@@ -150,34 +150,73 @@ public sealed class Runtime : IDisposable
         Ui.ProcessPointer();
         // 6. frame calls, then the systems that follow them
         Objects.CallFrame();
-        foreach (var s in systems) GuardSystem(s, () => s.Frame(ClockState.DeltaTime));
+        RunSystems(SystemCall.Frame, ClockState.DeltaTime);
         // 7. delayed calls and routines
         Scheduler.RunDue();
         // 8. late-frame calls
         Objects.CallLateFrame();
-        foreach (var s in systems) GuardSystem(s, () => s.LateFrame(ClockState.DeltaTime));
+        RunSystems(SystemCall.LateFrame, ClockState.DeltaTime);
         // 9. scene change
         Scenes.EndOfFrame();
         // 10. destruction
         Objects.RunDestroys();
-        LastFrameMilliseconds = watch.Elapsed.TotalMilliseconds;
+        LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
 
     /// <summary>Runs a callback of a component; an exception is logged with where it happened, and the game goes on.</summary>
     internal void Guard(Component c, string what, Action call)
     {
         try { call(); }
-        catch (System.Reflection.TargetInvocationException e) when (e.InnerException != null)
-        {
-            Log.Error($"{c.GetType().Name}.{what} on '{c.SceneObject.Name}' failed: {e.InnerException}");
-        }
-        catch (Exception e)
-        {
+        catch (Exception e) { Fail(c, what, e); }
+    }
+
+    /// <summary>Logs a callback that threw, with where it happened; the game goes on.</summary>
+    internal static void Fail(Component c, string what, Exception e)
+    {
+        if (e is System.Reflection.TargetInvocationException { InnerException: { } inner })
+            Log.Error($"{c.GetType().Name}.{what} on '{c.SceneObject.Name}' failed: {inner}");
+        else
             Log.Error($"{c.GetType().Name}.{what} on '{SafeName(c)}' failed: {e}");
+    }
+
+    /// <summary>Makes a lifecycle call of a component (no delegate made for it).</summary>
+    internal static void Call(Component c, Lifecycle call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case Lifecycle.Create: c.OnCreate(); break;
+                case Lifecycle.Enable: c.OnEnable(); break;
+                case Lifecycle.Disable: c.OnDisable(); break;
+                case Lifecycle.Start: c.OnStart(); break;
+                default: c.OnDestroyed(); break;
+            }
         }
+        catch (Exception e) { Fail(c, "On" + call, e); }
     }
 
     static string SafeName(Component c) { try { return c.SceneObject.Name; } catch { return "?"; } }
+
+    enum SystemCall { PhysicsStep, Frame, LateFrame }
+
+    void RunSystems(SystemCall call, float dt)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (call)
+                {
+                    case SystemCall.PhysicsStep: s.PhysicsStep(dt); break;
+                    case SystemCall.Frame: s.Frame(dt); break;
+                    default: s.LateFrame(dt); break;
+                }
+            }
+            catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
+        }
+    }
 
     static void GuardSystem(IEngineSystem s, Action call)
     {

@@ -63,6 +63,10 @@ public sealed class SceneObject
     internal bool activeInHierarchy;
     internal bool KeptAcrossLoads;
     internal int LoadOrder;
+    /// <summary>Components given a place in the lists by class since this object was loaded.</summary>
+    internal int ComponentSlots;
+    /// <summary>Every callback some component of this object overrides (contact reports skip objects that listen to none).</summary>
+    internal Callbacks ListensTo;
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf => activeSelf;
@@ -93,7 +97,12 @@ public sealed class SceneObject
         if (component.IsAttached) throw new InvalidOperationException($"Component {component.GetType().Name} already belongs to '{component.SceneObject.Name}'.");
         component.Attach(this);
         components.Add(component);
-        if (IsLoaded) Runtime.Current.Objects.RefreshComponent(component);
+        ListensTo |= component.Overrides;
+        if (IsLoaded)
+        {
+            Runtime.Current.Objects.Index(component);
+            Runtime.Current.Objects.RefreshComponent(component);
+        }
         return component;
     }
 
@@ -193,18 +202,25 @@ public sealed class SceneObject
     public static SceneObject? FindIncludingHidden(string name) => Runtime.Current.Objects.FindByName(name, includeHidden: true);
 
     /// <summary>The first active loaded object with this tag, or null.</summary>
-    public static SceneObject? FindWithTag(string tag) => Runtime.Current.Objects.FindAllWithTag(tag).FirstOrDefault();
+    public static SceneObject? FindWithTag(string tag) => Runtime.Current.Objects.FindWithTag(tag);
 
     /// <summary>Every active loaded object with this tag.</summary>
     public static List<SceneObject> FindAllWithTag(string tag) => Runtime.Current.Objects.FindAllWithTag(tag);
 
-    /// <summary>The first component of the class on an active loaded object (hidden ones with <paramref name="includeHidden"/>).</summary>
+    /// <summary>The first component of the class on an active loaded object (hidden ones with <paramref name="includeHidden"/>), in load order.</summary>
     public static T? FindObjectOfType<T>(bool includeHidden = false) where T : class
-        => Runtime.Current.Objects.FindComponents<T>(includeHidden, firstOnly: true).FirstOrDefault();
+        => Runtime.Current.Objects.FindFirstComponent<T>(includeHidden);
 
-    /// <summary>Every component of the class on loaded objects.</summary>
+    /// <summary>Every component of the class on loaded objects, in load order.</summary>
     public static List<T> FindObjectsOfType<T>(bool includeHidden = false) where T : class
-        => Runtime.Current.Objects.FindComponents<T>(includeHidden, firstOnly: false);
+        => Runtime.Current.Objects.FindComponents<T>(includeHidden);
+
+    /// <summary>
+    /// The components of the class on loaded objects, for <c>foreach</c> every frame: read from the program's lists
+    /// by class, nothing allocated. Do not add or destroy components of the class inside the loop.
+    /// </summary>
+    public static ComponentsOfType<T> EachOfType<T>(bool includeHidden = false) where T : class
+        => Runtime.Current.Objects.EachComponent<T>(includeHidden);
 
     /// <summary>
     /// Copies <paramref name="template"/> and its subtree as "&lt;name&gt;(Clone)" at a world position and rotation.
@@ -229,9 +245,14 @@ public sealed class SceneObject
 
     internal void SetActiveSelfRaw(bool value) => activeSelf = value;
 
-    internal void RemoveComponentRaw(Component c) => components.Remove(c);
+    internal void RemoveComponentRaw(Component c)
+    {
+        components.Remove(c);
+        ListensTo = Callbacks.None;
+        foreach (var k in components) ListensTo |= k.Overrides;
+    }
 
-    internal void AddComponentRaw(Component c) { c.Attach(this); components.Add(c); }
+    internal void AddComponentRaw(Component c) { c.Attach(this); components.Add(c); ListensTo |= c.Overrides; }
 
     internal void OnParentChanged()
     {

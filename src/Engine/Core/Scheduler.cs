@@ -41,6 +41,20 @@ internal sealed class Scheduler
         public float Period; // below 0: once
         public long ReadyFrame;
         public bool Cancelled;
+        Action? call;
+
+        /// <summary>Calls the method; a call that repeats keeps one delegate for all its rounds.</summary>
+        public void Invoke()
+        {
+            if (call == null)
+            {
+                if (Method.ReturnType == typeof(void) && Method.GetParameters().Length == 0 && !Method.IsStatic)
+                    call = (Action)Method.CreateDelegate(typeof(Action), Owner);
+                else
+                    call = () => Method.Invoke(Owner, null);
+            }
+            call();
+        }
     }
 
     /// <summary>Frame times are sums of floats; a wait due within this many seconds counts as due.</summary>
@@ -122,29 +136,42 @@ internal sealed class Scheduler
 
     public void DestroyLater(SceneObject obj, float seconds) => timedDestroys.Add((obj, runtime.ClockState.Time + Math.Max(0, seconds)));
 
-    /// <summary>Runs the delayed calls that are due, then the routines that are due.</summary>
+    DelayedCall[] callBuffer = Array.Empty<DelayedCall>();
+    Routine[] routineBuffer = Array.Empty<Routine>();
+
+    /// <summary>Runs the delayed calls that are due, then the routines that are due (over copies: a call may schedule more).</summary>
     public void RunDue()
     {
         var clock = runtime.ClockState;
         if (calls.Count > 0)
         {
-            var snapshot = calls.ToArray();
-            foreach (var c in snapshot)
+            int n = calls.Count;
+            if (callBuffer.Length < n) callBuffer = new DelayedCall[Math.Max(n, callBuffer.Length * 2)];
+            calls.CopyTo(callBuffer);
+            bool anyDone = false;
+            for (int i = 0; i < n; i++)
             {
-                if (c.Cancelled || c.Owner.IsDestroyed) { c.Cancelled = true; continue; }
+                var c = callBuffer[i];
+                callBuffer[i] = null!;
+                if (c.Cancelled || c.Owner.IsDestroyed) { c.Cancelled = true; anyDone = true; continue; }
                 if (clock.FrameCount < c.ReadyFrame || clock.Time + TimeEpsilon < c.Due) continue;
-                if (c.Period < 0) c.Cancelled = true;
+                if (c.Period < 0) { c.Cancelled = true; anyDone = true; }
                 else { c.Due += c.Period; c.ReadyFrame = clock.FrameCount + 1; }
-                runtime.Guard(c.Owner, c.Name, () => c.Method.Invoke(c.Owner, null));
+                try { c.Invoke(); }
+                catch (Exception e) { Runtime.Fail(c.Owner, c.Name, e); }
             }
-            calls.RemoveAll(c => c.Cancelled);
+            if (anyDone || HasCancelled()) calls.RemoveAll(static c => c.Cancelled);
         }
 
         if (routines.Count > 0)
         {
-            var snapshot = routines.ToArray();
-            foreach (var r in snapshot)
+            int n = routines.Count;
+            if (routineBuffer.Length < n) routineBuffer = new Routine[Math.Max(n, routineBuffer.Length * 2)];
+            routines.CopyTo(routineBuffer);
+            for (int i = 0; i < n; i++)
             {
+                var r = routineBuffer[i];
+                routineBuffer[i] = null!;
                 if (r.IsDone) continue;
                 if (r.Owner.IsDestroyed) { r.IsDone = true; continue; }
                 if (clock.FrameCount < r.ReadyFrame) continue;
@@ -156,7 +183,7 @@ internal sealed class Scheduler
                 };
                 if (due) Step(r);
             }
-            routines.RemoveAll(r => r.IsDone);
+            routines.RemoveAll(static r => r.IsDone);
         }
 
         if (timedDestroys.Count > 0)
@@ -171,6 +198,12 @@ internal sealed class Scheduler
         }
     }
 
+    bool HasCancelled()
+    {
+        foreach (var c in calls) if (c.Cancelled) return true;
+        return false;
+    }
+
     void Step(Routine r)
     {
         var clock = runtime.ClockState;
@@ -178,7 +211,8 @@ internal sealed class Scheduler
         {
             var top = r.Stack.Peek();
             bool moved = false;
-            runtime.Guard(r.Owner, r.Name ?? "routine", () => moved = top.MoveNext());
+            try { moved = top.MoveNext(); }
+            catch (Exception e) { Runtime.Fail(r.Owner, r.Name ?? "routine", e); }
             if (r.IsDone) return;
             if (!moved)
             {

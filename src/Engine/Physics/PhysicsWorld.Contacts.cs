@@ -21,6 +21,8 @@ internal sealed class ContactPair
     public readonly List<ContactPoint> Points = new();
     /// <summary>Velocity of A minus velocity of B.</summary>
     public Vector3 RelativeVelocity;
+    /// <summary>The stay reports to A and to B, made on first use and refilled at every step.</summary>
+    public Collision? StayForA, StayForB;
 }
 
 public sealed partial class PhysicsWorld
@@ -200,21 +202,32 @@ public sealed partial class PhysicsWorld
 
     // ---- reports ----
 
+    ContactPair[] reportBuffer = Array.Empty<ContactPair>();
+
+    /// <summary>
+    /// Ends, then begins and stays, to the components that override those calls. Reports go out over a copy of
+    /// the pairs kept between steps, as a report may end pairs or make new ones.
+    /// </summary>
     void Report()
     {
         if (ended.Count > 0)
         {
-            var gone = ended.ToArray();
+            int n = Fill(ended);
             ended.Clear();
-            foreach (var p in gone)
+            for (int i = 0; i < n; i++)
             {
+                var p = reportBuffer[i];
+                reportBuffer[i] = null!;
                 if (p.IsTrigger) { SendTrigger(p.A, p.B, 2); SendTrigger(p.B, p.A, 2); }
                 else { SendCollision(p, toA: true, 2); SendCollision(p, toA: false, 2); }
             }
         }
         if (pairList.Count == 0) return;
-        foreach (var p in pairList.ToArray())
+        int count = Fill(pairList);
+        for (int i = 0; i < count; i++)
         {
+            var p = reportBuffer[i];
+            reportBuffer[i] = null!;
             if (p.Ended) continue;
             int kind = p.Begun ? 1 : 0;
             p.Begun = true;
@@ -222,6 +235,16 @@ public sealed partial class PhysicsWorld
             else { SendCollision(p, toA: true, kind); if (!p.Ended) SendCollision(p, toA: false, kind); }
         }
     }
+
+    int Fill(List<ContactPair> from)
+    {
+        if (reportBuffer.Length < from.Count) reportBuffer = new ContactPair[Math.Max(from.Count, reportBuffer.Length * 2)];
+        from.CopyTo(reportBuffer);
+        return from.Count;
+    }
+
+    static readonly Callbacks[] TriggerCalls = { Callbacks.TriggerEnter, Callbacks.TriggerStay, Callbacks.TriggerExit };
+    static readonly Callbacks[] CollisionCalls = { Callbacks.CollisionBegin, Callbacks.CollisionStay, Callbacks.CollisionEnd };
 
     /// <summary>The objects a collider reports to: its own, and the one holding its rigid body if that is another.</summary>
     static (SceneObject Own, SceneObject? Body) Receivers(Collider c)
@@ -232,57 +255,93 @@ public sealed partial class PhysicsWorld
         return (own, bodyObj == own ? null : bodyObj);
     }
 
-    void SendTrigger(Collider self, Collider other, int kind)
+    /// <summary>True when some component that receives the collider's reports overrides one of <paramref name="calls"/>.</summary>
+    static bool Listens(Collider c, Callbacks calls)
     {
-        var (own, bodyObj) = Receivers(self);
-        SendTriggerTo(own, other, kind);
-        if (bodyObj != null) SendTriggerTo(bodyObj, other, kind);
+        var (own, bodyObj) = Receivers(c);
+        return (own.ListensTo & calls) != 0 || (bodyObj != null && (bodyObj.ListensTo & calls) != 0);
     }
 
-    void SendTriggerTo(SceneObject obj, Collider other, int kind)
+    void SendTrigger(Collider self, Collider other, int kind)
     {
-        foreach (var comp in obj.Components.ToArray())
+        var call = TriggerCalls[kind];
+        var (own, bodyObj) = Receivers(self);
+        SendTriggerTo(own, other, kind, call);
+        if (bodyObj != null) SendTriggerTo(bodyObj, other, kind, call);
+    }
+
+    static void SendTriggerTo(SceneObject obj, Collider other, int kind, Callbacks call)
+    {
+        if ((obj.ListensTo & call) == 0) return;
+        var components = obj.Components;
+        // Components added by a report get reports from the next step on.
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
-            if (!comp.IsLive || comp is Collider or Rigidbody) continue;
-            switch (kind)
+            var comp = components[i];
+            if ((comp.Overrides & call) == 0 || !comp.IsLive) continue;
+            try
             {
-                case 0: runtime.Guard(comp, "OnTriggerEnter", () => comp.OnTriggerEnter(other)); break;
-                case 1: runtime.Guard(comp, "OnTriggerStay", () => comp.OnTriggerStay(other)); break;
-                default: runtime.Guard(comp, "OnTriggerExit", () => comp.OnTriggerExit(other)); break;
+                switch (kind)
+                {
+                    case 0: comp.OnTriggerEnter(other); break;
+                    case 1: comp.OnTriggerStay(other); break;
+                    default: comp.OnTriggerExit(other); break;
+                }
             }
+            catch (Exception e) { Runtime.Fail(comp, call == Callbacks.TriggerEnter ? "OnTriggerEnter" : call == Callbacks.TriggerStay ? "OnTriggerStay" : "OnTriggerExit", e); }
         }
     }
 
     void SendCollision(ContactPair p, bool toA, int kind)
     {
+        var call = CollisionCalls[kind];
         var self = toA ? p.A : p.B;
-        var other = toA ? p.B : p.A;
         var (own, bodyObj) = Receivers(self);
-        Collision? report = null;
-        Collision Make()
+        if ((own.ListensTo & call) == 0 && (bodyObj == null || (bodyObj.ListensTo & call) == 0)) return;
+        var report = MakeReport(p, toA, kind);
+        SendCollisionTo(own, report, kind, call);
+        if (bodyObj != null) SendCollisionTo(bodyObj, report, kind, call);
+    }
+
+    /// <summary>A begin or end report of its own; the pair's stay report refilled.</summary>
+    static Collision MakeReport(ContactPair p, bool toA, int kind)
+    {
+        var other = toA ? p.B : p.A;
+        var velocity = toA ? -p.RelativeVelocity : p.RelativeVelocity;
+        if (kind != 1)
         {
             var pts = new ContactPoint[p.Points.Count];
-            for (int i = 0; i < pts.Length; i++)
-            {
-                var q = p.Points[i];
-                pts[i] = toA ? q : q with { Normal = -q.Normal };
-            }
-            return new Collision(other, pts, toA ? -p.RelativeVelocity : p.RelativeVelocity);
+            for (int i = 0; i < pts.Length; i++) pts[i] = toA ? p.Points[i] : p.Points[i] with { Normal = -p.Points[i].Normal };
+            return new Collision(other, pts, velocity);
         }
-        foreach (var obj in bodyObj == null ? new[] { own } : new[] { own, bodyObj })
+        var stay = toA ? (p.StayForA ??= new Collision(new ContactBuffer())) : (p.StayForB ??= new Collision(new ContactBuffer()));
+        var buffer = stay.Buffer!;
+        buffer.Clear();
+        foreach (var q in p.Points) buffer.Add(toA ? q : q with { Normal = -q.Normal });
+        stay.Refill(other, velocity);
+        return stay;
+    }
+
+    static void SendCollisionTo(SceneObject obj, Collision report, int kind, Callbacks call)
+    {
+        if ((obj.ListensTo & call) == 0) return;
+        var components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
-            foreach (var comp in obj.Components.ToArray())
+            var comp = components[i];
+            if ((comp.Overrides & call) == 0 || !comp.IsLive) continue;
+            try
             {
-                if (!comp.IsLive || comp is Collider or Rigidbody) continue;
-                report ??= Make();
-                var r = report;
                 switch (kind)
                 {
-                    case 0: runtime.Guard(comp, "OnCollisionBegin", () => comp.OnCollisionBegin(r)); break;
-                    case 1: runtime.Guard(comp, "OnCollisionStay", () => comp.OnCollisionStay(r)); break;
-                    default: runtime.Guard(comp, "OnCollisionEnd", () => comp.OnCollisionEnd(r)); break;
+                    case 0: comp.OnCollisionBegin(report); break;
+                    case 1: comp.OnCollisionStay(report); break;
+                    default: comp.OnCollisionEnd(report); break;
                 }
             }
+            catch (Exception e) { Runtime.Fail(comp, call == Callbacks.CollisionBegin ? "OnCollisionBegin" : call == Callbacks.CollisionStay ? "OnCollisionStay" : "OnCollisionEnd", e); }
         }
     }
 }

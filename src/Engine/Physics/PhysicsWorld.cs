@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     readonly List<CharacterBody> characters = new();
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly List<RigidBodyShape> scratchShapes = new();
+    CharacterBody[] characterBuffer = Array.Empty<CharacterBody>();
 
     public PhysicsWorld(Runtime runtime)
     {
@@ -319,7 +320,18 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     {
         Flush();
         StepCount++;
-        foreach (var ch in characters.ToArray()) if (ch.IsLive) runtime.Guard(ch, "physics step", () => ch.BeforeStep(dt));
+        // Walkers steer before the step, over a copy: one may disable another.
+        if (characterBuffer.Length < characters.Count) characterBuffer = new CharacterBody[characters.Count * 2];
+        int walkers = characters.Count;
+        characters.CopyTo(characterBuffer);
+        for (int i = 0; i < walkers; i++)
+        {
+            var ch = characterBuffer[i];
+            characterBuffer[i] = null!;
+            if (!ch.IsLive) continue;
+            try { ch.BeforeStep(dt); }
+            catch (Exception e) { Runtime.Fail(ch, "physics step", e); }
+        }
         Flush();
         PlaceBodies(dt);
         world.Step(dt, false);

@@ -85,7 +85,7 @@ public sealed class Camera : Component
         get
         {
             Camera? best = null;
-            foreach (var c in SceneObject.FindObjectsOfType<Camera>())
+            foreach (var c in SceneObject.EachOfType<Camera>())
                 if (c.IsLive && (best == null || c.Depth > best.Depth)) best = c;
             return best;
         }

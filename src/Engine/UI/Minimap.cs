@@ -69,8 +69,16 @@ public sealed class Minimap : Widget
     public List<(MinimapMarker Marker, Vector2 Point)> VisibleMarkers()
     {
         var list = new List<(MinimapMarker, Vector2)>();
-        if (!Runtime.HasCurrent) return list;
-        foreach (var m in SceneObject.FindObjectsOfType<MinimapMarker>())
+        VisibleMarkers(list);
+        return list;
+    }
+
+    /// <summary>As <see cref="VisibleMarkers()"/>, into a list the caller keeps (cleared first), so drawing allocates nothing.</summary>
+    public void VisibleMarkers(List<(MinimapMarker Marker, Vector2 Point)> list)
+    {
+        list.Clear();
+        if (!Runtime.HasCurrent) return;
+        foreach (var m in SceneObject.EachOfType<MinimapMarker>())
         {
             if (!m.Visible || !m.IsLive || (Target != null && m.SceneObject == Target.SceneObject)) continue;
             var p = MapPoint(m.Transform.Position);
@@ -82,6 +90,5 @@ public sealed class Minimap : Widget
             }
             list.Add((m, p));
         }
-        return list;
     }
 }

@@ -30,7 +30,7 @@ public static class MainMenuScene
     public const string RewardButton = "WatchToUnlockButton";
     public const string SettingsCloseButton = "SettingsCloseButton";
     public const string SettingsDoneButton = "SettingsDoneButton";
-    public static string LevelButton(int n) => "LevelButton_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string LevelButton(int n) => LevelSelectGrid.ButtonName(n);
 
     public static void Build(Scene scene)
     {
@@ -139,25 +139,7 @@ public static class MainMenuScene
             robot.open_level_1, robot.open_level_2, robot.open_level_3, robot.open_level_4, robot.open_level_5,
             robot.open_level_6, robot.open_level_7, robot.open_level_8, robot.open_level_9, robot.open_level_10,
         };
-        var buttons = new SceneObject[opens.Length];
-        const float cell = 134, gap = 34;
-        for (int i = 0; i < opens.Length; i++)
-        {
-            int col = i % 5, rowIndex = i / 5;
-            var pos = new Vector2((col - 2) * (cell + gap), -62 + rowIndex * 154);
-            var b = UiKit.Button(card, LevelButton(i + 1), "", null, opens[i], "open_level_" + (i + 1),
-                                 0.5f, 0.5f, pos, new Vector2(cell, cell), ButtonStyle.Primary);
-            b.CornerRadius = 24;
-            var number = UiKit.Label(b.SceneObject, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                                     0.5f, 0.5f, new Vector2(0, 4), new Vector2(cell - 16, cell - 24), 44, TextAlign.MiddleCenter,
-                                     Palette.TextDark, bold: true);
-            number.Shadow = false;
-            var lockIcon = new SceneObject("Lock", b.SceneObject);
-            lockIcon.AddComponent(new UiRect().At(0.5f, 0.5f, new Vector2(0, -14), new Vector2(52, 52)));
-            lockIcon.AddComponent(new Image { Icon = "lock", Color = Palette.TextSand, RaycastTarget = false });
-            b.SceneObject.AddComponent(new LevelButtonLook { Button = b, Number = number, Lock = lockIcon });
-            buttons[i] = b.SceneObject;
-        }
+        var buttons = LevelSelectGrid.Build(card, opens, cell: 134, top: -62);
         robot._go_levelsButton = buttons;
 
         UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),

@@ -13,6 +13,8 @@ public static class JungleSet
 {
     // Shared by every plant so the renderer can batch them; give a renderer its own copy before recolouring it.
     static readonly Material plantMaterial = new() { DoubleSided = true };
+    /// <summary>The material every plant and prop shares (double-sided, so leaves show from below).</summary>
+    public static Material PlantMaterial => plantMaterial;
     static readonly Material groundMaterial = new();
 
     /// <summary>The terrain as an object with its mesh.</summary>
@@ -24,41 +26,27 @@ public static class JungleSet
     }
 
     /// <summary>
-    /// Plants trees, palms, bushes, ferns and rocks over the terrain, outside its clearings, within
-    /// <paramref name="radius"/> of the centre. Same seed, same forest.
+    /// Plants trees, palms, bushes, ferns and rocks over the terrain (<see cref="PlantScatter"/>), each an object of
+    /// its own, outside its clearings, within <paramref name="radius"/> of the centre. Same seed, same forest.
     /// </summary>
     public static SceneObject Plant(JungleTerrain terrain, int seed, JungleDensity? density = null, float radius = -1, SceneObject? parent = null)
     {
         density ??= new JungleDensity();
         if (radius <= 0) radius = terrain.Size * 0.48f;
         var root = new SceneObject("Plants", parent);
-        var r = new Random(seed);
-        Scatter(root, terrain, r, density.Trees, radius, 2.5f, v => JungleMeshes.Tree(v), 0.85f, 1.35f, "Tree");
-        Scatter(root, terrain, r, density.Palms, radius, 1.5f, v => JungleMeshes.Palm(v), 0.85f, 1.25f, "Palm");
-        Scatter(root, terrain, r, density.Bushes, radius, 0.5f, v => JungleMeshes.Bush(v), 0.7f, 1.4f, "Bush");
-        Scatter(root, terrain, r, density.Ferns, radius, -1.5f, v => JungleMeshes.Fern(v), 0.8f, 1.5f, "Fern");
-        Scatter(root, terrain, r, density.Rocks, radius, -2f, v => JungleMeshes.Rock(v), 0.5f, 1.6f, "Rock");
+        foreach (var spot in PlantScatter.Spots(terrain, new Random(seed), density, radius)) PlantObject(spot, root);
         return root;
     }
 
-    static void Scatter(SceneObject root, JungleTerrain terrain, Random r, int count, float radius, float clearingMargin,
-                        Func<int, Mesh> mesh, float minScale, float maxScale, string name)
+    /// <summary>A scattered plant as an object of its own, sharing its mesh and material with the others.</summary>
+    public static SceneObject PlantObject(PlantSpot spot, SceneObject parent)
     {
-        int placed = 0, tries = 0;
-        while (placed < count && tries++ < count * 12)
-        {
-            float a = (float)r.NextDouble() * MathF.Tau;
-            float d = MathF.Sqrt((float)r.NextDouble()) * radius;
-            float x = MathF.Cos(a) * d, z = MathF.Sin(a) * d;
-            if (terrain.InClearing(x, z, clearingMargin)) continue;
-            var go = new SceneObject(name, root);
-            go.Transform.LocalPosition = new Vector3(x, terrain.HeightAt(x, z) - 0.05f, z);
-            go.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)r.NextDouble() * MathF.Tau);
-            float s = minScale + (float)r.NextDouble() * (maxScale - minScale);
-            go.Transform.LocalScale = new Vector3(s);
-            go.AddComponent(new MeshRenderer(mesh(r.Next(JungleMeshes.Variants)), plantMaterial));
-            placed++;
-        }
+        var go = new SceneObject(spot.Name, parent);
+        go.Transform.LocalPosition = spot.Position;
+        go.Transform.LocalRotation = spot.Rotation;
+        go.Transform.LocalScale = new Vector3(spot.Scale);
+        go.AddComponent(new MeshRenderer(spot.Mesh, plantMaterial));
+        return go;
     }
 
     /// <summary>A prop (any mesh) stood on the ground at a point.</summary>

@@ -6,6 +6,7 @@ using FourDays.Game.SceneData.Art.Models;
 using FourDays.Game.Levels;
 using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
 
 namespace FourDays.Game.SceneData.Levels;
@@ -19,10 +20,8 @@ namespace FourDays.Game.SceneData.Levels;
 public static class Level1Scene
 {
     /// <summary>The track from the broken-down jeep to the travellers' camp, on the ground plan.</summary>
-    public static readonly Vector2[] Track =
-    {
-        new(-28, 29), new(-18, 17), new(-8, 9), new(0, 0), new(5, -9), new(9, -19), new(16, -28), new(23, -35),
-    };
+    public static readonly Trail Track = new(
+        new(-28, 29), new(-18, 17), new(-8, 9), new(0, 0), new(5, -9), new(9, -19), new(16, -28), new(23, -35));
 
     public static readonly Vector2 StartCentre = new(-31, 33), CampCentre = new(28, -41), StationAt = new(-11, 7.8f);
 
@@ -32,7 +31,7 @@ public static class Level1Scene
     public static readonly LevelLayout Layout = new(Number: 1, KillTarget: 1, Title: "Day 1", TimeOfDay.Day, Seed: 101)
     {
         Clearings = new[] { new Clearing(StartCentre, 9), new Clearing(CampCentre, 11), new Clearing(new Vector2(-12, 7), 4) },
-        Paths = new[] { Track },
+        Paths = new[] { Track.ToArray() },
         Rivers = new[] { Stream },
     };
 
@@ -77,16 +76,13 @@ public static class Level1Scene
         var towardsTrack = Vector2.Normalize(Track[0] - StartCentre);
         var jeepAt = StartCentre + new Vector2(-2.5f, -1.5f);
         // Pulled over a little askew, bonnet up, facing the way it was going.
-        SolidJeep(JeepModel.BuildBrokenDown(JeepModel.Paints[0], level.World), level, jeepAt, Yaw(towardsTrack) + 25);
+        level.BrokenDownJeep(jeepAt, Heading.Of(towardsTrack) + 25, JeepModel.Paints[0]);
 
         // A signpost where the track leaves the clearing.
-        var sign = SignpostModel.Build(level.World);
-        var signAt = Track[0] + new Vector2(-2.4f, -0.6f);
-        sign.Transform.LocalPosition = level.Ground(signAt.X, signAt.Y);
-        sign.Transform.LocalEulerAngles = new Vector3(0, Yaw(Track[1] - Track[0]), 0);
+        level.Stand(SignpostModel.Build(level.World), Track[0] + new Vector2(-2.4f, -0.6f), Heading.Towards(Track[0], Track[1]));
 
         var standAt = StartCentre + new Vector2(1.5f, 0.8f);
-        LevelScene.PlacePlayer(level, new Vector3(standAt.X, 0, standAt.Y), Facing(Track[0] - standAt));
+        LevelScene.PlacePlayer(level, new Vector3(standAt.X, 0, standAt.Y), Heading.Towards(standAt, Track[0]));
     }
 
     // ---- the way: flares and the camp's mark, shown once the first hint is read ----
@@ -94,13 +90,11 @@ public static class Level1Scene
     static (SceneObject Flares, SceneObject CampMarker) TheWay(LevelBuild level)
     {
         var group = new SceneObject(Flares, level.World);
-        float length = TrackLength();
         int side = 1;
-        for (float s = 4; s < length - 2; s += 9, side = -side)
+        foreach (float s in Track.Every(9, first: 4, endMargin: 2))
         {
-            var p = PointAlong(s);
-            var d = DirectionAlong(s);
-            var at = p + new Vector2(-d.Y, d.X) * 1.7f * side;
+            var at = Track.Beside(s, 1.7f * side);
+            side = -side;
             if (level.Terrain.InRiver(at.X, at.Y)) continue; // a flare does not burn under water
             var flare = FlareModel.Build(group);
             flare.Transform.LocalPosition = level.Ground(at.X, at.Y);
@@ -119,10 +113,8 @@ public static class Level1Scene
 
     static SceneObject ChargingStation(LevelBuild level)
     {
-        var toTrack = NearestOnTrack(StationAt) - StationAt;
-        var ground = level.Ground(StationAt.X, StationAt.Y);
-        var station = ChargingStationPrefab.Create(ground, Yaw(toTrack), level.World);
-        level.Mark(station.SceneObject, new Vector4(0.55f, 0.95f, 0.45f, 1), icon: "battery", size: 18);
+        var toTrack = Track.Nearest(StationAt) - StationAt;
+        level.ChargingStation(StationAt, Heading.Of(toTrack));
 
         var hint = level.HintPanel(BatteryHint, LevelTexts.Level1.Battery);
         var mid = StationAt + toTrack * 0.5f;
@@ -135,8 +127,9 @@ public static class Level1Scene
 
     static SceneObject StreamCrossing(LevelBuild level)
     {
-        var crossing = CrossingPoint();
-        var d = DirectionAt(crossing);
+        // Where the track meets the stream's centre line.
+        var crossing = Track.WhereNearest(p => Stream.DistanceTo(p.X, p.Y));
+        var d = Track.DirectionNear(crossing);
         // Along the whole near bank, so it fires before the first step into the water wherever one wades in.
         var along = Vector2.Normalize(Stream.To - Stream.From);
         var nearSide = new Vector2(-along.Y, along.X);
@@ -146,7 +139,7 @@ public static class Level1Scene
         // A row above the others: a runner reaches the stream while the battery hint may still be typing.
         hint.GetComponent<UiRect>()!.Position += new Vector2(0, -HintRowStep);
         var trigger = TriggerPrefab.Create("StreamHintTrigger", level.Ground(at.X, at.Y) + Vector3.UnitY, new Vector3(3, 4, 80), parent: level.World);
-        trigger.SceneObject.Transform.LocalEulerAngles = new Vector3(0, Yaw(along), 0);
+        trigger.SceneObject.Transform.LocalEulerAngles = new Vector3(0, Heading.Of(along), 0);
         trigger.ObjectsToActivate = new[] { hint };
         trigger.ToDestroy = true;
 
@@ -155,7 +148,7 @@ public static class Level1Scene
         for (int k = -1; k <= 1; k += 2)
         {
             var bank = crossing + d * 6.2f * k;
-            var right = new Vector2(-d.Y, d.X);
+            var right = Heading.Right(d);
             level.Prop("BankStone", stone, bank.X + right.X * 2.2f, bank.Y + right.Y * 2.2f, 20 * k, 1.1f);
             level.Prop("BankStone", stone, bank.X - right.X * 2.4f, bank.Y - right.Y * 2.4f, 50 * k, 0.8f);
         }
@@ -169,9 +162,9 @@ public static class Level1Scene
         var arrive = Vector2.Normalize(Track[^1] - CampCentre);
         var across = new Vector2(-arrive.Y, arrive.X);
 
-        SolidJeep(JeepModel.Build(JeepModel.Paints[1], level.World), level, CampCentre - arrive * 5 + across * 3.5f, Yaw(across) + 15);
-        SolidJeep(JeepModel.Build(JeepModel.Paints[2], level.World), level, CampCentre - arrive * 4.5f - across * 3.5f, Yaw(-across) - 10);
-        SolidJeep(JeepModel.Build(JeepModel.Paints[3], level.World), level, CampCentre - arrive * 1 + across * 6.5f, Yaw(-arrive) + 70);
+        level.Jeep(CampCentre - arrive * 5 + across * 3.5f, Heading.Of(across) + 15, JeepModel.Paints[1]);
+        level.Jeep(CampCentre - arrive * 4.5f - across * 3.5f, Heading.Of(-across) - 10, JeepModel.Paints[2]);
+        level.Jeep(CampCentre - arrive * 1 + across * 6.5f, Heading.Of(-arrive) + 70, JeepModel.Paints[3]);
 
         var fireAt = CampCentre - arrive * 0.5f;
         var fire = CampFireModel.Build(lit: true, level.World);
@@ -179,16 +172,16 @@ public static class Level1Scene
 
         // The guide steps out to meet the traveller and waves; the others sit round the fire.
         var guideAt = CampCentre + arrive * 3.5f;
-        Person(TravellerModel.BuildGuide(level.World, waving: true), level, guideAt, Yaw(arrive));
+        level.Guide(guideAt, Heading.Of(arrive), waving: true);
         for (int i = 0; i < 3; i++)
         {
             float a = MathF.PI * (0.2f + 0.55f * i);
             var offset = -arrive * MathF.Cos(a) * 1.9f + across * MathF.Sin(a) * 1.9f;
             if (i == 1) offset = -arrive * 2.1f;
-            Person(TravellerModel.BuildOther(TravellerLook.Companions[i], level.World), level, fireAt + offset, Yaw(-offset));
+            level.Traveller(TravellerLook.Companions[i], fireAt + offset, Heading.Of(-offset));
         }
         // One of them has spotted the traveller too.
-        Person(TravellerModel.BuildOther(TravellerLook.Companions[3], level.World, waving: true), level, guideAt + across * 2f - arrive, Yaw(arrive) - 20);
+        level.Traveller(TravellerLook.Companions[3], guideAt + across * 2f - arrive, Heading.Of(arrive) - 20, waving: true);
 
         var hint = level.HintPanel(CampHint, LevelTexts.Level1.FoundThem);
         var camp = new SceneObject(CampTrigger, level.World);
@@ -199,96 +192,5 @@ public static class Level1Scene
         camp.AddComponent(new TriggerSystem { Tag = "Player", ObjectsToDeactivate = wayHints });
         var ok = hint.Transform.Find(LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!;
         ok.Bind(script.Level_1_Complete, nameof(lv_1_otherPlayer.Level_1_Complete));
-    }
-
-    // ---- pieces ----
-
-    /// <summary>A jeep stood on the ground at <paramref name="at"/>, bonnet towards <paramref name="yaw"/>, with a body you bump into.</summary>
-    static SceneObject SolidJeep(SceneObject jeep, LevelBuild level, Vector2 at, float yaw)
-    {
-        jeep.Transform.LocalPosition = level.Ground(at.X, at.Y);
-        jeep.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        jeep.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.4f, 4.2f), Center = new Vector3(0, 0.75f, 0) });
-        return jeep;
-    }
-
-    static void Person(SceneObject person, LevelBuild level, Vector2 at, float yaw)
-    {
-        person.Transform.LocalPosition = level.Ground(at.X, at.Y);
-        person.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        person.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0, 0.88f, 0) });
-    }
-
-    /// <summary>The turn about Y (degrees) that points a model's front (-Z) along <paramref name="d"/>.</summary>
-    static float Yaw(Vector2 d) => MathF.Atan2(-d.X, -d.Y) * 180 / MathF.PI;
-
-    /// <summary>The player's facing (0 looks along -Z, 90 along +X) for a direction on the ground plan.</summary>
-    static float Facing(Vector2 d) => MathF.Atan2(d.X, -d.Y) * 180 / MathF.PI;
-
-    static float TrackLength()
-    {
-        float length = 0;
-        for (int i = 0; i + 1 < Track.Length; i++) length += Vector2.Distance(Track[i], Track[i + 1]);
-        return length;
-    }
-
-    /// <summary>The point <paramref name="metres"/> along the track from its start.</summary>
-    static Vector2 PointAlong(float metres)
-    {
-        for (int i = 0; i + 1 < Track.Length; i++)
-        {
-            float leg = Vector2.Distance(Track[i], Track[i + 1]);
-            if (metres <= leg) return Vector2.Lerp(Track[i], Track[i + 1], metres / leg);
-            metres -= leg;
-        }
-        return Track[^1];
-    }
-
-    static Vector2 DirectionAlong(float metres) => DirectionAt(PointAlong(metres));
-
-    /// <summary>The track's heading at the leg nearest to <paramref name="p"/>.</summary>
-    static Vector2 DirectionAt(Vector2 p)
-    {
-        int best = 0;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i + 1 < Track.Length; i++)
-        {
-            float d = Vector2.Distance(p, Nearest(Track[i], Track[i + 1], p));
-            if (d < bestDistance) { bestDistance = d; best = i; }
-        }
-        return Vector2.Normalize(Track[best + 1] - Track[best]);
-    }
-
-    static Vector2 NearestOnTrack(Vector2 p)
-    {
-        var best = Track[0];
-        for (int i = 0; i + 1 < Track.Length; i++)
-        {
-            var q = Nearest(Track[i], Track[i + 1], p);
-            if (Vector2.Distance(p, q) < Vector2.Distance(p, best)) best = q;
-        }
-        return best;
-    }
-
-    static Vector2 Nearest(Vector2 a, Vector2 b, Vector2 p)
-    {
-        var d = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, d) / d.LengthSquared(), 0, 1);
-        return a + d * t;
-    }
-
-    /// <summary>Where the track meets the stream's centre line (the track point nearest to it).</summary>
-    static Vector2 CrossingPoint()
-    {
-        var best = Track[0];
-        float bestDistance = float.MaxValue;
-        float length = TrackLength();
-        for (float s = 0; s <= length; s += 0.25f)
-        {
-            var p = PointAlong(s);
-            float d = Stream.DistanceTo(p.X, p.Y);
-            if (d < bestDistance) { bestDistance = d; best = p; }
-        }
-        return best;
     }
 }

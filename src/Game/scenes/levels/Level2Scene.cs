@@ -1,3 +1,4 @@
+using FourDays.Game.Player;
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Navigation;
@@ -7,6 +8,7 @@ using FourDays.Game.SceneData.Art.Models;
 using FourDays.Game.Levels;
 using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
 using FourDays.Game.SceneData.UI;
 
@@ -38,12 +40,12 @@ public static class Level2Scene
     const float JeepYaw = 28;
 
     /// <summary>
-    /// Where the fellable trees stand: degrees round the camp (0 is +X, 90 is +Z) and distance from its middle,
-    /// just inside the clearing's edge with the forest behind. The trail south-west stays open.
+    /// Where the fellable trees stand: the yaw from the camp's middle towards each (<see cref="Heading"/>) and its
+    /// distance, just inside the clearing's edge with the forest behind. The trail south-west stays open.
     /// </summary>
-    static readonly (float Angle, float Distance)[] TreeRing =
+    static readonly (float Yaw, float Distance)[] TreeRing =
     {
-        (0, 13.2f), (40, 12.8f), (80, 13.4f), (120, 12.9f), (160, 13.3f), (200, 12.7f), (262, 13.1f), (300, 13.4f), (338, 12.9f),
+        (270, 13.2f), (230, 12.8f), (190, 13.4f), (150, 12.9f), (110, 13.3f), (70, 12.7f), (8, 13.1f), (330, 13.4f), (292, 12.9f),
     };
 
     static readonly Vector4 TreeMapColor = new(1f, 0.74f, 0.25f, 1);
@@ -58,8 +60,7 @@ public static class Level2Scene
 
         Jeep(level);
         var firePit = FirePit(level);
-        var station = ChargingStationPrefab.Create(level.Ground(StationSpot.X, StationSpot.Y), YawTowards(StationSpot, Vector2.Zero), level.World);
-        level.Mark(station.Transform.Parent!.SceneObject, new Vector4(0.45f, 0.95f, 0.6f, 1), "battery", 18);
+        var station = level.ChargingStation(StationSpot, Heading.Towards(StationSpot, Vector2.Zero));
 
         var marks = FellableTrees(level);
         Hints(level, marks, firePit);
@@ -82,12 +83,7 @@ public static class Level2Scene
 
     static void Jeep(LevelBuild level)
     {
-        var jeep = JeepModel.BuildBrokenDown(ModelPalette.JeepSand, level.World);
-        jeep.Transform.LocalPosition = level.Ground(JeepSpot.X, JeepSpot.Y);
-        jeep.Transform.LocalEulerAngles = new Vector3(0, JeepYaw, 0);
-        // Solid like a parked car: the body from bumper to bumper, wheels included.
-        jeep.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.1f), Center = new Vector3(0, 0.8f, -0.1f) });
-        jeep.AddComponent(new NavObstacle { IsBox = true, Size = new Vector2(1.9f, 4.1f), Offset = new Vector2(0, -0.1f) });
+        var jeep = level.BrokenDownJeep(JeepSpot, JeepYaw, ModelPalette.JeepSand);
         CampProps.Lantern(jeep, new Vector3(0.45f, 1.36f, 0.72f));
         level.Mark(jeep, new Vector4(0.93f, 0.84f, 0.62f, 1), size: 16);
     }
@@ -109,10 +105,9 @@ public static class Level2Scene
         var rng = new Random(Layout.Seed);
         for (int i = 0; i < TreeRing.Length; i++)
         {
-            var (angle, distance) = TreeRing[i];
-            float a = angle * MathF.PI / 180;
-            float x = MathF.Cos(a) * distance, z = MathF.Sin(a) * distance;
-            var tree = FellableTreePrefab.Create(level.Ground(x, z) - new Vector3(0, 0.05f, 0), variant: i % JungleMeshes.Variants,
+            var (yaw, distance) = TreeRing[i];
+            var at = Heading.Ahead(Vector2.Zero, yaw, distance);
+            var tree = FellableTreePrefab.Create(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), variant: i % JungleMeshes.Variants,
                                                  scale: 0.9f + 0.2f * (float)rng.NextDouble(), yawDegrees: rng.Next(360), parent: level.World);
             tree.SceneObject.AddComponent(new NavObstacle { Radius = 0.4f });
             marks[i] = CampProps.TreeMark(tree.SceneObject, TreeMapColor);
@@ -155,12 +150,5 @@ public static class Level2Scene
 
         new SceneObject(ScriptObject).AddComponent(script);
         return script;
-    }
-
-    /// <summary>The turn that makes an object's front (-Z) face from <paramref name="from"/> towards <paramref name="to"/>.</summary>
-    static float YawTowards(Vector2 from, Vector2 to)
-    {
-        var d = to - from;
-        return MathF.Atan2(-d.X, -d.Y) * 180 / MathF.PI;
     }
 }

@@ -6,6 +6,7 @@ using FourDays.Engine.Rendering;
 using FourDays.Engine.UI;
 using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
 
 namespace FourDays.Game.SceneData.Levels;
@@ -97,9 +98,6 @@ public static class LevelScene
     public const float TerrainSize = 190;
     const int TerrainCells = 72;
 
-    static readonly Material plantMaterial = new() { DoubleSided = true };
-    static readonly Material groundMaterial = new();
-
     /// <summary>Names tests and level scripts look objects up by.</summary>
     public const string ControllerObject = "UIController";
     public const string ManagerObject = "LevelManager";
@@ -148,20 +146,19 @@ public static class LevelScene
     }
 
     /// <summary>
-    /// Puts the traveller at <paramref name="position"/> (on the ground) facing <paramref name="facingDegrees"/>
-    /// (0 looks along -Z, 90 along +X), with its orbit camera, HUD and game controller. The level's own camera
-    /// steps aside and the minimap follows the traveller.
+    /// Puts the traveller at <paramref name="position"/> (on the ground) turned to <paramref name="yawDegrees"/>
+    /// (<see cref="Heading"/>: 0 looks along -Z, 90 along -X), with its orbit camera, HUD and game controller. The
+    /// level's own camera steps aside and the minimap follows the traveller.
     /// </summary>
-    public static SceneObject PlacePlayer(LevelBuild level, Vector3 position, float facingDegrees)
+    public static SceneObject PlacePlayer(LevelBuild level, Vector3 position, float yawDegrees)
     {
         var ground = level.Ground(position.X, position.Z);
         var spawn = new SceneObject(SpawnObject);
         spawn.Transform.Position = ground;
-        spawn.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -facingDegrees * MathF.PI / 180f);
+        spawn.Transform.Rotation = Heading.Rotation(yawDegrees);
         level.PlayerSpawn = spawn;
 
-        // The traveller's own turn counts the other way round (90 faces -X).
-        var rig = PlayerPrefab.Create(ground + new Vector3(0, 0.05f, 0), -facingDegrees);
+        var rig = PlayerPrefab.Create(ground + new Vector3(0, 0.05f, 0), yawDegrees);
         level.Player = rig;
         level.Canvas.Minimap.Target = rig.Root.Transform;
         level.Camera.SceneObject.SetActive(false);
@@ -205,8 +202,7 @@ public static class LevelScene
 
     static void Ground(JungleTerrain terrain, SceneObject world)
     {
-        var ground = new SceneObject("Ground", world);
-        ground.AddComponent(new MeshRenderer(terrain.BuildMesh(), groundMaterial));
+        var ground = JungleSet.Ground(terrain, world);
         // The collider's grid starts at its object, so it sits at the terrain's corner.
         var solid = new SceneObject("GroundCollider", ground);
         solid.Transform.LocalPosition = new Vector3(-terrain.Size / 2, 0, -terrain.Size / 2);
@@ -220,7 +216,8 @@ public static class LevelScene
         float length = d.Length() + river.Width * 2.6f;
         float width = river.Width * 2.6f;
         var mid = (river.From + river.To) / 2;
-        float yaw = d.LengthSquared() < 1e-6f ? 0 : MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
+        // The surface is the same either way round, so it may point its back (+Z) down the river.
+        float yaw = d.LengthSquared() < 1e-6f ? 0 : Heading.Of(-d);
         WaterPrefab.Create(new Vector3(mid.X, river.WaterLevel, mid.Y), new Vector2(width, length), yaw, world);
     }
 
@@ -235,49 +232,22 @@ public static class LevelScene
     {
         var near = new SceneObject("NearPlants", world);
         var far = new MeshBuilder();
-        var r = new Random(layout.Seed * 7 + 3);
-        float radius = terrain.Size * 0.47f;
-        var d = layout.Density;
-        // Far away, trees and palms use their low-facet shapes and ferns are left out: the fog hides the difference.
-        Scatter(r, terrain, d.Trees, radius, 2.5f, JungleMeshes.Tree, JungleMeshes.FarTree, 0.85f, 1.35f, "Tree", 0.45f, near, far, nav);
-        Scatter(r, terrain, d.Palms, radius, 1.5f, JungleMeshes.Palm, JungleMeshes.FarPalm, 0.85f, 1.25f, "Palm", 0.3f, near, far, nav);
-        Scatter(r, terrain, d.Bushes, radius, 0.5f, JungleMeshes.Bush, JungleMeshes.Bush, 0.7f, 1.4f, "Bush", 0, near, far, nav);
-        Scatter(r, terrain, d.Ferns, radius, -1.0f, JungleMeshes.Fern, null, 0.8f, 1.5f, "Fern", 0, near, far, nav);
-        Scatter(r, terrain, d.Rocks, radius, -1.5f, JungleMeshes.Rock, JungleMeshes.Rock, 0.5f, 1.6f, "Rock", 0, near, far, nav);
-        var farForest = new SceneObject("FarForest", world);
-        farForest.AddComponent(new MeshRenderer(far.Build("far_forest"), plantMaterial));
-    }
-
-    static void Scatter(Random r, JungleTerrain terrain, int count, float radius, float clearingMargin, Func<int, Mesh> mesh,
-                        Func<int, Mesh>? farMesh, float minScale, float maxScale, string name, float trunkRadius, SceneObject near, MeshBuilder far, NavSurface nav)
-    {
-        int placed = 0, tries = 0;
-        while (placed < count && tries++ < count * 12)
+        foreach (var spot in PlantScatter.Spots(terrain, new Random(layout.Seed * 7 + 3), layout.Density, terrain.Size * 0.47f))
         {
-            float a = (float)r.NextDouble() * MathF.Tau;
-            float dist = MathF.Sqrt((float)r.NextDouble()) * radius;
-            float x = MathF.Cos(a) * dist, z = MathF.Sin(a) * dist;
-            if (terrain.InClearing(x, z, clearingMargin)) continue;
-            var position = new Vector3(x, terrain.HeightAt(x, z) - 0.05f, z);
-            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)r.NextDouble() * MathF.Tau);
-            float s = minScale + (float)r.NextDouble() * (maxScale - minScale);
-            int variant = r.Next(JungleMeshes.Variants);
-            placed++;
+            var at = new Vector2(spot.Position.X, spot.Position.Z);
             // Plants along every clearing and trail stand on their own (trees with trunks that block), so the
             // player meets solid trees wherever the level leads, not only near its centre.
-            if (dist > NearRadius && !terrain.InClearing(x, z, clearingMargin + ReachableMargin))
+            if (spot.DistanceFromCentre > NearRadius && !terrain.InClearing(at.X, at.Y, spot.ClearingMargin + ReachableMargin))
             {
-                if (farMesh != null) far.Place(position, rotation, new Vector3(s)).Add(farMesh(variant));
-                if (trunkRadius > 0) nav.Obstacles.Add(ObstacleShape.Circle(new Vector2(x, z), trunkRadius * s));
+                if (spot.FarMesh != null) far.Place(spot.Position, spot.Rotation, new Vector3(spot.Scale)).Add(spot.FarMesh);
+                if (spot.HasTrunk) nav.Obstacles.Add(ObstacleShape.Circle(at, spot.TrunkRadius * spot.Scale));
                 continue;
             }
-            var go = new SceneObject(name, near);
-            go.Transform.LocalPosition = position;
-            go.Transform.LocalRotation = rotation;
-            go.Transform.LocalScale = new Vector3(s);
-            go.AddComponent(new MeshRenderer(mesh(variant), plantMaterial));
-            if (trunkRadius > 0) MakeSolid(go, trunkRadius, 4);
+            var go = JungleSet.PlantObject(spot, near);
+            if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, 4);
         }
+        var farForest = new SceneObject("FarForest", world);
+        farForest.AddComponent(new MeshRenderer(far.Build("far_forest"), JungleSet.PlantMaterial));
     }
 
     /// <summary>A trunk-like upright cylinder that stops the player and that the animals walk around.</summary>
@@ -303,7 +273,4 @@ public static class LevelScene
         }
         JungleSet.SunDisc(env, 330, env.TimeOfDay is TimeOfDay.Evening or TimeOfDay.Morning ? 14 : 10);
     }
-
-    /// <summary>"Level N" for titles.</summary>
-    public static string Name(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using FourDays.Game.Progress;
 using System.Globalization;
 using System.Numerics;
 using FourDays.Engine;
@@ -33,7 +34,7 @@ public sealed class LevelCanvas
     public const string WatchVideoButton = "WatchVideoButton";
     public const string WatchVideoSkipButton = "WatchVideoSkipButton";
     public const string HintOkButton = "OkButton";
-    public static string LevelButton(int n) => "LevelButton_" + n.ToString(CultureInfo.InvariantCulture);
+    public static string LevelButton(int n) => LevelSelectGrid.ButtonName(n);
 
     /// <summary>The level canvas root.</summary>
     public SceneObject Root { get; }
@@ -225,25 +226,7 @@ public sealed class LevelCanvas
             ui.open_level_1, ui.open_level_2, ui.open_level_3, ui.open_level_4, ui.open_level_5,
             ui.open_level_6, ui.open_level_7, ui.open_level_8, ui.open_level_9, ui.open_level_10,
         };
-        var buttons = new SceneObject[opens.Length];
-        const float cell = 130, gap = 34;
-        for (int i = 0; i < opens.Length; i++)
-        {
-            int col = i % 5, rowIndex = i / 5;
-            var pos = new Vector2((col - 2) * (cell + gap), -50 + rowIndex * 150);
-            var b = UiKit.Button(card, LevelButton(i + 1), "", null, opens[i], "open_level_" + (i + 1),
-                                 0.5f, 0.5f, pos, new Vector2(cell, cell), ButtonStyle.Primary);
-            b.CornerRadius = 24;
-            var number = UiKit.Label(b.SceneObject, "Number", (i + 1).ToString(CultureInfo.InvariantCulture),
-                                     0.5f, 0.5f, new Vector2(0, 4), new Vector2(cell - 16, cell - 24), 44, TextAlign.MiddleCenter,
-                                     Palette.TextDark, bold: true);
-            number.Shadow = false;
-            var lockIcon = new SceneObject("Lock", b.SceneObject);
-            lockIcon.AddComponent(new UiRect().At(0.5f, 0.5f, new Vector2(0, -14), new Vector2(50, 50)));
-            lockIcon.AddComponent(new Image { Icon = "lock", Color = Palette.TextSand, RaycastTarget = false });
-            b.SceneObject.AddComponent(new LevelButtonLook { Button = b, Number = number, Lock = lockIcon });
-            buttons[i] = b.SceneObject;
-        }
+        var buttons = LevelSelectGrid.Build(card, opens, cell: 130, top: -50);
         ui._go_levelsButton = buttons;
         UiKit.Button(card, LevelScreenBackButton, "Back", "back", back.Back, nameof(LevelScreenReturn.Back),
                      0f, 1f, new Vector2(36, -28), new Vector2(200, 64));
@@ -355,28 +338,5 @@ public sealed class LevelCanvas
         panel.AddComponent(hint);
         if (countsObjective) panel.AddComponent(new OnEnemyDead());
         return panel;
-    }
-}
-
-/// <summary>
-/// The level select's way back: to the screen it was opened from (pause, mission complete or failed), or back into
-/// play when it was opened during play.
-/// </summary>
-public sealed class LevelScreenReturn : Behaviour
-{
-    internal UIController? _ui;
-    internal SceneObject? _levelScreen;
-    internal Button? _leaveButton;
-    SceneObject? from;
-
-    /// <summary>Notes the screen the level select is opened from.</summary>
-    public void Remember(SceneObject screen) => from = screen;
-
-    public void Back()
-    {
-        if (from == null) { _ui!.Resume_btn(); return; }
-        _levelScreen!.SetActive(false);
-        from.SetActive(true);
-        from = null;
     }
 }

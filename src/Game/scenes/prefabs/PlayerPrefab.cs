@@ -23,17 +23,17 @@ public static class PlayerPrefab
 {
     public const string PlayerName = "Player", CameraName = "Main Camera", HudName = "CharacterHud", GameControllerName = "GameController";
 
-    /// <summary>Builds the player standing at <paramref name="position"/>, facing <paramref name="facingDegrees"/> (0 faces -Z, 90 faces -X).</summary>
-    public static PlayerRig Create(Vector3 position, float facingDegrees = 0) => Create(null, position, facingDegrees);
+    /// <summary>Builds the player standing at <paramref name="position"/>, turned to <paramref name="yawDegrees"/> (see Heading: 0 faces -Z, 90 faces -X).</summary>
+    public static PlayerRig Create(Vector3 position, float yawDegrees = 0) => Create(null, position, yawDegrees);
 
     /// <summary>As <see cref="Create(Vector3, float)"/>, with the player under <paramref name="parent"/> (camera, HUD and controller stay at the root).</summary>
-    public static PlayerRig Create(SceneObject? parent, Vector3 position, float facingDegrees = 0)
+    public static PlayerRig Create(SceneObject? parent, Vector3 position, float yawDegrees = 0)
     {
         var root = CharacterArt.Traveller(parent);
         root.Name = PlayerName;
         root.Tag = "Player";
         root.Transform.LocalPosition = position;
-        root.Transform.LocalEulerAngles = new Vector3(0, facingDegrees, 0);
+        root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
         var sounds = root.AddComponent(new AudioSource { Spatial = true });
 
         var body = root.AddComponent(new CharacterBody { Radius = 0.35f, Height = 1.75f, Mass = 70 });
@@ -49,7 +49,7 @@ public static class PlayerPrefab
 
         var cameraObject = new SceneObject(CameraName);
         cameraObject.AddComponent(new Camera { FieldOfView = 60, Far = 450 });
-        var camera = cameraObject.AddComponent(new ThirdPersonCamera { Target = root.Transform, Yaw = facingDegrees });
+        var camera = cameraObject.AddComponent(new ThirdPersonCamera { Target = root.Transform, Yaw = yawDegrees });
         cameraObject.Transform.Position = position + new Vector3(0, 2.5f, 4.5f);
 
         var hud = CharacterHudPrefab.Create();

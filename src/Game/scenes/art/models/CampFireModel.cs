@@ -1,3 +1,4 @@
+using FourDays.Game.Levels;
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Audio;

@@ -8,13 +8,15 @@ namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>
 /// The tour's open jungle jeep, about 4.1 m long, wheels on the ground at the root's origin, bonnet to -Z.
-/// Parts: "body" and "bonnet" (painted), "frame" (bumpers, grille, windscreen frame, roll bar, engine), "windscreen",
+/// Parts: "Body_2" (the painted tub, the part a car's colour goes on) and "bonnet" (painted), "frame" (bumpers, grille, windscreen frame, roll bar, engine), "windscreen",
 /// "seats", "spare_wheel", "headlights", and "wheel_FL", "wheel_FR", "wheel_RL", "wheel_RR" centred on their axles
 /// (spin about local X, steer about local Y). The bonnet's origin is its hinge at the windscreen.
 /// </summary>
 public static class JeepModel
 {
     public const float WheelRadius = 0.38f;
+    /// <summary>The painted body's part name, which car colours look for.</summary>
+    public const string BodyPart = "Body_2";
     /// <summary>Where the wheels sit (left is -X), centred on their axles.</summary>
     public static readonly Vector3 WheelFL = new(-0.82f, WheelRadius, -1.25f), WheelFR = new(0.82f, WheelRadius, -1.25f),
                                     WheelRL = new(-0.82f, WheelRadius, 1.15f), WheelRR = new(0.82f, WheelRadius, 1.15f);
@@ -28,7 +30,7 @@ public static class JeepModel
     public static SceneObject Build(Vector4 bodyColor, SceneObject? parent = null)
     {
         var root = Root("jeep", parent);
-        Part("body", root, Vector3.Zero, Body, bodyColor);
+        Part(BodyPart, root, Vector3.Zero, Body, bodyColor);
         Part("bonnet", root, Hinge, Bonnet, bodyColor);
         Part("frame", root, Vector3.Zero, Frame);
         Part("seats", root, Vector3.Zero, Seats);
@@ -66,7 +68,7 @@ public static class JeepModel
     /// <summary>Repaints a jeep built here (body and bonnet); its meshes stay shared.</summary>
     public static void Paint(SceneObject jeep, Vector4 bodyColor)
     {
-        foreach (var name in new[] { "body", "bonnet" })
+        foreach (var name in new[] { BodyPart, "bonnet" })
             if (jeep.Transform.Find(name)?.SceneObject.GetComponent<MeshRenderer>() is { } r) r.Material.Color = bodyColor;
     }
 

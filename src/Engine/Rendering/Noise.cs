@@ -1,6 +1,6 @@
-namespace FourDays.Game.SceneData.Art;
+namespace FourDays.Engine.Rendering;
 
-/// <summary>Smooth value noise from a seed, for terrain heights and scattering. Same seed, same world.</summary>
+/// <summary>Smooth value noise from a seed, for terrain heights, shading and scattering. Same seed, same world.</summary>
 public readonly struct Noise
 {
     readonly int seed;

@@ -1,7 +1,7 @@
 using FourDays.Engine;
 using FourDays.Engine.Audio;
 
-namespace FourDays.Game.SceneData.Art.Models;
+namespace FourDays.Game.Levels;
 
 /// <summary>Plays the looping sound on its object every time the object is shown (a source stops when hidden).</summary>
 public sealed class PlayWhileShown : Behaviour

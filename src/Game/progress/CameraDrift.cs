@@ -1,7 +1,7 @@
 using System.Numerics;
 using FourDays.Engine;
 
-namespace FourDays.Game.SceneData.Art;
+namespace FourDays.Game.Progress;
 
 /// <summary>Swings its camera slowly to and fro around a point it keeps looking at: the living backdrop of menus.</summary>
 public sealed class CameraDrift : Behaviour

@@ -1,6 +1,6 @@
 using FourDays.Engine;
 
-namespace FourDays.Game.SceneData.Levels;
+namespace FourDays.Game.Mission;
 
 /// <summary>
 /// Shows a hint panel a moment after play starts. The delay runs on game time, which stands still while the

@@ -1,0 +1,284 @@
+using System.Diagnostics;
+using System.Numerics;
+using FourDays.Desktop;
+using FourDays.Desktop.Rendering;
+using FourDays.Desktop.UI;
+using FourDays.Engine;
+using FourDays.Engine.Navigation;
+using FourDays.Engine.Testing;
+using FourDays.Engine.UI;
+using FourDays.Game;
+using FourDays.Game.SceneData;
+using FourDays.Game.SceneData.Art.Models;
+using FourDays.Game.SceneData.Prefabs;
+using Raylib_cs;
+
+namespace FourDays.Bench;
+
+/// <summary>
+/// A crowded story level: N wandering animals (a model playing its clips, a capsule body, a detection trigger, a
+/// navigation agent and a minimap mark, as the game's animals are built) and M fellable trees put into a level
+/// once its play has begun, then played for a number of frames, headless or in a 1280 x 720 window. Prints the
+/// median and 99th-percentile game work per frame, the bytes allocated per frame and the collections of each
+/// generation over the measured frames; in the window also the whole frame and the frame rate.
+/// </summary>
+public static class CrowdBench
+{
+    sealed class Options
+    {
+        public int Animals = 100, Trees = 200, Frames = 600, Warmup = 120, Level = 1;
+        public bool Window;
+        public string? Screenshot;
+    }
+
+    const string Usage = "crowd [--animals N] [--trees M] [--frames F] [--warmup W] [--level L] [--window] [--screenshot FILE]";
+
+    public static int Run(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--animals": o.Animals = int.Parse(Next()); break;
+                case "--trees": o.Trees = int.Parse(Next()); break;
+                case "--frames": o.Frames = int.Parse(Next()); break;
+                case "--warmup": o.Warmup = int.Parse(Next()); break;
+                case "--level": o.Level = int.Parse(Next()); break;
+                case "--window": o.Window = true; break;
+                case "--screenshot": o.Screenshot = Next(); o.Window = true; break;
+                default: Console.WriteLine($"usage: {Usage}"); return 2;
+            }
+        }
+        if (o.Window && !WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.WriteLine("crowd --window: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 1;
+        }
+        return o.Window ? RunInWindow(o) : RunHeadless(o);
+    }
+
+    // ---- the level with its crowd ----
+
+    static GameHarness StartLevel(Options o)
+    {
+        var g = new GameHarness();
+        g.H.Load(GameBuild.Level(o.Level));
+        g.H.Step();
+        g.H.Click(LevelCanvas.ObjectiveOkButton);
+        Populate(o.Animals, o.Trees, o.Level);
+        return g;
+    }
+
+    /// <summary>A headless run of the game's build list with the game's class-wide state put back, as the tests have it.</summary>
+    sealed class GameHarness : IDisposable
+    {
+        public readonly Harness H = new(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, systems: GameSystems.Create);
+        public void Dispose() => H.Dispose();
+    }
+
+    /// <summary>Clicks away any hint that froze play, so the measured frames are frames of play.</summary>
+    static void DismissHints(Harness h)
+    {
+        if (Clock.TimeScale > 0) return;
+        foreach (var b in SceneObject.FindObjectsOfType<Button>())
+            if (b.SceneObject.Name == LevelCanvas.HintOkButton && b.IsLive) { h.Click(b); return; }
+    }
+
+    static void Populate(int animals, int trees, int level)
+    {
+        var nav = SceneObject.FindObjectOfType<NavSurface>() ?? throw new InvalidOperationException("the level has no walkable ground");
+        var grid = nav.Grid;
+        var player = SceneObject.FindWithTag("Player")?.Transform.Position ?? Vector3.Zero;
+        var random = new Random(7 + level);
+        var parent = new SceneObject("Crowd");
+
+        Vector3 WalkablePoint(Vector3 around, float range)
+        {
+            for (int tries = 0; tries < 500; tries++)
+            {
+                var p = around + new Vector3((float)random.NextDouble() * 2 - 1, 0, (float)random.NextDouble() * 2 - 1) * range;
+                if (grid.IsWalkable(p, NavAreas.Land) && Vector2.Distance(new(p.X, p.Z), new(player.X, player.Z)) > 4)
+                    return p with { Y = grid.HeightAt(p.X, p.Z) };
+            }
+            return around;
+        }
+
+        for (int i = 0; i < trees; i++)
+            FellableTreePrefab.Create(WalkablePoint(player, 70), variant: i % 3, scale: 0.9f + (float)random.NextDouble() * 0.3f,
+                                      yawDegrees: (float)random.NextDouble() * 360, parent: parent);
+        for (int i = 0; i < animals; i++)
+        {
+            var home = WalkablePoint(player, 45);
+            var animal = (i % 2 == 0 ? BearModel.Build() : RabbitModel.Build());
+            animal.Name = "CrowdAnimal";
+            animal.Transform.Position = home;
+            bool big = i % 2 == 0;
+            animal.AddComponent(new CapsuleCollider { Radius = big ? 0.5f : 0.15f, Height = big ? 1.4f : 0.4f, Center = new Vector3(0, big ? 0.7f : 0.2f, 0) });
+            animal.AddComponent(new Rigidbody { IsKinematic = true, Mass = big ? 250 : 2 });
+            animal.AddComponent(new NavAgent { Speed = big ? 2.2f : 3f, Radius = big ? 0.6f : 0.2f, StoppingDistance = 0.3f });
+            animal.AddComponent(new MinimapMarker { Color = new Vector4(0.9f, 0.3f, 0.2f, 1), Size = 8 });
+            var sense = new SceneObject("Detection", animal);
+            sense.AddComponent(new SphereCollider { Radius = big ? 9 : 5, IsTrigger = true });
+            animal.AddComponent(new Wanderer { Home = home, Range = 12, Seed = i, WalkClip = big ? "walk" : "hop" });
+        }
+    }
+
+    /// <summary>Wanders about its home, now and then standing to look round; notices the player coming into its range.</summary>
+    sealed class Wanderer : Behaviour
+    {
+        public Vector3 Home;
+        public float Range;
+        public int Seed;
+        public string WalkClip = "walk";
+        public int PlayerInRange;
+        NavAgent? agent;
+        FourDays.Engine.Animation.ClipPlayer? clips;
+        Random random = new();
+        float standUntil;
+        bool walking;
+
+        protected internal override void OnStart()
+        {
+            agent = GetComponent<NavAgent>();
+            clips = GetComponent<FourDays.Engine.Animation.ClipPlayer>();
+            random = new Random(Seed);
+            standUntil = Clock.Time + (float)random.NextDouble() * 2;
+        }
+
+        protected internal override void OnFrame()
+        {
+            if (agent == null) return;
+            if (agent.IsWalking) return;
+            if (walking) { walking = false; clips?.CrossFade("idle"); standUntil = Clock.Time + 0.5f + (float)random.NextDouble() * 2; }
+            if (Clock.Time < standUntil) return;
+            var to = Home + new Vector3((float)random.NextDouble() * 2 - 1, 0, (float)random.NextDouble() * 2 - 1) * Range;
+            if (agent.SetDestination(to)) { walking = true; clips?.CrossFade(WalkClip); }
+            else standUntil = Clock.Time + 1;
+        }
+
+        protected internal override void OnTriggerEnter(Collider other) { if (other.SceneObject.CompareTag("Player")) PlayerInRange++; }
+        protected internal override void OnTriggerExit(Collider other) { if (other.SceneObject.CompareTag("Player")) PlayerInRange--; }
+    }
+
+    // ---- headless ----
+
+    static int RunHeadless(Options o)
+    {
+        using var g = StartLevel(o);
+        var h = g.H;
+        for (int i = 0; i < o.Warmup; i++) { DismissHints(h); h.Step(); }
+        for (int i = 0; i < 30 && Clock.TimeScale == 0; i++) { DismissHints(h); h.Step(); }
+        var game = new double[o.Frames];
+        var bytes = new long[o.Frames];
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        long total0 = GC.GetTotalAllocatedBytes(precise: true);
+        var watch = new Stopwatch();
+        int frozen = 0;
+        for (int i = 0; i < o.Frames; i++)
+        {
+            if (Clock.TimeScale == 0) frozen++;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            h.Runtime.Frame(1f / 60f);
+            game[i] = watch.Elapsed.TotalMilliseconds;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        long total = GC.GetTotalAllocatedBytes(precise: true) - total0;
+        int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
+        Print(o, "headless", game, bytes, total, (d0, d1, d2), frozen);
+        return 0;
+    }
+
+    static void Print(Options o, string how, double[] game, long[] bytes, long totalBytes, (int G0, int G1, int G2) gc, int frozen, double[]? whole = null)
+    {
+        var counts = PhysicsWorld.Current?.Counts;
+        var agents = NavigationSystem.Of(Runtime.Current)?.Agents.Count ?? 0;
+        Console.WriteLine($"crowd, {how}: {o.Animals} animals and {o.Trees} trees in level {o.Level}, {o.Frames} frames measured after {o.Warmup} " +
+                          $"({agents} agents walking, bodies {counts?.Bodies} / statics {counts?.Statics} / triggers {counts?.Triggers}" +
+                          $"{(frozen > 0 ? $", {frozen} frames with play frozen" : "")})");
+        var (med, p99) = MedianP99(game);
+        var sortedBytes = bytes.Order().ToArray();
+        Console.WriteLine($"  game work    median {med:0.000} ms   p99 {p99:0.000} ms   worst {game.Max():0.000} ms");
+        Console.WriteLine($"  allocated    median {sortedBytes[sortedBytes.Length / 2]:N0} B/frame   mean {bytes.Average():N0} B/frame on the frame's thread, " +
+                          $"{totalBytes / (double)o.Frames:N0} B/frame in the process");
+        Console.WriteLine($"  collections  gen0 {gc.G0}   gen1 {gc.G1}   gen2 {gc.G2}");
+        if (whole != null)
+        {
+            var (wm, wp) = MedianP99(whole);
+            Console.WriteLine($"  whole frame  median {wm:0.00} ms   p99 {wp:0.00} ms   ({1000 / wm:0} fps median, {1000 / wp:0} fps at p99)");
+        }
+    }
+
+    static (double Median, double P99) MedianP99(double[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.99))]);
+    }
+
+    // ---- in the window ----
+
+    static int RunInWindow(Options o)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var settings = new GameSettings();
+        if (settings.Antialiasing) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, "Four Days Out - crowd bench");
+        if (!Raylib.IsWindowReady()) { Console.WriteLine("crowd: the window could not be opened."); return 1; }
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var g = StartLevel(o);
+            var h = g.H;
+            using var renderer = new SceneRenderer();
+            using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+            double gameMs = 0;
+            void Frame()
+            {
+                var w = Stopwatch.StartNew();
+                h.Runtime.Frame(1f / 60f);
+                gameMs = w.Elapsed.TotalMilliseconds;
+                h.Runtime.Ui.FitWindow(1280, 720);
+                Raylib.BeginDrawing();
+                renderer.Draw(1280, 720, (float)Clock.RealTime);
+                ui.Draw(h.Runtime, 1280, 720);
+                Raylib.EndDrawing();
+            }
+            for (int i = 0; i < o.Warmup; i++) { if (Clock.TimeScale == 0) DismissHints(h); Frame(); }
+            var game = new double[o.Frames];
+            var whole = new double[o.Frames];
+            var bytes = new long[o.Frames];
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            long total0 = GC.GetTotalAllocatedBytes(precise: true);
+            int frozen = 0;
+            var watch = new Stopwatch();
+            for (int i = 0; i < o.Frames; i++)
+            {
+                if (Clock.TimeScale == 0) frozen++;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Restart();
+                Frame();
+                whole[i] = watch.Elapsed.TotalMilliseconds;
+                game[i] = gameMs;
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            long total = GC.GetTotalAllocatedBytes(precise: true) - total0;
+            Print(o, $"window 1280x720, {Rlgl.GetVersion()} GL", game, bytes, total,
+                  (GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2), frozen, whole);
+            if (o.Screenshot != null)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(1280, 720, (float)Clock.RealTime);
+                ui.Draw(h.Runtime, 1280, 720);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(image, o.Screenshot);
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+            }
+            return 0;
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+}

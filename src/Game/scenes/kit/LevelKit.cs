@@ -1,0 +1,79 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Navigation;
+using FourDays.Game.Player;
+using FourDays.Game.SceneData.Art.Models;
+using FourDays.Game.SceneData.Levels;
+using FourDays.Game.SceneData.Prefabs;
+
+namespace FourDays.Game.SceneData.Kit;
+
+/// <summary>
+/// What every level places, reached from the level being built: jeeps, the other travellers, the charging
+/// station, its trails, and anything stood on the ground at a spot and turned to a yaw (<see cref="Heading"/>).
+/// All of it goes under the level's world.
+/// </summary>
+public static class LevelKit
+{
+    /// <summary>The tag every car carries, so the cars can be found and repainted.</summary>
+    public const string CarsTag = "Cars";
+    /// <summary>The minimap colour of a charging station.</summary>
+    public static readonly Vector4 StationMapColor = new(0.5f, 0.95f, 0.52f, 1);
+
+    /// <summary>Stands <paramref name="obj"/> on the ground at <paramref name="at"/>, turned to <paramref name="yawDegrees"/>.</summary>
+    public static SceneObject Stand(this LevelBuild level, SceneObject obj, Vector2 at, float yawDegrees)
+    {
+        obj.Transform.LocalPosition = level.Ground(at.X, at.Y);
+        obj.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
+        return obj;
+    }
+
+    /// <summary>
+    /// A parked tour jeep (tagged "Cars", its painted body the child "Body_2") at <paramref name="at"/>, bonnet
+    /// towards <paramref name="yawDegrees"/>, solid from bumper to bumper for the player and the animals alike.
+    /// </summary>
+    public static SceneObject Jeep(this LevelBuild level, Vector2 at, float yawDegrees, Vector4? paint = null)
+        => SolidJeep(level, JeepModel.Build(paint ?? JeepModel.Paints[1], level.World), at, yawDegrees);
+
+    /// <summary>The tour's broken-down jeep (bonnet up, smoking), otherwise as <see cref="Jeep"/>.</summary>
+    public static SceneObject BrokenDownJeep(this LevelBuild level, Vector2 at, float yawDegrees, Vector4? paint = null)
+        => SolidJeep(level, JeepModel.BuildBrokenDown(paint ?? JeepModel.Paints[0], level.World), at, yawDegrees);
+
+    static SceneObject SolidJeep(LevelBuild level, SceneObject jeep, Vector2 at, float yawDegrees)
+    {
+        jeep.Tag = CarsTag;
+        level.Stand(jeep, at, yawDegrees);
+        jeep.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.1f), Center = new Vector3(0, 0.8f, -0.1f) });
+        jeep.AddComponent(new NavObstacle { IsBox = true, Size = new Vector2(1.9f, 4.1f), Offset = new Vector2(0, -0.1f) });
+        return jeep;
+    }
+
+    /// <summary>One of the other travellers, standing (or waving) at <paramref name="at"/>, with a body the player bumps into.</summary>
+    public static SceneObject Traveller(this LevelBuild level, TravellerLook look, Vector2 at, float yawDegrees, bool waving = false)
+        => Person(level, TravellerModel.BuildOther(look, level.World, waving), at, yawDegrees);
+
+    /// <summary>The tour's guide, as <see cref="Traveller"/>.</summary>
+    public static SceneObject Guide(this LevelBuild level, Vector2 at, float yawDegrees, bool waving = false)
+        => Person(level, TravellerModel.BuildGuide(level.World, waving), at, yawDegrees);
+
+    static SceneObject Person(LevelBuild level, SceneObject person, Vector2 at, float yawDegrees)
+    {
+        level.Stand(person, at, yawDegrees);
+        person.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.75f, Center = new Vector3(0, 0.88f, 0) });
+        return person;
+    }
+
+    /// <summary>
+    /// The level's charging station at <paramref name="at"/>, its pad 1.4 m towards <paramref name="yawDegrees"/>,
+    /// shown on the minimap; returns the battery it keeps.
+    /// </summary>
+    public static Charging ChargingStation(this LevelBuild level, Vector2 at, float yawDegrees)
+    {
+        var charging = ChargingStationPrefab.Create(level.Ground(at.X, at.Y), yawDegrees, level.World);
+        level.Mark(charging.Transform.Parent!.SceneObject, StationMapColor, icon: "battery", size: 18);
+        return charging;
+    }
+
+    /// <summary>The level's trail number <paramref name="index"/> (its layout's path), to stand things along.</summary>
+    public static Trail Trail(this LevelBuild level, int index = 0) => new(level.Layout.Paths[index]);
+}
