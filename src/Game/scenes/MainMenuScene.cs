@@ -144,8 +144,11 @@ public static class MainMenuScene
 
         UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),
                      0f, 1f, new Vector2(36, -30), new Vector2(200, 66));
-        var reward = UiKit.Button(card, RewardButton, "Watch to unlock", "video", robot.RewardComplete, nameof(MainMenuRobot.RewardComplete),
-                                  0.5f, 1f, new Vector2(0, -30), new Vector2(330, 66), ButtonStyle.Secondary, 26);
+        // A rewarded ad watched to its end runs RewardComplete; skipped or unavailable, the ad status line says so.
+        var unlockOffer = new Services.RewardedAdOffer { _onReward = robot.RewardComplete, _str_rewardGiven = "The next level is open" };
+        var reward = UiKit.Button(card, RewardButton, "Watch an ad to unlock the next level", "video", unlockOffer.WatchAd,
+                                  nameof(Services.RewardedAdOffer.WatchAd), 0.5f, 1f, new Vector2(0, -30), new Vector2(476, 66), ButtonStyle.Secondary, 20);
+        reward.SceneObject.AddComponent(unlockOffer);
         reward.SceneObject.AddComponent(new InteractableWhen { Button = reward, Condition = () => robot.openLevelsTill < robot._go_levelsButton.Length });
         UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),
                      1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30);
