@@ -30,7 +30,7 @@ public class ConsentScript : Behaviour
     {
         int comingFromOtherScene = Store.GetInt(ComingFromOtherSceneKey, 0);
         bool ask = comingFromOtherScene == 0 && showConsent();
-        Clock.TimeScale = ask ? 0 : 1;
+        PlayTime.SetGlobal(ask ? 0 : 1);
         Log.Info("Coming_From_OtherScene : " + comingFromOtherScene.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (comingFromOtherScene == 0)
         {
@@ -47,7 +47,7 @@ public class ConsentScript : Behaviour
         dialog!.SetActive(false);
         Store.SetInt(ShowConsentKey, 1);
         Store.SetInt(SetConsentKey, 1);
-        Clock.TimeScale = 1;
+        PlayTime.SetGlobal(1);
         AnalyticsService.LogEvent("UserConsent", "YesClicked", "ConsentScript");
     }
 
@@ -56,7 +56,7 @@ public class ConsentScript : Behaviour
         dialog!.SetActive(false);
         Store.SetInt(ShowConsentKey, 1);
         Store.SetInt(SetConsentKey, 0);
-        Clock.TimeScale = 1;
+        PlayTime.SetGlobal(1);
         AnalyticsService.LogEvent("UserConsent", "NoClicked", "ConsentScript");
     }
 
@@ -64,7 +64,7 @@ public class ConsentScript : Behaviour
     {
         dialog!.SetActive(false);
         Store.SetInt(SetConsentKey, 0);
-        Clock.TimeScale = 1;
+        PlayTime.SetGlobal(1);
     }
 
     /// <summary>Marks the question answered (consent stays 0) and opens the policy in the browser, if it is a web address.</summary>

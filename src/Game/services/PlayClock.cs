@@ -1,5 +1,4 @@
 using FourDays.Engine;
-using FourDays.Game.Mission;
 
 namespace FourDays.Game.Services;
 
@@ -15,18 +14,17 @@ public static class PlayClock
 {
     public static HeldClock Freeze()
     {
-        var motor = SceneObject.FindObjectOfType<ICharacterTimeScale>();
+        var motor = SceneObject.FindObjectOfType<ITimeScaleHolder>();
         var held = new HeldClock(Scenes.Active, Clock.TimeScale, motor?.timeScale);
-        Clock.TimeScale = 0;
-        if (motor != null) motor.timeScale = 0;
+        PlayTime.Freeze(motor);
         return held;
     }
 
     public static void Restore(HeldClock held)
     {
         if (!ReferenceEquals(Scenes.Active, held.Scene)) return;
-        Clock.TimeScale = held.TimeScale;
-        var motor = SceneObject.FindObjectOfType<ICharacterTimeScale>();
+        PlayTime.SetGlobal(held.TimeScale);
+        var motor = SceneObject.FindObjectOfType<ITimeScaleHolder>();
         if (motor != null) motor.timeScale = held.MotorTimeScale ?? held.TimeScale;
     }
 }

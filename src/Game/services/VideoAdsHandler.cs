@@ -124,7 +124,7 @@ public class VideoAdsHandler : Behaviour, IVideoAdsInitializationListener, IVide
         else if (placementId == Rewarded_ID) AdsWrapper.Instance?.RewardedAdSkipped();
 
         if (held is { } h) PlayClock.Restore(h);
-        else Clock.TimeScale = 1;
+        else PlayTime.SetGlobal(1);
         held = null;
         CallLater(nameof(Lateee), 3f);
     }

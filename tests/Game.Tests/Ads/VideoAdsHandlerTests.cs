@@ -91,7 +91,7 @@ public class VideoAdsHandlerTests
     public void After_a_video_the_game_gets_back_the_time_scale_it_had_when_the_video_started(bool missionComplete)
     {
         using var g = AdsWorld.Start(bannerNoFill: AdFormat.Interstitial);
-        var ui = Levels.MissionFixture.Build(3);
+        var ui = MissionFixture.Build(3);
         g.Step();
         ui.OpenGamePlay();
         g.Advance(AdsWorld.Load);
@@ -118,7 +118,7 @@ public class VideoAdsHandlerTests
         g.Step();
         AdsMaster.Current.ShowInterstitia();
         g.Advance(AdsWorld.Load + 0.5f);
-        var motor = g.Find<ICharacterTimeScale>();
+        var motor = g.Find<ITimeScaleHolder>();
         Assert.NotNull(FullScreenAds.Showing);
         Assert.Equal((0f, 0f), (Clock.TimeScale, motor.timeScale));
         CloseWhenAllowed(g);
