@@ -120,7 +120,7 @@ public static class CrowdBench
             animal.AddComponent(new NavAgent { Speed = big ? 2.2f : 3f, Radius = big ? 0.6f : 0.2f, StoppingDistance = 0.3f });
             animal.AddComponent(new MinimapMarker { Color = new Vector4(0.9f, 0.3f, 0.2f, 1), Size = 8 });
             var sense = new SceneObject("Detection", animal);
-            sense.AddComponent(new SphereCollider { Radius = big ? 9 : 5, IsTrigger = true });
+            sense.AddComponent(new SphereCollider { Radius = big ? 9 : 5, IsTrigger = true, DetectTag = "Player" });
             animal.AddComponent(new Wanderer { Home = home, Range = 12, Seed = i, WalkClip = big ? "walk" : "hop" });
         }
     }

@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (!(len > 1e-9f) || !Rigidbody.IsFinite(origin) || maxDistance <= 0) return false;
         Flush();
+        if (filter.HitTriggers) SyncTriggers();
         var dir = direction / len;
         bool Pre(IDynamicTreeProxy p) => p is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && filter.Passes(c);
         float max = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
@@ -83,6 +84,7 @@ public sealed partial class PhysicsWorld
         var found = new List<Collider>();
         if (!(radius > 0) || !Rigidbody.IsFinite(center)) return found;
         Flush();
+        if (filter.HitTriggers) SyncTriggers();
         var sphere = new SphereShape(radius);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         var candidates = new List<IDynamicTreeProxy>();
@@ -110,6 +112,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (!(len > 1e-9f) || !(radius > 0)) return false;
         Flush();
+        if (filter.HitTriggers) SyncTriggers();
         var dir = direction / len;
         bool Pre(IDynamicTreeProxy p) => p is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && filter.Passes(c)
                                          && (ignoreBody == null || c.AttachedRigidbody != ignoreBody);
