@@ -3,9 +3,10 @@ using Jitter2.LinearMath;
 namespace FourDays.Engine;
 
 /// <summary>
-/// The bodies a trigger can notice, sorted by the ground-plan cells their boxes cover, rebuilt each step; a trigger
-/// then tests only the bodies near it instead of every body or the ground's triangles. Nothing is allocated once the
-/// arrays have grown to the scene's size.
+/// The bodies that move or may be moved (rigid bodies and lone colliders that have moved), sorted by the ground-plan
+/// cells their boxes cover, rebuilt each step; a trigger or a moving solid then looks only at the bodies near it
+/// instead of every body or the ground's triangles. An open hash of cells stamped per build, so nothing is cleared
+/// or allocated once the arrays have grown to the scene's size.
 /// </summary>
 internal sealed class LinkGrid
 {
@@ -13,19 +14,24 @@ internal sealed class LinkGrid
     /// <summary>A box over more cells than this is kept aside and tested by every query.</summary>
     const int MaxCells = 64;
 
-    readonly Dictionary<long, int> heads = new();
-    readonly List<BodyLink> large = new();
+    // The cell table: key, the build that wrote it, the first entry in it.
+    long[] keys = new long[1024];
+    int[] built = new int[1024];
+    int[] heads = new int[1024];
+    int used;
+    // Entries: a body and the next entry of the same cell.
     BodyLink[] entries = new BodyLink[256];
     int[] next = new int[256];
     int count;
-    int stamp;
+    readonly List<BodyLink> large = new();
+    int build = 1, stamp;
 
     public void Clear()
     {
-        heads.Clear();
-        large.Clear();
-        Array.Clear(entries, 0, count);
+        build++;
+        used = 0;
         count = 0;
+        large.Clear();
     }
 
     static long Key(int x, int z) => ((long)x << 32) ^ (uint)z;
@@ -34,6 +40,26 @@ internal sealed class LinkGrid
     {
         x0 = (int)MathF.Floor(box.Min.X / Cell); x1 = (int)MathF.Floor(box.Max.X / Cell);
         z0 = (int)MathF.Floor(box.Min.Z / Cell); z1 = (int)MathF.Floor(box.Max.Z / Cell);
+    }
+
+    int Slot(long key)
+    {
+        int mask = keys.Length - 1;
+        int i = (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 40) & mask;
+        while (built[i] == build && keys[i] != key) i = (i + 1) & mask;
+        return i;
+    }
+
+    void Grow()
+    {
+        var oldKeys = keys; var oldBuilt = built; var oldHeads = heads;
+        keys = new long[oldKeys.Length * 2]; built = new int[keys.Length]; heads = new int[keys.Length];
+        for (int i = 0; i < oldKeys.Length; i++)
+        {
+            if (oldBuilt[i] != build) continue;
+            int s = Slot(oldKeys[i]);
+            keys[s] = oldKeys[i]; built[s] = build; heads[s] = oldHeads[i];
+        }
     }
 
     public void Add(BodyLink link)
@@ -48,10 +74,13 @@ internal sealed class LinkGrid
                     Array.Resize(ref entries, count * 2);
                     Array.Resize(ref next, count * 2);
                 }
+                if (2 * (used + 1) > keys.Length) Grow();
                 long key = Key(x, z);
-                next[count] = heads.TryGetValue(key, out int head) ? head : -1;
+                int s = Slot(key);
+                if (built[s] != build) { built[s] = build; keys[s] = key; heads[s] = -1; used++; }
+                next[count] = heads[s];
                 entries[count] = link;
-                heads[key] = count++;
+                heads[s] = count++;
             }
     }
 
@@ -69,8 +98,11 @@ internal sealed class LinkGrid
         {
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    if (heads.TryGetValue(Key(x, z), out int i))
-                        for (; i >= 0; i = next[i]) Take(entries[i], box, into);
+                {
+                    int s = Slot(Key(x, z));
+                    if (built[s] != build) continue;
+                    for (int i = heads[s]; i >= 0; i = next[i]) Take(entries[i], box, into);
+                }
         }
         foreach (var l in large) Take(l, box, into);
     }

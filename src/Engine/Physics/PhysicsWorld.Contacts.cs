@@ -136,6 +136,7 @@ public sealed partial class PhysicsWorld
         movedLinks.Clear();
         foreach (var l in bodies) if (l.Moved) movedLinks.Add(l);
         foreach (var l in statics) if (l.Moved) movedLinks.Add(l);
+        BuildGrid();
         foreach (var l in movedLinks) TestSolidsFrom(l, step);
         FindTriggerPairs(step);
         foreach (var l in triggers) if (l.Moved) movedLinks.Add(l);
@@ -163,7 +164,26 @@ public sealed partial class PhysicsWorld
         p.Points.Add(new ContactPoint(origin + (Vector3)c.RelativePosition1, flip ? n : -n));
     }
 
-    /// <summary>Tests a moved solid body's colliders against the solids near it that Jitter2 does not pair up itself.</summary>
+    readonly List<BodyLink> listeningStatics = new();
+
+    /// <summary>The grid of bodies that move or may be moved, and the still solids that listen to collisions.</summary>
+    void BuildGrid()
+    {
+        grid.Clear();
+        foreach (var l in bodies) { UpdateBox(l); grid.Add(l); }
+        listeningStatics.Clear();
+        foreach (var l in statics)
+        {
+            if (!l.IsStatic) { UpdateBox(l); grid.Add(l); }
+            else if (Listens(l.Single!, Callbacks.Collisions)) { UpdateBox(l); listeningStatics.Add(l); }
+        }
+    }
+
+    /// <summary>
+    /// Tests a moved solid body's colliders against the solids near it that Jitter2 does not pair up itself. A collider
+    /// nobody listens to on its side only needs the neighbours that listen, found through the grid; one that is
+    /// listened to looks at everything near it, ground included.
+    /// </summary>
     void TestSolidsFrom(BodyLink link, int step)
     {
         var body = link.Body;
@@ -171,35 +191,61 @@ public sealed partial class PhysicsWorld
         JVector pos = body.Position;
         foreach (var c in link.Colliders)
         {
-            bool listens = Listens(c, Callbacks.Collisions);
-            foreach (var s in c.Shapes)
+            if (Listens(c, Callbacks.Collisions))
             {
-                s.CalculateBoundingBox(ori, pos, out var box);
-                hits.Clear();
-                world.DynamicTree.Query(hits, box);
-                foreach (var proxy in hits)
+                foreach (var s in c.Shapes)
                 {
-                    if (proxy is not RigidBodyShape o || o.RigidBody == body) continue;
-                    if (o.RigidBody.Tag is not BodyLink ol || ol.IsTrigger) continue; // triggers test from their own side
-                    if (link.IsDynamic || ol.IsDynamic) continue; // Jitter2's arbiters report these
-                    if (link.IsStill && ol.IsStill) continue;
-                    if (SameBody(link, ol)) continue;
-                    if (!shapeOwners.TryGetValue(o.ShapeId, out var other) || other.Link == null) continue;
-                    if (!listens && !Listens(other, Callbacks.Collisions)) continue;
-                    if (pairs.TryGetValue(KeyOf(c, other), out var known) && known.SeenStep == step && known.Points.Count >= 4) continue;
-                    JQuaternion oo = ol.Body.Orientation;
-                    JVector op = ol.Body.Position;
-                    if (!NarrowPhase.Collision(s, o, ori, oo, pos, op, out var pa, out var pb, out var n, out float pen)) continue;
-                    if (pen < -ContactMargin) continue;
-                    var p = Touch(c, other, trigger: false, own: true);
-                    // n points from the other's point towards this one's side of the overlap; the reported normal points away from B.
-                    Vector3 away = -(Vector3)n;
-                    if (p.A != c) away = -away;
-                    if (p.Points.Count < 4) p.Points.Add(new ContactPoint(((Vector3)pa + (Vector3)pb) * 0.5f, away, -pen));
-                    p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
+                    s.CalculateBoundingBox(ori, pos, out var box);
+                    hits.Clear();
+                    world.DynamicTree.Query(hits, box);
+                    foreach (var proxy in hits)
+                    {
+                        if (proxy is not RigidBodyShape o || o.RigidBody == body) continue;
+                        if (o.RigidBody.Tag is not BodyLink ol || ol.IsTrigger) continue; // triggers test from their own side
+                        if (!SolidPairWanted(link, ol)) continue;
+                        if (!shapeOwners.TryGetValue(o.ShapeId, out var other) || other.Link == null) continue;
+                        TestSolidShapes(c, s, ori, pos, other, o, ol, step);
+                    }
+                }
+                continue;
+            }
+            nearby.Clear();
+            grid.Query(link.Box, nearby);
+            foreach (var l in listeningStatics) if (LinkGrid.Overlap(l.Box, link.Box)) nearby.Add(l);
+            foreach (var ol in nearby)
+            {
+                if (ol == link || !SolidPairWanted(link, ol)) continue;
+                foreach (var other in ol.Colliders)
+                {
+                    if (!Listens(other, Callbacks.Collisions)) continue;
+                    foreach (var s in c.Shapes)
+                        foreach (var o in other.Shapes)
+                            TestSolidShapes(c, s, ori, pos, other, o, ol, step);
                 }
             }
         }
+    }
+
+    static bool SolidPairWanted(BodyLink link, BodyLink ol)
+    {
+        if (link.IsDynamic || ol.IsDynamic) return false; // Jitter2's arbiters report these
+        if (link.IsStill && ol.IsStill) return false;
+        return !SameBody(link, ol);
+    }
+
+    void TestSolidShapes(Collider c, RigidBodyShape s, JQuaternion ori, JVector pos, Collider other, RigidBodyShape o, BodyLink ol, int step)
+    {
+        if (pairs.TryGetValue(KeyOf(c, other), out var known) && known.SeenStep == step && known.Points.Count >= 4) return;
+        JQuaternion oo = ol.Body.Orientation;
+        JVector op = ol.Body.Position;
+        if (!NarrowPhase.Collision(s, o, ori, oo, pos, op, out var pa, out var pb, out var n, out float pen)) return;
+        if (pen < -ContactMargin) return;
+        var p = Touch(c, other, trigger: false, own: true);
+        // n points from the other's point towards this one's side of the overlap; the reported normal points away from B.
+        Vector3 away = -(Vector3)n;
+        if (p.A != c) away = -away;
+        if (p.Points.Count < 4) p.Points.Add(new ContactPoint(((Vector3)pa + (Vector3)pb) * 0.5f, away, -pen));
+        p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
     }
 
     /// <summary>World box around every shape of a body as it stands now.</summary>
@@ -226,9 +272,6 @@ public sealed partial class PhysicsWorld
     void FindTriggerPairs(int step)
     {
         if (triggers.Count == 0) return;
-        grid.Clear();
-        foreach (var l in bodies) { UpdateBox(l); grid.Add(l); }
-        foreach (var l in statics) if (!l.IsStatic) { UpdateBox(l); grid.Add(l); }
         bool anyWantsTriggers = false;
         foreach (var t in triggers) anyWantsTriggers |= t.Single!.DetectTriggers;
         if (anyWantsTriggers) SyncTriggers();
