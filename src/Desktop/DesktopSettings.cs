@@ -47,8 +47,14 @@ public sealed class DesktopSettings : ISettingsStore
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {
                 var aside = FilePath + ".unreadable";
-                try { File.Copy(FilePath, aside, overwrite: true); } catch (IOException) { }
-                Log.Warning($"Settings file '{FilePath}' could not be read ({e.Message}); using the defaults (old file kept as '{aside}').");
+                string kept;
+                try { File.Copy(FilePath, aside, overwrite: true); kept = $"old file kept as '{aside}'"; }
+                catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
+                {
+                    // Not even readable for a copy (its permissions): leave it where it is; the next save replaces it.
+                    kept = $"the old file could not be copied: {copy.Message}";
+                }
+                Log.Warning($"Settings file '{FilePath}' could not be read ({e.Message}); using the defaults ({kept}).");
                 s = new GameSettings();
             }
         }

@@ -32,12 +32,13 @@ public static class GameSetup
     }
 
     /// <summary>Opens the progress store on disk; if that fails the game still runs, keeping progress in memory, and says so.</summary>
-    public static IKeyValueStore OpenStore(DataPaths paths)
+    public static IKeyValueStore OpenStore(DataPaths paths, PlayerNotices? notices = null)
     {
-        try { return new SqliteStore(paths.ProgressDatabase); }
+        try { return new SqliteStore(paths.ProgressDatabase, notices); }
         catch (Exception e)
         {
             Log.Error($"Progress store '{paths.ProgressDatabase}' could not be opened ({e.Message}); progress of this run will not be saved.");
+            notices?.Post("store-none", $"Progress cannot be saved this time: the save file '{paths.ProgressDatabase}' could not be opened ({e.Message}).");
             return new MemoryStore();
         }
     }

@@ -18,14 +18,25 @@ public static class Program
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
         var paths = DataPaths.ForThisUser(options.DataDirectory);
+        var notices = new PlayerNotices();
         try { paths.CreateAll(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"four-days-out: cannot create the game's folders ({e.Message}).");
-            return 1;
+            // The store and the settings say what this costs; the game itself still runs.
+            Console.Error.WriteLine($"[warning] Cannot create the game's folders ({e.Message}); progress and settings may not be saved.");
         }
         using var fileLog = new FileLogSink(paths.LogFile);
-        Log.SetSinks(new StandardErrorSink(), fileLog);
+        Log.SetSinks(fileLog.Problem == null ? new ILogSink[] { new StandardErrorSink(), fileLog } : new ILogSink[] { new StandardErrorSink() });
+
+        using var instance = InstanceLock.Take(paths.DataFolder);
+        if (instance.Result == InstanceLockResult.HeldElsewhere)
+        {
+            var message = InstanceLock.InUseMessage(paths.DataFolder);
+            Console.Error.WriteLine($"four-days-out: {message}");
+            if (!options.Headless && WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
+                MessageWindow.Show("Already running", message, options);
+            return InstanceLock.InUseExitCode;
+        }
 
         var buildList = GameSetup.CreateBuildList();
         var first = GameSetup.FirstScene(buildList, options.Scene, out var error);
@@ -35,28 +46,32 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
         var settings = new DesktopSettings(paths.SettingsFile).Load();
+        using var signals = QuitSignals.Listen();
 
-        if (options.Headless) return HeadlessRun.Run(options, paths, buildList, first, settings);
+        if (options.Headless) return HeadlessRun.Run(options, paths, buildList, first, settings, notices, signals);
 
         if (!WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine("four-days-out: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); use --headless --frames N to run without one.");
             return 1;
         }
-        return new WindowHost(options, paths, buildList, first, settings).Run();
+        return new WindowHost(options, paths, buildList, first, settings) { Notices = notices, Signals = signals }.Run();
     }
 }
 
 /// <summary>Runs the game without a window for a number of 1/60 s frames (smoke tests, profiling).</summary>
 public static class HeadlessRun
 {
-    public static int Run(CommandLineOptions options, DataPaths paths, BuildList buildList, string firstScene, GameSettings settings)
+    public static int Run(CommandLineOptions options, DataPaths paths, BuildList buildList, string firstScene, GameSettings settings,
+                          PlayerNotices? notices = null, QuitSignals? signals = null)
     {
+        notices ??= new PlayerNotices();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         using (var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = buildList,
-            Store = GameSetup.OpenStore(paths),
+            Store = GameSetup.OpenStore(paths, notices),
+            Notices = notices,
             TestKeys = options.TestKeys,
             Platform = Platform.Headless,
             DataDirectory = paths.DataFolder,
@@ -65,8 +80,10 @@ public static class HeadlessRun
         }))
         {
             Scenes.Load(firstScene);
-            for (int i = 0; i < options.Frames && !runtime.QuitRequested; i++) runtime.Frame(1f / 60f);
-            Console.WriteLine($"Ran {options.Frames} frames of '{Scenes.Active.Name}' without a window in {watch.ElapsedMilliseconds} ms.");
+            int frames = 0;
+            for (; frames < options.Frames && !runtime.QuitRequested && signals?.Requested != true; frames++) runtime.Frame(1f / 60f);
+            if (signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
+            Console.WriteLine($"Ran {frames} frames of '{Scenes.Active.Name}' without a window in {watch.ElapsedMilliseconds} ms.");
         }
         return 0;
     }

@@ -22,14 +22,19 @@ public sealed class WindowHost
     readonly BuildList buildList;
     readonly string firstScene;
     readonly GameSettings settings;
-    bool settingsDirty, showOverlay, hadFocus;
-    double settingsDirtySince;
+    bool showOverlay, hadFocus;
     readonly Queue<double> frameTimes = new();
     /// <summary>Whole-frame times of a --screenshot run, reported when it ends.</summary>
     readonly List<double> runFrameTimes = new();
     /// <summary>Per-frame times of the game, the scene, the UI and the hand-over to the display, in that order.</summary>
     readonly List<(double Game, double Scene, double Ui, double Present)> runFrameParts = new();
     double renderMs;
+
+    /// <summary>Messages for the player from the store and the host; the main menu shows them.</summary>
+    public PlayerNotices Notices { get; init; } = new();
+
+    /// <summary>Termination signals, which close the window as the player would; none when not given.</summary>
+    public QuitSignals? Signals { get; init; }
 
     public WindowHost(CommandLineOptions options, DataPaths paths, BuildList buildList, string firstScene, GameSettings settings)
     {
@@ -48,7 +53,8 @@ public sealed class WindowHost
         if (settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (settings.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Four Days Out");
+        var (openWidth, openHeight) = WindowFit.FirstOpen(options.WindowWidth, options.WindowHeight);
+        Raylib.InitWindow(openWidth, openHeight, "Four Days Out");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("four-days-out: the window could not be opened (no usable display or OpenGL 3.3).");
@@ -56,6 +62,7 @@ public sealed class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
+        WindowFit.Apply(options.WindowWidth, options.WindowHeight);
         if (options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
 
         SceneRenderer renderer;
@@ -70,11 +77,15 @@ public sealed class WindowHost
         var audio = RaylibAudioBackend.TryOpen(settings);
         var input = new DesktopInput();
         settings.Changed += OnSettingChanged;
+        var clock = Stopwatch.StartNew();
+        var settingsSave = new DelayedSettingsSave(settings, () => clock.Elapsed.TotalSeconds);
+        settings.Changed += settingsSave.Changed;
 
         var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = buildList,
-            Store = GameSetup.OpenStore(paths),
+            Store = GameSetup.OpenStore(paths, Notices),
+            Notices = Notices,
             Input = input,
             TestKeys = options.TestKeys,
             Audio = audio,
@@ -91,9 +102,8 @@ public sealed class WindowHost
         try
         {
             int frame = 0;
-            var clock = Stopwatch.StartNew();
             double frameStart = 0;
-            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && Signals?.Requested != true)
             {
                 double now = clock.Elapsed.TotalMilliseconds;
                 // The first frames build the scene and upload meshes; the report is about the frames after them.
@@ -126,15 +136,16 @@ public sealed class WindowHost
                 if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats);
                 frame++;
                 bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
-                if (options.ScreenshotFile != null && frame >= options.Frames) { SaveScreenshot(options.ScreenshotFile); ReportFrameTimes(renderer.Stats); break; }
-                if (shoot) SaveScreenshot(Path.Combine(paths.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+                if (options.ScreenshotFile != null && frame >= options.Frames) { Screenshots.CaptureAndReport(options.ScreenshotFile); ReportFrameTimes(renderer.Stats); break; }
+                if (shoot) Screenshots.CaptureAndReport(Path.Combine(paths.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 Raylib.EndDrawing();
                 double t3 = clock.Elapsed.TotalMilliseconds;
                 renderMs = t3 - t0;
                 if (options.ScreenshotFile != null && frame > 31) runFrameParts.Add((gameMs, t1 - t0, t2 - t1, t3 - t2));
                 RecordFrameTime(Raylib.GetFrameTime());
-                if (settingsDirty && clock.Elapsed.TotalSeconds - settingsDirtySince > 0.5) { settings.Save(); settingsDirty = false; }
+                settingsSave.Tick();
             }
+            if (Signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
         }
         catch (Exception e)
         {
@@ -144,7 +155,8 @@ public sealed class WindowHost
         finally
         {
             settings.Changed -= OnSettingChanged;
-            if (settingsDirty) settings.Save();
+            settings.Changed -= settingsSave.Changed;
+            settingsSave.SaveNow();
             runtime.Dispose();
             audio?.Dispose();
             ui.Dispose();
@@ -163,8 +175,6 @@ public sealed class WindowHost
                     break;
             }
             // Volumes, sensitivity and on-screen controls are read live by the audio, input and widgets.
-            settingsDirty = true;
-            settingsDirtySince = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
         }
     }
 
@@ -227,17 +237,5 @@ public sealed class WindowHost
         var w = ui.Fonts.Measure("Paused", 30, true).X;
         ui.Label("Paused", new Vector2(size.X / 2 - w / 2, size.Y / 2 - 17), 30, Color.White, bold: true);
         ui.End();
-    }
-
-    static void SaveScreenshot(string file)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var full = Path.GetFullPath(file);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (ok) Log.Info($"Screenshot saved to '{full}'."); else Log.Error($"Screenshot could not be saved to '{full}'.");
-        if (ok) Console.WriteLine($"Screenshot saved to {full}");
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using FourDays.Engine;
+using Microsoft.Data.Sqlite;
 
 namespace FourDays.Engine.Tests;
 
@@ -96,5 +97,165 @@ public class StoreTests : IDisposable
         using var reopened = new SqliteStore(DbPath);
         Assert.Null(reopened.RecoveredFrom);
         Assert.Equal(1, reopened.GetInt("fresh"));
+    }
+
+    // ---- faults that are not damage: the file stays, the game is told, the writes land once the fault clears ----
+
+    /// <summary>Another program's connection to the same file.</summary>
+    SqliteConnection Other()
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DbPath, Pooling = false, DefaultTimeout = 1 }.ToString());
+        c.Open();
+        return c;
+    }
+
+    static void Exec(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static bool WaitUntil(Func<bool> condition, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition()) { if (DateTime.UtcNow > deadline) return false; Thread.Sleep(20); }
+        return true;
+    }
+
+    void SaveProgress(int level)
+    {
+        using var s = new SqliteStore(DbPath);
+        s.SetInt("unlockedlevelsno", level);
+    }
+
+    /// <summary>Sets up a start that cannot open the file for a moment; returns what undoes it.</summary>
+    public static TheoryData<string> StartFaults => new() { "locked", "folder" };
+
+    [Theory]
+    [MemberData(nameof(StartFaults))]
+    public void A_file_that_cannot_be_opened_is_kept_and_the_player_is_told(string fault)
+    {
+        IDisposable? undo = null;
+        if (fault == "locked")
+        {
+            SaveProgress(6);
+            // An exclusive lock: not even reads get through until it is let go.
+            var other = Other();
+            Exec(other, "PRAGMA locking_mode=EXCLUSIVE;");
+            Exec(other, "BEGIN EXCLUSIVE;");
+            undo = other;
+        }
+        else Directory.CreateDirectory(DbPath);
+        string[] Entries() => Directory.GetFileSystemEntries(dir).Where(e => !e.EndsWith("-wal") && !e.EndsWith("-shm")).Order().ToArray();
+        var before = Entries();
+        var notices = new PlayerNotices();
+
+        using (var s = new SqliteStore(DbPath, notices))
+        {
+            Assert.Null(s.RecoveredFrom);
+            Assert.NotNull(s.Problem);
+            Assert.Equal(before, Entries());
+            var told = notices.TakeNext();
+            Assert.NotNull(told);
+            Assert.Contains(DbPath, told!.Text);
+            Assert.Contains(fault == "folder" ? "is a folder" : "Another program", told.Text);
+            // The game runs on: reads and writes work from memory.
+            s.SetInt("fresh", 3);
+            Assert.Equal(3, s.GetInt("fresh"));
+            if (fault == "locked")
+            {
+                undo!.Dispose();
+                Assert.True(WaitUntil(() => s.IsFlushed), "the queued write lands once the lock is let go");
+                Assert.Null(s.Problem);
+                // What was saved before comes back too, once the file can be read.
+                Assert.Equal(6, s.GetInt("unlockedlevelsno"));
+            }
+        }
+        if (fault == "locked")
+        {
+            using var again = new SqliteStore(DbPath);
+            Assert.Equal((6, 3), (again.GetInt("unlockedlevelsno"), again.GetInt("fresh")));
+        }
+        else Assert.True(Directory.Exists(DbPath), "the folder is left where it was");
+    }
+
+    [Fact]
+    public void Writes_made_while_another_program_holds_the_write_lock_stay_queued_and_land_merged_by_key()
+    {
+        SaveProgress(2);
+        var notices = new PlayerNotices();
+        using var s = new SqliteStore(DbPath, notices);
+        using (var other = Other())
+        {
+            Exec(other, "BEGIN IMMEDIATE;");
+            Exec(other, "INSERT INTO kv(key, kind, ival) VALUES('theirs', 1, 9);");
+            s.SetInt("unlockedlevelsno", 3);
+            s.SetInt("unlockedlevelsno", 4);
+            s.SetString("name", "gone soon");
+            s.DeleteKey("name");
+            Assert.False(s.FlushAndWait(TimeSpan.FromSeconds(5)), "a flush cannot land while the lock is held");
+            Assert.Contains("Another program", s.Problem);
+            Assert.False(s.IsFlushed);
+            Assert.Equal(4, s.GetInt("unlockedlevelsno")); // the game shows the value from memory
+            Exec(other, "COMMIT;");
+        }
+        Assert.True(WaitUntil(() => s.IsFlushed), "the writer retries until the batch lands");
+        Assert.Null(s.Problem);
+        Assert.True(notices.WasPosted("store-busy"));
+        s.Dispose();
+        using var again = new SqliteStore(DbPath);
+        Assert.Equal((4, 9, false), (again.GetInt("unlockedlevelsno"), again.GetInt("theirs"), again.HasKey("name")));
+    }
+
+    [Fact]
+    public void A_write_still_held_off_at_quit_gets_one_bounded_last_try()
+    {
+        SaveProgress(2);
+        var s = new SqliteStore(DbPath) { CloseWait = TimeSpan.FromSeconds(5) };
+        var other = Other();
+        Exec(other, "BEGIN IMMEDIATE;");
+        s.SetInt("unlockedlevelsno", 5);
+        Assert.True(WaitUntil(() => s.Problem != null));
+        // Let go just after the quit starts: the last try lands it.
+        var release = new Thread(() => { Thread.Sleep(300); Exec(other, "ROLLBACK;"); other.Dispose(); });
+        release.Start();
+        s.Dispose();
+        release.Join();
+        using var again = new SqliteStore(DbPath);
+        Assert.Equal(5, again.GetInt("unlockedlevelsno"));
+    }
+
+    [Fact]
+    public void Damaged_files_moved_aside_within_the_same_second_keep_every_copy()
+    {
+        var copies = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            File.WriteAllText(DbPath, "not a database, copy " + i);
+            var notices = new PlayerNotices();
+            using var s = new SqliteStore(DbPath, notices);
+            copies.Add(s.RecoveredFrom!);
+            Assert.Contains(s.RecoveredFrom!, notices.TakeNext()!.Text);
+        }
+        Assert.Equal(3, copies.Distinct().Count());
+        for (int i = 0; i < 3; i++) Assert.Equal("not a database, copy " + i, File.ReadAllText(copies[i]));
+    }
+
+    [Fact]
+    public void A_database_failing_its_integrity_check_is_moved_aside()
+    {
+        using (var s = new SqliteStore(DbPath))
+        {
+            for (int i = 0; i < 400; i++) s.SetString("k" + i, new string('x', 200));
+        }
+        // Scribble over the middle of the file: a page of the table's tree no longer makes sense.
+        var bytes = File.ReadAllBytes(DbPath);
+        Assert.True(bytes.Length > 8192);
+        for (int i = 4096 + 100; i < 8192; i++) bytes[i] = 0x5A;
+        File.WriteAllBytes(DbPath, bytes);
+        using var reopened = new SqliteStore(DbPath);
+        Assert.NotNull(reopened.RecoveredFrom);
+        Assert.Equal(bytes, File.ReadAllBytes(reopened.RecoveredFrom!));
     }
 }

@@ -20,6 +20,8 @@ public sealed class ClipPlayer : Component
     sealed class Part
     {
         public required Transform Transform;
+        /// <summary>The name clips use for the part (<see cref="Self"/> for the player's own object).</summary>
+        public required string Key;
         public Vector3 RestPosition;
         public Quaternion RestRotation;
         public bool Animated;
@@ -42,6 +44,11 @@ public sealed class ClipPlayer : Component
     public float Speed = 1f;
     /// <summary>Play on real time, for menus shown while the game is frozen.</summary>
     public bool UnscaledTime;
+    /// <summary>Start <see cref="DefaultClip"/> over each time the object is shown again (a fade, a shot played anew).</summary>
+    public bool RestartOnEnable;
+
+    /// <summary>The part name by which a clip moves the player's own object.</summary>
+    public const string Self = "";
 
     /// <summary>The clip being played or faded to; null before the first clip.</summary>
     public string? CurrentClip => current?.Clip.Name;
@@ -54,6 +61,12 @@ public sealed class ClipPlayer : Component
 
     /// <summary>True while a cross-fade is still blending.</summary>
     public bool IsFading => layers.Count > 1;
+
+    /// <summary>
+    /// Raised whenever a clip player is asked for a clip its model does not have: a fault in the game's wiring that
+    /// the test harness turns into a failed test (the running game only logs it).
+    /// </summary>
+    public static event Action<string>? UnknownClip;
 
     /// <summary>True while <paramref name="clip"/> is the current clip and still moving (a loop, or a clip played once not yet over).</summary>
     public bool IsPlaying(string clip) => current != null && current.Clip.Name == clip && IsRunning(current);
@@ -76,14 +89,16 @@ public sealed class ClipPlayer : Component
     /// <summary>
     /// Blends from whatever plays to <paramref name="clip"/> over <paramref name="seconds"/> of play time. A clip that is
     /// already current keeps playing where it is (a clip played once that is over starts again). False, with a log line,
-    /// for a clip the model does not have; what plays then goes on.
+    /// for a clip the model does not have (also raised as <see cref="UnknownClip"/>); what plays then goes on.
     /// </summary>
     public bool CrossFade(string clip, float seconds = 0.25f)
     {
         var found = Clips?.Get(clip);
         if (found == null)
         {
-            Log.LevelDataError($"ClipPlayer on '{Name}' has no clip '{clip}' (model '{Clips?.Model ?? Model ?? "none"}').");
+            string problem = $"ClipPlayer on '{Name}' has no clip '{clip}' (model '{Clips?.Model ?? Model ?? "none"}').";
+            Log.LevelDataError(problem);
+            UnknownClip?.Invoke(problem);
             return false;
         }
         var layer = LayerOf(found);
@@ -146,8 +161,18 @@ public sealed class ClipPlayer : Component
 
     protected internal override void OnCreate()
     {
+        parts[Self] = new Part { Transform = Transform, Key = Self, RestPosition = Transform.LocalPosition, RestRotation = Transform.LocalRotation };
         BindParts(Transform);
         if (!string.IsNullOrEmpty(DefaultClip)) Play(DefaultClip);
+        created = true;
+    }
+
+    bool created;
+
+    protected internal override void OnEnable()
+    {
+        // The first showing is the creation's; later ones start over when asked to.
+        if (created && RestartOnEnable && !string.IsNullOrEmpty(DefaultClip)) Play(DefaultClip);
     }
 
     // Every descendant by name (the first one met wins), with its pose now as its rest pose.
@@ -157,7 +182,7 @@ public sealed class ClipPlayer : Component
         {
             var name = child.SceneObject.Name;
             if (!parts.ContainsKey(name))
-                parts[name] = new Part { Transform = child, RestPosition = child.LocalPosition, RestRotation = child.LocalRotation };
+                parts[name] = new Part { Transform = child, Key = name, RestPosition = child.LocalPosition, RestRotation = child.LocalRotation };
             BindParts(child);
         }
     }
@@ -227,7 +252,7 @@ public sealed class ClipPlayer : Component
         }
         foreach (var part in animated)
         {
-            var name = part.Transform.SceneObject.Name;
+            var name = part.Key;
             var rotation = Quaternion.Identity;
             var position = Vector3.Zero;
             float seen = 0;
@@ -242,6 +267,34 @@ public sealed class ClipPlayer : Component
             part.Transform.LocalRotation = part.RestRotation * rotation;
             part.Transform.LocalPosition = part.RestPosition + position;
         }
+        ApplyValues();
+    }
+
+    Dictionary<(string Part, string Property), (float Sum, float Weight)> blended = new();
+
+    // Keyed numbers, blended by the layers' weights among the layers that key them, set on the parts' components.
+    void ApplyValues()
+    {
+        blended.Clear();
+        foreach (var l in layers)
+        {
+            if (l.Weight <= 0) continue;
+            foreach (var (key, value) in l.Pose.Values)
+            {
+                blended.TryGetValue(key, out var b);
+                blended[key] = (b.Sum + value * l.Weight, b.Weight + l.Weight);
+            }
+        }
+        foreach (var ((part, property), (sum, weight)) in blended)
+        {
+            if (!parts.TryGetValue(part, out var p))
+            {
+                var t = Transform.FindDeep(part);
+                p = t == null ? null : new Part { Transform = t, Key = part, RestPosition = t.LocalPosition, RestRotation = t.LocalRotation };
+                parts[part] = p;
+            }
+            if (p != null) AnimatedProperties.Apply(p.Transform.SceneObject, property, sum / weight);
+        }
     }
 
     void MarkAnimated(string name)
@@ -250,7 +303,7 @@ public sealed class ClipPlayer : Component
         {
             // A part made after creation: bind it now, or remember that the model has none of that name.
             var t = Transform.FindDeep(name);
-            part = t == null ? null : new Part { Transform = t, RestPosition = t.LocalPosition, RestRotation = t.LocalRotation };
+            part = t == null ? null : new Part { Transform = t, Key = name, RestPosition = t.LocalPosition, RestRotation = t.LocalRotation };
             parts[name] = part;
         }
         if (part == null || part.Animated) return;
@@ -267,5 +320,7 @@ public sealed class ClipPlayer : Component
         parts = new Dictionary<string, Part?>(StringComparer.Ordinal);
         animated = new List<Part>();
         animator = null;
+        created = false;
+        blended = new();
     }
 }

@@ -14,7 +14,7 @@ public static class Clock
 
     static ClockState S => Runtime.Current.ClockState;
 
-    /// <summary>Global multiplier of game time: 1 for normal play, 0 for frozen. Never negative.</summary>
+    /// <summary>Global multiplier of game time: 1 for normal play, 0 for frozen. Never negative. Game code changes it through <see cref="PlayTime"/>.</summary>
     public static float TimeScale
     {
         get => S.TimeScale;

@@ -35,6 +35,8 @@ public sealed class RuntimeOptions
     public Func<Runtime, IEnumerable<IEngineSystem>>? Systems { get; init; }
     /// <summary>The player's settings (the desktop loads them from its config folder); defaults when not given.</summary>
     public GameSettings? Settings { get; init; }
+    /// <summary>Messages for the player from outside the game (the save file, the data folder); a new list when not given.</summary>
+    public PlayerNotices? Notices { get; init; }
 }
 
 /// <summary>
@@ -66,6 +68,7 @@ public sealed class Runtime : IDisposable
         Platform = options.Platform ?? App.DetectPlatform();
         DataDirectory = options.DataDirectory;
         Settings = options.Settings ?? new GameSettings();
+        Notices = options.Notices ?? new PlayerNotices();
         Scheduler = new Scheduler(this);
         Scenes = new SceneDirector(this);
         Objects = new ObjectRegistry(this);
@@ -85,6 +88,8 @@ public sealed class Runtime : IDisposable
     public string DataDirectory { get; }
     /// <summary>The player's settings; the host applies changes to them at once.</summary>
     public GameSettings Settings { get; }
+    /// <summary>Messages the game shows the player once (the main menu shows them).</summary>
+    public PlayerNotices Notices { get; }
     public UiSystem Ui { get; }
     internal Scheduler Scheduler { get; }
     internal SceneDirector Scenes { get; }

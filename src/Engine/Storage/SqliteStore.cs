@@ -4,78 +4,169 @@ namespace FourDays.Engine;
 
 /// <summary>
 /// The store on disk: an SQLite database in WAL mode. Reads come from a memory copy; writes are queued and
-/// committed by a background writer within about 0.1 s, and at once by <see cref="Flush"/>, so the game
-/// thread never waits on the disk during play. A database that cannot be opened or fails its integrity
-/// check is moved aside under a dated name and a new one is started.
+/// committed by a background writer within about 0.1 s, so the game thread never waits on the disk during play.
+/// <para>
+/// Only a file that is really damaged (not a database, or failing its integrity check) is moved aside, under a
+/// name that never overwrites an earlier copy, and a new one started. Any other trouble (the file locked or busy
+/// in another program, a full disk, a read-only file or folder, a file that cannot be opened for a moment) keeps
+/// the file where it is: the game runs on the values read (or the defaults) in memory, the changes stay queued,
+/// merged by key, and the writer retries until they land or the game quits. The player is told through
+/// <see cref="PlayerNotices"/>.
+/// </para>
 /// </summary>
 public sealed class SqliteStore : MemoryStore
 {
+    // SQLite's primary result codes the store tells apart.
+    const int SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteCorrupt = 11, SqliteFull = 13, SqliteCantOpen = 14,
+              SqlitePerm = 3, SqliteNotADatabase = 26, SqliteIoError = 10;
+
     readonly string path;
-    readonly SqliteConnection connection;
+    readonly PlayerNotices? notices;
+    SqliteConnection? connection; // after the constructor, only the writer thread touches it
     readonly Dictionary<string, StoredValue?> pending = new(StringComparer.Ordinal);
     readonly Thread writer;
     readonly AutoResetEvent wake = new(false);
-    readonly object flushGate = new();
-    volatile bool stopping;
+    readonly ManualResetEventSlim urgent = new(false);
+    readonly object attemptGate = new();
+    volatile bool stopping, disposed;
     long queuedVersion, writtenVersion;
+    long attemptsStarted, lastFailedAttempt;
+    volatile string? problem;
 
     /// <summary>Where the store lives.</summary>
     public string FilePath => path;
 
-    /// <summary>Set when the file on disk was unusable and was moved aside: the new name.</summary>
+    /// <summary>Set when the file on disk was damaged and was moved aside: the name of the kept copy.</summary>
     public string? RecoveredFrom { get; private set; }
+
+    /// <summary>What keeps the store from saving right now, in words for the player; null while saving works.</summary>
+    public string? Problem => problem;
 
     /// <summary>How long the writer waits after a change before committing.</summary>
     public TimeSpan WriteDelay { get; init; } = TimeSpan.FromMilliseconds(100);
 
-    public SqliteStore(string path)
+    /// <summary>The longest <see cref="Flush"/> keeps the calling (game) thread waiting.</summary>
+    public TimeSpan FlushWait { get; init; } = TimeSpan.FromMilliseconds(500);
+
+    /// <summary>The longest <see cref="Dispose"/> waits for the last try to save what is still queued.</summary>
+    public TimeSpan CloseWait { get; init; } = TimeSpan.FromMilliseconds(1500);
+
+    /// <summary>The longest wait between two tries while saving fails.</summary>
+    public TimeSpan MaxRetryDelay { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How long one statement waits for a lock another program holds before the try counts as failed (whole seconds).</summary>
+    const int BusySeconds = 1;
+
+    public SqliteStore(string path, PlayerNotices? notices = null)
     {
         this.path = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(this.path)!);
-        connection = OpenOrRecover();
-        LoadAll();
+        this.notices = notices;
+        try { Directory.CreateDirectory(Path.GetDirectoryName(this.path)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the open below says what is wrong */ }
+        if (!TryOpen(firstTime: true)) ReadWhatCanBeRead();
         writer = new Thread(WriterLoop) { IsBackground = true, Name = "store writer" };
         writer.Start();
     }
 
-    SqliteConnection OpenOrRecover()
+    // ---- opening ----
+
+    /// <summary>Opens the file for writing and loads it; on failure notes the problem and returns false.</summary>
+    bool TryOpen(bool firstTime)
     {
+        if (Directory.Exists(path))
+        {
+            Trouble("folder", $"'{path}' is a folder, not a save file, so progress cannot be saved there. " +
+                              "Nothing was moved or deleted; move that folder away to save again.");
+            return false;
+        }
         try
         {
-            return OpenChecked();
+            Connect(OpenChecked());
+            return true;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        catch (Exception e) when (IsDamaged(e))
         {
-            var aside = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
-            SqliteConnection.ClearAllPools();
-            MoveAside(path, aside);
-            MoveAside(path + "-wal", aside + "-wal");
-            MoveAside(path + "-shm", aside + "-shm");
-            RecoveredFrom = aside;
-            Log.Error($"Progress store '{path}' could not be read ({e.Message}); moved it aside to '{aside}' and started a new one.");
-            return OpenChecked();
+            if (!MoveDamagedAside(e)) return false;
+            try
+            {
+                Connect(OpenChecked());
+                return true;
+            }
+            catch (Exception again) when (again is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Trouble(again);
+                return false;
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            if (firstTime) Log.Warning($"Progress store '{path}' could not be opened ({e.Message}); the file is kept and opening is tried again.");
+            Trouble(e);
+            return false;
         }
     }
 
-    static void MoveAside(string from, string to)
+    void Connect(SqliteConnection c)
     {
-        if (File.Exists(from)) File.Move(from, to, overwrite: true);
+        try
+        {
+            LoadAll(c);
+            if (SQLitePCL.raw.sqlite3_db_readonly(c.Handle, "main") == 1)
+                throw new SqliteException("the save file is read-only", SqliteReadOnly);
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+        connection = c;
+    }
+
+    static bool IsDamaged(Exception e)
+        => e is InvalidDataException || e is SqliteException { SqliteErrorCode: SqliteNotADatabase or SqliteCorrupt };
+
+    /// <summary>Moves a damaged file (and its journal files) to a name no earlier copy has.</summary>
+    bool MoveDamagedAside(Exception why)
+    {
+        var stamp = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
+        for (int n = 1; n < 1000; n++)
+        {
+            var aside = n == 1 ? stamp : $"{stamp}-{n}";
+            if (File.Exists(aside) || Directory.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-shm")) continue;
+            try { File.Move(path, aside, overwrite: false); }
+            catch (IOException) when (File.Exists(aside)) { continue; } // taken between the check and the move
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Progress store '{path}' is damaged ({why.Message}) and could not be moved aside ({e.Message}); it is left as it is.");
+                Trouble("damaged-kept", $"The save file is damaged and could not be moved aside, so nothing was changed: '{path}'. " +
+                                        "Progress of this run is kept in memory only.");
+                return false;
+            }
+            foreach (var journal in new[] { "-wal", "-shm" })
+            {
+                try { if (File.Exists(path + journal)) File.Move(path + journal, aside + journal, overwrite: false); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Could not move '{path + journal}' aside: {e.Message}"); }
+            }
+            RecoveredFrom = aside;
+            Log.Error($"Progress store '{path}' could not be read ({why.Message}); moved it aside to '{aside}' and started a new one.");
+            notices?.Post("store-moved", $"Your saved progress could not be read, so a new save was started. The old file is kept as '{aside}'.");
+            return true;
+        }
+        return false;
     }
 
     SqliteConnection OpenChecked()
     {
-        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = BusySeconds,
+        }.ToString());
         try
         {
             c.Open();
             Exec(c, "PRAGMA journal_mode=WAL;");
             Exec(c, "PRAGMA synchronous=NORMAL;");
-            using (var check = c.CreateCommand())
-            {
-                check.CommandText = "PRAGMA integrity_check;";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok") throw new InvalidDataException("integrity check: " + result);
-            }
+            CheckIntegrity(c);
             Exec(c, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
             return c;
         }
@@ -86,6 +177,40 @@ public sealed class SqliteStore : MemoryStore
         }
     }
 
+    static void CheckIntegrity(SqliteConnection c)
+    {
+        using var check = c.CreateCommand();
+        check.CommandText = "PRAGMA integrity_check;";
+        var result = check.ExecuteScalar() as string;
+        if (result != "ok") throw new InvalidDataException("integrity check: " + result);
+    }
+
+    /// <summary>
+    /// When the file cannot be opened for writing, reads what it holds without writing anything (a read-only
+    /// mount, a file another program locks for writing), so the game runs on the saved values, not the defaults.
+    /// </summary>
+    void ReadWhatCanBeRead()
+    {
+        if (!File.Exists(path)) return;
+        foreach (var source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
+        {
+            try
+            {
+                using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = BusySeconds,
+                }.ToString());
+                c.Open();
+                CheckIntegrity(c);
+                LoadAll(c);
+                Log.Info($"Progress store '{path}' was read without writing to it.");
+                return;
+            }
+            catch (Exception e) when (e is SqliteException or InvalidDataException) { }
+        }
+        Log.Warning($"Progress store '{path}' could not be read at all; the game starts from the defaults and keeps the file.");
+    }
+
     static void Exec(SqliteConnection c, string sql)
     {
         using var cmd = c.CreateCommand();
@@ -93,23 +218,63 @@ public sealed class SqliteStore : MemoryStore
         cmd.ExecuteNonQuery();
     }
 
-    void LoadAll()
+    /// <summary>Reads every row into memory. Keys changed in this run and not yet saved keep their new value.</summary>
+    void LoadAll(SqliteConnection c)
     {
-        using var cmd = connection.CreateCommand();
+        using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM kv;";
-        using var r = cmd.ExecuteReader();
-        lock (gate)
+        var rows = new List<(string, StoredValue)>();
+        using (var r = cmd.ExecuteReader())
         {
             while (r.Read())
-            {
-                var kind = (StoredKind)r.GetInt32(1);
-                values[r.GetString(0)] = new StoredValue(kind,
+                rows.Add((r.GetString(0), new StoredValue((StoredKind)r.GetInt32(1),
                     r.IsDBNull(2) ? 0 : r.GetInt64(2),
                     r.IsDBNull(3) ? 0 : r.GetDouble(3),
-                    r.IsDBNull(4) ? null : r.GetString(4));
-            }
+                    r.IsDBNull(4) ? null : r.GetString(4))));
+        }
+        lock (gate)
+        {
+            foreach (var (key, value) in rows)
+                if (!pending.ContainsKey(key)) values[key] = value;
         }
     }
+
+    // ---- trouble ----
+
+    void Trouble(Exception e)
+    {
+        var (id, text) = Describe(e);
+        Trouble(id, text, e.Message);
+    }
+
+    void Trouble(string id, string text, string? detail = null)
+    {
+        bool changed = problem != text;
+        problem = text;
+        if (changed) Log.Error($"Progress store '{path}': {text}" + (detail != null ? $" ({detail})" : ""));
+        notices?.Post("store-" + id, text);
+    }
+
+    (string Id, string Text) Describe(Exception e)
+    {
+        const string kept = "Your progress is kept and saved as soon as it can be.";
+        return e switch
+        {
+            SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } =>
+                ("busy", $"Another program is using the save file '{path}', so progress cannot be saved right now. {kept}"),
+            SqliteException { SqliteErrorCode: SqliteFull } or IOException { HResult: 28 or unchecked((int)0x80070070) } =>
+                ("full", $"The disk is full, so progress cannot be saved to '{path}'. {kept}"),
+            SqliteException { SqliteErrorCode: SqliteReadOnly or SqlitePerm } or UnauthorizedAccessException =>
+                ("readonly", $"The save file '{path}' or its folder is read-only, so progress cannot be saved. {kept}"),
+            SqliteException { SqliteErrorCode: SqliteCantOpen } =>
+                ("cantopen", $"The save file '{path}' cannot be opened, so progress cannot be saved right now. {kept}"),
+            SqliteException { SqliteErrorCode: SqliteIoError } =>
+                ("ioerror", $"The disk reported an error while saving to '{path}'. {kept}"),
+            _ => ("other", $"Progress cannot be saved to '{path}' right now ({e.Message}). {kept}"),
+        };
+    }
+
+    // ---- writing ----
 
     protected override void OnChanged(string key, StoredValue? value)
     {
@@ -118,85 +283,181 @@ public sealed class SqliteStore : MemoryStore
         wake.Set();
     }
 
+    TimeSpan RetryDelay(int failures)
+        => TimeSpan.FromMilliseconds(Math.Min(MaxRetryDelay.TotalMilliseconds, 250 * Math.Pow(2, Math.Min(failures - 1, 8))));
+
     void WriterLoop()
     {
-        while (!stopping)
+        int failures = connection == null ? 1 : 0;
+        while (true)
         {
-            wake.WaitOne();
-            if (stopping) break;
-            Thread.Sleep(WriteDelay);
-            try { WritePending(); }
-            catch (Exception e) { Log.Error($"Progress store write failed: {e.Message}"); }
+            if (!stopping)
+            {
+                if (failures > 0) urgent.Wait(RetryDelay(failures)); // retry on its own time, at once when asked to flush
+                else
+                {
+                    wake.WaitOne();
+                    if (!stopping) urgent.Wait(WriteDelay);
+                }
+            }
+            urgent.Reset();
+            bool last = stopping;
+            bool ok;
+            try { ok = TryCommit(); }
+            catch (Exception e) { Log.Error($"Progress store writer failed: {e}"); ok = false; }
+            failures = ok ? 0 : failures + 1;
+            if (last) break;
         }
+        try { connection?.Dispose(); } catch (SqliteException) { }
+        connection = null;
     }
 
-    /// <summary>Commits every queued change in one transaction. Keys and values always go in as parameters.</summary>
-    void WritePending()
+    /// <summary>
+    /// Commits every queued change in one transaction; on failure puts the batch back (a key changed since keeps
+    /// its newer value) for the next try. Keys and values always go in as parameters.
+    /// </summary>
+    bool TryCommit()
     {
-        lock (flushGate)
+        long attempt = Interlocked.Increment(ref attemptsStarted);
+        bool ok = false;
+        KeyValuePair<string, StoredValue?>[] batch = Array.Empty<KeyValuePair<string, StoredValue?>>();
+        try
         {
-            KeyValuePair<string, StoredValue?>[] batch;
+            if (connection == null && !TryOpen(firstTime: false)) return false;
             long version;
             lock (gate)
             {
-                if (pending.Count == 0) return;
                 batch = pending.ToArray();
                 pending.Clear();
                 version = queuedVersion;
             }
-            using var tx = connection.BeginTransaction();
-            using var upsert = connection.CreateCommand();
-            upsert.Transaction = tx;
-            upsert.CommandText = "INSERT INTO kv(key, kind, ival, fval, sval) VALUES($k, $kind, $i, $f, $s) " +
-                                 "ON CONFLICT(key) DO UPDATE SET kind=excluded.kind, ival=excluded.ival, fval=excluded.fval, sval=excluded.sval;";
-            var pk = upsert.Parameters.Add("$k", SqliteType.Text);
-            var pkind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-            var pi = upsert.Parameters.Add("$i", SqliteType.Integer);
-            var pf = upsert.Parameters.Add("$f", SqliteType.Real);
-            var ps = upsert.Parameters.Add("$s", SqliteType.Text);
-            using var delete = connection.CreateCommand();
-            delete.Transaction = tx;
-            delete.CommandText = "DELETE FROM kv WHERE key = $k;";
-            var dk = delete.Parameters.Add("$k", SqliteType.Text);
-            foreach (var (key, value) in batch)
-            {
-                if (value is not { } v)
-                {
-                    dk.Value = key;
-                    delete.ExecuteNonQuery();
-                    continue;
-                }
-                pk.Value = key;
-                pkind.Value = (int)v.Kind;
-                pi.Value = v.Kind == StoredKind.Int ? v.Int : DBNull.Value;
-                pf.Value = v.Kind == StoredKind.Float ? v.Float : DBNull.Value;
-                ps.Value = v.Kind == StoredKind.Text ? (object?)v.Text ?? DBNull.Value : DBNull.Value;
-                upsert.ExecuteNonQuery();
-            }
-            tx.Commit();
+            if (batch.Length > 0) Write(connection!, batch);
+            batch = Array.Empty<KeyValuePair<string, StoredValue?>>();
             Interlocked.Exchange(ref writtenVersion, version);
+            if (problem != null)
+            {
+                problem = null;
+                Log.Info($"Progress store '{path}' is saving again.");
+            }
+            ok = true;
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Requeue(batch);
+            Trouble(e);
+            // A lock held elsewhere clears by itself; anything else may need a fresh connection (a file made writable again).
+            if (e is not SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked })
+            {
+                try { connection?.Dispose(); } catch (SqliteException) { }
+                connection = null;
+            }
+            return false;
+        }
+        finally
+        {
+            lock (attemptGate)
+            {
+                if (!ok) lastFailedAttempt = attempt;
+                Monitor.PulseAll(attemptGate);
+            }
         }
     }
 
-    /// <summary>Commits everything written so far before returning.</summary>
-    public override void Flush()
+    void Requeue(KeyValuePair<string, StoredValue?>[] batch)
     {
-        try { WritePending(); }
-        catch (Exception e) { Log.Error($"Progress store flush failed: {e.Message}"); }
+        if (batch.Length == 0) return;
+        lock (gate)
+        {
+            foreach (var (key, value) in batch) pending.TryAdd(key, value);
+        }
     }
+
+    static void Write(SqliteConnection c, KeyValuePair<string, StoredValue?>[] batch)
+    {
+        using var tx = c.BeginTransaction(deferred: false);
+        using var upsert = c.CreateCommand();
+        upsert.Transaction = tx;
+        upsert.CommandText = "INSERT INTO kv(key, kind, ival, fval, sval) VALUES($k, $kind, $i, $f, $s) " +
+                             "ON CONFLICT(key) DO UPDATE SET kind=excluded.kind, ival=excluded.ival, fval=excluded.fval, sval=excluded.sval;";
+        var pk = upsert.Parameters.Add("$k", SqliteType.Text);
+        var pkind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+        var pi = upsert.Parameters.Add("$i", SqliteType.Integer);
+        var pf = upsert.Parameters.Add("$f", SqliteType.Real);
+        var ps = upsert.Parameters.Add("$s", SqliteType.Text);
+        using var delete = c.CreateCommand();
+        delete.Transaction = tx;
+        delete.CommandText = "DELETE FROM kv WHERE key = $k;";
+        var dk = delete.Parameters.Add("$k", SqliteType.Text);
+        foreach (var (key, value) in batch)
+        {
+            if (value is not { } v)
+            {
+                dk.Value = key;
+                delete.ExecuteNonQuery();
+                continue;
+            }
+            pk.Value = key;
+            pkind.Value = (int)v.Kind;
+            pi.Value = v.Kind == StoredKind.Int ? v.Int : DBNull.Value;
+            pf.Value = v.Kind == StoredKind.Float ? v.Float : DBNull.Value;
+            ps.Value = v.Kind == StoredKind.Text ? (object?)v.Text ?? DBNull.Value : DBNull.Value;
+            upsert.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    /// <summary>
+    /// Asks the writer to commit everything so far and waits for it at most <paramref name="wait"/>, and not at all
+    /// while saving fails: the game thread never waits longer on the disk. What is not saved stays queued.
+    /// Returns whether everything so far is on disk.
+    /// </summary>
+    public bool FlushAndWait(TimeSpan wait)
+    {
+        long target;
+        lock (gate) target = queuedVersion;
+        if (Interlocked.Read(ref writtenVersion) >= target || disposed) return Interlocked.Read(ref writtenVersion) >= target;
+        long startedBefore = Interlocked.Read(ref attemptsStarted);
+        urgent.Set();
+        wake.Set();
+        // While saving fails the writer keeps trying on its own; waiting for it here would only freeze the game.
+        if (problem != null) return false;
+        var deadline = DateTime.UtcNow + wait;
+        lock (attemptGate)
+        {
+            while (Interlocked.Read(ref writtenVersion) < target)
+            {
+                // A try that began after this call and failed: the store is in trouble, waiting longer only freezes the game.
+                if (lastFailedAttempt > startedBefore) return false;
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(attemptGate, left);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Commits everything written so far, waiting at most <see cref="FlushWait"/>.</summary>
+    public override void Flush() => FlushAndWait(FlushWait);
 
     /// <summary>True when every change so far has been committed.</summary>
     public bool IsFlushed { get { lock (gate) return pending.Count == 0 && Interlocked.Read(ref writtenVersion) == queuedVersion; } }
 
+    /// <summary>Changes not yet on disk.</summary>
+    public int PendingCount { get { lock (gate) return pending.Count; } }
+
+    /// <summary>Makes a last try to save what is queued, waiting at most <see cref="CloseWait"/>, and closes the file.</summary>
     public override void Dispose()
     {
-        if (stopping) return;
-        Flush();
+        if (disposed) return;
+        disposed = true;
         stopping = true;
+        urgent.Set();
         wake.Set();
-        writer.Join(TimeSpan.FromSeconds(2));
-        connection.Dispose();
-        wake.Dispose();
+        if (!writer.Join(CloseWait))
+            Log.Error($"Progress store '{path}' did not finish saving within {CloseWait.TotalSeconds:0.#} s; {PendingCount} changes were not saved.");
+        else if (PendingCount > 0)
+            Log.Error($"Progress store '{path}' could not save {PendingCount} changes before closing: {problem ?? "unknown reason"}");
         base.Dispose();
     }
 }

@@ -17,6 +17,22 @@ public sealed class Harness : IDisposable
     public RecordingLinkOpener Links { get; } = new();
     public MemoryStore Store { get; }
 
+    /// <summary>How long an asynchronous scene build may run each frame; 0 builds one step a frame, so a load's progress can be watched.</summary>
+    public double AsyncBuildBudgetMilliseconds
+    {
+        get => Runtime.Scenes.AsyncBudgetMilliseconds;
+        set => Runtime.Scenes.AsyncBudgetMilliseconds = value;
+    }
+    /// <summary>
+    /// True (the default) to fail the test at the end of any frame in which a clip player was asked for a clip its
+    /// model does not have; a test of that refusal itself turns it off and reads <see cref="UnknownClips"/>.
+    /// </summary>
+    public bool FailOnUnknownClip { get; set; } = true;
+    /// <summary>Every unknown clip asked for so far.</summary>
+    public IReadOnlyList<string> UnknownClips => unknownClips;
+    readonly List<string> unknownClips = new();
+    int unknownClipsSeen;
+
     /// <summary>Frame length used by <see cref="Step"/> and <see cref="Advance"/>.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
 
@@ -24,6 +40,7 @@ public sealed class Harness : IDisposable
                    bool testKeys = true, int seed = 12345, Func<Runtime, IEnumerable<IEngineSystem>>? systems = null)
     {
         foreach (var a in resetAssemblies ?? Array.Empty<Assembly>()) ProgramStatics.Remember(a);
+        Animation.ClipPlayer.UnknownClip += unknownClips.Add;
         ProgramStatics.Restore();
         Engine.Log.SetSinks(Log);
         Store = store ?? new MemoryStore();
@@ -51,7 +68,16 @@ public sealed class Harness : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameSeconds"/>.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) Runtime.Frame(FrameSeconds);
+        for (int i = 0; i < frames; i++) Frame();
+    }
+
+    void Frame()
+    {
+        Runtime.Frame(FrameSeconds);
+        if (unknownClips.Count == unknownClipsSeen) return;
+        var fresh = unknownClips.Skip(unknownClipsSeen).ToArray();
+        unknownClipsSeen = unknownClips.Count;
+        if (FailOnUnknownClip) throw new InvalidOperationException("Unknown animation clip asked for: " + string.Join(" ", fresh));
     }
 
     /// <summary>Runs frames until <paramref name="realSeconds"/> of frame time have passed.</summary>
@@ -68,7 +94,7 @@ public sealed class Harness : IDisposable
         for (int i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            Runtime.Frame(FrameSeconds);
+            Frame();
         }
         return condition();
     }
@@ -121,6 +147,7 @@ public sealed class Harness : IDisposable
 
     public void Dispose()
     {
+        Animation.ClipPlayer.UnknownClip -= unknownClips.Add;
         Runtime.Dispose();
         Engine.Log.SetSinks(new StandardErrorSink());
     }

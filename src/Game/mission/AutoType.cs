@@ -17,7 +17,7 @@ public class AutoType : Behaviour
 
     protected override void OnStart()
     {
-        Clock.TimeScale = 1;
+        PlayTime.SetGlobal(1);
         _t_txt!.Content = "";
         StartRoutine("PlayText");
     }
@@ -58,7 +58,7 @@ public class HintBarAutoType : Behaviour
 
     protected override void OnStart()
     {
-        Clock.TimeScale = 1;
+        PlayTime.SetGlobal(1);
         _t_txt!.FontName = myNewFont;
         _t_txt.Color = HintColour;
         _t_txt.Content = "";

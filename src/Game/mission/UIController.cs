@@ -8,15 +8,6 @@ using FourDays.Game.Services;
 namespace FourDays.Game.Mission;
 
 /// <summary>
-/// The character motor's time switch: the motor copies <see cref="timeScale"/> into the global time scale every
-/// frame, so whoever freezes or resumes play sets both.
-/// </summary>
-public interface ICharacterTimeScale
-{
-    float timeScale { get; set; }
-}
-
-/// <summary>
 /// The mission controller of a level: objective panel with time frozen, play, pause and resume, mission complete
 /// (which unlocks the next level) and failed, restart, the in-level level select, loading the next scene, and the
 /// health and battery meters of the HUD.
@@ -31,7 +22,7 @@ public class UIController : Behaviour
     public LevelManager? _LevelManager;
     public SoundManager? _soundManager;
     /// <summary>The player's character motor, looked up when the level starts (absent in levels without one).</summary>
-    public ICharacterTimeScale? _characterMotor;
+    public ITimeScaleHolder? _characterMotor;
 
     public string _str_level_1_objective = "", _str_level_2_objective = "", _str_level_3_objective = "", _str_level_4_objective = "", _str_level_5_objective = "";
     public string _str_level_6_objective = "", _str_level_7_objective = "", _str_level_8_objective = "", _str_level_9_objective = "", _str_level_10_objective = "";
@@ -78,7 +69,7 @@ public class UIController : Behaviour
     {
         _LevelManager = SceneObject.FindObjectOfType<LevelManager>();
         _soundManager = SceneObject.FindObjectOfType<SoundManager>();
-        _characterMotor = SceneObject.FindObjectOfType<ICharacterTimeScale>();
+        _characterMotor = SceneObject.FindObjectOfType<ITimeScaleHolder>();
 
         SetActivationPanels();
         CallLater(nameof(OpenGamePlay), 3f);
@@ -109,9 +100,8 @@ public class UIController : Behaviour
     void SetTimeScale(float value)
     {
         // The motor may be created after this controller (scene order), so look again until it is found.
-        _characterMotor ??= SceneObject.FindObjectOfType<ICharacterTimeScale>();
-        Clock.TimeScale = value;
-        if (_characterMotor != null) _characterMotor.timeScale = value;
+        _characterMotor ??= SceneObject.FindObjectOfType<ITimeScaleHolder>();
+        PlayTime.Set(value, _characterMotor);
     }
 
     // ---- panels ----

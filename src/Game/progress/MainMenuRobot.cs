@@ -27,7 +27,7 @@ public sealed class MainMenuRobot : Behaviour
 
     protected override void OnCreate()
     {
-        Clock.TimeScale = 1;
+        PlayTime.SetGlobal(1);
         if (SplashScreenManager._b_commingFromSplash)
         {
             SplashScreenManager._b_commingFromSplash = false;

@@ -5,5 +5,5 @@ namespace FourDays.Game.Progress;
 /// <summary>Puts the global time scale back to 1 when its scene starts.</summary>
 public sealed class TimescaleClass : Behaviour
 {
-    protected override void OnCreate() => Clock.TimeScale = 1;
+    protected override void OnCreate() => PlayTime.SetGlobal(1);
 }

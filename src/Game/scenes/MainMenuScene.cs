@@ -46,6 +46,7 @@ public static class MainMenuScene
         robot._go_panel_levelScreen = BuildLevelScreen(canvas, robot);
         robot._go_panel_loading = BuildLoadingPanel(canvas);
         robot._imgBG = LoadingScreen.Build(canvas, out robot.AsyncProgress, out robot.AsyncImage);
+        NoticeBannerPrefab.Build(canvas, robot._go_panel_MainMenu);
         var settings = BuildSettingsPanel(canvas);
         settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
 
@@ -118,6 +119,7 @@ public static class MainMenuScene
                      0.5f, 1f, new Vector2(0, -28), new Vector2(240, 40), ButtonStyle.Quiet, 20);
         UiKit.Label(group, "Version", "v" + GameInfo.Version, 1f, 1f, new Vector2(-20, -14), new Vector2(200, 28),
                     18, TextAlign.LowerRight, Palette.TextMuted);
+        StoryButtons.AddNewGame(card, PlayButton, SettingsButton, RateUsButton, MoreAppsButton, QuitButton);
         return group;
     }
 
@@ -147,6 +149,7 @@ public static class MainMenuScene
         reward.SceneObject.AddComponent(new InteractableWhen { Button = reward, Condition = () => robot.openLevelsTill < robot._go_levelsButton.Length });
         UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),
                      1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30);
+        StoryButtons.AddStory(card);
         return group;
     }
 

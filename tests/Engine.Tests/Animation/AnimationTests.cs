@@ -136,9 +136,25 @@ public class AnimationTests
     {
         var (h, player, _) = Figure();
         using var _h = h;
+        h.FailOnUnknownClip = false;
         Assert.False(player.CrossFade("moonwalk"));
+        h.Step();
         Assert.Equal("down", player.CurrentClip);
         Assert.True(h.Log.Contains("moonwalk"));
+        Assert.Contains(h.UnknownClips, p => p.Contains("'moonwalk'"));
+    }
+
+    [Fact]
+    public void The_harness_fails_the_frame_in_which_an_unknown_clip_was_asked_for_and_only_that_one()
+    {
+        var (h, player, _) = Figure();
+        using var _h = h;
+        Assert.True(player.CrossFade("up"));
+        h.Step();
+        Assert.False(player.CrossFade("moonwalk"));
+        var failure = Assert.Throws<InvalidOperationException>(() => h.Step());
+        Assert.Contains("moonwalk", failure.Message);
+        h.Step();
     }
 
     [Fact]

@@ -101,9 +101,11 @@ public class ModelTests
     {
         { "traveller", new[] { "idle", "walk", "run", "swing", "swim", "hit", "die", "wave" }, "walk" },
         { "guide", new[] { "idle", "wave" }, "walk" },
-        { "bear", new[] { "idle", "walk", "run", "attack", "die" }, "walk" },
-        { "crocodile", new[] { "idle", "walk", "attack", "die" }, "walk" },
-        { "rabbit", new[] { "idle", "hop", "die" }, "hop" },
+        // The attacking animals call "idle", "run", "shoot" and their death ("2LegsDeath" for the bear, "die" for the
+        // crocodile); the walking animal calls "hop" and "death".
+        { "bear", new[] { "idle", "walk", "run", "shoot", "2LegsDeath" }, "run" },
+        { "crocodile", new[] { "idle", "walk", "run", "shoot", "die" }, "run" },
+        { "rabbit", new[] { "idle", "hop", "death" }, "hop" },
     };
 
     [Theory]

@@ -50,11 +50,11 @@ public class TypewriterTests
         Assert.InRange(text.Content.Length, 6, 9);
         Assert.Equal(HintBarAutoType.HintColour, text.Color);
         // Frozen time freezes typing.
-        Clock.TimeScale = 0;
+        PlayTime.SetGlobal(0);
         var typed = text.Content;
         h.Advance(2);
         Assert.Equal(typed, text.Content);
-        Clock.TimeScale = 1;
+        PlayTime.SetGlobal(1);
         h.Advance(0.85f);
         Assert.False(ok.ActiveSelf);
         h.Advance(0.1f);

@@ -96,7 +96,7 @@ public class CharacterMotorTests
     {
         var (h, rig) = Player();
         using var _ = h;
-        Clock.TimeScale = 0;
+        PlayTime.SetGlobal(0);
         h.Step();
         Assert.Equal(1, Clock.TimeScale);
 

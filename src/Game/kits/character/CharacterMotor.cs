@@ -12,7 +12,7 @@ namespace FourDays.Game.Kits.Character;
 /// face where it walks, copies <see cref="timeScale"/> into the global time scale, regenerates health after a quiet
 /// spell, handles death once, and feeds the animator ("Speed", "Dead"; "Swimming" comes from the swimming blend).
 /// </summary>
-public sealed class CharacterMotor : Behaviour, ICharacterTimeScale
+public sealed class CharacterMotor : Behaviour, ITimeScaleHolder
 {
     /// <summary>Copied into the global time scale every frame; whoever freezes or resumes play sets both.</summary>
     public float timeScale { get; set; } = 1f;
@@ -52,7 +52,7 @@ public sealed class CharacterMotor : Behaviour, ICharacterTimeScale
     {
         _uicontroller = SceneObject.FindObjectOfType<UIController>();
         // A mission controller created first may already have frozen time for its objective panel: keep to it.
-        timeScale = Clock.TimeScale;
+        timeScale = PlayTime.Scale;
         body = GetComponent<CharacterBody>();
         animator = GetComponent<Animator>();
         hud ??= SceneObject.FindObjectOfType<CharacterHud>(includeHidden: true);
@@ -64,7 +64,7 @@ public sealed class CharacterMotor : Behaviour, ICharacterTimeScale
     protected override void OnFrame()
     {
         HandleInput();
-        Clock.TimeScale = timeScale;
+        PlayTime.SetGlobal(timeScale);
         Regenerate();
         if (currentHealth <= 0 && !isDead) Die();
         animator?.SetFloat("Speed", body == null ? 0 : new Vector3(body.Velocity.X, 0, body.Velocity.Z).Length());

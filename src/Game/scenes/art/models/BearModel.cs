@@ -9,7 +9,8 @@ namespace FourDays.Game.SceneData.Art.Models;
 /// <summary>
 /// A brown bear on all fours, about 1.3 m at the hump and 2.1 m long, paws on the root's origin, facing -Z.
 /// Parts: "body" > "head" > "jaw", "body" > "leg_FL", "leg_FR", "leg_RL", "leg_RR" (each turns at its shoulder or hip).
-/// Clips: "idle", "walk", "run", "attack" (rears and swipes, bites; calls "OnAttackHit" at the blow), "die".
+/// Clips, named as the animal calls them: "idle", "walk", "run", "shoot" (the attack: rears and swipes, bites; calls
+/// "OnAttackHit" at the blow), "2LegsDeath" (the death).
 /// </summary>
 public static class BearModel
 {
@@ -101,7 +102,7 @@ public static class BearModel
         })
         .Add("walk", 1.3f, true, (t, p) => Gait(t, p, 1.3f, 22, 0.25f, 0.5f, 0.75f, roll: 3, bounce: 0.02f, pitch: 0))
         .Add("run", 0.56f, true, (t, p) => Gait(t, p, 0.56f, 40, 0.08f, 0.5f, 0.58f, roll: 1, bounce: 0.07f, pitch: 7))
-        .Add(new AnimationClip("attack", 1.1f, false, (t, p) =>
+        .Add(new AnimationClip("shoot", 1.1f, false, (t, p) =>
         {
             var tilt = AttackBody.At(t);
             p.Rotate("body", tilt, AttackLift.At(t));
@@ -112,7 +113,7 @@ public static class BearModel
             p.Rotate("head", AttackHead.At(t));
             p.Rotate("jaw", AttackJaw.At(t));
         }).AddEvent(0.52f, "OnAttackHit"))
-        .Add("die", 1.6f, false, (t, p) =>
+        .Add("2LegsDeath", 1.6f, false, (t, p) =>
         {
             p.Rotate("body", DieRoll.At(t), DieDrop.At(t));
             p.Rotate("head", DieHead.At(t));

@@ -10,7 +10,8 @@ namespace FourDays.Game.SceneData.Art.Models;
 /// A crocodile, about 3.6 m from snout to tail tip and 0.5 m high, feet on the root's origin, snout to -Z.
 /// Parts: "body" > "head" > "jaw_upper", "jaw_lower" (hinged at the back of the mouth); "body" > "tail_1" > "tail_2" >
 /// "tail_3"; "body" > "leg_FL", "leg_FR", "leg_RL", "leg_RR" (sprawled; they swing about local Y).
-/// Clips: "idle", "walk", "attack" (lunge and snap; calls "OnAttackHit" as the jaws shut), "die" (rolls belly-up).
+/// Clips, named as the animal calls them: "idle", "walk", "run" (the walk at a scurry), "shoot" (the attack: lunge and
+/// snap; calls "OnAttackHit" as the jaws shut), "die" (rolls belly-up).
 /// </summary>
 public static class CrocodileModel
 {
@@ -143,17 +144,9 @@ public static class CrocodileModel
             p.Rotate("jaw_upper", V(12 * gape, 0, 0));
             p.Move("body", V(0, 0.006f * Wave(t, 4f), 0));
         })
-        .Add("walk", 1.4f, true, (t, p) =>
-        {
-            // Diagonal pairs: left front with right hind, then right front with left hind; a foot lifts while it swings forward.
-            float s = Wave(t, 1.4f), c = MathF.Cos(MathF.Tau * t / 1.4f);
-            Leg(p, "leg_FL", -1, s, c); Leg(p, "leg_RR", 1, s, c);
-            Leg(p, "leg_FR", 1, -s, -c); Leg(p, "leg_RL", -1, -s, -c);
-            p.Rotate("body", V(0, 6 * s, 0), V(0, 0.01f * MathF.Abs(c), 0));
-            p.Rotate("head", V(0, -5 * s, 0));
-            TailSway(t, p, 1.4f, 10, 0.5f);
-        })
-        .Add(new AnimationClip("attack", 0.9f, false, (t, p) =>
+        .Add("walk", 1.4f, true, (t, p) => Gait(t, p, 1.4f))
+        .Add("run", 0.7f, true, (t, p) => Gait(t, p, 0.7f))
+        .Add(new AnimationClip("shoot", 0.9f, false, (t, p) =>
         {
             p.Move("body", AttackLunge.At(t));
             float thrash = 16 * Wave(t - 0.4f, 0.2f) * Ease(t, 0.38f, 0.45f) * (1 - Ease(t, 0.6f, 0.85f));
@@ -173,6 +166,17 @@ public static class CrocodileModel
             foreach (var leg in new[] { "leg_FL", "leg_FR", "leg_RL", "leg_RR" }) p.Rotate(leg, V(0, 0, (leg.EndsWith('L') ? 20 : -20) * limp));
         })
         .Register();
+
+    // Diagonal pairs: left front with right hind, then right front with left hind; a foot lifts while it swings forward.
+    static void Gait(float t, Pose p, float period)
+    {
+        float s = Wave(t, period), c = MathF.Cos(MathF.Tau * t / period);
+        Leg(p, "leg_FL", -1, s, c); Leg(p, "leg_RR", 1, s, c);
+        Leg(p, "leg_FR", 1, -s, -c); Leg(p, "leg_RL", -1, -s, -c);
+        p.Rotate("body", V(0, 6 * s, 0), V(0, 0.01f * MathF.Abs(c), 0));
+        p.Rotate("head", V(0, -5 * s, 0));
+        TailSway(t, p, period, 10, 0.5f);
+    }
 
     static void Leg(Pose p, string leg, float side, float swing, float forward)
         => p.Rotate(leg, V(0, side * 24 * swing, side * 14 * MathF.Max(0, forward)));

@@ -9,7 +9,7 @@ namespace FourDays.Game.SceneData.Art.Models;
 /// <summary>
 /// A wild rabbit, 0.46 m to the ear tips, feet on the root's origin, facing -Z.
 /// Parts: "body" > "head" > "ear_L", "ear_R"; "body" > "leg_FL", "leg_FR" (front), "leg_RL", "leg_RR" (hind).
-/// Clips: "idle" (sniffing), "hop", "die".
+/// Clips, named as the animal calls them: "idle" (sniffing, the default), "hop", "death".
 /// </summary>
 public static class RabbitModel
 {
@@ -94,7 +94,7 @@ public static class RabbitModel
             p.Rotate("ear_L", V(22 * air, 0, 0)); p.Rotate("ear_R", V(22 * air, 0, 0));
             p.Rotate("head", V(-10 * MathF.Cos(MathF.PI * u), 0, 0));
         })
-        .Add("die", 0.8f, false, (t, p) =>
+        .Add("death", 0.8f, false, (t, p) =>
         {
             p.Rotate("body", DieRoll.At(t), DieDrop.At(t));
             float limp = Ease(t, 0.3f, 0.8f);

@@ -1,0 +1,39 @@
+using FourDays.Engine;
+using FourDays.Engine.UI;
+
+namespace FourDays.Game.Progress;
+
+/// <summary>
+/// Shows the player, once, what went wrong outside the game (a save file moved aside, progress that cannot be
+/// saved, a read-only file): a short notice over the main menu with an OK button, one notice at a time, while the
+/// main-menu panel is open.
+/// </summary>
+public sealed class NoticeBanner : Behaviour
+{
+    internal SceneObject? _go_panel;
+    internal Text? _text;
+    /// <summary>The panel the notices wait for (the main menu itself, not its loading panel or level select).</summary>
+    internal SceneObject? _go_waitFor;
+
+    /// <summary>The notice on screen, or null.</summary>
+    public PlayerNotice? Showing { get; private set; }
+
+    protected override void OnCreate() => _go_panel?.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        if (Showing != null || _go_waitFor is { ActiveInHierarchy: false }) return;
+        if (Runtime.Current.Notices.TakeNext() is not { } next) return;
+        Showing = next;
+        Log.Info($"Notice shown to the player: {next.Text}");
+        if (_text != null) _text.Content = next.Text;
+        _go_panel?.SetActive(true);
+    }
+
+    /// <summary>The OK button: hides the notice; the next one, if any, follows.</summary>
+    public void Dismiss()
+    {
+        Showing = null;
+        _go_panel?.SetActive(false);
+    }
+}
