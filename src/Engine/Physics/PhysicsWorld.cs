@@ -51,9 +51,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal static PhysicsWorld? Of(Component c) => (c.RegisteredIn ?? (Runtime.HasCurrent ? Runtime.Current : null))?.GetSystem<PhysicsWorld>();
 
-    /// <summary>The Jitter2 world underneath, for the bench and diagnostics.</summary>
-    public World JitterWorld => world;
-
     /// <summary>Gravity acceleration in world terms; (0, -9.81, 0) by default.</summary>
     public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
 
