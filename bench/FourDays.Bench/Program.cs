@@ -13,6 +13,7 @@ public static class Program
         ["nav"] = ("walkable grid build and A* on a 256 x 256 grid", _ => { NavBench.Run(); return 0; }),
         ["levels"] = ("load time of each story level, headless", _ => { LevelLoadBench.Run(); return 0; }),
         ["faults"] = ("the save file and data folder under faults: locks, full and read-only disks, signals, a second copy", FaultBench.Run),
+        ["analytics"] = ("100,000 analytics events written during a level: frame times and lines on disk", AnalyticsBench.Run),
         ["crowd"] = ("N wandering animals and M fellable trees in a story level: game work, allocation and collections per frame", CrowdBench.Run),
     };
 

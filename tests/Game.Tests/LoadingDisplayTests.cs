@@ -9,6 +9,7 @@ public class LoadingDisplayTests
     [InlineData(0f, "0%")]
     [InlineData(0.05f, "5%")]
     [InlineData(0.456f, "45%")]
+    [InlineData(0.9f, "90%")]
     [InlineData(0.999f, "99%")]
     [InlineData(1f, "100%")]
     [InlineData(-0.2f, "0%")]

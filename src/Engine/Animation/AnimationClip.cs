@@ -12,6 +12,7 @@ public readonly record struct PartOffset(Quaternion Rotation, Vector3 Position)
 public sealed class Pose
 {
     internal readonly Dictionary<string, PartOffset> Parts = new(StringComparer.Ordinal);
+    internal readonly Dictionary<(string Part, string Property), float> Values = new();
 
     /// <summary>Turns a part by a rotation and shifts it by <paramref name="position"/>, both from its rest pose.</summary>
     public void Set(string part, Quaternion rotation, Vector3 position = default) => Parts[part] = new PartOffset(rotation, position);
@@ -29,7 +30,17 @@ public sealed class Pose
 
     public int Count => Parts.Count;
 
-    public void Clear() => Parts.Clear();
+    /// <summary>Keys a number of a part's components, by property name (see <see cref="AnimatedProperties"/>).</summary>
+    public void SetValue(string part, string property, float value) => Values[(part, property)] = value;
+
+    /// <summary>A keyed number of a part, if the pose has it.</summary>
+    public bool TryGetValue(string part, string property, out float value) => Values.TryGetValue((part, property), out value);
+
+    public void Clear()
+    {
+        Parts.Clear();
+        Values.Clear();
+    }
 }
 
 /// <summary>

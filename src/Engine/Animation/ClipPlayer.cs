@@ -20,6 +20,8 @@ public sealed class ClipPlayer : Component
     sealed class Part
     {
         public required Transform Transform;
+        /// <summary>The name clips use for the part (<see cref="Self"/> for the player's own object).</summary>
+        public required string Key;
         public Vector3 RestPosition;
         public Quaternion RestRotation;
         public bool Animated;
@@ -42,6 +44,11 @@ public sealed class ClipPlayer : Component
     public float Speed = 1f;
     /// <summary>Play on real time, for menus shown while the game is frozen.</summary>
     public bool UnscaledTime;
+    /// <summary>Start <see cref="DefaultClip"/> over each time the object is shown again (a fade, a shot played anew).</summary>
+    public bool RestartOnEnable;
+
+    /// <summary>The part name by which a clip moves the player's own object.</summary>
+    public const string Self = "";
 
     /// <summary>The clip being played or faded to; null before the first clip.</summary>
     public string? CurrentClip => current?.Clip.Name;
@@ -94,10 +101,10 @@ public sealed class ClipPlayer : Component
             UnknownClip?.Invoke(problem);
             return false;
         }
-        var layer = layers.Find(l => l.Clip == found);
+        var layer = LayerOf(found);
         if (layer == null)
         {
-            layer = new Layer { Clip = found };
+            layer = TakeSpare(found) ?? new Layer { Clip = found };
             layers.Add(layer);
         }
         else if (layer == current && !IsRunning(layer)) layer.Time = 0;
@@ -106,6 +113,28 @@ public sealed class ClipPlayer : Component
         fadeRate = 1f / seconds;
         if (layers.Count == 1) layer.Weight = 1;
         return true;
+    }
+
+    // Layers faded out are kept for their clip's next turn, so going back and forth between clips makes nothing new.
+    List<Layer> spare = new();
+
+    Layer? LayerOf(AnimationClip clip)
+    {
+        foreach (var l in layers) if (l.Clip == clip) return l;
+        return null;
+    }
+
+    Layer? TakeSpare(AnimationClip clip)
+    {
+        for (int i = 0; i < spare.Count; i++)
+        {
+            if (spare[i].Clip != clip) continue;
+            var l = spare[i];
+            spare.RemoveAt(i);
+            l.Time = 0; l.Weight = 0;
+            return l;
+        }
+        return null;
     }
 
     /// <summary>Switches to <paramref name="clip"/> at once, from its start.</summary>
@@ -132,8 +161,18 @@ public sealed class ClipPlayer : Component
 
     protected internal override void OnCreate()
     {
+        parts[Self] = new Part { Transform = Transform, Key = Self, RestPosition = Transform.LocalPosition, RestRotation = Transform.LocalRotation };
         BindParts(Transform);
         if (!string.IsNullOrEmpty(DefaultClip)) Play(DefaultClip);
+        created = true;
+    }
+
+    bool created;
+
+    protected internal override void OnEnable()
+    {
+        // The first showing is the creation's; later ones start over when asked to.
+        if (created && RestartOnEnable && !string.IsNullOrEmpty(DefaultClip)) Play(DefaultClip);
     }
 
     // Every descendant by name (the first one met wins), with its pose now as its rest pose.
@@ -143,7 +182,7 @@ public sealed class ClipPlayer : Component
         {
             var name = child.SceneObject.Name;
             if (!parts.ContainsKey(name))
-                parts[name] = new Part { Transform = child, RestPosition = child.LocalPosition, RestRotation = child.LocalRotation };
+                parts[name] = new Part { Transform = child, Key = name, RestPosition = child.LocalPosition, RestRotation = child.LocalRotation };
             BindParts(child);
         }
     }
@@ -170,7 +209,8 @@ public sealed class ClipPlayer : Component
         {
             float fade = step * fadeRate;
             foreach (var l in layers) l.Weight = l == current ? MathF.Min(1, l.Weight + fade) : MathF.Max(0, l.Weight - fade);
-            layers.RemoveAll(l => l != current && l.Weight <= 0);
+            for (int i = layers.Count - 1; i >= 0; i--)
+                if (layers[i] != current && layers[i].Weight <= 0) { spare.Add(layers[i]); layers.RemoveAt(i); }
             if (layers.Count == 1) current.Weight = 1;
         }
         ApplyPose();
@@ -212,7 +252,7 @@ public sealed class ClipPlayer : Component
         }
         foreach (var part in animated)
         {
-            var name = part.Transform.SceneObject.Name;
+            var name = part.Key;
             var rotation = Quaternion.Identity;
             var position = Vector3.Zero;
             float seen = 0;
@@ -227,6 +267,34 @@ public sealed class ClipPlayer : Component
             part.Transform.LocalRotation = part.RestRotation * rotation;
             part.Transform.LocalPosition = part.RestPosition + position;
         }
+        ApplyValues();
+    }
+
+    Dictionary<(string Part, string Property), (float Sum, float Weight)> blended = new();
+
+    // Keyed numbers, blended by the layers' weights among the layers that key them, set on the parts' components.
+    void ApplyValues()
+    {
+        blended.Clear();
+        foreach (var l in layers)
+        {
+            if (l.Weight <= 0) continue;
+            foreach (var (key, value) in l.Pose.Values)
+            {
+                blended.TryGetValue(key, out var b);
+                blended[key] = (b.Sum + value * l.Weight, b.Weight + l.Weight);
+            }
+        }
+        foreach (var ((part, property), (sum, weight)) in blended)
+        {
+            if (!parts.TryGetValue(part, out var p))
+            {
+                var t = Transform.FindDeep(part);
+                p = t == null ? null : new Part { Transform = t, Key = part, RestPosition = t.LocalPosition, RestRotation = t.LocalRotation };
+                parts[part] = p;
+            }
+            if (p != null) AnimatedProperties.Apply(p.Transform.SceneObject, property, sum / weight);
+        }
     }
 
     void MarkAnimated(string name)
@@ -235,7 +303,7 @@ public sealed class ClipPlayer : Component
         {
             // A part made after creation: bind it now, or remember that the model has none of that name.
             var t = Transform.FindDeep(name);
-            part = t == null ? null : new Part { Transform = t, RestPosition = t.LocalPosition, RestRotation = t.LocalRotation };
+            part = t == null ? null : new Part { Transform = t, Key = name, RestPosition = t.LocalPosition, RestRotation = t.LocalRotation };
             parts[name] = part;
         }
         if (part == null || part.Animated) return;
@@ -247,9 +315,12 @@ public sealed class ClipPlayer : Component
     {
         // The copy binds its own parts and plays its own clips.
         layers = new List<Layer>();
+        spare = new List<Layer>();
         current = null;
         parts = new Dictionary<string, Part?>(StringComparer.Ordinal);
         animated = new List<Part>();
         animator = null;
+        created = false;
+        blended = new();
     }
 }

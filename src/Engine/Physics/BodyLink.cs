@@ -55,6 +55,19 @@ internal sealed class BodyLink
     /// <summary>Static and never moved: pairs of two such bodies are never tested.</summary>
     public bool IsStill => IsStatic && !Follows;
 
+    /// <summary>World box around every shape of the body this step (for the trigger tests).</summary>
+    public Jitter2.LinearMath.JBoundingBox Box;
+    /// <summary>
+    /// Where a trigger stands. Its Jitter2 body is placed there only when a query asks for triggers (<see cref="Stale"/>
+    /// until then): moving a body costs Jitter2 a broad-phase update, and a trigger takes no part in the solver.
+    /// </summary>
+    public Jitter2.LinearMath.JVector PosePosition;
+    public Jitter2.LinearMath.JQuaternion PoseRotation = Jitter2.LinearMath.JQuaternion.Identity;
+    public bool Stale;
+
+    /// <summary>Last grid query that looked at this body.</summary>
+    public int GridStamp;
+
     /// <summary>The rigid body this link's colliders belong to, for grouping and reports.</summary>
     public Rigidbody? Rigid => Owner ?? Group;
 }

@@ -17,6 +17,12 @@ public sealed class Harness : IDisposable
     public RecordingLinkOpener Links { get; } = new();
     public MemoryStore Store { get; }
 
+    /// <summary>How long an asynchronous scene build may run each frame; 0 builds one step a frame, so a load's progress can be watched.</summary>
+    public double AsyncBuildBudgetMilliseconds
+    {
+        get => Runtime.Scenes.AsyncBudgetMilliseconds;
+        set => Runtime.Scenes.AsyncBudgetMilliseconds = value;
+    }
     /// <summary>
     /// True (the default) to fail the test at the end of any frame in which a clip player was asked for a clip its
     /// model does not have; a test of that refusal itself turns it off and reads <see cref="UnknownClips"/>.

@@ -33,6 +33,9 @@ public static class GameBuild
         for (int n = 1; n <= LevelCount; n++) list.Add(Level(n), levels[n - 1]);
         list.Add(SeasonFinish, (SceneBuilder)(scene => LevelFrameScene.Build(scene, 11)));
         list.Add(MainMenu, MainMenuScene.Build);
+        // The story between the levels: the title card, the intro into level 1.
+        list.Add(SceneData.Cutscenes.TitleScene.SceneName, SceneData.Cutscenes.TitleScene.Build);
+        list.Add(SceneData.Cutscenes.IntroCutsceneScene.SceneName, SceneData.Cutscenes.IntroCutsceneScene.Build);
         return list;
     }
 }

@@ -31,7 +31,7 @@ public class Level1PlayTests
         var campMarker = g.Object(Level1Scene.CampMarker);
         Assert.False(flares.ActiveSelf);
         Assert.False(campMarker.ActiveSelf);
-        var first = OkOf(g, Level1Scene.FirstHint);
+        var first = g.OkOf(Level1Scene.FirstHint);
         Assert.True(g.RunUntil(() => first.SceneObject.ActiveInHierarchy, 15));
         Assert.True(g.Click(first));
         Assert.True(flares.ActiveInHierarchy);
@@ -41,9 +41,8 @@ public class Level1PlayTests
 
         // Walk the track, reading the hints that come up on the way, until the travellers' hint shows.
         var motor = g.Find<CharacterMotor>();
-        var camera = g.Find<ThirdPersonCamera>();
         var route = Level1Scene.Track.Append(Level1Scene.CampCentre).ToArray();
-        var campOk = OkOf(g, Level1Scene.CampHint);
+        var campOk = g.OkOf(Level1Scene.CampHint);
         var read = new HashSet<string>();
         bool swam = false;
         int next = 0;
@@ -58,11 +57,11 @@ public class Level1PlayTests
                 }
             var at = new Vector2(motor.Transform.Position.X, motor.Transform.Position.Z);
             if (next < route.Length - 1 && Vector2.Distance(at, route[next]) < 2.5f) next++;
-            Steer(g, camera, route[next] - at);
+            g.Steer(route[next] - at, run: true);
             swam |= motor.IsSwimming;
             return false;
         }, 120);
-        Release(g);
+        g.ReleaseControls();
         Assert.True(arrived, $"stopped at {motor.Transform.Position} before waypoint {next}");
         Assert.True(swam);
         Assert.Equal(new[] { Level1Scene.BatteryHint, Level1Scene.StreamHint }.ToHashSet(), read);
@@ -72,31 +71,5 @@ public class Level1PlayTests
         Assert.True(g.RunUntil(() => ui._panel_MissionComplete!.ActiveInHierarchy, 3));
         Assert.Equal(2, g.Store.GetInt("unlockedlevelsno"));
         Assert.Contains(g.Events, e => e.Parameter == "Completed");
-    }
-
-    /// <summary>The OK button of a hint panel (hidden until its text is typed).</summary>
-    static Button OkOf(GameHarness g, string panel)
-        => g.Object(panel).Transform.Find(LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!;
-
-    /// <summary>Turns the camera with the mouse towards the way and walks there with the move axes, running.</summary>
-    static void Steer(GameHarness g, ThirdPersonCamera camera, Vector2 way)
-    {
-        if (way.LengthSquared() < 1e-4f) return;
-        way = Vector2.Normalize(way);
-        float want = MathF.Atan2(-way.X, -way.Y) * 180 / MathF.PI;
-        float error = ((want - camera.Yaw) % 360 + 540) % 360 - 180;
-        g.H.SetAxis("Mouse X", Math.Clamp(-error * 0.25f, -6, 6));
-        var forward = camera.Transform.Forward;
-        var f = Vector2.Normalize(new Vector2(forward.X, forward.Z));
-        var right = new Vector2(-f.Y, f.X);
-        g.H.SetAxis("Horizontal", Vector2.Dot(way, right));
-        g.H.SetAxis("Vertical", Vector2.Dot(way, f));
-        g.H.Hold(Key.LeftShift);
-    }
-
-    static void Release(GameHarness g)
-    {
-        foreach (var axis in new[] { "Mouse X", "Horizontal", "Vertical" }) g.H.SetAxis(axis, 0);
-        g.H.Release(Key.LeftShift);
     }
 }

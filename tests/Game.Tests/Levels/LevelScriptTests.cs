@@ -50,9 +50,9 @@ public class LevelScriptTests
 
         SceneObject.FindObjectOfType<lv_1_otherPlayer>()!.Level_1_Complete();
         h.Advance(1.4f);
-        Assert.False(SceneObject.FindIncludingHidden("complete")!.ActiveSelf);
+        Assert.False(SceneObject.FindIncludingHidden("MissionComplete")!.ActiveSelf);
         h.Advance(0.2f);
-        Assert.True(SceneObject.FindIncludingHidden("complete")!.ActiveSelf);
+        Assert.True(SceneObject.FindIncludingHidden("MissionComplete")!.ActiveSelf);
         Assert.Equal(2, playerUtilityStore.GetUnlockedLevelNo());
     }
 
@@ -93,7 +93,7 @@ public class LevelScriptTests
         h.Advance(2.05f);
         Assert.True(SceneObject.FindIncludingHidden("sleep")!.ActiveSelf);
         LevelTwo(h).Level_2_Complete();
-        Assert.True(SceneObject.FindIncludingHidden("complete")!.ActiveSelf);
+        Assert.True(SceneObject.FindIncludingHidden("MissionComplete")!.ActiveSelf);
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Testing;
-using FourDays.Engine.UI;
 using FourDays.Game.Mission;
 
 namespace FourDays.Game.Tests;
@@ -37,34 +36,8 @@ internal static class PlayFixture
         return g;
     }
 
-    static SceneObject Panel(string name, SceneObject canvas)
-    {
-        var o = new SceneObject(name, canvas);
-        o.AddComponent(new UiRect());
-        return o;
-    }
-
-    /// <summary>The mission controller of level 3 with every panel and meter it needs.</summary>
-    public static UIController Mission(int level = 3)
-    {
-        new SceneObject("LevelManager").AddComponent(new LevelManager { _i_LevelNo = level });
-        var canvas = new SceneObject("LevelCanvas");
-        canvas.AddComponent(new Canvas());
-        Image Meter(string name) => Panel(name, canvas).AddComponent(new Image());
-        Text Label(string name) => Panel(name, canvas).AddComponent(new Text());
-        var ui = new UIController
-        {
-            _imgBG = Panel("bg", canvas), _panel_Objective = Panel("objective", canvas), _panel_inGame = Panel("inGame", canvas),
-            _panel_Pause = Panel("pause", canvas), _panel_LevelScreen = Panel("levels", canvas), _panel_MainMenu = Panel("menu", canvas),
-            _panel_MiniMap = Panel("minimap", canvas), _panel_MissionFail = Panel("MissionFail", canvas),
-            _panel_MissionComplete = Panel("MissionComplete", canvas), _panel_TouchControls = Panel("touch", canvas),
-            _panel_watchVideo = Panel("video", canvas), _panel_healthbar = Panel("healthbar", canvas),
-            _panel_mobileContros = Panel("mobile", canvas), _panel_HintBars = Panel("hints", canvas),
-            _img_Health = Meter("health"), _imgCharging = Meter("charge"), _t_batteryLow = Label("low"), _t_battryFull = Label("full"),
-            _T_ObjectiveText = Label("objectiveText"),
-        };
-        return canvas.AddComponent(ui);
-    }
+    /// <summary>The mission controller of level <paramref name="level"/> with every panel and meter it needs.</summary>
+    public static UIController Mission(int level = 3) => MissionFixture.Build(level);
 
     public static UIController Ui => SceneObject.FindObjectOfType<UIController>(includeHidden: true)!;
 

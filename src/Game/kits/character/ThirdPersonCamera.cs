@@ -80,7 +80,7 @@ public sealed class ThirdPersonCamera : Behaviour
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var shoulder = pivot + right * Shoulder;
         var body = Target!.SceneObject.GetComponent<Rigidbody>();
-        var filter = new QueryFilter(Physics.AllLayers, false, null, c => body == null || c.AttachedRigidbody != body);
+        var filter = new QueryFilter(Physics.AllLayers) { IgnoreBody = body };
         float distance = Distance;
         if (Physics.Raycast(pivot, shoulder - pivot, Shoulder, filter, out var side)) shoulder = pivot + right * Math.Max(0, side.Distance - Skin);
         if (Physics.Raycast(shoulder, back, distance + Skin, filter, out var hit)) distance = Math.Max(0.2f, hit.Distance - Skin);

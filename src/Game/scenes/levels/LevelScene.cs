@@ -5,6 +5,7 @@ using FourDays.Engine.Navigation;
 using FourDays.Engine.Rendering;
 using FourDays.Engine.UI;
 using FourDays.Game.Mission;
+using FourDays.Game.Vehicles;
 using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
@@ -142,7 +143,20 @@ public static class LevelScene
         MarkPlaces(level);
         content(level);
         if (level.PlayerSpawn == null) PlacePlayer(level, Vector3.Zero, 0);
+        PaintCars(level);
         yield return 1f;
+    }
+
+    /// <summary>A level with cars (objects tagged "Cars") gives each a random body colour when it starts.</summary>
+    static void PaintCars(LevelBuild level)
+    {
+        static bool HasCar(Transform t)
+        {
+            if (t.SceneObject.CompareTag(CarColors.CarTag)) return true;
+            foreach (var c in t.Children) if (HasCar(c)) return true;
+            return false;
+        }
+        if (HasCar(level.World.Transform)) new SceneObject(nameof(CarColors), level.World).AddComponent(new CarColors());
     }
 
     /// <summary>

@@ -42,8 +42,9 @@ public static class PlayerPrefab
 
         var axe = CharacterArt.Axe(root);
         var blade = axe.Transform.FindDeep("blade")!.SceneObject;
-        // The blade's reach: a generous box around the head, so a blow that meets a trunk or an animal is felt.
-        var edge = blade.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.3f, 0.35f, 0.5f), Center = new Vector3(0, 0, -0.08f) });
+        // The blade's reach: a generous box around the head, so a blow that meets a trunk or an animal is felt, even
+        // one that has stood still since the level began.
+        var edge = blade.AddComponent(new BoxCollider { IsTrigger = true, DetectStatic = true, Size = new Vector3(0.3f, 0.35f, 0.5f), Center = new Vector3(0, 0, -0.08f) });
         var hitBox = blade.AddComponent(new WeaponHitBox { Blade = edge, HitSound = sounds });
         var weapon = root.AddComponent(new MeleeWeapon { Weapon = axe, HitBox = hitBox, SwingSound = sounds });
 

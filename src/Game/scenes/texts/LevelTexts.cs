@@ -40,4 +40,15 @@ public static class LevelTexts
         public const string Sleep =
             "the fire will keep the animals away\nrest here by the jeep\ntill the sun comes up";
     }
+
+    /// <summary>Level 10, morning, day 4: fight back to the jeep and drive out of the jungle.</summary>
+    public static class Level10
+    {
+        /// <summary>The first hint ("_go_hintPanel_31"), a second into play.</summary>
+        public const string BackToTheJeep =
+            "the jeep is fixed and waiting\non the far side of the jungle\nrobots stand in your way";
+        /// <summary>When every robot, kept explosive and pickup of the level is counted.</summary>
+        public const string WayIsClear =
+            "the way to the jeep is clear\nget in and drive out\nalong the track to the road";
+    }
 }

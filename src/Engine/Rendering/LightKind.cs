@@ -1,0 +1,3 @@
+namespace FourDays.Engine.Rendering;
+
+public enum LightKind { Directional, Point }

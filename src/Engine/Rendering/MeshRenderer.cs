@@ -1,0 +1,16 @@
+namespace FourDays.Engine.Rendering;
+
+/// <summary>Draws a mesh at its object's transform with a material.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh;
+    public Material Material = new();
+    /// <summary>Hidden renderers stay on the object but are not drawn.</summary>
+    public bool Visible = true;
+
+    public MeshRenderer() { }
+    public MeshRenderer(Mesh mesh, Material material) { Mesh = mesh; Material = material; }
+
+    /// <summary>Copies give each copy its own material, so recolouring one copy leaves the others alone.</summary>
+    protected internal override void OnCopied() => Material = Material.Clone();
+}

@@ -1,0 +1,3 @@
+namespace FourDays.Engine.Rendering;
+
+public enum TimeOfDay { Day, Morning, Afternoon, Evening, Night }

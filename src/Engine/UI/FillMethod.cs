@@ -1,0 +1,3 @@
+namespace FourDays.Engine.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial }

@@ -1,0 +1,25 @@
+using FourDays.Engine;
+
+namespace FourDays.Game.Progress;
+
+/// <summary>
+/// Whether this player has seen the intro yet. A new game is one with only level 1 open and the intro not yet
+/// seen in this data folder: the main menu then offers the story first.
+/// </summary>
+public static class StoryProgress
+{
+    /// <summary>Set to 1 once the intro has started playing.</summary>
+    public const string IntroSeenKey = "storyIntroSeen";
+
+    public static bool IntroSeen => Store.HasKey(IntroSeenKey) && Store.GetInt(IntroSeenKey) == 1;
+
+    public static bool IsNewGame => playerUtilityStore.GetUnlockedLevelNo() <= 1 && !IntroSeen;
+
+    public static void MarkIntroSeen() => Store.SetInt(IntroSeenKey, 1);
+}
+
+/// <summary>In the intro: notes that the player has seen it, so the main menu stops offering it as a new game.</summary>
+public sealed class StoryIntroSeen : Behaviour
+{
+    protected override void OnCreate() => StoryProgress.MarkIntroSeen();
+}

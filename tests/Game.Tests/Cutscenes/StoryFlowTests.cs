@@ -1,0 +1,104 @@
+using FourDays.Engine;
+using FourDays.Engine.UI;
+using FourDays.Game.Cutscenes;
+using FourDays.Game.Progress;
+using FourDays.Game.SceneData;
+using FourDays.Game.SceneData.Cutscenes;
+using FourDays.Game.SceneData.UI;
+
+namespace FourDays.Game.Tests.Cutscenes;
+
+/// <summary>The story played from the menus through the game's own buttons: title, intro, level 1.</summary>
+[Collection("program")]
+public class StoryFlowTests
+{
+    static GameHarness Menu(int unlocked = 1, bool introSeen = false)
+    {
+        var g = new GameHarness();
+        if (unlocked > 1) g.Store.SetInt("unlockedlevelsno", unlocked);
+        if (introSeen) g.Store.SetInt(StoryProgress.IntroSeenKey, 1);
+        g.Load(GameBuild.MainMenu);
+        g.Step();
+        return g;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_player_goes_from_the_first_menu_button_through_the_title_and_the_intro_into_level_1(bool skip)
+    {
+        using var g = Menu();
+        Assert.True(g.Object(StoryButtons.NewGameButton).ActiveInHierarchy);
+        Assert.True(g.Click(StoryButtons.NewGameButton));
+        g.Step();
+        Assert.Equal(TitleScene.SceneName, g.ActiveScene);
+        Assert.NotNull(SceneObject.Find(MainMenuNewOne.GlobalCloneName));
+
+        Assert.True(g.RunUntil(() => g.ActiveScene == IntroCutsceneScene.SceneName, 2.2f));
+        Assert.True(StoryProgress.IntroSeen);
+        var first = g.Object(IntroCutsceneScene.FirstCamera);
+        var last = g.Object(IntroCutsceneScene.LastCamera);
+        var loading = g.Object(SceneData.Cutscenes.CutsceneKit.LoadingObject);
+        Assert.False(last.ActiveSelf);
+
+        if (skip)
+        {
+            g.Advance(3);
+            Assert.True(g.Click(SceneData.Cutscenes.CutsceneKit.SkipButtonObject));
+            Assert.True(loading.ActiveSelf);
+        }
+        else
+        {
+            // The first shot plays to its end, where the last shot's camera takes over and the first one goes.
+            Assert.True(g.RunUntil(() => last.ActiveSelf, IntroCutsceneScene.FirstShotLength + 1));
+            g.Step();
+            Assert.True(first.IsDestroyed);
+            Assert.False(loading.ActiveSelf);
+            Assert.True(g.RunUntil(() => loading.ActiveSelf, 1.7f));
+        }
+        Assert.True(g.RunUntil(() => g.ActiveScene == GameBuild.Level(1), 3));
+        Assert.Single(SceneObject.FindObjectsOfType<SoundManager>(includeHidden: true));
+    }
+
+    [Fact]
+    public void The_intro_carries_captions_typed_by_the_typewriter()
+    {
+        using var g = Menu();
+        g.Load(IntroCutsceneScene.SceneName);
+        var caption = g.Object(SceneData.Cutscenes.CutsceneKit.CaptionObject).GetComponent<Text>()!;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 60 * 12; i++)
+        {
+            g.Step();
+            seen.Add(caption.Content);
+        }
+        // Typed a letter at a time: the line is seen growing, and whole.
+        Assert.Contains("Day", seen);
+        Assert.Contains("Day one. The tour pushes deeper into the jungle.", seen);
+    }
+
+    [Theory]
+    [InlineData(1, true, false)]   // intro seen: the menu is as it always was
+    [InlineData(3, false, false)]  // a player well into the story
+    [InlineData(1, false, true)]   // a new game
+    public void The_story_button_leads_the_main_menu_only_for_a_new_game(int unlocked, bool introSeen, bool newGame)
+    {
+        using var g = Menu(unlocked, introSeen);
+        Assert.Equal(newGame, g.Object(StoryButtons.NewGameButton).ActiveInHierarchy);
+        // The level select stays a click away either way, and Play still opens it.
+        Assert.True(g.Click(SceneData.MainMenuScene.PlayButton));
+        Assert.True(g.Find<MainMenuRobot>()._go_panel_levelScreen!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_level_select_story_button_plays_the_intro_again()
+    {
+        using var g = Menu(unlocked: 5, introSeen: true);
+        Assert.True(g.Click(SceneData.MainMenuScene.PlayButton));
+        Assert.True(g.Click(StoryButtons.StoryButton));
+        g.Step();
+        Assert.Equal(TitleScene.SceneName, g.ActiveScene);
+        Assert.True(g.RunUntil(() => g.ActiveScene == IntroCutsceneScene.SceneName, 2.2f));
+        Assert.Equal(5, g.Store.GetInt("unlockedlevelsno"));
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Rendering;
+using FourDays.Game.SceneData;
+using FourDays.Game.SceneData.Art.Models;
+using FourDays.Game.SceneData.Kit;
+
+namespace FourDays.Game.Tests.Levels;
+
+[Collection("program")]
+public class LevelKitTests
+{
+    /// <summary>A yaw handed to the kit turns a model exactly as the engine's Euler angles do, and back again.</summary>
+    [Theory]
+    [InlineData(0f, 0f, -1f)]
+    [InlineData(90f, -1f, 0f)]
+    [InlineData(180f, 0f, 1f)]
+    [InlineData(-90f, 1f, 0f)]
+    [InlineData(35f, -0.5736f, -0.8192f)]
+    public void A_yaw_points_a_model_front_the_way_the_engine_turns_it(float yaw, float x, float z)
+    {
+        using var h = PlayFixture.Start(mission: false);
+        var model = new SceneObject("model");
+        model.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        var forward = model.Transform.Forward;
+        Assert.Equal(x, forward.X, 3);
+        Assert.Equal(z, forward.Z, 3);
+        var direction = Heading.Direction(yaw);
+        Assert.Equal((x, z), (direction.X, direction.Y), new ApproxPair());
+        Assert.Equal(0, AngleBetween(Heading.Of(new Vector2(x, z)), yaw), 2);
+        Assert.True(Quaternion.Dot(Heading.Rotation(yaw), model.Transform.Rotation) is > 0.9999f or < -0.9999f);
+    }
+
+    /// <summary>Spots along an L-shaped trail (10 m along +X, then 5 m along +Z), and beside it to a walker's right (a negative offset is the left).</summary>
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f, 0f, 1f)]      // heading +X, the right hand is +Z
+    [InlineData(4f, -1f, 4f, 0f, 4f, -1f)]
+    [InlineData(12f, 2f, 10f, 2f, 8f, 2f)]    // heading +Z, the right hand is -X
+    [InlineData(12f, -2f, 10f, 2f, 12f, 2f)]
+    [InlineData(40f, 1f, 10f, 5f, 9f, 5f)]    // past the end: the end
+    public void Spots_along_and_beside_a_trail_follow_its_legs(float metres, float offset, float x, float z, float besideX, float besideZ)
+    {
+        var trail = new Trail(new Vector2(0, 0), new Vector2(10, 0), new Vector2(10, 5));
+        Assert.Equal(15, trail.Length, 4);
+        var at = trail.PointAt(metres);
+        var beside = trail.Beside(metres, offset);
+        Assert.Equal((x, z), (at.X, at.Y), new ApproxPair());
+        Assert.Equal((besideX, besideZ), (beside.X, beside.Y), new ApproxPair());
+        Assert.Equal(new Vector2(10, 3), trail.Nearest(new Vector2(14, 3)));
+        Assert.Equal(new[] { 4f, 8f }, trail.Every(4, first: 4, endMargin: 4));
+    }
+
+    /// <summary>Every jeep a level places can be found as a car and repainted through its "Body_2" child.</summary>
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(2, 1)]
+    public void Every_jeep_of_a_level_is_a_car_with_a_painted_body(int level, int jeeps)
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(level));
+        g.Step();
+        var cars = SceneObject.FindAllWithTag(LevelKit.CarsTag);
+        Assert.Equal(jeeps, cars.Count);
+        Assert.All(cars, car =>
+        {
+            Assert.NotNull(car.Transform.Find(JeepModel.BodyPart)?.SceneObject.GetComponent<MeshRenderer>());
+            Assert.NotNull(car.GetComponent<BoxCollider>());
+        });
+    }
+
+    static float AngleBetween(float a, float b) => MathF.Abs(((a - b) % 360 + 540) % 360 - 180);
+
+    sealed class ApproxPair : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f;
+        public int GetHashCode((float, float) obj) => 0;
+    }
+}
