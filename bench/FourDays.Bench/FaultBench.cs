@@ -532,8 +532,12 @@ public static class FaultBench
             dotnet '{{game}}' --scene MainMenu --data-dir '{{dir}}' &
             pid=$!
             for i in $(seq 1 120); do w=$(xdotool search --name 'Four Days Out' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.5; done
-            sleep 2
-            xdotool key --window "$w" F11
+            for i in $(seq 1 300); do grep -q "'MainMenu' loaded" '{{dir}}/game.log' 2>/dev/null && break; sleep 0.1; done
+            sleep 1.5
+            xdotool keydown --window "$w" F11
+            sleep 0.1
+            xdotool keyup --window "$w" F11
+            sleep 0.15
             kill -TERM $pid
             wait $pid
             echo "exit $?"
@@ -544,7 +548,7 @@ public static class FaultBench
         var (unlocked, trees, sound) = ReadBack(Path.Combine(dir, "progress.db"));
         Add(Mark(unlocked == 6 && trees == 4), Mark(sound), Mark(saved), Mark(!HasTrace(r)), Na,
             $"{r.Split('\n').LastOrDefault(l => l.StartsWith("exit", StringComparison.Ordinal))}; setting changed just before the signal {(saved ? "saved" : "NOT saved")}",
-            ok: r.Contains("exit 0"));
+            ok: r.Contains("exit 0") && LogHas(dir, "Quitting on SIGTERM"));
     }
 
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(IntPtr name);
@@ -681,7 +685,9 @@ public static class FaultBench
             pid=$!
             for i in $(seq 1 120); do w=$(xdotool search --name 'Four Days Out' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.5; done
             sleep 2
-            xdotool key --window "$w" F12
+            xdotool keydown --window "$w" F12
+            sleep 0.1
+            xdotool keyup --window "$w" F12
             sleep 1
             kill -TERM $pid
             wait $pid
