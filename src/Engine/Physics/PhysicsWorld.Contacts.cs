@@ -29,6 +29,8 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>Solids closer than this count as touching in the engine's own tests (kinematic and static pairs).</summary>
     public const float ContactMargin = 0.02f;
+    /// <summary>Solids already in touch stay so until they are this far apart (engine-tested pairs).</summary>
+    public const float KeepMargin = 0.1f;
 
     readonly Dictionary<long, ContactPair> pairs = new();
     readonly List<ContactPair> pairList = new();
@@ -93,6 +95,12 @@ public sealed partial class PhysicsWorld
 
     static Vector3 VelocityOf(BodyLink l) => l.IsDynamic ? l.Body.Velocity : l.LastVelocity;
 
+    static bool IsKinematic(BodyLink l) => !l.IsDynamic && !l.IsStatic && !l.IsTrigger;
+    static bool Kinematic(Collider c) => c.Link != null && IsKinematic(c.Link);
+
+    /// <summary>Steps a solid pair with a kinematic side may go unseen before its touch ends.</summary>
+    const int KinematicTouchGrace = 4;
+
     static bool SameBody(BodyLink a, BodyLink b) => a == b || (a.Rigid != null && a.Rigid == b.Rigid);
 
     readonly LinkGrid grid = new();
@@ -151,6 +159,9 @@ public sealed partial class PhysicsWorld
                 p.SeenStep = step;
                 continue;
             }
+            // A kinematic body shoving a dynamic one along parts from it and meets it again from step to step: that
+            // stays one touch unless they are apart for a few steps.
+            if (!p.IsTrigger && p.Begun && step - p.SeenStep < KinematicTouchGrace && (Kinematic(p.A) || Kinematic(p.B))) continue;
             EndPair(p);
         }
         foreach (var l in movedLinks) l.Moved = false;
@@ -228,7 +239,9 @@ public sealed partial class PhysicsWorld
 
     static bool SolidPairWanted(BodyLink link, BodyLink ol)
     {
-        if (link.IsDynamic || ol.IsDynamic) return false; // Jitter2's arbiters report these
+        // Jitter2's arbiters report solids touching a dynamic body, except where a kinematic body pushes one: the push
+        // parts them within the step, so the arbiter holds no point afterwards. Those are tested here.
+        if ((link.IsDynamic || ol.IsDynamic) && !IsKinematic(link) && !IsKinematic(ol)) return false;
         if (link.IsStill && ol.IsStill) return false;
         return !SameBody(link, ol);
     }
@@ -239,7 +252,8 @@ public sealed partial class PhysicsWorld
         JQuaternion oo = ol.Body.Orientation;
         JVector op = ol.Body.Position;
         if (!NarrowPhase.Collision(s, o, ori, oo, pos, op, out var pa, out var pb, out var n, out float pen)) return;
-        if (pen < -ContactMargin) return;
+        // A pair already in touch holds over a wider gap, so a body shoved along by a kinematic one stays one touch.
+        if (pen < -(known != null ? KeepMargin : ContactMargin)) return;
         var p = Touch(c, other, trigger: false, own: true);
         // n points from the other's point towards this one's side of the overlap; the reported normal points away from B.
         Vector3 away = -(Vector3)n;
