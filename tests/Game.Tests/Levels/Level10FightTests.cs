@@ -71,6 +71,7 @@ public class Level10FightTests
         readonly List<Vector2> route;
         int next;
         bool rifle;
+        int missedClicks;
         public bool PressedE { get; private set; }
         public string Doing { get; private set; } = "";
         public Vector3 Where => view.Transform.Position;
@@ -117,7 +118,8 @@ public class Level10FightTests
                 {
                     Stop();
                     Doing = "reads " + ok.Transform.Parent!.SceneObject.Name;
-                    Assert.True(g.Click(ok));
+                    // A hint that slides into place as another closes can move from under the pointer: click again, as a player would.
+                    if (!g.Click(ok)) Assert.True(++missedClicks < 6, $"could not click {ok.Transform.Parent!.SceneObject.Name}: on top {g.Runtime.Ui.HitTest(ok.Rect.Center)} {g.Runtime.Ui.HitTest(ok.Rect.Center)?.SceneObject.Transform.Parent?.SceneObject.Name} ok interactable {ok.Interactable} live {ok.IsLive} ts {Clock.TimeScale}");
                     return true;
                 }
             return false;

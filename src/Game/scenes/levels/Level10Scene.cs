@@ -142,13 +142,15 @@ public static class Level10Scene
 
         // Once the fight is over: the hint and, beside the jeep, the "Get in" button.
         var clear = level.HintPanel(ClearHint, LevelTexts.Level10.WayIsClear);
-        var group = UiKit.Group(level.Canvas.HintBars, GetInGroup);
+        var group = new SceneObject(GetInGroup, level.World);
         var prompt = group.AddComponent(new GetInPrompt { _hintbars = script, _player = player.Root.Transform, _car = jeep.Root.Transform });
-        var button = UiKit.Button(group, GetInButton, "Get in  (E)", null, prompt.GetIn, nameof(GetInPrompt.GetIn),
-                                  0.5f, 1f, new Vector2(0, -200), new Vector2(300, 76), ButtonStyle.Primary, 32);
+        var button = UiKit.Button(level.Canvas.HintBars, GetInButton, "Get in  (E)", null, prompt.GetIn, nameof(GetInPrompt.GetIn),
+                                  0.5f, 1f, new Vector2(0, -34), new Vector2(300, 76), ButtonStyle.Primary, 32);
         prompt._button = button.SceneObject;
         button.SceneObject.SetActive(false);
         group.SetActive(false);
+        // Hints, and the button beside the jeep, stack instead of covering each other.
+        level.Canvas.HintBars.AddComponent(new HintStack());
         return new[] { clear, group };
     }
 
