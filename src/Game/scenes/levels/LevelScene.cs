@@ -26,6 +26,11 @@ public sealed record LevelLayout(int Number, int KillTarget, string Title, TimeO
     public JungleDensity Density { get; init; } = new(Trees: 150, Palms: 90, Bushes: 110, Ferns: 140, Rocks: 30);
     /// <summary>Whether the mission-complete screen offers the next level (the last level ends through its own trigger).</summary>
     public bool HasNextLevel { get; init; } = true;
+    /// <summary>
+    /// The scene the mission-complete screen's Next goes on to when the story continues in a scene of its own; by
+    /// default the cutscene before the next level if it has one (<see cref="GameBuild.CutsceneBefore"/>), else the next level.
+    /// </summary>
+    public string? NextScene { get; init; }
 }
 
 /// <summary>
@@ -133,6 +138,7 @@ public static class LevelScene
         manager._go_hintBar = canvas.HintBars;
         new SceneObject(ManagerObject).AddComponent(manager);
         new SceneObject(ControllerObject).AddComponent(ui);
+        if ((layout.NextScene ?? GameBuild.CutsceneBefore(layout.Number + 1)) is { } story && layout.HasNextLevel) StoryGoesOn(canvas, ui, story);
 
         var cam = new SceneObject("Main Camera");
         var camera = cam.AddComponent(new Camera { FieldOfView = 58, Far = 420 });
@@ -143,6 +149,17 @@ public static class LevelScene
         content(level);
         if (level.PlayerSpawn == null) PlacePlayer(level, Vector3.Zero, 0);
         yield return 1f;
+    }
+
+    /// <summary>The mission-complete screen's Next goes on to <paramref name="scene"/> instead of the next level.</summary>
+    static void StoryGoesOn(LevelCanvas canvas, UIController ui, string scene)
+    {
+        var next = canvas.Root.Transform.FindDeep(LevelCanvas.NextLevelButton)!.SceneObject;
+        var loader = next.AddComponent(new StoryNextScene { Controller = ui, Scene = scene });
+        var button = next.GetComponent<Button>()!;
+        button.OnClick.Clear();
+        button.BoundNames.Clear();
+        button.Bind(loader.LoadStoryScene, nameof(StoryNextScene.LoadStoryScene));
     }
 
     /// <summary>
