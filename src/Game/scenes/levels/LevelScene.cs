@@ -21,6 +21,8 @@ public sealed record LevelLayout(int Number, int KillTarget, string Title, TimeO
     public Clearing[] Clearings { get; init; } = { new(Vector2.Zero, 14) };
     /// <summary>Trails through the trees, each a line of points on the ground plan.</summary>
     public Vector2[][] Paths { get; init; } = Array.Empty<Vector2[]>();
+    /// <summary>Ground levelled to a height of its own that is no place to go to (an embankment, a terrace); shaped after the trails.</summary>
+    public Clearing[] Raised { get; init; } = Array.Empty<Clearing>();
     /// <summary>Streams, rivers and ponds (a river whose ends meet is a round pond).</summary>
     public River[] Rivers { get; init; } = Array.Empty<River>();
     public JungleDensity Density { get; init; } = new(Trees: 150, Palms: 90, Bushes: 110, Ferns: 140, Rocks: 30);
@@ -49,6 +51,8 @@ public sealed class LevelBuild
 
     public LevelLayout Layout { get; }
     public int Number => Layout.Number;
+    /// <summary>The level's own objects that take over from a cutscene's stand-ins as the level starts, and those stand-ins.</summary>
+    internal readonly List<SceneObject> AfterCutscene = new(), CutsceneStandIns = new();
     public JungleTerrain Terrain { get; }
     /// <summary>Parent of the level's ground, plants and props.</summary>
     public SceneObject World { get; }
@@ -148,6 +152,7 @@ public static class LevelScene
         MarkPlaces(level);
         content(level);
         if (level.PlayerSpawn == null) PlacePlayer(level, Vector3.Zero, 0);
+        Kit.CutsceneHandOver.Build(level);
         yield return 1f;
     }
 
@@ -215,6 +220,7 @@ public static class LevelScene
                 int steps = Math.Max(1, (int)(length / 3));
                 for (int s = 0; s <= steps; s++) yield return new Clearing(Vector2.Lerp(path[i], path[i + 1], s / (float)steps), 1.8f);
             }
+        foreach (var c in layout.Raised) yield return c;
     }
 
     static void Ground(JungleTerrain terrain, SceneObject world)
