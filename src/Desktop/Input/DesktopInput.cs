@@ -7,9 +7,9 @@ namespace FourDays.Desktop.InputDevices;
 
 /// <summary>
 /// Keyboard, mouse and the first gamepad as the engine's input. Named axes: "Horizontal"/"Vertical" (WASD,
-/// arrows, left stick), "Mouse X"/"Mouse Y" (mouse movement while the right button is held or the pointer is
+/// arrows, left stick), "Throttle"/"Brake" (the pad's right and left triggers, 0..1), "Mouse X"/"Mouse Y" (mouse movement while the right button is held or the pointer is
 /// captured, times the sensitivity setting; right stick), "Mouse ScrollWheel". Bound buttons: "Fire1" (left
-/// click off the UI, pad trigger), "Jump" (Space), "Run" (Left Shift), "Use"/"Interact" (E), "Cancel" (Esc).
+/// click off the UI, pad trigger), "Jump" (Space), "Run" (Left Shift), "LockOn" (middle button, right stick press), "Use"/"Interact" (E), "Cancel" (Esc).
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -61,6 +61,12 @@ public sealed class DesktopInput : IInputSource
             lookX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)) * 12f;
             lookY = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)) * 12f;
         }
+        // Triggers rest at -1 and read 1 fully pulled: the jeep's throttle and brake.
+        if (pad)
+        {
+            frame.Axes["Throttle"] = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+            frame.Axes["Brake"] = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+        }
         frame.Axes["Horizontal"] = Math.Clamp(h, -1, 1);
         frame.Axes["Vertical"] = Math.Clamp(v, -1, 1);
 
@@ -92,6 +98,8 @@ public sealed class DesktopInput : IInputSource
         if ((left && !overUi) || (pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft))))
             state.HoldVirtualButton("Fire1");
         if (frame.Keys.Contains(Key.Space) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown))) state.HoldVirtualButton("Jump");
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightThumb)))
+            state.HoldVirtualButton("LockOn");
         if (frame.Keys.Contains(Key.LeftShift) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger2))) state.HoldVirtualButton("Run");
         if (frame.Keys.Contains(Key.E) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)))
         {
@@ -107,6 +115,8 @@ public sealed class DesktopInput : IInputSource
     }
 
     static float Axis(InputFrame f, Key a, Key b) => f.Keys.Contains(a) || f.Keys.Contains(b) ? 1 : 0;
+    /// <summary>A trigger's pull from 0 to 1; an axis never moved reads 0 on some drivers, which counts as released.</summary>
+    static float Trigger(float raw) => raw == 0 ? 0 : Math.Clamp((raw + 1) / 2 - 0.05f, 0, 1) / 0.95f;
     static float DeadZone(float v) => Math.Abs(v) < 0.18f ? 0 : (v - Math.Sign(v) * 0.18f) / 0.82f;
     static float Strongest(float a, float b) => Math.Abs(b) > Math.Abs(a) ? b : a;
 }

@@ -69,6 +69,8 @@ public sealed class TouchButton : Widget
     public string? Icon;
     public string Label = "";
     public bool AlwaysShow;
+    /// <summary>Operations run when a press starts on the button, and when it ends (released, hidden or switched off).</summary>
+    public readonly List<Action> OnPress = new(), OnRelease = new();
     int? holder;
 
     public bool IsHeld => holder != null;
@@ -80,12 +82,33 @@ public sealed class TouchButton : Widget
     {
         IsShown = AlwaysShow || Runtime.Current.Settings.ShowOnScreenControls;
         RaycastTarget = IsShown;
-        if (!IsShown) { holder = null; return; }
+        if (!IsShown) { Let(); return; }
         var input = Runtime.Current.InputState;
-        if (TouchControl.Follow(ref holder, Rect, input) != null) input.HoldVirtualButton(ButtonName);
+        bool was = holder != null;
+        bool held = TouchControl.Follow(ref holder, Rect, input) != null;
+        if (held) input.HoldVirtualButton(ButtonName);
+        if (held && !was) Run(OnPress);
+        else if (!held && was) Run(OnRelease);
     }
 
-    protected internal override void OnDisable() => holder = null;
+    /// <summary>Lets go of a held button, reporting the release.</summary>
+    void Let()
+    {
+        if (holder == null) return;
+        holder = null;
+        Run(OnRelease);
+    }
+
+    void Run(List<Action> ops)
+    {
+        foreach (var op in ops.ToArray())
+        {
+            try { op(); }
+            catch (Exception e) { Log.Error($"On-screen button '{SceneObject.Name}' operation failed: {e}"); }
+        }
+    }
+
+    protected internal override void OnDisable() => Let();
 }
 
 /// <summary>Which pointer holds an on-screen control, shared by sticks and buttons.</summary>

@@ -58,10 +58,10 @@ public static class Level7CutsceneScene
         Yard(terrain, world, out var guards);
 
         // The old truck in the undergrowth, a rifle lying on its bed.
-        var truck = YardModels.Truck(doorOpen: true, world);
+        var truck = YardFenceModels.Truck(doorOpen: true, world);
         truck.Transform.LocalPosition = G(terrain, TruckSpot);
         truck.Transform.LocalEulerAngles = new Vector3(2, TruckYaw, -3);
-        var lyingRifle = YardModels.Rifle(truck);
+        var lyingRifle = YardFenceModels.Rifle(truck);
         lyingRifle.Transform.LocalPosition = new Vector3(-0.45f, 0.98f, 1.4f);
         lyingRifle.Transform.LocalEulerAngles = new Vector3(0, 70, 90);
 
@@ -107,14 +107,14 @@ public static class Level7CutsceneScene
         var nw = c + new Vector2(-h.X, -h.Y); var ne = c + new Vector2(h.X, -h.Y);
         var sw = c + new Vector2(-h.X, h.Y); var se = c + new Vector2(h.X, h.Y);
         // The near side, towards the river, has the gate in its middle.
-        YardModels.Fence(terrain.HeightAt, sw, c + new Vector2(-3.5f, h.Y), world);
-        YardModels.Fence(terrain.HeightAt, c + new Vector2(3.5f, h.Y), se, world);
-        YardModels.Fence(terrain.HeightAt, se, ne, world);
-        YardModels.Fence(terrain.HeightAt, ne, nw, world);
-        YardModels.Fence(terrain.HeightAt, nw, sw, world);
+        YardFenceModels.Fence(terrain.HeightAt, sw, c + new Vector2(-3.5f, h.Y), world);
+        YardFenceModels.Fence(terrain.HeightAt, c + new Vector2(3.5f, h.Y), se, world);
+        YardFenceModels.Fence(terrain.HeightAt, se, ne, world);
+        YardFenceModels.Fence(terrain.HeightAt, ne, nw, world);
+        YardFenceModels.Fence(terrain.HeightAt, nw, sw, world);
         foreach (var corner in new[] { nw, ne, sw, se })
         {
-            var mast = YardModels.Floodlight(world);
+            var mast = YardFenceModels.Floodlight(world);
             mast.Transform.LocalPosition = G(terrain, corner + Vector2.Normalize(c - corner) * 1.5f);
             mast.Transform.LocalEulerAngles = new Vector3(0, MathF.Atan2(corner.X - c.X, corner.Y - c.Y) * 180 / MathF.PI, 0);
         }
@@ -130,7 +130,7 @@ public static class Level7CutsceneScene
         }
         for (int i = 0; i < 2; i++)
         {
-            var truck = YardModels.Truck(doorOpen: false, world);
+            var truck = YardFenceModels.Truck(doorOpen: false, world);
             truck.Transform.LocalPosition = G(terrain, c + new Vector2(-8 + i * 14, 4.5f));
             truck.Transform.LocalEulerAngles = new Vector3(0, 90 + i * 180, 0);
         }
@@ -139,7 +139,7 @@ public static class Level7CutsceneScene
         guards = new SceneObject[2];
         for (int i = 0; i < 2; i++)
         {
-            var sentry = YardModels.Sentry(world);
+            var sentry = YardFenceModels.Sentry(world);
             sentry.Name = "Sentry_" + i;
             float z = c.Y + h.Y - 3;
             float x0 = i == 0 ? c.X - 17 : c.X + 16, x1 = i == 0 ? c.X - 3 : c.X + 2;
@@ -183,7 +183,7 @@ public static class Level7CutsceneScene
     {
         var mover = new SceneObject("Traveller_Truck");
         var body = TravellerModel.BuildOther(TravellerLook.Player, mover);
-        heldRifle = YardModels.Rifle(body.Transform.FindDeep(TravellerModel.HandSocket)!.SceneObject);
+        heldRifle = YardFenceModels.Rifle(body.Transform.FindDeep(TravellerModel.HandSocket)!.SceneObject);
         heldRifle.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
         heldRifle.SetActive(false);
 

@@ -5,6 +5,7 @@ using FourDays.Engine.Navigation;
 using FourDays.Engine.Rendering;
 using FourDays.Engine.UI;
 using FourDays.Game.Mission;
+using FourDays.Game.Vehicles;
 using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
@@ -130,8 +131,8 @@ public static class LevelScene
         var nav = new SceneObject("NavSurface", world).AddComponent(new NavSurface
         {
             Min = new Vector2(-TerrainSize * 0.42f), Max = new Vector2(TerrainSize * 0.42f), CellSize = 1f,
-            Height = terrain.HeightAt, MaxSlopeDegrees = 38,
-            Area = (x, z) => terrain.InRiver(x, z) && terrain.HeightAt(x, z) < -0.5f ? NavAreas.Water : NavAreas.Land,
+            Height = (x, z) => AnimalGround.Height(terrain, x, z), MaxSlopeDegrees = 38,
+            Area = (x, z) => AnimalGround.Area(terrain, x, z),
         });
         Forest(terrain, layout, world, nav);
         yield return 0.7f;
@@ -153,6 +154,7 @@ public static class LevelScene
         content(level);
         if (level.PlayerSpawn == null) PlacePlayer(level, Vector3.Zero, 0);
         Kit.CutsceneHandOver.Build(level);
+        PaintCars(level);
         yield return 1f;
     }
 
@@ -165,6 +167,18 @@ public static class LevelScene
         button.OnClick.Clear();
         button.BoundNames.Clear();
         button.Bind(loader.LoadStoryScene, nameof(StoryNextScene.LoadStoryScene));
+    }
+
+    /// <summary>A level with cars (objects tagged "Cars") gives each a random body colour when it starts.</summary>
+    static void PaintCars(LevelBuild level)
+    {
+        static bool HasCar(Transform t)
+        {
+            if (t.SceneObject.CompareTag(CarColors.CarTag)) return true;
+            foreach (var c in t.Children) if (HasCar(c)) return true;
+            return false;
+        }
+        if (HasCar(level.World.Transform)) new SceneObject(nameof(CarColors), level.World).AddComponent(new CarColors());
     }
 
     /// <summary>

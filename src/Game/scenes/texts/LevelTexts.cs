@@ -40,6 +40,7 @@ public static class LevelTexts
         public const string Sleep =
             "the fire will keep the animals away\nrest here by the jeep\ntill the sun comes up";
     }
+
     public static class Level5
     {
         /// <summary>The first hint, a second into play; the trees to cut along the line light up with it.</summary>
@@ -61,5 +62,16 @@ public static class LevelTexts
         /// <summary>After the fire is lit; its button ends the level.</summary>
         public const string Sleep =
             "sleep by the fire now\ntomorrow you get out";
+    }
+
+    /// <summary>Level 10, morning, day 4: fight back to the jeep and drive out of the jungle.</summary>
+    public static class Level10
+    {
+        /// <summary>The first hint ("_go_hintPanel_31"), a second into play.</summary>
+        public const string BackToTheJeep =
+            "the jeep is fixed and waiting\non the far side of the jungle\nrobots stand in your way";
+        /// <summary>When every robot, kept explosive and pickup of the level is counted.</summary>
+        public const string WayIsClear =
+            "the way to the jeep is clear\nget in and drive out\nalong the track to the road";
     }
 }

@@ -95,10 +95,10 @@ public static class RailwayModel
     public static SceneObject Signal(SceneObject? parent = null)
     {
         var root = Root("signal", parent);
-        var rust = YardModels.Rust;
+        var rust = YardFenceModels.Rust;
         Part("mast", root, Vector3.Zero, Shape(ref signalMast, "signal_mast", b =>
         {
-            b.Color(YardModels.RustDark).Place(new Vector3(0, 0.1f, 0)).Box(new Vector3(0.6f, 0.2f, 0.6f));
+            b.Color(YardFenceModels.RustDark).Place(new Vector3(0, 0.1f, 0)).Box(new Vector3(0.6f, 0.2f, 0.6f));
             b.Color(Vector4.One).Cylinder(0.09f, 0.07f, 5.2f, 6);
             b.Place(new Vector3(0, 5.2f, 0)).Cone(0.14f, 0.25f, 6);
             for (int k = 1; k <= 6; k++) b.Place(new Vector3(0.16f, k * 0.7f, 0)).Box(new Vector3(0.22f, 0.04f, 0.04f)); // ladder rungs

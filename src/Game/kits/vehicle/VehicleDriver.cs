@@ -1,0 +1,71 @@
+using FourDays.Engine;
+using FourDays.Game.Vehicles;
+
+namespace FourDays.Game.Kits.Vehicle;
+
+/// <summary>
+/// The driver's seat: while its object is shown, the keyboard, the gamepad and the on-screen buttons drive the
+/// vehicle. W or Up (and the "Vertical" axis) is the throttle, S or Down brakes and, once stopped, reverses; A/D or
+/// Left/Right steer; Space (or the "Jump" button) pulls the handbrake; a pad's right and left triggers ("Throttle"
+/// and "Brake" axes) and its stick work the same. The on-screen accelerate button gives full throttle through
+/// <see cref="CarInputs.Accelerate_Speed"/>; the on-screen brake and steering buttons hold the virtual buttons
+/// "Brake", "SteerLeft" and "SteerRight". R puts the vehicle back on its wheels when it lies on its side or roof,
+/// or is stuck at a crawl.
+/// </summary>
+public sealed class VehicleDriver : Behaviour
+{
+    public VehicleController? Vehicle;
+    public CarInputs? carInputs;
+    /// <summary>The vehicle's tag while someone drives it (what trigger volumes test for the player); null keeps it.</summary>
+    public string? TagWhileDriven = "Player";
+    string? parkedTag;
+
+    public const Key RightingKey = Key.R;
+    public const string BrakeButton = "Brake", SteerLeftButton = "SteerLeft", SteerRightButton = "SteerRight";
+    /// <summary>Below this speed (metres per second) the brake pedal reverses instead.</summary>
+    const float ReverseBelow = 0.8f;
+
+    protected override void OnEnable()
+    {
+        if (Vehicle == null) return;
+        Vehicle.HasDriver = true;
+        if (TagWhileDriven != null) { parkedTag = Vehicle.Tag; Vehicle.Tag = TagWhileDriven; }
+    }
+
+    protected override void OnDisable()
+    {
+        if (Vehicle == null) return;
+        Vehicle.HasDriver = false;
+        if (parkedTag != null && !Vehicle.IsDestroyed) { Vehicle.Tag = parkedTag; parkedTag = null; }
+        Vehicle.Throttle = Vehicle.Brake = Vehicle.Steer = 0;
+        Vehicle.Handbrake = false;
+    }
+
+    protected override void OnFrame()
+    {
+        var v = Vehicle;
+        if (v == null) return;
+        float vertical = Input.GetAxis("Vertical");
+        float throttle = Math.Max(Math.Max(vertical, 0), Input.GetAxis("Throttle"));
+        if (carInputs != null && carInputs.Accelerate_Speed > 0) throttle = 1;
+        float pedal = Math.Max(Math.Max(-vertical, 0), Input.GetAxis("Brake"));
+        if (Input.GetButton(BrakeButton)) pedal = 1;
+        float steer = Input.GetAxis("Horizontal");
+        if (Input.GetButton(SteerLeftButton)) steer -= 1;
+        if (Input.GetButton(SteerRightButton)) steer += 1;
+
+        float speed = v.ForwardSpeed;
+        float drive = 0, brake = 0;
+        if (throttle > 0 && speed < -ReverseBelow) brake = throttle;          // rolling back: stop first
+        else if (pedal > 0 && speed > ReverseBelow) { brake = pedal; drive = throttle; } // rolling on: brake
+        else if (pedal > throttle) drive = -pedal;                              // standing: reverse
+        else drive = throttle;
+
+        v.Throttle = Math.Clamp(drive, -1, 1);
+        v.Brake = Math.Clamp(brake, 0, 1);
+        v.Steer = Math.Clamp(steer, -1, 1);
+        v.Handbrake = Input.GetKey(Key.Space) || Input.GetButton("Jump");
+
+        if (Input.GetKeyDown(RightingKey) && (v.IsOverturned || MathF.Abs(speed) < 1.5f)) v.PutBackOnWheels();
+    }
+}
