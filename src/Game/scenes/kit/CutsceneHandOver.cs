@@ -48,7 +48,8 @@ public static class CutsceneHandOver
     internal static void Build(LevelBuild level)
     {
         if (level.Number is not (1 or 4 or 7)) return;
-        new SceneObject(ManagerObject).AddComponent(new CutSceneManager
+        // Under the world, ahead of what starts after it there (the cars' paint counts the cars it finds at start).
+        new SceneObject(ManagerObject, level.World).AddComponent(new CutSceneManager
         {
             ObjectsToActivate = level.AfterCutscene.ToArray(), ObjectsToDeactivate = level.CutsceneStandIns.ToArray(), levelNo = level.Number,
         });
