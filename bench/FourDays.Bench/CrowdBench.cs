@@ -27,11 +27,11 @@ public static class CrowdBench
     sealed class Options
     {
         public int Animals = 100, Trees = 200, Frames = 600, Warmup = 120, Level = 1;
-        public bool Window;
+        public bool Window, Allocations;
         public string? Screenshot;
     }
 
-    const string Usage = "crowd [--animals N] [--trees M] [--frames F] [--warmup W] [--level L] [--window] [--screenshot FILE]";
+    const string Usage = "crowd [--animals N] [--trees M] [--frames F] [--warmup W] [--level L] [--window] [--screenshot FILE] [--allocations]";
 
     public static int Run(string[] args)
     {
@@ -47,6 +47,7 @@ public static class CrowdBench
                 case "--warmup": o.Warmup = int.Parse(Next()); break;
                 case "--level": o.Level = int.Parse(Next()); break;
                 case "--window": o.Window = true; break;
+                case "--allocations": o.Allocations = true; break;
                 case "--screenshot": o.Screenshot = Next(); o.Window = true; break;
                 default: Console.WriteLine($"usage: {Usage}"); return 2;
             }
@@ -120,7 +121,7 @@ public static class CrowdBench
             animal.AddComponent(new NavAgent { Speed = big ? 2.2f : 3f, Radius = big ? 0.6f : 0.2f, StoppingDistance = 0.3f });
             animal.AddComponent(new MinimapMarker { Color = new Vector4(0.9f, 0.3f, 0.2f, 1), Size = 8 });
             var sense = new SceneObject("Detection", animal);
-            sense.AddComponent(new SphereCollider { Radius = big ? 9 : 5, IsTrigger = true });
+            sense.AddComponent(new SphereCollider { Radius = big ? 9 : 5, IsTrigger = true, DetectTag = "Player" });
             animal.AddComponent(new Wanderer { Home = home, Range = 12, Seed = i, WalkClip = big ? "walk" : "hop" });
         }
     }
@@ -176,6 +177,7 @@ public static class CrowdBench
         long total0 = GC.GetTotalAllocatedBytes(precise: true);
         var watch = new Stopwatch();
         int frozen = 0;
+        using var sampler = o.Allocations ? new AllocationSampler() : null;
         for (int i = 0; i < o.Frames; i++)
         {
             if (Clock.TimeScale == 0) frozen++;
@@ -184,10 +186,19 @@ public static class CrowdBench
             h.Runtime.Frame(1f / 60f);
             game[i] = watch.Elapsed.TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i % 300 == 0 && Environment.GetEnvironmentVariable("CROWD_BLOCKS") != null)
+            {
+                int walking = 0;
+                foreach (var a in SceneObject.EachOfType<NavAgent>()) if (a.IsWalking) walking++;
+                Console.WriteLine($"frame {i}: {walking} walking, timescale {Clock.TimeScale}, physics steps {PhysicsWorld.Current?.StepCount}");
+            }
         }
         long total = GC.GetTotalAllocatedBytes(precise: true) - total0;
         int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
         Print(o, "headless", game, bytes, total, (d0, d1, d2), frozen);
+        sampler?.Print();
+        if (Environment.GetEnvironmentVariable("CROWD_BLOCKS") != null)
+            for (int b = 0; b + 300 <= o.Frames; b += 300) Console.WriteLine($"  frames {b}-{b + 299}: median {MedianP99(game[b..(b + 300)]).Median:0.000} ms");
         return 0;
     }
 
@@ -280,5 +291,32 @@ public static class CrowdBench
             return 0;
         }
         finally { Raylib.CloseWindow(); }
+    }
+
+    /// <summary>Which types the measured frames allocate, from the runtime's allocation samples (one about every 100 KB).</summary>
+    sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        readonly Dictionary<string, int> samples = new();
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName?.StartsWith("GCAllocationTick") != true || e.Payload == null) return;
+            int i = e.PayloadNames!.IndexOf("TypeName");
+            if (i < 0) return;
+            var name = e.Payload[i] as string ?? "?";
+            lock (samples) samples[name] = samples.GetValueOrDefault(name) + 1;
+        }
+        public void Print()
+        {
+            lock (samples)
+            {
+                Console.WriteLine("  allocation samples by type:");
+                foreach (var (name, n) in samples.OrderByDescending(p => p.Value).Take(15)) Console.WriteLine($"    {n,5}  {name}");
+            }
+        }
     }
 }

@@ -23,6 +23,7 @@ public sealed class DesktopSettings : ISettingsStore
         public bool InvertMouseY { get; set; }
         public bool ShowOnScreenControls { get; set; }
         public bool PauseWhenUnfocused { get; set; } = true;
+        public bool ShowAds { get; set; } = true;
     }
 
     static readonly JsonSerializerOptions json = new() { WriteIndented = true };
@@ -43,6 +44,7 @@ public sealed class DesktopSettings : ISettingsStore
                 s.MasterVolume = d.MasterVolume; s.MusicVolume = d.MusicVolume; s.EffectsVolume = d.EffectsVolume;
                 s.Fullscreen = d.Fullscreen; s.VSync = d.VSync; s.Antialiasing = d.Antialiasing; s.MouseSensitivity = d.MouseSensitivity;
                 s.InvertMouseY = d.InvertMouseY; s.ShowOnScreenControls = d.ShowOnScreenControls; s.PauseWhenUnfocused = d.PauseWhenUnfocused;
+                s.ShowAds = d.ShowAds;
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {
@@ -69,6 +71,7 @@ public sealed class DesktopSettings : ISettingsStore
             MasterVolume = s.MasterVolume, MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume,
             Fullscreen = s.Fullscreen, VSync = s.VSync, Antialiasing = s.Antialiasing, MouseSensitivity = s.MouseSensitivity,
             InvertMouseY = s.InvertMouseY, ShowOnScreenControls = s.ShowOnScreenControls, PauseWhenUnfocused = s.PauseWhenUnfocused,
+            ShowAds = s.ShowAds,
         };
         try
         {

@@ -22,7 +22,7 @@ public sealed class WindowHost
     readonly BuildList buildList;
     readonly string firstScene;
     readonly GameSettings settings;
-    bool showOverlay, hadFocus;
+    bool showOverlay, hadFocus, wasFocused;
     readonly Queue<double> frameTimes = new();
     /// <summary>Whole-frame times of a --screenshot run, reported when it ends.</summary>
     readonly List<double> runFrameTimes = new();
@@ -114,6 +114,9 @@ public sealed class WindowHost
                 HandleHostKeys(runtime);
 
                 bool focused = Raylib.IsWindowFocused();
+                // Coming back to the window is when an app-open ad may show.
+                if (hadFocus && focused != wasFocused) FourDays.Game.Kits.Ads.BannerAdNetwork.ApplicationFocusChanged(focused);
+                wasFocused = focused;
                 hadFocus |= focused;
                 bool paused = options.ScreenshotFile == null && settings.PauseWhenUnfocused && hadFocus && !focused;
                 audio?.SetAllPaused(paused);

@@ -14,14 +14,18 @@ public class WindowTests
     readonly ITestOutputHelper output;
     public WindowTests(ITestOutputHelper output) { this.output = output; }
 
-    /// <summary>Runs the game in a window on <paramref name="scene"/> for some frames and returns its screenshot.</summary>
-    PngImage Screenshot(string scene, int frames)
+    /// <summary>
+    /// Runs the game in a window on <paramref name="scene"/> for some frames and returns its screenshot. The test
+    /// ads are switched off in the settings unless <paramref name="ads"/>, so they cover nothing a test looks at.
+    /// </summary>
+    PngImage Screenshot(string scene, int frames, bool ads = false)
     {
         bool xvfb = DesktopProcess.XvfbRun() != null;
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         Skip.IfNot(xvfb || display, "Window test skipped: no display and no xvfb-run (apt-get install xvfb xauth libgl1-mesa-dri).");
 
         var dir = DesktopProcess.TempDir();
+        if (!ads) File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"ShowAds\": false }");
         var shot = Path.Combine(dir, scene + ".png");
         var run = DesktopProcess.Run(new[] { "--scene", scene, "--data-dir", dir, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) },
                                      useXvfb: xvfb, timeoutSeconds: 240);
@@ -31,8 +35,8 @@ public class WindowTests
         var png = PngImage.Load(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
 
-        // Not blank: many different colours.
-        Assert.True(Colours(png, 0, 0, png.Width, png.Height) > 500, "the frame looks blank");
+        // Not blank: many different colours (a full-screen ad is mostly its dark backdrop; its test looks for itself).
+        if (!ads) Assert.True(Colours(png, 0, 0, png.Width, png.Height) > 500, "the frame looks blank");
         return png;
     }
 
@@ -74,6 +78,20 @@ public class WindowTests
         // The OK button, orange: red over green over blue, and brighter than the card.
         var ok = png.Average(600, 544, 4);
         Assert.True(ok.R > 180 && ok.R > ok.G * 1.3f && ok.G > ok.B * 1.5f, $"OK button is {ok}");
+    }
+
+    /// <summary>
+    /// A new player's first start of the main menu with ads on: the video network's start-up interstitial covers the
+    /// menu on a dark backdrop, our card with its yellow "Test ad" label at the card's top left.
+    /// </summary>
+    [SkippableFact]
+    public void The_first_start_shows_a_test_interstitial_labelled_as_a_test_ad()
+    {
+        var png = Screenshot("MainMenu", 150, ads: true);
+        var tag = png.Average(241, 99, 2);
+        Assert.True(tag.R > 200 && tag.G > 160 && tag.B < 120, $"the Test ad label is {tag}");
+        var backdrop = png.Average(120, 400, 6);
+        Assert.True(backdrop.R + backdrop.G + backdrop.B < 90, $"the backdrop is {backdrop}");
     }
 
     [SkippableFact]

@@ -23,20 +23,48 @@ public class AnalyticsServiceTests
         Assert.True(DateTime.TryParse(docs[0].GetProperty("time").GetString(), out _));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_written_never_reaches_the_game()
+    [Theory]
+    [InlineData("folder is a file")]
+    [InlineData("disk is full")]
+    public void Events_that_cannot_be_written_are_dropped_with_one_warning_and_the_game_goes_on(string failure)
     {
+        if (failure == "disk is full" && !File.Exists("/dev/full")) return; // a Linux device; other systems have no full disk at hand
         using var g = new GameHarness(analyticsToDisk: true);
-        // Make the data folder a file, so the writer cannot create anything under it.
-        Directory.CreateDirectory(Path.GetDirectoryName(g.Runtime.DataDirectory)!);
-        File.WriteAllText(g.Runtime.DataDirectory, "not a folder");
+        var folder = g.Runtime.DataDirectory;
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        if (failure == "folder is a file") File.WriteAllText(folder, "not a folder");
+        else
+        {
+            Directory.CreateDirectory(folder);
+            File.CreateSymbolicLink(Path.Combine(folder, AnalyticsService.FileName), "/dev/full");
+        }
         try
         {
-            AnalyticsService.LogEvent("LevelProgression", "Started", "Level1");
+            g.Load(GameBuild.Level(1));
+            for (int i = 0; i < 300; i++) AnalyticsService.LogEvent("LevelDesignEvents", "Level1", ": PauseClicked");
             Assert.True(AnalyticsService.Flush());
-            Assert.Single(AnalyticsService.Recent);
+            g.Step(10);
+            Assert.Equal(GameBuild.Level(1), g.ActiveScene);
+            Assert.Equal(256, AnalyticsService.Recent.Count);
+            var warnings = g.H.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Line.Contains("Analytics could not write") && l.Line.Contains(folder));
+            Assert.Equal(1, warnings);
         }
-        finally { File.Delete(g.Runtime.DataDirectory); }
+        finally
+        {
+            if (File.Exists(folder)) File.Delete(folder);
+        }
+    }
+
+    [Fact]
+    public void A_burst_of_events_reaches_the_file_whole_and_in_order()
+    {
+        using var g = new GameHarness(analyticsToDisk: true);
+        const int count = 20_000;
+        for (int i = 0; i < count; i++) AnalyticsService.LogEvent("LevelDesignEvents", "Level3", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(AnalyticsService.Flush(TimeSpan.FromSeconds(20)));
+        var values = File.ReadLines(Path.Combine(g.Runtime.DataDirectory, AnalyticsService.FileName))
+                         .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("value").GetString()).ToArray();
+        Assert.Equal(Enumerable.Range(0, count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), values);
     }
 
     [Fact]

@@ -21,9 +21,17 @@ public sealed class GameHarness : IDisposable
     readonly List<AnalyticsEvent> events = new();
     readonly bool analyticsToDisk;
 
-    public GameHarness(MemoryStore? store = null, bool testKeys = true, bool analyticsToDisk = false)
+    /// <summary>
+    /// A program of the game. Unless asked otherwise it is a returning player's: the consent question answered
+    /// (no), and the Ads setting off, so the tests of other parts play without ads in the way. Tests of the ads
+    /// and the consent dialog pass <paramref name="ads"/> or <paramref name="newPlayer"/>.
+    /// </summary>
+    public GameHarness(MemoryStore? store = null, bool testKeys = true, bool analyticsToDisk = false, bool ads = false, bool newPlayer = false)
     {
+        store ??= new MemoryStore();
+        if (!newPlayer && !store.HasKey(Progress.StoreKeys.ShowConsent)) store.SetInt(Progress.StoreKeys.ShowConsent, 1);
         H = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys, systems: GameSystems.Create);
+        H.Runtime.Settings.ShowAds = ads;
         this.analyticsToDisk = analyticsToDisk;
         AnalyticsService.WriteToDisk = analyticsToDisk;
         AnalyticsService.AddListener(events.Add);

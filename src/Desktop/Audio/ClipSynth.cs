@@ -13,7 +13,7 @@ public static class ClipSynth
     {
         ["menu_theme"] = true, ["level_ambience"] = true, ["fire_crackle"] = true, ["engine"] = true,
         ["hit"] = false, ["bite"] = false, ["crash"] = false, ["click"] = false, ["swing"] = false, ["splash"] = false,
-        ["tree_fall"] = false, ["explosion"] = false, ["gunshot"] = false,
+        ["tree_fall"] = false, ["explosion"] = false, ["gunshot"] = false, ["growl"] = false, ["animal_hurt"] = false,
     };
 
     public static bool Knows(string name) => Clips.ContainsKey(name);
@@ -34,6 +34,8 @@ public static class ClipSynth
         "tree_fall" => TreeFall(),
         "explosion" => Explosion(),
         "gunshot" => Gunshot(),
+        "growl" => Growl(),
+        "animal_hurt" => AnimalHurt(),
         _ => null,
     };
 
@@ -214,6 +216,13 @@ public static class ClipSynth
         var a = Shot(0.32f, t => (t < 0.12f ? MathF.Exp(-t * 40) : 0.8f * MathF.Exp(-(t - 0.14f) * 30) * (t > 0.14f ? 1 : 0)), t => 0.6f, t => MathF.Sin(Tau * 90 * t) * 0.5f, 3);
         return a;
     }
+    // A low, rough rumble that swells and dies: an animal starting its charge.
+    static float[] Growl() => Shot(0.9f, t => Attack(t, 0.08f) * MathF.Exp(-MathF.Max(0, t - 0.35f) * 5),
+        t => 0.05f + 0.05f * MathF.Sin(Tau * 11 * t),
+        t => (MathF.Sin(Tau * (78 + 10 * MathF.Sin(Tau * 7 * t)) * t) * 0.9f + MathF.Sin(Tau * 156 * t) * 0.35f) * (0.6f + 0.4f * MathF.Sin(Tau * 23 * t)), 14, 0.8f);
+    // A short yelp sliding down: an animal hurt by a blow.
+    static float[] AnimalHurt() => Shot(0.34f, t => Attack(t, 0.01f) * MathF.Exp(-t * 9), t => 0.35f,
+        t => MathF.Sin(Tau * (620 - 700 * t) * t) * 0.9f + MathF.Sin(Tau * (1240 - 1400 * t) * t) * 0.25f, 15, 0.3f);
     static float[] Crash() => Shot(1.4f, t => Attack(t, 0.003f) * MathF.Exp(-t * 3.2f), t => 0.7f - t * 0.4f,
         t => (MathF.Sin(Tau * 70 * t) * 0.9f + MathF.Sin(Tau * 523 * t) * 0.25f * MathF.Exp(-t * 4) + MathF.Sin(Tau * 811 * t) * 0.18f * MathF.Exp(-t * 5)) * MathF.Exp(-t * 2), 4);
     static float[] Click() => Shot(0.06f, t => Attack(t, 0.0005f) * MathF.Exp(-t * 90), t => 0.3f, t => MathF.Sin(Tau * 1650 * t) * 1.2f + MathF.Sin(Tau * 3300 * t) * 0.3f, 5, 0.2f);

@@ -9,7 +9,7 @@ namespace FourDays.Desktop.InputDevices;
 /// Keyboard, mouse and the first gamepad as the engine's input. Named axes: "Horizontal"/"Vertical" (WASD,
 /// arrows, left stick), "Horizontal2"/"Vertical2" (right stick; both sticks also as stick axes alone), "Throttle"/"Brake" (the pad's right and left triggers, 0..1), "Mouse X"/"Mouse Y" (mouse movement while the right button is held or the pointer is
 /// captured, times the sensitivity setting; right stick), "Mouse ScrollWheel". Bound buttons: "Fire1" (left
-/// click off the UI, pad trigger), "Jump" (Space), "Run" (Left Shift), "Use"/"Interact" (E), "Cancel" (Esc).
+/// click off the UI, pad trigger), "Jump" (Space), "Run" (Left Shift), "LockOn" (middle button, right stick press), "Use"/"Interact" (E), "Cancel" (Esc).
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -104,6 +104,8 @@ public sealed class DesktopInput : IInputSource
         if ((left && !overUi) || (pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft))))
             state.HoldVirtualButton("Fire1");
         if (frame.Keys.Contains(Key.Space) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown))) state.HoldVirtualButton("Jump");
+        if (Raylib.IsMouseButtonDown(MouseButton.Middle) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightThumb)))
+            state.HoldVirtualButton("LockOn");
         if (frame.Keys.Contains(Key.LeftShift) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger2))) state.HoldVirtualButton("Run");
         if (frame.Keys.Contains(Key.E) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)))
         {

@@ -101,10 +101,10 @@ public sealed class ClipPlayer : Component
             UnknownClip?.Invoke(problem);
             return false;
         }
-        var layer = layers.Find(l => l.Clip == found);
+        var layer = LayerOf(found);
         if (layer == null)
         {
-            layer = new Layer { Clip = found };
+            layer = TakeSpare(found) ?? new Layer { Clip = found };
             layers.Add(layer);
         }
         else if (layer == current && !IsRunning(layer)) layer.Time = 0;
@@ -113,6 +113,28 @@ public sealed class ClipPlayer : Component
         fadeRate = 1f / seconds;
         if (layers.Count == 1) layer.Weight = 1;
         return true;
+    }
+
+    // Layers faded out are kept for their clip's next turn, so going back and forth between clips makes nothing new.
+    List<Layer> spare = new();
+
+    Layer? LayerOf(AnimationClip clip)
+    {
+        foreach (var l in layers) if (l.Clip == clip) return l;
+        return null;
+    }
+
+    Layer? TakeSpare(AnimationClip clip)
+    {
+        for (int i = 0; i < spare.Count; i++)
+        {
+            if (spare[i].Clip != clip) continue;
+            var l = spare[i];
+            spare.RemoveAt(i);
+            l.Time = 0; l.Weight = 0;
+            return l;
+        }
+        return null;
     }
 
     /// <summary>Switches to <paramref name="clip"/> at once, from its start.</summary>
@@ -187,7 +209,8 @@ public sealed class ClipPlayer : Component
         {
             float fade = step * fadeRate;
             foreach (var l in layers) l.Weight = l == current ? MathF.Min(1, l.Weight + fade) : MathF.Max(0, l.Weight - fade);
-            layers.RemoveAll(l => l != current && l.Weight <= 0);
+            for (int i = layers.Count - 1; i >= 0; i--)
+                if (layers[i] != current && layers[i].Weight <= 0) { spare.Add(layers[i]); layers.RemoveAt(i); }
             if (layers.Count == 1) current.Weight = 1;
         }
         ApplyPose();
@@ -292,6 +315,7 @@ public sealed class ClipPlayer : Component
     {
         // The copy binds its own parts and plays its own clips.
         layers = new List<Layer>();
+        spare = new List<Layer>();
         current = null;
         parts = new Dictionary<string, Part?>(StringComparer.Ordinal);
         animated = new List<Part>();

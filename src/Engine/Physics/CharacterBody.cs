@@ -58,8 +58,7 @@ public sealed class CharacterBody : Component
         Capsule.Friction = 0;
         Body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent(new Rigidbody { Mass = Mass, AngularDrag = 0 });
         Body.FreezeRotation = true;
-        var self = Body;
-        filter = new QueryFilter(GroundLayers, false, null, c => c.AttachedRigidbody != self);
+        filter = new QueryFilter(GroundLayers) { IgnoreBody = Body };
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(this)?.CharacterEnabled(this);

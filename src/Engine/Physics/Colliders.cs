@@ -44,6 +44,21 @@ public abstract partial class Collider : Component
     /// <summary>The rigid body this collider moves with, or null for a static collider or one not yet in the world.</summary>
     public Rigidbody? AttachedRigidbody => Link?.Owner ?? Link?.Group;
 
+    /// <summary>
+    /// For a trigger: the layers (bit per <see cref="SceneObject.Layer"/>) whose colliders it notices; all by default.
+    /// A trigger only ever notices what can come into it: colliders of rigid bodies and lone colliders that move.
+    /// </summary>
+    public int DetectLayers = ~0;
+
+    /// <summary>For a trigger: notice only colliders whose object (or whose rigid body's object) has this tag; null notices any.</summary>
+    public string? DetectTag;
+
+    /// <summary>For a trigger: also notice lone colliders that never move (ground, trunks, rocks). Off by default.</summary>
+    public bool DetectStatic;
+
+    /// <summary>For a trigger: also notice other triggers (a pair of triggers is tested when either asks). Off by default.</summary>
+    public bool DetectTriggers;
+
     /// <summary>The physics layer: the object's layer (0..31).</summary>
     public int Layer => SceneObject.Layer;
 

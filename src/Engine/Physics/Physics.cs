@@ -17,10 +17,14 @@ public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Di
 /// <summary>Which colliders a query sees.</summary>
 public readonly record struct QueryFilter(int LayerMask = Physics.AllLayers, bool HitTriggers = false, Collider? Ignore = null, Func<Collider, bool>? Accept = null)
 {
+    /// <summary>Skips every collider of this rigid body (a caster's own body), without a delegate made for it.</summary>
+    public Rigidbody? IgnoreBody { get; init; }
+
     internal bool Passes(Collider c)
         => (LayerMask & (1 << (c.SceneObject.Layer & 31))) != 0
         && (HitTriggers || !c.IsTrigger)
         && c != Ignore
+        && (IgnoreBody == null || c.AttachedRigidbody != IgnoreBody)
         && (Accept == null || Accept(c));
 }
 
@@ -68,14 +72,33 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (!(len > 1e-9f) || !Rigidbody.IsFinite(origin) || maxDistance <= 0) return false;
         Flush();
+        if (filter.HitTriggers) SyncTriggers();
         var dir = direction / len;
-        bool Pre(IDynamicTreeProxy p) => p is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && filter.Passes(c);
         float max = float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
-        if (!world.DynamicTree.RayCast(origin, dir, max, Pre, null, out var proxy, out var normal, out float lambda)) return false;
-        var collider = shapeOwners[((RigidBodyShape)proxy!).ShapeId];
-        hit = new RaycastHit(origin + dir * lambda, Vector3.Normalize(normal), lambda, collider);
-        return true;
+        var saved = (queryFilter, queryIgnoreBody);
+        (queryFilter, queryIgnoreBody) = (filter, null);
+        try
+        {
+            if (!world.DynamicTree.RayCast(origin, dir, max, rayPre, null, out var proxy, out var normal, out float lambda)) return false;
+            var collider = shapeOwners[((RigidBodyShape)proxy!).ShapeId];
+            hit = new RaycastHit(origin + dir * lambda, Vector3.Normalize(normal), lambda, collider);
+            return true;
+        }
+        finally { (queryFilter, queryIgnoreBody) = saved; }
     }
+
+    // The filter of the query running now, read by one delegate made once (so a query makes none). A filter's own
+    // Accept may run a query of its own: the outer one's filter is put back when it ends.
+    QueryFilter queryFilter;
+    Rigidbody? queryIgnoreBody;
+    DynamicTree.RayCastFilterPre? rayPreCache;
+    DynamicTree.SweepCastFilterPre? sweepPreCache;
+    DynamicTree.RayCastFilterPre rayPre => rayPreCache ??= ProxyPasses;
+    DynamicTree.SweepCastFilterPre sweepPre => sweepPreCache ??= ProxyPasses;
+
+    bool ProxyPasses(IDynamicTreeProxy p)
+        => p is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && queryFilter.Passes(c)
+           && (queryIgnoreBody == null || c.AttachedRigidbody != queryIgnoreBody);
 
     /// <summary>Colliders overlapping a sphere that pass the filter, nearest centre first.</summary>
     public List<Collider> OverlapSphere(Vector3 center, float radius, QueryFilter filter)
@@ -83,6 +106,7 @@ public sealed partial class PhysicsWorld
         var found = new List<Collider>();
         if (!(radius > 0) || !Rigidbody.IsFinite(center)) return found;
         Flush();
+        if (filter.HitTriggers) SyncTriggers();
         var sphere = new SphereShape(radius);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         var candidates = new List<IDynamicTreeProxy>();
@@ -110,11 +134,19 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (!(len > 1e-9f) || !(radius > 0)) return false;
         Flush();
+        if (filter.HitTriggers) SyncTriggers();
         var dir = direction / len;
-        bool Pre(IDynamicTreeProxy p) => p is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && filter.Passes(c)
-                                         && (ignoreBody == null || c.AttachedRigidbody != ignoreBody);
         JVector o = origin, d = dir;
-        if (!world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, Pre, null, out var proxy, out _, out var pointB, out var normal, out float lambda)) return false;
+        var saved = (queryFilter, queryIgnoreBody);
+        (queryFilter, queryIgnoreBody) = (filter, ignoreBody);
+        IDynamicTreeProxy? proxy;
+        JVector pointB, normal;
+        float lambda;
+        try
+        {
+            if (!world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, null, out proxy, out _, out pointB, out normal, out lambda)) return false;
+        }
+        finally { (queryFilter, queryIgnoreBody) = saved; }
         var collider = shapeOwners[((RigidBodyShape)proxy!).ShapeId];
         Vector3 n = normal;
         // The normal comes from the swept sphere's side; turn it to face the caster.

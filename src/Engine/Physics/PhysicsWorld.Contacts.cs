@@ -29,6 +29,8 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>Solids closer than this count as touching in the engine's own tests (kinematic and static pairs).</summary>
     public const float ContactMargin = 0.02f;
+    /// <summary>Solids already in touch stay so until they are this far apart (engine-tested pairs).</summary>
+    public const float KeepMargin = 0.1f;
 
     readonly Dictionary<long, ContactPair> pairs = new();
     readonly List<ContactPair> pairList = new();
@@ -93,9 +95,21 @@ public sealed partial class PhysicsWorld
 
     static Vector3 VelocityOf(BodyLink l) => l.IsDynamic ? l.Body.Velocity : l.LastVelocity;
 
+    static bool IsKinematic(BodyLink l) => !l.IsDynamic && !l.IsStatic && !l.IsTrigger;
+    static bool Kinematic(Collider c) => c.Link != null && IsKinematic(c.Link);
+
+    /// <summary>Steps a solid pair with a kinematic side may go unseen before its touch ends.</summary>
+    const int KinematicTouchGrace = 4;
+
     static bool SameBody(BodyLink a, BodyLink b) => a == b || (a.Rigid != null && a.Rigid == b.Rigid);
 
-    /// <summary>Gathers this step's touches: Jitter2's arbiters for pairs with a dynamic solid, own tests for the rest.</summary>
+    readonly LinkGrid grid = new();
+    readonly List<BodyLink> nearby = new();
+
+    /// <summary>
+    /// Gathers this step's touches: Jitter2's arbiters for pairs with a dynamic solid, own tests for the rest. Pairs of
+    /// solids are followed only where some component on either side listens to collision reports.
+    /// </summary>
     void FindContacts()
     {
         int step = StepCount;
@@ -104,6 +118,7 @@ public sealed partial class PhysicsWorld
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
             if (c1 == c2 || c1.Link == null || c2.Link == null || c1.IsTrigger || c2.IsTrigger) continue;
+            if (!Listens(c1, Callbacks.Collisions) && !Listens(c2, Callbacks.Collisions)) continue;
             if (c1.Link.Body.Handle != cd.Body1) (c1, c2) = (c2, c1);
             var p = Touch(c1, c2, trigger: false, own: false);
             Vector3 origin = c1.Link.Body.Position;
@@ -120,6 +135,7 @@ public sealed partial class PhysicsWorld
         {
             if (!ch.IsLive || !ch.IsGrounded || ch.Ground is not { } ground || ch.Capsule is not { } capsule) continue;
             if (ground.Link == null || capsule.Link == null || ground.IsTrigger || SameBody(ground.Link, capsule.Link)) continue;
+            if (!Listens(capsule, Callbacks.Collisions) && !Listens(ground, Callbacks.Collisions)) continue;
             var p = Touch(capsule, ground, trigger: false, own: false);
             if (p.Points.Count == 0) p.Points.Add(new ContactPoint(ch.GroundPoint, p.A == capsule ? ch.GroundNormal : -ch.GroundNormal));
             p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
@@ -128,8 +144,10 @@ public sealed partial class PhysicsWorld
         movedLinks.Clear();
         foreach (var l in bodies) if (l.Moved) movedLinks.Add(l);
         foreach (var l in statics) if (l.Moved) movedLinks.Add(l);
+        BuildGrid();
+        foreach (var l in movedLinks) TestSolidsFrom(l, step);
+        FindTriggerPairs(step);
         foreach (var l in triggers) if (l.Moved) movedLinks.Add(l);
-        foreach (var l in movedLinks) TestFrom(l, step);
 
         // Pairs not seen this step end, unless they are own pairs whose sides both stood still.
         for (int i = pairList.Count - 1; i >= 0; i--)
@@ -141,6 +159,9 @@ public sealed partial class PhysicsWorld
                 p.SeenStep = step;
                 continue;
             }
+            // A kinematic body shoving a dynamic one along parts from it and meets it again from step to step: that
+            // stays one touch unless they are apart for a few steps.
+            if (!p.IsTrigger && p.Begun && step - p.SeenStep < KinematicTouchGrace && (Kinematic(p.A) || Kinematic(p.B))) continue;
             EndPair(p);
         }
         foreach (var l in movedLinks) l.Moved = false;
@@ -154,50 +175,194 @@ public sealed partial class PhysicsWorld
         p.Points.Add(new ContactPoint(origin + (Vector3)c.RelativePosition1, flip ? n : -n));
     }
 
-    /// <summary>Tests a moved body's colliders against everything near them that Jitter2 does not pair up itself.</summary>
-    void TestFrom(BodyLink link, int step)
+    readonly List<BodyLink> listeningStatics = new();
+
+    /// <summary>The grid of bodies that move or may be moved, and the still solids that listen to collisions.</summary>
+    void BuildGrid()
+    {
+        grid.Clear();
+        foreach (var l in bodies) { UpdateBox(l); grid.Add(l); }
+        listeningStatics.Clear();
+        foreach (var l in statics)
+        {
+            if (!l.IsStatic) { UpdateBox(l); grid.Add(l); }
+            else if (Listens(l.Single!, Callbacks.Collisions)) { UpdateBox(l); listeningStatics.Add(l); }
+        }
+    }
+
+    /// <summary>
+    /// Tests a moved solid body's colliders against the solids near it that Jitter2 does not pair up itself. A collider
+    /// nobody listens to on its side only needs the neighbours that listen, found through the grid; one that is
+    /// listened to looks at everything near it, ground included.
+    /// </summary>
+    void TestSolidsFrom(BodyLink link, int step)
     {
         var body = link.Body;
         JQuaternion ori = body.Orientation;
         JVector pos = body.Position;
         foreach (var c in link.Colliders)
         {
-            foreach (var s in c.Shapes)
+            if (Listens(c, Callbacks.Collisions))
             {
-                s.CalculateBoundingBox(ori, pos, out var box);
-                hits.Clear();
-                world.DynamicTree.Query(hits, box);
-                foreach (var proxy in hits)
+                foreach (var s in c.Shapes)
                 {
-                    if (proxy is not RigidBodyShape o || o.RigidBody == body) continue;
-                    if (!shapeOwners.TryGetValue(o.ShapeId, out var other) || other.Link is not { } ol) continue;
-                    bool trigger = c.IsTrigger || other.IsTrigger;
-                    if (!trigger && (link.IsDynamic || ol.IsDynamic)) continue; // Jitter2's arbiters report these
-                    if (link.IsStill && ol.IsStill) continue;
-                    if (SameBody(link, ol)) continue;
-                    if (pairs.TryGetValue(KeyOf(c, other), out var known) && known.SeenStep == step && (trigger || known.Points.Count >= 4)) continue;
-                    JQuaternion oo = ol.Body.Orientation;
-                    JVector op = ol.Body.Position;
-                    if (trigger)
+                    s.CalculateBoundingBox(ori, pos, out var box);
+                    hits.Clear();
+                    world.DynamicTree.Query(hits, box);
+                    foreach (var proxy in hits)
                     {
-                        if (!NarrowPhase.Overlap(s, o, ori, oo, pos, op)) continue;
-                        var p = Touch(c, other, trigger: true, own: true);
-                        p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
+                        if (proxy is not RigidBodyShape o || o.RigidBody == body) continue;
+                        if (o.RigidBody.Tag is not BodyLink ol || ol.IsTrigger) continue; // triggers test from their own side
+                        if (!SolidPairWanted(link, ol)) continue;
+                        if (!shapeOwners.TryGetValue(o.ShapeId, out var other) || other.Link == null) continue;
+                        TestSolidShapes(c, s, ori, pos, other, o, ol, step);
                     }
-                    else
-                    {
-                        if (!NarrowPhase.Collision(s, o, ori, oo, pos, op, out var pa, out var pb, out var n, out float pen)) continue;
-                        if (pen < -ContactMargin) continue;
-                        var p = Touch(c, other, trigger: false, own: true);
-                        // n points from the other's point towards this one's side of the overlap; the reported normal points away from B.
-                        Vector3 away = -(Vector3)n;
-                        if (p.A != c) away = -away;
-                        if (p.Points.Count < 4) p.Points.Add(new ContactPoint(((Vector3)pa + (Vector3)pb) * 0.5f, away, -pen));
-                        p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
-                    }
+                }
+                continue;
+            }
+            nearby.Clear();
+            grid.Query(link.Box, nearby);
+            foreach (var l in listeningStatics) if (LinkGrid.Overlap(l.Box, link.Box)) nearby.Add(l);
+            foreach (var ol in nearby)
+            {
+                if (ol == link || !SolidPairWanted(link, ol)) continue;
+                foreach (var other in ol.Colliders)
+                {
+                    if (!Listens(other, Callbacks.Collisions)) continue;
+                    foreach (var s in c.Shapes)
+                        foreach (var o in other.Shapes)
+                            TestSolidShapes(c, s, ori, pos, other, o, ol, step);
                 }
             }
         }
+    }
+
+    static bool SolidPairWanted(BodyLink link, BodyLink ol)
+    {
+        // Jitter2's arbiters report solids touching a dynamic body, except where a kinematic body pushes one: the push
+        // parts them within the step, so the arbiter holds no point afterwards. Those are tested here.
+        if ((link.IsDynamic || ol.IsDynamic) && !IsKinematic(link) && !IsKinematic(ol)) return false;
+        if (link.IsStill && ol.IsStill) return false;
+        return !SameBody(link, ol);
+    }
+
+    void TestSolidShapes(Collider c, RigidBodyShape s, JQuaternion ori, JVector pos, Collider other, RigidBodyShape o, BodyLink ol, int step)
+    {
+        if (pairs.TryGetValue(KeyOf(c, other), out var known) && known.SeenStep == step && known.Points.Count >= 4) return;
+        JQuaternion oo = ol.Body.Orientation;
+        JVector op = ol.Body.Position;
+        if (!NarrowPhase.Collision(s, o, ori, oo, pos, op, out var pa, out var pb, out var n, out float pen)) return;
+        // A pair already in touch holds over a wider gap, so a body shoved along by a kinematic one stays one touch.
+        if (pen < -(known != null ? KeepMargin : ContactMargin)) return;
+        var p = Touch(c, other, trigger: false, own: true);
+        // n points from the other's point towards this one's side of the overlap; the reported normal points away from B.
+        Vector3 away = -(Vector3)n;
+        if (p.A != c) away = -away;
+        if (p.Points.Count < 4) p.Points.Add(new ContactPoint(((Vector3)pa + (Vector3)pb) * 0.5f, away, -pen));
+        p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
+    }
+
+    /// <summary>World box around every shape of a body as it stands now.</summary>
+    static void UpdateBox(BodyLink link)
+    {
+        PoseOf(link, out var ori, out var pos);
+        bool first = true;
+        var all = new JBoundingBox(pos, pos);
+        foreach (var c in link.Colliders)
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateBoundingBox(ori, pos, out var box);
+                if (first) { all = box; first = false; }
+                else { all.Min = JVector.Min(all.Min, box.Min); all.Max = JVector.Max(all.Max, box.Max); }
+            }
+        link.Box = all;
+    }
+
+    /// <summary>
+    /// Trigger overlaps. Every trigger looks at the bodies near it that can come into it (colliders of rigid bodies and
+    /// lone colliders that have moved), through a grid of their boxes; ground, trunks and other triggers only when it
+    /// asks for them. A pair is tested again only when one side moved, and only when some component listens.
+    /// </summary>
+    void FindTriggerPairs(int step)
+    {
+        if (triggers.Count == 0) return;
+        bool anyWantsTriggers = false;
+        foreach (var t in triggers) anyWantsTriggers |= t.Single!.DetectTriggers;
+        if (anyWantsTriggers) SyncTriggers();
+
+        foreach (var t in triggers)
+        {
+            var c = t.Single!;
+            bool listens = Listens(c, Callbacks.Triggers);
+            UpdateBox(t);
+            nearby.Clear();
+            grid.Query(t.Box, nearby);
+            foreach (var ol in nearby)
+            {
+                if (!t.Moved && !ol.Moved) continue; // an own pair of two still sides holds by itself
+                if (SameBody(t, ol)) continue;
+                foreach (var other in ol.Colliders)
+                {
+                    if (!Detects(c, other) || (!listens && !Listens(other, Callbacks.Triggers))) continue;
+                    TestTrigger(t, c, ol, other, step);
+                }
+            }
+            if (c.DetectStatic || anyWantsTriggers) TestTriggerInTree(t, c, listens, step);
+        }
+    }
+
+    /// <summary>The ground, trunks and other triggers around a trigger that asked for them (or is asked by another trigger).</summary>
+    void TestTriggerInTree(BodyLink t, Collider c, bool listens, int step)
+    {
+        hits.Clear();
+        world.DynamicTree.Query(hits, t.Box);
+        foreach (var proxy in hits)
+        {
+            if (proxy is not RigidBodyShape o || o.RigidBody.Tag is not BodyLink ol || ol == t) continue;
+            if (ol.IsTrigger)
+            {
+                var ot = ol.Single!;
+                if (!c.DetectTriggers && !ot.DetectTriggers) continue;
+                if (!Detects(c, ot) || !Detects(ot, c)) continue;
+            }
+            else if (!ol.IsStatic || ol.Owner != null || !c.DetectStatic) continue; // the rest came from the grid
+            if (t.IsStill && ol.IsStill) continue;
+            if (!t.Moved && !ol.Moved) continue;
+            if (SameBody(t, ol)) continue;
+            if (!shapeOwners.TryGetValue(o.ShapeId, out var other)) continue;
+            if (!ol.IsTrigger && !Detects(c, other)) continue;
+            if (!listens && !Listens(other, Callbacks.Triggers)) continue;
+            TestTrigger(t, c, ol, other, step);
+        }
+    }
+
+    void TestTrigger(BodyLink t, Collider c, BodyLink ol, Collider other, int step)
+    {
+        if (pairs.TryGetValue(KeyOf(c, other), out var known) && known.SeenStep == step) return;
+        PoseOf(t, out var ori, out var pos);
+        PoseOf(ol, out var oo, out var op);
+        foreach (var s in c.Shapes)
+        {
+            s.CalculateBoundingBox(ori, pos, out var box);
+            foreach (var o in other.Shapes)
+            {
+                o.CalculateBoundingBox(oo, op, out var obox);
+                if (!LinkGrid.Overlap(box, obox)) continue;
+                if (!NarrowPhase.Overlap(s, o, ori, oo, pos, op)) continue;
+                var p = Touch(c, other, trigger: true, own: true);
+                p.RelativeVelocity = VelocityOf(p.A.Link!) - VelocityOf(p.B.Link!);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether a trigger notices a collider: its layer is in the trigger's mask and it carries the trigger's tag.</summary>
+    static bool Detects(Collider trigger, Collider other)
+    {
+        var obj = other.SceneObject;
+        if ((trigger.DetectLayers & (1 << (obj.Layer & 31))) == 0) return false;
+        if (trigger.DetectTag is not { } tag) return true;
+        return obj.CompareTag(tag) || (other.AttachedRigidbody?.SceneObject.CompareTag(tag) ?? false);
     }
 
     // ---- reports ----

@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         this.runtime = runtime;
         world = new World { SubstepCount = Substeps, Gravity = new JVector(0, -9.81f, 0) };
         world.BroadPhaseFilter = new TriggerFilter();
+        // Triggers never touch in Jitter2's solver; keeping their pairs out of its broad phase saves it the bookkeeping.
+        world.DynamicTree.Filter = static (a, b) => !IsTriggerProxy(a) && !IsTriggerProxy(b) && World.DefaultDynamicTreeFilter(a, b);
     }
 
     /// <summary>Adds a physics world to the program unless it has one; returns it.</summary>
@@ -48,9 +50,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public static PhysicsWorld? Current => Runtime.HasCurrent ? Runtime.Current.GetSystem<PhysicsWorld>() : null;
 
     internal static PhysicsWorld? Of(Component c) => (c.RegisteredIn ?? (Runtime.HasCurrent ? Runtime.Current : null))?.GetSystem<PhysicsWorld>();
-
-    /// <summary>The Jitter2 world underneath, for the bench and diagnostics.</summary>
-    public World JitterWorld => world;
 
     /// <summary>Gravity acceleration in world terms; (0, -9.81, 0) by default.</summary>
     public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
@@ -210,6 +209,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     void RemoveLink(BodyLink link)
     {
+        if (link.Transform.DrawLink == link) link.Transform.DrawLink = null;
         if (link.Owner != null) bodies.Remove(link);
         else if (link.IsTrigger) triggers.Remove(link);
         else statics.Remove(link);
@@ -235,9 +235,31 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         link.Body.Restitution = c.Bounciness;
         link.Body.Position = t.Position;
         link.Body.Orientation = t.Rotation;
+        link.PosePosition = t.Position;
+        link.PoseRotation = t.Rotation;
+        link.Stale = false;
         link.SyncedVersion = t.Version;
         link.Dirty = false;
         link.Moved = true;
+    }
+
+    /// <summary>Places the Jitter2 bodies of triggers that moved since a query last asked for triggers.</summary>
+    internal void SyncTriggers()
+    {
+        foreach (var link in triggers)
+        {
+            if (!link.Stale) continue;
+            link.Body.Position = link.PosePosition;
+            link.Body.Orientation = link.PoseRotation;
+            link.Stale = false;
+        }
+    }
+
+    /// <summary>Where a body stands for the engine's own tests: a trigger's own pose, otherwise its Jitter2 body's.</summary>
+    static void PoseOf(BodyLink link, out JQuaternion orientation, out JVector position)
+    {
+        if (link.IsTrigger) { orientation = link.PoseRotation; position = link.PosePosition; }
+        else { orientation = link.Body.Orientation; position = link.Body.Position; }
     }
 
     /// <summary>Builds the compound of a rigid body: shapes placed around the centre of mass, mass and inertia scaled to its mass.</summary>
@@ -367,6 +389,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                     link.SyncedVersion = link.Transform.Version;
                     body.SetActivationState(true);
                     link.Moved = true;
+                    link.GameMoved();
                 }
                 if (HasForces(rb)) ApplyForces(rb, body);
                 if (body.IsActive) link.Moved = true;
@@ -456,14 +479,19 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             var t = link.Transform;
             if (link.IsDynamic)
             {
-                if (!body.IsActive) continue;
+                // Drawn between its last two steps (see Transform.DrawMatrix).
+                if (t.DrawLink != link) { t.DrawLink = link; link.Clock = runtime.ClockState; link.HoldPose(); }
+                if (!body.IsActive) { link.HoldPose(); continue; }
                 Quaternion rot = body.Orientation;
                 t.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(link.Com, rot), rot);
                 link.SyncedVersion = t.Version;
                 link.LastVelocity = body.Velocity;
+                link.StepPose();
                 foreach (var c in link.Colliders) if (c.Transform != t) c.BuiltVersion = c.Transform.Version;
+                continue;
             }
-            else if (link.Moving) Snap(link);
+            if (t.DrawLink == link) t.DrawLink = null;
+            if (link.Moving) Snap(link);
         }
         foreach (var link in statics) if (link.Moving) Snap(link);
         // Triggers only follow: no contacts depend on their velocity, so they are placed after the bodies moved.
@@ -473,9 +501,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             var t = link.Transform;
             if (link.Dirty || t.LossyScale != link.BuiltScale) { RebuildLone(link); continue; }
             if (t.Version == link.SyncedVersion) continue;
-            var before = (Vector3)link.Body.Position;
-            link.Body.Position = t.Position;
-            link.Body.Orientation = t.Rotation;
+            var before = (Vector3)link.PosePosition;
+            link.PosePosition = t.Position;
+            link.PoseRotation = t.Rotation;
+            link.Stale = true;
             link.LastVelocity = (t.Position - before) / dt;
             link.SyncedVersion = t.Version;
             link.Moved = true;
@@ -484,10 +513,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var link in statics) if (link.Dirty) RebuildLone(link);
     }
 
+    /// <summary>
+    /// Puts a kinematic body exactly where its object wants it after a step. The step's velocity brings it there to
+    /// within rounding, and placing a body costs Jitter2 a broad-phase update, so only a real drift is corrected.
+    /// </summary>
     static void Snap(BodyLink link)
     {
-        link.Body.Position = link.TargetPosition;
-        link.Body.Orientation = link.TargetRotation;
+        var body = link.Body;
+        if (Vector3.DistanceSquared(body.Position, link.TargetPosition) > 1e-10f) body.Position = link.TargetPosition;
+        if (MathF.Abs(Quaternion.Dot(body.Orientation, link.TargetRotation)) < 1 - 1e-7f) body.Orientation = link.TargetRotation;
     }
 
     // ---- scene changes ----
@@ -506,6 +540,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var l in bodies.Concat(statics).Concat(triggers).ToArray())
         {
             foreach (var c in l.Colliders) { c.Link = null; c.Shapes.Clear(); }
+            if (l.Transform.DrawLink == l) l.Transform.DrawLink = null;
             if (l.Owner != null) l.Owner.Link = null;
         }
         bodies.Clear(); statics.Clear(); triggers.Clear();
@@ -513,6 +548,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         ClearPairs();
         world.Dispose();
     }
+
+    static bool IsTriggerProxy(IDynamicTreeProxy p) => p is RigidBodyShape s && s.RigidBody.Tag is BodyLink { IsTrigger: true };
 
     /// <summary>Keeps triggers out of Jitter2's contacts: they only report overlaps.</summary>
     sealed class TriggerFilter : IBroadPhaseFilter

@@ -15,7 +15,7 @@ public interface ISettingsStore
 public sealed class GameSettings
 {
     float master = 1, music = 0.7f, effects = 0.9f, sensitivity = 1;
-    bool fullscreen, vsync = true, invertMouse, onScreen, pauseUnfocused = true, antialiasing;
+    bool fullscreen, vsync = true, invertMouse, onScreen, pauseUnfocused = true, antialiasing, showAds = true;
 
     /// <summary>Where <see cref="Save"/> writes; null keeps the settings in memory only.</summary>
     public ISettingsStore? Store { get; set; }
@@ -41,6 +41,8 @@ public sealed class GameSettings
     public bool ShowOnScreenControls { get => onScreen; set => SetBool(ref onScreen, value, nameof(ShowOnScreenControls)); }
     /// <summary>The game stands still while its window is not focused.</summary>
     public bool PauseWhenUnfocused { get => pauseUnfocused; set => SetBool(ref pauseUnfocused, value, nameof(PauseWhenUnfocused)); }
+    /// <summary>Test ads are shown; off, every ad network answers "not available" and no ad view shows.</summary>
+    public bool ShowAds { get => showAds; set => SetBool(ref showAds, value, nameof(ShowAds)); }
 
     /// <summary>Music volume as heard: music times master.</summary>
     public float EffectiveMusicVolume => music * master;
@@ -60,6 +62,7 @@ public sealed class GameSettings
         MasterVolume = other.MasterVolume; MusicVolume = other.MusicVolume; EffectsVolume = other.EffectsVolume;
         MouseSensitivity = other.MouseSensitivity; InvertMouseY = other.InvertMouseY; Fullscreen = other.Fullscreen;
         VSync = other.VSync; Antialiasing = other.Antialiasing; ShowOnScreenControls = other.ShowOnScreenControls; PauseWhenUnfocused = other.PauseWhenUnfocused;
+        ShowAds = other.ShowAds;
     }
 
     void SetFloat(ref float field, float value, float min, float max, string name)

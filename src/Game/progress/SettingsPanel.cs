@@ -5,14 +5,16 @@ using FourDays.Engine.UI;
 namespace FourDays.Game.Progress;
 
 /// <summary>
-/// The settings screen over the player's desktop settings: volumes, window, mouse, on-screen controls and pausing
-/// on focus loss. It shows the current values each time it opens and writes every change straight through.
+/// The settings screen over the player's desktop settings: volumes, window, mouse, on-screen controls, pausing
+/// on focus loss and ads. It shows the current values each time it opens and writes every change straight through.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
     internal Slider? _masterVolume, _musicVolume, _effectsVolume, _mouseSensitivity;
     internal Text? _t_masterVolume, _t_musicVolume, _t_effectsVolume, _t_mouseSensitivity;
     internal Toggle? _fullscreen, _vsync, _antialiasing, _invertMouse, _onScreenControls, _pauseOnFocusLoss;
+    /// <summary>The "Ads" switch (test ads on or off).</summary>
+    internal Toggle? _ads;
     bool loading;
 
     static GameSettings S => Runtime.Current.Settings;
@@ -29,6 +31,7 @@ public sealed class SettingsPanel : Behaviour
         _invertMouse!.Changed += v => Write(() => S.InvertMouseY = v);
         _onScreenControls!.Changed += v => Write(() => S.ShowOnScreenControls = v);
         _pauseOnFocusLoss!.Changed += v => Write(() => S.PauseWhenUnfocused = v);
+        if (_ads != null) _ads.Changed += v => Write(() => S.ShowAds = v);
     }
 
     protected override void OnEnable() => ReadSettings();
@@ -56,6 +59,7 @@ public sealed class SettingsPanel : Behaviour
         _invertMouse!.Set(S.InvertMouseY);
         _onScreenControls!.Set(S.ShowOnScreenControls);
         _pauseOnFocusLoss!.Set(S.PauseWhenUnfocused);
+        _ads?.Set(S.ShowAds);
         loading = false;
         ShowValues();
     }

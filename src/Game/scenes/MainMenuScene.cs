@@ -56,6 +56,8 @@ public static class MainMenuScene
         settings.SceneObject.SetActive(false);
 
         robotObject.AddComponent(robot);
+        // After the menu, so the question's freeze is not undone by the menu's own start.
+        ConsentDialog.Build();
     }
 
     // ---- 3D backdrop ----
@@ -144,8 +146,11 @@ public static class MainMenuScene
 
         UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),
                      0f, 1f, new Vector2(36, -30), new Vector2(200, 66));
-        var reward = UiKit.Button(card, RewardButton, "Watch to unlock", "video", robot.RewardComplete, nameof(MainMenuRobot.RewardComplete),
-                                  0.5f, 1f, new Vector2(0, -30), new Vector2(330, 66), ButtonStyle.Secondary, 26);
+        // A rewarded ad watched to its end runs RewardComplete; skipped or unavailable, the ad status line says so.
+        var unlockOffer = new Services.RewardedAdOffer { _onReward = robot.RewardComplete, _str_rewardGiven = "The next level is open" };
+        var reward = UiKit.Button(card, RewardButton, "Watch an ad to unlock the next level", "video", unlockOffer.WatchAd,
+                                  nameof(Services.RewardedAdOffer.WatchAd), 0.5f, 1f, new Vector2(0, -30), new Vector2(476, 66), ButtonStyle.Secondary, 20);
+        reward.SceneObject.AddComponent(unlockOffer);
         reward.SceneObject.AddComponent(new InteractableWhen { Button = reward, Condition = () => robot.openLevelsTill < robot._go_levelsButton.Length });
         UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),
                      1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30);
@@ -175,7 +180,7 @@ public static class MainMenuScene
     {
         var group = UiKit.Group(canvas, "SettingsPanel");
         UiKit.Dimmer(group);
-        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 664),
+        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 706),
                                 new Vector4(0.06f, 0.15f, 0.10f, 0.95f), new Vector4(0.03f, 0.09f, 0.06f, 0.97f));
         UiKit.Title(card, "Title", "Settings", 0.5f, 0f, new Vector2(0, 26), fontSize: 48, width: 600);
         var panel = new SettingsPanel();
@@ -192,6 +197,7 @@ public static class MainMenuScene
         panel._antialiasing = UiKit.ToggleRow(card, "Antialiasing", "Smooth edges (from the next start)", 440);
         panel._onScreenControls = UiKit.ToggleRow(card, "OnScreenControls", "On-screen controls", 482);
         panel._pauseOnFocusLoss = UiKit.ToggleRow(card, "PauseWhenUnfocused", "Pause when the window loses focus", 524);
+        panel._ads = UiKit.ToggleRow(card, "Ads", "Ads", 566);
 
         UiKit.Button(card, SettingsDoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
                      0.5f, 1f, new Vector2(0, -28), new Vector2(240, 62), ButtonStyle.Primary, 30);

@@ -285,5 +285,31 @@ public class PhysicsTests
         h.Advance(2f);
         Assert.True(body.IsGrounded);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kinematic_body_driven_into_a_dynamic_one_reports_the_touch_and_its_end(bool walker)
+    {
+        using var h = Program(() =>
+        {
+            Terrain();
+            Box("pusher", new Vector3(0, 0.6f, -3), new Vector3(1, 1, 1), mass: 100, kinematic: true).AddComponent<ContactLog>();
+            var pushed = new SceneObject("pushed");
+            pushed.Transform.Position = new Vector3(0, walker ? 0.02f : 0.45f, 0);
+            if (walker) pushed.AddComponent<CharacterBody>();
+            else { pushed.AddComponent(new SphereCollider { Radius = 0.4f }); pushed.AddComponent(new Rigidbody { Mass = 20 }); }
+        });
+        h.Advance(0.3f);
+        var pusher = SceneObject.Find("pusher")!;
+        var log = pusher.GetComponent<ContactLog>()!;
+        // Two metres at 3 m/s: it meets the other body and shoves it ahead.
+        for (int i = 0; i < 80; i++) { pusher.Transform.Position += new Vector3(0, 0, 0.05f); h.Step(); }
+        Assert.True(SceneObject.Find("pushed")!.Transform.Position.Z > 0.5f, "it was shoved");
+        Assert.InRange(log.Count("begin pushed"), 1, 4);
+        for (int i = 0; i < 30; i++) { pusher.Transform.Position -= new Vector3(0, 0, 0.05f); h.Step(); }
+        Assert.Equal(log.Count("begin pushed"), log.Count("end pushed"));
+        Assert.Contains(log.Collisions, c => c.SceneObject.Name == "pushed" && c.Contacts.Count > 0);
+    }
 }
 

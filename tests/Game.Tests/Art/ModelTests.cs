@@ -27,6 +27,7 @@ public class ModelTests
         ["bear"] = () => BearModel.Build(),
         ["crocodile"] = () => CrocodileModel.Build(),
         ["rabbit"] = () => RabbitModel.Build(),
+        ["deer"] = () => DeerModel.Build(),
         ["jeep"] = () => JeepModel.Build(JeepModel.Paints[0]),
         ["jeep_broken"] = () => JeepModel.BuildBrokenDown(JeepModel.Paints[2]),
         ["charging_station"] = () => ChargingStationModel.Build().Root,
@@ -106,6 +107,7 @@ public class ModelTests
         { "bear", new[] { "idle", "walk", "run", "shoot", "2LegsDeath" }, "run" },
         { "crocodile", new[] { "idle", "walk", "run", "shoot", "die" }, "run" },
         { "rabbit", new[] { "idle", "hop", "death" }, "hop" },
+        { "deer", new[] { "idle", "hop", "death" }, "hop" },
     };
 
     [Theory]
@@ -195,6 +197,7 @@ public class ModelTests
         { "bear", "head", "leg_RL" },
         { "crocodile", "jaw_upper", "tail_2" },
         { "rabbit", "head", "leg_RR" },
+        { "deer", "head", "tail" },
         { "jeep", "bonnet", "spare_wheel" },
         { "jeep_broken", "headlights", "seats" },
         { "charging_station", "pad", "pylon" },

@@ -24,8 +24,10 @@ public static class AnalyticsService
     // Class-wide state of one program; the test harness puts these back per test.
     static Runtime? runFor;
     static string runId = "";
-    static ConcurrentQueue<AnalyticsEvent> recent = new();
+    static Queue<AnalyticsEvent> recent = new();
     static List<Action<AnalyticsEvent>> listeners = new();
+    // What LogEvent calls, copied only when a listener comes or goes.
+    static Action<AnalyticsEvent>[] listenerSnapshot = Array.Empty<Action<AnalyticsEvent>>();
 
     /// <summary>Whether events go to the file (on unless switched off).</summary>
     public static bool WriteToDisk = true;
@@ -46,12 +48,18 @@ public static class AnalyticsService
     }
 
     /// <summary>The last events logged in this program (newest last, at most 256), for tests and diagnostics.</summary>
-    public static IReadOnlyList<AnalyticsEvent> Recent => recent.ToArray();
+    public static IReadOnlyList<AnalyticsEvent> Recent { get { lock (recent) return recent.ToArray(); } }
 
     /// <summary>Adds a listener that sees every event as it is logged, on the game thread. A listener that throws is ignored.</summary>
-    public static void AddListener(Action<AnalyticsEvent> listener) { lock (listeners) listeners.Add(listener); }
+    public static void AddListener(Action<AnalyticsEvent> listener)
+    {
+        lock (listeners) { listeners.Add(listener); listenerSnapshot = listeners.ToArray(); }
+    }
 
-    public static void RemoveListener(Action<AnalyticsEvent> listener) { lock (listeners) listeners.Remove(listener); }
+    public static void RemoveListener(Action<AnalyticsEvent> listener)
+    {
+        lock (listeners) { listeners.Remove(listener); listenerSnapshot = listeners.ToArray(); }
+    }
 
     /// <summary>Logs an event. Returns at once; the file is written in the background.</summary>
     public static void LogEvent(string eventName, string parameterName, string value)
@@ -59,15 +67,16 @@ public static class AnalyticsService
         try
         {
             var e = new AnalyticsEvent(eventName ?? "", parameterName ?? "", value ?? "", DateTime.UtcNow, RunId);
-            recent.Enqueue(e);
-            while (recent.Count > RecentCapacity) recent.TryDequeue(out _);
-            Action<AnalyticsEvent>[] snapshot;
-            lock (listeners) snapshot = listeners.ToArray();
-            foreach (var l in snapshot)
+            lock (recent)
+            {
+                recent.Enqueue(e);
+                if (recent.Count > RecentCapacity) recent.Dequeue();
+            }
+            foreach (var l in listenerSnapshot)
             {
                 try { l(e); } catch { /* a listener never breaks the game */ }
             }
-            if (WriteToDisk && Runtime.HasCurrent) AnalyticsFileWriter.Enqueue(Path.Combine(Runtime.Current.DataDirectory, FileName), ToJsonLine(e));
+            if (WriteToDisk && Runtime.HasCurrent) AnalyticsFileWriter.Enqueue(Runtime.Current.DataDirectory, e);
         }
         catch (Exception ex)
         {
@@ -97,29 +106,45 @@ public static class AnalyticsService
 }
 
 /// <summary>
-/// Appends lines to files from one background task. The queue is bounded (the oldest lines go first when the
-/// disk cannot keep up), so a stuck disk never grows the game's memory. Its state is held in readonly objects:
-/// it belongs to the process, not to one program, and is never reset between runs.
+/// Appends events to files from one background task: the game thread only queues the event; the writer turns it
+/// into its JSON line, keeps the file open, writes whatever has queued up in one go and flushes when the queue is
+/// empty. The queue is bounded, so a stuck disk never grows the game's memory without end; what cannot be queued or
+/// written is dropped, with one warning for each stretch of failures. Its state is held in readonly objects: it
+/// belongs to the process, not to one program, and is never reset between runs.
 /// </summary>
 internal static class AnalyticsFileWriter
 {
+    /// <summary>Events that may wait for the disk; a level's worth of events many times over.</summary>
+    public const int Capacity = 1 << 18;
+
     sealed class State
     {
         public readonly object Gate = new();
         public Task? Worker;
-        public long Queued, Done;
+        public long Queued, Done, Dropped;
+        public bool QueueFullWarned;
     }
 
     static readonly State state = new();
-    static readonly Channel<(string Path, string Line)> queue = Channel.CreateBounded<(string Path, string Line)>(
-        new BoundedChannelOptions(4096) { FullMode = BoundedChannelFullMode.DropOldest, SingleReader = true },
-        _ => Interlocked.Increment(ref state.Done));
+    static readonly Channel<(string Folder, AnalyticsEvent Event)> queue = Channel.CreateBounded<(string Folder, AnalyticsEvent Event)>(
+        new BoundedChannelOptions(Capacity) { FullMode = BoundedChannelFullMode.Wait, SingleReader = true, SingleWriter = false });
 
-    public static void Enqueue(string path, string line)
+    /// <summary>Events that found the queue full, since the process started.</summary>
+    public static long Dropped => Interlocked.Read(ref state.Dropped);
+
+    /// <summary>Queues an event for the event file in <paramref name="folder"/>.</summary>
+    public static void Enqueue(string folder, AnalyticsEvent e)
     {
         lock (state.Gate)
         {
-            if (!queue.Writer.TryWrite((path, line))) return;
+            if (!queue.Writer.TryWrite((folder, e)))
+            {
+                state.Dropped++;
+                if (!state.QueueFullWarned) Log.Warning("Analytics events are coming faster than the disk takes them; some are dropped.");
+                state.QueueFullWarned = true;
+                return;
+            }
+            state.QueueFullWarned = false;
             state.Queued++;
             if (state.Worker != null) return;
             state.Worker = Task.Run(Drain);
@@ -136,7 +161,7 @@ internal static class AnalyticsFileWriter
         while (Interlocked.Read(ref state.Done) < target)
         {
             if (DateTime.UtcNow > until) return false;
-            Thread.Sleep(2);
+            Thread.Sleep(1);
         }
         return true;
     }
@@ -144,25 +169,70 @@ internal static class AnalyticsFileWriter
     static async Task Drain()
     {
         var reader = queue.Reader;
-        bool warned = false;
+        var files = new FileLines();
         while (await reader.WaitToReadAsync().ConfigureAwait(false))
         {
+            int taken = 0;
             while (reader.TryRead(out var item))
             {
-                try
+                files.Write(item.Folder, AnalyticsService.ToJsonLine(item.Event));
+                taken++;
+                if (taken >= 4096) { Settle(files, ref taken); }
+            }
+            Settle(files, ref taken);
+        }
+    }
+
+    /// <summary>Puts what was written on the disk and counts it done.</summary>
+    static void Settle(FileLines files, ref int taken)
+    {
+        files.FlushAll();
+        Interlocked.Add(ref state.Done, taken);
+        taken = 0;
+    }
+
+    /// <summary>The open event files of the writer; a file that fails is closed, its lines dropped, and opened again later.</summary>
+    sealed class FileLines
+    {
+        readonly Dictionary<string, StreamWriter> open = new();
+        // Folders whose last write failed and that have been warned about.
+        readonly HashSet<string> failing = new();
+
+        public void Write(string folder, string line)
+        {
+            try
+            {
+                if (!open.TryGetValue(folder, out var w))
                 {
-                    var dir = Path.GetDirectoryName(item.Path);
-                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                    File.AppendAllText(item.Path, item.Line + "\n");
-                    warned = false;
+                    Directory.CreateDirectory(folder);
+                    var path = Path.Combine(folder, AnalyticsService.FileName);
+                    w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete),
+                                         new UTF8Encoding(false), 1 << 16);
+                    open[folder] = w;
                 }
-                catch (Exception e)
-                {
-                    // Say it once per failing stretch, not once per event.
-                    if (!warned) Log.Warning($"Analytics could not write '{item.Path}': {e.Message}");
-                    warned = true;
-                }
-                Interlocked.Increment(ref state.Done);
+                w.Write(line);
+                w.Write('\n');
+            }
+            catch (Exception e) { Fail(folder, e); }
+        }
+
+        public void FlushAll()
+        {
+            foreach (var (folder, w) in open.ToArray())
+            {
+                try { w.Flush(); failing.Remove(folder); }
+                catch (Exception e) { Fail(folder, e); }
+            }
+        }
+
+        void Fail(string folder, Exception e)
+        {
+            // Say it once per failing stretch, not once per event.
+            if (failing.Add(folder))
+                Log.Warning($"Analytics could not write '{Path.Combine(folder, AnalyticsService.FileName)}' ({e.Message}); events are dropped until it can.");
+            if (open.Remove(folder, out var w))
+            {
+                try { w.Dispose(); } catch { /* the buffer is lost with the failure */ }
             }
         }
     }

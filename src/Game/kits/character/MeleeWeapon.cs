@@ -29,6 +29,9 @@ public sealed class MeleeWeapon : Behaviour
     /// <summary>True from the start of a swing to its end.</summary>
     public bool IsSwinging { get; private set; }
 
+    /// <summary>Raised as a swing starts, before its blow (the game turns the character to an enemy in reach here).</summary>
+    public event Action? SwingStarted;
+
     protected override void OnCreate()
     {
         motor = GetComponent<CharacterMotor>();
@@ -47,6 +50,7 @@ public sealed class MeleeWeapon : Behaviour
     {
         if (IsSwinging || dropped || HitBox == null || Clock.TimeScale <= 0) return;
         if (motor != null && (motor.isDead || motor.IsSwimming)) return;
+        SwingStarted?.Invoke();
         StartRoutine(SwingRoutine());
     }
 
@@ -140,7 +144,7 @@ public sealed class WeaponHitBox : Behaviour
 
     internal void Strike(Collider other)
     {
-        if (!IsActive) return;
+        if (!IsActive || other.IsTrigger) return; // a sensing range is not the body it belongs to
         var target = StruckObject(other);
         if (target.Transform.Root == Transform.Root) return; // never the wielder
         if (!struck.Add(target)) return;

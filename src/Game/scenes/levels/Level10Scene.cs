@@ -33,7 +33,6 @@ public static class Level10Scene
     {
         Clearings = new[] { new Clearing(JeepCentre, 13), new Clearing(StartCentre, 9), new Clearing(ExitCentre, 9) },
         Paths = new[] { Trail, Track },
-        HasNextLevel = false,
     };
 
     /// <summary>Names the level's objects go by (tests and the level's own wiring).</summary>
@@ -51,6 +50,7 @@ public static class Level10Scene
 
         TrackSide(level);
         FinishVolume(level);
+        CompleteGoesOn(level);
         var wayIsClear = Script(level, jeep);
         _ = wayIsClear;
     }
@@ -71,6 +71,20 @@ public static class Level10Scene
         finish.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(14, 4, 14) });
         finish.AddComponent(new Level_10_FinishManager());
         level.Mark(finish, Palette.Accent, size: 18, clampToEdge: true);
+    }
+
+    /// <summary>The mission-complete screen's first button goes on to the season finish, not to another story level.</summary>
+    static void CompleteGoesOn(LevelBuild level)
+    {
+        var card = level.Controller._panel_MissionComplete!.Transform.Find("Card")!;
+        var next = card.Find(LevelCanvas.NextLevelButton)!.SceneObject;
+        var button = next.GetComponent<Button>()!;
+        var goOn = next.AddComponent(new GoOnTo { scene = GameBuild.SeasonFinish });
+        button.OnClick.Clear();
+        button.BoundNames.Clear();
+        button.Bind(goOn.LoadScene, nameof(GoOnTo.LoadScene));
+        next.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Content = "Drive on";
+        card.Find("Message")!.SceneObject.GetComponent<Text>()!.Content = "You made it out of the jungle.";
     }
 
     /// <summary>The level script with everything its switch to the jeep turns off and on, and the way into the jeep.</summary>

@@ -61,6 +61,12 @@ public static class Level1Scene
 
         var wayHints = new[] { ChargingStation(level), StreamCrossing(level) };
         Camp(level, wayHints);
+
+        // The first level's start of play is reported as the story's start.
+        var analytics = new SceneObject("AnalyticsCustomCallings").AddComponent(new FourDays.Game.Services.AnalyticsCustomCallings());
+        level.Canvas.Root.GetComponentsInChildren<FourDays.Engine.UI.Button>(includeHidden: true)
+             .First(b => b.SceneObject.Name == LevelCanvas.ObjectiveOkButton)
+             .Bind(analytics.LevelStartCall, nameof(FourDays.Game.Services.AnalyticsCustomCallings.LevelStartCall));
     }
 
     // ---- the start: the broken-down jeep ----

@@ -122,8 +122,8 @@ public static class LevelScene
         var nav = new SceneObject("NavSurface", world).AddComponent(new NavSurface
         {
             Min = new Vector2(-TerrainSize * 0.42f), Max = new Vector2(TerrainSize * 0.42f), CellSize = 1f,
-            Height = terrain.HeightAt, MaxSlopeDegrees = 38,
-            Area = (x, z) => terrain.InRiver(x, z) && terrain.HeightAt(x, z) < -0.5f ? NavAreas.Water : NavAreas.Land,
+            Height = (x, z) => AnimalGround.Height(terrain, x, z), MaxSlopeDegrees = 38,
+            Area = (x, z) => AnimalGround.Area(terrain, x, z),
         });
         Forest(terrain, layout, world, nav);
         yield return 0.7f;

@@ -6,7 +6,7 @@ using FourDays.Game.Services;
 namespace FourDays.Game.SceneData.Prefabs;
 
 /// <summary>
-/// The objects that outlive scene loads: the music player and the ad requests entry. Every scene that needs them
+/// The objects that outlive scene loads: the music player, the ad requests entry and the ad objects. Every scene that needs them
 /// calls these at the start of its builder; a program gets exactly one of each, however often scenes reload.
 /// </summary>
 public static class GlobalObjects
@@ -20,6 +20,15 @@ public static class GlobalObjects
     {
         EnsureMusicPlayer();
         EnsureAdsMaster();
+        EnsureAds();
+    }
+
+    /// <summary>Our test-ad networks and their views, the ad wrapper and the video-ad handler, unless already loaded.</summary>
+    public static void EnsureAds()
+    {
+        if (SceneObject.FindObjectOfType<Kits.Ads.TestAdViews>(includeHidden: true) == null) TestAdsPrefab.BuildViews();
+        if (AdsWrapper.instance == null && SceneObject.FindObjectOfType<AdsWrapper>(includeHidden: true) == null) TestAdsPrefab.BuildWrapper();
+        if (VideoAdsHandler.Instance == null && SceneObject.FindObjectOfType<VideoAdsHandler>(includeHidden: true) == null) TestAdsPrefab.BuildVideoHandler();
     }
 
     /// <summary>The music player with its two looping music sources, unless one is already loaded.</summary>

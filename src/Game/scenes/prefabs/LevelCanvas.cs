@@ -87,6 +87,7 @@ public sealed class LevelCanvas
     {
         var panel = UiKit.Panel(canvas, "_panel_healthbar", 0f, 0f, new Vector2(20, 20), new Vector2(330, 118));
         ui._panel_healthbar = panel;
+        panel.AddComponent(new Kits.Ads.KeepClearOfAds());
         ui._img_Health = Meter(panel, "Health", "heart", 18, new Vector4(0.93f, 0.30f, 0.25f, 1), new Vector4(0.96f, 0.36f, 0.30f, 1));
         ui._imgCharging = Meter(panel, "Battery", "battery", 60, new Vector4(0.55f, 0.85f, 0.35f, 1), new Vector4(0.50f, 0.86f, 0.32f, 1));
         ui._t_battryFull = UiKit.Label(panel, "BatteryFullText", "Battery full", 0f, 0f, new Vector2(62, 90), new Vector2(250, 22),
@@ -281,8 +282,11 @@ public sealed class LevelCanvas
         UiKit.Label(card, "Title", "Battery running low", 0.5f, 0f, new Vector2(0, 18), new Vector2(520, 44), 32, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
         UiKit.Label(card, "Message", "Watch a short video to charge your battery.", 0.5f, 0f, new Vector2(0, 66), new Vector2(520, 32),
                     22, TextAlign.MiddleCenter, Palette.TextSand);
-        UiKit.Button(card, WatchVideoButton, "Watch", "video", ui.WatchVideo, nameof(UIController.WatchVideo),
-                     0.5f, 1f, new Vector2(-110, -24), new Vector2(200, 62), ButtonStyle.Primary, 28);
+        var watch = UiKit.Button(card, WatchVideoButton, "Watch", "video", ui.WatchVideo, nameof(UIController.WatchVideo),
+                                 0.5f, 1f, new Vector2(-110, -24), new Vector2(200, 62), ButtonStyle.Primary, 28);
+        var offer = canvas.AddComponent(new Player.BatteryLowOffer { _ui = ui });
+        var video = watch.SceneObject.AddComponent(new Services.RewardedAdOffer { _onReward = offer.GiveFullBattery, _str_rewardGiven = "Battery fully charged" });
+        watch.Bind(video.WatchAd, nameof(Services.RewardedAdOffer.WatchAd));
         UiKit.Button(card, WatchVideoSkipButton, "No thanks", null, ui.WatchVideoSkip, nameof(UIController.WatchVideoSkip),
                      0.5f, 1f, new Vector2(110, -24), new Vector2(200, 62), ButtonStyle.Secondary, 26);
         group.SetActive(false);

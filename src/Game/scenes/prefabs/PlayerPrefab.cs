@@ -7,6 +7,7 @@ using FourDays.Game.Kits.Character;
 using FourDays.Game.Player;
 using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.UI;
+using FourDays.Game.Wildlife;
 
 namespace FourDays.Game.SceneData.Prefabs;
 
@@ -42,10 +43,12 @@ public static class PlayerPrefab
 
         var axe = CharacterArt.Axe(root);
         var blade = axe.Transform.FindDeep("blade")!.SceneObject;
-        // The blade's reach: a generous box around the head, so a blow that meets a trunk or an animal is felt.
-        var edge = blade.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.3f, 0.35f, 0.5f), Center = new Vector3(0, 0, -0.08f) });
+        // The blade's reach: a generous box around the head, so a blow that meets a trunk or an animal is felt, even
+        // one that has stood still since the level began.
+        var edge = blade.AddComponent(new BoxCollider { IsTrigger = true, DetectStatic = true, Size = new Vector3(0.3f, 0.35f, 0.5f), Center = new Vector3(0, 0, -0.08f) });
         var hitBox = blade.AddComponent(new WeaponHitBox { Blade = edge, HitSound = sounds });
         var weapon = root.AddComponent(new MeleeWeapon { Weapon = axe, HitBox = hitBox, SwingSound = sounds });
+        EnemySense(root);
 
         var cameraObject = new SceneObject(CameraName);
         cameraObject.AddComponent(new Camera { FieldOfView = 60, Far = 450 });
@@ -63,6 +66,21 @@ public static class PlayerPrefab
         motor.playerCamera = camera;
         _ = body;
         return new PlayerRig(root, motor, camera, weapon, hitBox, swimming, hud, controller);
+    }
+
+    /// <summary>Name of the traveller's child whose trigger volume lists the enemies near it.</summary>
+    public const string EnemyRangeName = "EnemyRange";
+    /// <summary>How far round the traveller enemies are listed (and the lock-on control reaches).</summary>
+    public const float EnemyRange = 12;
+
+    /// <summary>The enemies near the traveller (<see cref="EnemyLookAt"/>, filled by a <see cref="PlayerTrigger"/> volume) and the controls that face them.</summary>
+    static void EnemySense(SceneObject root)
+    {
+        root.AddComponent(new EnemyLookAt());
+        var range = new SceneObject(EnemyRangeName, root);
+        range.AddComponent(new SphereCollider { IsTrigger = true, Radius = EnemyRange, Center = new Vector3(0, 0.9f, 0) });
+        range.AddComponent(new PlayerTrigger());
+        root.AddComponent(new LookEnemyControl());
     }
 }
 

@@ -1,0 +1,246 @@
+using FourDays.Engine;
+using FourDays.Game.Services;
+
+namespace FourDays.Game.Kits.Ads;
+
+/// <summary>One banner view of the banner network: what the game asked for and whether an ad has filled it.</summary>
+public sealed class BannerView
+{
+    internal BannerView(AdFormat format) { Format = format; }
+
+    public AdFormat Format { get; }
+    /// <summary>The game wants the view shown.</summary>
+    public bool Requested { get; private set; }
+    public AdSize Size { get; private set; } = AdSize.Banner;
+    public AdPosition Position { get; private set; }
+    /// <summary>An ad has loaded into the view.</summary>
+    public bool Filled { get; internal set; }
+    internal bool Loading;
+    /// <summary>How many times the view has been asked to show (tests and diagnostics).</summary>
+    public int ShowCount { get; private set; }
+
+    /// <summary>On the screen: asked for, filled, and ads allowed.</summary>
+    public bool Visible => Requested && Filled && TestAdsConfig.AdsAllowed;
+
+    internal void Request(AdSize size, AdPosition position)
+    {
+        Requested = true; Size = size; Position = position; ShowCount++;
+    }
+
+    internal void Hide() => Requested = false;
+}
+
+/// <summary>
+/// Our banner network with its ad plugin layer: a standard banner view, a large banner view, interstitials,
+/// rewarded ads and app-open ads, all test ads made from the game's own art. It starts
+/// <see cref="TestAdsConfig.LoadDelay"/> real seconds after <see cref="Initialize"/> and then loads one ad of each
+/// full-screen format; each load takes the same delay. Every callback runs on the game thread, from
+/// <see cref="TestAdsRunner"/>. With the Ads setting off nothing is available and no view shows.
+/// </summary>
+public static class BannerAdNetwork
+{
+    public const string Name = "Four Days Out test ads";
+
+    // Created on first use so every new program starts with none (class-wide fields go back to null).
+    static RealTimers? timerList;
+    static RealTimers timers => timerList ??= new();
+    static BannerView? standardView, largeView;
+    static bool initializing;
+    static bool interstitialReady, rewardedReady, appOpenReady;
+    static bool interstitialLoading, rewardedLoading, appOpenLoading;
+    static bool focusRegained;
+
+    /// <summary>The network has started.</summary>
+    public static bool Initialized;
+    /// <summary>The consent flag it was started with (ads are labelled as not personalised without it).</summary>
+    public static bool Consent;
+    /// <summary>How many times the network was started (once per run).</summary>
+    public static int InitializeCount;
+    /// <summary>The app-open ad switch: an app-open ad shows on return to the window only while it is true.</summary>
+    public static bool AppOpenAdSwitch = true;
+
+    /// <summary>The standard banner view.</summary>
+    public static BannerView StandardView => standardView ??= new(AdFormat.Banner);
+    /// <summary>The large banner view (medium rectangles, and the menu banner in the large slot).</summary>
+    public static BannerView LargeView => largeView ??= new(AdFormat.LargeBanner);
+
+    /// <summary>Starts the network once; <paramref name="callBack"/> runs when it is ready.</summary>
+    public static void Initialize(bool consent, Action callBack)
+    {
+        if (initializing || Initialized)
+        {
+            Log.Info("Banner ad network: already started.");
+            return;
+        }
+        initializing = true;
+        InitializeCount++;
+        Consent = consent;
+        timers.After(TestAdsConfig.LoadDelay, () =>
+        {
+            initializing = false;
+            Initialized = true;
+            callBack();
+            LoadInterstitial();
+            LoadRewarded();
+            LoadAppOpen();
+            FillViews();
+        });
+    }
+
+    static bool NoFill(AdFormat f) => BannerNetworkNoFill.Contains(f);
+    static HashSet<AdFormat> BannerNetworkNoFill => TestAdsConfig.BannerNetworkNoFill;
+
+    // ---- banner views ----
+
+    public static void ShowStandardBanner(AdSize size, AdPosition position) { StandardView.Request(size, position); FillViews(); }
+    public static void HideStandardBanner() => StandardView.Hide();
+    public static void ShowLargeBanner(AdSize size, AdPosition position) { LargeView.Request(size, position); FillViews(); }
+    public static void HideLargeBanner() => LargeView.Hide();
+
+    static void FillViews()
+    {
+        Fill(StandardView);
+        Fill(LargeView);
+    }
+
+    static void Fill(BannerView view)
+    {
+        if (!Initialized || !view.Requested || view.Filled || view.Loading || !TestAdsConfig.AdsAllowed) return;
+        view.Loading = true;
+        timers.After(TestAdsConfig.LoadDelay, () =>
+        {
+            view.Loading = false;
+            if (NoFill(view.Format) || !TestAdsConfig.AdsAllowed)
+            {
+                Log.Info($"Banner ad network: no {view.Format} ad to fill the view.");
+                timers.After(TestAdsConfig.RetryAfter, () => Fill(view));
+                return;
+            }
+            view.Filled = true;
+        });
+    }
+
+    // ---- interstitial ----
+
+    public static bool IsInterstitialReady => Initialized && interstitialReady && TestAdsConfig.AdsAllowed;
+
+    /// <summary>Shows the loaded interstitial; false when none is ready or another full-screen ad is up.</summary>
+    public static bool ShowInterstitial()
+    {
+        if (!IsInterstitialReady) { LoadInterstitial(); return false; }
+        var ad = new FullScreenAd(FullScreenKind.Interstitial, Name, "interstitial");
+        if (!OpenHeld(ad, _ => LoadInterstitial())) return false;
+        interstitialReady = false;
+        return true;
+    }
+
+    static void LoadInterstitial() => Load(AdFormat.Interstitial, ref interstitialLoading, () => interstitialReady, () => interstitialReady = true,
+                                           () => interstitialLoading = false, null);
+
+    // ---- rewarded ----
+
+    public static bool IsRewardedReady => Initialized && rewardedReady && TestAdsConfig.AdsAllowed;
+
+    /// <summary>Shows the loaded rewarded ad; <paramref name="onEarned"/> runs when it has played to its end.</summary>
+    public static bool ShowRewarded(Action onEarned)
+    {
+        if (!IsRewardedReady)
+        {
+            AdsWrapper.Instance?.RewardedAdNotAvailable();
+            LoadRewarded();
+            return false;
+        }
+        var ad = new FullScreenAd(FullScreenKind.Rewarded, Name, "rewarded") { Earned = onEarned };
+        bool opened = OpenHeld(ad, how =>
+        {
+            if (!ad.RewardEarned) AdsWrapper.Instance?.RewardedAdSkipped();
+            LoadRewarded();
+        });
+        if (!opened) { AdsWrapper.Instance?.RewardedAdNotAvailable(); return false; }
+        rewardedReady = false;
+        return true;
+    }
+
+    static void LoadRewarded() => Load(AdFormat.Rewarded, ref rewardedLoading, () => rewardedReady, () => rewardedReady = true,
+                                       () => rewardedLoading = false, () => AdsWrapper.Instance?.RewardedAdNotAvailable());
+
+    // ---- app-open ----
+
+    public static bool IsAppOpenReady => Initialized && appOpenReady && TestAdsConfig.AdsAllowed;
+
+    /// <summary>The window gained or lost the focus; on regaining it an app-open ad shows (next frame) while the switch is true.</summary>
+    public static void ApplicationFocusChanged(bool hasFocus)
+    {
+        if (hasFocus) focusRegained = true;
+    }
+
+    static void ShowAppOpenIfDue()
+    {
+        if (!focusRegained) return;
+        focusRegained = false;
+        if (!AppOpenAdSwitch || !IsAppOpenReady || FullScreenAds.Showing != null) return;
+        AdsWrapper.Instance?.HideCurrentBanner();
+        var ad = new FullScreenAd(FullScreenKind.AppOpen, Name, "app-open");
+        if (!OpenHeld(ad, _ =>
+            {
+                AdsWrapper.Instance?.ShowPreviousCurrentBanner();
+                LoadAppOpen();
+            }))
+            return;
+        appOpenReady = false;
+    }
+
+    static void LoadAppOpen() => Load(AdFormat.AppOpen, ref appOpenLoading, () => appOpenReady, () => appOpenReady = true,
+                                      () => appOpenLoading = false, null);
+
+    // ---- shared ----
+
+    static void Load(AdFormat format, ref bool loading, Func<bool> ready, Action setReady, Action doneLoading, Action? failed)
+    {
+        if (!Initialized || loading || ready()) return;
+        if (!TestAdsConfig.AdsAllowed) { failed?.Invoke(); return; }
+        loading = true;
+        timers.After(TestAdsConfig.LoadDelay, () =>
+        {
+            doneLoading();
+            if (NoFill(format) || !TestAdsConfig.AdsAllowed)
+            {
+                Log.Info($"Banner ad network: no {format} ad to load.");
+                failed?.Invoke();
+                timers.After(TestAdsConfig.RetryAfter, () => Retry(format));
+                return;
+            }
+            setReady();
+        });
+    }
+
+    static void Retry(AdFormat format)
+    {
+        switch (format)
+        {
+            case AdFormat.Interstitial: LoadInterstitial(); break;
+            case AdFormat.Rewarded: LoadRewarded(); break;
+            case AdFormat.AppOpen: LoadAppOpen(); break;
+        }
+    }
+
+    /// <summary>Opens a full-screen ad with the game held still under it (as the system does while an ad covers the game).</summary>
+    static bool OpenHeld(FullScreenAd ad, Action<FullScreenEnd> ended)
+    {
+        if (!FullScreenAds.Open(ad)) return false;
+        var held = PlayClock.Freeze();
+        ad.Ended = how =>
+        {
+            PlayClock.Restore(held);
+            ended(how);
+        };
+        return true;
+    }
+
+    internal static void Tick(float realDelta)
+    {
+        timers.Tick(realDelta);
+        if (TestAdsConfig.AdsAllowed) FillViews();
+        ShowAppOpenIfDue();
+    }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.UI;
+
+namespace FourDays.Game.Kits.Ads;
+
+/// <summary>What one test ad shows: a level card from the game's own art.</summary>
+public sealed record AdCreative(string Headline, string Line, Vector4 SkyTop, Vector4 SkyBottom, Vector4 Sun, Vector4 HillFar, Vector4 HillNear);
+
+/// <summary>The widgets of one ad picture; <see cref="Show"/> paints a creative into them.</summary>
+public sealed class AdArt
+{
+    public Panel? Sky;
+    public Panel? Sun;
+    public Panel[] FarHills = Array.Empty<Panel>();
+    public Panel[] NearHills = Array.Empty<Panel>();
+    public Text? Headline;
+    public Text? Line;
+
+    public void Show(AdCreative c)
+    {
+        if (Sky != null) { Sky.Color = c.SkyTop; Sky.GradientBottom = c.SkyBottom; }
+        if (Sun != null) Sun.Color = c.Sun;
+        foreach (var h in FarHills) h.Color = c.HillFar;
+        foreach (var h in NearHills) h.Color = c.HillNear;
+        if (Headline != null) Headline.Content = c.Headline;
+        if (Line != null) Line.Content = c.Line;
+    }
+}
+
+/// <summary>One banner slot on the screen: its frame and two pictures, a strip for banners and a card for rectangles.</summary>
+public sealed class BannerSlotView
+{
+    public SceneObject? Root;
+    public UiRect? Rect;
+    public SceneObject? Strip, Card;
+    public AdArt StripArt = new(), CardArt = new();
+    internal bool WasVisible;
+}
+
+/// <summary>The full-screen ad view: the picture, the "Test ad" label, the countdown, close and skip.</summary>
+public sealed class FullScreenView
+{
+    public SceneObject? Root;
+    public AdArt Art = new();
+    public Text? Kind, Countdown, Network;
+    public Image? Progress;
+    public Button? Close, Skip;
+    internal FullScreenAd? Shown;
+}
+
+/// <summary>
+/// Draws our networks' ads in the window: the standard and large banner views at their positions (clear of the
+/// HUD meters), and the full-screen ad with its controls. It also ticks both networks each frame in real time,
+/// so their callbacks come on the game thread. With the Ads setting off nothing is drawn.
+/// </summary>
+public sealed class TestAdViews : Behaviour
+{
+    public BannerSlotView StandardSlot = new(), LargeSlot = new();
+    public FullScreenView FullScreen = new();
+    /// <summary>The picture of the next ad (scene data supplies it: a level the player has not reached).</summary>
+    internal Func<AdCreative>? _creative;
+
+    protected override void OnCreate() => SceneObject.KeepAcrossLoads();
+
+    protected override void OnFrame()
+    {
+        float dt = Clock.UnscaledDeltaTime;
+        BannerAdNetwork.Tick(dt);
+        VideoAdNetwork.Tick(dt);
+        FullScreenAds.Tick(dt);
+    }
+
+    protected override void OnLateFrame() => Refresh();
+
+    /// <summary>Brings every view in line with the networks (also called by tests between frames).</summary>
+    public void Refresh()
+    {
+        var canvas = Runtime.Current.Ui.CanvasSize;
+        var keep = KeepClearOfAds.Rectangles();
+        Sync(StandardSlot, BannerAdNetwork.StandardView, canvas, keep);
+        Sync(LargeSlot, BannerAdNetwork.LargeView, canvas, keep);
+        SyncFullScreen();
+    }
+
+    AdCreative? Creative() => _creative?.Invoke();
+
+    void Sync(BannerSlotView slot, BannerView view, Vector2 canvas, List<UiRectangle> keep)
+    {
+        bool visible = view.Visible;
+        if (slot.Root == null) return;
+        if (visible != slot.Root.ActiveSelf) slot.Root.SetActive(visible);
+        if (!visible) { slot.WasVisible = false; return; }
+        var r = AdLayout.Place(view.Position, view.Size, canvas, keep);
+        slot.Rect!.Position = new Vector2(r.X, r.Y);
+        slot.Rect.Size = new Vector2(r.Width, r.Height);
+        bool strip = r.Height < 120;
+        slot.Strip?.SetActive(strip);
+        slot.Card?.SetActive(!strip);
+        if (!slot.WasVisible && Creative() is { } c)
+        {
+            slot.StripArt.Show(c);
+            slot.CardArt.Show(c);
+        }
+        slot.WasVisible = true;
+    }
+
+    void SyncFullScreen()
+    {
+        var v = FullScreen;
+        var ad = TestAdsConfig.AdsAllowed ? FullScreenAds.Showing : null;
+        if (v.Root == null) return;
+        if ((ad != null) != v.Root.ActiveSelf) v.Root.SetActive(ad != null);
+        if (ad == null) { v.Shown = null; return; }
+        if (!ReferenceEquals(v.Shown, ad))
+        {
+            v.Shown = ad;
+            if (Creative() is { } c) v.Art.Show(c);
+            if (v.Kind != null) v.Kind.Content = ad.Kind switch
+            {
+                FullScreenKind.Rewarded => "Rewarded video - watch to the end for your reward",
+                FullScreenKind.AppOpen => "Welcome back",
+                _ => "Sponsored",
+            };
+            if (v.Network != null) v.Network.Content = ad.Network;
+        }
+        if (v.Countdown != null)
+        {
+            string s = ad.SecondsLeft.ToString(CultureInfo.InvariantCulture);
+            v.Countdown.Content = ad.IsRewarded
+                ? (ad.RewardEarned ? "Reward earned" : "Reward in " + s)
+                : (ad.CanClose ? "" : "Close in " + s);
+        }
+        if (v.Progress != null)
+            v.Progress.FillAmount = Math.Clamp(ad.Elapsed / (ad.IsRewarded ? TestAdsConfig.RewardedLength : TestAdsConfig.CloseAfter), 0, 1);
+        v.Close?.SceneObject.SetActive(ad.CanClose);
+        v.Skip?.SceneObject.SetActive(ad.CanSkip);
+    }
+
+    public void CloseAd() => FullScreenAds.Close();
+    public void SkipAd() => FullScreenAds.Skip();
+}

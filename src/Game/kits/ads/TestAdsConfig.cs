@@ -1,0 +1,60 @@
+using FourDays.Engine;
+
+namespace FourDays.Game.Kits.Ads;
+
+/// <summary>The ad formats our banner network serves.</summary>
+public enum AdFormat { Banner, LargeBanner, Interstitial, Rewarded, AppOpen }
+
+/// <summary>
+/// How our two test-ad networks behave. Both always run in test mode: every ad is our own card labelled
+/// "Test ad", nothing leaves the machine. An ad takes <see cref="LoadDelay"/> seconds of real time to load; a
+/// format listed in <see cref="BannerNetworkNoFill"/> (or every placement, with <see cref="VideoNetworkNoFill"/>)
+/// never fills, which is how tests and players see the fallbacks.
+/// </summary>
+public static class TestAdsConfig
+{
+    /// <summary>Real seconds an ad takes to load (and the networks to start).</summary>
+    public const float DefaultLoadDelay = 0.8f;
+    /// <summary>Real seconds before a full-screen ad offers its close control.</summary>
+    public const float CloseAfter = 3f;
+    /// <summary>Real seconds a rewarded ad plays before the reward is earned.</summary>
+    public const float RewardedLength = 5f;
+    /// <summary>Real seconds a failed load waits before it tries again.</summary>
+    public const float RetryAfter = 10f;
+
+    public static float LoadDelay = DefaultLoadDelay;
+    /// <summary>Formats the banner network has no fill for.</summary>
+    public static HashSet<AdFormat> BannerNetworkNoFill = new();
+    /// <summary>The video network has no fill for any placement.</summary>
+    public static bool VideoNetworkNoFill;
+
+    /// <summary>The player's "Ads" setting: off, both networks answer "not available" and no ad view shows.</summary>
+    public static bool AdsAllowed => !Runtime.HasCurrent || Runtime.Current.Settings.ShowAds;
+}
+
+/// <summary>Real-time timers of one network; due callbacks run from <see cref="TestAdsRunner"/>, on the game thread.</summary>
+internal sealed class RealTimers
+{
+    readonly List<(float Due, Action Call)> pending = new();
+    float now;
+
+    public void After(float seconds, Action call) => pending.Add((now + Math.Max(0, seconds), call));
+
+    public int Count => pending.Count;
+
+    public void Tick(float realDelta)
+    {
+        now += realDelta;
+        for (int i = 0; i < pending.Count;)
+        {
+            if (pending[i].Due <= now + 1e-5f)
+            {
+                var call = pending[i].Call;
+                pending.RemoveAt(i);
+                try { call(); }
+                catch (Exception e) { Log.Error($"Test ad callback failed: {e}"); }
+            }
+            else i++;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using FourDays.Engine;
+using FourDays.Game.Kits.Ads;
+using FourDays.Game.Mission;
+using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.Services;
+
+namespace FourDays.Game.Tests.Ads;
+
+[Collection("program")]
+public class AnalyticsEventTests
+{
+    [Theory]
+    [InlineData(3, "start", "LevelProgression", "Started", "Level3")]
+    [InlineData(3, "complete", "LevelProgression", "Completed", "Level3")]
+    [InlineData(3, "fail", "LevelProgression", "Failed", "Level3")]
+    [InlineData(5, "pause", "LevelDesignEvents", "Level5", ": PauseClicked")]
+    [InlineData(5, "rate", "MainMenuDesignEvents", "Level5", ": RateUsClicked")]
+    [InlineData(5, "more", "MainMenuDesignEvents", "Level5", ": MoreAppsClicked")]
+    public void Level_events_carry_the_build_index_of_the_scene_they_are_logged_in(int level, string action, string name, string parameter, string value)
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(level));
+        g.Step();
+        var ui = g.Find<UIController>();
+        ui.OpenGamePlay();
+        g.Step();
+        switch (action)
+        {
+            case "complete": ui.MissionComplete(); break;
+            case "fail": ui.MissionFail(); break;
+            case "pause": Assert.True(g.Click(LevelCanvas.PauseButton)); break;
+            case "rate": ui.Pause_btn(); Assert.True(g.Click(LevelCanvas.RateUsButton)); break;
+            case "more": ui.Pause_btn(); Assert.True(g.Click(LevelCanvas.MoreAppsButton)); break;
+        }
+        var last = g.Events[^1];
+        Assert.Equal((name, parameter, value), (last.Name, last.Parameter, last.Value));
+    }
+
+    [Fact]
+    public void The_first_levels_start_of_play_is_logged_by_the_level_start_call_as_well()
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(1));
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        Assert.Equal(2, g.Events.Count(e => (e.Name, e.Parameter, e.Value) == ("LevelProgression", "Started", "Level1")));
+        Assert.True(g.H.Log.Contains("LevelStartCall"));
+    }
+
+    [Fact]
+    public void Pausing_a_level_shows_the_medium_rectangle_at_the_top_right_while_frozen_and_resuming_hides_it()
+    {
+        using var g = AdsWorld.Scene(GameBuild.Level(5));
+        g.Advance(AdsWorld.Load);
+        g.Find<UIController>().OpenGamePlay();
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.PauseButton));
+        Assert.Equal(0f, Clock.TimeScale);
+        g.Advance(0.2f + AdsWorld.Load);
+        var view = SceneObject.Find("LargeBannerView")!.GetComponent<FourDays.Engine.UI.UiRect>()!.WorldRect;
+        var canvas = g.Runtime.Ui.CanvasSize;
+        Assert.Equal((canvas.X - 300, 0f, 300f, 250f), (view.X, view.Y, view.Width, view.Height));
+        Assert.Equal(CurrentBanner.Big, AdsWrapper.Instance!.Current);
+        Assert.True(g.Click(LevelCanvas.ResumeButton));
+        g.Advance(0.1f);
+        Assert.False(BannerAdNetwork.LargeView.Visible);
+        Assert.Null(SceneObject.Find("LargeBannerView"));
+    }
+}
