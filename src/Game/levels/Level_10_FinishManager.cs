@@ -28,7 +28,7 @@ public class Level_10_FinishManager : Behaviour
             if (other.SceneObject.CompareTag("Player")) Scenes.Load(SeasonFinishScene);
             return;
         }
-        _level_11_canvasManager!.MissionComplete();
+        _level_11_canvasManager?.MissionComplete();
         Log.Info("Season finish");
     }
 }
