@@ -123,7 +123,9 @@ public sealed class TestAdViews : Behaviour
                 FullScreenKind.AppOpen => "Welcome back",
                 _ => "Sponsored",
             };
-            if (v.Network != null) v.Network.Content = ad.Network;
+            // Without the player's consent the banner network serves only general ads, and says so.
+            bool general = ad.Network == BannerAdNetwork.Name && !BannerAdNetwork.Consent;
+            if (v.Network != null) v.Network.Content = ad.Network + (general ? "  -  not personalised" : "");
         }
         if (v.Countdown != null)
         {
