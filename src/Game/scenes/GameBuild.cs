@@ -31,7 +31,7 @@ public static class GameBuild
             Level6Scene.Build, Level7Scene.Build, Level8Scene.Build, Level9Scene.Build, Level10Scene.Build,
         };
         for (int n = 1; n <= LevelCount; n++) list.Add(Level(n), levels[n - 1]);
-        list.Add(SeasonFinish, (SceneBuilder)(scene => LevelFrameScene.Build(scene, 11)));
+        list.Add(SeasonFinish, Level11Scene.Build);
         list.Add(MainMenu, MainMenuScene.Build);
         // The story between the levels: the title card, the intro into level 1.
         list.Add(SceneData.Cutscenes.TitleScene.SceneName, SceneData.Cutscenes.TitleScene.Build);

@@ -89,7 +89,7 @@ public sealed class LevelBuild
 /// the far forest merged into one mesh), sky and sun or moon, camera, walkable ground for the animals, and the
 /// level's own part last. It yields between steps so the loading bar moves.
 /// </summary>
-public static class LevelScene
+public static partial class LevelScene
 {
     /// <summary>Plants nearer than this to the centre stand one by one (and trees get trunks that block).</summary>
     public const float NearRadius = 42;
