@@ -41,6 +41,29 @@ public static class LevelTexts
             "the fire will keep the animals away\nrest here by the jeep\ntill the sun comes up";
     }
 
+    public static class Level5
+    {
+        /// <summary>The first hint, a second into play; the trees to cut along the line light up with it.</summary>
+        public const string FindTheLine =
+            "a railway runs through here\ntrains go to the towns\ncut 4 trees along the line";
+        /// <summary>Shown with the fire button once four trees or more are held.</summary>
+        public const string LightIt =
+            "that is wood enough\nlight a fire by the line\na passing train may see it";
+    }
+
+    public static class Level9
+    {
+        /// <summary>While three trees or fewer are held, 2 s into play.</summary>
+        public const string CutTrees =
+            "the last night, by the river\nkeep away from the water\ncut 4 trees for a fire";
+        /// <summary>Once four trees or more are held; its OK lights the fire and offers sleep.</summary>
+        public const string EnoughWood =
+            "you have wood for the night\nthe fire keeps the eyes\nin the water away";
+        /// <summary>After the fire is lit; its button ends the level.</summary>
+        public const string Sleep =
+            "sleep by the fire now\ntomorrow you get out";
+    }
+
     /// <summary>Level 10, morning, day 4: fight back to the jeep and drive out of the jungle.</summary>
     public static class Level10
     {
