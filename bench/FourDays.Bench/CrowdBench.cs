@@ -75,7 +75,7 @@ public static class CrowdBench
     /// <summary>A headless run of the game's build list with the game's class-wide state put back, as the tests have it.</summary>
     sealed class GameHarness : IDisposable
     {
-        public readonly Harness H = new(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, systems: GameSystems.Create);
+        public readonly Harness H = BenchGame.New();
         public void Dispose() => H.Dispose();
     }
 

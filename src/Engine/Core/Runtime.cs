@@ -35,6 +35,11 @@ public sealed class RuntimeOptions
     public Func<Runtime, IEnumerable<IEngineSystem>>? Systems { get; init; }
     /// <summary>The player's settings (the desktop loads them from its config folder); defaults when not given.</summary>
     public GameSettings? Settings { get; init; }
+    /// <summary>
+    /// Run once, the first time a scene is built over frames (behind its loading display), before building starts:
+    /// hosts pass <see cref="EngineWarmup.Run"/> here so play starts with the engine's paths compiled and run.
+    /// </summary>
+    public Action? WarmUp { get; init; }
     /// <summary>Messages for the player from outside the game (the save file, the data folder); a new list when not given.</summary>
     public PlayerNotices? Notices { get; init; }
 }
@@ -199,6 +204,21 @@ public sealed class Runtime : IDisposable
             }
         }
         catch (Exception e) { Fail(c, "On" + call, e); }
+    }
+
+    /// <summary>Makes <paramref name="runtime"/> the running program again (after a program of the engine's own ran in between).</summary>
+    internal static void Restore(Runtime? runtime) => current = runtime;
+
+    bool warmedUp;
+
+    /// <summary>Runs the host's warm-up the first time it is asked for.</summary>
+    internal void WarmUpOnce()
+    {
+        if (warmedUp || Options.WarmUp == null) return;
+        warmedUp = true;
+        try { Options.WarmUp(); }
+        catch (Exception e) { Log.Warning($"Warm-up failed: {e.Message}"); }
+        finally { current = this; }
     }
 
     static string SafeName(Component c) { try { return c.SceneObject.Name; } catch { return "?"; } }

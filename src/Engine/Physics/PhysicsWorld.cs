@@ -526,6 +526,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     // ---- scene changes ----
 
+    /// <summary>A scene that was just activated gets its bodies at once, behind its loading display, not in its first step.</summary>
+    void IEngineSystem.SceneLoaded(Scene scene) => Flush();
+
     void IEngineSystem.SceneUnloaded(Scene scene)
     {
         // The old scene's objects were destroyed (their colliders left); drop what is left of them.
