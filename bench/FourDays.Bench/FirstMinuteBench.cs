@@ -20,6 +20,8 @@ namespace FourDays.Bench;
 /// </summary>
 public static class FirstMinuteBench
 {
+    static bool verbose;
+
     public static int Run(string[] args)
     {
         int? level = null;
@@ -32,7 +34,8 @@ public static class FirstMinuteBench
                 case "--level": level = int.Parse(args[++i]); break;
                 case "--seconds": seconds = float.Parse(args[++i]); break;
                 case "--cold": cold = true; break;
-                default: Console.WriteLine("usage: firstminute [--level 1|2] [--seconds S] [--cold]"); return 2;
+                case "--verbose": verbose = true; break;
+                default: Console.WriteLine("usage: firstminute [--level 1|2] [--seconds S] [--cold] [--verbose]"); return 2;
             }
         }
         if (level is int n) return RunLevel(n, seconds, cold);
@@ -46,6 +49,7 @@ public static class FirstMinuteBench
             start.ArgumentList.Add("--level"); start.ArgumentList.Add(l.ToString());
             start.ArgumentList.Add("--seconds"); start.ArgumentList.Add(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (cold) start.ArgumentList.Add("--cold");
+            if (verbose) start.ArgumentList.Add("--verbose");
             using var p = Process.Start(start)!;
             p.WaitForExit();
             worst = Math.Max(worst, p.ExitCode);
@@ -68,6 +72,7 @@ public static class FirstMinuteBench
             int frames = (int)(seconds * 60);
             var times = new List<double>(frames);
             int frozen = 0;
+            var parts = new List<(int Index, FrameParts Parts)>(frames);
             long started = Stopwatch.GetTimestamp();
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             for (int i = 0; i < frames; i++)
@@ -78,9 +83,7 @@ public static class FirstMinuteBench
                 long t0 = Stopwatch.GetTimestamp();
                 h.Runtime.Frame(1f / 60f);
                 double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                if (playing) times.Add(ms); else frozen++;
-                if (Environment.GetEnvironmentVariable("FM_DEBUG") != null && i % 300 == 0)
-                    Console.WriteLine($"#{i} scale {Clock.TimeScale} buttons: {string.Join(", ", SceneObject.FindObjectsOfType<Button>().Where(b => b.IsLive).Select(b => b.SceneObject.Name))}");
+                if (playing) { times.Add(ms); parts.Add((times.Count - 1, h.Runtime.LastFrameParts)); } else frozen++;
             }
             var sorted = times.Order().ToArray();
             double median = sorted[sorted.Length / 2];
@@ -91,6 +94,9 @@ public static class FirstMinuteBench
             Console.WriteLine($"  game work    median {median:0.000} ms   p99 {sorted[(int)(sorted.Length * 0.99)]:0.000} ms   worst {sorted[^1]:0.000} ms" +
                               $"   frames over twice the median: {over}");
             Console.WriteLine($"  worst frames {string.Join(", ", worst.Select(w => $"#{w.i} {w.t:0.00} ms"))}");
+            // Where the time of the frames over twice the median went.
+            foreach (var (t, i) in times.Select((t, i) => (t, i)).Where(p => p.t > 2 * median).OrderByDescending(p => p.t).Take(verbose ? 40 : 0))
+                Console.WriteLine($"    #{i} {t:0.000} ms: {parts[i].Parts}");
             Console.WriteLine($"  collections  gen0 {GC.CollectionCount(0) - gen0}   gen1 {GC.CollectionCount(1) - gen1}   gen2 {GC.CollectionCount(2) - gen2}");
             return over == 0 ? 0 : 1;
         }
