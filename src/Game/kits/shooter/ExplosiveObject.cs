@@ -38,6 +38,8 @@ public sealed class ExplosiveObject : Behaviour, IDamageable
     public float blastImpulse = 900;
     /// <summary>Seconds before another explosive's blast sets this one off.</summary>
     public float chainDelay = 0.15f;
+    /// <summary>Robots this near hear the bang and come to fight.</summary>
+    public float hearingRadius = 30;
     /// <summary>The intact model, hidden when it goes off; and the burnt wreck shown in its place when kept.</summary>
     public SceneObject? intact, wreck;
 
@@ -83,6 +85,9 @@ public sealed class ExplosiveObject : Behaviour, IDamageable
             }
             if (i == reached.Count - 1) AfterLastCollider();
         }
+        // A bang carries: robots within earshot come to see.
+        foreach (var robot in ShooterEnemies.Live.ToArray())
+            if (Vector3.Distance(robot.Transform.Position, center) < hearingRadius) robot.GetComponent<RobotEnemy>()?.Alarm(center);
         Log.Info("explosion at " + SceneObject.Name + " reached " + reached.Count.ToString(CultureInfo.InvariantCulture));
         Remove();
     }

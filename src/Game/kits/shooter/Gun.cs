@@ -28,6 +28,8 @@ public sealed class Gun : Behaviour
     /// <summary>Kick of one shot in degrees: up, and the most it goes sideways.</summary>
     public float recoilUp = 1.6f, recoilSide = 0.4f;
     public float impactForce = 140;
+    /// <summary>Robots this near hear a shot and come to fight.</summary>
+    public float hearingRadius = 16;
 
     /// <summary>The model in the hand (shown while this gun is drawn).</summary>
     public SceneObject? model;
@@ -105,6 +107,9 @@ public sealed class Gun : Behaviour
             flashUntil = Clock.Time + 0.05f;
         }
         kick = 1;
+        // Robots near enough hear the shot.
+        foreach (var robot in ShooterEnemies.Live.ToArray())
+            if (Vector3.Distance(robot.Transform.Position, eye) < hearingRadius) robot.GetComponent<RobotEnemy>()?.Alarm(eye);
         sound?.PlayOnce(AudioClip.Named("gunshot"), automatic ? 0.8f : 1f);
         float side = ((float)Runtime.Current.Random.NextDouble() * 2 - 1) * recoilSide;
         view?.AddRecoil(recoilUp, side);

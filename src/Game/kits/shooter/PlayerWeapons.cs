@@ -5,7 +5,8 @@ using FourDays.Engine.UI;
 namespace FourDays.Game.Kits.Shooter;
 
 /// <summary>
-/// The guns the first-person player carries and the hand that holds one: "Fire1" (left click) fires, R reloads,
+/// The guns the first-person player carries and the hand that holds one: "Fire1" or a left click off the interface
+/// fires (held, for an automatic gun), R reloads,
 /// the number keys 1 to 9 draw a gun by its place, the scroll wheel steps through them. The drawn gun's name and
 /// its magazine / reserve count are shown on the HUD.
 /// </summary>
@@ -43,7 +44,9 @@ public sealed class PlayerWeapons : Behaviour
         if (gun != null)
         {
             if (Input.GetKeyDown(Key.R)) gun.StartReload();
-            bool trigger = gun.automatic ? Input.GetButton("Fire1") : Input.GetButtonDown("Fire1");
+            bool offUi = !Runtime.Current.Ui.PointerOverUi;
+            bool trigger = gun.automatic ? Input.GetButton("Fire1") || (Input.GetPointer(PointerButton.Left) && offUi)
+                                         : Input.GetButtonDown("Fire1") || (Input.GetPointerDown(PointerButton.Left) && offUi);
             if (trigger && Clock.Time >= readyAt) Fire(gun);
         }
         ShowCounter();

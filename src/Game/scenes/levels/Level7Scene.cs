@@ -1,5 +1,6 @@
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.Animation;
 using FourDays.Engine.Navigation;
 using FourDays.Engine.Particles;
 using FourDays.Engine.Rendering;
@@ -131,6 +132,14 @@ public static class Level7Scene
         glow.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(0.4f, 1f, 0.6f), Intensity = 1.6f, Range = 9, Flicker = 0.2f });
         level.Mark(particle, new Vector4(0.45f, 1f, 0.6f, 1), size: 16, clampToEdge: true);
         particle.SetActive(false);
+
+        var passage = new SceneObject("GatePassage", level.World);
+        passage.Transform.LocalPosition = new Vector3(0, y, Inner);
+        passage.AddComponent(new GatePassage
+        {
+            wing = left.GetComponent<Animator>(), surface = level.Nav,
+            block = passage.AddComponent(new NavObstacle { IsBox = true, Size = new Vector2(GateHalfWidth * 2, 0.6f) }),
+        });
 
         var holder = new SceneObject(DesignerObject, level.World);
         holder.Transform.LocalPosition = new Vector3(0, y, Inner);
