@@ -70,6 +70,18 @@ public static class LevelTexts
         /// <summary>The first hint ("_go_hintPanel_31"), a second into play.</summary>
         public const string BackToTheJeep =
             "the jeep is fixed and waiting\non the far side of the jungle\nrobots stand in your way";
+        /// <summary>Follows the first hint: what has to be done on the way.</summary>
+        public const string OnTheWay =
+            "shoot the robots on the trail\nblow up their red charge\nand take the ammunition box";
+        /// <summary>Follows: the controls of the guns.</summary>
+        public const string Controls =
+            "hold the right mouse button to aim\nleft click fires, R reloads\n1 and 2 or the wheel change guns";
+        /// <summary>When the guns run low.</summary>
+        public const string LowAmmo =
+            "you are running out of rounds\nthe yellow box on the trail\nholds more for the rifle";
+        /// <summary>When the battery runs low.</summary>
+        public const string LowBattery =
+            "your battery is running low\nthe charging station stands\nwhere you woke up";
         /// <summary>When every robot, kept explosive and pickup of the level is counted.</summary>
         public const string WayIsClear =
             "the way to the jeep is clear\nget in and drive out\nalong the track to the road";
