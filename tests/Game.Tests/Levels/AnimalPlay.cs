@@ -1,0 +1,112 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.UI;
+using FourDays.Game.Kits.Character;
+using FourDays.Game.Mission;
+using FourDays.Game.SceneData;
+using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.Wildlife;
+
+namespace FourDays.Game.Tests.Levels;
+
+/// <summary>
+/// Playing the animal levels through the game's own inputs: the level opened from its objective card, hints read as
+/// they come up, the traveller walked with the move axes and the camera, the axe swung with a left click.
+/// </summary>
+internal static class AnimalPlay
+{
+    /// <summary>Where a fight's progress is written, for looking into a fight that went wrong; none by default.</summary>
+    public static Action<string>? Trace { get; set; }
+    /// <summary>A harness in level <paramref name="level"/> (unlocked), its objective confirmed with the OK button.</summary>
+    public static GameHarness Open(int level)
+    {
+        var g = new GameHarness();
+        g.Store.SetInt("unlockedlevelsno", level);
+        g.Load(GameBuild.Level(level));
+        g.Step();
+        Assert.True(g.Find<UIController>()._panel_Objective!.ActiveSelf);
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        return g;
+    }
+
+    public static bool Completed(GameHarness g) => g.Find<UIController>()._panel_MissionComplete!.ActiveInHierarchy;
+    public static bool Failed(GameHarness g) => g.Find<UIController>()._panel_MissionFail!.ActiveInHierarchy;
+
+    /// <summary>Presses the OK of every hint that has finished typing; returns how many.</summary>
+    public static int ReadHints(GameHarness g)
+    {
+        int read = 0;
+        foreach (var hint in SceneObject.FindObjectsOfType<HintBarAutoType>())
+        {
+            var ok = hint._go_okButton;
+            if (ok == null || !ok.ActiveInHierarchy) continue;
+            g.ReleaseControls();
+            if (g.Click(ok.GetComponent<Button>()!)) read++;
+        }
+        return read;
+    }
+
+    /// <summary>
+    /// Fights <paramref name="animal"/> the way a player does: runs up to it, and while it is in reach swings the axe
+    /// (a swing turns the traveller to an animal in reach). True once it is dead, false if the traveller fell first
+    /// or time ran out.
+    /// </summary>
+    public static bool Fight(GameHarness g, CharacterMotor player, AttackingAnimal animal, float maxSeconds = 40, float reach = 2.4f)
+    {
+        var weapon = player.GetComponent<MeleeWeapon>()!;
+        for (int frame = 0; frame < (int)(maxSeconds * 60); frame++)
+        {
+            if (animal._b_IsDead) { Swing(g, false); g.ReleaseControls(); return true; }
+            if (player.isDead || Failed(g)) { Swing(g, false); g.ReleaseControls(); return false; }
+            if (frame % 30 == 0 && ReadHints(g) > 0) continue;
+            var to = PlayDriver.Flat(animal.Transform.Position - player.Transform.Position);
+            if (Trace != null && frame % 15 == 0) Trace($"{frame / 60f:0.00} d {to.Length():0.00} facing {Vector3.Dot(player.Transform.Forward, to.Length() > 0 ? Vector3.Normalize(to) : to):0.00} swinging {weapon.IsSwinging} hits {animal.hitRecieved} health {player.currentHealth:0} clip {animal._playerAnimation!.CurrentClip} listed {player.GetComponent<EnemyLookAt>()!.EnemiesInRange.Count}");
+            if (to.Length() > reach)
+            {
+                Swing(g, false);
+                g.Steer(new Vector2(to.X, to.Z), run: to.Length() > 5);
+            }
+            else
+            {
+                g.ReleaseControls();
+                // Holding the button down swings again as soon as the last blow is over.
+                Swing(g, !weapon.IsSwinging && frame % 2 == 0);
+            }
+            g.Step();
+        }
+        Swing(g, false);
+        g.ReleaseControls();
+        return false;
+    }
+
+    static void Swing(GameHarness g, bool press)
+    {
+        if (press)
+        {
+            g.H.Input.Pointer = PlayDriver.OpenScreen;
+            g.H.Input.HeldPointerButtons.Add(PointerButton.Left);
+        }
+        else g.H.Input.HeldPointerButtons.Remove(PointerButton.Left);
+    }
+
+    /// <summary>Walks towards <paramref name="goal"/> on the ground plan until within <paramref name="stopAt"/>, reading hints on the way.</summary>
+    public static bool WalkTo(GameHarness g, CharacterMotor player, Vector2 goal, float stopAt, bool run = true, float maxSeconds = 40, Func<bool>? until = null)
+    {
+        for (int frame = 0; frame < (int)(maxSeconds * 60); frame++)
+        {
+            if (until?.Invoke() == true) break;
+            var at = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
+            if (Vector2.Distance(at, goal) <= stopAt) { g.ReleaseControls(); return true; }
+            if (frame % 30 == 0 && ReadHints(g) > 0) continue;
+            g.Steer(goal - at, run);
+            g.Step();
+        }
+        g.ReleaseControls();
+        return until?.Invoke() == true;
+    }
+
+    /// <summary>The living attacking animal nearest the traveller.</summary>
+    public static AttackingAnimal? NearestHunter(CharacterMotor player)
+        => SceneObject.FindObjectsOfType<AttackingAnimal>(includeHidden: true).Where(a => !a._b_IsDead)
+            .OrderBy(a => PlayDriver.Flat(a.Transform.Position - player.Transform.Position).Length()).FirstOrDefault();
+}
