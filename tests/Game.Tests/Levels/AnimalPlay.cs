@@ -52,19 +52,26 @@ internal static class AnimalPlay
     /// or time ran out.
     /// </summary>
     public static bool Fight(GameHarness g, CharacterMotor player, AttackingAnimal animal, float maxSeconds = 40, float reach = 2.4f)
+        => Fight(g, player, animal.Transform, () => animal._b_IsDead, maxSeconds, reach);
+
+    /// <summary>Hunts a walking animal the same way, running after it as it hops off.</summary>
+    public static bool Hunt(GameHarness g, CharacterMotor player, AnimalWalkingRuning animal, float maxSeconds = 40)
+        => Fight(g, player, animal.Transform, () => animal._b_IsDead, maxSeconds, reach: 1.5f);
+
+    static bool Fight(GameHarness g, CharacterMotor player, Transform animal, Func<bool> dead, float maxSeconds, float reach)
     {
         var weapon = player.GetComponent<MeleeWeapon>()!;
         for (int frame = 0; frame < (int)(maxSeconds * 60); frame++)
         {
-            if (animal._b_IsDead) { Swing(g, false); g.ReleaseControls(); return true; }
+            if (dead()) { Swing(g, false); g.ReleaseControls(); return true; }
             if (player.isDead || Failed(g)) { Swing(g, false); g.ReleaseControls(); return false; }
             if (frame % 30 == 0 && ReadHints(g) > 0) continue;
-            var to = PlayDriver.Flat(animal.Transform.Position - player.Transform.Position);
-            if (Trace != null && frame % 15 == 0) Trace($"{frame / 60f:0.00} d {to.Length():0.00} facing {Vector3.Dot(player.Transform.Forward, to.Length() > 0 ? Vector3.Normalize(to) : to):0.00} swinging {weapon.IsSwinging} hits {animal.hitRecieved} health {player.currentHealth:0} clip {animal._playerAnimation!.CurrentClip} listed {player.GetComponent<EnemyLookAt>()!.EnemiesInRange.Count}");
+            var to = PlayDriver.Flat(animal.Position - player.Transform.Position);
+            if (Trace != null && frame % 15 == 0) Trace($"{frame / 60f:0.00} d {to.Length():0.00} facing {Vector3.Dot(player.Transform.Forward, to.Length() > 0 ? Vector3.Normalize(to) : to):0.00} swinging {weapon.IsSwinging} health {player.currentHealth:0}");
             if (to.Length() > reach)
             {
                 Swing(g, false);
-                g.Steer(new Vector2(to.X, to.Z), run: to.Length() > 5);
+                g.Steer(new Vector2(to.X, to.Z), run: to.Length() > Math.Min(5, reach * 2));
             }
             else
             {
@@ -103,6 +110,14 @@ internal static class AnimalPlay
         }
         g.ReleaseControls();
         return until?.Invoke() == true;
+    }
+
+    /// <summary>Walks a line of points (a trail), reading hints on the way.</summary>
+    public static bool Follow(GameHarness g, CharacterMotor player, IEnumerable<Vector2> points, float stopAt = 2.5f)
+    {
+        foreach (var p in points)
+            if (!WalkTo(g, player, p, stopAt)) return false;
+        return true;
     }
 
     /// <summary>The living attacking animal nearest the traveller.</summary>
