@@ -51,14 +51,15 @@ internal static class AnimalPlay
     /// (a swing turns the traveller to an animal in reach). True once it is dead, false if the traveller fell first
     /// or time ran out.
     /// </summary>
-    public static bool Fight(GameHarness g, CharacterMotor player, AttackingAnimal animal, float maxSeconds = 40, float reach = 2.4f)
-        => Fight(g, player, animal.Transform, () => animal._b_IsDead, maxSeconds, reach);
+    public static bool Fight(GameHarness g, CharacterMotor player, AttackingAnimal animal, float maxSeconds = 40, float reach = 2.4f, bool holdGround = false)
+        => Fight(g, player, animal.Transform, () => animal._b_IsDead, maxSeconds, reach, holdGround);
 
     /// <summary>Hunts a walking animal the same way, running after it as it hops off.</summary>
     public static bool Hunt(GameHarness g, CharacterMotor player, AnimalWalkingRuning animal, float maxSeconds = 40)
-        => Fight(g, player, animal.Transform, () => animal._b_IsDead, maxSeconds, reach: 1.5f);
+        => Fight(g, player, animal.Transform, () => animal._b_IsDead, maxSeconds, reach: 1.5f, holdGround: false);
 
-    static bool Fight(GameHarness g, CharacterMotor player, Transform animal, Func<bool> dead, float maxSeconds, float reach)
+    // With holdGround the traveller stays where it stands and lets the animal come (into reach of the axe).
+    static bool Fight(GameHarness g, CharacterMotor player, Transform animal, Func<bool> dead, float maxSeconds, float reach, bool holdGround)
     {
         var weapon = player.GetComponent<MeleeWeapon>()!;
         for (int frame = 0; frame < (int)(maxSeconds * 60); frame++)
@@ -71,7 +72,8 @@ internal static class AnimalPlay
             if (to.Length() > reach)
             {
                 Swing(g, false);
-                g.Steer(new Vector2(to.X, to.Z), run: to.Length() > Math.Min(5, reach * 2));
+                if (holdGround) g.ReleaseControls();
+                else g.Steer(new Vector2(to.X, to.Z), run: to.Length() > Math.Min(5, reach * 2));
             }
             else
             {
