@@ -48,6 +48,7 @@ public static class MessageWindow
                     Raylib.EndDrawing();
                     break;
                 }
+                InputDevices.NativeScreenshotKey.HoldBeforePoll();
                 Raylib.EndDrawing();
             }
         }

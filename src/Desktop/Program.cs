@@ -46,6 +46,8 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
         var settings = new DesktopSettings(paths.SettingsFile).Load();
+        FourDays.Game.Kits.Ads.TestAdsConfig.BannerNetworkNoFill.UnionWith(options.AdsNoFill);
+        FourDays.Game.Kits.Ads.TestAdsConfig.VideoNetworkNoFill |= options.VideoAdsNoFill;
         using var signals = QuitSignals.Listen();
 
         if (options.Headless) return HeadlessRun.Run(options, paths, buildList, first, settings, notices, signals);

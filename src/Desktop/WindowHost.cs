@@ -138,9 +138,16 @@ public sealed class WindowHost
                 if (paused) DrawPausedNote(ui, runtime);
                 if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats);
                 frame++;
-                bool shoot = Raylib.IsKeyPressed(KeyboardKey.F12);
-                if (options.ScreenshotFile != null && frame >= options.Frames) { Screenshots.CaptureAndReport(options.ScreenshotFile); ReportFrameTimes(renderer.Stats); break; }
+                bool shoot = NativeScreenshotKey.PressedThisFrame();
+                if (options.ScreenshotFile != null && frame >= options.Frames)
+                {
+                    // The picture asked for on the command line is the point of the run: not saving it is a failure.
+                    if (!Screenshots.CaptureAndReport(options.ScreenshotFile)) exit = 1;
+                    ReportFrameTimes(renderer.Stats);
+                    break;
+                }
                 if (shoot) Screenshots.CaptureAndReport(Path.Combine(paths.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+                NativeScreenshotKey.HoldBeforePoll();
                 Raylib.EndDrawing();
                 double t3 = clock.Elapsed.TotalMilliseconds;
                 renderMs = t3 - t0;

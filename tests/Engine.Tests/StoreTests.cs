@@ -163,12 +163,14 @@ public class StoreTests : IDisposable
             // The game runs on: reads and writes work from memory.
             s.SetInt("fresh", 3);
             Assert.Equal(3, s.GetInt("fresh"));
+            // A first-run default written while nothing could be read (the level counter's getter does this).
+            if (!s.HasKey("unlockedlevelsno")) s.SetInt("unlockedlevelsno", 1);
             if (fault == "locked")
             {
                 undo!.Dispose();
                 Assert.True(WaitUntil(() => s.IsFlushed), "the queued write lands once the lock is let go");
                 Assert.Null(s.Problem);
-                // What was saved before comes back too, once the file can be read.
+                // What was saved before comes back once the file can be read, over the default written meanwhile.
                 Assert.Equal(6, s.GetInt("unlockedlevelsno"));
             }
         }

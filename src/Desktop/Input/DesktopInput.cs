@@ -7,7 +7,7 @@ namespace FourDays.Desktop.InputDevices;
 
 /// <summary>
 /// Keyboard, mouse and the first gamepad as the engine's input. Named axes: "Horizontal"/"Vertical" (WASD,
-/// arrows, left stick), "Throttle"/"Brake" (the pad's right and left triggers, 0..1), "Mouse X"/"Mouse Y" (mouse movement while the right button is held or the pointer is
+/// arrows, left stick), "Horizontal2"/"Vertical2" (right stick; both sticks also as stick axes alone), "Throttle"/"Brake" (the pad's right and left triggers, 0..1), "Mouse X"/"Mouse Y" (mouse movement while the right button is held or the pointer is
 /// captured, times the sensitivity setting; right stick), "Mouse ScrollWheel". Bound buttons: "Fire1" (left
 /// click off the UI, pad trigger), "Jump" (Space), "Run" (Left Shift), "LockOn" (middle button, right stick press), "Use"/"Interact" (E), "Cancel" (Esc).
 /// </summary>
@@ -58,8 +58,14 @@ public sealed class DesktopInput : IInputSource
         {
             h = Strongest(h, DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
             v = Strongest(v, -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            lookX = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)) * 12f;
-            lookY = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)) * 12f;
+            float rx = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)), ry = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+            lookX = rx * 12f;
+            lookY = ry * 12f;
+            // The sticks by themselves, for flying: left "Horizontal"/"Vertical", right "Horizontal2"/"Vertical2".
+            frame.StickAxes["Horizontal"] = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+            frame.StickAxes["Vertical"] = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            frame.StickAxes["Horizontal2"] = frame.Axes["Horizontal2"] = rx;
+            frame.StickAxes["Vertical2"] = frame.Axes["Vertical2"] = ry;
         }
         // Triggers rest at -1 and read 1 fully pulled: the jeep's throttle and brake.
         if (pad)

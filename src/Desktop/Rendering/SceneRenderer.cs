@@ -165,7 +165,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var gpu = meshes.Get(r.Mesh!);
             if (gpu == null) continue;
-            var world = r.Transform.WorldMatrix;
+            var world = r.Transform.DrawMatrix; // moving bodies between their last two physics steps
             float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                                      MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
                                                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
@@ -248,7 +248,7 @@ public sealed class SceneRenderer : IDisposable
         float fov = 60, near = 0.1f, far = 600;
         if (cam != null)
         {
-            pos = cam.Transform.Position; forward = cam.Transform.Forward; up = cam.Transform.Up;
+            pos = cam.DrawPosition; forward = cam.Transform.Forward; up = cam.Transform.Up;
             fov = Math.Clamp(cam.FieldOfView, 5, 150); near = Math.Max(0.01f, cam.Near); far = Math.Max(near + 1, cam.Far);
         }
         else

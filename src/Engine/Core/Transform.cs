@@ -56,6 +56,27 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// The world matrix this object is drawn with. Objects on (or below) a moving rigid body are drawn with the body's
+    /// pose interpolated between its last two physics steps, so they move smoothly whatever the frame rate; everything
+    /// else is drawn where it is. Game code reads <see cref="WorldMatrix"/> and <see cref="Position"/>: the physics pose.
+    /// </summary>
+    public Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            for (var t = this; t != null; t = t.parent)
+                if (t.DrawLink is { } link) return WorldMatrix * link.DrawCorrection();
+            return WorldMatrix;
+        }
+    }
+
+    /// <summary>Where this object is drawn (see <see cref="DrawMatrix"/>).</summary>
+    public Vector3 DrawPosition => DrawMatrix.Translation;
+
+    /// <summary>The interpolated rigid body whose pose this transform holds, if any (set by the physics world).</summary>
+    internal BodyLink? DrawLink;
+
     /// <summary>World position.</summary>
     public Vector3 Position
     {

@@ -14,6 +14,11 @@ public sealed class InputFrame
 {
     public readonly HashSet<Key> Keys = new();
     public readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
+    /// <summary>
+    /// The named axes as the sticks alone report them (a gamepad's, not the keyboard's): flying reads its axes from
+    /// sticks and its letters from the keys, so one key never acts twice.
+    /// </summary>
+    public readonly Dictionary<string, float> StickAxes = new(StringComparer.Ordinal);
     public readonly HashSet<PointerButton> PointerButtons = new();
     public readonly List<Touch> Touches = new();
 
@@ -22,7 +27,7 @@ public sealed class InputFrame
 
     internal void Clear()
     {
-        Keys.Clear(); Axes.Clear(); PointerButtons.Clear(); Touches.Clear(); Pointer = null;
+        Keys.Clear(); Axes.Clear(); StickAxes.Clear(); PointerButtons.Clear(); Touches.Clear(); Pointer = null;
     }
 
     internal void CopyFrom(InputFrame other)
@@ -30,6 +35,7 @@ public sealed class InputFrame
         Clear();
         Keys.UnionWith(other.Keys);
         foreach (var a in other.Axes) Axes[a.Key] = a.Value;
+        foreach (var a in other.StickAxes) StickAxes[a.Key] = a.Value;
         PointerButtons.UnionWith(other.PointerButtons);
         Touches.AddRange(other.Touches);
         Pointer = other.Pointer;
@@ -49,11 +55,18 @@ public sealed class InputState
     /// <summary>Whether the developer test keys act (off unless the program was started with them).</summary>
     public bool TestKeysEnabled { get; set; }
 
+    /// <summary>
+    /// While set, keys and axes do not reach the game (the pointer still does, for the screen that holds them
+    /// back): a full-screen ad over the game takes the keyboard the way a window on top of it would.
+    /// </summary>
+    public bool KeysHeldBack { get; set; }
+
     internal void Sample()
     {
         (previous, current) = (current, previous);
         current.Clear();
         Source?.Sample(current);
+        if (KeysHeldBack) { current.Keys.Clear(); current.Axes.Clear(); }
         previousVirtualButtons.Clear();
         previousVirtualButtons.UnionWith(virtualButtons);
         virtualButtons.Clear();
@@ -71,6 +84,14 @@ public sealed class InputState
     public float Axis(string name)
     {
         current.Axes.TryGetValue(name, out var a);
+        virtualAxes.TryGetValue(name, out var v);
+        return Math.Abs(v) > Math.Abs(a) ? v : a;
+    }
+
+    /// <summary>A named axis from sticks only: the larger in size of a device's stick and what on-screen controls set (no keys).</summary>
+    public float StickAxis(string name)
+    {
+        current.StickAxes.TryGetValue(name, out var a);
         virtualAxes.TryGetValue(name, out var v);
         return Math.Abs(v) > Math.Abs(a) ? v : a;
     }
@@ -112,6 +133,9 @@ public static class Input
     /// <summary>A named axis ("Horizontal", "Vertical", "Mouse X", "Mouse Y", ...), from devices or on-screen controls.</summary>
     public static float GetAxis(string name) => S.Axis(name);
 
+    /// <summary>A named axis as sticks report it (a gamepad's or an on-screen one), leaving out the keys that also feed <see cref="GetAxis"/>.</summary>
+    public static float GetStickAxis(string name) => S.StickAxis(name);
+
     /// <summary>True while an on-screen or bound button of that name is held.</summary>
     public static bool GetButton(string name) => S.VirtualButtonHeld(name);
 
@@ -130,6 +154,8 @@ public sealed class ScriptedInput : IInputSource
 {
     public readonly HashSet<Key> HeldKeys = new();
     public readonly Dictionary<string, float> Axes = new(StringComparer.Ordinal);
+    /// <summary>Axes a stick reports; each also counts as the named axis of <see cref="Axes"/> unless that is set.</summary>
+    public readonly Dictionary<string, float> StickAxes = new(StringComparer.Ordinal);
     public readonly HashSet<PointerButton> HeldPointerButtons = new();
     public readonly List<Touch> Touches = new();
     public Vector2? Pointer;
@@ -137,6 +163,7 @@ public sealed class ScriptedInput : IInputSource
     public void Sample(InputFrame frame)
     {
         frame.Keys.UnionWith(HeldKeys);
+        foreach (var a in StickAxes) { frame.StickAxes[a.Key] = a.Value; frame.Axes[a.Key] = a.Value; }
         foreach (var a in Axes) frame.Axes[a.Key] = a.Value;
         frame.PointerButtons.UnionWith(HeldPointerButtons);
         frame.Touches.AddRange(Touches);

@@ -65,6 +65,72 @@ internal sealed class BodyLink
     public Jitter2.LinearMath.JQuaternion PoseRotation = Jitter2.LinearMath.JQuaternion.Identity;
     public bool Stale;
 
+    // ---- drawing between steps ----
+
+    /// <summary>The clock whose leftover step time places the drawn pose between the last two steps.</summary>
+    public ClockState? Clock;
+    /// <summary>The transform's world pose after the step before the last, and after the last.</summary>
+    public Vector3 PrevPosition, CurrPosition;
+    public Quaternion PrevRotation = Quaternion.Identity, CurrRotation = Quaternion.Identity;
+    Matrix4x4 correction = Matrix4x4.Identity;
+    long correctionFrame = -1;
+    double correctionAlpha = -1;
+
+    /// <summary>Both poses are the transform's pose now: nothing to interpolate (just placed or woken).</summary>
+    public void HoldPose()
+    {
+        PrevPosition = CurrPosition = Transform.Position;
+        PrevRotation = CurrRotation = Transform.Rotation;
+        correctionFrame = -1;
+    }
+
+    /// <summary>The step wrote a new pose: the last one becomes the previous one.</summary>
+    public void StepPose()
+    {
+        PrevPosition = CurrPosition; PrevRotation = CurrRotation;
+        CurrPosition = Transform.Position; CurrRotation = Transform.Rotation;
+        correctionFrame = -1;
+    }
+
+    /// <summary>
+    /// Game code placed or turned the body between steps: what it moved is drawn where it was put, with no
+    /// interpolation across the jump (a walker turned by its motor still has its steps smoothed).
+    /// </summary>
+    public void GameMoved()
+    {
+        if (!SamePosition(Transform.Position, CurrPosition)) PrevPosition = CurrPosition = Transform.Position;
+        if (!SameRotation(Transform.Rotation, CurrRotation)) PrevRotation = CurrRotation = Transform.Rotation;
+        correctionFrame = -1;
+    }
+
+    static bool SamePosition(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-8f;
+    static bool SameRotation(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1 - 1e-6f;
+
+    /// <summary>
+    /// What takes the physics pose to the drawn one: the pose the body had a step's length before now, found by
+    /// interpolating between the last two steps by the time left over since the last one. Whatever game code moved
+    /// since the last step is drawn where it is.
+    /// </summary>
+    public Matrix4x4 DrawCorrection()
+    {
+        if (Clock == null) return Matrix4x4.Identity;
+        double alpha = Math.Clamp(Clock.PhysicsAccumulator / FourDays.Engine.Clock.PhysicsStep, 0, 1);
+        if (correctionFrame == Clock.FrameCount && correctionAlpha == alpha && correctionVersion == Transform.Version) return correction;
+        var nowPosition = Transform.Position;
+        var nowRotation = Transform.Rotation;
+        var position = SamePosition(nowPosition, CurrPosition) ? Vector3.Lerp(PrevPosition, CurrPosition, (float)alpha) : nowPosition;
+        var rotation = SameRotation(nowRotation, CurrRotation) ? Quaternion.Slerp(PrevRotation, CurrRotation, (float)alpha) : nowRotation;
+        var physics = Matrix4x4.CreateFromQuaternion(nowRotation) * Matrix4x4.CreateTranslation(nowPosition);
+        var drawn = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        correction = Matrix4x4.Invert(physics, out var inverse) ? inverse * drawn : Matrix4x4.Identity;
+        correctionFrame = Clock.FrameCount;
+        correctionAlpha = alpha;
+        correctionVersion = Transform.Version;
+        return correction;
+    }
+
+    int correctionVersion;
+
     /// <summary>Last grid query that looked at this body.</summary>
     public int GridStamp;
 

@@ -51,9 +51,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     internal static PhysicsWorld? Of(Component c) => (c.RegisteredIn ?? (Runtime.HasCurrent ? Runtime.Current : null))?.GetSystem<PhysicsWorld>();
 
-    /// <summary>The Jitter2 world underneath, for the bench and diagnostics.</summary>
-    public World JitterWorld => world;
-
     /// <summary>Gravity acceleration in world terms; (0, -9.81, 0) by default.</summary>
     public Vector3 Gravity { get => world.Gravity; set => world.Gravity = value; }
 
@@ -212,6 +209,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     void RemoveLink(BodyLink link)
     {
+        if (link.Transform.DrawLink == link) link.Transform.DrawLink = null;
         if (link.Owner != null) bodies.Remove(link);
         else if (link.IsTrigger) triggers.Remove(link);
         else statics.Remove(link);
@@ -391,6 +389,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                     link.SyncedVersion = link.Transform.Version;
                     body.SetActivationState(true);
                     link.Moved = true;
+                    link.GameMoved();
                 }
                 if (HasForces(rb)) ApplyForces(rb, body);
                 if (body.IsActive) link.Moved = true;
@@ -480,14 +479,19 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             var t = link.Transform;
             if (link.IsDynamic)
             {
-                if (!body.IsActive) continue;
+                // Drawn between its last two steps (see Transform.DrawMatrix).
+                if (t.DrawLink != link) { t.DrawLink = link; link.Clock = runtime.ClockState; link.HoldPose(); }
+                if (!body.IsActive) { link.HoldPose(); continue; }
                 Quaternion rot = body.Orientation;
                 t.SetPositionAndRotation((Vector3)body.Position - Vector3.Transform(link.Com, rot), rot);
                 link.SyncedVersion = t.Version;
                 link.LastVelocity = body.Velocity;
+                link.StepPose();
                 foreach (var c in link.Colliders) if (c.Transform != t) c.BuiltVersion = c.Transform.Version;
+                continue;
             }
-            else if (link.Moving) Snap(link);
+            if (t.DrawLink == link) t.DrawLink = null;
+            if (link.Moving) Snap(link);
         }
         foreach (var link in statics) if (link.Moving) Snap(link);
         // Triggers only follow: no contacts depend on their velocity, so they are placed after the bodies moved.
@@ -536,6 +540,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         foreach (var l in bodies.Concat(statics).Concat(triggers).ToArray())
         {
             foreach (var c in l.Colliders) { c.Link = null; c.Shapes.Clear(); }
+            if (l.Transform.DrawLink == l) l.Transform.DrawLink = null;
             if (l.Owner != null) l.Owner.Link = null;
         }
         bodies.Clear(); statics.Clear(); triggers.Clear();

@@ -8,6 +8,17 @@ public sealed class Camera : Component
     public float Far = 600;
     public int Depth;
 
+    /// <summary>
+    /// The object this camera follows (the player, a vehicle), if any. The view is drawn from where that object is
+    /// drawn (its rigid body's pose between physics steps, see <see cref="Transform.DrawMatrix"/>), so a followed
+    /// body stays steady on screen while the world moves smoothly past it.
+    /// </summary>
+    public Transform? Follow;
+
+    /// <summary>Where the view is drawn from: the camera's position, shifted as its followed object is drawn.</summary>
+    public System.Numerics.Vector3 DrawPosition
+        => Follow == null || Follow.SceneObject.IsDestroyed ? Transform.Position : Transform.Position + (Follow.DrawPosition - Follow.Position);
+
     /// <summary>The camera the scene is seen through, or null.</summary>
     public static Camera? Main
     {

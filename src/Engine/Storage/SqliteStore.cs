@@ -32,6 +32,10 @@ public sealed class SqliteStore : MemoryStore
     long queuedVersion, writtenVersion;
     long attemptsStarted, lastFailedAttempt;
     volatile string? problem;
+    /// <summary>False while nothing could be read from the file: the game runs on the defaults.</summary>
+    bool readFromDisk;
+    /// <summary>Keys written while the file was unread: written from the defaults, so the file's values win for them.</summary>
+    readonly HashSet<string> writtenUnread = new(StringComparer.Ordinal);
 
     /// <summary>Where the store lives.</summary>
     public string FilePath => path;
@@ -49,7 +53,7 @@ public sealed class SqliteStore : MemoryStore
     public TimeSpan FlushWait { get; init; } = TimeSpan.FromMilliseconds(500);
 
     /// <summary>The longest <see cref="Dispose"/> waits for the last try to save what is still queued.</summary>
-    public TimeSpan CloseWait { get; init; } = TimeSpan.FromMilliseconds(1500);
+    public TimeSpan CloseWait { get; init; } = TimeSpan.FromMilliseconds(1200);
 
     /// <summary>The longest wait between two tries while saving fails.</summary>
     public TimeSpan MaxRetryDelay { get; init; } = TimeSpan.FromSeconds(2);
@@ -191,7 +195,11 @@ public sealed class SqliteStore : MemoryStore
     /// </summary>
     void ReadWhatCanBeRead()
     {
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path))
+        {
+            lock (gate) readFromDisk = !Directory.Exists(path); // no file: the defaults are what it would hold
+            return;
+        }
         foreach (var source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
         {
             try
@@ -218,7 +226,11 @@ public sealed class SqliteStore : MemoryStore
         cmd.ExecuteNonQuery();
     }
 
-    /// <summary>Reads every row into memory. Keys changed in this run and not yet saved keep their new value.</summary>
+    /// <summary>
+    /// Reads every row into memory. Keys changed in this run and not yet saved keep their new value, except those
+    /// changed before the file could be read at all: they were written from the defaults (a first-run default, a
+    /// level counter starting from 1), so the saved progress wins for them and only keys the file lacks are added.
+    /// </summary>
     void LoadAll(SqliteConnection c)
     {
         using var cmd = c.CreateCommand();
@@ -235,7 +247,15 @@ public sealed class SqliteStore : MemoryStore
         lock (gate)
         {
             foreach (var (key, value) in rows)
-                if (!pending.ContainsKey(key)) values[key] = value;
+            {
+                if (!readFromDisk && writtenUnread.Contains(key)) pending.Remove(key);
+                else if (pending.ContainsKey(key)) continue;
+                values[key] = value;
+            }
+            if (!readFromDisk && writtenUnread.Count > 0)
+                Log.Warning($"Progress store '{path}' could be read again: its saved values replace {writtenUnread.Count} values this run had started from the defaults.");
+            readFromDisk = true;
+            writtenUnread.Clear();
         }
     }
 
@@ -264,7 +284,7 @@ public sealed class SqliteStore : MemoryStore
                 ("busy", $"Another program is using the save file '{path}', so progress cannot be saved right now. {kept}"),
             SqliteException { SqliteErrorCode: SqliteFull } or IOException { HResult: 28 or unchecked((int)0x80070070) } =>
                 ("full", $"The disk is full, so progress cannot be saved to '{path}'. {kept}"),
-            SqliteException { SqliteErrorCode: SqliteReadOnly or SqlitePerm } or UnauthorizedAccessException =>
+            SqliteException { SqliteErrorCode: SqliteReadOnly or SqlitePerm or SqliteCantOpen } or UnauthorizedAccessException when !CanWrite() =>
                 ("readonly", $"The save file '{path}' or its folder is read-only, so progress cannot be saved. {kept}"),
             SqliteException { SqliteErrorCode: SqliteCantOpen } =>
                 ("cantopen", $"The save file '{path}' cannot be opened, so progress cannot be saved right now. {kept}"),
@@ -274,11 +294,25 @@ public sealed class SqliteStore : MemoryStore
         };
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "access", SetLastError = true)]
+    static extern int Access(string path, int mode);
+
+    /// <summary>False when the file (or, with no file yet, its folder) cannot be written: its permissions or a read-only mount.</summary>
+    bool CanWrite()
+    {
+        if (OperatingSystem.IsWindows()) return true;
+        const int writable = 2;
+        var target = File.Exists(path) ? path : Path.GetDirectoryName(path)!;
+        try { return Access(target, writable) == 0 && Access(Path.GetDirectoryName(path)!, writable) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
+    }
+
     // ---- writing ----
 
     protected override void OnChanged(string key, StoredValue? value)
     {
         pending[key] = value;
+        if (!readFromDisk) writtenUnread.Add(key);
         queuedVersion++;
         wake.Set();
     }

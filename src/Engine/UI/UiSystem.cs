@@ -23,10 +23,14 @@ public sealed class UiSystem
     /// <summary>Canvas size in reference units; the host widens or heightens it to the window's shape.</summary>
     public Vector2 CanvasSize { get; set; } = ReferenceSize;
 
+    /// <summary>The window's size in pixels as the host last reported it (the reference size until then).</summary>
+    public Vector2 ScreenSize { get; set; } = ReferenceSize;
+
     /// <summary>Sets the canvas size for a window: 1280 x 720 scaled to fit, the longer side extended.</summary>
     public float FitWindow(float width, float height)
     {
         if (width <= 0 || height <= 0) return 1;
+        ScreenSize = new Vector2(width, height);
         float scale = Math.Min(width / ReferenceSize.X, height / ReferenceSize.Y);
         CanvasSize = new Vector2(width / scale, height / scale);
         return scale;

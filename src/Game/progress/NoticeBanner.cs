@@ -25,7 +25,7 @@ public sealed class NoticeBanner : Behaviour
         if (Showing != null || _go_waitFor is { ActiveInHierarchy: false }) return;
         if (Runtime.Current.Notices.TakeNext() is not { } next) return;
         Showing = next;
-        Log.Info($"Notice shown to the player: {next.Text}");
+        Log.Warning($"Notice shown to the player: {next.Text}");
         if (_text != null) _text.Content = next.Text;
         _go_panel?.SetActive(true);
     }

@@ -149,7 +149,7 @@ public static class MainMenuScene
         // A rewarded ad watched to its end runs RewardComplete; skipped or unavailable, the ad status line says so.
         var unlockOffer = new Services.RewardedAdOffer { _onReward = robot.RewardComplete, _str_rewardGiven = "The next level is open" };
         var reward = UiKit.Button(card, RewardButton, "Watch an ad to unlock the next level", "video", unlockOffer.WatchAd,
-                                  nameof(Services.RewardedAdOffer.WatchAd), 0.5f, 1f, new Vector2(0, -30), new Vector2(476, 66), ButtonStyle.Secondary, 20);
+                                  nameof(Services.RewardedAdOffer.WatchAd), 0.5f, 1f, new Vector2(0, -30), new Vector2(440, 66), ButtonStyle.Secondary, 19);
         reward.SceneObject.AddComponent(unlockOffer);
         reward.SceneObject.AddComponent(new InteractableWhen { Button = reward, Condition = () => robot.openLevelsTill < robot._go_levelsButton.Length });
         UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),

@@ -76,7 +76,11 @@ public partial class AdsWrapper : Behaviour, IAdsWrapper
             statusSince = Clock.RealTime;
             _txtStatus.Enabled = shownStatus.Length > 0;
         }
+        // The line is read once the ad is gone: its time starts when no full-screen ad covers it.
+        else if (FullScreenAds.Showing != null) statusSince = Clock.RealTime;
         else if (_txtStatus.Enabled && Clock.RealTime - statusSince > StatusSeconds) _txtStatus.Enabled = false;
+        // A backing panel behind the line comes and goes with it.
+        if (_txtStatus.SceneObject.Transform.Parent?.SceneObject.GetComponent<Panel>() is { } back) back.Enabled = _txtStatus.Enabled;
     }
 
     /// <summary>Waits <paramref name="waitTime"/> seconds of real time, then calls <paramref name="_action"/> once.</summary>

@@ -51,9 +51,10 @@ public class RewardTests
         Assert.Equal(unlocked, g.Find<MainMenuRobot>()._go_levelsButton.Count(b => b.GetComponent<Button>()!.Interactable));
         Assert.Equal(outcome == Outcome.Watched ? 1 : 0, g.Events.Count(e => (e.Name, e.Parameter, e.Value) == ("ShowReward", "RewardGive", "RewardComplete")));
         Assert.Equal(status, Status);
-        Assert.True(AdsWrapper.Instance!._txtStatus!.Enabled);
+        g.Step();
+        Assert.Contains(g.Runtime.Ui.DrawList(), w => ReferenceEquals(w.Widget, AdsWrapper.Instance!._txtStatus));
         g.Advance(4.5f);
-        Assert.False(AdsWrapper.Instance._txtStatus.Enabled);
+        Assert.False(AdsWrapper.Instance!._txtStatus!.Enabled);
     }
 
     [Theory]

@@ -108,6 +108,30 @@ public class VideoAdsHandlerTests
         Assert.Equal(missionComplete, Clock.Time == time);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void The_interstitial_of_a_mission_end_leaves_the_level_frozen_behind_its_result_panel(bool bannerFill, bool failed)
+    {
+        using var g = AdsWorld.Start(bannerNoFill: bannerFill ? Array.Empty<AdFormat>() : new[] { AdFormat.Interstitial });
+        var ui = MissionFixture.Build(3);
+        g.Step();
+        ui.OpenGamePlay();
+        g.Advance(AdsWorld.Load);
+        TestAdsConfig.VideoNetworkNoFill = false;
+        // Mission failed asks for its ads before it freezes the game; mission complete after.
+        if (failed) ui.MissionFail(); else ui.MissionComplete();
+        g.Advance(AdsWorld.Load);
+        Assert.Equal(bannerFill ? BannerAdNetwork.Name : VideoAdNetwork.Name, FullScreenAds.Showing?.Network);
+        CloseWhenAllowed(g);
+        float time = Clock.Time;
+        g.Advance(2);
+        Assert.Equal((0f, time), (Clock.TimeScale, Clock.Time));
+        Assert.Single(g.Events, e => e.Name == "LevelProgression" && e.Parameter == (failed ? "Failed" : "Completed"));
+    }
+
     [Fact]
     public void A_video_in_a_level_freezes_the_character_motor_too_and_play_goes_on_after_it()
     {
@@ -121,6 +145,9 @@ public class VideoAdsHandlerTests
         var motor = g.Find<ITimeScaleHolder>();
         Assert.NotNull(FullScreenAds.Showing);
         Assert.Equal((0f, 0f), (Clock.TimeScale, motor.timeScale));
+        // The ad has the keyboard: Esc does not pause the level under it.
+        g.H.Tap(Key.Escape);
+        Assert.False(g.Find<UIController>()._panel_Pause!.ActiveSelf);
         CloseWhenAllowed(g);
         g.Step(10);
         Assert.Equal((1f, 1f), (Clock.TimeScale, motor.timeScale));

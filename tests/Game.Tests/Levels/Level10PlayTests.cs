@@ -58,6 +58,10 @@ public class Level10PlayTests
         g.Advance(0.4f);
         Assert.True(ui._panel_MissionComplete!.ActiveSelf);
         Assert.Equal(GameBuild.Level(10), g.ActiveScene);
+        Assert.Equal(10, g.Store.GetInt("unlockedlevelsno"));
+        // The mission-complete screen goes on to the season finish.
+        Assert.True(g.Click(LevelCanvas.NextLevelButton));
+        Assert.True(g.RunUntil(() => g.ActiveScene == GameBuild.SeasonFinish, 2));
     }
 
     /// <summary>Steers for the next point of the track with the move axes, easing off into the sharp bends.</summary>

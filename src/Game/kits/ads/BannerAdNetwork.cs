@@ -127,10 +127,10 @@ public static class BannerAdNetwork
     /// <summary>Shows the loaded interstitial; false when none is ready or another full-screen ad is up.</summary>
     public static bool ShowInterstitial()
     {
-        if (!IsInterstitialReady) { LoadInterstitial(); return false; }
-        var ad = new FullScreenAd(FullScreenKind.Interstitial, Name, "interstitial");
-        if (!OpenHeld(ad, _ => LoadInterstitial())) return false;
+        if (!IsInterstitialReady || FullScreenAds.Showing != null) { LoadInterstitial(); return false; }
         interstitialReady = false;
+        var ad = new FullScreenAd(FullScreenKind.Interstitial, Name, "interstitial");
+        OpenNextFrame(ad, _ => LoadInterstitial(), () => LoadInterstitial());
         return true;
     }
 
@@ -150,14 +150,18 @@ public static class BannerAdNetwork
             LoadRewarded();
             return false;
         }
+        if (FullScreenAds.Showing != null) { AdsWrapper.Instance?.RewardedAdNotAvailable(); return false; }
+        rewardedReady = false;
         var ad = new FullScreenAd(FullScreenKind.Rewarded, Name, "rewarded") { Earned = onEarned };
-        bool opened = OpenHeld(ad, how =>
+        OpenNextFrame(ad, how =>
         {
             if (!ad.RewardEarned) AdsWrapper.Instance?.RewardedAdSkipped();
             LoadRewarded();
+        }, () =>
+        {
+            AdsWrapper.Instance?.RewardedAdNotAvailable();
+            LoadRewarded();
         });
-        if (!opened) { AdsWrapper.Instance?.RewardedAdNotAvailable(); return false; }
-        rewardedReady = false;
         return true;
     }
 
@@ -223,6 +227,14 @@ public static class BannerAdNetwork
             case AdFormat.AppOpen: LoadAppOpen(); break;
         }
     }
+
+    /// <summary>
+    /// Opens a full-screen ad at the next frame, as a real ad opens over the game after the call that asked for it
+    /// has finished: a screen that asks for an ad and then freezes the game is frozen when the ad starts, and stays
+    /// so after it. <paramref name="failed"/> runs if the screen is taken by then.
+    /// </summary>
+    static void OpenNextFrame(FullScreenAd ad, Action<FullScreenEnd> ended, Action failed)
+        => timers.After(0, () => { if (!TestAdsConfig.AdsAllowed || !OpenHeld(ad, ended)) failed(); });
 
     /// <summary>Opens a full-screen ad with the game held still under it (as the system does while an ad covers the game).</summary>
     static bool OpenHeld(FullScreenAd ad, Action<FullScreenEnd> ended)

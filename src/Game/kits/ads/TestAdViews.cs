@@ -70,6 +70,8 @@ public sealed class TestAdViews : Behaviour
         BannerAdNetwork.Tick(dt);
         VideoAdNetwork.Tick(dt);
         FullScreenAds.Tick(dt);
+        // A full-screen ad takes the keyboard: Esc or a walk key must not pause or move the game under it.
+        Runtime.Current.InputState.KeysHeldBack = FullScreenAds.Showing != null && TestAdsConfig.AdsAllowed;
     }
 
     protected override void OnLateFrame() => Refresh();
@@ -123,7 +125,9 @@ public sealed class TestAdViews : Behaviour
                 FullScreenKind.AppOpen => "Welcome back",
                 _ => "Sponsored",
             };
-            if (v.Network != null) v.Network.Content = ad.Network;
+            // Without the player's consent the banner network serves only general ads, and says so.
+            bool general = ad.Network == BannerAdNetwork.Name && !BannerAdNetwork.Consent;
+            if (v.Network != null) v.Network.Content = ad.Network + (general ? "  -  not personalised" : "");
         }
         if (v.Countdown != null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.Rendering;
 
 namespace FourDays.Game.Kits.Character;
 
@@ -39,6 +40,8 @@ public sealed class ThirdPersonCamera : Behaviour
         if (Target != null) Yaw = Target.EulerAngles.Y;
     }
 
+    Camera? view;
+
     protected override void OnLateFrame()
     {
         if (Target == null || Target.SceneObject.IsDestroyed)
@@ -47,6 +50,9 @@ public sealed class ThirdPersonCamera : Behaviour
             if (Target == null) return;
             placed = false;
         }
+        // The view is drawn from where the target is drawn, between its physics steps.
+        view ??= GetComponent<Camera>();
+        if (view != null) view.Follow = Target;
         float dt = Clock.DeltaTime;
         if (dt > 0 || !placed) Look(dt);
         var goal = Target.Position + Vector3.UnitY * PivotHeight;

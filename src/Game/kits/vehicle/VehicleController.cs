@@ -98,7 +98,10 @@ public sealed class VehicleController : Behaviour
     /// <summary>Where a wheel's ray starts, in chassis terms: the axle at full bump.</summary>
     Vector3 MountOf(VehicleWheel w) => w.Axle + Vector3.UnitY * (SuspensionTravel - restCompression);
 
-    protected override void OnPhysicsStep()
+    protected override void OnPhysicsStep() => StepOnce();
+
+    /// <summary>One physics step of the wheels and tyres (the engine calls it; the bench times it).</summary>
+    public void StepOnce()
     {
         float dt = Clock.DeltaTime;
         if (dt <= 0 || Wheels.Count == 0) return;

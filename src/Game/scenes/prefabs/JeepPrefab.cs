@@ -94,8 +94,30 @@ public static class JeepPrefab
             });
         }
         driver.AddComponent(new VehicleEffects { Vehicle = vehicle, Engine = engine, Dust = dust });
+        SeatedTraveller(driver);
         driver.SetActive(false);
         return (driver, seat);
+    }
+
+    /// <summary>The traveller at the wheel: on the left seat, knees bent, hands on the wheel.</summary>
+    static void SeatedTraveller(SceneObject driver)
+    {
+        var person = TravellerModel.BuildOther(TravellerLook.Player, driver);
+        person.Name = "Driver";
+        person.GetComponent<FourDays.Engine.Animation.ClipPlayer>()!.Enabled = false;
+        person.Transform.LocalPosition = new Vector3(-0.35f, -0.12f, 0.06f);
+        void Pose(string part, float pitch, float roll = 0)
+        {
+            if (person.Transform.FindDeep(part) is { } t) t.LocalEulerAngles = new Vector3(pitch, 0, roll);
+        }
+        foreach (var side in new[] { "L", "R" })
+        {
+            Pose("leg_" + side, 88);
+            Pose("shin_" + side, -82);
+            Pose("arm_" + side, 58, side == "L" ? -8 : 8);
+            Pose("forearm_" + side, 28);
+        }
+        Pose("spine", -6);
     }
 
     static (SceneObject Camera, SmoothFollow Chase, FolllowCamera High) BuildCamera(SceneObject root, SceneObject anchor, VehicleController vehicle)
@@ -103,7 +125,7 @@ public static class JeepPrefab
         var cam = new SceneObject(CameraName);
         cam.AddComponent(new Camera { FieldOfView = 62, Far = 450, Depth = 1 });
         var chase = cam.AddComponent(new SmoothFollow { target = anchor, distance = 6.8f, height = 2.4f, damping = 6 });
-        var high = cam.AddComponent(new FolllowCamera { target = root, distance = 2.5f, height = 11, heightDamping = 2.5f });
+        var high = cam.AddComponent(new FolllowCamera { target = root, distance = 1.4f, height = 4.2f, heightDamping = 2.5f });
         cam.AddComponent(new CarCameraControls { chase = chase, high = high, vehicle = vehicle });
         // Start where the chase view wants to be, so the first frame in the jeep does not swoop in from afar.
         var a = anchor.Transform;

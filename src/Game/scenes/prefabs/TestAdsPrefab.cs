@@ -38,7 +38,11 @@ public static class TestAdsPrefab
     {
         var go = new SceneObject("AdsWrapper");
         var canvas = UiKit.Canvas("AdsStatusCanvas", SortOrder - 1, go);
-        var status = UiKit.Label(canvas, "_txtStatus", "", 0.5f, 1f, new Vector2(0, -112), new Vector2(760, 40), 24,
+        var line = UiKit.Panel(canvas, "StatusLine", 0.5f, 1f, new Vector2(0, -22), new Vector2(700, 50),
+                               new Vector4(0.04f, 0.10f, 0.07f, 0.94f), corner: 25);
+        line.GetComponent<Panel>()!.RaycastTarget = false;
+        line.GetComponent<Panel>()!.Enabled = false;
+        var status = UiKit.Label(line, "_txtStatus", "", 0.5f, 0.5f, Vector2.Zero, new Vector2(680, 44), 22,
                                  TextAlign.MiddleCenter, Palette.TextCream, bold: true);
         status.Enabled = false;
         return go.AddComponent(new AdsWrapper { _txtStatus = status });
@@ -57,9 +61,10 @@ public static class TestAdsPrefab
 
         slot.Strip = UiKit.Group(root, "Strip");
         Picture(slot.Strip, slot.StripArt, strip: true);
+        TestAdTag(slot.Strip, 11, anchorX: 1f);
         slot.Card = UiKit.Group(root, "Card");
-        Picture(slot.Card, slot.CardArt, strip: false);
-        TestAdTag(root, 11, anchorX: 1f);
+        Picture(slot.Card, slot.CardArt, strip: false, fontScale: 0.6f);
+        TestAdTag(slot.Card, 13);
         root.SetActive(false);
     }
 
@@ -94,16 +99,18 @@ public static class TestAdsPrefab
     }
 
     /// <summary>A jungle picture in the game's colours: sky, sun or moon, two rows of hills, palms; and the ad's words.</summary>
-    static void Picture(SceneObject parent, AdArt art, bool strip)
+    static void Picture(SceneObject parent, AdArt art, bool strip, float fontScale = 1)
     {
         var sky = new SceneObject("Sky", parent);
         sky.AddComponent(new UiRect().Fill(2, 2, 2, 2));
         art.Sky = sky.AddComponent(new Panel { CornerRadius = 5 });
-        art.Sun = Stretched(parent, "Sun", strip ? new Vector2(0.03f, 0.34f) : new Vector2(0.74f, 0.05f),
-                            strip ? new Vector2(0.13f, 0.96f) : new Vector2(0.86f, 0.25f), round: true);
+        // A round sun or moon whatever the picture's shape: a fixed size at a point of the picture.
+        var sunObject = new SceneObject("Sun", parent);
+        float sun = strip ? 30 : 96 * fontScale;
+        sunObject.AddComponent(new UiRect().At(strip ? 0.08f : 0.80f, strip ? 0.62f : 0.15f, Vector2.Zero, new Vector2(sun, sun), new Vector2(0.5f, 0.5f)));
+        art.Sun = sunObject.AddComponent(new Panel { CornerRadius = sun / 2, RaycastTarget = false });
         if (strip)
         {
-            art.NearHills = new[] { Stretched(parent, "Hill", new Vector2(0.0f, 0.74f), new Vector2(0.26f, 1.0f), round: true) };
             art.Headline = Words(parent, "Headline", new Vector2(0.18f, 0.06f), new Vector2(0.98f, 0.58f), 18, bold: true, TextAlign.MiddleLeft);
             art.Line = Words(parent, "Line", new Vector2(0.18f, 0.54f), new Vector2(0.98f, 0.96f), 14, bold: false, TextAlign.MiddleLeft);
             return;
@@ -124,8 +131,8 @@ public static class TestAdsPrefab
         var shade = Stretched(parent, "Shade", new Vector2(0.0f, 0.28f), new Vector2(1.0f, 0.58f), round: false);
         shade.Color = new Vector4(0.02f, 0.05f, 0.04f, 0.45f);
         shade.CornerRadius = 0;
-        art.Headline = Words(parent, "Headline", new Vector2(0.04f, 0.29f), new Vector2(0.96f, 0.45f), 40, bold: true, TextAlign.MiddleCenter);
-        art.Line = Words(parent, "Line", new Vector2(0.04f, 0.44f), new Vector2(0.96f, 0.57f), 22, bold: false, TextAlign.MiddleCenter);
+        art.Headline = Words(parent, "Headline", new Vector2(0.04f, 0.29f), new Vector2(0.96f, 0.45f), 40 * fontScale, bold: true, TextAlign.MiddleCenter);
+        art.Line = Words(parent, "Line", new Vector2(0.04f, 0.44f), new Vector2(0.96f, 0.57f), MathF.Max(14, 22 * fontScale), bold: false, TextAlign.MiddleCenter);
         var lockIcon = new SceneObject("Lock", parent);
         lockIcon.AddComponent(new UiRect { AnchorMin = new Vector2(0.47f, 0.10f), AnchorMax = new Vector2(0.53f, 0.25f), Size = Vector2.Zero });
         lockIcon.AddComponent(new Image { Icon = "lock", Color = Palette.TextCream, RaycastTarget = false });

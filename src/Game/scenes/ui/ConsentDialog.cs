@@ -22,7 +22,8 @@ public static class ConsentDialog
         var canvas = UiKit.Canvas("ConsentCanvas", sortOrder: 500);
         var dialog = UiKit.Group(canvas, DialogName);
         UiKit.Dimmer(dialog, "Dim", new Vector4(0.01f, 0.03f, 0.02f, 0.55f));
-        var card = UiKit.Panel(dialog, "Card", 0.5f, 0.5f, new Vector2(0, 20), new Vector2(720, 440));
+        var card = UiKit.Panel(dialog, "Card", 0.5f, 0.5f, new Vector2(0, 20), new Vector2(720, 440),
+                                new Vector4(0.06f, 0.15f, 0.10f, 0.96f), new Vector4(0.03f, 0.09f, 0.06f, 0.98f));
         UiKit.Title(card, "Title", "Ads and your privacy", 0.5f, 0f, new Vector2(0, 26), fontSize: 44, width: 640);
         UiKit.Label(card, "Question",
                     "Four Days Out is free and shows ads.\nMay we use your data to choose ads that suit you?",

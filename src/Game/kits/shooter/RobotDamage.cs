@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Audio;
+using FourDays.Engine.Navigation;
+using FourDays.Engine.UI;
+using FourDays.Game.Mission;
+
+namespace FourDays.Game.Kits.Shooter;
+
+/// <summary>
+/// A robot's damage: shots and blasts take its health down; at 0 it dies. The game's hook runs at the very start of
+/// the death (a log line, the robot's minimap marker hidden, <c>OnEnemyDead.EnemyDead()</c> on the robot's
+/// object), then the kit's own: the death sound, the robot off the kit's list of enemies, and its body let go as a
+/// tumbling rigid body knocked the way the last blow went.
+/// </summary>
+public sealed class RobotDamage : Behaviour, IDamageable
+{
+    /// <summary>The level settings object (set in the level data; nothing here reads it).</summary>
+    public LevelManager? _levelmanager;
+    public float maxHealth = 60, health = 60;
+    public float bodyMass = 90;
+    /// <summary>Impulse given to the falling body along the killing blow, in newton-seconds.</summary>
+    public float deathPush = 160;
+    public AudioSource? sound;
+    /// <summary>Glowing eyes, darkened at death.</summary>
+    public SceneObject? eyes;
+    public bool isDead;
+
+    RobotEnemy? enemy;
+
+    public bool CanTakeDamage => !isDead;
+
+    protected override void OnCreate() => enemy = GetComponent<RobotEnemy>();
+
+    public void TakeDamage(DamageInfo damage)
+    {
+        if (isDead) return;
+        health -= damage.Amount;
+        enemy?.Alarm(damage.Point - damage.Direction * 10);
+        if (health <= 0) Die(damage);
+    }
+
+    void Die(DamageInfo killing)
+    {
+        // The game's hook comes first, before anything of the kit's own death.
+        Log.Info("robot down: " + SceneObject.Name);
+        var marker = GetComponent<MinimapMarker>();
+        if (marker != null) marker.Visible = false;
+        GetComponent<OnEnemyDead>()!.EnemyDead();
+
+        isDead = true;
+        sound?.PlayOnce(AudioClip.Named("crash"), 0.9f);
+        ShooterEnemies.Remove(this);
+        enemy?.Stop();
+        var agent = GetComponent<NavAgent>();
+        if (agent != null) agent.Enabled = false;
+        eyes?.SetActive(false);
+        ShooterEffects.Current?.Impact(ImpactKind.Sparks, Transform.Position + Vector3.UnitY * 1.3f, Vector3.UnitY);
+
+        var body = SceneObject.AddComponent(new Rigidbody { Mass = bodyMass, Drag = 0.05f, AngularDrag = 0.6f });
+        var dir = killing.Direction with { Y = 0 };
+        dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : -Transform.Forward;
+        // Pushed high on the body so it topples over backwards from the blow.
+        body.AddImpulseAtPosition((dir + Vector3.UnitY * 0.25f) * deathPush * (killing.FromBlast ? 2.5f : 1), Transform.Position + Vector3.UnitY * 1.5f);
+        Log.Info("robots left: " + ShooterEnemies.Count.ToString(CultureInfo.InvariantCulture));
+    }
+}
+
+/// <summary>The kit's list of robots still fighting in the scene.</summary>
+public static class ShooterEnemies
+{
+    static List<RobotDamage> live = new();
+
+    public static IReadOnlyList<RobotDamage> Live => live;
+    public static int Count => live.Count;
+
+    public static void Add(RobotDamage robot) { Prune(); if (!live.Contains(robot)) live.Add(robot); }
+    public static void Remove(RobotDamage robot) => live.Remove(robot);
+
+    /// <summary>Forgets robots of scenes that are gone.</summary>
+    public static void Prune() => live.RemoveAll(r => r.IsDestroyed);
+}

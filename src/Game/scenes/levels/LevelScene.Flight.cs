@@ -1,0 +1,120 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Navigation;
+using FourDays.Engine.Rendering;
+using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.Prefabs;
+
+namespace FourDays.Game.SceneData.Levels;
+
+/// <summary>
+/// A stretch of country to fly over rather than walk through: wider than a level, its ground lowered to
+/// <see cref="Floor"/>, with clearings, rivers and the lines of tracks (<see cref="LevelLayout.Paths"/>) as a level has.
+/// </summary>
+public sealed record FlightLayout(string Title, TimeOfDay Time, int Seed, float Size, int Cells, float Floor)
+{
+    public Clearing[] Clearings { get; init; } = Array.Empty<Clearing>();
+    public Vector2[][] Paths { get; init; } = Array.Empty<Vector2[]>();
+    public River[] Rivers { get; init; } = Array.Empty<River>();
+    public JungleDensity Density { get; init; } = new();
+    /// <summary>Plants this near the first clearing stand one by one, trees with trunks that block (where the flight starts on foot).</summary>
+    public float NearRadius { get; init; } = 40;
+    /// <summary>Side of the squares the far forest is merged in, so the view leaves out the squares behind it.</summary>
+    public float ForestTile { get; init; } = 96;
+    /// <summary>How far the camera sees (the fog closes in before it).</summary>
+    public float ViewDistance { get; init; } = 240;
+}
+
+/// <summary>A flight scene while it is being built, handed to the scene's own part.</summary>
+public sealed class FlightBuild
+{
+    internal FlightBuild(FlightLayout layout, JungleTerrain terrain, SceneObject world, SceneEnvironment environment, Camera camera)
+    {
+        Layout = layout; Terrain = terrain; World = world; Environment = environment; Camera = camera;
+    }
+
+    public FlightLayout Layout { get; }
+    public JungleTerrain Terrain { get; }
+    /// <summary>Parent of the ground, water and plants, lowered to the layout's floor.</summary>
+    public SceneObject World { get; }
+    public SceneEnvironment Environment { get; }
+    public Camera Camera { get; }
+    public float Floor => Layout.Floor;
+
+    /// <summary>A point on the ground in world terms.</summary>
+    public Vector3 Ground(float x, float z) => new(x, Layout.Floor + Terrain.HeightAt(x, z), z);
+}
+
+public static partial class LevelScene
+{
+    /// <summary>
+    /// Builds a scene to fly over: sky and sun, the lowered ground with its water, the forest (near plants one by one
+    /// around the start, the rest merged by squares), the camera; then <paramref name="content"/>. No mission
+    /// controller: the scene brings its own screens.
+    /// </summary>
+    public static IEnumerable<float> BuildFlight(Scene scene, FlightLayout layout, Action<FlightBuild> content)
+    {
+        GlobalObjects.Ensure();
+        var env = JungleSet.Environment(layout.Time);
+        SkyLight(env);
+        yield return 0.1f;
+
+        var clearings = AllClearings(layout.Clearings, layout.Paths).ToArray();
+        var terrain = new JungleTerrain(layout.Size, layout.Cells, layout.Seed, clearings, rivers: layout.Rivers);
+        var world = new SceneObject("World");
+        world.Transform.LocalPosition = new Vector3(0, layout.Floor, 0);
+        Ground(terrain, world);
+        foreach (var river in layout.Rivers) Water(terrain, river, world);
+        yield return 0.4f;
+
+        FlightForest(terrain, layout, world);
+        yield return 0.8f;
+
+        var cam = new SceneObject("Main Camera");
+        var camera = cam.AddComponent(new Camera { FieldOfView = 60, Far = layout.ViewDistance });
+        var build = new FlightBuild(layout, terrain, world, env, camera);
+        content(build);
+        yield return 1f;
+    }
+
+    /// <summary>Clearings and trails as the terrain levels them: each trail a chain of small clearings.</summary>
+    static IEnumerable<Clearing> AllClearings(IEnumerable<Clearing> clearings, IEnumerable<Vector2[]> paths)
+    {
+        foreach (var c in clearings) yield return c;
+        foreach (var path in paths)
+            for (int i = 0; i + 1 < path.Length; i++)
+            {
+                float length = Vector2.Distance(path[i], path[i + 1]);
+                int steps = Math.Max(1, (int)(length / 3));
+                for (int s = 0; s <= steps; s++) yield return new Clearing(Vector2.Lerp(path[i], path[i + 1], s / (float)steps), 1.8f);
+            }
+    }
+
+    /// <summary>Near the start the plants stand one by one (trunks block); everywhere else they are merged, one mesh per square.</summary>
+    static void FlightForest(JungleTerrain terrain, FlightLayout layout, SceneObject world)
+    {
+        var start = layout.Clearings.Length > 0 ? layout.Clearings[0].Center : Vector2.Zero;
+        var near = new SceneObject("NearPlants", world);
+        var tiles = new Dictionary<(int, int), MeshBuilder>();
+        foreach (var spot in PlantScatter.Spots(terrain, new Random(layout.Seed * 7 + 3), layout.Density, terrain.Size * 0.49f))
+        {
+            var at = new Vector2(spot.Position.X, spot.Position.Z);
+            if (Vector2.Distance(at, start) < layout.NearRadius)
+            {
+                var go = JungleSet.PlantObject(spot, near);
+                if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, 4);
+                continue;
+            }
+            if (spot.FarMesh == null) continue;
+            var key = ((int)MathF.Floor(at.X / layout.ForestTile), (int)MathF.Floor(at.Y / layout.ForestTile));
+            if (!tiles.TryGetValue(key, out var b)) tiles[key] = b = new MeshBuilder();
+            b.Place(spot.Position, spot.Rotation, new Vector3(spot.Scale)).Add(spot.FarMesh);
+        }
+        var far = new SceneObject("FarForest", world);
+        foreach (var (key, b) in tiles)
+        {
+            var tile = new SceneObject("ForestTile", far);
+            tile.AddComponent(new MeshRenderer(b.Build($"forest_{key.Item1}_{key.Item2}"), JungleSet.PlantMaterial));
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace FourDays.Game.SceneData;
+
+/// <summary>Level 7, afternoon of day 3: the vehicle yard held by robots, its server machines and the inner gate.</summary>
+public static class Level7Texts
+{
+    /// <summary>The first hint ("Panel_HintBar_20").</summary>
+    public const string Yard =
+        "robots guard the old vehicle yard\nshoot the red charges beside the\nfive server machines to shut them down";
+    public const string Civilians =
+        "some travellers are hiding in the yard\nthey are marked blue on your map\ndo not shoot them";
+    public const string Controls =
+        "hold the right mouse button to aim\nleft click fires, R reloads\n1 and 2 or the wheel change guns";
+    /// <summary>When the third machine is down and the inner gate is armed.</summary>
+    public const string GateArmed =
+        "three machines are down\nthe lock of the inner gate failed\nwalk up to the gate to open it";
+    public const string LowAmmo =
+        "you are running out of rounds\nammo boxes are marked\nyellow on your map";
+    public const string LowBattery =
+        "your battery is running low\nstand on the glowing pad\nof the charging station in the yard";
+}

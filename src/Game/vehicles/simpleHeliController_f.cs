@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Game.Kits.Touch;
+
+namespace FourDays.Game.Vehicles;
+
+/// <summary>
+/// Flies the helicopter from its two on-screen touch controllers (left: climb, descend and slide; right: forward,
+/// back and turn) and the keyboard (Y/H, J/G, W/S, D/A). Contacts end flights: a trigger that is not harmless sets
+/// it on fire ("Nighttime Water" makes a splash instead), a gentle touch-down on a "Course" surface lands it, a hard
+/// one or any other solid wrecks it, and a "LOC" boundary shows where it was touched.
+/// </summary>
+public class simpleHeliController_f : HeliFlightController
+{
+    public TouchController? left_touch_controller;
+    public TouchController? right_touch_controller;
+    public SceneObject? fireTemplate;
+    public SceneObject? fireTemplate1;
+
+    /// <summary>The water that makes a splash rather than a fire.</summary>
+    public const string WaterName = "Nighttime Water";
+
+    protected override void OnStart() => StartFlight();
+
+    protected override FlightInput ReadInput()
+    {
+        float lv = left_touch_controller?.GetAxis("Vertical") ?? 0, lh = left_touch_controller?.GetAxis("Horizontal") ?? 0;
+        float rv = right_touch_controller?.GetAxis("Vertical") ?? 0, rh = right_touch_controller?.GetAxis("Horizontal") ?? 0;
+        return new FlightInput(
+            Climb: Above(lv) || Input.GetKey(Key.Y), Descend: Below(lv) || Input.GetKey(Key.H),
+            SlideRight: Above(lh) || Input.GetKey(Key.J), SlideLeft: Below(lh) || Input.GetKey(Key.G),
+            Forward: Above(rv) || Input.GetKey(Key.W), Backward: Below(rv) || Input.GetKey(Key.S),
+            TurnRight: Above(rh) || Input.GetKey(Key.D), TurnLeft: Below(rh) || Input.GetKey(Key.A));
+    }
+
+    protected override void OnClimb() => Log.Info("up");
+    protected override void OnDescend() => Log.Info("down");
+
+    protected override void OnFrame() => HoldWhileWaiting();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.SceneObject;
+        if (go.Name == "pointCol")
+        {
+            stopEngine = true;
+            return;
+        }
+        if (dead || IsHarmless(go)) return;
+        triggerEnterFlag = true;
+        if (crashSound != null) otherAudioSource!.PlayOnce(crashSound);
+        StartRoutine(go.Name == WaterName ? make_water_particle() : make_fire_particle());
+    }
+
+    /// <summary>Crash by fire: the fire at <see cref="HeliFlightController.firePos"/>, then, 0.3 s later, the wreck.</summary>
+    public IEnumerator make_fire_particle()
+    {
+        SceneObject.Copy(fireTemplate!, firePos!.Transform.Position, Quaternion.Identity);
+        yield return Wait.Seconds(0.3f);
+        Wreck();
+    }
+
+    /// <summary>Crash into water: the splash at <see cref="HeliFlightController.waterFallPos"/>, then, 0.3 s later, the wreck.</summary>
+    public IEnumerator make_water_particle()
+    {
+        SceneObject.Copy(waterTemplate!, waterFallPos!.Transform.Position, Quaternion.Identity);
+        yield return Wait.Seconds(0.3f);
+        Wreck();
+    }
+
+    void Wreck()
+    {
+        dead = true;
+        Body!.Sleep();
+        stopEngine = true;
+        upFlyTime = 0;
+    }
+
+    protected override void OnCollisionBegin(Collision collision)
+    {
+        var go = collision.SceneObject;
+        if (go.Name == "LOC" && !go.CompareTag("sphere"))
+        {
+            if (boundaryTex != null && collision.Contacts.Count > 0)
+            {
+                var contact = collision.Contacts[0];
+                var mark = SceneObject.Copy(boundaryTex, contact.Point, Transform.LookRotation(contact.Normal, Vector3.UnitY));
+                mark.Destroy(1f);
+            }
+            return;
+        }
+        if (dead) return;
+        Log.Info(go.Name);
+        var rb = Body!;
+        rb.Velocity = Vector3.Zero;
+        rb.IsKinematic = true;
+        enable_control = false;
+        upFlyTime = 0;
+        if (notice > 0.1f && go.CompareTag("Course")) Crash();
+        else if (!go.CompareTag("Course") && !go.CompareTag("col") && !go.CompareTag("sphere")) Crash();
+    }
+
+    void Crash()
+    {
+        SceneObject.Copy(fireTemplate1!, firePos!.Transform.Position, Quaternion.Identity);
+        dead = true;
+        collisionEnterFlag = true;
+        if (crashSound != null) otherAudioSource!.PlayOnce(crashSound);
+        Body!.Sleep();
+        stopEngine = true;
+    }
+}
