@@ -15,6 +15,9 @@ namespace FourDays.Game.Tests.Levels;
 /// </summary>
 internal static class AnimalPlay
 {
+    /// <summary>Open ground high on the screen, clear of the hint bars however many are up: a left click there swings the axe.</summary>
+    public static readonly Vector2 SwingPoint = new(640, 170);
+
     /// <summary>Where a fight's progress is written, for looking into a fight that went wrong; none by default.</summary>
     public static Action<string>? Trace { get; set; }
     /// <summary>A harness in level <paramref name="level"/> (unlocked), its objective confirmed with the OK button.</summary>
@@ -32,10 +35,15 @@ internal static class AnimalPlay
     public static bool Completed(GameHarness g) => g.Find<UIController>()._panel_MissionComplete!.ActiveInHierarchy;
     public static bool Failed(GameHarness g) => g.Find<UIController>()._panel_MissionFail!.ActiveInHierarchy;
 
-    /// <summary>Presses the OK of every hint that has finished typing; returns how many.</summary>
+    /// <summary>Presses the OK of every hint that has finished typing, and turns down the offer of a video for the battery; returns how many.</summary>
     public static int ReadHints(GameHarness g)
     {
         int read = 0;
+        if (g.Find<UIController>()._panel_watchVideo!.ActiveInHierarchy)
+        {
+            g.ReleaseControls();
+            if (g.Click(LevelCanvas.WatchVideoSkipButton)) read++;
+        }
         foreach (var hint in SceneObject.FindObjectsOfType<HintBarAutoType>())
         {
             var ok = hint._go_okButton;
@@ -92,7 +100,7 @@ internal static class AnimalPlay
     {
         if (press)
         {
-            g.H.Input.Pointer = PlayDriver.OpenScreen;
+            g.H.Input.Pointer = SwingPoint;
             g.H.Input.HeldPointerButtons.Add(PointerButton.Left);
         }
         else g.H.Input.HeldPointerButtons.Remove(PointerButton.Left);
@@ -120,6 +128,15 @@ internal static class AnimalPlay
         foreach (var p in points)
             if (!WalkTo(g, player, p, stopAt)) return false;
         return true;
+    }
+
+    /// <summary>Walks onto the charging station's pad and stands there until the battery is nearly full.</summary>
+    public static bool Recharge(GameHarness g, CharacterMotor player)
+    {
+        var station = g.Find<FourDays.Game.Player.Charging>();
+        var pad = new Vector2(station.Transform.Position.X, station.Transform.Position.Z);
+        if (!WalkTo(g, player, pad, stopAt: 0.5f)) return false;
+        return g.RunUntil(() => { ReadHints(g); return station.Charge >= 95; }, 20);
     }
 
     /// <summary>The living attacking animal nearest the traveller.</summary>

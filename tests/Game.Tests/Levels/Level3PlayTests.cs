@@ -29,6 +29,11 @@ public class Level3PlayTests
             // A bear that comes is fought at once; otherwise the traveller gets its breath back, then goes after the nearest.
             var bear = AnimalPlay.NearestHunter(player)!;
             bool coming = bear._b_humanArrived && PlayDriver.Flat(bear.Transform.Position - player.Transform.Position).Length() < 15;
+            if (!coming && g.Find<FourDays.Game.Player.Charging>().Charge < 40)
+            {
+                Assert.True(AnimalPlay.Recharge(g, player), "the traveller could not charge its battery");
+                continue;
+            }
             if (!coming && player.currentHealth < 90)
             {
                 AnimalPlay.ReadHints(g);
@@ -36,7 +41,7 @@ public class Level3PlayTests
                 continue;
             }
             float before = player.currentHealth;
-            Assert.True(AnimalPlay.Fight(g, player, bear), $"bear {killed + 1} ({bear.Name}) still stands, the traveller has {player.currentHealth} health");
+            Assert.True(AnimalPlay.Fight(g, player, bear), $"bear {killed + 1} ({bear.Name}) still stands, the traveller has {player.currentHealth} health; hunting: {string.Join(", ", FourDays.Engine.SceneObject.FindObjectsOfType<AttackingAnimal>().Where(b => b._b_humanArrived && !b._b_IsDead).Select(b => b.Name + " " + b.hitRecieved))}");
             output.WriteLine($"{bear.Name}: {before:0} -> {player.currentHealth:0} health");
             lowest = MathF.Min(lowest, player.currentHealth);
             killed++;
