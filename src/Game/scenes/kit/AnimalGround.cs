@@ -29,8 +29,9 @@ public static class AnimalGround
         if (terrain.Rivers.Count == 0 || !terrain.InRiver(x, z)) return ground;
         River? nearest = null;
         float best = float.MaxValue;
-        foreach (var r in terrain.Rivers)
+        for (int i = 0; i < terrain.Rivers.Count; i++)
         {
+            var r = terrain.Rivers[i];
             float d = r.DistanceTo(x, z);
             if (d < best) { best = d; nearest = r; }
         }

@@ -184,6 +184,8 @@ public static class ShooterKit
         robot.Transform.LocalPosition = level.Ground(x, z);
         robot.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
         robot.AddComponent(new CapsuleCollider { Radius = 0.38f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });
+        // Carried along by its walk until it dies; then let go to fall (made now, so a death costs no body building).
+        robot.AddComponent(new Rigidbody { Mass = 90, Drag = 0.05f, AngularDrag = 0.6f, IsKinematic = true });
         robot.AddComponent(new NavAgent { Speed = 1.5f, AngularSpeed = 300, Radius = 0.45f });
         var sound = robot.AddComponent(new AudioSource { Spatial = true, MaxDistance = 60, Pitch = 1.25f });
         var points = patrol.Select((p, i) =>
