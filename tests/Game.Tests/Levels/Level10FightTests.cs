@@ -102,6 +102,11 @@ public class Level10FightTests
             if (prompt.InReach && prompt._button!.ActiveSelf)
             {
                 Stop();
+                // The button beside the jeep sits clear of the hints on the screen.
+                var button = prompt._button.GetComponent<Button>()!.Rect;
+                foreach (var hint in SceneObject.FindObjectsOfType<HintBarAutoType>())
+                    Assert.False(hint.SceneObject.GetComponent<UiRect>()!.WorldRect is var r && r.Max.Y > button.Min.Y + 1 && r.Min.Y < button.Max.Y - 1,
+                                 $"the Get in button at {button} covers {hint.SceneObject.Name}");
                 g.H.Hold(Key.E);
                 PressedE = true;
                 Doing = "presses E";

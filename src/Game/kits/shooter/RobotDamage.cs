@@ -58,7 +58,9 @@ public sealed class RobotDamage : Behaviour, IDamageable
         eyes?.SetActive(false);
         ShooterEffects.Current?.Impact(ImpactKind.Sparks, Transform.Position + Vector3.UnitY * 1.3f, Vector3.UnitY);
 
-        var body = SceneObject.AddComponent(new Rigidbody { Mass = bodyMass, Drag = 0.05f, AngularDrag = 0.6f });
+        // A body carried along kinematic while the robot walks is simply let go; one without gets a body now.
+        var body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent(new Rigidbody { Mass = bodyMass, Drag = 0.05f, AngularDrag = 0.6f });
+        body.IsKinematic = false;
         var dir = killing.Direction with { Y = 0 };
         dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : -Transform.Forward;
         // Pushed high on the body so it topples over backwards from the blow.
