@@ -61,7 +61,7 @@ public static class Level7CutsceneScene
         var truck = YardFenceModels.Truck(doorOpen: true, world);
         truck.Transform.LocalPosition = G(terrain, TruckSpot);
         truck.Transform.LocalEulerAngles = new Vector3(2, TruckYaw, -3);
-        var lyingRifle = YardFenceModels.Rifle(truck);
+        var lyingRifle = ShooterModels.Rifle(truck);
         lyingRifle.Transform.LocalPosition = new Vector3(-0.45f, 0.98f, 1.4f);
         lyingRifle.Transform.LocalEulerAngles = new Vector3(0, 70, 90);
 
@@ -130,32 +130,32 @@ public static class Level7CutsceneScene
         }
         for (int i = 0; i < 2; i++)
         {
-            var truck = YardFenceModels.Truck(doorOpen: false, world);
-            truck.Transform.LocalPosition = G(terrain, c + new Vector2(-8 + i * 14, 4.5f));
+            var truck = YardModels.Truck(world);
+            truck.Transform.LocalPosition = G(terrain, c + new Vector2(-9 + i * 15, 5f));
             truck.Transform.LocalEulerAngles = new Vector3(0, 90 + i * 180, 0);
         }
+        var pad = new SceneObject("Helipad", world);
+        pad.Transform.LocalPosition = G(terrain, c + new Vector2(13, -6), 0.02f);
+        pad.AddComponent(new MeshRenderer(YardModels.Helipad, new Material()));
+        var heli = YardModels.Helicopter(pad);
+        heli.Transform.LocalEulerAngles = new Vector3(0, 120, 0);
 
-        // Two sentries patrol inside the near fence, their heads scanning.
-        guards = new SceneObject[2];
-        for (int i = 0; i < 2; i++)
+        // Robot guards, the same make as the yard's own, walk up and down before the gate.
+        guards = new SceneObject[3];
+        for (int i = 0; i < guards.Length; i++)
         {
-            var sentry = YardFenceModels.Sentry(world);
-            sentry.Name = "Sentry_" + i;
-            float z = c.Y + h.Y - 3;
-            float x0 = i == 0 ? c.X - 17 : c.X + 16, x1 = i == 0 ? c.X - 3 : c.X + 2;
+            var mover = new SceneObject("Guard_" + i, world);
+            var robot = ShooterModels.Robot(mover);
+            robot.GetComponent<FourDays.Engine.Animation.Animator>()!.Controller = null;
+            robot.GetComponent<ClipPlayer>()!.DefaultClip = "walk";
+            float z = c.Y + h.Y + 3.5f + i * 1.2f;
+            float x0 = c.X - 14 + i * 9, x1 = x0 + 8;
             var a = G(terrain, new Vector2(x0, z)); var b = G(terrain, new Vector2(x1, z));
             var path = Track.Line();
-            float legs = 7, phase = i * 3.5f;
-            // Back and forth, a pause and a turn at each end.
-            for (int k = -1; k <= 6; k++)
-            {
-                float t0 = phase + k * 2 * legs;
-                path.Key(t0, a, Ease.InOut).Key(t0 + 1, a, Ease.Linear).Key(t0 + legs, b, Ease.InOut).Key(t0 + legs + 1, b, Ease.Linear);
-            }
-            var scan = Track.Turn();
-            for (int k = 0; k <= 16; k++) scan.Key(k * 2.2f, Transform.FromEuler(0, (k % 2 == 0 ? 40 : -40), 0), Ease.InOut);
-            CutsceneKit.Animate(sentry, sentry.Name + "_patrol", 44, clip => clip.Travel(ClipPlayer.Self, path, level: true).Turn("head", scan));
-            guards[i] = sentry;
+            float leg = 5.5f, phase = -i * 2.3f;
+            for (int k = -1; k <= 8; k++) path.Key(phase + k * 2 * leg, a, Ease.InOut).Key(phase + (k * 2 + 1) * leg, b, Ease.InOut);
+            CutsceneKit.Animate(mover, mover.Name + "_patrol", 44, clip => clip.Travel(ClipPlayer.Self, path, level: true));
+            guards[i] = mover;
         }
     }
 
@@ -183,7 +183,7 @@ public static class Level7CutsceneScene
     {
         var mover = new SceneObject("Traveller_Truck");
         var body = TravellerModel.BuildOther(TravellerLook.Player, mover);
-        heldRifle = YardFenceModels.Rifle(body.Transform.FindDeep(TravellerModel.HandSocket)!.SceneObject);
+        heldRifle = ShooterModels.Rifle(body.Transform.FindDeep(TravellerModel.HandSocket)!.SceneObject);
         heldRifle.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
         heldRifle.SetActive(false);
 

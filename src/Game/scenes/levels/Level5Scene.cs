@@ -73,6 +73,20 @@ public static class Level5Scene
         level.ChargingStation(StationSpot, Heading.Towards(StationSpot, new Vector2(0, 10)));
         var marks = FellableTrees(level);
         Hints(level, marks, fire);
+        Rabbits(level);
+    }
+
+    /// <summary>A few rabbits graze by the line and the clearing; they hop off round their patch when the traveller comes near.</summary>
+    static void Rabbits(LevelBuild level)
+    {
+        (Vector2 At, Vector2[] Circuit)[] rabbits =
+        {
+            (new(-14, 2), new Vector2[] { new(-14, 2), new(-19, -3), new(-12, -6), new(-8, -1) }),
+            (new(16, 4), new Vector2[] { new(16, 4), new(21, -1), new(14, -4), new(11, 1) }),
+            (new(-30, -9), new Vector2[] { new(-30, -9), new(-36, -10), new(-33, -5) }),
+        };
+        for (int i = 0; i < rabbits.Length; i++)
+            AnimalPrefabs.Rabbit(level, rabbits[i].At, rabbits[i].Circuit, yawDegrees: 60 * i, name: AnimalPrefabs.RabbitName + (i == 0 ? "" : "_" + i));
     }
 
     static void Railway(LevelBuild level)

@@ -52,7 +52,7 @@ public static class Level9Scene
         level.ChargingStation(StationSpot, Heading.Towards(StationSpot, new Vector2(0, 4)));
         var marks = FellableTrees(level);
         Hints(level, marks, fire);
-        RiverEyes(level);
+        RiverCrocodiles(level);
     }
 
     /// <summary>A thin moon: the camp and the tree line readable, the river a black band with a cold sheen.</summary>
@@ -123,27 +123,29 @@ public static class Level9Scene
         new SceneObject(ScriptObject).AddComponent(script);
     }
 
-    /// <summary>Pairs of eyes catching the moonlight out on the water, drifting slowly and sinking from time to time.</summary>
-    static void RiverEyes(LevelBuild level)
+    /// <summary>
+    /// Crocodiles out on the dark water, held to it (they never come up the banks here), their eyes catching the
+    /// moonlight.
+    /// </summary>
+    static void RiverCrocodiles(LevelBuild level)
     {
         var river = Layout.Rivers[0];
-        var glint = new Material(1f, 0.86f, 0.35f) { Emission = new Vector3(1f, 0.78f, 0.25f), Unlit = true };
-        var eye = MeshBuilder.CreateSphere(0.06f, Vector4.One, 4, 6);
-        var rng = new Random(91);
-        for (int i = 0; i < 5; i++)
+        var glint = new Material(1f, 0.86f, 0.35f) { Emission = new Vector3(1f, 0.8f, 0.3f), Unlit = true };
+        var eye = MeshBuilder.CreateSphere(0.085f, Vector4.One, 4, 6);
+        (float Along, float Across, float Yaw)[] spots = { (0.42f, 2.6f, 80), (0.5f, 1.0f, 250), (0.58f, 3.0f, 110) };
+        for (int i = 0; i < spots.Length; i++)
         {
-            float t = 0.36f + 0.07f * i + 0.02f * (float)rng.NextDouble();
-            var at = Vector2.Lerp(river.From, river.To, t) + new Vector2(0, (float)rng.NextDouble() * 3 - 1.5f);
-            var pair = new SceneObject("RiverEyes", level.World);
-            pair.Transform.LocalPosition = new Vector3(at.X, river.WaterLevel + 0.06f, at.Y);
-            pair.Transform.LocalEulerAngles = new Vector3(0, rng.Next(-40, 40), 0);
-            foreach (float side in new[] { -0.11f, 0.11f })
+            var (along, across, yaw) = spots[i];
+            var at = Vector2.Lerp(river.From, river.To, along) + new Vector2(0, across);
+            var croc = AnimalPrefabs.Crocodile(level, at, yaw, i == 0 ? AnimalPrefabs.CrocodileName : AnimalPrefabs.CrocodileName + "_" + i);
+            croc.GetComponent<NavAgent>()!.AreaMask = NavAreas.Water;
+            var head = croc.Transform.FindDeep("head")!.SceneObject;
+            foreach (float side in new[] { -0.13f, 0.13f })
             {
-                var e = new SceneObject("eye", pair);
-                e.Transform.LocalPosition = new Vector3(side, 0, 0);
+                var e = new SceneObject("eye_glint", head);
+                e.Transform.LocalPosition = new Vector3(side, 0.16f, -0.02f);
                 e.AddComponent(new MeshRenderer(eye, glint));
             }
-            pair.AddComponent(new DriftInWater { Phase = (float)rng.NextDouble() * 10, Reach = 2.5f + (float)rng.NextDouble() * 2 });
         }
     }
 }

@@ -7,15 +7,13 @@ namespace FourDays.Game.SceneData.Art.Models;
 
 /// <summary>
 /// A fenced vehicle yard as the traveller first sees it, and what lies about it: a stretch of wire fence on steel posts, a floodlight mast, an old
-/// flatbed truck ("cab", "bed", "door_L" hinged at its front edge, wheels "wheel_FL" ... as the jeep's), a
-/// tracked sentry robot ("body", "head" turning about Y, "eye" glowing, "gun") and a rifle. Each stands on its
-/// root's origin facing -Z.
+/// flatbed truck left in the undergrowth ("cab", "bed", "door_L" hinged at its front edge, wheels "wheel_FL" ...
+/// as the jeep's). Each stands on its root's origin facing -Z.
 /// </summary>
 public static class YardFenceModels
 {
     public static readonly Vector4 Rust = new(0.55f, 0.30f, 0.16f, 1), RustDark = new(0.36f, 0.20f, 0.12f, 1);
     public static readonly Vector4 TruckGreen = new(0.36f, 0.42f, 0.30f, 1);
-    public static readonly Vector4 RobotGrey = new(0.58f, 0.60f, 0.62f, 1), RobotDark = new(0.22f, 0.23f, 0.25f, 1);
 
     // ---- fence ----
 
@@ -111,54 +109,4 @@ public static class YardFenceModels
     }
 
     static Mesh? truckWheel;
-
-    // ---- sentry robot ----
-
-    static Mesh? robotTracks, robotBody, robotHead, robotEye, robotGun;
-
-    /// <summary>A tracked sentry about 2 m tall; its head scans, its eye glows red.</summary>
-    public static SceneObject Sentry(SceneObject? parent = null)
-    {
-        var root = Root("sentry", parent);
-        Part("tracks", root, Vector3.Zero, Shape(ref robotTracks, "sentry_tracks", b =>
-        {
-            b.Color(RobotDark);
-            b.Place(new Vector3(-0.42f, 0.22f, 0)).Box(new Vector3(0.26f, 0.44f, 1.1f));
-            b.Place(new Vector3(0.42f, 0.22f, 0)).Box(new Vector3(0.26f, 0.44f, 1.1f));
-        }));
-        var body = Part("body", root, new Vector3(0, 0.44f, 0), Shape(ref robotBody, "sentry_body", b =>
-        {
-            b.Color(Vector4.One).Place(new Vector3(0, 0.1f, 0)).Cylinder(0.45f, 0.38f, 0.9f, 8);
-            b.Color(RobotDark).Place(new Vector3(0, 0.98f, 0)).Cylinder(0.2f, 0.2f, 0.14f, 8);
-            b.Color(1f, 0.55f, 0.1f).Place(new Vector3(0, 0.62f, -0.43f)).Box(new Vector3(0.5f, 0.06f, 0.04f)); // warning band
-        }), RobotGrey);
-        var head = Part("head", body, new Vector3(0, 1.1f, 0), Shape(ref robotHead, "sentry_head", b =>
-            b.Color(Vector4.One).Place(new Vector3(0, 0.22f, 0)).Box(new Vector3(0.62f, 0.42f, 0.55f))), RobotGrey);
-        Glow("eye", head, new Vector3(0, 0.26f, -0.28f), Shape(ref robotEye, "sentry_eye", b =>
-            b.Color(Vector4.One).Box(new Vector3(0.36f, 0.09f, 0.04f))), new Vector3(1f, 0.12f, 0.06f));
-        Part("gun", body, new Vector3(0.5f, 0.55f, -0.1f), Shape(ref robotGun, "sentry_gun", b =>
-        {
-            b.Color(RobotDark).Box(new Vector3(0.16f, 0.2f, 0.5f));
-            b.Place(new Vector3(0, 0.02f, -0.25f), Euler(-90, 0, 0)).Cylinder(0.04f, 0.04f, 0.6f, 6);
-        }));
-        return root;
-    }
-
-    // ---- rifle ----
-
-    static Mesh? rifleMesh;
-
-    /// <summary>A rifle about 1 m long along -Z, its grip at the origin.</summary>
-    public static SceneObject Rifle(SceneObject? parent = null)
-    {
-        var root = Root("rifle", parent);
-        Part("rifle_body", root, Vector3.Zero, Shape(ref rifleMesh, "rifle", b =>
-        {
-            b.Color(ModelPalette.WoodDark).Place(new Vector3(0, 0.02f, 0.28f)).Box(new Vector3(0.06f, 0.12f, 0.36f));   // stock
-            b.Color(ModelPalette.SteelDark).Place(new Vector3(0, 0.06f, -0.08f)).Box(new Vector3(0.06f, 0.08f, 0.36f));  // receiver
-            b.Place(new Vector3(0, 0.07f, -0.26f), Euler(-90, 0, 0)).Cylinder(0.018f, 0.018f, 0.62f, 6);                   // barrel
-            b.Color(ModelPalette.Wood).Place(new Vector3(0, 0.03f, -0.32f)).Box(new Vector3(0.05f, 0.06f, 0.3f));        // fore grip
-        }));
-        return root;
-    }
 }
