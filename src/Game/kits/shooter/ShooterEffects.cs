@@ -99,8 +99,8 @@ public sealed class ShooterEffects : Behaviour
             if (float.IsPositiveInfinity(e.Age)) continue;
             e.Age += dt;
             // A white-hot flash that dies in half a second, then the fire's glow for a few more.
-            e.Flash.Intensity = e.Age < 0.5f ? 4f * (1 - e.Age / 0.5f) + 1.2f : e.Age < 4f ? 1.2f * (1 - (e.Age - 0.5f) / 3.5f) : 0;
-            e.Flash.Range = e.Age < 0.5f ? 20 : 9;
+            e.Flash.Intensity = e.Age < 0.4f ? 1.6f * (1 - e.Age / 0.4f) + 0.9f : e.Age < 4f ? 0.9f * (1 - (e.Age - 0.4f) / 3.6f) : 0;
+            e.Flash.Range = e.Age < 0.4f ? 14 : 8;
             if (e.Age > 9f) { e.Age = float.PositiveInfinity; e.Root.SetActive(false); }
         }
     }

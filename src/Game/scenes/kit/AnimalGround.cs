@@ -11,7 +11,7 @@ namespace FourDays.Game.SceneData.Kit;
 public static class AnimalGround
 {
     /// <summary>How far beyond a river's edge its bank reaches.</summary>
-    public const float BankWidth = 5;
+    public const float BankWidth = 7;
     /// <summary>How far under the surface a swimming animal's feet are.</summary>
     public const float SwimDepth = 0.3f;
 

@@ -27,6 +27,8 @@ public sealed record LevelLayout(int Number, int KillTarget, string Title, TimeO
     /// <summary>Streams, rivers and ponds (a river whose ends meet is a round pond).</summary>
     public River[] Rivers { get; init; } = Array.Empty<River>();
     public JungleDensity Density { get; init; } = new(Trees: 150, Palms: 90, Bushes: 110, Ferns: 140, Rocks: 30);
+    /// <summary>Where the sunlight comes from instead of the time of day's (the direction it travels, towards the ground).</summary>
+    public Vector3? SunDirection { get; init; }
     /// <summary>Whether the mission-complete screen offers the next level (the last level ends through its own trigger).</summary>
     public bool HasNextLevel { get; init; } = true;
     /// <summary>
@@ -119,6 +121,7 @@ public static partial class LevelScene
         GlobalObjects.Ensure();
         var manager = new LevelManager { _i_LevelNo = layout.Number, _input_enemiesToKillThisLevel = layout.KillTarget };
         var env = JungleSet.Environment(layout.Time);
+        if (layout.SunDirection is { } sun) env.SunDirection = Vector3.Normalize(sun);
         SkyLight(env);
         yield return 0.1f;
 

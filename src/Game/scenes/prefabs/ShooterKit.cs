@@ -75,6 +75,7 @@ public static class ShooterKit
         var hand = new SceneObject("Hand", eye);
         hand.Transform.LocalPosition = new Vector3(0.2f, -0.2f, -0.42f);
         hand.Transform.LocalScale = new Vector3(0.85f);
+        hand.Transform.LocalEulerAngles = new Vector3(0, 4, 0);
         var pistol = Pistol(hand, sounds);
         var rifle = Rifle(hand, sounds);
         var weapons = root.AddComponent(new PlayerWeapons
@@ -210,8 +211,14 @@ public static class ShooterKit
     /// reports its detonation to the game by level number (wire <c>_serverMachine</c> and <c>_lvDes</c> in level 7).
     /// </summary>
     public static ExplosiveObject Barrel(LevelBuild level, string name, float x, float z, bool keep = false)
+        => Explosive(level, ShooterModels.Barrel(level.World), name, x, z, keep);
+
+    /// <summary>A demolition charge at (x, z) with a blinking lamp, kept after it goes off (see <see cref="Barrel"/>).</summary>
+    public static ExplosiveObject Charge(LevelBuild level, string name, float x, float z)
+        => Explosive(level, ShooterModels.Charge(level.World), name, x, z, keep: true);
+
+    static ExplosiveObject Explosive(LevelBuild level, SceneObject barrel, string name, float x, float z, bool keep)
     {
-        var barrel = ShooterModels.Barrel(level.World);
         barrel.Name = name;
         barrel.Transform.LocalPosition = level.Ground(x, z);
         barrel.AddComponent(new CylinderCollider { Radius = 0.3f, Height = 0.9f, Center = new Vector3(0, 0.45f, 0) });

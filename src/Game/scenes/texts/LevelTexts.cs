@@ -4,7 +4,7 @@ namespace FourDays.Game.SceneData;
 /// The story and hint texts of the levels, together in one place per level. They are typed out by the hint bars,
 /// so keep each short: a few lines of about thirty letters, in the same plain voice as the objective texts.
 /// </summary>
-public static class LevelTexts
+public static partial class LevelTexts
 {
     /// <summary>Level 1, day 1: the jeep broke down; find the tour guide and the other travellers.</summary>
     public static class Level1
