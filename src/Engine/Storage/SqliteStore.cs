@@ -32,6 +32,8 @@ public sealed class SqliteStore : MemoryStore
     long queuedVersion, writtenVersion;
     long attemptsStarted, lastFailedAttempt;
     volatile string? problem;
+    /// <summary>Set when opening failed because another program holds the file locked.</summary>
+    bool lockedOnOpen;
     /// <summary>False while nothing could be read from the file: the game runs on the defaults.</summary>
     bool readFromDisk;
     /// <summary>Keys written while the file was unread: written from the defaults, so the file's values win for them.</summary>
@@ -105,6 +107,7 @@ public sealed class SqliteStore : MemoryStore
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             if (firstTime) Log.Warning($"Progress store '{path}' could not be opened ({e.Message}); the file is kept and opening is tried again.");
+            lockedOnOpen = e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
             Trouble(e);
             return false;
         }
@@ -195,6 +198,9 @@ public sealed class SqliteStore : MemoryStore
     /// </summary>
     void ReadWhatCanBeRead()
     {
+        // A file locked by another program may be halfway through its changes: reading past the lock could load a
+        // mix of old and new values. Start from the defaults; the writer reads it properly once the lock goes.
+        if (lockedOnOpen) return;
         if (!File.Exists(path))
         {
             lock (gate) readFromDisk = !Directory.Exists(path); // no file: the defaults are what it would hold
