@@ -435,7 +435,7 @@ public static class FaultBench
         Directory.CreateDirectory(Path.Combine(dir, "progress.db"));
         var r = RunGame(new[] { "--headless", "--scene", "MainMenu", "--frames", "30", "--data-dir", dir });
         Add(Na, Mark(Directory.Exists(Path.Combine(dir, "progress.db")) && NothingMovedAside(dir)), Na,
-            Mark(r.Exit == 0 && !HasTrace(r.Err + r.Out)), Mark(r.Err.Contains("is a folder") && r.Err.Contains("Notice shown to the player")),
+            Mark(r.Exit == 0 && !HasTrace(r.Err + r.Out)), Mark(r.Err.Contains("there is a folder") && r.Err.Contains("Notice shown to the player")),
             $"exit {r.Exit}; " + (r.Err.Contains("moved it aside") ? "said moved aside" : "said it is a folder"));
     }
 

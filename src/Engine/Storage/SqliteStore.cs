@@ -81,8 +81,8 @@ public sealed class SqliteStore : MemoryStore
     {
         if (Directory.Exists(path))
         {
-            Trouble("folder", $"'{path}' is a folder, not a save file, so progress cannot be saved there. " +
-                              "Nothing was moved or deleted; move that folder away to save again.");
+            Trouble("folder", "Progress cannot be saved: where the save file belongs there is a folder. Nothing was moved " +
+                              $"or deleted; move the folder away to save again.\n{path}");
             return false;
         }
         try
@@ -145,8 +145,8 @@ public sealed class SqliteStore : MemoryStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Progress store '{path}' is damaged ({why.Message}) and could not be moved aside ({e.Message}); it is left as it is.");
-                Trouble("damaged-kept", $"The save file is damaged and could not be moved aside, so nothing was changed: '{path}'. " +
-                                        "Progress of this run is kept in memory only.");
+                Trouble("damaged-kept", "The save file is damaged and could not be moved aside, so it was left as it is. " +
+                                        $"Progress of this run is not saved.\n{path}");
                 return false;
             }
             foreach (var journal in new[] { "-wal", "-shm" })
@@ -156,7 +156,7 @@ public sealed class SqliteStore : MemoryStore
             }
             RecoveredFrom = aside;
             Log.Error($"Progress store '{path}' could not be read ({why.Message}); moved it aside to '{aside}' and started a new one.");
-            notices?.Post("store-moved", $"Your saved progress could not be read, so a new save was started. The old file is kept as '{aside}'.");
+            notices?.Post("store-moved", $"Your saved progress could not be read, so a new save was started. The old file is kept as:\n{aside}");
             return true;
         }
         return false;
@@ -283,20 +283,20 @@ public sealed class SqliteStore : MemoryStore
 
     (string Id, string Text) Describe(Exception e)
     {
-        const string kept = "Your progress is kept and saved as soon as it can be.";
+        string kept = $"Your progress is kept and saved as soon as it can be.\n{path}";
         return e switch
         {
             SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } =>
-                ("busy", $"Another program is using the save file '{path}', so progress cannot be saved right now. {kept}"),
+                ("busy", $"Another program is using the save file, so progress cannot be saved right now. {kept}"),
             SqliteException { SqliteErrorCode: SqliteFull } or IOException { HResult: 28 or unchecked((int)0x80070070) } =>
-                ("full", $"The disk is full, so progress cannot be saved to '{path}'. {kept}"),
+                ("full", $"The disk is full, so progress cannot be saved right now. {kept}"),
             SqliteException { SqliteErrorCode: SqliteReadOnly or SqlitePerm or SqliteCantOpen } or UnauthorizedAccessException when !CanWrite() =>
-                ("readonly", $"The save file '{path}' or its folder is read-only, so progress cannot be saved. {kept}"),
+                ("readonly", $"The save file or its folder is read-only, so progress cannot be saved. {kept}"),
             SqliteException { SqliteErrorCode: SqliteCantOpen } =>
-                ("cantopen", $"The save file '{path}' cannot be opened, so progress cannot be saved right now. {kept}"),
+                ("cantopen", $"The save file cannot be opened, so progress cannot be saved right now. {kept}"),
             SqliteException { SqliteErrorCode: SqliteIoError } =>
-                ("ioerror", $"The disk reported an error while saving to '{path}'. {kept}"),
-            _ => ("other", $"Progress cannot be saved to '{path}' right now ({e.Message}). {kept}"),
+                ("ioerror", $"The disk reported an error while saving. {kept}"),
+            _ => ("other", $"Progress cannot be saved right now ({e.Message}). {kept}"),
         };
     }
 
