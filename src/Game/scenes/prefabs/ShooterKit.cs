@@ -117,7 +117,9 @@ public static class ShooterKit
     /// <summary>The kit's HUD: crosshair, damage flash, health in the lower left, gun and rounds in the lower right.</summary>
     static SceneObject Hud(out Image flash, out Text health, out Text ammo, out Text weapon)
     {
-        var canvas = UiKit.Canvas(HudName, sortOrder: 4);
+        var root = UiKit.Canvas(HudName, sortOrder: 4);
+        var canvas = UiKit.Group(root, "Parts");
+        root.AddComponent(new HudInPlay { parts = canvas });
         var flashObject = new SceneObject("DamageFlash", canvas);
         flashObject.AddComponent(new UiRect().Fill());
         flash = flashObject.AddComponent(new Image { Color = new Vector4(0.75f, 0.05f, 0.03f, 0), RaycastTarget = false });
@@ -144,7 +146,7 @@ public static class ShooterKit
         right.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         weapon = UiKit.Label(right, "Weapon", "", 0.5f, 0.5f, new Vector2(0, -26), new Vector2(228, 30), 24, TextAlign.MiddleRight, Palette.Accent);
         ammo = UiKit.Label(right, "Ammo", "", 0.5f, 0.5f, new Vector2(0, 14), new Vector2(228, 52), 44, TextAlign.MiddleRight, bold: true);
-        return canvas;
+        return root;
     }
 
     static ShooterMenu Menu(PlayerWeapons weapons, FirstPersonController controller)

@@ -31,7 +31,7 @@ public static class ShooterModels
     {
         var root = Root("rifle", parent);
         Part("body", root, Vector3.Zero, RifleMesh);
-        Flash(root, new Vector3(0, 0.07f, -0.78f), 0.14f);
+        Flash(root, new Vector3(0, 0.07f, -0.78f), 0.1f);
         return root;
     }
 
@@ -43,7 +43,7 @@ public static class ShooterModels
         flash.Transform.LocalScale = new Vector3(size);
         flash.AddComponent(new MeshRenderer(FlashMesh, new Material(1f, 0.85f, 0.5f) { Unlit = true, Emission = new Vector3(1f, 0.75f, 0.35f), DoubleSided = true }));
         var light = new SceneObject("flash_light", flash);
-        light.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(1f, 0.7f, 0.35f), Intensity = 2.2f, Range = 7 });
+        light.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(1f, 0.7f, 0.35f), Intensity = 1.1f, Range = 4.5f });
     }
 
     static Mesh? pistol, rifle, flashMesh;
