@@ -140,7 +140,7 @@ internal static class AnimalPlay
     }
 
     /// <summary>The living attacking animal nearest the traveller.</summary>
-    public static AttackingAnimal? NearestHunter(CharacterMotor player)
-        => SceneObject.FindObjectsOfType<AttackingAnimal>(includeHidden: true).Where(a => !a._b_IsDead)
+    public static AttackingAnimal? NearestHunter(CharacterMotor player, string? named = null)
+        => SceneObject.FindObjectsOfType<AttackingAnimal>(includeHidden: true).Where(a => !a._b_IsDead && (named == null || a.Name.Contains(named)))
             .OrderBy(a => PlayDriver.Flat(a.Transform.Position - player.Transform.Position).Length()).FirstOrDefault();
 }
