@@ -36,6 +36,8 @@ public static class GameBuild
         // The story between the levels: the title card, the intro into level 1.
         list.Add(SceneData.Cutscenes.TitleScene.SceneName, SceneData.Cutscenes.TitleScene.Build);
         list.Add(SceneData.Cutscenes.IntroCutsceneScene.SceneName, SceneData.Cutscenes.IntroCutsceneScene.Build);
+        // A clearing to learn the helicopter in, reached by name only.
+        list.Add(HelicopterPracticeScene.SceneName, HelicopterPracticeScene.Build);
         return list;
     }
 }
