@@ -61,6 +61,21 @@ public class FlightControllerTests
         else Assert.True(Vector3.Dot(Vector3.Normalize(v), way) > 0.99f && v.Length() > 1, $"moved {v}");
     }
 
+    [Theory]
+    [InlineData("stick", "Vertical2", 1f, true)]       // the on-screen or pad stick climbs
+    [InlineData("stick", "Vertical2", 0.4f, false)]    // not past half way: no input
+    [InlineData("keys", "Horizontal", 1f, false)]      // D's echo on the walking axis is no slide
+    [InlineData("stick", "Horizontal", 1f, true)]
+    public void The_robot_reads_the_named_axes_from_the_sticks_past_half_way(string source, string axis, float value, bool moves)
+    {
+        var (h, robot) = Hovering(new Vector3(0, 20, 0));
+        using var _ = h;
+        if (source == "stick") h.Input.StickAxes[axis] = value; else h.SetAxis(axis, value);
+        var start = robot.Transform.Position;
+        h.Step(20);
+        Assert.Equal(moves, Vector3.Distance(start, robot.Transform.Position) > 0.05f);
+    }
+
     [Fact]
     public void Sliding_both_ways_tilts_the_body_right_then_left_in_the_same_step()
     {

@@ -75,10 +75,9 @@ public static class HelicopterKit
         root.Transform.Rotation = Heading.Rotation(yawDegrees);
         // Parked as if just landed: kinematic on its skids until the first climb lifts it off.
         root.AddComponent(new Rigidbody { Mass = Mass, Drag = 0, AngularDrag = 1.2f, Locks = BodyLocks.RotationX | BodyLocks.RotationZ, IsKinematic = true });
-        // The hull, skids and boom; all on the root, so the tilting body never moves the shapes.
-        root.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 3.4f), Center = new Vector3(0, 1.45f, -0.4f) });
-        root.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 0.3f, 3.2f), Center = new Vector3(0, 0.15f, -0.35f), Friction = 0.8f });
-        root.AddComponent(new BoxCollider { Size = new Vector3(0.36f, 0.4f, 3.0f), Center = new Vector3(0, 1.75f, 2.4f) });
+        // One box from the skids to the cabin roof, on the root, so the tilting body never moves it and every
+        // contact is reported once.
+        root.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 2.3f, 3.6f), Center = new Vector3(0, 1.15f, -0.35f), Friction = 0.8f });
         var audio = root.AddComponent(new AudioSource { Spatial = true, MaxDistance = 80 });
 
         var model = HelicopterModel.Build(root);
