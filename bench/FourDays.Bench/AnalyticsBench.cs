@@ -9,7 +9,7 @@ namespace FourDays.Bench;
 /// Analytics events written while a story level plays, headless: a behaviour of the level logs the events spread
 /// over the frames (or all in one frame with --burst), and every frame's time is measured, beside the same frames
 /// without events. Then the background writer is waited for and the file's lines are counted.
-/// Options: --events N (100000), --frames F (600), --level N (3), --burst.
+/// Options: --events N (100000), --frames F (600), --level N (3), --burst; --micro times LogEvent alone, without and with the file.
 /// </summary>
 public static class AnalyticsBench
 {
@@ -43,6 +43,21 @@ public static class AnalyticsBench
         ui.OpenGamePlay();
         for (int i = 0; i < 60; i++) runtime.Frame(1f / 60f);
 
+        if (args.Contains("--micro"))
+        {
+            foreach (bool disk in new[] { false, true, false, true })
+            {
+                AnalyticsService.WriteToDisk = disk;
+                var w = Stopwatch.StartNew();
+                for (int i = 0; i < events; i++) AnalyticsService.LogEvent("LevelDesignEvents", "Level3", ": PauseClicked");
+                Console.WriteLine($"micro disk={disk}: {w.Elapsed.TotalMilliseconds:F1} ms, gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}");
+                AnalyticsService.Flush(TimeSpan.FromSeconds(10));
+            }
+            var w2 = Stopwatch.StartNew();
+            for (int i = 0; i < events; i++) { var t = DateTime.UtcNow; }
+            Console.WriteLine($"UtcNow x{events}: {w2.Elapsed.TotalMilliseconds:F1} ms");
+            return 0;
+        }
         var without = Measure(runtime, frames);
         AnalyticsService.Flush(TimeSpan.FromSeconds(10));
         var file = Path.Combine(folder, AnalyticsService.FileName);

@@ -75,7 +75,7 @@ public static class CrowdBench
     /// <summary>A headless run of the game's build list with the game's class-wide state put back, as the tests have it.</summary>
     sealed class GameHarness : IDisposable
     {
-        public readonly Harness H = new(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, systems: GameSystems.Create);
+        public readonly Harness H = BenchGame.New();
         public void Dispose() => H.Dispose();
     }
 
@@ -186,19 +186,11 @@ public static class CrowdBench
             h.Runtime.Frame(1f / 60f);
             game[i] = watch.Elapsed.TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (i % 300 == 0 && Environment.GetEnvironmentVariable("CROWD_BLOCKS") != null)
-            {
-                int walking = 0;
-                foreach (var a in SceneObject.EachOfType<NavAgent>()) if (a.IsWalking) walking++;
-                Console.WriteLine($"frame {i}: {walking} walking, timescale {Clock.TimeScale}, physics steps {PhysicsWorld.Current?.StepCount}");
-            }
         }
         long total = GC.GetTotalAllocatedBytes(precise: true) - total0;
         int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
         Print(o, "headless", game, bytes, total, (d0, d1, d2), frozen);
         sampler?.Print();
-        if (Environment.GetEnvironmentVariable("CROWD_BLOCKS") != null)
-            for (int b = 0; b + 300 <= o.Frames; b += 300) Console.WriteLine($"  frames {b}-{b + 299}: median {MedianP99(game[b..(b + 300)]).Median:0.000} ms");
         return 0;
     }
 

@@ -50,17 +50,20 @@ public static class DriveBench
         h.SetAxis("Vertical", 1);
         h.SetAxis("Horizontal", 0.3f);
         h.Step(200);
+        var jeep = SceneObject.FindObjectOfType<VehicleController>();
         var watch = Stopwatch.StartNew();
         h.Step(Steps);
-        return watch.Elapsed.TotalMilliseconds / Steps;
+        double ms = watch.Elapsed.TotalMilliseconds / Steps;
+        if (jeep != null && jeep.SpeedKmh < 40) throw new InvalidOperationException($"the jeep is not driving on the test ground ({jeep.SpeedKmh:F0} km/h)");
+        return ms;
     }
 
     static (double Frame, double Vehicle) LevelSteps()
     {
-        using var h = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, systems: GameSystems.Create) { FrameSeconds = Clock.PhysicsStep };
+        using var h = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, Answered(), systems: GameSystems.Create) { FrameSeconds = Clock.PhysicsStep };
+        h.Runtime.Settings.ShowAds = false; // the test ads would freeze play now and then
         h.Load(GameBuild.Level(10));
-        h.Step();
-        var vehicle = GetIn();
+        var vehicle = GetIn(() => h.Step());
         var pilot = new Autopilot(vehicle, h.Input);
         for (int i = 0; i < 200; i++) { pilot.Drive(); h.Step(); }
         var timer = vehicle.SceneObject.AddComponent(new StepTimer { Vehicle = vehicle });
@@ -74,6 +77,7 @@ public static class DriveBench
             last = vehicle.Transform.Position;
         }
         double frame = watch.Elapsed.TotalMilliseconds / Steps;
+        if (travelled < 300) throw new InvalidOperationException($"the jeep drove only {travelled:F0} m in level 10");
         Console.WriteLine($"  (in level 10 the jeep drove {travelled:F0} m in {Steps * Clock.PhysicsStep:F0} s)");
         return (frame, timer.Milliseconds / Math.Max(1, timer.Count));
     }
@@ -97,10 +101,22 @@ public static class DriveBench
         }
     }
 
-    /// <summary>Puts the traveller in the jeep for good: the switch of the level script, without its 20 s completion or the finish.</summary>
-    static VehicleController GetIn()
+    /// <summary>A player who answered the consent question already, so no dialog freezes the level.</summary>
+    static MemoryStore Answered()
     {
+        var store = new MemoryStore();
+        store.SetInt("showConsent", 1);
+        return store;
+    }
+
+    /// <summary>Puts the traveller in the jeep for good: the switch of the level script, without its 20 s completion or the finish.</summary>
+    static VehicleController GetIn(Action step)
+    {
+        // The objective card freezes play when the level starts; its OK puts it back in play.
+        for (int i = 0; i < 10; i++) step();
         SceneObject.FindObjectOfType<UIController>()!.OpenGamePlay();
+        step();
+        if (Clock.TimeScale <= 0) throw new InvalidOperationException("level 10 did not go into play");
         var script = SceneObject.FindObjectOfType<lv_10_hintbars>()!;
         script.GetInToCar();
         script.CancelCall("level_10_complete");
@@ -116,7 +132,8 @@ public static class DriveBench
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var settings = new GameSettings();
+        // The window the game opens with its default settings, less the test ads that would freeze play now and then.
+        var settings = new GameSettings { ShowAds = false };
         if (settings.Antialiasing) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(1280, 720, "Four Days Out - drive bench");
         if (!Raylib.IsWindowReady()) { Console.WriteLine("drive bench: the window could not be opened."); return 1; }
@@ -126,13 +143,14 @@ public static class DriveBench
             var input = new ScriptedInput();
             using var runtime = new Runtime(new RuntimeOptions
             {
-                BuildList = GameBuild.CreateBuildList(), Platform = Platform.LinuxDesktop, Settings = settings, Seed = 1, Input = input,
+                BuildList = GameBuild.CreateBuildList(), Platform = Platform.LinuxDesktop, Settings = settings, Seed = 1, Input = input, Store = Answered(),
                 Systems = GameSystems.Create,
             });
             Scenes.Load(GameBuild.Level(10));
-            runtime.Frame(1f / 60f);
-            runtime.Frame(1f / 60f);
-            var vehicle = GetIn();
+            var vehicle = GetIn(() => runtime.Frame(1f / 60f));
+            // "drive nodust": the same drive without the wheels' dust, to see what the dust costs.
+            bool dust = !args.Contains("nodust");
+            if (!dust) foreach (var d in vehicle.SceneObject.GetComponentsInChildren<FourDays.Game.Kits.Vehicle.VehicleEffects>(true)) d.DustAtTopSpeed = d.DustPerSlip = 0;
             var pilot = new Autopilot(vehicle, input);
             using var renderer = new SceneRenderer();
             using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -175,7 +193,7 @@ public static class DriveBench
             int over = times.Count(t => t > 1000.0 / 60);
             Array.Sort(times);
             Console.WriteLine($"drive bench, level 10 in the jeep, 1280x720, {Rlgl.GetVersion()} GL, {(settings.Antialiasing ? "4x MSAA" : "no MSAA")}, " +
-                              $"{(Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "all")} software-GL threads");
+                              $"{(Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "all")} software-GL threads{(dust ? "" : ", no dust")}");
             Console.WriteLine($"  {frames} frames (60 s of game time) in {wall:F1} s: {frames / wall:F0} fps on average");
             Console.WriteLine($"  frame time median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, worst {times[^1]:F2} ms; " +
                               $"{over} frames ({100.0 * over / frames:F1} %) over 16.7 ms");

@@ -16,6 +16,9 @@ public sealed class CommandLineOptions
     public int? Frames { get; set; }
     public bool Headless { get; set; }
     public bool Help { get; set; }
+    /// <summary>Test-ad formats served without fill (--ads-no-fill), to see the fallbacks; empty when not asked.</summary>
+    public HashSet<FourDays.Game.Kits.Ads.AdFormat> AdsNoFill { get; set; } = new();
+    public bool VideoAdsNoFill { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, or an error message for the player.</summary>
@@ -42,6 +45,8 @@ public static class CommandLine
           --screenshot FILE     render --frames frames (default 60), save a PNG to FILE and exit
           --frames N            number of frames for --screenshot or --headless
           --headless            run without a window (needs --frames)
+          --ads-no-fill LIST    test ads without fill, e.g. interstitial,video (banner, large,
+                                interstitial, rewarded, app-open, video, all)
           --help                show this text
         """;
 
@@ -75,6 +80,11 @@ public static class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail("--frames needs a whole number of frames, 1 or more.");
                     o.Frames = n; break;
+                case "--ads-no-fill":
+                    if (Value() is not { Length: > 0 } list
+                        || !FourDays.Game.Kits.Ads.TestAdsConfig.TryParseNoFill(list, out var formats, out bool video))
+                        return Fail("--ads-no-fill needs a list of " + FourDays.Game.Kits.Ads.TestAdsConfig.NoFillNames + ".");
+                    o.AdsNoFill = formats; o.VideoAdsNoFill = video; break;
                 case "--window":
                     if (!TryParseSize(Value(), out int w, out int h))
                         return Fail("--window needs a size like 1280x720 (each side 160 to 16384 pixels).");

@@ -38,6 +38,7 @@ public static class Program
             return InstanceLock.InUseExitCode;
         }
 
+        GameWarmup.Compile(); // in the background while the splash plays
         var buildList = GameSetup.CreateBuildList();
         var first = GameSetup.FirstScene(buildList, options.Scene, out var error);
         if (first == null)
@@ -46,6 +47,8 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
         var settings = new DesktopSettings(paths.SettingsFile).Load();
+        FourDays.Game.Kits.Ads.TestAdsConfig.BannerNetworkNoFill.UnionWith(options.AdsNoFill);
+        FourDays.Game.Kits.Ads.TestAdsConfig.VideoNetworkNoFill |= options.VideoAdsNoFill;
         using var signals = QuitSignals.Listen();
 
         if (options.Headless) return HeadlessRun.Run(options, paths, buildList, first, settings, notices, signals);
@@ -77,8 +80,10 @@ public static class HeadlessRun
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            WarmUp = GameWarmup.Run,
         }))
         {
+            if (firstScene != buildList[0].Name) GameWarmup.Run();
             Scenes.Load(firstScene);
             int frames = 0;
             for (; frames < options.Frames && !runtime.QuitRequested && signals?.Requested != true; frames++) runtime.Frame(1f / 60f);

@@ -93,9 +93,11 @@ public sealed class WindowHost
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            WarmUp = GameWarmup.Run,
         });
         input.Runtime = runtime;
         Log.Info($"Starting in scene '{firstScene}'.");
+        if (firstScene != buildList[0].Name) GameWarmup.Run(); // straight into a scene: no loading display comes first
         Scenes.Load(firstScene);
 
         int exit = 0;

@@ -16,6 +16,8 @@ public class CommandLineTests
     [InlineData("--scene", "--fullscreen")]
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("--ads-no-fill")]
+    [InlineData("--ads-no-fill", "banner,popup")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -30,6 +32,18 @@ public class CommandLineTests
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal(("Level 2", "/tmp/x", 800, 600, true, true, "s.png", 12), (o.Scene, o.DataDirectory, o.WindowWidth, o.WindowHeight, o.Fullscreen, o.TestKeys, o.ScreenshotFile, o.Frames));
+    }
+
+    [Theory]
+    [InlineData("interstitial", "Interstitial", false)]
+    [InlineData("video", "", true)]
+    [InlineData("Rewarded, app-open", "Rewarded AppOpen", false)]
+    [InlineData("all", "Banner LargeBanner Interstitial Rewarded AppOpen", true)]
+    public void Test_ads_without_fill_are_read_by_format(string list, string formats, bool video)
+    {
+        var r = CommandLine.Parse(new[] { "--ads-no-fill", list });
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal((formats, video), (string.Join(" ", r.Options!.AdsNoFill.Order()), r.Options.VideoAdsNoFill));
     }
 
     [Fact]

@@ -51,8 +51,10 @@ public sealed class Animator : Component
             return;
         }
         StateTime += player.UnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime;
-        foreach (var t in rules.Transitions)
+        var transitions = rules.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From != null && t.From != CurrentState) continue;
             if (t.From == null && t.To.Name == CurrentState) continue;
             if (!Holds(t, player)) continue;
@@ -140,7 +142,11 @@ public sealed class AnimatorController
         return this;
     }
 
-    internal State? FindState(string name) => states.Find(s => s.Name == name);
+    internal State? FindState(string name)
+    {
+        foreach (var s in states) if (s.Name == name) return s;
+        return null;
+    }
 
     State Need(string name) => FindState(name) ?? throw new ArgumentException($"No state '{name}': add it before its rules.");
 }

@@ -35,6 +35,11 @@ public sealed class RuntimeOptions
     public Func<Runtime, IEnumerable<IEngineSystem>>? Systems { get; init; }
     /// <summary>The player's settings (the desktop loads them from its config folder); defaults when not given.</summary>
     public GameSettings? Settings { get; init; }
+    /// <summary>
+    /// Run once, the first time a scene is built over frames (behind its loading display), before building starts:
+    /// hosts pass <see cref="EngineWarmup.Run"/> here so play starts with the engine's paths compiled and run.
+    /// </summary>
+    public Action? WarmUp { get; init; }
     /// <summary>Messages for the player from outside the game (the save file, the data folder); a new list when not given.</summary>
     public PlayerNotices? Notices { get; init; }
 }
@@ -98,6 +103,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Set by <see cref="App.Quit"/>; the host closes after the frame.</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>Where the last frame's time went, in milliseconds (for the bench and diagnostics).</summary>
+    public FrameParts LastFrameParts { get; private set; }
+
     /// <summary>Milliseconds the last <see cref="Frame"/> took (for the frame-time overlay).</summary>
     public double LastFrameMilliseconds { get; private set; }
 
@@ -136,6 +144,7 @@ public sealed class Runtime : IDisposable
         InputState.Sample();
         // 3. start calls
         Objects.RunStarts();
+        long t3 = Stopwatch.GetTimestamp();
         // 4. physics steps
         int steps = 0;
         while (ClockState.TimeScale > 0 && ClockState.PhysicsAccumulator >= Clock.PhysicsStep - 1e-7 && steps < 5)
@@ -151,21 +160,29 @@ public sealed class Runtime : IDisposable
             finally { ClockState.InPhysicsStep = false; }
         }
         if (steps == 5 && ClockState.PhysicsAccumulator > Clock.PhysicsStep) ClockState.PhysicsAccumulator %= Clock.PhysicsStep;
+        long t4 = Stopwatch.GetTimestamp();
         // 5. UI clicks
         Ui.ProcessPointer();
         // 6. frame calls, then the systems that follow them
         Objects.CallFrame();
+        long t6a = Stopwatch.GetTimestamp();
         RunSystems(SystemCall.Frame, ClockState.DeltaTime);
+        long t6 = Stopwatch.GetTimestamp();
         // 7. delayed calls and routines
         Scheduler.RunDue();
+        long t7 = Stopwatch.GetTimestamp();
         // 8. late-frame calls
         Objects.CallLateFrame();
         RunSystems(SystemCall.LateFrame, ClockState.DeltaTime);
+        long t8 = Stopwatch.GetTimestamp();
         // 9. scene change
         Scenes.EndOfFrame();
         // 10. destruction
         Objects.RunDestroys();
-        LastFrameMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        long end = Stopwatch.GetTimestamp();
+        LastFrameMilliseconds = Stopwatch.GetElapsedTime(started, end).TotalMilliseconds;
+        static double Ms(long a, long b) => Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;
+        LastFrameParts = new FrameParts(Ms(started, t3), Ms(t3, t4), Ms(t4, t6a), Ms(t6a, t6), Ms(t6, t7), Ms(t7, t8), Ms(t8, end));
     }
 
     /// <summary>Runs a callback of a component; an exception is logged with where it happened, and the game goes on.</summary>
@@ -199,6 +216,21 @@ public sealed class Runtime : IDisposable
             }
         }
         catch (Exception e) { Fail(c, "On" + call, e); }
+    }
+
+    /// <summary>Makes <paramref name="runtime"/> the running program again (after a program of the engine's own ran in between).</summary>
+    internal static void Restore(Runtime? runtime) => current = runtime;
+
+    bool warmedUp;
+
+    /// <summary>Runs the host's warm-up the first time it is asked for.</summary>
+    internal void WarmUpOnce()
+    {
+        if (warmedUp || Options.WarmUp == null) return;
+        warmedUp = true;
+        try { Options.WarmUp(); }
+        catch (Exception e) { Log.Warning($"Warm-up failed: {e.Message}"); }
+        finally { current = this; }
     }
 
     static string SafeName(Component c) { try { return c.SceneObject.Name; } catch { return "?"; } }
@@ -243,6 +275,16 @@ public sealed class Runtime : IDisposable
         Store.Dispose();
         if (current == this) current = null;
     }
+}
+
+/// <summary>
+/// Milliseconds of one frame's parts: clock, input and start calls; physics steps; UI clicks and frame calls; the
+/// systems after them (navigation, animation); delayed calls and routines; late-frame calls; scene change and destruction.
+/// </summary>
+public readonly record struct FrameParts(double Starts, double Physics, double Frame, double Systems, double Schedule, double Late, double End)
+{
+    public override string ToString()
+        => $"starts {Starts:0.000}, physics {Physics:0.000}, frame {Frame:0.000}, systems {Systems:0.000}, schedule {Schedule:0.000}, late {Late:0.000}, end {End:0.000}";
 }
 
 /// <summary>Scene loading of the running program.</summary>

@@ -55,11 +55,18 @@ public sealed class InputState
     /// <summary>Whether the developer test keys act (off unless the program was started with them).</summary>
     public bool TestKeysEnabled { get; set; }
 
+    /// <summary>
+    /// While set, keys and axes do not reach the game (the pointer still does, for the screen that holds them
+    /// back): a full-screen ad over the game takes the keyboard the way a window on top of it would.
+    /// </summary>
+    public bool KeysHeldBack { get; set; }
+
     internal void Sample()
     {
         (previous, current) = (current, previous);
         current.Clear();
         Source?.Sample(current);
+        if (KeysHeldBack) { current.Keys.Clear(); current.Axes.Clear(); }
         previousVirtualButtons.Clear();
         previousVirtualButtons.UnionWith(virtualButtons);
         virtualButtons.Clear();

@@ -28,13 +28,30 @@ public sealed class NavSurface : Component
     public float MaxSlopeDegrees;
 
     /// <summary>The grid, built on first use.</summary>
-    public NavGrid Grid => grid ??= Build();
+    public NavGrid Grid
+    {
+        get
+        {
+            used = true;
+            return grid ??= Build();
+        }
+    }
+
+    // The grid is made ahead, when the scene is loaded (behind its loading display), and stands for the scene as it is
+    // at first use: an obstacle that comes or goes before anything used the grid has it made again then.
+    bool used;
 
     /// <summary>True once the grid exists.</summary>
     public bool IsBuilt => grid != null;
 
     /// <summary>Builds the grid again from the current settings and obstacles (after props moved or were felled).</summary>
     public void Rebuild() => grid = Build();
+
+    /// <summary>Makes the grid ahead of first use (the navigation system does it when the scene is loaded).</summary>
+    internal void Prebuild() { if (grid == null) grid = Build(); }
+
+    /// <summary>An obstacle came or went: a grid made ahead and not used yet is made again at first use.</summary>
+    internal void ObstaclesChanged() { if (!used) grid = null; }
 
     NavGrid Build()
     {
@@ -49,7 +66,7 @@ public sealed class NavSurface : Component
 
     protected internal override void OnEnable() => NavigationSystem.Of(Runtime.Current)?.AddSurface(this);
     protected internal override void OnDisable() => NavigationSystem.Of(Runtime.Current)?.RemoveSurface(this);
-    protected internal override void OnCopied() { grid = null; Obstacles = new List<ObstacleShape>(Obstacles); }
+    protected internal override void OnCopied() { grid = null; used = false; Obstacles = new List<ObstacleShape>(Obstacles); }
 }
 
 /// <summary>
@@ -66,6 +83,9 @@ public sealed class NavObstacle : Component
     public Vector2 Size = Vector2.One;
     /// <summary>Centre of the footprint relative to the object, on its local X and Z.</summary>
     public Vector2 Offset;
+
+    protected internal override void OnEnable() => NavigationSystem.Of(Runtime.Current)?.ObstaclesChanged();
+    protected internal override void OnDisable() => NavigationSystem.Of(Runtime.Current)?.ObstaclesChanged();
 
     /// <summary>The footprint on the world ground plan as the object stands now.</summary>
     public ObstacleShape WorldShape()

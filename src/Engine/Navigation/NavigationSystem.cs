@@ -116,6 +116,14 @@ public sealed class NavigationSystem : IEngineSystem
         return lo;
     }
 
+    internal void ObstaclesChanged() { foreach (var s in surfaces) s.ObstaclesChanged(); }
+
+    /// <summary>The scene's walkable grid is made while its loading display is still up, not by the first agent that asks.</summary>
+    public void SceneLoaded(Scene scene)
+    {
+        foreach (var s in surfaces) if (s.IsLive) s.Prebuild();
+    }
+
     public void SceneUnloaded(Scene scene)
     {
         surfaces.RemoveAll(s => s.IsDestroyed);

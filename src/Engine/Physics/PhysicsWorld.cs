@@ -185,6 +185,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         Rebuild(link);
         if (!rb.IsKinematic && rb.IsSleeping) body.SetActivationState(false);
+        // A kinematic body rests until its object moves it (moving wakes it): Jitter2 would otherwise keep a new
+        // body awake, and testing it against its neighbours, for its first second.
+        if (rb.IsKinematic) body.SetActivationState(false);
     }
 
     /// <summary>Takes a collider's shapes out of its body; a lone body is removed with it.</summary>
@@ -235,6 +238,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         link.Body.Restitution = c.Bounciness;
         link.Body.Position = t.Position;
         link.Body.Orientation = t.Rotation;
+        // Jitter2 keeps a new body awake for its first second, updating the boxes of all its shapes each step (the
+        // ground's thousands of triangles among them); a collider that has not moved has nothing to update.
+        if (link.IsStatic) link.Body.SetActivationState(false);
         link.PosePosition = t.Position;
         link.PoseRotation = t.Rotation;
         link.Stale = false;
@@ -525,6 +531,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     }
 
     // ---- scene changes ----
+
+    /// <summary>
+    /// A scene that was just activated gets its bodies, and finds what touches what among those that stand still, at
+    /// once, behind its loading display, not in its first step. The touches are reported in that first step as before.
+    /// </summary>
+    void IEngineSystem.SceneLoaded(Scene scene)
+    {
+        Flush();
+        FindContacts();
+    }
 
     void IEngineSystem.SceneUnloaded(Scene scene)
     {

@@ -140,6 +140,8 @@ internal sealed class SceneDirector
             return;
         }
         if (b.Steps == null) { b.Finished = true; return; }
+        // The loading display has been drawn once: the first build over frames warms the engine up first.
+        runtime.WarmUpOnce();
         var watch = Stopwatch.StartNew();
         BuildTarget = b.Scene;
         try

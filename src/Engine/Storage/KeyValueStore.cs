@@ -11,7 +11,10 @@ public interface IKeyValueStore : IDisposable
     void SetFloat(string key, float value);
     void SetString(string key, string value);
     void DeleteKey(string key);
-    /// <summary>Blocks until every write so far is on disk (nothing to do for a memory store).</summary>
+    /// <summary>
+    /// Asks for every write so far to be put on disk and waits a short, bounded time for it (nothing to do for a
+    /// memory store); what does not land in that time stays queued and is saved later.
+    /// </summary>
     void Flush();
 }
 

@@ -14,6 +14,12 @@ public static class GameBuild
     /// <summary>Story levels, "level_1" to "level_10".</summary>
     public const int LevelCount = 10;
 
+    /// <summary>The cutscene before level 7, which level 6's Next goes on to.</summary>
+    public const string CutsceneToLevel7 = "cutscene_7";
+
+    /// <summary>The cutscene the story plays before level <paramref name="n"/> when it comes from the level before, or null.</summary>
+    public static string? CutsceneBefore(int n) => n == 7 ? CutsceneToLevel7 : null;
+
     /// <summary>The scene name of story level <paramref name="n"/> ("level_" and the number, no leading zeros).</summary>
     public static string Level(int n) => "level_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -36,6 +42,7 @@ public static class GameBuild
         // The story between the levels: the title card, the intro into level 1.
         list.Add(SceneData.Cutscenes.TitleScene.SceneName, SceneData.Cutscenes.TitleScene.Build);
         list.Add(SceneData.Cutscenes.IntroCutsceneScene.SceneName, SceneData.Cutscenes.IntroCutsceneScene.Build);
+        list.Add(CutsceneToLevel7, SceneData.Cutscenes.Level7CutsceneScene.Build);
         // A clearing to learn the helicopter in, reached by name only.
         list.Add(HelicopterPracticeScene.SceneName, HelicopterPracticeScene.Build);
         return list;

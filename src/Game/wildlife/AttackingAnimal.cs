@@ -45,9 +45,11 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
     public float FaceTurnSpeed = 300;
     /// <summary>How far the animal lunges at the blow of its attack, and when in the attack clip (0 to 1) the blow comes.</summary>
     public float LungeReach = 0.55f, LungeAt = 0.42f;
+    /// <summary>Shortest time between two lunges: an attack that comes sooner is only a feint.</summary>
+    public float LungeInterval = 1;
     const float LungeSeconds = 0.26f;
 
-    float lungeTime = -1, lungeDone, lastAttackTime;
+    float lungeTime = -1, lungeDone, lastAttackTime, lastLunge = float.NegativeInfinity;
 
     enum Kind { Bear, Crocodile, Other }
 
@@ -125,7 +127,12 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
     void Lunge()
     {
         float at = _playerAnimation!.CurrentClip == "shoot" ? _playerAnimation.NormalizedTime : -1;
-        if (lungeTime < 0 && at >= LungeAt && lastAttackTime >= 0 && lastAttackTime < LungeAt) { lungeTime = 0; lungeDone = 0; }
+        if (lungeTime < 0 && at >= LungeAt && lastAttackTime >= 0 && lastAttackTime < LungeAt && Clock.Time - lastLunge >= LungeInterval)
+        {
+            lungeTime = 0;
+            lungeDone = 0;
+            lastLunge = Clock.Time;
+        }
         lastAttackTime = at;
         if (lungeTime < 0) return;
         lungeTime = Math.Min(LungeSeconds, lungeTime + Clock.DeltaTime);

@@ -36,6 +36,26 @@ public class AnalyticsEventTests
         Assert.Equal((name, parameter, value), (last.Name, last.Parameter, last.Value));
     }
 
+    [Theory]
+    [InlineData("pause", "LevelDesignEvents", "Level11", ": PauseClicked")]
+    [InlineData("complete", "LevelProgression", "Completed", "Level11")]
+    public void The_season_finish_logs_its_pause_and_its_completion_by_its_build_index_and_asks_for_no_ads(
+        string action, string name, string parameter, string value)
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.SeasonFinish);
+        g.Step();
+        var canvas = g.Find<Level_11_CanvasManager>();
+        canvas.OpenGamePlay();
+        g.Step();
+        int requests = g.AdRequests.Count;
+        if (action == "pause") Assert.True(g.Click(SeasonFinishCanvas.PauseButton));
+        else canvas.MissionComplete();
+        var last = g.Events[^1];
+        Assert.Equal((name, parameter, value), (last.Name, last.Parameter, last.Value));
+        Assert.Equal(requests, g.AdRequests.Count);
+    }
+
     [Fact]
     public void The_first_levels_start_of_play_is_logged_by_the_level_start_call_as_well()
     {

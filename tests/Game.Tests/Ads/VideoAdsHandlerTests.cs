@@ -145,6 +145,9 @@ public class VideoAdsHandlerTests
         var motor = g.Find<ITimeScaleHolder>();
         Assert.NotNull(FullScreenAds.Showing);
         Assert.Equal((0f, 0f), (Clock.TimeScale, motor.timeScale));
+        // The ad has the keyboard: Esc does not pause the level under it.
+        g.H.Tap(Key.Escape);
+        Assert.False(g.Find<UIController>()._panel_Pause!.ActiveSelf);
         CloseWhenAllowed(g);
         g.Step(10);
         Assert.Equal((1f, 1f), (Clock.TimeScale, motor.timeScale));

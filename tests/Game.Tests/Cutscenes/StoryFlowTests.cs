@@ -85,6 +85,21 @@ public class StoryFlowTests
     {
         using var g = Menu(unlocked, introSeen);
         Assert.Equal(newGame, g.Object(StoryButtons.NewGameButton).ActiveInHierarchy);
+        var play = g.Object(SceneData.MainMenuScene.PlayButton).GetComponent<Button>()!.Rect;
+        if (newGame)
+        {
+            // The story's button is the first and the largest; the level select's sits below it.
+            var story = g.Object(StoryButtons.NewGameButton).GetComponent<Button>()!.Rect;
+            Assert.True(story.Max.Y <= play.Y && story.Height > play.Height, $"new game {story}, level select {play}");
+        }
+        // No button of the card overlaps another.
+        var card = g.Object(StoryButtons.NewGameButton).Transform.Parent!;
+        var rects = card.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf && o.GetComponent<Button>() != null)
+            .Select(o => o.GetComponent<Button>()!.Rect).ToList();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].X < rects[j].Max.X && rects[j].X < rects[i].Max.X && rects[i].Y < rects[j].Max.Y && rects[j].Y < rects[i].Max.Y,
+                             $"{rects[i]} overlaps {rects[j]}");
         // The level select stays a click away either way, and Play still opens it.
         Assert.True(g.Click(SceneData.MainMenuScene.PlayButton));
         Assert.True(g.Find<MainMenuRobot>()._go_panel_levelScreen!.ActiveInHierarchy);
@@ -100,5 +115,54 @@ public class StoryFlowTests
         Assert.Equal(TitleScene.SceneName, g.ActiveScene);
         Assert.True(g.RunUntil(() => g.ActiveScene == IntroCutsceneScene.SceneName, 2.2f));
         Assert.Equal(5, g.Store.GetInt("unlockedlevelsno"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Finishing_level_6_and_pressing_next_plays_the_cutscene_into_level_7(bool skip)
+    {
+        using var g = new GameHarness();
+        g.Store.SetInt("unlockedlevelsno", 6);
+        g.Load(GameBuild.Level(6));
+        g.Step();
+        Assert.True(g.Click(SceneData.Prefabs.LevelCanvas.ObjectiveOkButton));
+        g.Find<FourDays.Game.Mission.UIController>().MissionComplete();
+        g.Step();
+        Assert.True(g.Click(SceneData.Prefabs.LevelCanvas.NextLevelButton));
+        Assert.True(g.RunUntil(() => g.ActiveScene == GameBuild.CutsceneToLevel7, 3));
+
+        var last = g.Object(Level7CutsceneScene.LastShot);
+        var loading = g.Object(SceneData.Cutscenes.CutsceneKit.LoadingObject);
+        if (skip)
+        {
+            g.Advance(2);
+            Assert.True(g.Click(Level7CutsceneScene.SkipButton));
+            Assert.True(loading.ActiveSelf);
+        }
+        else
+        {
+            Assert.True(g.RunUntil(() => last.ActiveSelf, Level7CutsceneScene.FirstShotLength + 1));
+            g.Advance(0.4f);
+            Assert.False(loading.ActiveSelf);
+            Assert.True(g.RunUntil(() => loading.ActiveSelf, 0.3f));
+        }
+        Assert.True(g.RunUntil(() => g.ActiveScene == GameBuild.Level(7), 3));
+        Assert.Equal(7, g.Store.GetInt("unlockedlevelsno"));
+    }
+
+    [Fact]
+    public void Level_1_starts_with_the_broken_down_jeep_in_place_of_the_intro_s_running_one()
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(1));
+        var running = g.Object("jeep_from_cutscene");
+        var broken = g.Object("jeep_broken");
+        Assert.True(running.ActiveSelf);
+        Assert.False(broken.ActiveSelf);
+        g.Step();
+        Assert.False(running.ActiveSelf);
+        Assert.True(broken.ActiveSelf);
+        Assert.NotNull(g.Object(SceneData.Kit.CutsceneHandOver.ManagerObject).GetComponent<CutSceneManager>());
     }
 }

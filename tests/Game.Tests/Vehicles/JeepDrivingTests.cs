@@ -237,7 +237,7 @@ public class JeepDrivingTests
     }
 
     [Fact]
-    public void The_engine_note_rises_with_speed_and_dust_flies_behind_the_rear_wheels()
+    public void The_engine_note_rises_with_speed_and_pauses_with_play_and_dust_flies_behind_the_rear_wheels()
     {
         using var f = new JeepFixture();
         var effects = f.Jeep.Driver.GetComponent<VehicleEffects>()!;
@@ -249,6 +249,12 @@ public class JeepDrivingTests
         f.Run(8);
         Assert.True(effects.Engine.Pitch > idle + 0.6f, $"idle {idle}, at speed {effects.Engine.Pitch}");
         Assert.All(effects.Dust.Where(d => d != null), d => Assert.NotEmpty(d!.Particles));
+        Clock.TimeScale = 0;
+        f.H.Step();
+        Assert.False(effects.Engine.IsPlaying);
+        Clock.TimeScale = 1;
+        f.H.Step();
+        Assert.True(effects.Engine.IsPlaying);
         f.Jeep.Driver.SetActive(false);
         Assert.False(effects.Engine.IsPlaying);
     }

@@ -70,6 +70,8 @@ public sealed class TestAdViews : Behaviour
         BannerAdNetwork.Tick(dt);
         VideoAdNetwork.Tick(dt);
         FullScreenAds.Tick(dt);
+        // A full-screen ad takes the keyboard: Esc or a walk key must not pause or move the game under it.
+        Runtime.Current.InputState.KeysHeldBack = FullScreenAds.Showing != null && TestAdsConfig.AdsAllowed;
     }
 
     protected override void OnLateFrame() => Refresh();

@@ -28,6 +28,31 @@ public static class TestAdsConfig
     /// <summary>The video network has no fill for any placement.</summary>
     public static bool VideoNetworkNoFill;
 
+    /// <summary>The names <see cref="TryParseNoFill"/> takes, comma-separated: a banner-network format, "video" or "all".</summary>
+    public const string NoFillNames = "banner, large, interstitial, rewarded, app-open, video, all";
+
+    /// <summary>Reads a list such as "interstitial,video" into the formats without fill; false on an unknown name.</summary>
+    public static bool TryParseNoFill(string text, out HashSet<AdFormat> bannerFormats, out bool video)
+    {
+        bannerFormats = new HashSet<AdFormat>();
+        video = false;
+        foreach (var raw in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            switch (raw.ToLowerInvariant())
+            {
+                case "banner": bannerFormats.Add(AdFormat.Banner); break;
+                case "large": bannerFormats.Add(AdFormat.LargeBanner); break;
+                case "interstitial": bannerFormats.Add(AdFormat.Interstitial); break;
+                case "rewarded": bannerFormats.Add(AdFormat.Rewarded); break;
+                case "app-open": bannerFormats.Add(AdFormat.AppOpen); break;
+                case "video": video = true; break;
+                case "all": bannerFormats.UnionWith(Enum.GetValues<AdFormat>()); video = true; break;
+                default: return false;
+            }
+        }
+        return bannerFormats.Count > 0 || video;
+    }
+
     /// <summary>The player's "Ads" setting: off, both networks answer "not available" and no ad view shows.</summary>
     public static bool AdsAllowed => !Runtime.HasCurrent || Runtime.Current.Settings.ShowAds;
 }

@@ -1,13 +1,11 @@
-using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
-using System.Threading.Channels;
 using FourDays.Engine;
 
 namespace FourDays.Game.Kits.Analytics;
 
 /// <summary>One analytics event: a name, one parameter name and one value, all text, and when it was logged.</summary>
-public sealed record AnalyticsEvent(string Name, string Parameter, string Value, DateTime TimeUtc, string RunId);
+public readonly record struct AnalyticsEvent(string Name, string Parameter, string Value, DateTime TimeUtc, string RunId);
 
 /// <summary>
 /// The game's analytics service. <see cref="LogEvent"/> is fire-and-forget: the event is handed to a background
@@ -120,14 +118,24 @@ internal static class AnalyticsFileWriter
     sealed class State
     {
         public readonly object Gate = new();
-        public Task? Worker;
+        public Thread? Worker;
         public long Queued, Done, Dropped;
         public bool QueueFullWarned;
+        // The game thread fills chunks on Incoming; the writer swaps the list for its empty one and writes what it
+        // took. Small chunks, kept for reuse: a burst of events never copies a growing array or makes a large one.
+        public List<Chunk> Incoming = new(), Taken = new();
+        public readonly Stack<Chunk> Spare = new();
+        public int Waiting;
+    }
+
+    sealed class Chunk
+    {
+        public const int Size = 1024;
+        public readonly (string Folder, AnalyticsEvent Event)[] Items = new (string, AnalyticsEvent)[Size];
+        public int Count;
     }
 
     static readonly State state = new();
-    static readonly Channel<(string Folder, AnalyticsEvent Event)> queue = Channel.CreateBounded<(string Folder, AnalyticsEvent Event)>(
-        new BoundedChannelOptions(Capacity) { FullMode = BoundedChannelFullMode.Wait, SingleReader = true, SingleWriter = false });
 
     /// <summary>Events that found the queue full, since the process started.</summary>
     public static long Dropped => Interlocked.Read(ref state.Dropped);
@@ -135,22 +143,40 @@ internal static class AnalyticsFileWriter
     /// <summary>Queues an event for the event file in <paramref name="folder"/>.</summary>
     public static void Enqueue(string folder, AnalyticsEvent e)
     {
+        bool warn = false;
         lock (state.Gate)
         {
-            if (!queue.Writer.TryWrite((folder, e)))
+            if (state.Waiting >= Capacity)
             {
                 state.Dropped++;
-                if (!state.QueueFullWarned) Log.Warning("Analytics events are coming faster than the disk takes them; some are dropped.");
+                warn = !state.QueueFullWarned;
                 state.QueueFullWarned = true;
-                return;
             }
-            state.QueueFullWarned = false;
-            state.Queued++;
-            if (state.Worker != null) return;
-            state.Worker = Task.Run(Drain);
-            // Give the last events of a run a moment to reach the disk when the program ends.
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(TimeSpan.FromSeconds(1));
+            else
+            {
+                state.QueueFullWarned = false;
+                var chunks = state.Incoming;
+                var last = chunks.Count > 0 ? chunks[^1] : null;
+                if (last == null || last.Count == Chunk.Size)
+                {
+                    last = state.Spare.Count > 0 ? state.Spare.Pop() : new Chunk();
+                    chunks.Add(last);
+                }
+                last.Items[last.Count++] = (folder, e);
+                state.Waiting++;
+                state.Queued++;
+                if (state.Worker == null) StartWriter();
+            }
         }
+        if (warn) Log.Warning("Analytics events are coming faster than the disk takes them; some are dropped.");
+    }
+
+    static void StartWriter()
+    {
+        state.Worker = new Thread(Drain) { IsBackground = true, Name = "analytics writer", Priority = ThreadPriority.BelowNormal };
+        state.Worker.Start();
+        // Give the last events of a run a moment to reach the disk when the program ends.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(TimeSpan.FromSeconds(1));
     }
 
     public static bool Flush(TimeSpan timeout)
@@ -166,20 +192,41 @@ internal static class AnalyticsFileWriter
         return true;
     }
 
-    static async Task Drain()
+    static void Drain()
     {
-        var reader = queue.Reader;
         var files = new FileLines();
-        while (await reader.WaitToReadAsync().ConfigureAwait(false))
+        while (true)
         {
-            int taken = 0;
-            while (reader.TryRead(out var item))
+            List<Chunk> batch;
+            lock (state.Gate)
             {
-                files.Write(item.Folder, AnalyticsService.ToJsonLine(item.Event));
-                taken++;
-                if (taken >= 4096) { Settle(files, ref taken); }
+                // The writer looks every few milliseconds rather than being woken per event: the game thread's
+                // part of an event stays one uncontended lock and a store into an array.
+                while (state.Incoming.Count == 0) Monitor.Wait(state.Gate, 3);
+                batch = state.Incoming;
+                state.Incoming = state.Taken;
+                state.Taken = batch;
+                state.Waiting = 0;
+            }
+            int taken = 0;
+            foreach (var chunk in batch)
+            {
+                for (int i = 0; i < chunk.Count; i++)
+                    files.Write(chunk.Items[i].Folder, AnalyticsService.ToJsonLine(chunk.Items[i].Event));
+                taken += chunk.Count;
+                if (taken >= 4096) Settle(files, ref taken);
             }
             Settle(files, ref taken);
+            lock (state.Gate)
+            {
+                foreach (var chunk in batch)
+                {
+                    Array.Clear(chunk.Items, 0, chunk.Count);
+                    chunk.Count = 0;
+                    if (state.Spare.Count < 256) state.Spare.Push(chunk);
+                }
+            }
+            batch.Clear();
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class PlayerHealth : Behaviour, IDamageable
         if (isDead) return;
         health = Math.Max(0, health - damage.Amount);
         sinceHit = 0;
-        if (damageFlash != null) damageFlash.Color = damageFlash.Color with { W = Math.Min(0.55f, damageFlash.Color.W + 0.25f) };
+        if (damageFlash != null) damageFlash.Color = damageFlash.Color with { W = Math.Min(0.32f, damageFlash.Color.W + 0.14f) };
         hurtSound?.PlayOnce(AudioClip.Named("hit"), 0.6f);
         if (health <= 0)
         {
@@ -42,7 +42,7 @@ public sealed class PlayerHealth : Behaviour, IDamageable
     {
         float dt = Clock.DeltaTime;
         if (damageFlash != null && damageFlash.Color.W > 0)
-            damageFlash.Color = damageFlash.Color with { W = Math.Max(0, damageFlash.Color.W - dt * 0.9f) };
+            damageFlash.Color = damageFlash.Color with { W = Math.Max(0, damageFlash.Color.W - dt * 1.2f) };
         if (isDead || dt <= 0) return;
         sinceHit += dt;
         if (sinceHit >= recoveryDelay && health < maxHealth) health = Math.Min(maxHealth, health + recoveryRate * dt);

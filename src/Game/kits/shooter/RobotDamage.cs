@@ -28,8 +28,27 @@ public sealed class RobotDamage : Behaviour, IDamageable
     public bool isDead;
 
     RobotEnemy? enemy;
+    Rigidbody? fallen;
+    float deadFor, stillFor;
 
     public bool CanTakeDamage => !isDead;
+
+    /// <summary>True once the fallen body has come to rest and no longer blocks anyone's way.</summary>
+    public bool AtRest { get; private set; }
+
+    protected override void OnFrame()
+    {
+        if (fallen == null || AtRest) return;
+        float dt = Clock.DeltaTime;
+        deadFor += dt;
+        stillFor = fallen.Velocity.Length() < 0.3f && fallen.AngularVelocity.Length() < 0.5f ? stillFor + dt : 0;
+        // Lying wrecks would trip the player (and the robots' own walks): once still, the body stays where it fell
+        // as scenery without a collider.
+        if (stillFor < 0.5f && deadFor < 6f) return;
+        AtRest = true;
+        fallen.IsKinematic = true;
+        foreach (var c in SceneObject.GetComponentsInChildren<Collider>()) c.Enabled = false;
+    }
 
     protected override void OnCreate() => enemy = GetComponent<RobotEnemy>();
 
@@ -58,7 +77,10 @@ public sealed class RobotDamage : Behaviour, IDamageable
         eyes?.SetActive(false);
         ShooterEffects.Current?.Impact(ImpactKind.Sparks, Transform.Position + Vector3.UnitY * 1.3f, Vector3.UnitY);
 
-        var body = SceneObject.AddComponent(new Rigidbody { Mass = bodyMass, Drag = 0.05f, AngularDrag = 0.6f });
+        // A body carried along kinematic while the robot walks is simply let go; one without gets a body now.
+        var body = GetComponent<Rigidbody>() ?? SceneObject.AddComponent(new Rigidbody { Mass = bodyMass, Drag = 0.05f, AngularDrag = 0.6f });
+        body.IsKinematic = false;
+        fallen = body;
         var dir = killing.Direction with { Y = 0 };
         dir = dir.LengthSquared() > 1e-6f ? Vector3.Normalize(dir) : -Transform.Forward;
         // Pushed high on the body so it topples over backwards from the blow.

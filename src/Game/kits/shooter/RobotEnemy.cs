@@ -56,6 +56,7 @@ public sealed class RobotEnemy : Behaviour
     int nextPatrol;
     float nextLook, seenSince = -1, lastSeenAt = -100, nextShot, coverSince;
     int burstLeft;
+    float nextPath;
     QueryFilter sightFilter, shotFilter;
 
     protected override void OnCreate()
@@ -93,6 +94,8 @@ public sealed class RobotEnemy : Behaviour
     {
         if (State == RobotState.Dead) return;
         if (State == RobotState.Patrol) LastSeen = player?.Transform.Position ?? from;
+        // The alarm tells it where to look: it counts as a sighting for how long it keeps searching.
+        lastSeenAt = Clock.Time;
         Alert();
     }
 
@@ -186,7 +189,7 @@ public sealed class RobotEnemy : Behaviour
             if (agent.IsWalking) return;
             // Holding cover: if the player cannot be seen from here for a while, or comes too close, go after them.
             coverSince += Clock.DeltaTime;
-            if ((!SeesPlayer && now - lastSeenAt > 3.5f) || distance < 4) { Cover = null; Approach(); }
+            if ((!SeesPlayer && now - lastSeenAt > 3.5f) || distance < 4) { Cover = null; nextPath = 0; Approach(); }
             return;
         }
         if (now - lastSeenAt > 12f) { BackToPatrol(); return; }
@@ -197,7 +200,9 @@ public sealed class RobotEnemy : Behaviour
 
     void Approach()
     {
-        if (agent == null) return;
+        // A new path at most a few times a second: the walk is searched for on the grid each time.
+        if (agent == null || Clock.Time < nextPath) return;
+        nextPath = Clock.Time + 0.5f;
         agent.StoppingDistance = SeesPlayer ? preferredRange : 1f;
         agent.SetDestination(LastSeen);
     }

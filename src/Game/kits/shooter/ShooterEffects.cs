@@ -67,6 +67,27 @@ public sealed class ShooterEffects : Behaviour
         for (int i = 0; i < ExplosionCount; i++) explosions.Add(BuildExplosion(i));
     }
 
+    protected override void OnStart() => WarmUp();
+
+    /// <summary>
+    /// Runs once, early, what a fight needs the first time (a tumbling body landing on the ground, sphere queries), so
+    /// the first robot to fall or the first blast does not stall a frame while that code is compiled: an unseen
+    /// capsule is dropped onto the ground far out at the edge of the level and goes again two seconds later.
+    /// </summary>
+    void WarmUp()
+    {
+        Physics.OverlapSphere(Transform.Position, 1);
+        var far = new Vector3(88, 400, 88);
+        if (!Physics.Raycast(far, -Vector3.UnitY, out var ground, 800)) return;
+        var probe = new SceneObject("PhysicsWarmUp");
+        probe.Transform.Position = ground.Point + new Vector3(0, 0.6f, 0);
+        probe.Transform.Rotation = Transform.FromEuler(0, 0, 80);
+        probe.AddComponent(new CapsuleCollider { Radius = 0.38f, Height = 1.9f });
+        var body = probe.AddComponent(new Rigidbody { Mass = 90 });
+        body.Velocity = new Vector3(2, 3, 0);
+        probe.Destroy(2f);
+    }
+
     protected override void OnFrame()
     {
         float now = Clock.Time;
@@ -78,8 +99,8 @@ public sealed class ShooterEffects : Behaviour
             if (float.IsPositiveInfinity(e.Age)) continue;
             e.Age += dt;
             // A white-hot flash that dies in half a second, then the fire's glow for a few more.
-            e.Flash.Intensity = e.Age < 0.5f ? 4f * (1 - e.Age / 0.5f) + 1.2f : e.Age < 4f ? 1.2f * (1 - (e.Age - 0.5f) / 3.5f) : 0;
-            e.Flash.Range = e.Age < 0.5f ? 20 : 9;
+            e.Flash.Intensity = e.Age < 0.4f ? 1.6f * (1 - e.Age / 0.4f) + 0.9f : e.Age < 4f ? 0.9f * (1 - (e.Age - 0.4f) / 3.6f) : 0;
+            e.Flash.Range = e.Age < 0.4f ? 14 : 8;
             if (e.Age > 9f) { e.Age = float.PositiveInfinity; e.Root.SetActive(false); }
         }
     }
@@ -171,21 +192,21 @@ public sealed class ShooterEffects : Behaviour
         }
         var fireball = Emitter("fireball", 0.6f, new ParticleSystem
         {
-            Rate = 0, Burst = 36, Duration = 0.05f, LifetimeMin = 0.35f, LifetimeMax = 0.8f, SpeedMin = 2f, SpeedMax = 6.5f, Spread = 1f,
-            EmitRadius = 0.5f, SizeStart = 1.6f, SizeEnd = 0.5f, ColorStart = new Vector4(1f, 0.85f, 0.45f, 1), ColorEnd = new Vector4(0.9f, 0.25f, 0.05f, 0),
-            Drag = 3f, Gravity = new Vector3(0, 2, 0), Additive = true, MaxParticles = 40,
+            Rate = 0, Burst = 22, Duration = 0.05f, LifetimeMin = 0.3f, LifetimeMax = 0.7f, SpeedMin = 2f, SpeedMax = 6f, Spread = 1f,
+            EmitRadius = 0.5f, SizeStart = 1.4f, SizeEnd = 0.4f, ColorStart = new Vector4(1f, 0.85f, 0.45f, 1), ColorEnd = new Vector4(0.9f, 0.25f, 0.05f, 0),
+            Drag = 3f, Gravity = new Vector3(0, 2, 0), Additive = true, MaxParticles = 24,
         });
         var fire = Emitter("fire", 0.2f, new ParticleSystem
         {
-            Rate = 22, Duration = 4f, LifetimeMin = 0.4f, LifetimeMax = 0.8f, SpeedMin = 0.6f, SpeedMax = 1.4f, Direction = Vector3.UnitY, Spread = 0.15f,
-            EmitRadius = 0.45f, SizeStart = 0.8f, SizeEnd = 0.15f, ColorStart = new Vector4(1f, 0.75f, 0.3f, 1), ColorEnd = new Vector4(0.95f, 0.2f, 0.04f, 0),
-            Gravity = new Vector3(0, 1f, 0), Additive = true, MaxParticles = 24,
+            Rate = 16, Duration = 4f, LifetimeMin = 0.4f, LifetimeMax = 0.8f, SpeedMin = 0.6f, SpeedMax = 1.4f, Direction = Vector3.UnitY, Spread = 0.15f,
+            EmitRadius = 0.45f, SizeStart = 0.7f, SizeEnd = 0.15f, ColorStart = new Vector4(1f, 0.75f, 0.3f, 1), ColorEnd = new Vector4(0.95f, 0.2f, 0.04f, 0),
+            Gravity = new Vector3(0, 1f, 0), Additive = true, MaxParticles = 16,
         });
         var smoke = Emitter("smoke", 1.2f, new ParticleSystem
         {
-            Rate = 5, Burst = 10, Duration = 6f, LifetimeMin = 2.5f, LifetimeMax = 4f, SpeedMin = 0.6f, SpeedMax = 1.6f, Direction = Vector3.UnitY, Spread = 0.35f,
-            EmitRadius = 0.6f, SizeStart = 1.0f, SizeEnd = 3.2f, ColorStart = new Vector4(0.16f, 0.15f, 0.14f, 0.55f), ColorEnd = new Vector4(0.45f, 0.44f, 0.42f, 0),
-            Gravity = new Vector3(0.1f, 0.4f, 0), Drag = 0.6f, Additive = false, MaxParticles = 44,
+            Rate = 3, Burst = 6, Duration = 6f, LifetimeMin = 2.5f, LifetimeMax = 4f, SpeedMin = 0.6f, SpeedMax = 1.5f, Direction = Vector3.UnitY, Spread = 0.35f,
+            EmitRadius = 0.6f, SizeStart = 0.9f, SizeEnd = 2.6f, ColorStart = new Vector4(0.16f, 0.15f, 0.14f, 0.6f), ColorEnd = new Vector4(0.45f, 0.44f, 0.42f, 0),
+            Gravity = new Vector3(0.1f, 0.45f, 0), Drag = 0.6f, Additive = false, MaxParticles = 22,
         });
         var sparks = Emitter("sparks", 0.5f, new ParticleSystem
         {

@@ -17,13 +17,15 @@ public sealed class VehicleEffects : Behaviour
     public ParticleSystem?[] Dust = Array.Empty<ParticleSystem?>();
     public float IdlePitch = 0.55f, TopPitch = 1.7f;
     /// <summary>Dust particles per second per wheel at top speed, and per metre per second of slide.</summary>
-    public float DustAtTopSpeed = 26, DustPerSlip = 14;
+    public float DustAtTopSpeed = 16, DustPerSlip = 9;
 
     float revs;
+    bool paused;
 
     protected override void OnEnable()
     {
         revs = 0;
+        paused = false;
         if (Engine != null && Engine.Clip != null) { Engine.Loop = true; Engine.Pitch = IdlePitch; Engine.Play(); }
         foreach (var d in Dust) if (d != null) { d.Rate = 0; d.Play(); }
     }
@@ -37,6 +39,13 @@ public sealed class VehicleEffects : Behaviour
     {
         var v = Vehicle;
         if (v == null) return;
+        // The engine falls silent while play is frozen (pause, result screens) and picks up again after.
+        bool frozen = Clock.TimeScale <= 0;
+        if (Engine != null && frozen != paused)
+        {
+            paused = frozen;
+            if (frozen) Engine.Pause(); else Engine.Resume();
+        }
         float dt = Clock.DeltaTime;
         float speed01 = Math.Clamp(MathF.Abs(v.ForwardSpeed) / v.TopSpeed, 0, 1);
         // The revs lead the road speed a little under throttle, and drop back when it is lifted.

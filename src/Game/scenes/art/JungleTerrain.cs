@@ -115,8 +115,9 @@ public sealed class JungleTerrain
     /// <summary>True when the point lies in a river's channel (plus a margin beyond its banks).</summary>
     public bool InRiver(float x, float z, float margin = 0)
     {
-        foreach (var r in Rivers)
-            if (r.DistanceTo(x, z) < r.Width * 0.8f + margin) return true;
+        // Asked every frame for every walker: indexed, so no enumerator is made.
+        for (int i = 0; i < Rivers.Count; i++)
+            if (Rivers[i].DistanceTo(x, z) < Rivers[i].Width * 0.8f + margin) return true;
         return false;
     }
 

@@ -130,7 +130,7 @@ public static class IntroCutsceneScene
         var jeep = JeepModel.Build(paint);
         jeep.Name = name;
         var person = TravellerModel.BuildOther(driver, jeep);
-        person.Transform.LocalPosition = new Vector3(-0.42f, 0.1f, 0.15f);
+        person.Transform.LocalPosition = new Vector3(-0.42f, 0.34f, 0.15f);
         person.Transform.LocalScale = new Vector3(0.92f);
         CutsceneKit.Seat(person);
         var path = route.Drive(distanceAt, FirstShotLength);
@@ -209,7 +209,7 @@ public static class IntroCutsceneScene
     {
         var path = Track.Curve()
             .Key(0, new Vector3(-6, 30, 36))
-            .Key(CraneEnd, new Vector3(-5, 4.6f, 12.5f), Ease.InOut);
+            .Key(CraneEnd, new Vector3(-5, 3.4f, 13f), Ease.InOut);
         // Tracking: behind the traveller's jeep and off to its left, following it as it slows.
         for (float t = CraneEnd + 0.001f; t <= TrackingEnd; t += 0.25f)
         {
@@ -231,7 +231,7 @@ public static class IntroCutsceneScene
     {
         var target = Track.Curve();
         // The crane keeps the middle jeep in view as the convoy comes on.
-        for (float t = 0; t <= CraneEnd; t += 1f) target.Key(t, route.At(SecondAt(t)) + Up(0.6f), Ease.Linear);
+        for (float t = 0; t <= CraneEnd; t += 1f) target.Key(t, route.At(SecondAt(t)) + Up(0.6f + 0.7f * t / CraneEnd), Ease.Linear);
         for (float t = CraneEnd + 0.001f; t <= TrackingEnd; t += 0.25f)
         {
             float d = TravellerAt(t);

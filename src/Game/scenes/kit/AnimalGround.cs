@@ -11,7 +11,7 @@ namespace FourDays.Game.SceneData.Kit;
 public static class AnimalGround
 {
     /// <summary>How far beyond a river's edge its bank reaches.</summary>
-    public const float BankWidth = 5;
+    public const float BankWidth = 7;
     /// <summary>How far under the surface a swimming animal's feet are.</summary>
     public const float SwimDepth = 0.3f;
 
@@ -29,8 +29,9 @@ public static class AnimalGround
         if (terrain.Rivers.Count == 0 || !terrain.InRiver(x, z)) return ground;
         River? nearest = null;
         float best = float.MaxValue;
-        foreach (var r in terrain.Rivers)
+        for (int i = 0; i < terrain.Rivers.Count; i++)
         {
+            var r = terrain.Rivers[i];
             float d = r.DistanceTo(x, z);
             if (d < best) { best = d; nearest = r; }
         }

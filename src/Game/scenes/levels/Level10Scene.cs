@@ -4,6 +4,7 @@ using FourDays.Engine.Rendering;
 using FourDays.Engine.UI;
 using FourDays.Game.Levels;
 using FourDays.Game.Mission;
+using FourDays.Game.Player;
 using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
@@ -19,10 +20,10 @@ namespace FourDays.Game.SceneData.Levels;
 /// </summary>
 public static class Level10Scene
 {
-    public static readonly Vector2 StartCentre = new(-42, 60), JeepCentre = new(0, 0), ExitCentre = new(-42, -70);
+    public static readonly Vector2 StartCentre = new(-50, 72), JeepCentre = new(0, 0), ExitCentre = new(-42, -70);
 
     /// <summary>The foot trail from the start to the jeep's clearing.</summary>
-    public static readonly Vector2[] Trail = { new(-39, 55), new(-26, 36), new(-13, 19), new(-5, 8) };
+    public static readonly Vector2[] Trail = { new(-47, 67), new(-36, 50), new(-24, 34), new(-13, 19), new(-5, 8) };
 
     /// <summary>The track the jeep drives out on, from its clearing to the road.</summary>
     public static readonly Vector2[] Track = { new(1, -8), new(24, -27), new(14, -50), new(-14, -58), ExitCentre };
@@ -36,8 +37,10 @@ public static class Level10Scene
     };
 
     /// <summary>Names the level's objects go by (tests and the level's own wiring).</summary>
-    public const string FirstHint = "_go_hintPanel_31", ClearHint = "Panel_HintBar_WayIsClear", GetInGroup = "GetInPrompt",
-                        GetInButton = "GetInButton", Finish = "Level_10_Finish", ScriptObject = "lv_10_hintbars";
+    public const string FirstHint = "_go_hintPanel_31", OnTheWayHint = "Panel_HintBar_OnTheWay", ControlsHint = "Panel_HintBar_GunControls",
+                        ClearHint = "Panel_HintBar_WayIsClear", AmmoHint = "Panel_HintBar_LowAmmo", BatteryHint = "Panel_HintBar_Battery", GetInGroup = "GetInPrompt",
+                        GetInButton = "GetInButton", Finish = "Level_10_Finish", ScriptObject = "lv_10_hintbars",
+                        ChargeName = "Charge_1", AmmoName = "Ammo_1";
 
     public static IEnumerable<float> Build(Scene scene) => LevelScene.Build(scene, Layout, AddContent);
 
@@ -45,14 +48,47 @@ public static class Level10Scene
     static void AddContent(LevelBuild level)
     {
         var standAt = StartCentre + new Vector2(2, -2);
-        LevelScene.PlacePlayer(level, new Vector3(standAt.X, 0, standAt.Y), Heading.Towards(standAt, Trail[0]));
+        var player = ShooterKit.PlacePlayer(level, new Vector3(standAt.X, 0, standAt.Y), Heading.Towards(standAt, Trail[0]));
+        // The gun sight, health and weapon menu belong to the traveller on foot: they go when the traveller gets in.
+        foreach (var canvas in new[] { player.Display.SceneObject, player.Menu.SceneObject }) canvas.Transform.SetParent(player.Root.Transform);
         var jeep = level.DrivableJeep(JeepSpot, Heading.Towards(JeepSpot, Track[0]));
 
         TrackSide(level);
         FinishVolume(level);
         CompleteGoesOn(level);
-        var wayIsClear = Script(level, jeep);
-        _ = wayIsClear;
+        var wayIsClear = Script(level, jeep, player);
+        foreach (var kill in Fight(level)) ShowsTheWayWhenAllKilled(kill, wayIsClear);
+        var station = level.ChargingStation(StartCentre + new Vector2(-4.5f, 3), Heading.Towards(StartCentre + new Vector2(-4.5f, 3), StartCentre));
+        new SceneObject("BatteryReminder", level.World).AddComponent(new BatteryReminder { Battery = station, Hint = level.HintPanel(BatteryHint, LevelTexts.Level10.LowBattery) });
+        new SceneObject("AmmoReminder", level.World).AddComponent(new AmmoReminder { Weapons = player.Weapons, Hint = level.HintPanel(AmmoHint, LevelTexts.Level10.LowAmmo) });
+    }
+
+    /// <summary>
+    /// The robots' ground along the foot trail: four robots on patrol with rocks for cover, a loose fuel barrel, the
+    /// robots' red charge and an ammunition box. Returns the kill reports of the level: robots, charge and box (six).
+    /// </summary>
+    static IEnumerable<OnEnemyDead> Fight(LevelBuild level)
+    {
+        (Vector2 At, float Scale)[] rocks = { (new(-28, 41), 1.5f), (new(-34, 38), 1.3f), (new(-18, 27), 1.4f), (new(-25, 25), 1.3f), (new(-7, 17), 1.4f), (new(5, 7.5f), 1.5f) };
+        for (int i = 0; i < rocks.Length; i++)
+            level.Prop("CoverRock", JungleMeshes.Rock(i + 2), rocks[i].At.X, rocks[i].At.Y, i * 61, rocks[i].Scale, obstacleRadius: 0.8f * rocks[i].Scale, obstacleHeight: 1.1f);
+        // Behind each rock, on the side away from where the traveller comes from.
+        var cover = rocks.Select(r => r.At + Vector2.Normalize(r.At - StartCentre) * 1.3f * r.Scale).Select(p => ShooterKit.Cover(level, p.X, p.Y)).ToArray();
+
+        var robots = new[]
+        {
+            ShooterKit.Robot(level, "Robot_1", -31, 43, 150, new[] { new Vector2(-31, 43), new Vector2(-26, 37) }, cover[..2]),
+            ShooterKit.Robot(level, "Robot_2", -21, 29, 150, new[] { new Vector2(-21, 29), new Vector2(-15, 24), new Vector2(-23, 23) }, cover[2..4]),
+            ShooterKit.Robot(level, "Robot_3", -9, 15, 150, new[] { new Vector2(-9, 15), new Vector2(-3, 11) }, cover[3..5]),
+            ShooterKit.Robot(level, "Robot_4", 7, 4, 120, new[] { new Vector2(7, 4), new Vector2(-5, 5), new Vector2(2, 9) }, cover[4..]),
+        };
+        ShooterKit.Barrel(level, "Barrel_1", -17, 31);
+        var charge = ShooterKit.Barrel(level, ChargeName, -26, 32, keep: true);
+        level.Mark(charge.SceneObject, new Vector4(1f, 0.62f, 0.2f, 1), icon: "star", size: 18);
+        var ammo = ShooterKit.Ammo(level, AmmoName, -40.5f, 58.5f, ShooterKit.RifleName, 60);
+        foreach (var r in robots) yield return r.GetComponent<OnEnemyDead>()!;
+        yield return charge.GetComponent<OnEnemyDead>()!;
+        yield return ammo.GetComponent<OnEnemyDead>()!;
     }
 
     /// <summary>Rocks at the track's bends: the jeep has to be steered round them.</summary>
@@ -88,11 +124,12 @@ public static class Level10Scene
     }
 
     /// <summary>The level script with everything its switch to the jeep turns off and on, and the way into the jeep.</summary>
-    static SceneObject[] Script(LevelBuild level, JeepRig jeep)
+    static SceneObject[] Script(LevelBuild level, JeepRig jeep, ShooterRig player)
     {
         var ui = level.Controller;
-        var player = level.Player!;
-        var first = level.HintPanel(FirstHint, LevelTexts.Level10.BackToTheJeep);
+        var controls = level.HintPanel(ControlsHint, LevelTexts.Level10.Controls);
+        var onTheWay = level.HintPanel(OnTheWayHint, LevelTexts.Level10.OnTheWay, controls);
+        var first = level.HintPanel(FirstHint, LevelTexts.Level10.BackToTheJeep, onTheWay);
         var script = new SceneObject(ScriptObject, level.World).AddComponent(new lv_10_hintbars
         {
             _go_hintPanel_31 = first,
@@ -105,13 +142,15 @@ public static class Level10Scene
 
         // Once the fight is over: the hint and, beside the jeep, the "Get in" button.
         var clear = level.HintPanel(ClearHint, LevelTexts.Level10.WayIsClear);
-        var group = UiKit.Group(level.Canvas.HintBars, GetInGroup);
+        var group = new SceneObject(GetInGroup, level.World);
         var prompt = group.AddComponent(new GetInPrompt { _hintbars = script, _player = player.Root.Transform, _car = jeep.Root.Transform });
-        var button = UiKit.Button(group, GetInButton, "Get in  (E)", null, prompt.GetIn, nameof(GetInPrompt.GetIn),
-                                  0.5f, 1f, new Vector2(0, -200), new Vector2(300, 76), ButtonStyle.Primary, 32);
+        var button = UiKit.Button(level.Canvas.HintBars, GetInButton, "Get in  (E)", null, prompt.GetIn, nameof(GetInPrompt.GetIn),
+                                  0.5f, 1f, new Vector2(0, -34), new Vector2(300, 76), ButtonStyle.Primary, 32);
         prompt._button = button.SceneObject;
         button.SceneObject.SetActive(false);
         group.SetActive(false);
+        // Hints, and the button beside the jeep, stack instead of covering each other.
+        level.Canvas.HintBars.AddComponent(new HintStack());
         return new[] { clear, group };
     }
 

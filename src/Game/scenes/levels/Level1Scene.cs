@@ -76,7 +76,7 @@ public static class Level1Scene
         var towardsTrack = Vector2.Normalize(Track[0] - StartCentre);
         var jeepAt = StartCentre + new Vector2(-2.5f, -1.5f);
         // Pulled over a little askew, bonnet up, facing the way it was going.
-        level.BrokenDownJeep(jeepAt, Heading.Of(towardsTrack) + 25, JeepModel.Paints[0]);
+        level.AfterIntro(level.BrokenDownJeep(jeepAt, Heading.Of(towardsTrack) + 25, JeepModel.Paints[0]), JeepModel.Paints[0]);
 
         // A signpost where the track leaves the clearing.
         level.Stand(SignpostModel.Build(level.World), Track[0] + new Vector2(-2.4f, -0.6f), Heading.Towards(Track[0], Track[1]));

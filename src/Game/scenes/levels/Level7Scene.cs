@@ -206,7 +206,7 @@ public static class Level7Scene
             machineObject.AddComponent(new MachineHealth());
             var machine = machineObject.AddComponent(new ServerMachine());
 
-            var charge = ShooterKit.Barrel(level, "Charge_" + (i + 1), Charges[i].X, Charges[i].Y, keep: true);
+            var charge = ShooterKit.Charge(level, "Charge_" + (i + 1), Charges[i].X, Charges[i].Y);
             charge._serverMachine = machine;
             charge._lvDes = designer;
             machine._serverMachineParticle = charge.SceneObject;

@@ -22,11 +22,20 @@ public sealed record LevelLayout(int Number, int KillTarget, string Title, TimeO
     public Clearing[] Clearings { get; init; } = { new(Vector2.Zero, 14) };
     /// <summary>Trails through the trees, each a line of points on the ground plan.</summary>
     public Vector2[][] Paths { get; init; } = Array.Empty<Vector2[]>();
+    /// <summary>Ground levelled to a height of its own that is no place to go to (an embankment, a terrace); shaped after the trails.</summary>
+    public Clearing[] Raised { get; init; } = Array.Empty<Clearing>();
     /// <summary>Streams, rivers and ponds (a river whose ends meet is a round pond).</summary>
     public River[] Rivers { get; init; } = Array.Empty<River>();
     public JungleDensity Density { get; init; } = new(Trees: 150, Palms: 90, Bushes: 110, Ferns: 140, Rocks: 30);
+    /// <summary>Where the sunlight comes from instead of the time of day's (the direction it travels, towards the ground).</summary>
+    public Vector3? SunDirection { get; init; }
     /// <summary>Whether the mission-complete screen offers the next level (the last level ends through its own trigger).</summary>
     public bool HasNextLevel { get; init; } = true;
+    /// <summary>
+    /// The scene the mission-complete screen's Next goes on to when the story continues in a scene of its own; by
+    /// default the cutscene before the next level if it has one (<see cref="GameBuild.CutsceneBefore"/>), else the next level.
+    /// </summary>
+    public string? NextScene { get; init; }
 }
 
 /// <summary>
@@ -45,6 +54,8 @@ public sealed class LevelBuild
 
     public LevelLayout Layout { get; }
     public int Number => Layout.Number;
+    /// <summary>The level's own objects that take over from a cutscene's stand-ins as the level starts, and those stand-ins.</summary>
+    internal readonly List<SceneObject> AfterCutscene = new(), CutsceneStandIns = new();
     public JungleTerrain Terrain { get; }
     /// <summary>Parent of the level's ground, plants and props.</summary>
     public SceneObject World { get; }
@@ -110,6 +121,7 @@ public static partial class LevelScene
         GlobalObjects.Ensure();
         var manager = new LevelManager { _i_LevelNo = layout.Number, _input_enemiesToKillThisLevel = layout.KillTarget };
         var env = JungleSet.Environment(layout.Time);
+        if (layout.SunDirection is { } sun) env.SunDirection = Vector3.Normalize(sun);
         SkyLight(env);
         yield return 0.1f;
 
@@ -134,6 +146,7 @@ public static partial class LevelScene
         manager._go_hintBar = canvas.HintBars;
         new SceneObject(ManagerObject).AddComponent(manager);
         new SceneObject(ControllerObject).AddComponent(ui);
+        if ((layout.NextScene ?? GameBuild.CutsceneBefore(layout.Number + 1)) is { } story && layout.HasNextLevel) StoryGoesOn(canvas, ui, story);
 
         var cam = new SceneObject("Main Camera");
         var camera = cam.AddComponent(new Camera { FieldOfView = 58, Far = 420 });
@@ -143,8 +156,20 @@ public static partial class LevelScene
         MarkPlaces(level);
         content(level);
         if (level.PlayerSpawn == null) PlacePlayer(level, Vector3.Zero, 0);
+        Kit.CutsceneHandOver.Build(level);
         PaintCars(level);
         yield return 1f;
+    }
+
+    /// <summary>The mission-complete screen's Next goes on to <paramref name="scene"/> instead of the next level.</summary>
+    static void StoryGoesOn(LevelCanvas canvas, UIController ui, string scene)
+    {
+        var next = canvas.Root.Transform.FindDeep(LevelCanvas.NextLevelButton)!.SceneObject;
+        var loader = next.AddComponent(new StoryNextScene { Controller = ui, Scene = scene });
+        var button = next.GetComponent<Button>()!;
+        button.OnClick.Clear();
+        button.BoundNames.Clear();
+        button.Bind(loader.LoadStoryScene, nameof(StoryNextScene.LoadStoryScene));
     }
 
     /// <summary>A level with cars (objects tagged "Cars") gives each a random body colour when it starts.</summary>
@@ -212,6 +237,7 @@ public static partial class LevelScene
                 int steps = Math.Max(1, (int)(length / 3));
                 for (int s = 0; s <= steps; s++) yield return new Clearing(Vector2.Lerp(path[i], path[i + 1], s / (float)steps), 1.8f);
             }
+        foreach (var c in layout.Raised) yield return c;
     }
 
     static void Ground(JungleTerrain terrain, SceneObject world)

@@ -96,7 +96,8 @@ public static class AnimalPrefabs
         var croc = CrocodileModel.Build(parent);
         Stand(croc, name, "AttackingAnimal", ground, yawDegrees);
         croc.AddComponent(new Rigidbody { IsKinematic = true, Mass = 400 });
-        croc.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 0.75f, 3.1f), Center = new Vector3(0, 0.32f, -0.15f) });
+        // Taller than its back, so a blow of the axe from the bank reaches it down in the water.
+        croc.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 1.3f, 3.1f), Center = new Vector3(0, 0.6f, -0.15f) });
         Detection(croc, 9);
         croc.AddComponent(new NavAgent
         {
@@ -104,7 +105,7 @@ public static class AnimalPrefabs
         });
         croc.AddComponent(new MinimapMarker { Color = HunterMark, Size = 13 });
         var voice = croc.AddComponent(new AudioSource { Spatial = true });
-        return croc.AddComponent(new AttackingAnimal { target = target, _voice = voice, LungeReach = 0.7f, LungeAt = 0.35f });
+        return croc.AddComponent(new AttackingAnimal { target = target, _voice = voice, LungeReach = 0.5f, LungeAt = 0.35f, LungeInterval = 1.7f });
     }
 
     /// <summary>A rabbit at <paramref name="ground"/> that hops round <paramref name="waypoints"/> once disturbed.</summary>

@@ -86,16 +86,39 @@ public static class JeepPrefab
             var puff = new SceneObject("Dust_" + vehicle.Wheels[i].Name, driver);
             dust[i] = puff.AddComponent(new ParticleSystem
             {
-                Rate = 0, LifetimeMin = 0.9f, LifetimeMax = 1.7f, SpeedMin = 0.4f, SpeedMax = 1.4f,
+                // Small, short-lived puffs: big see-through billboards near the camera cost software GL dearly.
+                Rate = 0, LifetimeMin = 0.6f, LifetimeMax = 1.1f, SpeedMin = 0.4f, SpeedMax = 1.2f,
                 Direction = new Vector3(0, 0.8f, 0.6f), Spread = 0.45f, EmitRadius = 0.25f,
-                SizeStart = 0.35f, SizeEnd = 1.6f,
-                ColorStart = new Vector4(0.74f, 0.64f, 0.47f, 0.55f), ColorEnd = new Vector4(0.82f, 0.75f, 0.6f, 0),
-                Gravity = new Vector3(0, 0.25f, 0), Drag = 1.2f, Additive = false, MaxParticles = 90, RandomSeed = 11 + i,
+                SizeStart = 0.3f, SizeEnd = 0.95f,
+                ColorStart = new Vector4(0.74f, 0.64f, 0.47f, 0.6f), ColorEnd = new Vector4(0.82f, 0.75f, 0.6f, 0),
+                Gravity = new Vector3(0, 0.25f, 0), Drag = 1.2f, Additive = false, MaxParticles = 36, RandomSeed = 11 + i,
             });
         }
         driver.AddComponent(new VehicleEffects { Vehicle = vehicle, Engine = engine, Dust = dust });
+        SeatedTraveller(driver);
         driver.SetActive(false);
         return (driver, seat);
+    }
+
+    /// <summary>The traveller at the wheel: on the left seat, knees bent, hands on the wheel.</summary>
+    static void SeatedTraveller(SceneObject driver)
+    {
+        var person = TravellerModel.BuildOther(TravellerLook.Player, driver);
+        person.Name = "Driver";
+        person.GetComponent<FourDays.Engine.Animation.ClipPlayer>()!.Enabled = false;
+        person.Transform.LocalPosition = new Vector3(-0.35f, -0.12f, 0.06f);
+        void Pose(string part, float pitch, float roll = 0)
+        {
+            if (person.Transform.FindDeep(part) is { } t) t.LocalEulerAngles = new Vector3(pitch, 0, roll);
+        }
+        foreach (var side in new[] { "L", "R" })
+        {
+            Pose("leg_" + side, 88);
+            Pose("shin_" + side, -82);
+            Pose("arm_" + side, 58, side == "L" ? -8 : 8);
+            Pose("forearm_" + side, 28);
+        }
+        Pose("spine", -6);
     }
 
     static (SceneObject Camera, SmoothFollow Chase, FolllowCamera High) BuildCamera(SceneObject root, SceneObject anchor, VehicleController vehicle)
@@ -103,7 +126,7 @@ public static class JeepPrefab
         var cam = new SceneObject(CameraName);
         cam.AddComponent(new Camera { FieldOfView = 62, Far = 450, Depth = 1 });
         var chase = cam.AddComponent(new SmoothFollow { target = anchor, distance = 6.8f, height = 2.4f, damping = 6 });
-        var high = cam.AddComponent(new FolllowCamera { target = root, distance = 2.5f, height = 11, heightDamping = 2.5f });
+        var high = cam.AddComponent(new FolllowCamera { target = root, distance = 1.4f, height = 4.2f, heightDamping = 2.5f });
         cam.AddComponent(new CarCameraControls { chase = chase, high = high, vehicle = vehicle });
         // Start where the chase view wants to be, so the first frame in the jeep does not swoop in from afar.
         var a = anchor.Transform;

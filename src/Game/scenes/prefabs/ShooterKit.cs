@@ -75,6 +75,7 @@ public static class ShooterKit
         var hand = new SceneObject("Hand", eye);
         hand.Transform.LocalPosition = new Vector3(0.2f, -0.2f, -0.42f);
         hand.Transform.LocalScale = new Vector3(0.85f);
+        hand.Transform.LocalEulerAngles = new Vector3(0, 4, 0);
         var pistol = Pistol(hand, sounds);
         var rifle = Rifle(hand, sounds);
         var weapons = root.AddComponent(new PlayerWeapons
@@ -116,7 +117,9 @@ public static class ShooterKit
     /// <summary>The kit's HUD: crosshair, damage flash, health in the lower left, gun and rounds in the lower right.</summary>
     static SceneObject Hud(out Image flash, out Text health, out Text ammo, out Text weapon)
     {
-        var canvas = UiKit.Canvas(HudName, sortOrder: 4);
+        var root = UiKit.Canvas(HudName, sortOrder: 4);
+        var canvas = UiKit.Group(root, "Parts");
+        root.AddComponent(new HudInPlay { parts = canvas });
         var flashObject = new SceneObject("DamageFlash", canvas);
         flashObject.AddComponent(new UiRect().Fill());
         flash = flashObject.AddComponent(new Image { Color = new Vector4(0.75f, 0.05f, 0.03f, 0), RaycastTarget = false });
@@ -143,7 +146,7 @@ public static class ShooterKit
         right.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         weapon = UiKit.Label(right, "Weapon", "", 0.5f, 0.5f, new Vector2(0, -26), new Vector2(228, 30), 24, TextAlign.MiddleRight, Palette.Accent);
         ammo = UiKit.Label(right, "Ammo", "", 0.5f, 0.5f, new Vector2(0, 14), new Vector2(228, 52), 44, TextAlign.MiddleRight, bold: true);
-        return canvas;
+        return root;
     }
 
     static ShooterMenu Menu(PlayerWeapons weapons, FirstPersonController controller)
@@ -184,6 +187,8 @@ public static class ShooterKit
         robot.Transform.LocalPosition = level.Ground(x, z);
         robot.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
         robot.AddComponent(new CapsuleCollider { Radius = 0.38f, Height = 1.9f, Center = new Vector3(0, 0.95f, 0) });
+        // Carried along by its walk until it dies; then let go to fall (made now, so a death costs no body building).
+        robot.AddComponent(new Rigidbody { Mass = 90, Drag = 0.05f, AngularDrag = 0.6f, IsKinematic = true });
         robot.AddComponent(new NavAgent { Speed = 1.5f, AngularSpeed = 300, Radius = 0.45f });
         var sound = robot.AddComponent(new AudioSource { Spatial = true, MaxDistance = 60, Pitch = 1.25f });
         var points = patrol.Select((p, i) =>
@@ -208,8 +213,14 @@ public static class ShooterKit
     /// reports its detonation to the game by level number (wire <c>_serverMachine</c> and <c>_lvDes</c> in level 7).
     /// </summary>
     public static ExplosiveObject Barrel(LevelBuild level, string name, float x, float z, bool keep = false)
+        => Explosive(level, ShooterModels.Barrel(level.World), name, x, z, keep);
+
+    /// <summary>A demolition charge at (x, z) with a blinking lamp, kept after it goes off (see <see cref="Barrel"/>).</summary>
+    public static ExplosiveObject Charge(LevelBuild level, string name, float x, float z)
+        => Explosive(level, ShooterModels.Charge(level.World), name, x, z, keep: true);
+
+    static ExplosiveObject Explosive(LevelBuild level, SceneObject barrel, string name, float x, float z, bool keep)
     {
-        var barrel = ShooterModels.Barrel(level.World);
         barrel.Name = name;
         barrel.Transform.LocalPosition = level.Ground(x, z);
         barrel.AddComponent(new CylinderCollider { Radius = 0.3f, Height = 0.9f, Center = new Vector3(0, 0.45f, 0) });

@@ -5,7 +5,7 @@ public static class Level7Texts
 {
     /// <summary>The first hint ("Panel_HintBar_20").</summary>
     public const string Yard =
-        "robots guard the old vehicle yard\nshoot the red charges beside the\nfive server machines to shut them down";
+        "robots guard the old vehicle yard\nshoot the blinking charges beside\nthe five server machines";
     public const string Civilians =
         "some travellers are hiding in the yard\nthey are marked blue on your map\ndo not shoot them";
     public const string Controls =

@@ -4,7 +4,7 @@ namespace FourDays.Game.SceneData;
 /// The story and hint texts of the levels, together in one place per level. They are typed out by the hint bars,
 /// so keep each short: a few lines of about thirty letters, in the same plain voice as the objective texts.
 /// </summary>
-public static class LevelTexts
+public static partial class LevelTexts
 {
     /// <summary>Level 1, day 1: the jeep broke down; find the tour guide and the other travellers.</summary>
     public static class Level1
@@ -41,12 +41,47 @@ public static class LevelTexts
             "the fire will keep the animals away\nrest here by the jeep\ntill the sun comes up";
     }
 
+    public static class Level5
+    {
+        /// <summary>The first hint, a second into play; the trees to cut along the line light up with it.</summary>
+        public const string FindTheLine =
+            "a railway runs through here\ntrains go to the towns\ncut 4 trees along the line";
+        /// <summary>Shown with the fire button once four trees or more are held.</summary>
+        public const string LightIt =
+            "that is wood enough\nlight a fire by the line\na passing train may see it";
+    }
+
+    public static class Level9
+    {
+        /// <summary>While three trees or fewer are held, 2 s into play.</summary>
+        public const string CutTrees =
+            "the last night, by the river\nkeep away from the water\ncut 4 trees for a fire";
+        /// <summary>Once four trees or more are held; its OK lights the fire and offers sleep.</summary>
+        public const string EnoughWood =
+            "you have wood for the night\nthe fire keeps the eyes\nin the water away";
+        /// <summary>After the fire is lit; its button ends the level.</summary>
+        public const string Sleep =
+            "sleep by the fire now\ntomorrow you get out";
+    }
+
     /// <summary>Level 10, morning, day 4: fight back to the jeep and drive out of the jungle.</summary>
     public static class Level10
     {
         /// <summary>The first hint ("_go_hintPanel_31"), a second into play.</summary>
         public const string BackToTheJeep =
             "the jeep is fixed and waiting\non the far side of the jungle\nrobots stand in your way";
+        /// <summary>Follows the first hint: what has to be done on the way.</summary>
+        public const string OnTheWay =
+            "shoot the robots on the trail\nblow up their red charge\nand take the ammunition box";
+        /// <summary>Follows: the controls of the guns.</summary>
+        public const string Controls =
+            "hold the right mouse button to aim\nleft click fires, R reloads\n1 and 2 or the wheel change guns";
+        /// <summary>When the guns run low.</summary>
+        public const string LowAmmo =
+            "you are running out of rounds\nthe yellow box on the trail\nholds more for the rifle";
+        /// <summary>When the battery runs low.</summary>
+        public const string LowBattery =
+            "your battery is running low\nthe charging station stands\nwhere you woke up";
         /// <summary>When every robot, kept explosive and pickup of the level is counted.</summary>
         public const string WayIsClear =
             "the way to the jeep is clear\nget in and drive out\nalong the track to the road";

@@ -31,7 +31,7 @@ public static class ShooterModels
     {
         var root = Root("rifle", parent);
         Part("body", root, Vector3.Zero, RifleMesh);
-        Flash(root, new Vector3(0, 0.07f, -0.78f), 0.14f);
+        Flash(root, new Vector3(0, 0.07f, -0.78f), 0.1f);
         return root;
     }
 
@@ -43,14 +43,15 @@ public static class ShooterModels
         flash.Transform.LocalScale = new Vector3(size);
         flash.AddComponent(new MeshRenderer(FlashMesh, new Material(1f, 0.85f, 0.5f) { Unlit = true, Emission = new Vector3(1f, 0.75f, 0.35f), DoubleSided = true }));
         var light = new SceneObject("flash_light", flash);
-        light.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(1f, 0.7f, 0.35f), Intensity = 2.2f, Range = 7 });
+        light.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(1f, 0.7f, 0.35f), Intensity = 1.1f, Range = 4.5f });
     }
 
     static Mesh? pistol, rifle, flashMesh;
 
     static Mesh PistolMesh => Shape(ref pistol, "pistol", b =>
     {
-        b.Color(GunMetal).Place(new Vector3(0, 0.085f, -0.1f)).Box(new Vector3(0.035f, 0.045f, 0.26f));
+        b.Color(new Vector4(0.32f, 0.33f, 0.35f, 1)).Place(new Vector3(0, 0.09f, -0.1f)).Box(new Vector3(0.034f, 0.04f, 0.24f));
+        b.Color(GunMetal).Place(new Vector3(0, 0.062f, -0.09f)).Box(new Vector3(0.03f, 0.02f, 0.22f));
         b.Color(GunGrip).Place(new Vector3(0, 0.02f, 0.0f), Euler(-14, 0, 0)).Box(new Vector3(0.03f, 0.11f, 0.05f));
         b.Color(GunMetal).Place(new Vector3(0, 0.045f, -0.05f)).Box(new Vector3(0.012f, 0.02f, 0.06f));
     });
@@ -195,6 +196,34 @@ public static class ShooterModels
         b.Color(new Vector4(0.13f, 0.11f, 0.1f, 1)).Cylinder(0.32f, 0.24f, 0.5f, 9);
         b.Color(new Vector4(0.3f, 0.12f, 0.06f, 1)).Place(new Vector3(0.05f, 0.5f, 0), Euler(0, 0, 20)).Cylinder(0.24f, 0.18f, 0.12f, 7);
     });
+
+    /// <summary>
+    /// A demolition charge on a low stand: a yellow and black striped case with a blinking red lamp ("intact") and
+    /// its burnt stand ("wreck", hidden).
+    /// </summary>
+    public static SceneObject Charge(SceneObject? parent = null)
+    {
+        var root = Root("charge", parent);
+        var intact = Part("intact", root, Vector3.Zero, ChargeMesh);
+        var lamp = Glow("lamp", intact, new Vector3(0, 0.98f, 0), LampMesh, new Vector3(1f, 0.1f, 0.05f));
+        lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(1f, 0.15f, 0.08f), Intensity = 1.2f, Range = 4, Flicker = 0.9f });
+        Part("wreck", root, Vector3.Zero, WreckMesh).SetActive(false);
+        return root;
+    }
+
+    static Mesh? charge, lampMesh;
+
+    static Mesh ChargeMesh => Shape(ref charge, "charge", b =>
+    {
+        b.Color(RobotDark).Place(new Vector3(0, 0.2f, 0)).Box(new Vector3(0.5f, 0.4f, 0.5f));
+        b.Color(BarrelBand).Place(new Vector3(0, 0.65f, 0)).Box(new Vector3(0.6f, 0.5f, 0.45f));
+        b.Color(RobotDark);
+        for (int i = 0; i < 3; i++) b.Place(new Vector3(-0.18f + i * 0.18f, 0.65f, -0.226f), Euler(0, 0, 35)).Box(new Vector3(0.07f, 0.55f, 0.01f));
+        b.Color(BarrelRed).Place(new Vector3(0, 0.93f, 0)).Box(new Vector3(0.3f, 0.06f, 0.2f));
+        b.Color(RobotDark).Place(new Vector3(0.22f, 0.45f, 0.2f), Euler(0, 0, 90)).Cylinder(0.025f, 0.025f, 0.8f, 5);
+    });
+
+    static Mesh LampMesh => Shape(ref lampMesh, "charge_lamp", b => b.Color(Vector4.One).Sphere(0.06f, 3, 6));
 
     /// <summary>A green ammunition box with a yellow stripe, about 0.5 m long.</summary>
     public static SceneObject AmmoBox(SceneObject? parent = null)

@@ -1,0 +1,105 @@
+using FourDays.Engine;
+using FourDays.Engine.UI;
+using FourDays.Game.Kits.Character;
+using FourDays.Game.Levels;
+using FourDays.Game.Mission;
+using FourDays.Game.SceneData.Levels;
+using FourDays.Game.SceneData.Prefabs;
+
+namespace FourDays.Game.Tests.Levels;
+
+/// <summary>Levels 5 and 9 played through the game's own inputs: buttons clicked, the traveller walked and the axe swung.</summary>
+[Collection("program")]
+public class FireLevelsPlayTests
+{
+    const string UnlockedKey = "unlockedlevelsno", TreesKey = "TOTAL_NOOF_TREES_YOUHAVE_";
+
+    static GameHarness Start(int level)
+    {
+        var g = new GameHarness();
+        g.Store.SetInt(UnlockedKey, level);
+        g.Load(GameBuild.Level(level));
+        g.Step();
+        Assert.True(g.Find<UIController>()._panel_Objective!.ActiveSelf);
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        return g;
+    }
+
+    /// <summary>Walks to the nearest standing tree and swings until it falls, four times over.</summary>
+    static void FellFourTrees(GameHarness g)
+    {
+        var player = g.Find<CharacterMotor>();
+        for (int felled = 1; felled <= 4; felled++)
+        {
+            var tree = SceneObject.FindObjectsOfType<OtherColliderName>().Where(t => !t.IsFallen)
+                .OrderBy(t => PlayDriver.Flat(t.Transform.Position - player.Transform.Position).Length()).First();
+            g.WalkTo(player, tree.Transform.Position, stopAt: 0.85f);
+            for (int swings = 1; !tree.IsFallen; swings++)
+            {
+                Assert.True(swings <= 3, $"tree {felled} still stands after 3 swings ({tree.hitRecieved} hits)");
+                g.SwingAxe(player);
+            }
+            Assert.Equal(felled, g.Store.GetInt(TreesKey));
+        }
+    }
+
+    [Fact]
+    public void Level_5_the_player_cuts_four_trees_along_the_railway_and_lights_a_fire_by_the_line()
+    {
+        using var g = Start(5);
+        var first = g.Object(Level5Scene.FirstHint);
+        g.Advance(0.9f);
+        Assert.False(first.ActiveSelf);
+        g.Advance(0.2f);
+        Assert.True(first.ActiveSelf);
+        var marks = SceneObject.FindObjectsOfType<OtherColliderName>().Select(t => t.Transform.Find("TreeMark")!.SceneObject).ToArray();
+        Assert.True(marks.Length >= 8);
+        Assert.All(marks, m => Assert.True(m.ActiveInHierarchy)); // the first hint lights up the trees to cut
+        g.ConfirmHint(first);
+
+        FellFourTrees(g);
+
+        var fireButton = g.Object(Level5Scene.FireButton);
+        Assert.True(g.RunUntil(() => fireButton.ActiveInHierarchy, 2.1f));
+        Assert.True(g.Object(Level5Scene.FireHint).ActiveSelf);
+        var fire = g.Find<lv_5_hintbars>()._go_Fire!;
+        Assert.False(fire.ActiveSelf);
+        Assert.True(g.Click(Level5Scene.FireButton));
+        Assert.True(fire.ActiveInHierarchy);
+        Assert.Equal(0, g.Store.GetInt(TreesKey));
+        Assert.False(g.Click(Level5Scene.FireButton)); // one fire: the button stays, but does not light another
+
+        var ui = g.Find<UIController>();
+        g.Advance(1.9f);
+        Assert.False(ui._panel_MissionComplete!.ActiveSelf);
+        Assert.True(g.RunUntil(() => ui._panel_MissionComplete!.ActiveSelf, 0.3f));
+        Assert.Equal(6, g.Store.GetInt(UnlockedKey));
+        Assert.Equal(0, g.Store.GetInt(TreesKey));
+    }
+
+    [Fact]
+    public void Level_9_the_player_cuts_four_trees_by_the_river_lights_the_fire_from_the_hint_and_sleeps()
+    {
+        using var g = Start(9);
+        var cutTrees = g.Object(Level9Scene.CutTreesHint);
+        var enoughWood = g.Object(Level9Scene.EnoughWoodHint);
+        Assert.True(g.RunUntil(() => cutTrees.ActiveSelf, 2.2f));
+        g.ConfirmHint(cutTrees);
+
+        FellFourTrees(g);
+
+        Assert.True(g.RunUntil(() => enoughWood.ActiveSelf, 2.1f));
+        var sleep = g.Object(Level9Scene.SleepButton);
+        Assert.False(sleep.ActiveSelf);
+        g.ConfirmHint(enoughWood);
+        Assert.True(sleep.ActiveInHierarchy);
+        Assert.Contains(SceneObject.FindObjectsOfType<FourDays.Engine.Particles.ParticleSystem>(), p => p.Name == "flames" && p.IsLive);
+        g.Advance(0.5f); // the button slides down into the closed hint's place before the player presses it
+        Assert.True(g.Click(Level9Scene.SleepButton));
+
+        Assert.True(g.Find<UIController>()._panel_MissionComplete!.ActiveSelf);
+        Assert.Equal(10, g.Store.GetInt(UnlockedKey));
+        Assert.Equal(4, g.Store.GetInt(TreesKey)); // this level spends no trees
+        Assert.Equal(1, LevelManager._i_noOfEnemiesKilled);
+    }
+}
