@@ -260,11 +260,13 @@ public static class ShooterKit
         person.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.75f, Center = new Vector3(0, 0.88f, 0) });
         person.AddComponent(new NavObstacle { Radius = 0.4f });
 
-        // The ragdoll: the same traveller lying on its side, a separate object so it outlives the civilian.
+        // The ragdoll: the same traveller collapsing where they stood (the fall plays when it is shown), a separate
+        // object so it outlives the civilian.
         var down = TravellerModel.BuildOther(look, level.World);
         down.Name = name + "_ragdoll";
-        down.Transform.LocalPosition = ground + new Vector3(0, 0.25f, 0);
-        down.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 84);
+        down.Transform.LocalPosition = ground;
+        down.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
+        down.GetComponent<ClipPlayer>()!.DefaultClip = "die";
         level.Mark(person, new Vector4(0.45f, 0.75f, 1f, 1), size: 10);
         return person.AddComponent(new Civilians { _go_regdollBody = down });
     }
