@@ -24,6 +24,8 @@ public class HelicopterSeat : Behaviour
     public Text? _promptText;
     /// <summary>The level's minimap, which follows whoever is moving.</summary>
     public Minimap? _minimap;
+    /// <summary>A hint shown the first time the player comes near enough to climb in (once).</summary>
+    public SceneObject? _firstHint;
     /// <summary>How near the player must stand to climb in, in metres from the helicopter's middle.</summary>
     public float reach = 6.5f;
 
@@ -42,6 +44,11 @@ public class HelicopterSeat : Behaviour
     {
         if (Clock.TimeScale <= 0) { _prompt?.SetActive(false); return; }
         string? offer = IsAboard ? (_heli!.dead ? WreckText : CanLeave ? LeaveText : null) : Near ? BoardText : null;
+        if (offer == BoardText && _firstHint != null)
+        {
+            _firstHint.SetActive(true);
+            _firstHint = null;
+        }
         _prompt?.SetActive(offer != null);
         if (offer != null && _promptText != null) _promptText.Content = offer;
         if (offer == null || !(Input.GetKeyDown(Key.E) || Input.GetButtonDown("Use"))) return;
