@@ -17,7 +17,7 @@ public sealed class GrenadeThrower : Behaviour
     public PlayerHealth? health;
     public int count = 3;
     /// <summary>Speed of a throw in metres per second, and how much of it goes upwards.</summary>
-    public float throwSpeed = 13, lift = 0.3f;
+    public float throwSpeed = 11, lift = 0.3f;
     public Text? countText;
 
     protected override void OnCreate()
