@@ -9,7 +9,7 @@ namespace FourDays.Bench;
 /// Analytics events written while a story level plays, headless: a behaviour of the level logs the events spread
 /// over the frames (or all in one frame with --burst), and every frame's time is measured, beside the same frames
 /// without events. Then the background writer is waited for and the file's lines are counted.
-/// Options: --events N (100000), --frames F (600), --level N (3), --burst; --micro times LogEvent alone, without and with the file.
+/// Options: --events N (100000), --frames F (600), --level N (1), --burst; --micro times LogEvent alone, without and with the file.
 /// </summary>
 public static class AnalyticsBench
 {
@@ -19,14 +19,14 @@ public static class AnalyticsBench
         protected internal override void OnFrame()
         {
             int n = Math.Min(PerFrame, Left);
-            for (int i = 0; i < n; i++) AnalyticsService.LogEvent("LevelDesignEvents", "Level3", ": PauseClicked");
+            for (int i = 0; i < n; i++) AnalyticsService.LogEvent("LevelDesignEvents", "Level1", ": PauseClicked");
             Left -= n;
         }
     }
 
     public static int Run(string[] args)
     {
-        int events = Option(args, "--events", 100_000), frames = Option(args, "--frames", 600), level = Option(args, "--level", 3);
+        int events = Option(args, "--events", 100_000), frames = Option(args, "--frames", 600), level = Option(args, "--level", 1);
         bool burst = args.Contains("--burst");
         var folder = Path.Combine(Path.GetTempPath(), "four-days-out-analytics-bench-" + Guid.NewGuid().ToString("N")[..8]);
         Log.SetSinks(new StandardErrorSink());
@@ -49,7 +49,7 @@ public static class AnalyticsBench
             {
                 AnalyticsService.WriteToDisk = disk;
                 var w = Stopwatch.StartNew();
-                for (int i = 0; i < events; i++) AnalyticsService.LogEvent("LevelDesignEvents", "Level3", ": PauseClicked");
+                for (int i = 0; i < events; i++) AnalyticsService.LogEvent("LevelDesignEvents", "Level1", ": PauseClicked");
                 Console.WriteLine($"micro disk={disk}: {w.Elapsed.TotalMilliseconds:F1} ms, gen0 {GC.CollectionCount(0)} gen1 {GC.CollectionCount(1)} gen2 {GC.CollectionCount(2)}");
                 AnalyticsService.Flush(TimeSpan.FromSeconds(10));
             }

@@ -26,10 +26,12 @@ public static class CrowdBench
 {
     sealed class Options
     {
-        public int Animals = 100, Trees = 200, Frames = 600, Warmup = 120, Level = 1;
+        public int Animals = 100, Trees = 200, Frames = 600, Warmup = 300, Level = 1;
         public bool Window, Allocations;
         public string? Screenshot;
     }
+
+    static int o0;
 
     const string Usage = "crowd [--animals N] [--trees M] [--frames F] [--warmup W] [--level L] [--window] [--screenshot FILE] [--allocations]";
 
@@ -79,10 +81,9 @@ public static class CrowdBench
         public void Dispose() => H.Dispose();
     }
 
-    /// <summary>Clicks away any hint that froze play, so the measured frames are frames of play.</summary>
+    /// <summary>Clicks away any hint that offers its button, so the measured frames are frames of play with a clear view.</summary>
     static void DismissHints(Harness h)
     {
-        if (Clock.TimeScale > 0) return;
         foreach (var b in SceneObject.FindObjectsOfType<Button>())
             if (b.SceneObject.Name == LevelCanvas.HintOkButton && b.IsLive) { h.Click(b); return; }
     }
@@ -106,12 +107,26 @@ public static class CrowdBench
             return around;
         }
 
+        // The animals wander in front of the player's camera, so the window shows them.
+        var view = FourDays.Engine.Rendering.Camera.Main?.Transform.Forward ?? -Vector3.UnitZ;
+        float heading = MathF.Atan2(view.X, view.Z);
+        Vector3 AheadPoint()
+        {
+            for (int tries = 0; tries < 500; tries++)
+            {
+                float a = heading + ((float)random.NextDouble() * 2 - 1) * 0.5f, d = 8 + (float)random.NextDouble() * 32;
+                var p = player + new Vector3(MathF.Sin(a), 0, MathF.Cos(a)) * d;
+                if (grid.IsWalkable(p, NavAreas.Land)) return p with { Y = grid.HeightAt(p.X, p.Z) };
+            }
+            return WalkablePoint(player, 45);
+        }
+
         for (int i = 0; i < trees; i++)
             FellableTreePrefab.Create(WalkablePoint(player, 70), variant: i % 3, scale: 0.9f + (float)random.NextDouble() * 0.3f,
                                       yawDegrees: (float)random.NextDouble() * 360, parent: parent);
         for (int i = 0; i < animals; i++)
         {
-            var home = WalkablePoint(player, 45);
+            var home = AheadPoint();
             var animal = (i % 2 == 0 ? BearModel.Build() : RabbitModel.Build());
             animal.Name = "CrowdAnimal";
             animal.Transform.Position = home;
@@ -237,6 +252,7 @@ public static class CrowdBench
             using var renderer = new SceneRenderer();
             using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             double gameMs = 0;
+            var sceneMs = new List<double>(); var uiMs = new List<double>(); var presentMs = new List<double>();
             void Frame()
             {
                 var w = Stopwatch.StartNew();
@@ -244,11 +260,16 @@ public static class CrowdBench
                 gameMs = w.Elapsed.TotalMilliseconds;
                 h.Runtime.Ui.FitWindow(1280, 720);
                 Raylib.BeginDrawing();
+                double t0 = w.Elapsed.TotalMilliseconds;
                 renderer.Draw(1280, 720, (float)Clock.RealTime);
+                double t1 = w.Elapsed.TotalMilliseconds;
                 ui.Draw(h.Runtime, 1280, 720);
+                double t2 = w.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
+                sceneMs.Add(t1 - t0); uiMs.Add(t2 - t1); presentMs.Add(w.Elapsed.TotalMilliseconds - t2);
             }
-            for (int i = 0; i < o.Warmup; i++) { if (Clock.TimeScale == 0) DismissHints(h); Frame(); }
+            for (int i = 0; i < o.Warmup; i++) { DismissHints(h); Frame(); }
+            o0 = sceneMs.Count;
             var game = new double[o.Frames];
             var whole = new double[o.Frames];
             var bytes = new long[o.Frames];
@@ -269,6 +290,10 @@ public static class CrowdBench
             long total = GC.GetTotalAllocatedBytes(precise: true) - total0;
             Print(o, $"window 1280x720, {Rlgl.GetVersion()} GL", game, bytes, total,
                   (GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2), frozen, whole);
+            static double Med(List<double> v) { var a = v.Skip(o0).Order().ToArray(); return a[a.Length / 2]; }
+            var stats = renderer.Stats;
+            Console.WriteLine($"  frame parts  scene {Med(sceneMs):0.00} ms, UI {Med(uiMs):0.00} ms, present {Med(presentMs):0.00} ms (medians); " +
+                              $"last frame {stats.DrawCalls} draws, {stats.Triangles:N0} triangles, {stats.Objects} shown, {stats.Culled} culled");
             if (o.Screenshot != null)
             {
                 Raylib.BeginDrawing();

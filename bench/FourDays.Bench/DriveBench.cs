@@ -148,6 +148,9 @@ public static class DriveBench
             });
             Scenes.Load(GameBuild.Level(10));
             var vehicle = GetIn(() => runtime.Frame(1f / 60f));
+            // "drive nodust": the same drive without the wheels' dust, to see what the dust costs.
+            bool dust = !args.Contains("nodust");
+            if (!dust) foreach (var d in vehicle.SceneObject.GetComponentsInChildren<FourDays.Game.Kits.Vehicle.VehicleEffects>(true)) d.DustAtTopSpeed = d.DustPerSlip = 0;
             var pilot = new Autopilot(vehicle, input);
             using var renderer = new SceneRenderer();
             using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
@@ -190,7 +193,7 @@ public static class DriveBench
             int over = times.Count(t => t > 1000.0 / 60);
             Array.Sort(times);
             Console.WriteLine($"drive bench, level 10 in the jeep, 1280x720, {Rlgl.GetVersion()} GL, {(settings.Antialiasing ? "4x MSAA" : "no MSAA")}, " +
-                              $"{(Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "all")} software-GL threads");
+                              $"{(Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "all")} software-GL threads{(dust ? "" : ", no dust")}");
             Console.WriteLine($"  {frames} frames (60 s of game time) in {wall:F1} s: {frames / wall:F0} fps on average");
             Console.WriteLine($"  frame time median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, worst {times[^1]:F2} ms; " +
                               $"{over} frames ({100.0 * over / frames:F1} %) over 16.7 ms");

@@ -435,7 +435,7 @@ public static class FaultBench
         Directory.CreateDirectory(Path.Combine(dir, "progress.db"));
         var r = RunGame(new[] { "--headless", "--scene", "MainMenu", "--frames", "30", "--data-dir", dir });
         Add(Na, Mark(Directory.Exists(Path.Combine(dir, "progress.db")) && NothingMovedAside(dir)), Na,
-            Mark(r.Exit == 0 && !HasTrace(r.Err + r.Out)), Mark(r.Err.Contains("is a folder") && r.Err.Contains("Notice shown to the player")),
+            Mark(r.Exit == 0 && !HasTrace(r.Err + r.Out)), Mark(r.Err.Contains("there is a folder") && r.Err.Contains("Notice shown to the player")),
             $"exit {r.Exit}; " + (r.Err.Contains("moved it aside") ? "said moved aside" : "said it is a folder"));
     }
 
@@ -469,28 +469,21 @@ public static class FaultBench
     static void QuitWithLockHeld()
     {
         NeedWindow();
-        if (Sh("which", "xdotool").Code != 0) throw new SkipCase("no xdotool to press a key");
+        if (Sh("which", "xdotool").Code != 0) throw new SkipCase("no xdotool to find the window");
         var dir = NewDir("quitlock");
         var db = Path.Combine(dir, "progress.db");
-        Seed(db);
-        using (var s = new SqliteStore(db)) s.SetFloat("naam", 50); // a battery half full, so charging writes
-        var ready = Path.Combine(root, "quitlock.ready");
-        var go = Path.Combine(root, "quitlock.go");
+        // A save without the level counter: the main menu writes its first-run default as it opens, and that write
+        // meets the lock.
+        using (var seed = new SqliteStore(db)) seed.SetInt("totalnooftreesyouhave", 4);
         var script = Path.Combine(root, "quitlock.sh");
-        // In level 1 the test key M charges the battery a step, and each step is written to the store. The window
-        // is then closed as a window manager closes it (the close message), not by a signal.
+        // The window is closed as a window manager closes it (the close message), not by a signal.
         File.WriteAllText(script, $$"""
             #!/bin/sh
-            dotnet '{{game}}' --scene level_1 --test-keys --data-dir '{{dir}}' &
+            dotnet '{{game}}' --scene MainMenu --data-dir '{{dir}}' &
             pid=$!
             for i in $(seq 1 120); do w=$(xdotool search --name 'Four Days Out' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.5; done
-            sleep 3
-            touch '{{ready}}'
-            while [ ! -e '{{go}}' ]; do sleep 0.1; done
-            xdotool keydown --window "$w" m
-            sleep 0.5
-            xdotool keyup --window "$w" m
-            sleep 1
+            for i in $(seq 1 600); do grep -q "'MainMenu' loaded" '{{dir}}/game.log' 2>/dev/null && break; sleep 0.1; done
+            sleep 2
             start=$(date +%s.%N)
             dotnet '{{typeof(FaultBench).Assembly.Location}}' faults --close-window "$w"
             wait $pid
@@ -499,25 +492,20 @@ public static class FaultBench
             echo "exit $code"
             echo "close $start $end"
             """);
-        var run = Task.Run(() => RunScript(script));
-        if (!WaitFor(() => File.Exists(ready), 90)) throw new InvalidOperationException("the game did not start");
         string r;
-        using (var holder = new LockHolder(db, "write"))
-        {
-            File.WriteAllText(go, "");
-            r = run.Result;
-        }
+        using (var holder = new LockHolder(db, "write")) r = RunScript(script);
         var closeLine = r.Split('\n').FirstOrDefault(l => l.StartsWith("close ", StringComparison.Ordinal));
         double close = double.NaN;
         if (closeLine?.Split(' ') is [_, var from, var to]
             && double.TryParse(from, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var a)
             && double.TryParse(to, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var b))
             close = b - a;
-        var (unlocked, trees, sound) = ReadBack(db);
-        bool wrote = LogHas(dir, "charging :");
-        Add(Mark(unlocked == 6 && trees == 4), Mark(sound && NothingMovedAside(dir)), Na, Mark(!HasTrace(r)), Mark(LogHas(dir, "Another program")),
-            $"{(wrote ? "writes queued" : "NO WRITE MADE")}, {r.Split('\n').FirstOrDefault(l => l.StartsWith("exit", StringComparison.Ordinal))}, closed in {close:0.00} s (2 s at most)",
-            ok: close <= 2 && wrote);
+        using var again = new SqliteStore(db);
+        bool held = LogHas(dir, "Another program");
+        Add(Mark(again.GetInt("totalnooftreesyouhave") == 4 && again.GetInt("theirs") == 9), Mark(again.RecoveredFrom == null && NothingMovedAside(dir)), Na,
+            Mark(!HasTrace(r)), Mark(LogHas(dir, "Notice shown to the player: Another program")),
+            $"{(held ? "a write met the lock" : "NO WRITE MET THE LOCK")}, {r.Split('\n').FirstOrDefault(l => l.StartsWith("exit", StringComparison.Ordinal))}, closed in {close:0.00} s (2 s at most)",
+            ok: close <= 2 && held);
     }
 
     static void SigtermAfterSetting()

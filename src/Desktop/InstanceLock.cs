@@ -34,33 +34,40 @@ public sealed class InstanceLock : IDisposable
     public static InstanceLock Take(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
-        try
+        var s = TryOpen(path, FileAccess.ReadWrite, out var error);
+        // In a read-only folder an existing lock file can still be locked through a read-only handle.
+        if (s == null && File.Exists(path)) s = TryOpen(path, FileAccess.Read, out _);
+        if (s != null)
         {
-            var s = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            try
+            if (s.CanWrite)
             {
-                s.SetLength(0);
-                var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
-                s.Write(pid);
-                s.Flush();
+                try
+                {
+                    s.SetLength(0);
+                    s.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
+                    s.Flush();
+                }
+                catch (IOException) { /* a full disk: the lock is what counts, not the number in it */ }
             }
-            catch (IOException) { /* a full disk: the lock is what counts, not the number in it */ }
             return new InstanceLock(s, InstanceLockResult.Taken, path);
         }
-        catch (UnauthorizedAccessException e)
+        if (File.Exists(path) && IsHeld(path))
         {
-            Log.Warning($"Cannot make the lock file '{path}' ({e.Message}); not checking for another copy of the game.");
-            return new InstanceLock(null, InstanceLockResult.Unavailable, path);
-        }
-        catch (IOException e) when (File.Exists(path) && IsHeld(path))
-        {
-            Log.Info($"Lock file '{path}' is held by another process ({e.Message}).");
+            Log.Info($"Lock file '{path}' is held by another process ({error}).");
             return new InstanceLock(null, InstanceLockResult.HeldElsewhere, path);
         }
-        catch (IOException e)
+        Log.Warning($"Cannot make the lock file '{path}' ({error}); not checking for another copy of the game.");
+        return new InstanceLock(null, InstanceLockResult.Unavailable, path);
+    }
+
+    static FileStream? TryOpen(string path, FileAccess access, out string? error)
+    {
+        error = null;
+        try { return new FileStream(path, access == FileAccess.Read ? FileMode.Open : FileMode.OpenOrCreate, access, FileShare.None); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Cannot make the lock file '{path}' ({e.Message}); not checking for another copy of the game.");
-            return new InstanceLock(null, InstanceLockResult.Unavailable, path);
+            error = e.Message;
+            return null;
         }
     }
 

@@ -159,7 +159,7 @@ public class StoreTests : IDisposable
             var told = notices.TakeNext();
             Assert.NotNull(told);
             Assert.Contains(DbPath, told!.Text);
-            Assert.Contains(fault == "folder" ? "is a folder" : "Another program", told.Text);
+            Assert.Contains(fault == "folder" ? "there is a folder" : "Another program", told.Text);
             // The game runs on: reads and writes work from memory.
             s.SetInt("fresh", 3);
             Assert.Equal(3, s.GetInt("fresh"));

@@ -2,6 +2,7 @@ using FourDays.Engine;
 using FourDays.Game.Progress;
 using FourDays.Game.SceneData;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData.UI;
 
 namespace FourDays.Game.Tests;
 
@@ -33,5 +34,20 @@ public class NoticeBannerTests
         Assert.Null(banner.Showing);
         Assert.False(g.Object("NoticePanel").ActiveInHierarchy);
         Assert.Equal(0, g.Runtime.Notices.WaitingCount);
+    }
+
+    [Fact]
+    public void A_new_players_notice_waits_until_the_consent_question_is_answered()
+    {
+        using var g = new GameHarness(newPlayer: true);
+        g.Runtime.Notices.Post("store-readonly", "The save file or its folder is read-only.");
+        g.Load(GameBuild.MainMenu);
+        g.Step(5);
+        var banner = g.Find<NoticeBanner>();
+        Assert.True(g.Object(ConsentDialog.DialogName).ActiveInHierarchy);
+        Assert.Null(banner.Showing);
+        Assert.True(g.Click(ConsentDialog.NoButton));
+        g.Step(3);
+        Assert.Equal("store-readonly", banner.Showing?.Id);
     }
 }

@@ -140,6 +140,8 @@ public sealed class SceneRenderer : IDisposable
         (byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255),
         (byte)Math.Clamp(c.Z * 255, 0, 255), (byte)Math.Clamp(c.W * 255, 0, 255));
 
+    Scene? uploadedFor;
+
     /// <summary>This frame's drawable renderers (visible, with a mesh).</summary>
     readonly List<MeshRenderer> renderers = new();
 
@@ -149,6 +151,13 @@ public sealed class SceneRenderer : IDisposable
         renderers.Clear(); lights.Clear(); particleSystems.Clear();
         cam = null; env = null;
         if (!Runtime.HasCurrent) return;
+        if (Scenes.Active != uploadedFor)
+        {
+            // A new scene: the meshes of what is hidden now (flares, marks, the fire to come) go to the GPU with the
+            // rest in its first frame, not in the frame they first show.
+            uploadedFor = Scenes.Active;
+            foreach (var r in SceneObject.EachOfType<MeshRenderer>(includeHidden: true)) if (r.Mesh != null) meshes.Get(r.Mesh);
+        }
         foreach (var r in SceneObject.EachOfType<MeshRenderer>()) if (r.Visible && r.Mesh != null) renderers.Add(r);
         foreach (var l in SceneObject.EachOfType<Light>()) lights.Add((0, l));
         foreach (var p in SceneObject.EachOfType<ParticleSystem>()) if (p.Particles.Count > 0) particleSystems.Add(p);

@@ -326,8 +326,7 @@ public sealed partial class PhysicsWorld
                 if (!Detects(c, ot) || !Detects(ot, c)) continue;
             }
             else if (!ol.IsStatic || ol.Owner != null || !c.DetectStatic) continue; // the rest came from the grid
-            if (t.IsStill && ol.IsStill) continue;
-            if (!t.Moved && !ol.Moved) continue;
+            if (!t.Moved && !ol.Moved) continue; // asked for: tested when either side is new or moved
             if (SameBody(t, ol)) continue;
             if (!shapeOwners.TryGetValue(o.ShapeId, out var other)) continue;
             if (!ol.IsTrigger && !Detects(c, other)) continue;

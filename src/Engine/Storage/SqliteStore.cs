@@ -32,6 +32,8 @@ public sealed class SqliteStore : MemoryStore
     long queuedVersion, writtenVersion;
     long attemptsStarted, lastFailedAttempt;
     volatile string? problem;
+    /// <summary>Set when opening failed because another program holds the file locked.</summary>
+    bool lockedOnOpen;
     /// <summary>False while nothing could be read from the file: the game runs on the defaults.</summary>
     bool readFromDisk;
     /// <summary>Keys written while the file was unread: written from the defaults, so the file's values win for them.</summary>
@@ -79,8 +81,8 @@ public sealed class SqliteStore : MemoryStore
     {
         if (Directory.Exists(path))
         {
-            Trouble("folder", $"'{path}' is a folder, not a save file, so progress cannot be saved there. " +
-                              "Nothing was moved or deleted; move that folder away to save again.");
+            Trouble("folder", "Progress cannot be saved: where the save file belongs there is a folder. Nothing was moved " +
+                              $"or deleted; move the folder away to save again.\n{path}");
             return false;
         }
         try
@@ -105,6 +107,7 @@ public sealed class SqliteStore : MemoryStore
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             if (firstTime) Log.Warning($"Progress store '{path}' could not be opened ({e.Message}); the file is kept and opening is tried again.");
+            lockedOnOpen = e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
             Trouble(e);
             return false;
         }
@@ -142,8 +145,8 @@ public sealed class SqliteStore : MemoryStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Progress store '{path}' is damaged ({why.Message}) and could not be moved aside ({e.Message}); it is left as it is.");
-                Trouble("damaged-kept", $"The save file is damaged and could not be moved aside, so nothing was changed: '{path}'. " +
-                                        "Progress of this run is kept in memory only.");
+                Trouble("damaged-kept", "The save file is damaged and could not be moved aside, so it was left as it is. " +
+                                        $"Progress of this run is not saved.\n{path}");
                 return false;
             }
             foreach (var journal in new[] { "-wal", "-shm" })
@@ -153,7 +156,7 @@ public sealed class SqliteStore : MemoryStore
             }
             RecoveredFrom = aside;
             Log.Error($"Progress store '{path}' could not be read ({why.Message}); moved it aside to '{aside}' and started a new one.");
-            notices?.Post("store-moved", $"Your saved progress could not be read, so a new save was started. The old file is kept as '{aside}'.");
+            notices?.Post("store-moved", $"Your saved progress could not be read, so a new save was started. The old file is kept as:\n{aside}");
             return true;
         }
         return false;
@@ -195,6 +198,9 @@ public sealed class SqliteStore : MemoryStore
     /// </summary>
     void ReadWhatCanBeRead()
     {
+        // A file locked by another program may be halfway through its changes: reading past the lock could load a
+        // mix of old and new values. Start from the defaults; the writer reads it properly once the lock goes.
+        if (lockedOnOpen) return;
         if (!File.Exists(path))
         {
             lock (gate) readFromDisk = !Directory.Exists(path); // no file: the defaults are what it would hold
@@ -277,20 +283,20 @@ public sealed class SqliteStore : MemoryStore
 
     (string Id, string Text) Describe(Exception e)
     {
-        const string kept = "Your progress is kept and saved as soon as it can be.";
+        string kept = $"Your progress is kept and saved as soon as it can be.\n{path}";
         return e switch
         {
             SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } =>
-                ("busy", $"Another program is using the save file '{path}', so progress cannot be saved right now. {kept}"),
+                ("busy", $"Another program is using the save file, so progress cannot be saved right now. {kept}"),
             SqliteException { SqliteErrorCode: SqliteFull } or IOException { HResult: 28 or unchecked((int)0x80070070) } =>
-                ("full", $"The disk is full, so progress cannot be saved to '{path}'. {kept}"),
+                ("full", $"The disk is full, so progress cannot be saved right now. {kept}"),
             SqliteException { SqliteErrorCode: SqliteReadOnly or SqlitePerm or SqliteCantOpen } or UnauthorizedAccessException when !CanWrite() =>
-                ("readonly", $"The save file '{path}' or its folder is read-only, so progress cannot be saved. {kept}"),
+                ("readonly", $"The save file or its folder is read-only, so progress cannot be saved. {kept}"),
             SqliteException { SqliteErrorCode: SqliteCantOpen } =>
-                ("cantopen", $"The save file '{path}' cannot be opened, so progress cannot be saved right now. {kept}"),
+                ("cantopen", $"The save file cannot be opened, so progress cannot be saved right now. {kept}"),
             SqliteException { SqliteErrorCode: SqliteIoError } =>
-                ("ioerror", $"The disk reported an error while saving to '{path}'. {kept}"),
-            _ => ("other", $"Progress cannot be saved to '{path}' right now ({e.Message}). {kept}"),
+                ("ioerror", $"The disk reported an error while saving. {kept}"),
+            _ => ("other", $"Progress cannot be saved right now ({e.Message}). {kept}"),
         };
     }
 

@@ -85,6 +85,21 @@ public class StoryFlowTests
     {
         using var g = Menu(unlocked, introSeen);
         Assert.Equal(newGame, g.Object(StoryButtons.NewGameButton).ActiveInHierarchy);
+        var play = g.Object(SceneData.MainMenuScene.PlayButton).GetComponent<Button>()!.Rect;
+        if (newGame)
+        {
+            // The story's button is the first and the largest; the level select's sits below it.
+            var story = g.Object(StoryButtons.NewGameButton).GetComponent<Button>()!.Rect;
+            Assert.True(story.Max.Y <= play.Y && story.Height > play.Height, $"new game {story}, level select {play}");
+        }
+        // No button of the card overlaps another.
+        var card = g.Object(StoryButtons.NewGameButton).Transform.Parent!;
+        var rects = card.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf && o.GetComponent<Button>() != null)
+            .Select(o => o.GetComponent<Button>()!.Rect).ToList();
+        for (int i = 0; i < rects.Count; i++)
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].X < rects[j].Max.X && rects[j].X < rects[i].Max.X && rects[i].Y < rects[j].Max.Y && rects[j].Y < rects[i].Max.Y,
+                             $"{rects[i]} overlaps {rects[j]}");
         // The level select stays a click away either way, and Play still opens it.
         Assert.True(g.Click(SceneData.MainMenuScene.PlayButton));
         Assert.True(g.Find<MainMenuRobot>()._go_panel_levelScreen!.ActiveInHierarchy);

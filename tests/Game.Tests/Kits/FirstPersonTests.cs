@@ -105,4 +105,32 @@ public class FirstPersonTests
         h.Input.HeldPointerButtons.Clear();
         Assert.InRange(w.Current!.ammoInMagazine, 19, 22);
     }
+
+    [Fact]
+    public void G_throws_a_pooled_grenade_that_sets_off_a_kept_barrel_and_only_the_barrel_reports()
+    {
+        ShooterRig? rig = null;
+        using var h = PlayFixture.Start(() =>
+        {
+            PlayFixture.Mission(10);
+            rig = ShooterKit.CreatePlayer(new Vector3(0, 0.05f, 0), 0);
+            var barrel = new SceneObject("barrel");
+            barrel.Transform.Position = new Vector3(0, 0, -4);
+            barrel.AddComponent(new CylinderCollider { Radius = 0.3f, Height = 0.9f, Center = new Vector3(0, 0.45f, 0) });
+            barrel.AddComponent(new FourDays.Game.Mission.OnEnemyDead());
+            barrel.AddComponent(new ExplosiveObject { keepAfterDetonation = true, health = 20 });
+        }, mission: false);
+        var pool = SceneObject.FindObjectOfType<ExplosivePool>()!;
+        Assert.Equal(4, pool.FreeCount);
+        rig!.Controller.LookAt(new Vector3(0, 0, -3));
+        h.Step(2);
+        h.Tap(Key.G);
+        Assert.Equal(2, rig.Grenades.count);
+        Assert.Equal(3, pool.FreeCount);
+        Assert.Equal("grenades 2", rig.Grenades.countText!.Content);
+        h.Advance(3);
+        Assert.True(SceneObject.Find("barrel")!.GetComponent<ExplosiveObject>()!.exploded);
+        Assert.Equal(4, pool.FreeCount);
+        Assert.Equal(1, FourDays.Game.Mission.LevelManager._i_noOfEnemiesKilled);
+    }
 }

@@ -119,3 +119,44 @@ public class Level10ScriptTests
         if (levelNumber != 10) Assert.Contains("Season finish", h.Log.Texts);
     }
 }
+
+/// <summary>The way into the jeep in level 10: only once the fight is over, only beside the jeep, by E or the "Get in" button.</summary>
+[Collection("program")]
+public class GetInPromptTests
+{
+    public static TheoryData<bool, float, string, bool> Cases => new()
+    {
+        { true, 3, "E", true },
+        { true, 3, "button", true },
+        { true, 9, "E", false },       // too far from the jeep
+        { false, 3, "E", false },      // robots still about
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Getting_in_takes_the_fight_over_and_the_traveller_beside_the_jeep(bool allKilled, float metres, string how, bool getsIn)
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(10));
+        g.Step();
+        Assert.True(g.Click(FourDays.Game.SceneData.Prefabs.LevelCanvas.ObjectiveOkButton));
+        var kills = SceneObject.FindObjectsOfType<FourDays.Game.Kits.Shooter.RobotDamage>().Select(r => r.GetComponent<OnEnemyDead>()!).ToList();
+        kills.Add(g.Object(FourDays.Game.SceneData.Levels.Level10Scene.ChargeName).GetComponent<OnEnemyDead>()!);
+        kills.Add(g.Object(FourDays.Game.SceneData.Levels.Level10Scene.AmmoName).GetComponent<OnEnemyDead>()!);
+        Assert.Equal(6, kills.Count);
+        foreach (var k in allKilled ? kills : kills.Skip(1)) k.EnemyDead();
+        Assert.Equal(allKilled, g.Object(FourDays.Game.SceneData.Levels.Level10Scene.GetInGroup).ActiveSelf);
+
+        var player = g.Find<FourDays.Game.Kits.Shooter.FirstPersonController>().Transform;
+        var jeep = g.Find<FourDays.Game.Kits.Vehicle.VehicleController>().Transform;
+        player.Position = jeep.Position - jeep.Right * metres;
+        g.Step(3);
+        var button = g.Object(FourDays.Game.SceneData.Levels.Level10Scene.GetInButton);
+        Assert.Equal(allKilled && metres < 4.5f, button.ActiveInHierarchy);
+        if (how == "E") g.H.Tap(Key.E, 2);
+        else Assert.True(g.Click(button.GetComponent<FourDays.Engine.UI.Button>()!));
+        var script = g.Find<lv_10_hintbars>();
+        Assert.Equal(getsIn, script._car!.ActiveSelf);
+        Assert.Equal(!getsIn, script._character!.ActiveSelf);
+    }
+}

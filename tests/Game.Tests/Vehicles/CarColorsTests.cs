@@ -76,6 +76,7 @@ public class LevelCarPaintTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(7)]
     [InlineData(10)]
     public void Every_car_of_the_level_gets_a_random_opaque_body_colour_at_start(int level)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
 using FourDays.Engine;
@@ -117,15 +118,17 @@ internal static class AnalyticsFileWriter
 
     sealed class State
     {
+        // Taken by the game thread to add an event, and by the writer only to pick up a part-filled chunk when the
+        // game is not adding (TryEnter): the game thread never waits on the writer or the disk.
         public readonly object Gate = new();
         public Thread? Worker;
-        public long Queued, Done, Dropped;
+        public long Queued, Done, Dropped, Waiting;
         public bool QueueFullWarned;
-        // The game thread fills chunks on Incoming; the writer swaps the list for its empty one and writes what it
-        // took. Small chunks, kept for reuse: a burst of events never copies a growing array or makes a large one.
-        public List<Chunk> Incoming = new(), Taken = new();
-        public readonly Stack<Chunk> Spare = new();
-        public int Waiting;
+        public Chunk? Current;
+        // Full chunks for the writer, and emptied ones for reuse: small arrays, so a burst never copies a growing
+        // array or makes a large one.
+        public readonly ConcurrentQueue<Chunk> Ready = new();
+        public readonly ConcurrentStack<Chunk> Spare = new();
     }
 
     sealed class Chunk
@@ -146,7 +149,7 @@ internal static class AnalyticsFileWriter
         bool warn = false;
         lock (state.Gate)
         {
-            if (state.Waiting >= Capacity)
+            if (Interlocked.Read(ref state.Waiting) >= Capacity)
             {
                 state.Dropped++;
                 warn = !state.QueueFullWarned;
@@ -155,16 +158,15 @@ internal static class AnalyticsFileWriter
             else
             {
                 state.QueueFullWarned = false;
-                var chunks = state.Incoming;
-                var last = chunks.Count > 0 ? chunks[^1] : null;
-                if (last == null || last.Count == Chunk.Size)
-                {
-                    last = state.Spare.Count > 0 ? state.Spare.Pop() : new Chunk();
-                    chunks.Add(last);
-                }
-                last.Items[last.Count++] = (folder, e);
-                state.Waiting++;
+                var chunk = state.Current ??= state.Spare.TryPop(out var spare) ? spare : new Chunk();
+                chunk.Items[chunk.Count++] = (folder, e);
+                Interlocked.Increment(ref state.Waiting);
                 state.Queued++;
+                if (chunk.Count == Chunk.Size)
+                {
+                    state.Ready.Enqueue(chunk);
+                    state.Current = null;
+                }
                 if (state.Worker == null) StartWriter();
             }
         }
@@ -173,7 +175,7 @@ internal static class AnalyticsFileWriter
 
     static void StartWriter()
     {
-        state.Worker = new Thread(Drain) { IsBackground = true, Name = "analytics writer", Priority = ThreadPriority.BelowNormal };
+        state.Worker = new Thread(Drain) { IsBackground = true, Name = "analytics writer" };
         state.Worker.Start();
         // Give the last events of a run a moment to reach the disk when the program ends.
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush(TimeSpan.FromSeconds(1));
@@ -195,39 +197,38 @@ internal static class AnalyticsFileWriter
     static void Drain()
     {
         var files = new FileLines();
+        int taken = 0;
         while (true)
         {
-            List<Chunk> batch;
-            lock (state.Gate)
+            if (!state.Ready.TryDequeue(out var chunk) && !TryTakeCurrent(out chunk))
             {
-                // The writer looks every few milliseconds rather than being woken per event: the game thread's
-                // part of an event stays one uncontended lock and a store into an array.
-                while (state.Incoming.Count == 0) Monitor.Wait(state.Gate, 3);
-                batch = state.Incoming;
-                state.Incoming = state.Taken;
-                state.Taken = batch;
-                state.Waiting = 0;
+                Thread.Sleep(2);
+                continue;
             }
-            int taken = 0;
-            foreach (var chunk in batch)
-            {
-                for (int i = 0; i < chunk.Count; i++)
-                    files.Write(chunk.Items[i].Folder, AnalyticsService.ToJsonLine(chunk.Items[i].Event));
-                taken += chunk.Count;
-                if (taken >= 4096) Settle(files, ref taken);
-            }
-            Settle(files, ref taken);
-            lock (state.Gate)
-            {
-                foreach (var chunk in batch)
-                {
-                    Array.Clear(chunk.Items, 0, chunk.Count);
-                    chunk.Count = 0;
-                    if (state.Spare.Count < 256) state.Spare.Push(chunk);
-                }
-            }
-            batch.Clear();
+            for (int i = 0; i < chunk!.Count; i++)
+                files.Write(chunk.Items[i].Folder, AnalyticsService.ToJsonLine(chunk.Items[i].Event));
+            taken += chunk.Count;
+            Interlocked.Add(ref state.Waiting, -chunk.Count);
+            Array.Clear(chunk.Items, 0, chunk.Count);
+            chunk.Count = 0;
+            if (state.Spare.Count < 256) state.Spare.Push(chunk);
+            if (taken >= 4096 || state.Ready.IsEmpty) Settle(files, ref taken);
         }
+    }
+
+    /// <summary>The part-filled chunk, if the game is not adding to it at this moment.</summary>
+    static bool TryTakeCurrent(out Chunk? chunk)
+    {
+        chunk = null;
+        if (!Monitor.TryEnter(state.Gate)) return false;
+        try
+        {
+            if (state.Current is not { Count: > 0 } current) return false;
+            chunk = current;
+            state.Current = null;
+            return true;
+        }
+        finally { Monitor.Exit(state.Gate); }
     }
 
     /// <summary>Puts what was written on the disk and counts it done.</summary>

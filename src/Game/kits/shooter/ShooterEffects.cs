@@ -192,8 +192,8 @@ public sealed class ShooterEffects : Behaviour
         }
         var fireball = Emitter("fireball", 0.6f, new ParticleSystem
         {
-            Rate = 0, Burst = 22, Duration = 0.05f, LifetimeMin = 0.3f, LifetimeMax = 0.7f, SpeedMin = 2f, SpeedMax = 6f, Spread = 1f,
-            EmitRadius = 0.5f, SizeStart = 1.4f, SizeEnd = 0.4f, ColorStart = new Vector4(1f, 0.85f, 0.45f, 1), ColorEnd = new Vector4(0.9f, 0.25f, 0.05f, 0),
+            Rate = 0, Burst = 16, Duration = 0.05f, LifetimeMin = 0.3f, LifetimeMax = 0.65f, SpeedMin = 2f, SpeedMax = 6f, Spread = 1f,
+            EmitRadius = 0.5f, SizeStart = 1.5f, SizeEnd = 0.4f, ColorStart = new Vector4(1f, 0.85f, 0.45f, 1), ColorEnd = new Vector4(0.9f, 0.25f, 0.05f, 0),
             Drag = 3f, Gravity = new Vector3(0, 2, 0), Additive = true, MaxParticles = 24,
         });
         var fire = Emitter("fire", 0.2f, new ParticleSystem
@@ -204,9 +204,9 @@ public sealed class ShooterEffects : Behaviour
         });
         var smoke = Emitter("smoke", 1.2f, new ParticleSystem
         {
-            Rate = 3, Burst = 6, Duration = 6f, LifetimeMin = 2.5f, LifetimeMax = 4f, SpeedMin = 0.6f, SpeedMax = 1.5f, Direction = Vector3.UnitY, Spread = 0.35f,
-            EmitRadius = 0.6f, SizeStart = 0.9f, SizeEnd = 2.6f, ColorStart = new Vector4(0.16f, 0.15f, 0.14f, 0.6f), ColorEnd = new Vector4(0.45f, 0.44f, 0.42f, 0),
-            Gravity = new Vector3(0.1f, 0.45f, 0), Drag = 0.6f, Additive = false, MaxParticles = 22,
+            Rate = 2.5f, Burst = 5, Duration = 5f, LifetimeMin = 2.2f, LifetimeMax = 3.5f, SpeedMin = 0.6f, SpeedMax = 1.5f, Direction = Vector3.UnitY, Spread = 0.35f,
+            EmitRadius = 0.6f, SizeStart = 0.9f, SizeEnd = 2.3f, ColorStart = new Vector4(0.16f, 0.15f, 0.14f, 0.65f), ColorEnd = new Vector4(0.45f, 0.44f, 0.42f, 0),
+            Gravity = new Vector3(0.1f, 0.45f, 0), Drag = 0.6f, Additive = false, MaxParticles = 16,
         });
         var sparks = Emitter("sparks", 0.5f, new ParticleSystem
         {

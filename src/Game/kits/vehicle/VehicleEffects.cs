@@ -17,7 +17,7 @@ public sealed class VehicleEffects : Behaviour
     public ParticleSystem?[] Dust = Array.Empty<ParticleSystem?>();
     public float IdlePitch = 0.55f, TopPitch = 1.7f;
     /// <summary>Dust particles per second per wheel at top speed, and per metre per second of slide.</summary>
-    public float DustAtTopSpeed = 26, DustPerSlip = 14;
+    public float DustAtTopSpeed = 16, DustPerSlip = 9;
 
     float revs;
     bool paused;

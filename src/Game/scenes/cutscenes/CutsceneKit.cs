@@ -208,7 +208,7 @@ public static class CutsceneKit
             .Turn("shin_L", Hold(-80, 0, 0)).Turn("shin_R", Hold(-80, 0, 0))
             .Turn("arm_L", Hold(55, 0, 6)).Turn("arm_R", Hold(55, 0, -6))
             .Turn("forearm_L", Hold(25, 0, 0)).Turn("forearm_R", Hold(25, 0, 0))
-            .Move("hips", Track.Line().Key(0, new Vector3(0, -0.3f, 0)));
+            .Move("hips", Track.Line().Key(0, new Vector3(0, -0.36f, 0)));
         var player = person.GetComponent<ClipPlayer>()!;
         player.Library = new ClipLibrary("seated").Add(sit.Build());
         player.DefaultClip = "sit";

@@ -130,7 +130,7 @@ public static class IntroCutsceneScene
         var jeep = JeepModel.Build(paint);
         jeep.Name = name;
         var person = TravellerModel.BuildOther(driver, jeep);
-        person.Transform.LocalPosition = new Vector3(-0.42f, 0.1f, 0.15f);
+        person.Transform.LocalPosition = new Vector3(-0.42f, 0.34f, 0.15f);
         person.Transform.LocalScale = new Vector3(0.92f);
         CutsceneKit.Seat(person);
         var path = route.Drive(distanceAt, FirstShotLength);

@@ -144,7 +144,7 @@ public static class Level10Scene
         var clear = level.HintPanel(ClearHint, LevelTexts.Level10.WayIsClear);
         var group = new SceneObject(GetInGroup, level.World);
         var prompt = group.AddComponent(new GetInPrompt { _hintbars = script, _player = player.Root.Transform, _car = jeep.Root.Transform });
-        var button = UiKit.Button(level.Canvas.HintBars, GetInButton, "Get in  (E)", null, prompt.GetIn, nameof(GetInPrompt.GetIn),
+        var button = UiKit.Button(level.Canvas.HintBars, GetInButton, "Get in", null, prompt.GetIn, nameof(GetInPrompt.GetIn),
                                   0.5f, 1f, new Vector2(0, -34), new Vector2(300, 76), ButtonStyle.Primary, 32);
         prompt._button = button.SceneObject;
         button.SceneObject.SetActive(false);

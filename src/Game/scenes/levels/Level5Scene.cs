@@ -24,7 +24,7 @@ public static class Level5Scene
     public static readonly Vector2 LineFrom = new(-95, -22), LineTo = new(95, -4);
     /// <summary>Where the trail crosses the line.</summary>
     public static readonly Vector2 Crossing = new(5.5f, -12.5f);
-    const float EmbankmentHeight = 0.9f;
+    const float EmbankmentHeight = 1.2f;
 
     public static readonly LevelLayout Layout = new(Number: 5, KillTarget: 0, Title: "Evening, day 2", TimeOfDay.Evening, Seed: 105)
     {

@@ -182,6 +182,7 @@ public static class Level7Scene
     static void Truck(LevelBuild level, Vector2 at, float yaw)
     {
         var truck = level.Stand(YardModels.Truck(level.World), at, yaw);
+        truck.Tag = LevelKit.CarsTag;
         truck.AddComponent(new BoxCollider { Size = new Vector3(2.2f, 2.2f, 6.6f), Center = new Vector3(0, 1.1f, -0.1f) });
         truck.AddComponent(new NavObstacle { IsBox = true, Size = new Vector2(2.3f, 6.7f), Offset = new Vector2(0, -0.1f) });
     }

@@ -86,11 +86,12 @@ public static class JeepPrefab
             var puff = new SceneObject("Dust_" + vehicle.Wheels[i].Name, driver);
             dust[i] = puff.AddComponent(new ParticleSystem
             {
-                Rate = 0, LifetimeMin = 0.9f, LifetimeMax = 1.7f, SpeedMin = 0.4f, SpeedMax = 1.4f,
+                // Small, short-lived puffs: big see-through billboards near the camera cost software GL dearly.
+                Rate = 0, LifetimeMin = 0.6f, LifetimeMax = 1.1f, SpeedMin = 0.4f, SpeedMax = 1.2f,
                 Direction = new Vector3(0, 0.8f, 0.6f), Spread = 0.45f, EmitRadius = 0.25f,
-                SizeStart = 0.35f, SizeEnd = 1.6f,
-                ColorStart = new Vector4(0.74f, 0.64f, 0.47f, 0.55f), ColorEnd = new Vector4(0.82f, 0.75f, 0.6f, 0),
-                Gravity = new Vector3(0, 0.25f, 0), Drag = 1.2f, Additive = false, MaxParticles = 90, RandomSeed = 11 + i,
+                SizeStart = 0.3f, SizeEnd = 0.95f,
+                ColorStart = new Vector4(0.74f, 0.64f, 0.47f, 0.6f), ColorEnd = new Vector4(0.82f, 0.75f, 0.6f, 0),
+                Gravity = new Vector3(0, 0.25f, 0), Drag = 1.2f, Additive = false, MaxParticles = 36, RandomSeed = 11 + i,
             });
         }
         driver.AddComponent(new VehicleEffects { Vehicle = vehicle, Engine = engine, Dust = dust });

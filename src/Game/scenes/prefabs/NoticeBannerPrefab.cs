@@ -17,12 +17,12 @@ public static class NoticeBannerPrefab
     {
         var root = new SceneObject(ObjectName, canvas);
         root.AddComponent(new UiRect().Fill());
-        var banner = new NoticeBanner { _go_waitFor = waitFor };
-        var panel = UiKit.Panel(root, "NoticePanel", 1f, 0f, new Vector2(-24, 24), new Vector2(680, 190),
+        var banner = new NoticeBanner { _go_waitFor = waitFor, _waitWhileShown = new[] { ConsentDialog.DialogName } };
+        var panel = UiKit.Panel(root, "NoticePanel", 1f, 0f, new Vector2(-24, 24), new Vector2(680, 210),
                                 new Vector4(0.16f, 0.10f, 0.05f, 0.94f));
         banner._go_panel = panel;
-        banner._text = UiKit.Label(panel, "NoticeText", "", 0f, 0.5f, new Vector2(24, 0), new Vector2(480, 170),
-                                   22, TextAlign.MiddleLeft, Palette.TextCream);
+        banner._text = UiKit.Label(panel, "NoticeText", "", 0f, 0.5f, new Vector2(24, 0), new Vector2(490, 190),
+                                   20, TextAlign.MiddleLeft, Palette.TextCream);
         banner._text.Content = "";
         UiKit.Button(panel, OkButton, "OK", null, banner.Dismiss, nameof(NoticeBanner.Dismiss),
                      1f, 0.5f, new Vector2(-22, 0), new Vector2(130, 60), ButtonStyle.Primary, 28);

@@ -19,7 +19,7 @@ namespace FourDays.Game.SceneData.Prefabs;
 
 /// <summary>What <see cref="ShooterKit.PlacePlayer"/> built, for the level builder to wire.</summary>
 public sealed record ShooterRig(SceneObject Root, FirstPersonController Controller, PlayerHealth Health, PlayerWeapons Weapons,
-                                HealthDisplay Display, ShooterMenu Menu, ShooterEffects Effects, Camera Camera);
+                                HealthDisplay Display, ShooterMenu Menu, ShooterEffects Effects, Camera Camera, GrenadeThrower Grenades);
 
 /// <summary>
 /// The first-person shooter kit as level data: the player with a pistol and a rifle, its HUD (crosshair, health,
@@ -68,7 +68,7 @@ public static class ShooterKit
         eye.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
         var camera = eye.AddComponent(new Camera { FieldOfView = 66, Near = 0.05f, Far = 420 });
 
-        var hud = Hud(out var flash, out var healthText, out var ammoText, out var weaponText);
+        var hud = Hud(out var flash, out var healthText, out var ammoText, out var weaponText, out var grenadeText);
         var health = root.AddComponent(new PlayerHealth { damageFlash = flash, hurtSound = sounds });
         var controller = root.AddComponent(new FirstPersonController { Eye = eye.Transform, Yaw = yawDegrees });
 
@@ -85,7 +85,23 @@ public static class ShooterKit
         var display = hud.AddComponent(new HealthDisplay { playerHealth = health, healthText = healthText });
         var menu = Menu(weapons, controller);
         var effects = new SceneObject(EffectsName).AddComponent(new ShooterEffects());
-        return new ShooterRig(root, controller, health, weapons, display, menu, effects, camera);
+        var grenades = root.AddComponent(new GrenadeThrower { pool = GrenadePool(), controller = controller, health = health, countText = grenadeText });
+        return new ShooterRig(root, controller, health, weapons, display, menu, effects, camera, grenades);
+    }
+
+    /// <summary>The player's grenades: copies of one template explosive with a fuse, handed out by a pool.</summary>
+    static ExplosivePool GrenadePool()
+    {
+        var template = SceneObject.CreateTemplate("Grenade");
+        ShooterModels.Grenade(template);
+        template.AddComponent(new SphereCollider { Radius = 0.07f, Bounciness = 0.2f });
+        template.AddComponent(new Rigidbody { Mass = 0.5f, Drag = 0.1f, AngularDrag = 0.4f });
+        template.AddComponent(new ExplosiveObject
+        {
+            radius = 6, blastDamage = 120, blastImpulse = 500, health = 1000, intact = template.Transform.Find("intact")!.SceneObject,
+        });
+        template.AddComponent(new Fuse());
+        return new SceneObject("GrenadePool").AddComponent(new ExplosivePool { template = template, size = 4 });
     }
 
     static Gun Pistol(SceneObject hand, AudioSource sounds)
@@ -115,7 +131,7 @@ public static class ShooterKit
     }
 
     /// <summary>The kit's HUD: crosshair, damage flash, health in the lower left, gun and rounds in the lower right.</summary>
-    static SceneObject Hud(out Image flash, out Text health, out Text ammo, out Text weapon)
+    static SceneObject Hud(out Image flash, out Text health, out Text ammo, out Text weapon, out Text grenades)
     {
         var root = UiKit.Canvas(HudName, sortOrder: 4);
         var canvas = UiKit.Group(root, "Parts");
@@ -146,6 +162,7 @@ public static class ShooterKit
         right.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
         weapon = UiKit.Label(right, "Weapon", "", 0.5f, 0.5f, new Vector2(0, -26), new Vector2(228, 30), 24, TextAlign.MiddleRight, Palette.Accent);
         ammo = UiKit.Label(right, "Ammo", "", 0.5f, 0.5f, new Vector2(0, 14), new Vector2(228, 52), 44, TextAlign.MiddleRight, bold: true);
+        grenades = UiKit.Label(right, "Grenades", "", 0.5f, 0.5f, new Vector2(0, -26), new Vector2(228, 30), 22, TextAlign.MiddleLeft);
         return root;
     }
 
@@ -260,11 +277,13 @@ public static class ShooterKit
         person.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.75f, Center = new Vector3(0, 0.88f, 0) });
         person.AddComponent(new NavObstacle { Radius = 0.4f });
 
-        // The ragdoll: the same traveller lying on its side, a separate object so it outlives the civilian.
+        // The ragdoll: the same traveller collapsing where they stood (the fall plays when it is shown), a separate
+        // object so it outlives the civilian.
         var down = TravellerModel.BuildOther(look, level.World);
         down.Name = name + "_ragdoll";
-        down.Transform.LocalPosition = ground + new Vector3(0, 0.25f, 0);
-        down.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 84);
+        down.Transform.LocalPosition = ground;
+        down.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
+        down.GetComponent<ClipPlayer>()!.DefaultClip = "die";
         level.Mark(person, new Vector4(0.45f, 0.75f, 1f, 1), size: 10);
         return person.AddComponent(new Civilians { _go_regdollBody = down });
     }

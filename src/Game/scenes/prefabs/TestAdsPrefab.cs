@@ -45,7 +45,8 @@ public static class TestAdsPrefab
         var status = UiKit.Label(line, "_txtStatus", "", 0.5f, 0.5f, Vector2.Zero, new Vector2(680, 44), 22,
                                  TextAlign.MiddleCenter, Palette.TextCream, bold: true);
         status.Enabled = false;
-        return go.AddComponent(new AdsWrapper { _txtStatus = status });
+        // The banner an app-open ad took away comes back after it.
+        return go.AddComponent(new AdsWrapper { _txtStatus = status, RespawnPreviousBanner = true });
     }
 
     public static VideoAdsHandler BuildVideoHandler() => new SceneObject("VideoAdsHandler").AddComponent(new VideoAdsHandler());

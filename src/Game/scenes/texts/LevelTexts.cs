@@ -84,6 +84,6 @@ public static partial class LevelTexts
             "your battery is running low\nthe charging station stands\nwhere you woke up";
         /// <summary>When every robot, kept explosive and pickup of the level is counted.</summary>
         public const string WayIsClear =
-            "the way to the jeep is clear\nget in and drive out\nalong the track to the road";
+            "the way to the jeep is clear\nbeside it press E or Get in\nand drive the track to the road";
     }
 }

@@ -225,6 +225,22 @@ public static class ShooterModels
 
     static Mesh LampMesh => Shape(ref lampMesh, "charge_lamp", b => b.Color(Vector4.One).Sphere(0.06f, 3, 6));
 
+    /// <summary>A hand grenade, about 10 cm across: an olive body ("intact") with its lever and pin.</summary>
+    public static SceneObject Grenade(SceneObject parent)
+    {
+        Part("intact", parent, Vector3.Zero, GrenadeMesh);
+        return parent;
+    }
+
+    static Mesh? grenade;
+
+    static Mesh GrenadeMesh => Shape(ref grenade, "grenade", b =>
+    {
+        b.Color(new Vector4(0.28f, 0.33f, 0.18f, 1)).Place(Vector3.Zero, scale: new Vector3(1, 1.25f, 1)).Sphere(0.05f, 4, 7);
+        b.Color(GunMetal).Place(new Vector3(0, 0.07f, 0)).Cylinder(0.02f, 0.02f, 0.03f, 6);
+        b.Place(new Vector3(0.025f, 0.03f, 0), Euler(0, 0, -15)).Box(new Vector3(0.012f, 0.08f, 0.02f));
+    });
+
     /// <summary>A green ammunition box with a yellow stripe, about 0.5 m long.</summary>
     public static SceneObject AmmoBox(SceneObject? parent = null)
     {

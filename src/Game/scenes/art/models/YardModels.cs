@@ -145,7 +145,8 @@ public static class YardModels
     public static SceneObject Truck(SceneObject? parent = null)
     {
         var root = Root("truck", parent);
-        Part("body", root, Vector3.Zero, TruckMesh);
+        // Named as every car's painted body is, so the level's car colours reach it.
+        Part(JeepModel.BodyPart, root, Vector3.Zero, TruckMesh);
         return root;
     }
 
