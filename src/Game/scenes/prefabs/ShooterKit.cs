@@ -221,6 +221,7 @@ public static class ShooterKit
         var enemy = robot.AddComponent(new RobotEnemy
         {
             patrolPoints = points, coverPoints = cover, eye = head, muzzle = robot.Transform.FindDeep("muzzle"), sound = sound,
+            gunArm = robot.Transform.FindDeep("arm_gun"),
         });
         robot.AddComponent(new RobotDamage { _levelmanager = level.Manager, sound = sound, eyes = head.Find("eyes")!.SceneObject });
         robot.AddComponent(new OnEnemyDead());
