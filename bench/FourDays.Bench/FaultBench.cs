@@ -100,12 +100,13 @@ public static class FaultBench
         return d;
     }
 
-    /// <summary>A save with progress in it, closed cleanly.</summary>
+    /// <summary>A returning player's save (progress in it, the consent question answered), closed cleanly.</summary>
     static void Seed(string db)
     {
         using var s = new SqliteStore(db);
         s.SetInt("unlockedlevelsno", 6);
         s.SetInt("totalnooftreesyouhave", 4);
+        s.SetInt("showConsent", 1);
     }
 
     static (int Unlocked, int Trees, bool Sound) ReadBack(string db, string? faultKey = null)
@@ -431,12 +432,36 @@ public static class FaultBench
 
     static void FolderNamedProgress()
     {
+        NeedWindow();
+        if (Sh("which", "xdotool").Code != 0) throw new SkipCase("no xdotool to answer the consent question");
         var dir = NewDir("folder");
         Directory.CreateDirectory(Path.Combine(dir, "progress.db"));
-        var r = RunGame(new[] { "--headless", "--scene", "MainMenu", "--frames", "30", "--data-dir", dir });
+        var script = Path.Combine(root, "folder.sh");
+        // Nothing can be saved, so the consent question comes up at every start: answer it as the player would
+        // (the "No" button), and the notice follows. No test ad fills, so none covers the question.
+        File.WriteAllText(script, $$"""
+            #!/bin/sh
+            dotnet '{{game}}' --scene MainMenu --ads-no-fill all --data-dir '{{dir}}' 2>'{{dir}}/stderr.txt' &
+            pid=$!
+            for i in $(seq 1 120); do w=$(xdotool search --name 'Four Days Out' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.5; done
+            for i in $(seq 1 600); do grep -q "'MainMenu' loaded" '{{dir}}/game.log' 2>/dev/null && break; sleep 0.1; done
+            sleep 1.5
+            xdotool mousemove --window "$w" 640 450
+            sleep 0.2
+            xdotool mousedown 1
+            sleep 0.1
+            xdotool mouseup 1
+            for i in $(seq 1 50); do grep -q "Notice shown" '{{dir}}/game.log' 2>/dev/null && break; sleep 0.1; done
+            kill -TERM $pid
+            wait $pid
+            echo "exit $?"
+            """);
+        var r = RunScript(script);
+        var err = File.Exists(Path.Combine(dir, "stderr.txt")) ? File.ReadAllText(Path.Combine(dir, "stderr.txt")) : "";
         Add(Na, Mark(Directory.Exists(Path.Combine(dir, "progress.db")) && NothingMovedAside(dir)), Na,
-            Mark(r.Exit == 0 && !HasTrace(r.Err + r.Out)), Mark(r.Err.Contains("there is a folder") && r.Err.Contains("Notice shown to the player")),
-            $"exit {r.Exit}; " + (r.Err.Contains("moved it aside") ? "said moved aside" : "said it is a folder"));
+            Mark(!HasTrace(err + r)), Mark(err.Contains("there is a folder") && err.Contains("Notice shown to the player")),
+            $"{r.Split('\n').FirstOrDefault(l => l.StartsWith("exit", StringComparison.Ordinal))}; " + (err.Contains("moved it aside") ? "said moved aside" : "said a folder is in the way"),
+            ok: r.Contains("exit 0"));
     }
 
     static void SecondCopy()
@@ -474,7 +499,11 @@ public static class FaultBench
         var db = Path.Combine(dir, "progress.db");
         // A save without the level counter: the main menu writes its first-run default as it opens, and that write
         // meets the lock.
-        using (var seed = new SqliteStore(db)) seed.SetInt("totalnooftreesyouhave", 4);
+        using (var seed = new SqliteStore(db))
+        {
+            seed.SetInt("totalnooftreesyouhave", 4);
+            seed.SetInt("showConsent", 1);
+        }
         var script = Path.Combine(root, "quitlock.sh");
         // The window is closed as a window manager closes it (the close message), not by a signal.
         File.WriteAllText(script, $$"""
@@ -620,9 +649,11 @@ public static class FaultBench
         var settings = Path.Combine(home, "settings.json");
         File.WriteAllText(settings, """{ "MusicVolume": 0.25 }""");
         Sh("chmod", "000", settings);
+        if (Sh("which", "setpriv").Code != 0) throw new SkipCase("no setpriv to run the game as another user");
+        var probe = RunGame(new[] { "--help" }, asNobody: home);
+        if (probe.Exit != 0)
+            throw new SkipCase("the game cannot run as another user here: " + (probe.Err + probe.Out).Split('\n')[0]);
         var r = RunGame(new[] { "--headless", "--scene", "MainMenu", "--frames", "30", "--data-dir", home }, asNobody: home);
-        if (r.Err.Contains("You must install") || r.Err.Contains("Permission denied") && !r.Err.Contains("settings"))
-            throw new SkipCase("the game cannot run as another user here: " + r.Err.Split('\n')[0]);
         Add(Na, Na, Na, Mark(r.Exit == 0 && !HasTrace(r.Err + r.Out)), Mark(r.Err.Contains("could not be read") && r.Err.Contains("defaults")),
             $"run as nobody, exit {r.Exit}");
     }

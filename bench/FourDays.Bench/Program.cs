@@ -16,6 +16,7 @@ public static class Program
         ["faults"] = ("the save file and data folder under faults: locks, full and read-only disks, signals, a second copy", FaultBench.Run),
         ["jeep"] = ("physics step of the driven jeep on flat ground and in level 10, headless", DriveBench.RunPhysics),
         ["drive"] = ("60 s of level 10 driven in the jeep at 1280 x 720 (run under xvfb-run)", DriveBench.RunDrive),
+        ["flight"] = ("level_11 flown by the robot to the wall of light at 1280 x 720 (run under xvfb-run)", FlightBench.Run),
         ["analytics"] = ("100,000 analytics events written during a level: frame times and lines on disk", AnalyticsBench.Run),
         ["yard"] = ("level 7 at 1280 x 720 with every robot shooting, then ten explosions in a second (run under xvfb-run)", YardBench.Run),
         ["firstminute"] = ("the first minute of levels 1 and 2 played headless, each in a fresh process: frames over twice the median", FirstMinuteBench.Run),

@@ -19,6 +19,8 @@ public sealed class CommandLineOptions
     /// <summary>Test-ad formats served without fill (--ads-no-fill), to see the fallbacks; empty when not asked.</summary>
     public HashSet<FourDays.Game.Kits.Ads.AdFormat> AdsNoFill { get; set; } = new();
     public bool VideoAdsNoFill { get; set; }
+    /// <summary>Show the test ads in a --screenshot or --headless run too (--ads); such runs leave them out otherwise.</summary>
+    public bool Ads { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, or an error message for the player.</summary>
@@ -45,6 +47,7 @@ public static class CommandLine
           --screenshot FILE     render --frames frames (default 60), save a PNG to FILE and exit
           --frames N            number of frames for --screenshot or --headless
           --headless            run without a window (needs --frames)
+          --ads                 show the test ads in a --screenshot or --headless run too
           --ads-no-fill LIST    test ads without fill, e.g. interstitial,video (banner, large,
                                 interstitial, rewarded, app-open, video, all)
           --help                show this text
@@ -67,6 +70,7 @@ public static class CommandLine
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--test-keys": o.TestKeys = true; break;
                 case "--headless": o.Headless = true; break;
+                case "--ads": o.Ads = true; break;
                 case "--scene":
                     if (Value() is not { Length: > 0 } scene) return Fail("--scene needs a scene name.");
                     o.Scene = scene; break;

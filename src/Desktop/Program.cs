@@ -49,6 +49,8 @@ public static class Program
         var settings = new DesktopSettings(paths.SettingsFile).Load();
         FourDays.Game.Kits.Ads.TestAdsConfig.BannerNetworkNoFill.UnionWith(options.AdsNoFill);
         FourDays.Game.Kits.Ads.TestAdsConfig.VideoNetworkNoFill |= options.VideoAdsNoFill;
+        // Nobody can close an ad in a screenshot or headless run, and the start-up interstitial would cover it.
+        if ((options.Headless || options.ScreenshotFile != null) && !options.Ads) FourDays.Game.Kits.Ads.TestAdsConfig.OffForThisRun = true;
         using var signals = QuitSignals.Listen();
 
         if (options.Headless) return HeadlessRun.Run(options, paths, buildList, first, settings, notices, signals);

@@ -44,6 +44,8 @@ public class CommandLineTests
         var r = CommandLine.Parse(new[] { "--ads-no-fill", list });
         Assert.True(r.Ok, r.Error);
         Assert.Equal((formats, video), (string.Join(" ", r.Options!.AdsNoFill.Order()), r.Options.VideoAdsNoFill));
+        Assert.False(r.Options.Ads);
+        Assert.True(CommandLine.Parse(new[] { "--ads", "--ads-no-fill", list }).Options!.Ads);
     }
 
     [Fact]

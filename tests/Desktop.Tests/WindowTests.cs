@@ -15,8 +15,8 @@ public class WindowTests
     public WindowTests(ITestOutputHelper output) { this.output = output; }
 
     /// <summary>
-    /// Runs the game in a window on <paramref name="scene"/> for some frames and returns its screenshot. The test
-    /// ads are switched off in the settings unless <paramref name="ads"/>, so they cover nothing a test looks at.
+    /// Runs the game in a window on <paramref name="scene"/> for some frames and returns its screenshot. A screenshot
+    /// run leaves the test ads out unless <paramref name="ads"/> (--ads), so they cover nothing a test looks at.
     /// </summary>
     PngImage Screenshot(string scene, int frames, bool ads = false)
     {
@@ -25,10 +25,10 @@ public class WindowTests
         Skip.IfNot(xvfb || display, "Window test skipped: no display and no xvfb-run (apt-get install xvfb xauth libgl1-mesa-dri).");
 
         var dir = DesktopProcess.TempDir();
-        if (!ads) File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"ShowAds\": false }");
         var shot = Path.Combine(dir, scene + ".png");
-        var run = DesktopProcess.Run(new[] { "--scene", scene, "--data-dir", dir, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) },
-                                     useXvfb: xvfb, timeoutSeconds: 240);
+        var args = new List<string> { "--scene", scene, "--data-dir", dir, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (ads) args.Add("--ads");
+        var run = DesktopProcess.Run(args.ToArray(), useXvfb: xvfb, timeoutSeconds: 240);
         output.WriteLine(run.StdOut);
         output.WriteLine(run.StdErr);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");

@@ -63,6 +63,16 @@ public static class EngineWarmup
     {
         var methods = new List<RuntimeMethodHandle>();
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        // The library's generic collections made over our own types (a list of particles, a map of contact pairs)
+        // are compiled for those types on their first use too: take the ones our fields hold.
+        var used = new HashSet<Type>();
+        void Take(Type t)
+        {
+            foreach (var m in t.GetMethods(all))
+                if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() != null) methods.Add(m.MethodHandle);
+            foreach (var c in t.GetConstructors(all))
+                if (c.GetMethodBody() != null) methods.Add(c.MethodHandle);
+        }
         foreach (var a in assemblies)
         {
             Type?[] types;
@@ -71,13 +81,17 @@ public static class EngineWarmup
             foreach (var t in types)
             {
                 if (t == null || t.ContainsGenericParameters) continue;
-                foreach (var m in t.GetMethods(all))
-                    if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() != null) methods.Add(m.MethodHandle);
-                foreach (var c in t.GetConstructors(all))
-                    if (c.GetMethodBody() != null) methods.Add(c.MethodHandle);
+                Take(t);
+                foreach (var f in t.GetFields(all))
+                    if (f.FieldType.IsConstructedGenericType && !f.FieldType.ContainsGenericParameters && f.FieldType.Assembly != a) used.Add(f.FieldType);
             }
         }
-        Parallel.ForEach(methods, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, h =>
+        foreach (var t in used)
+        {
+            try { Take(t); }
+            catch (Exception) { } // a type that cannot be looked into is compiled as it is used
+        }
+        Parallel.ForEach(methods, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, h =>
         {
             try { RuntimeHelpers.PrepareMethod(h); }
             catch (Exception) { } // a method that cannot be compiled ahead is compiled when first called, as before

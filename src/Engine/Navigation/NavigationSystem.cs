@@ -118,6 +118,12 @@ public sealed class NavigationSystem : IEngineSystem
 
     internal void ObstaclesChanged() { foreach (var s in surfaces) s.ObstaclesChanged(); }
 
+    /// <summary>A grid made ahead that obstacles coming or going threw away is made again at the end of the frame.</summary>
+    public void LateFrame(float dt)
+    {
+        foreach (var s in surfaces) if (s.IsLive) s.Prebuild();
+    }
+
     /// <summary>The scene's walkable grid is made while its loading display is still up, not by the first agent that asks.</summary>
     public void SceneLoaded(Scene scene)
     {

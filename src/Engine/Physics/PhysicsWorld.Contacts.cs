@@ -39,7 +39,17 @@ public sealed partial class PhysicsWorld
     readonly List<BodyLink> movedLinks = new();
 
     /// <summary>Pairs in touch right now, for diagnostics and the bench.</summary>
-    public int ContactPairCount => pairList.Count;
+    public int ContactPairCount { get { CompactPairs(); return pairList.Count; } }
+
+    // Ended pairs leave the list in one pass per step (keeping the others in order), not one search and shift each.
+    bool pairsEnded;
+
+    void CompactPairs()
+    {
+        if (!pairsEnded) return;
+        pairsEnded = false;
+        pairList.RemoveAll(static p => p.Ended);
+    }
 
     static long KeyOf(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
@@ -68,8 +78,7 @@ public sealed partial class PhysicsWorld
         if (p.Ended) return;
         p.Ended = true;
         pairs.Remove(KeyOf(p.A, p.B));
-        int i = pairList.IndexOf(p);
-        if (i >= 0) pairList.RemoveAt(i);
+        pairsEnded = true;
         p.A.Pairs.Remove(p);
         p.B.Pairs.Remove(p);
         if (p.Begun) ended.Add(p);
@@ -83,6 +92,7 @@ public sealed partial class PhysicsWorld
     void DropDeadPairs()
     {
         foreach (var p in pairList.ToArray()) if (p.A.IsDestroyed && p.B.IsDestroyed) EndPair(p);
+        CompactPairs();
         ended.RemoveAll(p => p.A.IsDestroyed && p.B.IsDestroyed);
     }
 
@@ -90,6 +100,7 @@ public sealed partial class PhysicsWorld
     {
         pairs.Clear();
         pairList.Clear();
+        pairsEnded = false;
         ended.Clear();
     }
 
@@ -113,6 +124,7 @@ public sealed partial class PhysicsWorld
     void FindContacts()
     {
         int step = StepCount;
+        contactPass++;
         foreach (ref var cd in world.RawData.Contacts)
         {
             if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
@@ -153,7 +165,7 @@ public sealed partial class PhysicsWorld
         for (int i = pairList.Count - 1; i >= 0; i--)
         {
             var p = pairList[i];
-            if (p.SeenStep == step) continue;
+            if (p.Ended || p.SeenStep == step) continue;
             if (p.Own && p.A.Link != null && p.B.Link != null && !p.A.Link.Moved && !p.B.Link.Moved)
             {
                 p.SeenStep = step;
@@ -251,6 +263,12 @@ public sealed partial class PhysicsWorld
         if (pairs.TryGetValue(KeyOf(c, other), out var known) && known.SeenStep == step && known.Points.Count >= 4) return;
         JQuaternion oo = ol.Body.Orientation;
         JVector op = ol.Body.Position;
+        // Boxes apart by more than the touching margin: no touch, and no need for the exact test.
+        s.CalculateBoundingBox(ori, pos, out var box);
+        o.CalculateBoundingBox(oo, op, out var obox);
+        var margin = new JVector(ContactMargin, ContactMargin, ContactMargin);
+        box.Min -= margin; box.Max += margin;
+        if (!LinkGrid.Overlap(box, obox)) return;
         if (!NarrowPhase.Collision(s, o, ori, oo, pos, op, out var pa, out var pb, out var n, out float pen)) return;
         // A pair already in touch holds over a wider gap, so a body shoved along by a kinematic one stays one touch.
         if (pen < -(known != null ? KeepMargin : ContactMargin)) return;
@@ -296,7 +314,12 @@ public sealed partial class PhysicsWorld
             bool listens = Listens(c, Callbacks.Triggers);
             UpdateBox(t);
             nearby.Clear();
-            grid.Query(t.Box, nearby);
+            if (c.DetectTag is { } tag)
+            {
+                // Only bodies with the tag can come in: look at those (the player, mostly), not at everything near.
+                foreach (var l in Tagged(tag)) if (LinkGrid.Overlap(l.Box, t.Box)) nearby.Add(l);
+            }
+            else grid.Query(t.Box, nearby);
             foreach (var ol in nearby)
             {
                 if (!t.Moved && !ol.Moved) continue; // an own pair of two still sides holds by itself
@@ -309,6 +332,31 @@ public sealed partial class PhysicsWorld
             }
             if (c.DetectStatic || anyWantsTriggers) TestTriggerInTree(t, c, listens, step);
         }
+    }
+
+    // The bodies in the grid that carry a tag some trigger asks for, gathered once per step and tag.
+    readonly List<(string Tag, List<BodyLink> Links, int Pass)> taggedLinks = new();
+    int contactPass;
+
+    List<BodyLink> Tagged(string tag)
+    {
+        int index = -1;
+        for (int i = 0; i < taggedLinks.Count; i++) if (taggedLinks[i].Tag == tag) { index = i; break; }
+        if (index < 0) { taggedLinks.Add((tag, new List<BodyLink>(), -1)); index = taggedLinks.Count - 1; }
+        var (_, links, step) = taggedLinks[index];
+        if (step == contactPass) return links;
+        links.Clear();
+        foreach (var l in bodies) if (CarriesTag(l, tag)) links.Add(l);
+        foreach (var l in statics) if (!l.IsStatic && CarriesTag(l, tag)) links.Add(l);
+        taggedLinks[index] = (tag, links, contactPass);
+        return links;
+    }
+
+    static bool CarriesTag(BodyLink l, string tag)
+    {
+        if (l.Rigid is { } rb && rb.SceneObject.CompareTag(tag)) return true;
+        foreach (var c in l.Colliders) if (c.SceneObject.CompareTag(tag)) return true;
+        return false;
     }
 
     /// <summary>The ground, trunks and other triggers around a trigger that asked for them (or is asked by another trigger).</summary>
@@ -386,6 +434,7 @@ public sealed partial class PhysicsWorld
                 else { SendCollision(p, toA: true, 2); SendCollision(p, toA: false, 2); }
             }
         }
+        CompactPairs();
         if (pairList.Count == 0) return;
         int count = Fill(pairList);
         for (int i = 0; i < count; i++)

@@ -43,6 +43,8 @@ public static class GameBuild
         list.Add(SceneData.Cutscenes.TitleScene.SceneName, SceneData.Cutscenes.TitleScene.Build);
         list.Add(SceneData.Cutscenes.IntroCutsceneScene.SceneName, SceneData.Cutscenes.IntroCutsceneScene.Build);
         list.Add(CutsceneToLevel7, SceneData.Cutscenes.Level7CutsceneScene.Build);
+        // A clearing to learn the helicopter in, reached by name only.
+        list.Add(HelicopterPracticeScene.SceneName, HelicopterPracticeScene.Build);
         return list;
     }
 }

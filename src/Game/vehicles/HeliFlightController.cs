@@ -63,6 +63,9 @@ public abstract class HeliFlightController : Behaviour
 
     protected Rigidbody? body;
 
+    /// <summary>The engine acceleration of the last physics step (12 per metre dropped since the step before).</summary>
+    public float EngineAcceleration { get; private set; }
+
     /// <summary>The rigid body on the root that the forces act on.</summary>
     public Rigidbody? Body => body ??= GetComponent<Rigidbody>();
 
@@ -140,6 +143,7 @@ public abstract class HeliFlightController : Behaviour
         var pos = Transform.Position;
         float y = pos.Y;
         float e = y <= _lastPos.Y ? 12 * (_lastPos.Y - y) : 0;
+        EngineAcceleration = e;
         if (ReportsEngineAcceleration) Log.Info(e.ToString(System.Globalization.CultureInfo.InvariantCulture) + " : engineAcceleration");
         rb.AddForce(Vector3.UnitY * rb.Mass * Gravity * param);
 

@@ -39,6 +39,40 @@ public class NavAgentTests
 
     static NavAgent Agent(string name) => SceneObject.Find(name)!.GetComponent<NavAgent>()!;
 
+    /// <summary>Puts a rock down when its object starts (in the first frame, before the navigation system walks anyone).</summary>
+    sealed class RockOnStart : Behaviour
+    {
+        protected internal override void OnStart() => AddRock(new Vector3(5, 0, 5));
+    }
+
+    static void AddRock(Vector3 at)
+    {
+        var rock = new SceneObject("rock");
+        rock.Transform.Position = at;
+        rock.AddComponent(new NavObstacle { Radius = 1.5f });
+    }
+
+    [Fact]
+    public void The_grid_is_made_at_load_and_still_stands_for_the_scene_as_its_first_frame_left_it()
+    {
+        NavSurface? surface = null;
+        using var h = Level(s =>
+        {
+            surface = s;
+            AddRock(new Vector3(-5, 0, -5));                    // built with the scene
+            new SceneObject("placer").AddComponent<RockOnStart>(); // comes in the first frame
+        });
+        Assert.True(surface!.IsBuilt);
+        Assert.False(surface.Grid.IsWalkable(new Vector3(-5, 0, -5), NavAreas.Land));
+        Assert.False(surface.Grid.IsWalkable(new Vector3(5, 0, 5), NavAreas.Land));
+        // Later obstacles wait for an explicit rebuild, as they always did.
+        AddRock(new Vector3(5, 0, -5));
+        h.Step();
+        Assert.True(surface.Grid.IsWalkable(new Vector3(5, 0, -5), NavAreas.Land));
+        surface.Rebuild();
+        Assert.False(surface.Grid.IsWalkable(new Vector3(5, 0, -5), NavAreas.Land));
+    }
+
     [Fact]
     public void An_agent_walks_around_a_wall_on_the_ground_facing_its_way_until_nothing_is_left_to_walk()
     {

@@ -102,4 +102,31 @@ public class FireLevelsPlayTests
         Assert.Equal(4, g.Store.GetInt(TreesKey)); // this level spends no trees
         Assert.Equal(1, LevelManager._i_noOfEnemiesKilled);
     }
+
+    [Fact]
+    public void Level_9_crocodiles_keep_to_the_river_even_with_the_traveller_up_on_the_bank()
+    {
+        using var g = Start(9);
+        var river = Level9Scene.Layout.Rivers[0];
+        var ground = g.Find<FourDays.Engine.Navigation.NavSurface>();
+        var crocodiles = SceneObject.FindObjectsOfType<FourDays.Game.Wildlife.AttackingAnimal>();
+        Assert.True(crocodiles.Count >= 2);
+        // The traveller comes down to the water, where the nearest one notices him, then backs up the bank.
+        var traveller = g.Find<CharacterMotor>().Transform;
+        var middle = System.Numerics.Vector2.Lerp(river.From, river.To, 0.5f);
+        bool noticed = false;
+        for (int frame = 0; frame < 60 * 12; frame++)
+        {
+            float off = frame < 60 * 3 ? 4f : 7.5f;
+            traveller.Position = new System.Numerics.Vector3(middle.X, traveller.Position.Y, middle.Y + river.Width / 2 + off);
+            g.Step();
+            foreach (var c in crocodiles)
+            {
+                var at = c.Transform.Position;
+                Assert.True(ground.Area!(at.X, at.Z) == FourDays.Engine.Navigation.NavAreas.Water, $"{c.Name} left the water at {at}");
+                noticed |= c._b_humanArrived;
+            }
+        }
+        Assert.True(noticed);
+    }
 }

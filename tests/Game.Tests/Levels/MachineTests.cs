@@ -131,4 +131,24 @@ public class MachineTests
         h.Advance(1.5f);
         Assert.True(h.Log.Contains("machine hit by ball"));
     }
+
+    [Fact]
+    public void Level_seven_shows_its_first_hint_a_second_into_play_and_its_completion_operation_completes_at_once()
+    {
+        using var h = PlayFixture.Start(() =>
+        {
+            PlayFixture.Mission(7);
+            var hint = new SceneObject("hint20");
+            hint.SetActive(false);
+            new SceneObject("script").AddComponent(new lv_7_hintbars { _go_hintPanel_20 = hint });
+        }, mission: false);
+        var first = SceneObject.FindIncludingHidden("hint20")!;
+        h.Advance(0.9f);
+        Assert.False(first.ActiveSelf);
+        h.Advance(0.2f);
+        Assert.True(first.ActiveSelf);
+        Assert.False(PlayFixture.Completed);
+        SceneObject.FindObjectOfType<lv_7_hintbars>()!.Level_7_Complete();
+        Assert.True(PlayFixture.Completed);
+    }
 }

@@ -53,8 +53,11 @@ public static class TestAdsConfig
         return bannerFormats.Count > 0 || video;
     }
 
+    /// <summary>Ads off for this run whatever the setting says (runs without a player to close them: screenshots, headless).</summary>
+    public static bool OffForThisRun;
+
     /// <summary>The player's "Ads" setting: off, both networks answer "not available" and no ad view shows.</summary>
-    public static bool AdsAllowed => !Runtime.HasCurrent || Runtime.Current.Settings.ShowAds;
+    public static bool AdsAllowed => !OffForThisRun && (!Runtime.HasCurrent || Runtime.Current.Settings.ShowAds);
 }
 
 /// <summary>Real-time timers of one network; due callbacks run from <see cref="TestAdsRunner"/>, on the game thread.</summary>

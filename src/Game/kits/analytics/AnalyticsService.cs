@@ -197,14 +197,16 @@ internal static class AnalyticsFileWriter
     static void Drain()
     {
         var files = new FileLines();
-        int taken = 0;
+        int taken = 0, idle = 0;
         while (true)
         {
             if (!state.Ready.TryDequeue(out var chunk) && !TryTakeCurrent(out chunk))
             {
-                Thread.Sleep(2);
+                // Look again soon after events, less often the longer none come.
+                Thread.Sleep(Math.Min(2 << Math.Min(idle++, 3), 16));
                 continue;
             }
+            idle = 0;
             for (int i = 0; i < chunk!.Count; i++)
                 files.Write(chunk.Items[i].Folder, AnalyticsService.ToJsonLine(chunk.Items[i].Event));
             taken += chunk.Count;

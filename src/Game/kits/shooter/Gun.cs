@@ -44,6 +44,8 @@ public sealed class Gun : Behaviour
     bool restKnown;
 
     public bool IsReloading => reloadDone >= 0;
+    /// <summary>Game time of the last shot that hurt something.</summary>
+    public float LastHurtAt { get; private set; } = -100;
     /// <summary>Rounds carried: magazine and reserve.</summary>
     public int CurrentAmmo => ammoInMagazine + reserveAmmo;
     /// <summary>The most this gun can carry.</summary>
@@ -96,6 +98,7 @@ public sealed class Gun : Behaviour
         if (Physics.Raycast(eye, dir, range, filter, out var hit))
         {
             end = hit.Point;
+            if (Damageables.Of(hit.Collider) is { CanTakeDamage: true }) LastHurtAt = Clock.Time;
             BulletImpact.Hit(hit, new DamageInfo(damage, hit.Point, dir, Source: SceneObject), impactForce);
         }
         else end = eye + dir * range;

@@ -18,6 +18,8 @@ public sealed class PlayerWeapons : Behaviour
     public PlayerHealth? health;
     /// <summary>The HUD's ammunition counter ("12 / 36") and the drawn gun's name; either may be absent.</summary>
     public Text? ammoText, weaponText;
+    /// <summary>The crosshair's bars: they flash red for a moment when a shot hurts something.</summary>
+    public Image[] crosshair = Array.Empty<Image>();
     /// <summary>Seconds a freshly drawn gun takes before it fires.</summary>
     public float drawTime = 0.35f;
 
@@ -77,6 +79,8 @@ public sealed class PlayerWeapons : Behaviour
     {
         var gun = Current;
         if (gun == null) return;
+        bool hurt = Clock.Time - gun.LastHurtAt < 0.15f;
+        foreach (var bar in crosshair) bar.Color = hurt ? new System.Numerics.Vector4(1f, 0.25f, 0.2f, 1) : new System.Numerics.Vector4(1, 1, 1, 0.85f);
         if (ammoText != null)
             ammoText.Content = gun.IsReloading ? "reloading"
                 : gun.ammoInMagazine.ToString(CultureInfo.InvariantCulture) + " / " + gun.reserveAmmo.ToString(CultureInfo.InvariantCulture);

@@ -38,6 +38,10 @@ public sealed class RobotEnemy : Behaviour
     /// <summary>Seconds between looks for the player (spread over the robots so they do not all look in one frame).</summary>
     public float lookInterval = 0.2f;
     public Transform? eye, muzzle;
+    /// <summary>The arm that holds the gun: raised at the player while the robot sees them, lowered otherwise.</summary>
+    public Transform? gunArm;
+    /// <summary>The arm's turn about X when it points straight ahead.</summary>
+    public float armAhead = 90;
     public AudioSource? sound;
 
     public RobotState State { get; private set; } = RobotState.Patrol;
@@ -87,6 +91,21 @@ public sealed class RobotEnemy : Behaviour
         }
         if (State == RobotState.Patrol) Patrol();
         else Fight(now);
+        Aim();
+    }
+
+    /// <summary>Points the gun arm up or down at the player while in sight, and lets it hang a little otherwise.</summary>
+    void Aim()
+    {
+        if (gunArm == null) return;
+        float want = armAhead - 25;
+        if (SeesPlayer && player != null)
+        {
+            var d = PlayerEye - gunArm.Position;
+            want = armAhead + MathF.Atan2(d.Y - 0.3f, new Vector2(d.X, d.Z).Length()) * 180 / MathF.PI;
+        }
+        var target = Transform.FromEuler(want, 0, 0);
+        gunArm.LocalRotation = Quaternion.Slerp(gunArm.LocalRotation, target, Math.Min(1, Clock.DeltaTime * 10));
     }
 
     /// <summary>Something (a shot, a blast) gives the player away: the robot turns to fight, looking towards <paramref name="from"/>.</summary>

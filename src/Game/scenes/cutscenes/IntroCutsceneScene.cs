@@ -100,13 +100,12 @@ public static class IntroCutsceneScene
 
         // ---- the last shot: the camera rises over the stranded jeep, looking down the empty track ----
         var p2 = LastShot(route);
-        var loader = p2.AddComponent(new CutSceneToLevel_1 { AsyncProgress = screen.Percent, AsyncImage = screen.Bar, _imgBG = screen.Loading });
+        p2.AddComponent(new CutSceneToLevel_1 { AsyncProgress = screen.Percent, AsyncImage = screen.Bar, _imgBG = screen.Loading });
         camera.AddComponent(new CutSceneManager { ObjectsToActivate = new[] { p2 } });
 
         var skipLoader = new CutSceneToLevel_1 { AsyncProgress = screen.Percent, AsyncImage = screen.Bar, _imgBG = screen.Loading };
         var skip = CutsceneKit.SkipButton(screen, CutsceneKit.SkipButtonObject, skipLoader.Camera_p2, nameof(CutSceneToLevel_1.Camera_p2));
         skip.SceneObject.AddComponent(skipLoader);
-        _ = loader;
     }
 
     /// <summary>A warm, low evening light; the forest darkens quickly into a purple haze.</summary>
@@ -191,12 +190,11 @@ public static class IntroCutsceneScene
             .Key(6.6f, Transform.LookRotation(-left, Vector3.UnitY), Ease.InOut)   // turned to the engine
             .Key(8.2f, Transform.LookRotation(-left, Vector3.UnitY))
             .Key(8.8f, Transform.LookRotation(ahead, Vector3.UnitY), Ease.InOut);
-        var player = CutsceneKit.Animate(mover, "traveller_stranded", 12, clip => clip
+        CutsceneKit.Animate(mover, "traveller_stranded", 12, clip => clip
             .Move(ClipPlayer.Self, path).Turn(ClipPlayer.Self, facing)
             .Event(3.5f, nameof(ActorCues.Walk)).Event(6.0f, nameof(ActorCues.Stand))
             .Event(8.3f, nameof(ActorCues.Walk)).Event(11.2f, nameof(ActorCues.Stand)));
         mover.AddComponent(new ActorCues { Actor = body.GetComponent<ClipPlayer>() });
-        _ = player;
         return mover;
     }
 

@@ -55,7 +55,7 @@ public static class Level7CutsceneScene
         JungleSet.Ground(terrain, world);
         WaterPrefab.Create(new Vector3(0, river.WaterLevel, 18.5f), new Vector2(300, river.Width * 2.6f), 1.4f, world);
         JungleSet.Plant(terrain, seed: 71, new JungleDensity(Trees: 380, Palms: 220, Bushes: 300, Ferns: 280, Rocks: 40), radius: 115, parent: world);
-        Yard(terrain, world, out var guards);
+        Yard(terrain, world);
 
         // The old truck in the undergrowth, a rifle lying on its bed.
         var truck = YardFenceModels.Truck(doorOpen: true, world);
@@ -67,7 +67,7 @@ public static class Level7CutsceneScene
 
         // The traveller: out of the river on the bank, then at the truck.
         var atBank = BankTraveller(terrain);
-        var atTruck = TruckTraveller(terrain, truck, lyingRifle, out var heldRifle);
+        var atTruck = TruckTraveller(terrain, truck, lyingRifle);
         atTruck.SetActive(false);
 
         var screen = CutsceneKit.Canvas("CutsceneCanvas");
@@ -93,7 +93,6 @@ public static class Level7CutsceneScene
         var skipLoader = new cutSceneToLevel_7 { AsyncProgress = screen.Percent, AsyncImage = screen.Bar, _imgBG = screen.Loading };
         var skip = CutsceneKit.SkipButton(screen, SkipButton, skipLoader.openLvSeven, nameof(cutSceneToLevel_7.openLvSeven));
         skip.SceneObject.AddComponent(skipLoader);
-        _ = guards; _ = heldRifle;
     }
 
     static Vector3 G(JungleTerrain t, Vector2 p, float lift = 0) => new(p.X, t.HeightAt(p.X, p.Y) + lift, p.Y);
@@ -101,7 +100,7 @@ public static class Level7CutsceneScene
 
     // ---- the yard ----
 
-    static void Yard(JungleTerrain terrain, SceneObject world, out SceneObject[] guards)
+    static void Yard(JungleTerrain terrain, SceneObject world)
     {
         var c = YardCentre; var h = YardHalf;
         var nw = c + new Vector2(-h.X, -h.Y); var ne = c + new Vector2(h.X, -h.Y);
@@ -141,8 +140,7 @@ public static class Level7CutsceneScene
         heli.Transform.LocalEulerAngles = new Vector3(0, 120, 0);
 
         // Robot guards, the same make as the yard's own, walk up and down before the gate.
-        guards = new SceneObject[3];
-        for (int i = 0; i < guards.Length; i++)
+        for (int i = 0; i < 3; i++)
         {
             var mover = new SceneObject("Guard_" + i, world);
             var robot = ShooterModels.Robot(mover);
@@ -155,7 +153,6 @@ public static class Level7CutsceneScene
             float leg = 5.5f, phase = -i * 2.3f;
             for (int k = -1; k <= 8; k++) path.Key(phase + k * 2 * leg, a, Ease.InOut).Key(phase + (k * 2 + 1) * leg, b, Ease.InOut);
             CutsceneKit.Animate(mover, mover.Name + "_patrol", 44, clip => clip.Travel(ClipPlayer.Self, path, level: true));
-            guards[i] = mover;
         }
     }
 
@@ -179,11 +176,11 @@ public static class Level7CutsceneScene
     }
 
     /// <summary>Walks up to the truck's bed, takes the rifle, and turns to face the yard with it.</summary>
-    static SceneObject TruckTraveller(JungleTerrain terrain, SceneObject truck, SceneObject lyingRifle, out SceneObject heldRifle)
+    static SceneObject TruckTraveller(JungleTerrain terrain, SceneObject truck, SceneObject lyingRifle)
     {
         var mover = new SceneObject("Traveller_Truck");
         var body = TravellerModel.BuildOther(TravellerLook.Player, mover);
-        heldRifle = ShooterModels.Rifle(body.Transform.FindDeep(TravellerModel.HandSocket)!.SceneObject);
+        var heldRifle = ShooterModels.Rifle(body.Transform.FindDeep(TravellerModel.HandSocket)!.SceneObject);
         heldRifle.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
         heldRifle.SetActive(false);
 

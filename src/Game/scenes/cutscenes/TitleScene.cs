@@ -30,14 +30,13 @@ public static class TitleScene
         var glow = new SceneObject("Dusk", canvas);
         glow.AddComponent(new UiRect().Fill());
         glow.AddComponent(new Panel { Color = new Vector4(0.02f, 0.03f, 0.06f, 1), GradientBottom = new Vector4(0.42f, 0.16f, 0.08f, 1), CornerRadius = 0, RaycastTarget = false });
-        var title = UiKit.Title(glow, "Title", "Four Days Out", 0.5f, 0.5f, new Vector2(0, -40), fontSize: 96, width: 1100);
-        var line = UiKit.Label(glow, "Subtitle", "Day one", 0.5f, 0.5f, new Vector2(0, 60), new Vector2(600, 40), 30, TextAlign.MiddleCenter, Palette.TextSand);
+        UiKit.Title(glow, "Title", "Four Days Out", 0.5f, 0.5f, new Vector2(0, -40), fontSize: 96, width: 1100);
+        UiKit.Label(glow, "Subtitle", "Day one", 0.5f, 0.5f, new Vector2(0, 60), new Vector2(600, 40), 30, TextAlign.MiddleCenter, Palette.TextSand);
         // The card comes up out of the dark and the name follows it.
         CutsceneKit.Animate(glow, "title_card", 2, clip => clip
             .Value(ClipPlayer.Self, "alpha", Track.Float().Key(0, 0).Key(0.8f, 1, Ease.Out))
             .Value("Title", "alpha", Track.Float().Key(0.2f, 0).Key(1.1f, 1, Ease.Out))
             .Value("Subtitle", "alpha", Track.Float().Key(0.7f, 0).Key(1.5f, 1, Ease.Out)));
-        _ = title; _ = line;
 
         var loader = new SceneObject("MainMenuNewOne");
         loader.AddComponent(new MainMenuNewOne { guiTexture1 = image, _go_Global = GlobalObjectTemplate() });

@@ -23,9 +23,13 @@ namespace FourDays.Game.SceneData.Levels;
 /// </summary>
 public static class Level7Scene
 {
+    /// <summary>A pond east of the yard: a helicopter that comes down in it makes a splash.</summary>
+    public static readonly River Pond = new(new Vector2(40, -8), new Vector2(40, -8), 8, 2f);
+
     public static readonly LevelLayout Layout = new(Number: 7, KillTarget: 3, Title: "Afternoon, day 3", TimeOfDay.Afternoon, Seed: 107)
     {
         Clearings = new[] { new Clearing(new Vector2(0, -14), 33), new Clearing(new Vector2(0, 36), 10) },
+        Rivers = new[] { Pond },
         Paths = new[] { new[] { new Vector2(0, 36), new Vector2(0, 14) } },
         Density = new(Trees: 150, Palms: 90, Bushes: 100, Ferns: 120, Rocks: 24),
     };
@@ -75,6 +79,28 @@ public static class Level7Scene
         Civilians(level);
         var station = level.ChargingStation(new Vector2(4, -6), 90);
         Hints(level, designer, station, player);
+        Flight(level, player);
+    }
+
+    /// <summary>Where the flyable helicopter stands (front yard) and the back yard's landing pad, beyond the gate.</summary>
+    public static readonly Vector2 FrontPad = new(-16, 11.5f), BackPad = new(-6, -32);
+    public const string HelicopterHint = "Panel_HintBar_Helicopter";
+
+    /// <summary>
+    /// The helicopter that still flies: on its pad in the front yard, with the way over the gate into the back yard;
+    /// palms, a cable and a tarpaulin that sway in its downwash, the pond it splashes into, the map's boundary.
+    /// </summary>
+    static void Flight(LevelBuild level, ShooterRig player)
+    {
+        var heli = level.Helicopter(FrontPad, 150, player.Root, null, player.Display.SceneObject);
+        heli.Seat!._firstHint = level.HintPanel(HelicopterHint, HelicopterTexts.Yard);
+        level.SwayingPalm(new Vector2(-29, 9), 1.2f, 0);
+        level.SwayingPalm(new Vector2(-30, -21), 1.1f, 1);
+        level.SwayingPalm(new Vector2(30, -12), 1.25f, 2);
+        level.Cable(new Vector2(-28.5f, -5), 90, 12);
+        level.Tarpaulin(new Vector2(-20, -10), 80);
+        level.SplashSurface(Pond);
+        level.Boundary(LevelScene.TerrainSize * 0.42f);
     }
 
     // ---- the yard ----
@@ -157,15 +183,8 @@ public static class Level7Scene
         level.Jeep(new Vector2(17, 10), 140, JeepModel.Paints[2]);
         level.Jeep(new Vector2(-18, -24), 30, JeepModel.Paints[3]);
 
-        // The helicopter on its pad in the back yard, tagged for the flight that comes later.
-        var pad = new SceneObject("Helipad", level.World) { Tag = "Course" };
-        pad.Transform.LocalPosition = level.Ground(-6, -32);
-        pad.AddComponent(new MeshRenderer(YardModels.Helipad, new Material()));
-        var heli = YardModels.Helicopter(pad);
-        heli.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
-        heli.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
-        heli.AddComponent(new BoxCollider { Size = new Vector3(2.1f, 2.4f, 4.6f), Center = new Vector3(0, 1.3f, 0.4f) });
-        pad.AddComponent(new NavObstacle { Radius = 2.6f });
+        // A landing pad in the back yard; the helicopter itself stands on its own pad in the front yard (Flight).
+        var pad = HelicopterKit.Pad(level, BackPad);
         level.Mark(pad, new Vector4(0.9f, 0.9f, 0.85f, 1), size: 16);
 
         foreach (var (at, yaw) in new[] { (new Vector2(-4, 6), 10f), (new Vector2(-3, 7.2f), 40f), (new Vector2(5, -10), 0f),

@@ -68,7 +68,7 @@ public static class ShooterKit
         eye.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
         var camera = eye.AddComponent(new Camera { FieldOfView = 66, Near = 0.05f, Far = 420 });
 
-        var hud = Hud(out var flash, out var healthText, out var ammoText, out var weaponText, out var grenadeText);
+        var hud = Hud(out var flash, out var healthText, out var ammoText, out var weaponText, out var grenadeText, out var crosshair);
         var health = root.AddComponent(new PlayerHealth { damageFlash = flash, hurtSound = sounds });
         var controller = root.AddComponent(new FirstPersonController { Eye = eye.Transform, Yaw = yawDegrees });
 
@@ -81,6 +81,7 @@ public static class ShooterKit
         var weapons = root.AddComponent(new PlayerWeapons
         {
             guns = new List<Gun> { pistol, rifle }, current = 0, controller = controller, health = health, ammoText = ammoText, weaponText = weaponText,
+            crosshair = crosshair,
         });
         var display = hud.AddComponent(new HealthDisplay { playerHealth = health, healthText = healthText });
         var menu = Menu(weapons, controller);
@@ -131,7 +132,7 @@ public static class ShooterKit
     }
 
     /// <summary>The kit's HUD: crosshair, damage flash, health in the lower left, gun and rounds in the lower right.</summary>
-    static SceneObject Hud(out Image flash, out Text health, out Text ammo, out Text weapon, out Text grenades)
+    static SceneObject Hud(out Image flash, out Text health, out Text ammo, out Text weapon, out Text grenades, out Image[] crosshair)
     {
         var root = UiKit.Canvas(HudName, sortOrder: 4);
         var canvas = UiKit.Group(root, "Parts");
@@ -140,6 +141,7 @@ public static class ShooterKit
         flashObject.AddComponent(new UiRect().Fill());
         flash = flashObject.AddComponent(new Image { Color = new Vector4(0.75f, 0.05f, 0.03f, 0), RaycastTarget = false });
 
+        var bars = new List<Image>();
         var cross = new SceneObject("Crosshair", canvas);
         cross.AddComponent(new UiRect().At(0.5f, 0.5f, Vector2.Zero, new Vector2(40, 40)));
         foreach (var (pos, size) in new[] { (new Vector2(0, -12), new Vector2(3, 12)), (new Vector2(0, 12), new Vector2(3, 12)),
@@ -147,8 +149,9 @@ public static class ShooterKit
         {
             var bar = new SceneObject("Bar", cross);
             bar.AddComponent(new UiRect().At(0.5f, 0.5f, pos, size));
-            bar.AddComponent(new Image { Color = new Vector4(1, 1, 1, 0.85f), RaycastTarget = false });
+            bars.Add(bar.AddComponent(new Image { Color = new Vector4(1, 1, 1, 0.85f), RaycastTarget = false }));
         }
+        crosshair = bars.ToArray();
 
         var left = UiKit.Panel(canvas, "HealthPanel", 0f, 1f, new Vector2(20, -20), new Vector2(200, 72), border: false);
         left.GetComponent<UiRect>()!.Pivot = new Vector2(0, 1);
@@ -218,6 +221,7 @@ public static class ShooterKit
         var enemy = robot.AddComponent(new RobotEnemy
         {
             patrolPoints = points, coverPoints = cover, eye = head, muzzle = robot.Transform.FindDeep("muzzle"), sound = sound,
+            gunArm = robot.Transform.FindDeep("arm_gun"),
         });
         robot.AddComponent(new RobotDamage { _levelmanager = level.Manager, sound = sound, eyes = head.Find("eyes")!.SceneObject });
         robot.AddComponent(new OnEnemyDead());

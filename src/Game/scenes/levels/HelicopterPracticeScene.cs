@@ -1,0 +1,55 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Rendering;
+using FourDays.Game.Mission;
+using FourDays.Game.SceneData.Art;
+using FourDays.Game.SceneData.Kit;
+
+namespace FourDays.Game.SceneData.Levels;
+
+/// <summary>
+/// A clearing to learn the helicopter in: the pad and the helicopter, palms, a tarpaulin and a cable that sway in its
+/// downwash, a pond named "Nighttime Water" to splash into, and the boundary of the map. The traveller stands by the pad.
+/// </summary>
+public static class HelicopterPracticeScene
+{
+    public const string SceneName = "helicopter_practice";
+    public static readonly Vector2 PadAt = new(0, 0);
+    public static readonly River Pond = new(new Vector2(26, -22), new Vector2(26, -22), 9, 2.2f);
+    public const string FirstHint = "Panel_HintBar_Helicopter";
+
+    public static readonly LevelLayout Layout = new(Number: 0, KillTarget: 0, Title: "Helicopter practice", TimeOfDay.Day, Seed: 120)
+    {
+        Clearings = new[] { new Clearing(Vector2.Zero, 30) },
+        Rivers = new[] { Pond },
+        Density = new(Trees: 120, Palms: 80, Bushes: 80, Ferns: 100, Rocks: 20),
+    };
+
+    public static IEnumerable<float> Build(Scene scene) => LevelScene.Build(scene, Layout, AddContent);
+
+    static void AddContent(LevelBuild level)
+    {
+        LevelScene.PlacePlayer(level, new Vector3(6, 0, 6), Heading.Towards(new Vector2(6, 6), PadAt));
+        var player = level.Player!;
+        level.Helicopter(PadAt, 0, player.Root, player.Camera.SceneObject);
+        level.SwayingPalm(new Vector2(-12, -8), 1.2f, 1);
+        level.SwayingPalm(new Vector2(-15, 3), 1.0f, 2);
+        level.Tarpaulin(new Vector2(14, 8), 30);
+        level.Cable(new Vector2(-4, -18), 0, 12);
+        level.SplashSurface(Pond);
+        level.Boundary(70);
+        var hint = level.HintPanel(FirstHint, HelicopterTexts.Practice);
+        new SceneObject("HelicopterHint", level.World).AddComponent(new HintAfterPlayStarts { _go_hintPanel = hint, _f_delay = 1 });
+    }
+}
+
+/// <summary>The helicopter's hints, in the voice of the objective texts.</summary>
+public static class HelicopterTexts
+{
+    public const string Practice =
+        "stand by the helicopter and press E\nY climbs, H comes down, W S A D fly\nland gently on the pad, then E again";
+
+    /// <summary>Level 7's hint: a crash is no end.</summary>
+    public const string Yard =
+        "the helicopter still flies: E beside it\nfly over the gate into the back yard\nif it crashes, get out and go on foot";
+}
