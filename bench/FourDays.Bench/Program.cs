@@ -20,6 +20,7 @@ public static class Program
         ["analytics"] = ("100,000 analytics events written during a level: frame times and lines on disk", AnalyticsBench.Run),
         ["yard"] = ("level 7 at 1280 x 720 with every robot shooting, then ten explosions in a second (run under xvfb-run)", YardBench.Run),
         ["firstminute"] = ("the first minute of levels 1 and 2 played headless, each in a fresh process: frames over twice the median", FirstMinuteBench.Run),
+        ["wildlife"] = ("levels 3, 4, 6 and 8 headless with every animal chasing the traveller: game work per frame", WildlifeBench.Run),
         ["crowd"] = ("N wandering animals and M fellable trees in a story level: game work, allocation and collections per frame", CrowdBench.Run),
     };
 

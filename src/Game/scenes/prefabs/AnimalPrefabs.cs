@@ -132,7 +132,7 @@ public static class AnimalPrefabs
     static AnimalWalkingRuning Walker(SceneObject animal, SceneObject[] waypoints, float detection, float speed, float radius, float splashHeight)
     {
         var range = new SceneObject(DetectionName, animal);
-        range.AddComponent(new SphereCollider { IsTrigger = true, Radius = detection });
+        range.AddComponent(new SphereCollider { IsTrigger = true, Radius = detection, DetectTag = "Player" });
         range.AddComponent(new EnemyDectecter());
         animal.AddComponent(new NavAgent { Speed = speed, AngularSpeed = 540, StoppingDistance = 0.4f, Radius = radius, AreaMask = OnLand });
         animal.AddComponent(new MinimapMarker { Color = PreyMark, Size = 11 });
@@ -169,6 +169,6 @@ public static class AnimalPrefabs
     static void Detection(SceneObject animal, float radius)
     {
         var range = new SceneObject(DetectionName, animal);
-        range.AddComponent(new SphereCollider { IsTrigger = true, Radius = radius, Center = new Vector3(0, 0.6f, 0) });
+        range.AddComponent(new SphereCollider { IsTrigger = true, Radius = radius, Center = new Vector3(0, 0.6f, 0), DetectTag = "Player" });
     }
 }
