@@ -32,6 +32,7 @@ public static class Level4Scene
 
     public static readonly Vector2 PlayerSpot = new(6, 0), Glade = new(-64, -12), FireRing = new(-70, -4);
     static readonly Vector2 StationSpot = new(4, -6);
+    public static readonly Vector2 BearDen = new(-44, 22);
 
     /// <summary>The rabbits of the glade: where each sits and the round it hops once startled.</summary>
     public static readonly (Vector2 At, Vector2[] Circuit)[] Rabbits =
@@ -51,6 +52,8 @@ public static class Level4Scene
         var winTrigger = FireRingCamp(level);
 
         foreach (var (at, circuit) in Rabbits) AnimalPrefabs.Rabbit(level, at, circuit, Heading.Towards(at, Glade));
+        // A bear keeps to the forest north of the trail: the way west is safe for one who keeps to it.
+        AnimalPrefabs.Bear(level, BearDen, Heading.Towards(BearDen, Glade));
         // Deer by the trail and round the camp: life in the forest, and something else to chase.
         AnimalPrefabs.Deer(level, new Vector2(-30, 6), new Vector2[] { new(-24, 10), new(-34, 14), new(-40, 4), new(-30, -2) }, 40);
         AnimalPrefabs.Deer(level, new Vector2(12, 16), new Vector2[] { new(18, 12), new(14, 22), new(6, 18) }, 200);
