@@ -124,7 +124,7 @@ public static class Level11Scene
         };
         foreach (var (at, size) in sides)
         {
-            var side = new SceneObject("LOC");
+            var side = new SceneObject("LOC") { Layer = FourDays.Game.SceneData.Kit.DownwashKit.BoundaryLayer };
             side.Transform.Position = at + new Vector3(0, Floor + height / 2 - 20, 0);
             side.AddComponent(new BoxCollider { Size = size });
         }
