@@ -32,7 +32,9 @@ public static class Level11Scene
         Clearings = new[] { new Clearing(Start, 16), new Clearing(WallCentre, 30) },
         Paths = new[] { Railway },
         Rivers = new[] { new River(new Vector2(-360, 150), new Vector2(-40, 128), 14, 2f), new River(new Vector2(-40, 128), new Vector2(360, 100), 14, 2f) },
-        Density = new JungleDensity(Trees: 1700, Palms: 1000, Bushes: 900, Ferns: 160, Rocks: 260),
+        Density = new JungleDensity(Trees: 1400, Palms: 850, Bushes: 500, Ferns: 160, Rocks: 150),
+        ForestTile = 64,
+        ViewDistance = 200,
     };
 
     public static IEnumerable<float> Build(Scene scene) => LevelScene.BuildFlight(scene, Layout, AddContent);
