@@ -111,7 +111,7 @@ public static class FirstMinuteBench
         readonly CharacterMotor player;
         readonly ThirdPersonCamera camera;
         readonly Vector2[] route;
-        int next, clicks, swings, clickPhase = -1;
+        int next, clicks, swings, settle, clickPhase = -1;
         Vector2 clickAt;
         bool swinging;
 
@@ -178,8 +178,10 @@ public static class FirstMinuteBench
             }
             if (nearest == null) { Stop(); return; }
             var to = nearest.Transform.Position - player.Transform.Position;
-            if (MathF.Sqrt(best) > 0.85f) { Steer(new Vector2(to.X, to.Z), run: false); return; }
+            if (MathF.Sqrt(best) > 0.85f) { settle = 0; Steer(new Vector2(to.X, to.Z), run: false); return; }
             Stop();
+            if (++settle < 20) return; // come to a stop facing the trunk, as a player does
+            settle = 0;
             // A left click on open ground swings the axe.
             clickAt = new Vector2(640, 300);
             clickPhase = 0;
