@@ -28,7 +28,7 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.NotNull(finished);
         using (var store = new SqliteStore(Path.Combine(dir, "progress.db"))) Assert.Equal(level + 1, store.GetInt(Unlocked));
-        var errors = File.ReadAllLines(Path.Combine(dir, "game.log")).Where(l => l.Contains(" Error ", StringComparison.Ordinal)).ToArray();
+        var errors = File.ReadAllLines(Path.Combine(dir, "game.log")).Where(l => l.Split(' ', 3) is [_, "Error", ..]).ToArray();
         Assert.True(errors.Length == 0, string.Join("\n", errors));
     }
 
