@@ -109,8 +109,8 @@ public sealed class WeaponHitBox : Behaviour
     public Collider? Blade;
     /// <summary>Plays the thud of a hit; may be absent.</summary>
     public AudioSource? HitSound;
-    /// <summary>Thickness of the swept axe (radius round each sample), and the furthest gap between two samples.</summary>
-    public float SweepRadius = 0.16f, SweepStep = 0.1f;
+    /// <summary>Thickness of the swept axe (radius round a sample by the handle, and round the head), and the furthest gap between two samples.</summary>
+    public float SweepRadius = 0.12f, HeadRadius = 0.26f, SweepStep = 0.1f;
     /// <summary>How far from the grip, along the handle, the swept part of the axe begins (the hand itself cuts nothing).</summary>
     public float SweepFromGrip = 0.3f;
 
@@ -204,7 +204,8 @@ public sealed class WeaponHitBox : Behaviour
                 var point = i < before.Length ? Vector3.Lerp(before[i], now[i], t) : now[i];
                 var offset = point - root.Position;
                 if (Vector3.Dot(offset with { Y = 0 }, forward) < 0.05f) continue; // behind the wielder's chest
-                foreach (var c in Physics.OverlapSphere(point, SweepRadius))
+                float radius = SweepRadius + (HeadRadius - SweepRadius) * i / Math.Max(1, now.Length - 1);
+                foreach (var c in Physics.OverlapSphere(point, radius))
                 {
                     if (c.IsTrigger || c.Transform.Root == root) continue;
                     var target = StruckObject(c);
