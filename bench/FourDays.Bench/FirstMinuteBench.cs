@@ -44,7 +44,8 @@ public static class FirstMinuteBench
         {
             // A process per level: what is compiled and warmed in one run must not help the next.
             var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-            foreach (var a in Environment.GetCommandLineArgs()[..1].Where(a => a.EndsWith(".dll"))) start.ArgumentList.Add(a);
+            // Run as "dotnet FourDays.Bench.dll" the host needs the assembly named again; the bench's own launcher does not.
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(FirstMinuteBench).Assembly.Location);
             start.ArgumentList.Add("firstminute");
             start.ArgumentList.Add("--level"); start.ArgumentList.Add(l.ToString());
             start.ArgumentList.Add("--seconds"); start.ArgumentList.Add(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
