@@ -11,7 +11,7 @@ dotnet src/Desktop/bin/Release/net10.0/FourDays.Desktop.dll --scene "$scene" --s
     --data-dir "$data" --test-keys > "$data/run.log" 2>&1 &
 pid=$!
 sleep 3.5
-wid=$(xdotool search --name "Four Days Out" | head -1)
+wid=$(xdotool search --onlyvisible --name "Four Days Out" | tail -1)
 click() { xdotool mousemove --window "$wid" "$1" "$2"; sleep 0.05; xdotool mousedown 1; sleep 0.08; xdotool mouseup 1; sleep 0.2; }
 click 640 543                                          # the objective's OK
 sleep 3.2; click 1224 50; sleep 0.8; click 1224 50     # a test ad's close button, if one came up

@@ -48,6 +48,7 @@ public static class Level4Scene
     static void AddContent(LevelBuild level)
     {
         LevelScene.PlacePlayer(level, new Vector3(PlayerSpot.X, 0, PlayerSpot.Y), 90);
+        LateDaySun(level.Environment);
         level.ChargingStation(StationSpot, Heading.Towards(StationSpot, Vector2.Zero));
         var winTrigger = FireRingCamp(level);
 
@@ -62,6 +63,14 @@ public static class Level4Scene
         var goWest = level.HintPanel(GoWestHint, LevelTexts.Level4.GoWest);
         var cookIt = level.HintPanel(CookItHint, LevelTexts.Level4.CookIt);
         new SceneObject(ScriptObject).AddComponent(new lv_4_hintbars { _go_hintPanel_10 = goWest, _go_hintPanel_12 = cookIt, _go_wintrigger = winTrigger });
+    }
+
+    /// <summary>A warm, low sun; a brighter sky fills in the sides turned away from it, since the way west looks into it.</summary>
+    static void LateDaySun(SceneEnvironment env)
+    {
+        env.SunColor = new Vector3(1f, 0.86f, 0.64f);
+        env.AmbientSky = new Vector3(0.62f, 0.64f, 0.70f);
+        env.AmbientGround = new Vector3(0.36f, 0.31f, 0.22f);
     }
 
     /// <summary>The old fire ring between big rocks, and the win trigger on it (hidden until a rabbit is caught, then on the minimap).</summary>
