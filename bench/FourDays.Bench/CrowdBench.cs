@@ -281,6 +281,7 @@ public static class CrowdBench
             long total0 = GC.GetTotalAllocatedBytes(precise: true);
             int frozen = 0;
             var watch = new Stopwatch();
+            using var sampler = o.Allocations ? new AllocationSampler() : null;
             for (int i = 0; i < o.Frames; i++)
             {
                 if (Clock.TimeScale == 0) frozen++;
@@ -299,6 +300,7 @@ public static class CrowdBench
                 .Select(p => $"#{p.i} {p.t:0.0} ms (game {game[p.i]:0.0}, scene {sceneMs[o0 + p.i]:0.0}, UI {uiMs[o0 + p.i]:0.0}, present {presentMs[o0 + p.i]:0.0})");
             Console.WriteLine($"  slowest      {string.Join("; ", slowest)}");
             var stats = renderer.Stats;
+            sampler?.Print();
             Console.WriteLine($"  frame parts  scene {Med(sceneMs):0.00} ms, UI {Med(uiMs):0.00} ms, present {Med(presentMs):0.00} ms (medians); " +
                               $"last frame {stats.DrawCalls} draws, {stats.Triangles:N0} triangles, {stats.Objects} shown, {stats.Culled} culled");
             if (o.Screenshot != null)
