@@ -66,6 +66,7 @@ public static class CrowdBench
 
     static GameHarness StartLevel(Options o)
     {
+        FourDays.Desktop.GameWarmup.Run(); // as the game does behind its first loading display
         var g = new GameHarness();
         g.H.Load(GameBuild.Level(o.Level));
         g.H.Step();
@@ -193,6 +194,7 @@ public static class CrowdBench
         var watch = new Stopwatch();
         int frozen = 0;
         using var sampler = o.Allocations ? new AllocationSampler() : null;
+        double worstMs = 0; int worstAt = 0; FrameParts worstParts = default;
         for (int i = 0; i < o.Frames; i++)
         {
             if (Clock.TimeScale == 0) frozen++;
@@ -201,7 +203,9 @@ public static class CrowdBench
             h.Runtime.Frame(1f / 60f);
             game[i] = watch.Elapsed.TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (game[i] > worstMs) { worstMs = game[i]; worstAt = i; worstParts = h.Runtime.LastFrameParts; }
         }
+        Console.WriteLine($"  worst frame  #{worstAt}: {worstParts}");
         long total = GC.GetTotalAllocatedBytes(precise: true) - total0;
         int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
         Print(o, "headless", game, bytes, total, (d0, d1, d2), frozen);
@@ -277,6 +281,7 @@ public static class CrowdBench
             long total0 = GC.GetTotalAllocatedBytes(precise: true);
             int frozen = 0;
             var watch = new Stopwatch();
+            using var sampler = o.Allocations ? new AllocationSampler() : null;
             for (int i = 0; i < o.Frames; i++)
             {
                 if (Clock.TimeScale == 0) frozen++;
@@ -291,7 +296,11 @@ public static class CrowdBench
             Print(o, $"window 1280x720, {Rlgl.GetVersion()} GL", game, bytes, total,
                   (GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2), frozen, whole);
             static double Med(List<double> v) { var a = v.Skip(o0).Order().ToArray(); return a[a.Length / 2]; }
+            var slowest = whole.Select((t, i) => (t, i)).OrderByDescending(p => p.t).Take(5)
+                .Select(p => $"#{p.i} {p.t:0.0} ms (game {game[p.i]:0.0}, scene {sceneMs[o0 + p.i]:0.0}, UI {uiMs[o0 + p.i]:0.0}, present {presentMs[o0 + p.i]:0.0})");
+            Console.WriteLine($"  slowest      {string.Join("; ", slowest)}");
             var stats = renderer.Stats;
+            sampler?.Print();
             Console.WriteLine($"  frame parts  scene {Med(sceneMs):0.00} ms, UI {Med(uiMs):0.00} ms, present {Med(presentMs):0.00} ms (medians); " +
                               $"last frame {stats.DrawCalls} draws, {stats.Triangles:N0} triangles, {stats.Objects} shown, {stats.Culled} culled");
             if (o.Screenshot != null)

@@ -44,7 +44,8 @@ public static class FirstMinuteBench
         {
             // A process per level: what is compiled and warmed in one run must not help the next.
             var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-            foreach (var a in Environment.GetCommandLineArgs()[..1].Where(a => a.EndsWith(".dll"))) start.ArgumentList.Add(a);
+            // Run as "dotnet FourDays.Bench.dll" the host needs the assembly named again; the bench's own launcher does not.
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(FirstMinuteBench).Assembly.Location);
             start.ArgumentList.Add("firstminute");
             start.ArgumentList.Add("--level"); start.ArgumentList.Add(l.ToString());
             start.ArgumentList.Add("--seconds"); start.ArgumentList.Add(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -111,7 +112,7 @@ public static class FirstMinuteBench
         readonly CharacterMotor player;
         readonly ThirdPersonCamera camera;
         readonly Vector2[] route;
-        int next, clicks, swings, clickPhase = -1;
+        int next, clicks, swings, settle, clickPhase = -1;
         Vector2 clickAt;
         bool swinging;
 
@@ -178,8 +179,10 @@ public static class FirstMinuteBench
             }
             if (nearest == null) { Stop(); return; }
             var to = nearest.Transform.Position - player.Transform.Position;
-            if (MathF.Sqrt(best) > 0.85f) { Steer(new Vector2(to.X, to.Z), run: false); return; }
+            if (MathF.Sqrt(best) > 0.85f) { settle = 0; Steer(new Vector2(to.X, to.Z), run: false); return; }
             Stop();
+            if (++settle < 20) return; // come to a stop facing the trunk, as a player does
+            settle = 0;
             // A left click on open ground swings the axe.
             clickAt = new Vector2(640, 300);
             clickPhase = 0;

@@ -50,7 +50,7 @@ public static class FlightBench
             using var renderer = new SceneRenderer();
             using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             var part = new Stopwatch();
-            double gameMs = 0, sceneMs = 0;
+            double gameMs = 0, sceneMs = 0, uiMs = 0;
             void Frame()
             {
                 part.Restart();
@@ -61,10 +61,14 @@ public static class FlightBench
                 renderer.Draw(1280, 720, (float)Clock.RealTime);
                 sceneMs = part.Elapsed.TotalMilliseconds - gameMs;
                 ui.Draw(runtime, 1280, 720);
+                uiMs = part.Elapsed.TotalMilliseconds - gameMs - sceneMs;
                 Raylib.EndDrawing();
             }
             var times = new List<double>();
             var scene = new List<double>();
+            var triangles = new List<int>();
+            var games = new List<double>();
+            var uis = new List<double>();
             var watch = new Stopwatch();
             var total = Stopwatch.StartNew();
             while (!cm._panel_MissionComplete!.ActiveSelf && times.Count < 60 * 150)
@@ -73,16 +77,19 @@ public static class FlightBench
                 Frame();
                 times.Add(watch.Elapsed.TotalMilliseconds);
                 scene.Add(sceneMs);
+                triangles.Add(renderer.Stats.Triangles);
+                games.Add(gameMs); uis.Add(uiMs);
             }
             double wall = total.Elapsed.TotalSeconds;
             int frames = times.Count, over = times.Count(t => t > 1000.0 / 60);
-            times.Sort(); scene.Sort();
+            times.Sort(); scene.Sort(); triangles.Sort(); games.Sort(); uis.Sort();
             Console.WriteLine($"flight bench, level_11 flown to the wall of light, 1280x720, {Rlgl.GetVersion()} GL, " +
                               $"{(Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "all")} software-GL threads");
             Console.WriteLine($"  {frames} frames ({frames / 60f:F0} s of game time) in {wall:F1} s: {frames / wall:F0} fps on average; " +
                               $"season complete: {cm._panel_MissionComplete.ActiveSelf}, the robot at {robot.Transform.Position}");
             Console.WriteLine($"  frame time median {times[frames / 2]:F2} ms, p99 {times[(int)(frames * 0.99)]:F2} ms, worst {times[^1]:F2} ms; " +
-                              $"{over} frames ({100.0 * over / frames:F1} %) over 16.7 ms; scene drawing median {scene[frames / 2]:F2} ms");
+                              $"{over} frames ({100.0 * over / frames:F1} %) over 16.7 ms; medians: game {games[frames / 2]:F2} ms, scene {scene[frames / 2]:F2} ms, UI {uis[frames / 2]:F2} ms");
+            Console.WriteLine($"  triangles drawn: median {triangles[frames / 2]:N0}, most {triangles[^1]:N0}");
             return 0;
         }
         finally { Raylib.CloseWindow(); }

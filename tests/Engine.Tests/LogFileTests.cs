@@ -33,4 +33,15 @@ public class LogFileTests
         Assert.True(new FileInfo(path).Length < 400);
         Directory.Delete(dir, true);
     }
+
+    [SkippableFact]
+    public void A_log_file_on_a_full_disk_goes_quiet_without_throwing()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full on this system to stand for a full disk");
+        var sink = new FileLogSink("/dev/full");
+        sink.Write(LogLevel.Error, "this line has nowhere to go");
+        Assert.NotNull(sink.Problem);
+        sink.Write(LogLevel.Error, "nor this one");
+        sink.Dispose();
+    }
 }

@@ -21,11 +21,14 @@ public sealed class UiRenderer : IDisposable
 
     internal FontSet Fonts => fonts;
 
+    readonly List<(Widget Widget, UiRectangle Rect)> drawList = new();
+
     /// <summary>Draws every visible widget of the running program into a window of that size.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
         scale = runtime.Ui.FitWindow(width, height);
-        var list = runtime.Ui.DrawList();
+        runtime.Ui.DrawList(drawList);
+        var list = drawList;
         Begin();
         foreach (var (widget, rect) in list)
         {

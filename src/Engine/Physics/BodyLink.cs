@@ -116,6 +116,7 @@ internal sealed class BodyLink
         if (Clock == null) return Matrix4x4.Identity;
         double alpha = Math.Clamp(Clock.PhysicsAccumulator / FourDays.Engine.Clock.PhysicsStep, 0, 1);
         if (correctionFrame == Clock.FrameCount && correctionAlpha == alpha && correctionVersion == Transform.Version) return correction;
+        if (PrevPosition == CurrPosition && PrevRotation == CurrRotation) return Matrix4x4.Identity; // standing still
         var nowPosition = Transform.Position;
         var nowRotation = Transform.Rotation;
         var position = SamePosition(nowPosition, CurrPosition) ? Vector3.Lerp(PrevPosition, CurrPosition, (float)alpha) : nowPosition;

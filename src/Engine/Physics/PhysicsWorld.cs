@@ -500,8 +500,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 foreach (var c in link.Colliders) if (c.Transform != t) c.BuiltVersion = c.Transform.Version;
                 continue;
             }
-            if (t.DrawLink == link) t.DrawLink = null;
+            // A kinematic body moved in physics-step calls is drawn between its steps too; one moved every frame
+            // differs from its step pose between steps and is drawn where it is.
+            if (t.DrawLink != link) { t.DrawLink = link; link.Clock = runtime.ClockState; link.HoldPose(); }
             if (link.Moving) Snap(link);
+            link.StepPose();
         }
         foreach (var link in statics) if (link.Moving) Snap(link);
         // Triggers only follow: no contacts depend on their velocity, so they are placed after the bodies moved.

@@ -106,7 +106,7 @@ public sealed class SqliteStore : MemoryStore
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            if (firstTime) Log.Warning($"Progress store '{path}' could not be opened ({e.Message}); the file is kept and opening is tried again.");
+            if (firstTime) Log.Warning($"Progress store '{path}' could not be opened ({e.Message}); nothing is moved or deleted, and opening is tried again.");
             lockedOnOpen = e is SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked };
             Trouble(e);
             return false;
@@ -277,7 +277,7 @@ public sealed class SqliteStore : MemoryStore
     {
         bool changed = problem != text;
         problem = text;
-        if (changed) Log.Error($"Progress store '{path}': {text}" + (detail != null ? $" ({detail})" : ""));
+        if (changed) Log.Error($"Progress store '{path}': {text.Replace('\n', ' ')}" + (detail != null ? $" ({detail})" : ""));
         notices?.Post("store-" + id, text);
     }
 
@@ -497,7 +497,7 @@ public sealed class SqliteStore : MemoryStore
         if (!writer.Join(CloseWait))
             Log.Error($"Progress store '{path}' did not finish saving within {CloseWait.TotalSeconds:0.#} s; {PendingCount} changes were not saved.");
         else if (PendingCount > 0)
-            Log.Error($"Progress store '{path}' could not save {PendingCount} changes before closing: {problem ?? "unknown reason"}");
+            Log.Error($"Progress store '{path}' could not save {PendingCount} changes before closing: {problem?.Replace('\n', ' ') ?? "unknown reason"}");
         base.Dispose();
     }
 }

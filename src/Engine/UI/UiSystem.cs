@@ -43,30 +43,53 @@ public sealed class UiSystem
     public List<(Widget Widget, UiRectangle Rect)> DrawList()
     {
         var list = new List<(Widget, UiRectangle)>();
-        foreach (var canvas in Canvases())
-            Collect(canvas.SceneObject, list);
+        DrawList(list);
         return list;
     }
 
+    /// <summary>As <see cref="DrawList()"/>, into a list the caller keeps (cleared first), so drawing each frame allocates nothing.</summary>
+    public void DrawList(List<(Widget Widget, UiRectangle Rect)> into)
+    {
+        into.Clear();
+        foreach (var canvas in Canvases())
+            Collect(canvas.SceneObject, into);
+    }
+
+    readonly List<Canvas> sorted = new();
+
     List<Canvas> Canvases()
     {
-        // Stable: equal sort orders keep the order the canvases came in.
-        return canvases.Where(c => c.IsLive).Select((c, i) => (c, i)).OrderBy(p => p.c.SortOrder).ThenBy(p => p.c.SceneObject.LoadOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        // Stable: equal sort orders keep the order the canvases came in (an insertion sort, made in place).
+        sorted.Clear();
+        foreach (var c in canvases)
+        {
+            if (!c.IsLive) continue;
+            int i = sorted.Count;
+            sorted.Add(c);
+            while (i > 0 && After(sorted[i - 1], c)) { sorted[i] = sorted[i - 1]; i--; }
+            sorted[i] = c;
+        }
+        return sorted;
     }
+
+    static bool After(Canvas a, Canvas b)
+        => a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.SceneObject.LoadOrder > b.SceneObject.LoadOrder;
 
     static void Collect(SceneObject obj, List<(Widget, UiRectangle)> list)
     {
         if (!obj.ActiveInHierarchy) return;
         UiRectangle? rect = null;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Widget w && w.IsLive)
+            if (components[i] is Widget w && w.IsLive)
             {
                 rect ??= w.Rect;
                 list.Add((w, rect.Value));
             }
         }
-        foreach (var child in obj.Transform.Children) Collect(child.SceneObject, list);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, list);
     }
 
     /// <summary>The topmost widget under a point that takes the pointer, or null.</summary>

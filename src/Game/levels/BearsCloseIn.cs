@@ -16,8 +16,22 @@ public sealed class BearsCloseIn : Behaviour
     public SceneObject? Warning;
 
     bool warned;
+    readonly List<AttackingAnimal> running = new();
 
     protected override void OnCreate() => CallRepeating(nameof(SendNext), FirstDelay, Interval);
+
+    // One that got where it ran for without finding the traveller stands and looks about again.
+    protected override void OnFrame()
+    {
+        for (int i = running.Count - 1; i >= 0; i--)
+        {
+            var bear = running[i];
+            if (bear._b_IsDead || bear._b_humanArrived) { running.RemoveAt(i); continue; }
+            if (bear.Agent!.IsWalking) continue;
+            bear._playerAnimation!.CrossFade("idle");
+            running.RemoveAt(i);
+        }
+    }
 
     void SendNext()
     {
@@ -31,6 +45,7 @@ public sealed class BearsCloseIn : Behaviour
         }
         if (next == null) return;
         next.StartWalkToKillHuman();
+        running.Add(next);
         if (!warned && Warning != null) { Warning.SetActive(true); warned = true; }
     }
 }

@@ -26,7 +26,7 @@ public class lv_10_hintbars : Behaviour
     protected override void OnCreate()
     {
         __ui = SceneObject.FindObjectOfType<UIController>();
-        _go_hintPanel_31!.SetActive(false);
+        _go_hintPanel_31?.SetActive(false);
         CallLater(nameof(activatePAnel), 1f);
     }
 
@@ -35,21 +35,22 @@ public class lv_10_hintbars : Behaviour
         if (Input.TestKey(Key.Z)) GetInToCar();
     }
 
-    void activatePAnel() => _go_hintPanel_31!.SetActive(true);
+    void activatePAnel() => _go_hintPanel_31?.SetActive(true);
 
     /// <summary>From foot to the jeep, in this order, then the completion in 20 s.</summary>
     public void GetInToCar()
     {
-        _character!.SetActive(false);
-        _character_camera!.SetActive(false);
-        _touchControls!.SetActive(false);
-        _mobileControls!.SetActive(false);
-        _car!.SetActive(true);
-        _car_camera!.SetActive(true);
-        _car_canvas!.SetActive(true);
-        _canvasHintBar!.SetActive(false);
-        _minimap!.SetActive(false);
-        _minimap_jeep!.SetActive(true);
+        // A level without one of these (no touch rig on a desktop build, say) still makes the switch.
+        _character?.SetActive(false);
+        _character_camera?.SetActive(false);
+        _touchControls?.SetActive(false);
+        _mobileControls?.SetActive(false);
+        _car?.SetActive(true);
+        _car_camera?.SetActive(true);
+        _car_canvas?.SetActive(true);
+        _canvasHintBar?.SetActive(false);
+        _minimap?.SetActive(false);
+        _minimap_jeep?.SetActive(true);
         CallLater(nameof(level_10_complete), CompleteAfter);
     }
 

@@ -31,7 +31,7 @@ public sealed class NoticeBanner : Behaviour
         foreach (var b in blockers) if (b is { ActiveInHierarchy: true }) return;
         if (Runtime.Current.Notices.TakeNext() is not { } next) return;
         Showing = next;
-        Log.Warning($"Notice shown to the player: {next.Text}");
+        Log.Warning($"Notice shown to the player: {next.Text.Replace('\n', ' ')}");
         if (_text != null) _text.Content = next.Text;
         _go_panel?.SetActive(true);
     }

@@ -21,7 +21,8 @@ public class FolllowCamera : Behaviour
         if (target == null) return;
         float dt = Clock.DeltaTime;
         var p = target.Transform.Position;
-        var v = target.GetComponent<Rigidbody>()!.Velocity;
+        // The target is meant to carry a rigid body; one without is taken as standing still.
+        var v = target.GetComponent<Rigidbody>()?.Velocity ?? Vector3.Zero;
         var wanted = new Vector3(p.X - v.X / distance, p.Y - v.Y / distance + height, p.Z - v.Z / distance);
         Transform.Position = VectorMath.Slerp(Transform.Position, wanted, Math.Clamp(dt * heightDamping, 0, 1));
         Transform.LookAt(p, Vector3.UnitY);

@@ -76,6 +76,36 @@ public class InterpolationTests
         Assert.Equal(body.Transform.Position, body.Transform.WorldMatrix.Translation);
     }
 
+    /// <summary>Moves its kinematic body along +X at a constant speed, in physics steps or in frames.</summary>
+    public sealed class Carrier : Behaviour
+    {
+        public bool InSteps;
+        protected internal override void OnPhysicsStep() { if (InSteps) Transform.Position += new Vector3(5 * Clock.PhysicsStep, 0, 0); }
+        protected internal override void OnFrame() { if (!InSteps) Transform.Position += new Vector3(5 * Clock.DeltaTime, 0, 0); }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_moved_in_steps_or_in_frames_is_drawn_evenly(bool inSteps)
+    {
+        Carrier? carrier = null;
+        using var h = new Harness(new BuildList { { "s", _ =>
+        {
+            var o = new SceneObject("lift");
+            o.AddComponent(new BoxCollider());
+            o.AddComponent(new Rigidbody { IsKinematic = true });
+            carrier = o.AddComponent(new Carrier { InSteps = inSteps });
+        } } }, systems: PhysicsWorld.Systems);
+        h.Load("s");
+        h.Step(10);
+        var drawn = new List<float>();
+        for (int i = 0; i < 30; i++) { h.Step(); drawn.Add(carrier!.Transform.DrawPosition.X); }
+        for (int i = 1; i < drawn.Count; i++) Assert.Equal(5f / 60, drawn[i] - drawn[i - 1], 3);
+        // Moved in frames it is drawn exactly where game code put it.
+        if (!inSteps) Assert.Equal(carrier!.Transform.Position.X, drawn[^1], 5);
+    }
+
     [Fact]
     public void A_body_put_somewhere_by_game_code_is_drawn_there_at_once_and_the_camera_following_it_shifts_with_it()
     {

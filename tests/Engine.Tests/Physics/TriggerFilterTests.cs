@@ -65,3 +65,46 @@ public class TriggerFilterTests
         Assert.Equal(heard ? new[] { "thing" } : Array.Empty<string>(), log!.Entered);
     }
 }
+
+/// <summary>What a behaviour keeps of the reports it was sent.</summary>
+public sealed class ReportKeeper : Behaviour
+{
+    public Collision? Begin;
+    public readonly List<Collision> Stays = new();
+    public readonly List<int> StayContacts = new();
+    protected internal override void OnCollisionBegin(Collision c) => Begin = c;
+    protected internal override void OnCollisionStay(Collision c) { Stays.Add(c); StayContacts.Add(c.Contacts.Count); }
+}
+
+[Collection("program")]
+public class ContactReportTests
+{
+    [Fact]
+    public void A_begin_report_is_kept_as_it_came_and_the_stay_report_of_a_pair_is_one_object_refilled_each_step()
+    {
+        ReportKeeper? keeper = null;
+        using var h = new Harness(new BuildList { { "s", _ =>
+        {
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent(new BoxCollider { Size = new Vector3(20, 1, 20) });
+            var box = new SceneObject("box");
+            box.Transform.Position = new Vector3(0, 1, 0);
+            box.AddComponent(new BoxCollider());
+            box.AddComponent(new Rigidbody { Mass = 1 });
+            keeper = box.AddComponent(new ReportKeeper());
+        } } }, systems: PhysicsWorld.Systems);
+        h.Load("s");
+        h.Advance(2);
+        var begin = keeper!.Begin!;
+        Assert.Equal("ground", begin.SceneObject.Name);
+        var atBegin = begin.Contacts.ToArray();
+        Assert.NotEmpty(atBegin);
+        Assert.True(keeper.Stays.Count > 20);
+        Assert.All(keeper.Stays, s => Assert.Same(keeper.Stays[0], s));
+        Assert.NotSame(begin, keeper.Stays[0]);
+        Assert.All(keeper.StayContacts, n => Assert.InRange(n, 1, 4));
+        Assert.Equal(atBegin, begin.Contacts.ToArray()); // later steps left the kept report alone
+        Assert.All(keeper.Stays[0].Contacts, p => Assert.True(p.Normal.Y > 0.9f, $"normal {p.Normal}"));
+    }
+}

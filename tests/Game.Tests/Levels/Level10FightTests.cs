@@ -179,10 +179,25 @@ public class Level10FightTests
             return MathF.Sqrt(yawError * yawError + pitchError * pitchError);
         }
 
+        Vector2 lastAt;
+        float stillFor, sideStepFor;
+
         void Walk()
         {
             var p = view.Transform.Position;
             var at = new Vector2(p.X, p.Z);
+            // Walked into something: step aside for a moment, as a player would, then go on.
+            stillFor = Vector2.Distance(at, lastAt) < 0.01f ? stillFor + g.H.FrameSeconds : 0;
+            lastAt = at;
+            if (stillFor > 0.8f) { sideStepFor = 0.7f; stillFor = 0; }
+            if (sideStepFor > 0)
+            {
+                sideStepFor -= g.H.FrameSeconds;
+                g.H.SetAxis("Horizontal", 1);
+                g.H.SetAxis("Vertical", 0);
+                Doing = "steps aside";
+                return;
+            }
             while (next < route.Count - 1 && Vector2.Distance(at, route[next]) < 1.5f) next++;
             var goal = route[next];
             Aim(new Vector3(goal.X, view.Eye!.Position.Y, goal.Y));

@@ -92,7 +92,7 @@ public class HelicopterCrashTests
         using var h = FlightFixture.World(_ =>
         {
             rig = FlightFixture.Helicopter(new Vector3(0, 20, 0));
-            var wall = new SceneObject("LOC");
+            var wall = new SceneObject("LOC") { Layer = DownwashKit.BoundaryLayer };
             wall.Transform.Position = new Vector3(0, 20, -6);
             wall.AddComponent(new BoxCollider { Size = new Vector3(40, 40, 1) });
         });
@@ -105,7 +105,7 @@ public class HelicopterCrashTests
         Assert.False(rig.Controller.Body!.IsKinematic);
         h.Release(Key.W);
         h.Advance(1.2f);
-        Assert.True(mark.IsDestroyed);
+        Assert.True(mark.IsDestroyed, $"mark alive; dead={rig.Controller.dead} t={Clock.TimeScale} count={Count("boundaryTex(Clone)")}");
     }
 
     /// <summary>A hidden trigger volume the helicopter will find itself in once it is shown.</summary>

@@ -258,4 +258,23 @@ public class JeepDrivingTests
         f.Jeep.Driver.SetActive(false);
         Assert.False(effects.Engine.IsPlaying);
     }
+
+    [Fact]
+    public void The_jeep_camera_is_drawn_from_where_the_jeep_is_drawn_between_physics_steps()
+    {
+        using var f = new JeepFixture();
+        f.Jeep.CameraObject.SetActive(true);
+        var camera = f.Jeep.CameraObject.GetComponent<FourDays.Engine.Rendering.Camera>()!;
+        f.Drive(1);
+        f.Run(4);
+        float largest = 0;
+        f.Run(0.5f, () =>
+        {
+            var shift = f.T.DrawPosition - f.T.Position;
+            Assert.True(Vector3.Distance(shift, camera.DrawPosition - camera.Transform.Position) < 1e-4f);
+            largest = Math.Max(largest, shift.Length());
+        });
+        // At 60 frames a second and 50 steps, most frames fall between steps: the jeep is drawn part of the way on.
+        Assert.True(largest > 0.02f, $"largest shift {largest}");
+    }
 }

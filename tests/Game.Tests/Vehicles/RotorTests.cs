@@ -123,4 +123,26 @@ public class RotorTests
         h.Step(90);
         Assert.True(rotor._hitForce <= 0);
     }
+
+    [Fact]
+    public void Flying_into_a_trunk_the_blades_strike_it_first_and_spin_the_helicopter()
+    {
+        HelicopterRig? rig = null;
+        using var h = FlightFixture.World(_ =>
+        {
+            rig = FlightFixture.Helicopter(new Vector3(0, 1, 0));
+            var trunk = new SceneObject("Palm");
+            trunk.Transform.Position = new Vector3(0, 0, -12);
+            trunk.AddComponent(new CylinderCollider { Radius = 0.35f, Height = 6, Center = new Vector3(0, 3, 0) });
+        });
+        h.Step();
+        h.Hold(Key.W);
+        Assert.True(h.RunUntil(() => rig!.MainRotor._hit || rig.Controller.dead, 6), $"flew on to {rig!.Root.Transform.Position}");
+        Assert.False(rig!.Controller.dead, $"dead at {rig.Root.Transform.Position} hit={rig.MainRotor._hit} coll={rig.Controller.collisionEnterFlag} trig={rig.Controller.triggerEnterFlag}");
+        Assert.True(rig.Root.Transform.Position.Z > -12 + HelicopterModel.MainRotorRadius - 1, "the blades reach the trunk first");
+        Assert.True(rig.Controller.HeliBladesHitting);
+        h.Step(3);
+        Assert.True(MathF.Abs(rig.Controller.Body!.AngularVelocity.Y) > 0.05f, "a strike spins the helicopter");
+        Assert.True(rig.MainRotor.HitParticles!.GetComponent<FourDays.Engine.Particles.ParticleSystem>()!.IsPlaying);
+    }
 }

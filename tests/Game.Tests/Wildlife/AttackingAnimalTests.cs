@@ -192,4 +192,25 @@ public class AttackingAnimalTests
         Assert.All(bears, b => Assert.False(b._b_humanArrived)); // the key does not mark a pursuit
         Assert.All(bears, b => Assert.True(b.Agent!.IsWalking));
     }
+
+    [Fact]
+    public void A_bear_sent_to_close_in_runs_for_the_traveller_and_stands_idle_where_it_was_not_found()
+    {
+        AttackingAnimal? near = null, far = null;
+        using var f = WildFixture.Start(3, t =>
+        {
+            near = Place("bear", "BEAR", new Vector3(-25, 0, 0), t);
+            far = Place("bear", "BEAR_2", new Vector3(30, 0, 30), t);
+            new SceneObject("closeIn").AddComponent(new FourDays.Game.Levels.BearsCloseIn { Bears = new[] { near, far }, FirstDelay = 0.5f, Interval = 60 });
+        });
+        f.H.Advance(0.6f);
+        Assert.Equal("run", near!._playerAnimation!.CurrentClip); // the nearer one comes first
+        Assert.Equal("idle", far!._playerAnimation!.CurrentClip);
+        // The traveller is gone from the spot before the bear gets there.
+        f.Rig.Root.Transform.Position = new Vector3(0, 0.02f, -35);
+        Assert.True(f.H.RunUntil(() => !near.Agent!.IsWalking, 10));
+        f.H.Step(2);
+        Assert.False(near._b_humanArrived);
+        Assert.Equal("idle", near._playerAnimation.CurrentClip);
+    }
 }

@@ -135,7 +135,6 @@ public sealed class VehicleController : Behaviour
             if (!Physics.Raycast(mount, -up, reach, groundFilter, out var hit))
             {
                 w.Grounded = false; w.Compression = 0; w.Load = 0; w.SlipSpeed = 0; w.Ground = null;
-                // A wheel in the air spins down slowly with what it had.
                 continue;
             }
             GroundedWheels++;

@@ -34,6 +34,4 @@ public sealed class VehicleWheel
     public float SteerDegrees { get; internal set; }
     /// <summary>Turn of the tyre about its axle, degrees, for the model.</summary>
     public float SpinDegrees { get; internal set; }
-
-    internal float PreviousCompression;
 }

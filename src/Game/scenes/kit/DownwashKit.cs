@@ -106,6 +106,9 @@ public static class DownwashKit
         return b.Build(name);
     }
 
+    /// <summary>The layer of the boundary's walls: invisible, so the rotors' blades never strike them; only the hull touches.</summary>
+    public const int BoundaryLayer = 9;
+
     /// <summary>Tall solid walls named "LOC" round a square of <paramref name="half"/> metres each way from the level's centre.</summary>
     public static void Boundary(this LevelBuild level, float half, float height = 160)
     {
@@ -116,7 +119,7 @@ public static class DownwashKit
         };
         foreach (var (at, size) in sides)
         {
-            var side = new SceneObject("LOC", level.World);
+            var side = new SceneObject("LOC", level.World) { Layer = BoundaryLayer };
             side.Transform.LocalPosition = at + new Vector3(0, height / 2 - 10, 0);
             side.AddComponent(new BoxCollider { Size = size });
         }

@@ -102,9 +102,9 @@ public static class HelicopterKit
         root.AddComponent(heli);
 
         var main = Rotor(model, HelicopterModel.MainRotor, simpleHeliPropeller.Type.MainRotor, heli,
-                         new CylinderCollider { IsTrigger = true, Radius = HelicopterModel.MainRotorRadius + 0.1f, Height = 0.3f, Center = new Vector3(0, 0.12f, 0) });
+                         new CylinderCollider { IsTrigger = true, DetectStatic = true, Radius = HelicopterModel.MainRotorRadius + 0.1f, Height = 0.3f, Center = new Vector3(0, 0.12f, 0) });
         var tail = Rotor(model, HelicopterModel.TailRotor, simpleHeliPropeller.Type.TailRotor, heli,
-                         new SphereCollider { IsTrigger = true, Radius = HelicopterModel.TailRotorRadius - 0.1f });
+                         new SphereCollider { IsTrigger = true, DetectStatic = true, Radius = HelicopterModel.TailRotorRadius - 0.1f });
 
         var cam = new SceneObject(CameraName, parent);
         cam.AddComponent(new Camera { FieldOfView = 60, Far = 420 });
@@ -116,9 +116,11 @@ public static class HelicopterKit
         return new HelicopterRig(root, heli, main, tail, cam, controls);
     }
 
+    /// <summary>A rotor on its part of the model, its blade volume noticing trunks, walls and rocks as well as bodies.</summary>
     static simpleHeliPropeller Rotor(SceneObject model, string name, simpleHeliPropeller.Type type, HeliFlightController heli, Collider volume)
     {
         var rotor = model.Transform.FindDeep(name)!.SceneObject;
+        volume.DetectLayers = ~(1 << DownwashKit.BoundaryLayer);
         rotor.AddComponent(volume);
         var sparks = new SceneObject("HitParticles", rotor);
         sparks.AddComponent(new ParticleSystem

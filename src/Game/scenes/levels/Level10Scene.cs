@@ -69,10 +69,10 @@ public static class Level10Scene
     /// </summary>
     static IEnumerable<OnEnemyDead> Fight(LevelBuild level)
     {
-        (Vector2 At, float Scale)[] rocks = { (new(-28, 41), 1.5f), (new(-34, 38), 1.3f), (new(-18, 27), 1.4f), (new(-25, 25), 1.3f), (new(-7, 17), 1.4f), (new(5, 7.5f), 1.5f) };
+        (Vector2 At, float Scale)[] rocks = { (new(-26.5f, 42.5f), 1.5f), (new(-34, 38), 1.3f), (new(-16, 29.5f), 1.4f), (new(-25, 25), 1.3f), (new(-7, 17), 1.4f), (new(5, 7.5f), 1.5f) };
         for (int i = 0; i < rocks.Length; i++)
             level.Prop("CoverRock", JungleMeshes.Rock(i + 2), rocks[i].At.X, rocks[i].At.Y, i * 61, rocks[i].Scale, obstacleRadius: 0.8f * rocks[i].Scale, obstacleHeight: 1.1f);
-        // Behind each rock, on the side away from where the traveller comes from.
+        // Rocks stand beside the trail, never on it; cover is behind each, on the side away from where the traveller comes from.
         var cover = rocks.Select(r => r.At + Vector2.Normalize(r.At - StartCentre) * 1.3f * r.Scale).Select(p => ShooterKit.Cover(level, p.X, p.Y)).ToArray();
 
         var robots = new[]
@@ -82,7 +82,7 @@ public static class Level10Scene
             ShooterKit.Robot(level, "Robot_3", -9, 15, 150, new[] { new Vector2(-9, 15), new Vector2(-3, 11) }, cover[3..5]),
             ShooterKit.Robot(level, "Robot_4", 7, 4, 120, new[] { new Vector2(7, 4), new Vector2(-5, 5), new Vector2(2, 9) }, cover[4..]),
         };
-        ShooterKit.Barrel(level, "Barrel_1", -17, 31);
+        ShooterKit.Barrel(level, "Barrel_1", -14, 31.5f);
         var charge = ShooterKit.Barrel(level, ChargeName, -26, 32, keep: true);
         level.Mark(charge.SceneObject, new Vector4(1f, 0.62f, 0.2f, 1), icon: "star", size: 18);
         var ammo = ShooterKit.Ammo(level, AmmoName, -40.5f, 58.5f, ShooterKit.RifleName, 60);

@@ -32,7 +32,9 @@ public static class Level11Scene
         Clearings = new[] { new Clearing(Start, 16), new Clearing(WallCentre, 30) },
         Paths = new[] { Railway },
         Rivers = new[] { new River(new Vector2(-360, 150), new Vector2(-40, 128), 14, 2f), new River(new Vector2(-40, 128), new Vector2(360, 100), 14, 2f) },
-        Density = new JungleDensity(Trees: 1700, Palms: 1000, Bushes: 900, Ferns: 160, Rocks: 260),
+        Density = new JungleDensity(Trees: 1400, Palms: 850, Bushes: 500, Ferns: 160, Rocks: 150),
+        ForestTile = 64,
+        ViewDistance = 200,
     };
 
     public static IEnumerable<float> Build(Scene scene) => LevelScene.BuildFlight(scene, Layout, AddContent);
@@ -92,18 +94,27 @@ public static class Level11Scene
         var wall = new SceneObject(SeasonFinishSettings.Current.FinishLightWall);
         wall.Transform.Position = foot + new Vector3(0, WallHeight / 2, 0);
         wall.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(WallWidth, WallHeight, 4) });
-        var glow = new Vector4(1f, 0.86f, 0.5f, 0.55f);
+        // Bright bars of blue-white light between the towers: it reads against the morning's warm sky and fog.
+        var glow = new Vector4(0.62f, 0.95f, 1f, 0.7f);
+        var bars = new MeshBuilder().Color(Vector4.One);
+        for (float x = -WallWidth / 2 + 2.5f; x < WallWidth / 2; x += 5)
+            bars.Place(new Vector3(x, 0, 0)).Box(new Vector3(2.2f, WallHeight, 0.4f));
+        bars.Place(new Vector3(0, WallHeight / 2 - 2, 0)).Box(new Vector3(WallWidth, 4, 0.5f));
+        bars.Place(new Vector3(0, -WallHeight / 2 + 1.5f, 0)).Box(new Vector3(WallWidth, 3, 0.5f));
         var light = new SceneObject("Light", wall);
-        light.AddComponent(new MeshRenderer(MeshBuilder.CreateBox(new Vector3(WallWidth, WallHeight, 0.4f), glow),
-                                            new Material(glow) { Unlit = true, DoubleSided = true, Emission = new Vector3(1f, 0.8f, 0.45f) }));
+        light.AddComponent(new MeshRenderer(bars.Build("light_wall"), new Material(glow) { Unlit = true, DoubleSided = true, Emission = new Vector3(0.5f, 0.9f, 1f) }));
+        var veil = new SceneObject("Veil", wall);
+        veil.AddComponent(new MeshRenderer(MeshBuilder.CreateBox(new Vector3(WallWidth, WallHeight, 0.2f), Vector4.One),
+                                           new Material(0.75f, 0.97f, 1f, 0.28f) { Unlit = true, DoubleSided = true }));
         foreach (var x in new[] { -WallWidth / 2 - 3, WallWidth / 2 + 3 })
         {
             var tower = new SceneObject("Tower", wall);
             tower.Transform.LocalPosition = new Vector3(x, 0, 0);
             tower.AddComponent(new MeshRenderer(MeshBuilder.CreateBox(new Vector3(6, WallHeight + 8, 6), RailModels.Tower), new Material()));
             var lamp = new SceneObject("Beacon", tower);
-            lamp.Transform.LocalPosition = new Vector3(0, WallHeight / 2 + 5, 0);
-            lamp.AddComponent(new MeshRenderer(MeshBuilder.CreateSphere(2.2f, glow with { W = 1 }), new Material(glow with { W = 1 }) { Unlit = true, Emission = new Vector3(1, 0.8f, 0.4f) }));
+            lamp.Transform.LocalPosition = new Vector3(0, WallHeight / 2 + 6, 0);
+            var lampColour = new Vector4(0.7f, 0.97f, 1f, 1);
+            lamp.AddComponent(new MeshRenderer(MeshBuilder.CreateSphere(2.6f, lampColour), new Material(lampColour) { Unlit = true, Emission = new Vector3(0.6f, 0.95f, 1f) }));
         }
         wall.AddComponent(new FourDays.Engine.UI.MinimapMarker { Color = new Vector4(1f, 0.85f, 0.4f, 1), Size = 20, ClampToEdge = true });
 
@@ -124,7 +135,7 @@ public static class Level11Scene
         };
         foreach (var (at, size) in sides)
         {
-            var side = new SceneObject("LOC");
+            var side = new SceneObject("LOC") { Layer = FourDays.Game.SceneData.Kit.DownwashKit.BoundaryLayer };
             side.Transform.Position = at + new Vector3(0, Floor + height / 2 - 20, 0);
             side.AddComponent(new BoxCollider { Size = size });
         }

@@ -32,6 +32,7 @@ public static class Level4Scene
 
     public static readonly Vector2 PlayerSpot = new(6, 0), Glade = new(-64, -12), FireRing = new(-70, -4);
     static readonly Vector2 StationSpot = new(4, -6);
+    public static readonly Vector2 BearDen = new(-44, 22);
 
     /// <summary>The rabbits of the glade: where each sits and the round it hops once startled.</summary>
     public static readonly (Vector2 At, Vector2[] Circuit)[] Rabbits =
@@ -47,10 +48,13 @@ public static class Level4Scene
     static void AddContent(LevelBuild level)
     {
         LevelScene.PlacePlayer(level, new Vector3(PlayerSpot.X, 0, PlayerSpot.Y), 90);
+        LateDaySun(level.Environment);
         level.ChargingStation(StationSpot, Heading.Towards(StationSpot, Vector2.Zero));
         var winTrigger = FireRingCamp(level);
 
         foreach (var (at, circuit) in Rabbits) AnimalPrefabs.Rabbit(level, at, circuit, Heading.Towards(at, Glade));
+        // A bear keeps to the forest north of the trail: the way west is safe for one who keeps to it.
+        AnimalPrefabs.Bear(level, BearDen, Heading.Towards(BearDen, Glade));
         // Deer by the trail and round the camp: life in the forest, and something else to chase.
         AnimalPrefabs.Deer(level, new Vector2(-30, 6), new Vector2[] { new(-24, 10), new(-34, 14), new(-40, 4), new(-30, -2) }, 40);
         AnimalPrefabs.Deer(level, new Vector2(12, 16), new Vector2[] { new(18, 12), new(14, 22), new(6, 18) }, 200);
@@ -59,6 +63,14 @@ public static class Level4Scene
         var goWest = level.HintPanel(GoWestHint, LevelTexts.Level4.GoWest);
         var cookIt = level.HintPanel(CookItHint, LevelTexts.Level4.CookIt);
         new SceneObject(ScriptObject).AddComponent(new lv_4_hintbars { _go_hintPanel_10 = goWest, _go_hintPanel_12 = cookIt, _go_wintrigger = winTrigger });
+    }
+
+    /// <summary>A warm, low sun; a brighter sky fills in the sides turned away from it, since the way west looks into it.</summary>
+    static void LateDaySun(SceneEnvironment env)
+    {
+        env.SunColor = new Vector3(1f, 0.86f, 0.64f);
+        env.AmbientSky = new Vector3(0.62f, 0.64f, 0.70f);
+        env.AmbientGround = new Vector3(0.36f, 0.31f, 0.22f);
     }
 
     /// <summary>The old fire ring between big rocks, and the win trigger on it (hidden until a rabbit is caught, then on the minimap).</summary>

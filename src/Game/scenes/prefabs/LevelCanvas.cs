@@ -130,6 +130,7 @@ public sealed class LevelCanvas
         TouchButton(group, "JumpButton", "Jump", "Jump", new Vector2(-200, -40), 96);
         TouchButton(group, "RunButton", "Run", "Run", new Vector2(-60, -200), 90);
         TouchButton(group, "UseButton", "Use", "Use", new Vector2(-190, -160), 80);
+        TouchButton(group, "LockOnButton", "LockOn", "Face", new Vector2(-310, -50), 80);
     }
 
     static void TouchButton(SceneObject parent, string name, string button, string label, Vector2 position, float size)

@@ -9,7 +9,7 @@ public static class Level7Texts
     public const string Civilians =
         "some travellers are hiding in the yard\nthey are marked blue on your map\ndo not shoot them";
     public const string Controls =
-        "hold the right mouse button to aim\nleft click fires, R reloads\n1 and 2 or the wheel change guns";
+        "hold the right mouse button to aim\nclick fires, R reloads, G throws a grenade\n1, 2 or the wheel change guns";
     /// <summary>When the third machine is down and the inner gate is armed.</summary>
     public const string GateArmed =
         "three machines are down\nthe lock of the inner gate failed\nwalk up to the gate to open it";
