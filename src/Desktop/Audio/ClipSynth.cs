@@ -14,6 +14,7 @@ public static class ClipSynth
         ["menu_theme"] = true, ["level_ambience"] = true, ["fire_crackle"] = true, ["engine"] = true,
         ["hit"] = false, ["bite"] = false, ["crash"] = false, ["click"] = false, ["swing"] = false, ["splash"] = false,
         ["tree_fall"] = false, ["explosion"] = false, ["gunshot"] = false, ["growl"] = false, ["animal_hurt"] = false,
+        ["chop"] = false, ["charging"] = true,
     };
 
     public static bool Knows(string name) => Clips.ContainsKey(name);
@@ -30,6 +31,8 @@ public static class ClipSynth
         "crash" => Crash(),
         "click" => Click(),
         "swing" => Swing(),
+        "chop" => Chop(),
+        "charging" => Charging(),
         "splash" => Splash(),
         "tree_fall" => TreeFall(),
         "explosion" => Explosion(),
@@ -226,6 +229,21 @@ public static class ClipSynth
     static float[] Crash() => Shot(1.4f, t => Attack(t, 0.003f) * MathF.Exp(-t * 3.2f), t => 0.7f - t * 0.4f,
         t => (MathF.Sin(Tau * 70 * t) * 0.9f + MathF.Sin(Tau * 523 * t) * 0.25f * MathF.Exp(-t * 4) + MathF.Sin(Tau * 811 * t) * 0.18f * MathF.Exp(-t * 5)) * MathF.Exp(-t * 2), 4);
     static float[] Click() => Shot(0.06f, t => Attack(t, 0.0005f) * MathF.Exp(-t * 90), t => 0.3f, t => MathF.Sin(Tau * 1650 * t) * 1.2f + MathF.Sin(Tau * 3300 * t) * 0.3f, 5, 0.2f);
+    // A dry knock of steel into wood: a short hollow tone over a burst of crackle.
+    static float[] Chop() => Shot(0.22f, t => Attack(t, 0.001f) * MathF.Exp(-t * 26), t => 0.45f - t,
+        t => MathF.Sin(Tau * (230 - 120 * t) * t) * 1.1f + MathF.Sin(Tau * 610 * t) * 0.3f * MathF.Exp(-t * 40), 16, 0.5f);
+    // A soft electric hum with a slow pulse, looped while the battery charges on the pad.
+    static float[] Charging()
+    {
+        var buf = new float[SampleRate * 2];
+        for (int i = 0; i < buf.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float pulse = 0.6f + 0.4f * MathF.Sin(Tau * 1.0f * t);
+            buf[i] = (MathF.Sin(Tau * 120 * t) * 0.5f + MathF.Sin(Tau * 240 * t) * 0.25f + MathF.Sin(Tau * 880 * t) * 0.06f * pulse) * 0.35f * pulse;
+        }
+        return buf;
+    }
     static float[] Swing() => Shot(0.36f, t => MathF.Sin(MathF.PI * Math.Clamp(t / 0.36f, 0, 1)), t => 0.05f + 0.5f * MathF.Sin(MathF.PI * Math.Clamp(t / 0.36f, 0, 1)), null, 6);
     static float[] Splash()
     {

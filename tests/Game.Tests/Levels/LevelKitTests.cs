@@ -68,6 +68,28 @@ public class LevelKitTests
         });
     }
 
+    /// <summary>Levels with trees to fell show the stored wood count on the HUD and follow it as a tree falls; the others show none.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(5, true)]
+    [InlineData(9, true)]
+    public void The_HUD_counts_the_wood_held_in_levels_where_trees_fall(int level, bool counts)
+    {
+        var store = new MemoryStore();
+        store.SetInt("TOTAL_NOOF_TREES_YOUHAVE_", 2);
+        using var g = new GameHarness(store);
+        g.Load(GameBuild.Level(level));
+        g.Step(2);
+        var counter = SceneObject.FindObjectOfType<FourDays.Game.Levels.WoodCounter>(includeHidden: true);
+        Assert.Equal(counts, counter != null);
+        if (counter == null) return;
+        Assert.Equal("Wood 2", counter.Label!.Content);
+        SceneObject.FindObjectOfType<FourDays.Game.Levels.OtherColliderName>()!.TreeFall();
+        g.Advance(0.3f);
+        Assert.Equal("Wood 3", counter.Label.Content);
+    }
+
     static float AngleBetween(float a, float b) => MathF.Abs(((a - b) % 360 + 540) % 360 - 180);
 
     sealed class ApproxPair : IEqualityComparer<(float, float)>

@@ -77,3 +77,29 @@ public static class LevelKit
     /// <summary>The level's trail number <paramref name="index"/> (its layout's path), to stand things along.</summary>
     public static Trail Trail(this LevelBuild level, int index = 0) => new(level.Layout.Paths[index]);
 }
+
+/// <summary>The trees a level lets the traveller fell, and the HUD's count of the wood they gave.</summary>
+public static class FellingKit
+{
+    public const string WoodCounterName = "WoodCounter";
+
+    /// <summary>A tree the axe fells, its foot at <paramref name="foot"/>; the first one also puts "Wood n" on the HUD.</summary>
+    public static FourDays.Game.Levels.OtherColliderName FellableTree(this LevelBuild level, Vector3 foot, int variant, float scale, float yawDegrees)
+    {
+        level.WoodCounter();
+        return FellableTreePrefab.Create(foot, variant, scale, yawDegrees, level.World);
+    }
+
+    /// <summary>The "Wood n" pill under the health panel (once per level).</summary>
+    public static FourDays.Game.Levels.WoodCounter WoodCounter(this LevelBuild level)
+    {
+        // Under the health panel, so it comes and goes with the rest of the HUD.
+        var hud = level.Controller._panel_healthbar ?? level.Canvas.Root;
+        var existing = hud.Transform.Find(WoodCounterName);
+        if (existing?.SceneObject.GetComponent<FourDays.Game.Levels.WoodCounter>() is { } counter) return counter;
+        var pill = UI.UiKit.Panel(hud, WoodCounterName, 0f, 0f, new Vector2(0, 126), new Vector2(150, 40), corner: 20);
+        var label = UI.UiKit.Label(pill, "Label", "Wood 0", 0.5f, 0.5f, System.Numerics.Vector2.Zero, new Vector2(140, 34), 22,
+                                   Engine.UI.TextAlign.MiddleCenter, bold: true);
+        return pill.AddComponent(new FourDays.Game.Levels.WoodCounter { Label = label });
+    }
+}

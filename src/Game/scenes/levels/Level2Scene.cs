@@ -107,8 +107,8 @@ public static class Level2Scene
         {
             var (yaw, distance) = TreeRing[i];
             var at = Heading.Ahead(Vector2.Zero, yaw, distance);
-            var tree = FellableTreePrefab.Create(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), variant: i % JungleMeshes.Variants,
-                                                 scale: 0.9f + 0.2f * (float)rng.NextDouble(), yawDegrees: rng.Next(360), parent: level.World);
+            var tree = level.FellableTree(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), i % JungleMeshes.Variants,
+                                           0.9f + 0.2f * (float)rng.NextDouble(), rng.Next(360));
             tree.SceneObject.AddComponent(new NavObstacle { Radius = 0.4f });
             marks[i] = CampProps.TreeMark(tree.SceneObject, TreeMapColor);
         }
@@ -118,7 +118,6 @@ public static class Level2Scene
     /// <summary>The hint bars, the fire button and the level script that drives them.</summary>
     static lv_2_hintbars Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)
     {
-        level.Canvas.HintBars.AddComponent(new HintStack());
 
         // The first hint: confirming it reports the level's one objective event, which shows the trees to cut.
         var nightFalls = level.HintPanel(NightFallsHint, LevelTexts.Level2.NightFalls, countsObjective: true);

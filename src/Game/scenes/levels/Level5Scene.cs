@@ -126,8 +126,8 @@ public static class Level5Scene
         for (int i = 0; i < LineTrees.Length; i++)
         {
             var at = OnLine(LineTrees[i].Along, LineTrees[i].Off);
-            var tree = FellableTreePrefab.Create(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), variant: i % JungleMeshes.Variants,
-                                                 scale: 0.9f + 0.2f * (float)rng.NextDouble(), yawDegrees: rng.Next(360), parent: level.World);
+            var tree = level.FellableTree(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), i % JungleMeshes.Variants,
+                                           0.9f + 0.2f * (float)rng.NextDouble(), rng.Next(360));
             tree.SceneObject.AddComponent(new NavObstacle { Radius = 0.4f });
             marks[i] = CampProps.TreeMark(tree.SceneObject, TreeMapColor);
         }
@@ -136,7 +136,6 @@ public static class Level5Scene
 
     static void Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)
     {
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var first = level.HintPanel(FirstHint, LevelTexts.Level5.FindTheLine);
         first.AddComponent(new ShowWithPanel { Show = treeMarks });
         var lightIt = level.HintPanel(FireHint, LevelTexts.Level5.LightIt);

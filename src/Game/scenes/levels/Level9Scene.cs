@@ -89,8 +89,8 @@ public static class Level9Scene
         {
             var (yaw, distance) = TreeRing[i];
             var at = Heading.Ahead(new Vector2(0, 4), yaw + 180, distance);   // 0 points away from the river
-            var tree = FellableTreePrefab.Create(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), variant: i % JungleMeshes.Variants,
-                                                 scale: 0.9f + 0.2f * (float)rng.NextDouble(), yawDegrees: rng.Next(360), parent: level.World);
+            var tree = level.FellableTree(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), i % JungleMeshes.Variants,
+                                           0.9f + 0.2f * (float)rng.NextDouble(), rng.Next(360));
             tree.SceneObject.AddComponent(new NavObstacle { Radius = 0.4f });
             marks[i] = CampProps.TreeMark(tree.SceneObject, TreeMapColor);
         }
@@ -103,7 +103,6 @@ public static class Level9Scene
     /// </summary>
     static void Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)
     {
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var cutTrees = level.HintPanel(CutTreesHint, LevelTexts.Level9.CutTrees);
         cutTrees.AddComponent(new ShowWithPanel { Show = treeMarks });
         var enoughWood = level.HintPanel(EnoughWoodHint, LevelTexts.Level9.EnoughWood, countsObjective: true);

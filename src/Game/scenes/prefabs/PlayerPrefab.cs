@@ -43,11 +43,11 @@ public static class PlayerPrefab
 
         var axe = CharacterArt.Axe(root);
         var blade = axe.Transform.FindDeep("blade")!.SceneObject;
-        // The blade's reach: a generous box around the head, so a blow that meets a trunk or an animal is felt, even
-        // one that has stood still since the level began.
+        // The blade's box (the hit box sweeps the whole axe along its arc; this marks the head for whoever looks).
         var edge = blade.AddComponent(new BoxCollider { IsTrigger = true, DetectStatic = true, Size = new Vector3(0.3f, 0.35f, 0.5f), Center = new Vector3(0, 0, -0.08f) });
         var hitBox = blade.AddComponent(new WeaponHitBox { Blade = edge, HitSound = sounds });
         var weapon = root.AddComponent(new MeleeWeapon { Weapon = axe, HitBox = hitBox, SwingSound = sounds });
+        root.AddComponent(new MeleeFeedback { Weapon = weapon, Sound = sounds });
         EnemySense(root);
 
         var cameraObject = new SceneObject(CameraName);
