@@ -79,6 +79,10 @@ public sealed class InputState
     public bool Held(Key key) => current.Keys.Contains(key);
     public bool Pressed(Key key) => current.Keys.Contains(key) && !previous.Keys.Contains(key);
     public bool Released(Key key) => !current.Keys.Contains(key) && previous.Keys.Contains(key);
+    /// <summary>Takes this frame's press of a key (the UI used it): it reads as held, not as pressed.</summary>
+    public void Consume(Key key) { if (current.Keys.Contains(key)) previous.Keys.Add(key); }
+    /// <summary>Takes this frame's press of a virtual button, as <see cref="Consume(Key)"/>.</summary>
+    public void ConsumeButton(string name) { if (virtualButtons.Contains(name)) previousVirtualButtons.Add(name); }
 
     /// <summary>A named axis: the larger in size of what the source reports and what on-screen controls set.</summary>
     public float Axis(string name)
