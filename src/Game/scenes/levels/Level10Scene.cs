@@ -150,7 +150,6 @@ public static class Level10Scene
         button.SceneObject.SetActive(false);
         group.SetActive(false);
         // Hints, and the button beside the jeep, stack instead of covering each other.
-        level.Canvas.HintBars.AddComponent(new HintStack());
         return new[] { clear, group };
     }
 

@@ -36,7 +36,6 @@ public static class Level1Scene
     };
 
     /// <summary>Canvas units between two rows of hint bars.</summary>
-    const float HintRowStep = 160;
 
     /// <summary>Names the level's objects go by (tests and the level's own wiring).</summary>
     public const string FirstHint = "Panel_HintBar_0", BatteryHint = "Panel_HintBar_Battery", StreamHint = "Panel_HintBar_Stream",
@@ -134,11 +133,10 @@ public static class Level1Scene
         var along = Vector2.Normalize(Stream.To - Stream.From);
         var nearSide = new Vector2(-along.Y, along.X);
         if (Vector2.Dot(nearSide, Track[0] - crossing) < 0) nearSide = -nearSide;
-        var at = crossing + nearSide * 6.5f;
+        // Well before the bank, so the hint has typed itself by the time the traveller wades in.
+        var at = crossing + nearSide * 14f;
         var hint = level.HintPanel(StreamHint, LevelTexts.Level1.Stream);
-        // A row above the others: a runner reaches the stream while the battery hint may still be typing.
-        hint.GetComponent<UiRect>()!.Position += new Vector2(0, -HintRowStep);
-        var trigger = TriggerPrefab.Create("StreamHintTrigger", level.Ground(at.X, at.Y) + Vector3.UnitY, new Vector3(3, 4, 80), parent: level.World);
+        var trigger = TriggerPrefab.Create("StreamHintTrigger", level.Ground(at.X, at.Y) + Vector3.UnitY, new Vector3(5, 4, 80), parent: level.World);
         trigger.SceneObject.Transform.LocalEulerAngles = new Vector3(0, Heading.Of(along), 0);
         trigger.ObjectsToActivate = new[] { hint };
         trigger.ToDestroy = true;

@@ -118,7 +118,6 @@ public static class Level2Scene
     /// <summary>The hint bars, the fire button and the level script that drives them.</summary>
     static lv_2_hintbars Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)
     {
-        level.Canvas.HintBars.AddComponent(new HintStack());
 
         // The first hint: confirming it reports the level's one objective event, which shows the trees to cut.
         var nightFalls = level.HintPanel(NightFallsHint, LevelTexts.Level2.NightFalls, countsObjective: true);

@@ -62,7 +62,6 @@ public static class Level3Scene
         for (int i = 0; i < BearSpots.Length; i++)
             bears[i] = AnimalPrefabs.Bear(level, BearSpots[i], Heading.Towards(BearSpots[i], Vector2.Zero), i == 0 ? "BEAR" : "BEAR_" + (i + 1));
 
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var first = level.HintPanel(BearsHint, LevelTexts.Level3.BearsAround);
         var faceIt = level.HintPanel(FaceItHint, LevelTexts.Level3.FaceIt);
         var last = level.HintPanel(LastBearHint, LevelTexts.Level3.LastBear);

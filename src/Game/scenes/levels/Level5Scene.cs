@@ -136,7 +136,6 @@ public static class Level5Scene
 
     static void Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)
     {
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var first = level.HintPanel(FirstHint, LevelTexts.Level5.FindTheLine);
         first.AddComponent(new ShowWithPanel { Show = treeMarks });
         var lightIt = level.HintPanel(FireHint, LevelTexts.Level5.LightIt);

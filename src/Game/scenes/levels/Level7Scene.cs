@@ -274,7 +274,6 @@ public static class Level7Scene
 
     static void Hints(LevelBuild level, lv_7Designer designer, Charging station, ShooterRig player)
     {
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var controls = level.HintPanel(ControlsHint, Level7Texts.Controls);
         var civilians = level.HintPanel(CiviliansHint, Level7Texts.Civilians, controls);
         var first = level.HintPanel(FirstHint, Level7Texts.Yard, civilians);

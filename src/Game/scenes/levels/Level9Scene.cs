@@ -103,7 +103,6 @@ public static class Level9Scene
     /// </summary>
     static void Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)
     {
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var cutTrees = level.HintPanel(CutTreesHint, LevelTexts.Level9.CutTrees);
         cutTrees.AddComponent(new ShowWithPanel { Show = treeMarks });
         var enoughWood = level.HintPanel(EnoughWoodHint, LevelTexts.Level9.EnoughWood, countsObjective: true);

@@ -58,6 +58,7 @@ public sealed class LevelCanvas
     {
         var hintCanvas = UiKit.Canvas("HintBarCanvas", sortOrder: 5);
         ui._panel_HintBars = hintCanvas;
+        hintCanvas.AddComponent(new HintStack());
 
         var canvas = UiKit.Canvas("LevelCanvas", sortOrder: 10);
         BuildHealthBar(canvas, ui);
@@ -320,22 +321,36 @@ public sealed class LevelCanvas
     public SceneObject HintPanel(string name, string story, SceneObject? next = null, bool countsObjective = false)
         => HintPanel(HintBars, name, story, next, countsObjective);
 
+    /// <summary>Width of a hint bar and the size of its text.</summary>
+    public const float HintWidth = 440, HintFontSize = 18;
+
+    /// <summary>The height a hint bar needs for its story: its lines, long ones wrapped, at the hint's text size.</summary>
+    public static float HintHeight(string story)
+    {
+        const float charsPerLine = (HintWidth - 118) / (HintFontSize * 0.55f);
+        int lines = 0;
+        foreach (var line in story.Split('\n')) lines += Math.Max(1, (int)MathF.Ceiling(line.Length / charsPerLine));
+        return Math.Max(64, lines * HintFontSize * 1.3f + 22);
+    }
+
     /// <inheritdoc cref="HintPanel(string, string, SceneObject?, bool)"/>
     public static SceneObject HintPanel(SceneObject hintBars, string name, string story, SceneObject? next = null, bool countsObjective = false)
     {
-        var panel = UiKit.Panel(hintBars, name, 0.5f, 1f, new Vector2(0, -34), new Vector2(680, 150),
-                                new Vector4(0.04f, 0.10f, 0.07f, 0.86f), new Vector4(0.02f, 0.06f, 0.04f, 0.92f), corner: 30);
+        // As tall as its lines need; the hint stack puts it in the column at the right of the screen.
+        float height = HintHeight(story);
+        var panel = UiKit.Panel(hintBars, name, 1f, 0f, new Vector2(-20, 226), new Vector2(HintWidth, height),
+                                new Vector4(0.04f, 0.10f, 0.07f, 0.86f), new Vector4(0.02f, 0.06f, 0.04f, 0.92f), corner: 18);
         panel.SetActive(false);
-        var text = UiKit.Label(panel, "HintText", "", 0f, 0.5f, new Vector2(30, 0), new Vector2(480, 126), 26, TextAlign.MiddleLeft);
+        var text = UiKit.Label(panel, "HintText", "", 0f, 0.5f, new Vector2(16, 0), new Vector2(HintWidth - 118, height - 14), HintFontSize, TextAlign.MiddleLeft);
         var ok = new SceneObject(HintOkButton, panel);
         ok.SetActive(false);
         var hint = new HintBarAutoType { _t_txt = text, story = story, _go_okButton = ok, _nextPanel = next };
-        ok.AddComponent(new UiRect().At(1f, 0.5f, new Vector2(-26, 0), new Vector2(130, 64)));
-        var button = ok.AddComponent(new Button { Color = Palette.ButtonPrimary, CornerRadius = 32 });
+        ok.AddComponent(new UiRect().At(1f, 0.5f, new Vector2(-14, 0), new Vector2(82, 44)));
+        var button = ok.AddComponent(new Button { Color = Palette.ButtonPrimary, CornerRadius = 22 });
         button.Bind(hint.HintReadComplete, nameof(HintBarAutoType.HintReadComplete));
         var label = new SceneObject("Label", ok);
         label.AddComponent(new UiRect().Fill());
-        label.AddComponent(new Text { Content = "OK", FontSize = 30, Bold = true, Color = Palette.TextDark, Shadow = false });
+        label.AddComponent(new Text { Content = "OK", FontSize = 22, Bold = true, Color = Palette.TextDark, Shadow = false });
         panel.AddComponent(hint);
         if (countsObjective) panel.AddComponent(new OnEnemyDead());
         return panel;

@@ -1,0 +1,83 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Navigation;
+using FourDays.Engine.UI;
+
+namespace FourDays.Game.Autoplay;
+
+/// <summary>
+/// What the built-in player may look at: the widgets on screen (buttons it could click, texts it could read), the
+/// objects in the world and their marks on the minimap, the camera, and the walkable ground a player would see.
+/// Nothing here reads a behaviour's own fields.
+/// </summary>
+public static class Eyes
+{
+    /// <summary>The player's own figure (the object tagged "Player"), or null while none is in the scene.</summary>
+    public static Transform? Player => SceneObject.FindWithTag("Player") is { ActiveInHierarchy: true } p ? p.Transform : null;
+
+    /// <summary>A shown, clickable button on an object of that name, or null.</summary>
+    public static Button? ButtonNamed(string name)
+    {
+        foreach (var b in SceneObject.EachOfType<Button>())
+            if (b.SceneObject.Name == name && Clickable(b)) return b;
+        return null;
+    }
+
+    /// <summary>A shown, clickable button on an object of that name under a shown object of the other name.</summary>
+    public static Button? ButtonIn(string panel, string name)
+    {
+        foreach (var b in SceneObject.EachOfType<Button>())
+        {
+            if (b.SceneObject.Name != name || !Clickable(b)) continue;
+            for (var t = b.Transform.Parent; t != null; t = t.Parent)
+                if (t.SceneObject.Name == panel) return b;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a button is on screen and takes clicks.</summary>
+    public static bool Clickable(Button b) => b.IsLive && b.Interactable && b.SceneObject.ActiveInHierarchy && b.Rect.Width > 0;
+
+    /// <summary>Whether an object of that name is shown.</summary>
+    public static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };
+
+    /// <summary>The texts on screen, joined (what a player reads: hints, objectives, panels).</summary>
+    public static IEnumerable<string> Texts()
+    {
+        foreach (var t in SceneObject.EachOfType<Text>())
+            if (t.IsLive && t.SceneObject.ActiveInHierarchy && t.Content.Length > 0) yield return t.Content;
+    }
+
+    /// <summary>The world positions of the live marks on the minimap whose objects go by that name.</summary>
+    public static List<Vector3> Marks(string name)
+    {
+        var list = new List<Vector3>();
+        foreach (var m in SceneObject.EachOfType<MinimapMarker>())
+            if (m.Visible && m.IsLive && m.SceneObject.Name == name) list.Add(m.Transform.Position);
+        return list;
+    }
+
+    /// <summary>The world positions of the shown objects of that name (a flare, a fire, an animal in sight).</summary>
+    public static List<Transform> ShownObjects(string name)
+    {
+        var list = new List<Transform>();
+        foreach (var t in SceneObject.EachOfType<Transform>())
+            if (t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy) list.Add(t);
+        return list;
+    }
+
+    /// <summary>The view's facing on the ground plan (unit, X and Z), or null without a camera.</summary>
+    public static Vector2? ViewFacing
+    {
+        get
+        {
+            if (FourDays.Engine.Rendering.Camera.Main is not { } cam) return null;
+            var f = cam.Transform.Forward;
+            var flat = new Vector2(f.X, f.Z);
+            return flat.LengthSquared() < 1e-6f ? null : Vector2.Normalize(flat);
+        }
+    }
+
+    /// <summary>The level's walkable ground, or null in scenes without one.</summary>
+    public static NavGrid? Ground => NavigationSystem.Of(Runtime.Current)?.Surface?.Grid;
+}
