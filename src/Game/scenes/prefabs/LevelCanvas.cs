@@ -97,6 +97,13 @@ public sealed class LevelCanvas
                                        new Vector2(260, 22), 17, TextAlign.MiddleLeft, new Vector4(1f, 0.55f, 0.35f, 1), bold: true);
         ui._t_battryFull.Enabled = false;
         ui._t_batteryLow.Enabled = false;
+        // The charge as a number inside its bar, and "Charging" on the text row's right while on a pad.
+        var percent = UiKit.Label(panel, "BatteryPercent", "", 0f, 0f, new Vector2(66, 67), new Vector2(240, 20), 15, TextAlign.MiddleRight,
+                                  new Vector4(0.06f, 0.12f, 0.06f, 1), bold: true);
+        percent.Shadow = false;
+        var chargingText = UiKit.Label(panel, "BatteryChargingText", "Charging", 0f, 0f, new Vector2(196, 90), new Vector2(116, 22), 18,
+                                       TextAlign.MiddleRight, new Vector4(0.55f, 1f, 0.7f, 1), bold: true);
+        panel.AddComponent(new Player.BatteryHud { Meter = ui._imgCharging, Percent = percent, ChargingText = chargingText });
     }
 
     /// <summary>An icon and a bar on one row of the health panel; returns the bar's fill.</summary>
@@ -258,8 +265,8 @@ public sealed class LevelCanvas
         var (group, card) = Modal(canvas, "_panel_MissionFail", new Vector2(620, 384));
         ui._panel_MissionFail = group;
         UiKit.Title(card, "Title", "Mission Failed", 0.5f, 0f, new Vector2(0, 28), fontSize: 50, width: 560);
-        UiKit.Label(card, "Message", "The jungle got the better of you this time.", 0.5f, 0f, new Vector2(0, 110),
-                    new Vector2(540, 40), 24, TextAlign.MiddleCenter, Palette.TextSand);
+        ui._t_failReason = UiKit.Label(card, "Message", UIController.FailDefault, 0.5f, 0f, new Vector2(0, 100),
+                    new Vector2(560, 64), 22, TextAlign.MiddleCenter, Palette.TextSand);
         ResultButtons(card, ui, back, group, 180, restartIsPrimary: true, "Try again");
     }
 
