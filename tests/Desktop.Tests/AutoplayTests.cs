@@ -15,6 +15,12 @@ public class AutoplayTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(9)]
     public void Autoplay_finishes_the_level_and_unlocks_the_next(int level)
     {
         var dir = DesktopProcess.TempDir();

@@ -25,6 +25,7 @@ public sealed class AutoPlayer : IInputSource
     Plan? plan;
     IEnumerator<bool>? steps;
     bool levelDone;
+    string? lastDoing;
 
     /// <summary>The player's own devices, read for Esc while autoplay runs and passed on once it has handed back.</summary>
     public IInputSource? Inner { get; init; }
@@ -102,6 +103,11 @@ public sealed class AutoPlayer : IInputSource
         if (!levelDone && SceneSeconds > LevelTimeLimit) { Fail(AutoplayOutcome.TimedOut, $"it took longer than {LevelTimeLimit:0} s"); return; }
         if (OnlyScene == null && plan is { SeasonOver: true }) { Outcome = AutoplayOutcome.Finished; return; }
 
+        if (plan != null && plan.Doing != lastDoing)
+        {
+            lastDoing = plan.Doing;
+            Log.Info($"Autoplay [{now} {SceneSeconds:0.0} s]: {lastDoing}");
+        }
         if (steps != null && !steps.MoveNext())
         {
             steps = null;
@@ -119,7 +125,7 @@ public sealed class AutoPlayer : IInputSource
     {
         Outcome = outcome;
         FailureLine = $"Autoplay stopped in '{scene}' at {SceneSeconds:0.0} s of game time while {Doing}: {why}.";
-        Log.Warning(FailureLine);
+        Log.Info(FailureLine);
     }
 
     static void ClearFrame(InputFrame f)

@@ -78,6 +78,24 @@ public static class Eyes
         }
     }
 
+    /// <summary>The live marks on the minimap in that colour (red: animals that hunt, yellow: prey), with their objects.</summary>
+    public static List<Transform> MarksColoured(Vector4 color)
+    {
+        var list = new List<Transform>();
+        foreach (var m in SceneObject.EachOfType<MinimapMarker>())
+            if (m.Visible && m.IsLive && Vector4.DistanceSquared(m.Color, color) < 1e-4f) list.Add(m.Transform);
+        return list;
+    }
+
+    /// <summary>How full a HUD meter of that name shows, 0 to 1 (a slider or a filling bar); null when not on screen.</summary>
+    public static float? Meter(string name)
+    {
+        if (SceneObject.Find(name) is not { ActiveInHierarchy: true } o) return null;
+        if (o.GetComponent<Slider>() is { } slider) return slider.Normalized;
+        if (o.GetComponent<Image>() is { } image) return image.FillAmount;
+        return null;
+    }
+
     /// <summary>The level's walkable ground, or null in scenes without one.</summary>
     public static NavGrid? Ground => NavigationSystem.Of(Runtime.Current)?.Surface?.Grid;
 }

@@ -12,7 +12,7 @@ public abstract class LevelPlan : Plan
     /// <summary>Buttons that only confirm what was read.</summary>
     static readonly string[] Confirms = { "ObjectiveOkButton", "OkButton" };
 
-    /// <summary>This level's own buttons, pressed as soon as they show (a fire to light, a gate to open).</summary>
+    /// <summary>This level's own buttons, each pressed once when it shows (a fire to light, a gate to open).</summary>
     protected virtual string[] Presses => Array.Empty<string>();
 
     /// <summary>The level's own doings, yielding once a frame; the reading and confirming goes on around them.</summary>
@@ -23,6 +23,7 @@ public abstract class LevelPlan : Plan
         using var steps = Steps().GetEnumerator();
         bool stepsOver = false;
         float seenAt = -1;
+        var pressed = new HashSet<string>();
         while (true)
         {
             if (Eyes.Shown("_panel_MissionComplete"))
@@ -31,12 +32,13 @@ public abstract class LevelPlan : Plan
                 foreach (var s in OnComplete()) yield return s;
                 yield break;
             }
-            if (ButtonToPress() is { } b)
+            if (ButtonToPress(pressed) is { } b)
             {
                 // A moment to read it, as a player would, then the click.
                 if (seenAt < 0) seenAt = Now;
-                if (Now - seenAt >= 0.4f)
+                if (Now - seenAt >= 0.6f)
                 {
+                    if (Presses.Contains(b.SceneObject.Name)) pressed.Add(b.SceneObject.Name);
                     string was = Doing;
                     Doing = $"clicking '{b.SceneObject.Name}'";
                     foreach (var s in Click(b)) yield return s;
@@ -59,10 +61,10 @@ public abstract class LevelPlan : Plan
         foreach (var s in ClickWhenShown("NextLevelButton", 20)) yield return s;
     }
 
-    Button? ButtonToPress()
+    Button? ButtonToPress(HashSet<string> pressed)
     {
         foreach (var name in Confirms) if (Eyes.ButtonNamed(name) is { } b) return b;
-        foreach (var name in Presses) if (Eyes.ButtonNamed(name) is { } b) return b;
+        foreach (var name in Presses) if (!pressed.Contains(name) && Eyes.ButtonNamed(name) is { } b) return b;
         return null;
     }
 }

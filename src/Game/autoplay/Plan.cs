@@ -22,14 +22,32 @@ public abstract class Plan
     /// <summary>True once the season-complete panel has been seen (the story's end).</summary>
     public bool SeasonOver { get; protected set; }
 
-    /// <summary>A left click there swings the axe: nothing of the interface is on it.</summary>
-    public static readonly Vector2 OpenScreen = new(640, 300);
+    /// <summary>Points of the screen over the world, tried in turn for a click on open ground (the axe's swing, a shot).</summary>
+    static readonly Vector2[] OpenGroundPoints =
+    {
+        new(640, 300), new(640, 170), new(420, 260), new(860, 260), new(640, 420), new(300, 380), new(980, 380),
+    };
+
+    /// <summary>A point of the screen with nothing of the interface on it, where a left click reaches the world.</summary>
+    protected static Vector2 OpenGround()
+    {
+        var ui = Runtime.Current.Ui;
+        foreach (var p in OpenGroundPoints) if (ui.HitTest(p) == null) return p;
+        return OpenGroundPoints[0];
+    }
 
     internal Plan Attach(AutoPlayer player, Hands hands) { Player = player; Hands = hands; return this; }
 
     public abstract IEnumerable<bool> Play();
 
     protected float Now => Player.SceneSeconds;
+
+    /// <summary>A condition that stays true once it has held (a hint that was seen, even after it was read away).</summary>
+    protected static Func<bool> Once(Func<bool> seen)
+    {
+        bool was = false;
+        return () => was || (was = seen());
+    }
 
     // ---- the pointer ----
 
@@ -84,7 +102,7 @@ public abstract class Plan
     protected IEnumerable<bool> Swing(float recover = 0.85f)
     {
         Hands.StopMoving();
-        Hands.Pointer = OpenScreen;
+        Hands.Pointer = OpenGround();
         yield return true;
         Hands.PointerButtons.Add(PointerButton.Left);
         yield return true;
@@ -122,7 +140,8 @@ public abstract class Plan
     /// it jumps and sidesteps. Ends early once <paramref name="done"/> holds. Sets <see cref="Failure"/> when the goal
     /// stays out of reach for <paramref name="maxSeconds"/>.
     /// </summary>
-    protected IEnumerable<bool> WalkTo(Func<Vector3?> goal, float stopAt, string what, Func<bool>? done = null, float maxSeconds = 150, float runBeyond = 4)
+    protected IEnumerable<bool> WalkTo(Func<Vector3?> goal, float stopAt, string what, Func<bool>? done = null, float maxSeconds = 150, float runBeyond = 4,
+                                       bool overGround = true)
     {
         Doing = what;
         float until = Now + maxSeconds, replanAt = 0, checkAt = Now + 2, sideUntil = 0;
@@ -139,7 +158,7 @@ public abstract class Plan
 
             if (Now >= replanAt || path.Count == 0 || FlatDistance(path[^1], g) > 1.5f)
             {
-                path = PathTo(at, g);
+                path = overGround ? PathTo(at, g) : new List<Vector3> { g };
                 corner = 0;
                 replanAt = Now + 2;
             }
@@ -170,6 +189,14 @@ public abstract class Plan
     protected IEnumerable<bool> WalkTo(Vector3 goal, float stopAt, string what, Func<bool>? done = null, float maxSeconds = 150)
         => WalkTo(() => goal, stopAt, what, done, maxSeconds);
 
+    /// <summary>Walks (never runs) straight at a ground-plan point, without the grid: along a log, over stones.</summary>
+    protected IEnumerable<bool> WalkStraight(Vector2 goal, float stopAt, string what, Func<bool>? done = null, float maxSeconds = 40)
+        => WalkTo(() => new Vector3(goal.X, 0, goal.Y), stopAt, what, done, maxSeconds, runBeyond: float.MaxValue, overGround: false);
+
+    /// <summary>Walks to a ground-plan point over the walkable ground.</summary>
+    protected IEnumerable<bool> WalkTo(Vector2 goal, float stopAt, string what, Func<bool>? done = null, float maxSeconds = 150)
+        => WalkTo(() => new Vector3(goal.X, 0, goal.Y), stopAt, what, done, maxSeconds);
+
     /// <summary>The corners of a way over the walkable ground, or just the goal without a grid or a way.</summary>
     static List<Vector3> PathTo(Vector3 from, Vector3 to)
     {
@@ -197,6 +224,7 @@ public abstract class Plan
             Doing = $"felling the tree at {Fmt(tree)}";
             for (int swing = 0; swing < 6 && !until() && Eyes.Marks("TreeMark").Any(m => FlatDistance(m, tree) < 0.3f); swing++)
                 foreach (var s in Swing()) yield return s;
+            yield return true;
         }
     }
 

@@ -8,7 +8,13 @@ public static class Plans
         Plan plan = scene switch
         {
             "level_1" => new Level1Plan(),
-            "level_2" => new Level2Plan(),
+            "level_2" => new TreeLevelPlan(new[] { "FireButton" }, new[] { "FireButton", "Panel_HintBar_Sleep" }),
+            "level_3" => new Level3Plan(),
+            "level_4" => new Level4Plan(),
+            "level_6" => new Level6Plan(),
+            "level_8" => new Level8Plan(),
+            "level_5" => new TreeLevelPlan(new[] { "FireButton" }, new[] { "FireButton" }),
+            "level_9" => new TreeLevelPlan(new[] { "SleepButton" }, new[] { "Panel_HintBar_29", "SleepButton" }),
             _ => new WatchPlan(),
         };
         return plan.Attach(player, hands);
