@@ -62,12 +62,16 @@ internal sealed class GroundTriangle : TriangleShape
 /// it does well: no snagging on inner edges, one-sided triangles) turns a contact near an edge between two flat
 /// neighbours into one along the face normal but without depth, so a body resting exactly on a seam or a corner is
 /// never pushed back out: it sinks a little and, its contact beside it, rolls off. Such contacts get their depth
-/// back here: the other shape's deepest point below the face's plane, along the face normal.
+/// back here, once deeper than the solver's own allowance: the other shape's deepest point below the face's plane,
+/// along the face normal.
 /// </summary>
 internal sealed class GroundContactFilter : INarrowPhaseFilter
 {
     /// <summary>Neighbours whose normals are this close (cosine) count as one flat surface (about 0.6 degrees).</summary>
     const float Flat = 0.99995f;
+
+    /// <summary>How deep (metres) Jitter2 lets a resting body sink before it pushes it back out.</summary>
+    const float RestingDepth = 0.01f;
 
     readonly TriangleEdgeCollisionFilter edges = new();
 
@@ -96,7 +100,8 @@ internal sealed class GroundContactFilter : INarrowPhaseFilter
         deepest = JVector.Transform(deepest, body.Orientation) + body.Position;
         triangle.GetWorldVertices(out JVector a, out JVector b, out JVector c);
         float depth = JVector.Dot(a - deepest, face);
-        if (!(depth > 0)) return true;
+        // Shallower than the solver lets bodies sink anyway, the depth would push nothing out: leave such contacts as they are.
+        if (!(depth > RestingDepth)) return true;
         JVector onFace = deepest + depth * face;
         if (!FlatAcrossNearestEdge(triangle, tri, a, b, c, onFace)) return true;
 
