@@ -36,6 +36,12 @@ public class HelicopterCrashTests
         Assert.Equal(wrecked, rig.Controller.dead);
         Assert.Equal(wrecked, rig.Controller.collisionEnterFlag);
         Assert.Equal(wrecked ? 1 : 0, Count("HeliCrashFire(Clone)"));
+        if (wrecked)
+        {
+            var fire = SceneObject.Find("HeliCrashFire(Clone)")!.GetComponent<FourDays.Engine.Particles.ParticleSystem>()!;
+            Assert.True(fire.IsPlaying && fire.Particles.Count > 0, "the wreck does not burn");
+            Assert.True(Vector3.Distance(fire.Transform.Position, rig.Controller.firePos!.Transform.Position) < 0.5f);
+        }
         Assert.True(rig.Controller.Body.IsKinematic);
         Assert.False(rig.Controller.enable_control);
     }

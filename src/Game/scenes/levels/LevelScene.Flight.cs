@@ -105,7 +105,7 @@ public static partial class LevelScene
             if (Vector2.Distance(at, start) < layout.NearRadius)
             {
                 var go = JungleSet.PlantObject(spot, near);
-                if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, 4);
+                if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, TrunkHeight);
                 continue;
             }
             if (spot.FarMesh == null) continue;

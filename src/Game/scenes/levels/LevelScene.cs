@@ -284,11 +284,14 @@ public static partial class LevelScene
                 continue;
             }
             var go = JungleSet.PlantObject(spot, near);
-            if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, 4);
+            if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, TrunkHeight);
         }
         var farForest = new SceneObject("FarForest", world);
         farForest.AddComponent(new MeshRenderer(far.Build("far_forest"), JungleSet.PlantMaterial));
     }
+
+    /// <summary>How high a near tree's trunk is solid: up into the crown, so a helicopter's blades and hull meet it too.</summary>
+    public const float TrunkHeight = 6.5f;
 
     /// <summary>A trunk-like upright cylinder that stops the player and that the animals walk around.</summary>
     internal static void MakeSolid(SceneObject go, float radius, float height)

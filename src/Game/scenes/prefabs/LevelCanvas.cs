@@ -75,11 +75,31 @@ public sealed class LevelCanvas
         BuildFail(canvas, ui, back);
         BuildWatchVideo(canvas, ui);
         BuildLeaveLevel(canvas, ui);
+        KeyScopes(ui);
         ui._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
         ui.AsyncProgress = percent;
         ui.AsyncImage = bar;
         ui._imgBG.SetActive(false);
         return new LevelCanvas(canvas, hintCanvas, minimap, ui);
+    }
+
+    /// <summary>The keyboard and gamepad on the modal screens: what Esc (or B) presses and where the focus starts.</summary>
+    static void KeyScopes(UIController ui)
+    {
+        Scope(ui._panel_Objective, back: null, first: ObjectiveOkButton);
+        Scope(ui._panel_Pause, back: ResumeButton, first: ResumeButton);
+        Scope(ui._panel_LevelScreen, back: LevelScreenBackButton, first: null);
+        Scope(ui._panel_MissionComplete, back: null, first: NextLevelButton);
+        Scope(ui._panel_MissionFail, back: null, first: RestartButton);
+        Scope(ui._panel_watchVideo, back: WatchVideoSkipButton, first: WatchVideoButton);
+        Scope(ui._panel_MainMenu, back: StayButton, first: StayButton);
+    }
+
+    static void Scope(SceneObject? panel, string? back, string? first)
+    {
+        if (panel == null) return;
+        var scope = UiKit.KeyScope(panel, back, first);
+        scope.FirstFocus ??= panel.Transform.FindDeep(RestartButton)?.SceneObject.GetComponent<Button>();
     }
 
     // ---- HUD ----
@@ -214,6 +234,27 @@ public sealed class LevelCanvas
                      0.5f, 0f, new Vector2(97, 456), new Vector2(186, 60), ButtonStyle.Secondary, 26);
         UiKit.Button(card, PrivacyButton, "Privacy policy", null, ui.PrivacyPolicy, nameof(UIController.PrivacyPolicy),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 40), ButtonStyle.Quiet, 20);
+        ControlsCard(group);
+    }
+
+    public const string ControlsCardName = "ControlsCard";
+
+    /// <summary>Beside the pause card: every control and its key (or the pad's button).</summary>
+    static void ControlsCard(SceneObject group)
+    {
+        const int rows = 9;
+        const float rowHeight = 34;
+        var card = UiKit.Panel(group, ControlsCardName, 0.5f, 0.5f, new Vector2(432, 0), new Vector2(330, 86 + rows * rowHeight));
+        UiKit.Label(card, "Title", "Controls", 0.5f, 0f, new Vector2(0, 16), new Vector2(300, 40), 28, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
+        var actions = new Text[rows];
+        var keys = new Text[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 66 + i * rowHeight;
+            actions[i] = UiKit.Label(card, "Action" + i, "", 0f, 0f, new Vector2(20, y), new Vector2(130, rowHeight), 18, TextAlign.MiddleLeft, Palette.TextSand);
+            keys[i] = UiKit.Label(card, "Keys" + i, "", 0f, 0f, new Vector2(140, y), new Vector2(170, rowHeight), 18, TextAlign.MiddleRight, Palette.TextCream, bold: true);
+        }
+        card.AddComponent(new ControlsCard { Actions = actions, Keys = keys });
     }
 
     /// <summary>A "Levels" button that opens the level select and remembers which screen to go back to.</summary>
@@ -304,15 +345,16 @@ public sealed class LevelCanvas
     /// <summary>The in-level main-menu panel: asks before leaving the level from the pause screen.</summary>
     static void BuildLeaveLevel(SceneObject canvas, UIController ui)
     {
-        var (group, card) = Modal(canvas, "_panel_MainMenu", new Vector2(560, 300), 0.3f);
+        // Dark enough that the pause card under it does not show through.
+        var (group, card) = Modal(canvas, "_panel_MainMenu", new Vector2(640, 300), 0.82f);
         ui._panel_MainMenu = group;
         UiKit.Title(card, "Title", "Leave this level?", 0.5f, 0f, new Vector2(0, 26), fontSize: 42, width: 500);
         UiKit.Label(card, "Message", "You will start it again from the beginning.", 0.5f, 0f, new Vector2(0, 104), new Vector2(500, 34),
                     22, TextAlign.MiddleCenter, Palette.TextSand);
         UiKit.Button(card, LeaveLevelButton, "Main menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
-                     0.5f, 1f, new Vector2(-116, -28), new Vector2(212, 64), ButtonStyle.Primary, 28);
+                     0.5f, 1f, new Vector2(-140, -28), new Vector2(260, 64), ButtonStyle.Primary, 26);
         UiKit.Button(card, StayButton, "Stay", null, () => group.SetActive(false), "Stay",
-                     0.5f, 1f, new Vector2(116, -28), new Vector2(212, 64));
+                     0.5f, 1f, new Vector2(140, -28), new Vector2(260, 64), ButtonStyle.Secondary, 26);
         var pauseLeave = canvas.GetComponent<LevelScreenReturn>()!._leaveButton!;
         pauseLeave.Bind(() => group.SetActive(true), "ShowLeaveLevel");
         group.SetActive(false);
