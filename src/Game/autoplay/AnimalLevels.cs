@@ -20,8 +20,9 @@ public abstract class AnimalLevelPlan : LevelPlan
     protected static bool Alive(Transform animal) => animal.SceneObject.GetComponent<MinimapMarker>() is { IsLive: true, Visible: true };
     /// <summary>The health meter, 0 to 100 (100 while it cannot be seen).</summary>
     protected static float Health => (Eyes.Meter("HealthSlider") ?? 1) * 100;
-    /// <summary>The battery meter, 0 to 100 (100 while it cannot be seen).</summary>
-    protected static float Battery => (Eyes.Meter("BatteryBarFill") ?? 1) * 100;
+
+    /// <summary>A hunter closing in stops a walk to the charging station.</summary>
+    protected override bool Threatened() => Hunters().Any(h => Coming(h));
 
     /// <summary>The health a hurt traveller waits for before going after the next hunter.</summary>
     protected virtual float RestTo => 100;
@@ -77,27 +78,6 @@ public abstract class AnimalLevelPlan : LevelPlan
         Hands.StopMoving();
     }
 
-    /// <summary>Walks onto the charging station's pad in sight and stands there until the battery meter is nearly full.</summary>
-    protected IEnumerable<bool> Recharge()
-    {
-        if (Eyes.ShownObject("ChargingStation") is not { } station) yield break;
-        // A hunter that comes meanwhile is fought first (the caller goes on from there).
-        bool HunterComing() => Hunters().Any(h => Coming(h));
-        foreach (var s in WalkTo(station.Position, 0.5f, "walking to the charging station", done: HunterComing)) yield return s;
-        if (HunterComing()) yield break;
-        Doing = "charging the battery";
-        float until = Now + 25;
-        while (Battery < 95 && Now < until && !HunterComing()) yield return true;
-    }
-
-    /// <summary>Before the fighting: a battery low from the day before is charged first, when a station is in sight.</summary>
-    protected IEnumerable<bool> ChargeFirst(float below = 90)
-    {
-        // The meter shows the charge a moment after the level opens.
-        foreach (var s in Wait(1)) yield return s;
-        if (Battery < below && Eyes.ShownObject("ChargingStation") != null) foreach (var s in Recharge()) yield return s;
-    }
-
     /// <summary>Gets its breath back: stands still until the health meter reads <paramref name="health"/> or a hunter comes.</summary>
     protected IEnumerable<bool> Rest(float health)
     {
@@ -117,7 +97,7 @@ public abstract class AnimalLevelPlan : LevelPlan
             var hunters = Hunters().Where(h => which?.Invoke(h) ?? true).ToList();
             if (hunters.Count == 0) { Doing = "looking for the animals"; yield return true; continue; }
             var coming = hunters.FirstOrDefault(h => Coming(h));
-            if (coming == null && Battery < 40 && Eyes.ShownObject("ChargingStation") != null) foreach (var s in Recharge()) yield return s;
+            if (coming == null && Battery < 40 && Eyes.ShownObject("pad_ring") != null) foreach (var s in Recharge()) yield return s;
             else if (coming == null && Health < 90) foreach (var s in Rest(RestTo)) yield return s;
             else foreach (var s in Fight(coming ?? Nearest(hunters)!, holdGround: coming != null && HoldGround)) yield return s;
             if (Failure != null) yield break;
@@ -132,7 +112,6 @@ public sealed class Level3Plan : AnimalLevelPlan
     protected override IEnumerable<bool> Steps()
     {
         foreach (var s in Wait(1.5f)) yield return s;
-        foreach (var s in ChargeFirst()) yield return s;
         foreach (var s in FightHunters(Once(() => Eyes.Shown("Panel_HintBar_9")))) yield return s;
     }
 }
