@@ -512,9 +512,12 @@ public static class FaultBench
             pid=$!
             for i in $(seq 1 120); do w=$(xdotool search --name 'Four Days Out' 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.5; done
             for i in $(seq 1 600); do grep -q "'MainMenu' loaded" '{{dir}}/game.log' 2>/dev/null && break; sleep 0.1; done
-            sleep 2
-            start=$(date +%s.%N)
-            dotnet '{{typeof(FaultBench).Assembly.Location}}' faults --close-window "$w"
+            # The menu's first write meets the lock about a second after it is made, on a busy machine later. Close once
+            # the player has been told (or after 15 s), not after a fixed pause that a slow start outruns.
+            for i in $(seq 1 150); do grep -q "Notice shown to the player: Another program" '{{dir}}/game.log' 2>/dev/null && break; sleep 0.1; done
+            # The closer prints when it sent the close message: the time to close is counted from there, not from
+            # the start of its own process.
+            start=$(dotnet '{{typeof(FaultBench).Assembly.Location}}' faults --close-window "$w")
             wait $pid
             code=$?
             end=$(date +%s.%N)
@@ -591,6 +594,7 @@ public static class FaultBench
             Marshal.WriteInt64(e, 56, (long)XInternAtom(display, "WM_DELETE_WINDOW", false));
             XSendEvent(display, window, false, 0, e);
             XFlush(display);
+            Console.WriteLine((DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() / 1000.0).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
         }
         finally
         {

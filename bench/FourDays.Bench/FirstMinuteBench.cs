@@ -76,6 +76,7 @@ public static class FirstMinuteBench
             var parts = new List<(int Index, FrameParts Parts)>(frames);
             long started = Stopwatch.GetTimestamp();
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+            using var jit = verbose ? new JitWatch() : null;
             for (int i = 0; i < frames; i++)
             {
                 driver.BeforeFrame();
@@ -99,6 +100,8 @@ public static class FirstMinuteBench
             foreach (var (t, i) in times.Select((t, i) => (t, i)).Where(p => p.t > 2 * median).OrderByDescending(p => p.t).Take(verbose ? 40 : 0))
                 Console.WriteLine($"    #{i} {t:0.000} ms: {parts[i].Parts}");
             Console.WriteLine($"  collections  gen0 {GC.CollectionCount(0) - gen0}   gen1 {GC.CollectionCount(1) - gen1}   gen2 {GC.CollectionCount(2) - gen2}");
+            if (jit != null) Console.WriteLine($"  compiled ahead: {EngineWarmup.CompiledMethods} methods, {EngineWarmup.UncompiledMethods} could not be");
+            jit?.Print();
             return over == 0 ? 0 : 1;
         }
         finally { h.Dispose(); }
@@ -209,6 +212,32 @@ public static class FirstMinuteBench
         {
             h.SetAxis("Mouse X", 0); h.SetAxis("Vertical", 0); h.SetAxis("Horizontal", 0);
             h.Release(Key.LeftShift);
+        }
+    }
+
+    /// <summary>The methods compiled while the measured frames ran (with --verbose).</summary>
+    sealed class JitWatch : System.Diagnostics.Tracing.EventListener
+    {
+        readonly List<string> methods = new();
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x10);
+        }
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName?.StartsWith("MethodLoadVerbose") != true || e.Payload == null || e.PayloadNames == null) return;
+            int ns = e.PayloadNames.IndexOf("MethodNamespace"), name = e.PayloadNames.IndexOf("MethodName");
+            if (ns < 0 || name < 0) return;
+            lock (methods) methods.Add($"{e.Payload[ns]}::{e.Payload[name]}");
+        }
+        public void Print()
+        {
+            lock (methods)
+            {
+                Console.WriteLine($"  compiled during play: {methods.Count} methods");
+                foreach (var m in methods.Take(40)) Console.WriteLine($"    {m}");
+            }
         }
     }
 }

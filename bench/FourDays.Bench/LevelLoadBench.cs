@@ -40,5 +40,16 @@ public static class LevelLoadBench
             double navMs = navWatch.Elapsed.TotalMilliseconds;
             Console.WriteLine($"  {GameBuild.Level(n),-9} median {times[Rounds / 2],7:F1} ms   worst {times[^1],7:F1} ms   (budget 150 ms); walkable grid on first use {navMs,6:F1} ms");
         }
+        // The season finish has no walkable grid: it is flown over.
+        var finish = new List<double>();
+        for (int r = 0; r < Rounds; r++)
+        {
+            var watch = Stopwatch.StartNew();
+            Scenes.Load(GameBuild.SeasonFinish);
+            runtime.Frame(1f / 60f);
+            finish.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        finish.Sort();
+        Console.WriteLine($"  {GameBuild.SeasonFinish,-9} median {finish[Rounds / 2],7:F1} ms   worst {finish[^1],7:F1} ms   (budget 150 ms)");
     }
 }

@@ -21,6 +21,8 @@ public sealed class CommandLineOptions
     public bool VideoAdsNoFill { get; set; }
     /// <summary>Show the test ads in a --screenshot or --headless run too (--ads); such runs leave them out otherwise.</summary>
     public bool Ads { get; set; }
+    /// <summary>The built-in player plays (--autoplay): the --scene given, or the whole story.</summary>
+    public bool Autoplay { get; set; }
 }
 
 /// <summary>The outcome of reading the command line: options, or an error message for the player.</summary>
@@ -34,6 +36,10 @@ public static class CommandLine
 {
     /// <summary>Exit status for a bad command line.</summary>
     public const int UsageExitCode = 2;
+    /// <summary>Exit status of an --autoplay run whose level failed.</summary>
+    public const int AutoplayFailedExitCode = 3;
+    /// <summary>Exit status of an --autoplay run that ran past a level's time limit or out of --frames.</summary>
+    public const int AutoplayTimedOutExitCode = 4;
 
     public const string Usage =
         """
@@ -50,6 +56,9 @@ public static class CommandLine
           --ads                 show the test ads in a --screenshot or --headless run too
           --ads-no-fill LIST    test ads without fill, e.g. interstitial,video (banner, large,
                                 interstitial, rewarded, app-open, video, all)
+          --autoplay            the built-in player plays --scene NAME, or without it the whole
+                                story from the splash; Esc hands control back. Exits 0 when
+                                finished, 3 when a level fails, 4 past a time limit or --frames
           --help                show this text
         """;
 
@@ -71,6 +80,7 @@ public static class CommandLine
                 case "--test-keys": o.TestKeys = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--ads": o.Ads = true; break;
+                case "--autoplay": o.Autoplay = true; break;
                 case "--scene":
                     if (Value() is not { Length: > 0 } scene) return Fail("--scene needs a scene name.");
                     o.Scene = scene; break;

@@ -86,11 +86,13 @@ public static class HeadlessRun
         }))
         {
             if (firstScene != buildList[0].Name) GameWarmup.Run();
+            var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: null) : null;
             Scenes.Load(firstScene);
             int frames = 0;
-            for (; frames < options.Frames && !runtime.QuitRequested && signals?.Requested != true; frames++) runtime.Frame(1f / 60f);
+            for (; frames < options.Frames && !runtime.QuitRequested && signals?.Requested != true && autoplay?.Active != false; frames++) runtime.Frame(1f / 60f);
             if (signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
             Console.WriteLine($"Ran {frames} frames of '{Scenes.Active.Name}' without a window in {watch.ElapsedMilliseconds} ms.");
+            if (autoplay != null) return AutoplayReport.Finish(autoplay);
         }
         return 0;
     }

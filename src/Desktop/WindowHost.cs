@@ -96,6 +96,7 @@ public sealed class WindowHost
             WarmUp = GameWarmup.Run,
         });
         input.Runtime = runtime;
+        var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: input) : null;
         Log.Info($"Starting in scene '{firstScene}'.");
         if (firstScene != buildList[0].Name) GameWarmup.Run(); // straight into a scene: no loading display comes first
         Scenes.Load(firstScene);
@@ -139,6 +140,7 @@ public sealed class WindowHost
                 double t2 = clock.Elapsed.TotalMilliseconds;
                 if (paused) DrawPausedNote(ui, runtime);
                 if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats);
+                if (autoplay?.Active == true) AutoplayBadge.Draw(ui, runtime);
                 frame++;
                 bool shoot = NativeScreenshotKey.PressedThisFrame();
                 if (options.ScreenshotFile != null && frame >= options.Frames)
@@ -156,6 +158,12 @@ public sealed class WindowHost
                 if (options.ScreenshotFile != null && frame > 31) runFrameParts.Add((gameMs, t1 - t0, t2 - t1, t3 - t2));
                 RecordFrameTime(Raylib.GetFrameTime());
                 settingsSave.Tick();
+                // The built-in player's run is over (not handed back): the window closes with its outcome.
+                if (autoplay is { Active: false, Outcome: not FourDays.Game.Autoplay.AutoplayOutcome.HandedBack })
+                {
+                    exit = AutoplayReport.Finish(autoplay);
+                    break;
+                }
             }
             if (Signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
         }

@@ -94,6 +94,25 @@ public class WindowTests
         Assert.True(backdrop.R + backdrop.G + backdrop.B < 90, $"the backdrop is {backdrop}");
     }
 
+    /// <summary>
+    /// The season finish as it opens: the jungle at the robot's clearing beside the objective card, the flight keys
+    /// in their own box on the card (light letters on dark), and the orange OK button under them.
+    /// </summary>
+    [SkippableFact]
+    public void The_season_finish_opens_on_its_objective_card_with_the_flight_keys()
+    {
+        var png = Screenshot("level_11", 120);
+        int left = Colours(png, 0, 0, 180, 720), right = Colours(png, 1100, 0, 1280, 720);
+        Assert.True(left > 40 && right > 40, $"beside the card only {left} and {right} colours: the world is not drawn");
+        var card = png.Average(250, 500, 4);
+        Assert.True(card.R + card.G + card.B < 200, $"card is {card}");
+        int light = 0;
+        for (int y = 245; y < 375; y += 2) for (int x = 735; x < 1040; x += 2) { var c = png[x, y]; if (c.R + c.G + c.B > 450) light++; }
+        Assert.True(light > 150, $"only {light} light pixels in the flight keys' box");
+        var ok = png.Average(560, 577, 4);   // the button beside its dark "OK"
+        Assert.True(ok.R > 180 && ok.R > ok.G * 1.3f && ok.G > ok.B * 1.5f, $"OK button is {ok}");
+    }
+
     [SkippableFact]
     public void The_showcase_renders_sky_ground_and_its_panel()
     {

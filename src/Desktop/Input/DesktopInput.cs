@@ -113,6 +113,22 @@ public sealed class DesktopInput : IInputSource
             state.HoldVirtualButton("Use");
             state.HoldVirtualButton("Interact");
         }
+        // Whichever was used last names the prompts: a pad's stick or button, or a key or the mouse.
+        if (pad && (MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > 0.3f || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) > 0.3f
+                    || Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown))
+            state.GamepadInUse = true;
+        else if (frame.Keys.Count > 0 || left || right) state.GamepadInUse = false;
+        // Menus: the pad's B goes back, A presses, the D-pad or the left stick moves the focus.
+        if (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) state.HoldVirtualButton("Back");
+        if (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) state.HoldVirtualButton("Submit");
+        if (pad)
+        {
+            float sx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), sy = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) || sy < -0.6f) state.HoldVirtualButton("NavUp");
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) || sy > 0.6f) state.HoldVirtualButton("NavDown");
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) || sx < -0.6f) state.HoldVirtualButton("NavLeft");
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) || sx > 0.6f) state.HoldVirtualButton("NavRight");
+        }
         if (frame.Keys.Contains(Key.Escape) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)))
         {
             state.HoldVirtualButton("Cancel");

@@ -45,6 +45,14 @@ public sealed class UiRenderer : IDisposable
                 case TouchButton b: DrawTouchButton(b, rect); break;
             }
         }
+        // The keyboard and gamepad focus: a bright ring just outside the focused control.
+        if (runtime.Ui.Focused is { IsLive: true } focused && focused.SceneObject.ActiveInHierarchy
+            && focused.SceneObject.GetComponent<UiRect>() is { } fr)
+        {
+            var r = fr.WorldRect;
+            float corner = focused is Button fb ? fb.CornerRadius + 4 : 10;
+            Shapes.RoundedBorder(r.X - 5, r.Y - 5, r.Width + 10, r.Height + 10, corner, 3, new Color(255, 214, 110, 255));
+        }
         End();
         if (layouts.Count > 4000) layouts.Clear();
     }

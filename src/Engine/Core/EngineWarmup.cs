@@ -21,6 +21,10 @@ public static class EngineWarmup
     static Task? compiling;
     static int ran;
 
+    /// <summary>Methods compiled ahead, and those that could not be (they are compiled on first use).</summary>
+    public static int CompiledMethods { get; private set; }
+    public static int UncompiledMethods { get; private set; }
+
     /// <summary>Milliseconds the last <see cref="Run"/> took (0 when it had nothing left to do).</summary>
     public static double LastRunMilliseconds { get; private set; }
 
@@ -48,7 +52,7 @@ public static class EngineWarmup
         PlayWarmupScene();
         AfterLoad();
         LastRunMilliseconds = watch.Elapsed.TotalMilliseconds;
-        Log.Info($"Engine warmed up in {LastRunMilliseconds:0} ms.");
+        Log.Info($"Engine warmed up in {LastRunMilliseconds:0} ms ({CompiledMethods} methods compiled ahead, {UncompiledMethods} left for first use).");
     }
 
     /// <summary>Collects what loading left behind, so play does not start with a collection due.</summary>
@@ -69,9 +73,9 @@ public static class EngineWarmup
         void Take(Type t)
         {
             foreach (var m in t.GetMethods(all))
-                if (!m.IsAbstract && !m.ContainsGenericParameters && m.GetMethodBody() != null) methods.Add(m.MethodHandle);
+                if (!m.IsAbstract && !m.ContainsGenericParameters && HasBody(m)) methods.Add(m.MethodHandle);
             foreach (var c in t.GetConstructors(all))
-                if (c.GetMethodBody() != null) methods.Add(c.MethodHandle);
+                if (HasBody(c)) methods.Add(c.MethodHandle);
         }
         foreach (var a in assemblies)
         {
@@ -91,11 +95,20 @@ public static class EngineWarmup
             try { Take(t); }
             catch (Exception) { } // a type that cannot be looked into is compiled as it is used
         }
+        int failed = 0;
         Parallel.ForEach(methods, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, h =>
         {
             try { RuntimeHelpers.PrepareMethod(h); }
-            catch (Exception) { } // a method that cannot be compiled ahead is compiled when first called, as before
+            catch (Exception) { Interlocked.Increment(ref failed); } // compiled when first called, as before
         });
+        CompiledMethods = methods.Count - failed;
+        UncompiledMethods = failed;
+    }
+
+    static bool HasBody(MethodBase m)
+    {
+        try { return m.GetMethodBody() != null; }
+        catch (Exception) { return false; } // some library methods cannot be looked into
     }
 
     // ---- the warm-up scene ----

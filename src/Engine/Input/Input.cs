@@ -61,6 +61,9 @@ public sealed class InputState
     /// </summary>
     public bool KeysHeldBack { get; set; }
 
+    /// <summary>True once the player last used a gamepad rather than the keyboard or mouse (the host sets it), so prompts name the pad's buttons.</summary>
+    public bool GamepadInUse { get; set; }
+
     internal void Sample()
     {
         (previous, current) = (current, previous);
@@ -79,6 +82,10 @@ public sealed class InputState
     public bool Held(Key key) => current.Keys.Contains(key);
     public bool Pressed(Key key) => current.Keys.Contains(key) && !previous.Keys.Contains(key);
     public bool Released(Key key) => !current.Keys.Contains(key) && previous.Keys.Contains(key);
+    /// <summary>Takes this frame's press of a key (the UI used it): it reads as held, not as pressed.</summary>
+    public void Consume(Key key) { if (current.Keys.Contains(key)) previous.Keys.Add(key); }
+    /// <summary>Takes this frame's press of a virtual button, as <see cref="Consume(Key)"/>.</summary>
+    public void ConsumeButton(string name) { if (virtualButtons.Contains(name)) previousVirtualButtons.Add(name); }
 
     /// <summary>A named axis: the larger in size of what the source reports and what on-screen controls set.</summary>
     public float Axis(string name)
@@ -147,6 +154,8 @@ public static class Input
     public static bool GetPointerUp(PointerButton b) => S.PointerReleased(b);
     public static IReadOnlyList<Touch> Touches => S.Touches;
     public static bool TestKeysEnabled => S.TestKeysEnabled;
+    /// <summary>True while the player plays with a gamepad rather than the keyboard and mouse.</summary>
+    public static bool GamepadInUse => S.GamepadInUse;
 }
 
 /// <summary>An input source that holds what a test or a replay tells it.</summary>

@@ -34,8 +34,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
-        world = new World { SubstepCount = Substeps, Gravity = new JVector(0, -9.81f, 0) };
+        // Jitter2's regular solver does not repeat itself from one process to the next, even on one thread: the same
+        // scene then plays out differently each run (a robot's body lands elsewhere, a walker slides past a rock one
+        // run and sticks on it the next). The island solver sorts the contacts by island and by their shapes' ids
+        // every step, so a scene played with the same inputs moves the same way every time.
+        world = new World { SubstepCount = Substeps, Gravity = new JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new TriggerFilter();
+        // Bodies resting on a seam between two flat ground triangles are pushed out of it like anywhere else.
+        world.NarrowPhaseFilter = new GroundContactFilter();
         // Triggers never touch in Jitter2's solver; keeping their pairs out of its broad phase saves it the bookkeeping.
         world.DynamicTree.Filter = static (a, b) => !IsTriggerProxy(a) && !IsTriggerProxy(b) && World.DefaultDynamicTreeFilter(a, b);
     }

@@ -15,9 +15,12 @@ public sealed class Camera : Component
     /// </summary>
     public Transform? Follow;
 
-    /// <summary>Where the view is drawn from: the camera's position, shifted as its followed object is drawn.</summary>
+    /// <summary>
+    /// Where the view is drawn from: the camera's position shifted as its followed object is drawn; a camera without one
+    /// that rides on a moving body (a first-person view) is drawn with that body.
+    /// </summary>
     public System.Numerics.Vector3 DrawPosition
-        => Follow == null || Follow.SceneObject.IsDestroyed ? Transform.Position : Transform.Position + (Follow.DrawPosition - Follow.Position);
+        => Follow == null || Follow.SceneObject.IsDestroyed ? Transform.DrawPosition : Transform.Position + (Follow.DrawPosition - Follow.Position);
 
     /// <summary>The camera the scene is seen through, or null.</summary>
     public static Camera? Main

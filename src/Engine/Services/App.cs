@@ -21,8 +21,26 @@ public sealed class SystemLinkOpener : ILinkOpener
                 : new ProcessStartInfo("xdg-open");
         psi.UseShellExecute = false;
         psi.ArgumentList.Add(uri.AbsoluteUri);
-        try { Process.Start(psi)?.Dispose(); }
-        catch (Exception e) { Log.Warning($"Could not open '{uri.AbsoluteUri}': {e.Message}"); }
+        try
+        {
+            var process = Process.Start(psi);
+            if (process == null) { App.ReportLinkNotOpened(uri.AbsoluteUri); return; }
+            // The opener tells by its exit code whether a browser took the address; wait for it off the game's thread.
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    if (process.WaitForExit(15000) && process.ExitCode != 0) App.ReportLinkNotOpened(uri.AbsoluteUri);
+                }
+                catch (InvalidOperationException) { }
+                finally { process.Dispose(); }
+            });
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            App.ReportLinkNotOpened(uri.AbsoluteUri);
+        }
     }
 }
 
@@ -48,11 +66,20 @@ public static class App
         if (!IsSafeLink(address, out var uri))
         {
             Log.Warning($"Refused to open '{address}': only http, https and mailto addresses are opened.");
+            ReportLinkNotOpened(address);
             return false;
         }
         Runtime.Current.LinkOpener.Open(uri!);
         return true;
     }
+
+    static readonly System.Collections.Concurrent.ConcurrentQueue<string> linksNotOpened = new();
+
+    /// <summary>Notes a link the system could not open (from any thread); the game tells the player.</summary>
+    public static void ReportLinkNotOpened(string address) => linksNotOpened.Enqueue(address);
+
+    /// <summary>The next link that could not be opened, if any, for the game to tell the player about.</summary>
+    public static bool TakeLinkNotOpened(out string address) => linksNotOpened.TryDequeue(out address!);
 
     /// <summary>True for an absolute http, https or mailto address.</summary>
     public static bool IsSafeLink(string? address, out Uri? uri)

@@ -17,7 +17,11 @@ public sealed class Harness : IDisposable
     public RecordingLinkOpener Links { get; } = new();
     public MemoryStore Store { get; }
 
-    /// <summary>How long an asynchronous scene build may run each frame; 0 builds one step a frame, so a load's progress can be watched.</summary>
+    /// <summary>
+    /// How long an asynchronous scene build may run each frame; 0 builds one step a frame, so a load's progress can be
+    /// watched. A test program starts at 0: a budget in milliseconds would let the machine's speed decide how many
+    /// frames a load takes, and so at what game time a level begins.
+    /// </summary>
     public double AsyncBuildBudgetMilliseconds
     {
         get => Runtime.Scenes.AsyncBudgetMilliseconds;
@@ -56,6 +60,7 @@ public sealed class Harness : IDisposable
             DataDirectory = Path.Combine(Path.GetTempPath(), "four-days-out-tests", Guid.NewGuid().ToString("N")),
             Systems = systems,
         });
+        AsyncBuildBudgetMilliseconds = 0;
     }
 
     /// <summary>Loads a scene at once (as the host does for its first scene).</summary>

@@ -124,8 +124,135 @@ public sealed class UiSystem
         _ => false,
     };
 
+    /// <summary>The control the keyboard or gamepad focus is on (drawn with a ring), or null.</summary>
+    public Component? Focused { get; set; }
+
+    /// <summary>The topmost shown <see cref="UiScope"/>, or null.</summary>
+    public UiScope? TopScope()
+    {
+        UiScope? top = null;
+        foreach (var canvas in Canvases()) FindScope(canvas.SceneObject, ref top);
+        return top;
+    }
+
+    static void FindScope(SceneObject obj, ref UiScope? top)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.GetComponent<UiScope>() is { IsLive: true } s) top = s;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) FindScope(children[i].SceneObject, ref top);
+    }
+
+    /// <summary>The live, interactable controls of a scope, in reading order (top to bottom, then left to right).</summary>
+    public List<Component> ControlsOf(UiScope scope)
+    {
+        var list = new List<Component>();
+        Controls(scope.SceneObject, list);
+        list.Sort((a, b) =>
+        {
+            var ra = RectOf(a); var rb = RectOf(b);
+            float ay = ra.Y + ra.Height / 2, by = rb.Y + rb.Height / 2;
+            if (MathF.Abs(ay - by) > 12) return ay.CompareTo(by);
+            return ra.X.CompareTo(rb.X);
+        });
+        return list;
+    }
+
+    static void Controls(SceneObject obj, List<Component> list)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is Button or Slider or Toggle && c.IsLive && Interactable(c)) list.Add(c);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Controls(children[i].SceneObject, list);
+    }
+
+    static UiRectangle RectOf(Component c) => c.SceneObject.GetComponent<UiRect>()?.WorldRect ?? default;
+
+    /// <summary>
+    /// Esc or the pad's B goes back in the topmost scope (the key is then taken, so the game does not also act on
+    /// it); arrows, Tab, the D-pad and the stick move the focus there; Enter or the pad's A presses the focused control.
+    /// </summary>
+    internal void ProcessKeys()
+    {
+        var input = runtime.InputState;
+        var scope = TopScope();
+        if (scope == null) { Focused = null; return; }
+        if (input.Pressed(Key.Escape) || input.VirtualButtonPressed("Back"))
+        {
+            if (scope.TryBack())
+            {
+                input.Consume(Key.Escape);
+                input.ConsumeButton("Back");
+                input.ConsumeButton("Cancel");
+                Focused = null;
+                return;
+            }
+        }
+        var controls = ControlsOf(scope);
+        if (Focused != null && !controls.Contains(Focused)) Focused = null;
+        if (input.PointerPressed(PointerButton.Left)) { Focused = null; return; }
+
+        bool shift = input.Held(Key.LeftShift) || input.Held(Key.RightShift);
+        int step = 0; Vector2 dir = default;
+        if (input.Pressed(Key.Tab)) step = shift ? -1 : 1;
+        if (input.Pressed(Key.Down) || input.VirtualButtonPressed("NavDown")) dir = new Vector2(0, 1);
+        else if (input.Pressed(Key.Up) || input.VirtualButtonPressed("NavUp")) dir = new Vector2(0, -1);
+        else if (input.Pressed(Key.Right) || input.VirtualButtonPressed("NavRight")) dir = new Vector2(1, 0);
+        else if (input.Pressed(Key.Left) || input.VirtualButtonPressed("NavLeft")) dir = new Vector2(-1, 0);
+        if (controls.Count == 0) return;
+
+        if (step != 0 || dir != default)
+        {
+            if (Focused is Slider slider && dir.X != 0)
+            {
+                slider.Set(slider.Value + dir.X * (slider.Max - slider.Min) / 20);
+                return;
+            }
+            if (Focused == null)
+                Focused = scope.FirstFocus is { } first && controls.Contains(first) ? first : controls[0];
+            else if (step != 0)
+                Focused = controls[(controls.IndexOf(Focused) + step + controls.Count) % controls.Count];
+            else
+                Focused = Nearest(Focused, dir, controls) ?? Focused;
+            input.Consume(Key.Up); input.Consume(Key.Down); input.Consume(Key.Left); input.Consume(Key.Right);
+            return;
+        }
+        bool submit = input.Pressed(Key.Enter) || input.VirtualButtonPressed("Submit");
+        if (submit && Focused == null && scope.FirstFocus is { } main && controls.Contains(main)) Focused = main; // Enter confirms the panel's main button
+        if (Focused != null && submit)
+        {
+            input.Consume(Key.Enter);
+            input.ConsumeButton("Submit");
+            input.ConsumeButton("Jump");
+            if (Focused is Button b) b.Click();
+            else if (Focused is Toggle t) t.Set(!t.IsOn);
+        }
+    }
+
+    // The control that lies most nearly in a direction from another: ahead of it, the closest by distance weighted against going sideways.
+    static Component? Nearest(Component from, Vector2 dir, List<Component> controls)
+    {
+        var r = RectOf(from);
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        Component? best = null; float bestScore = float.MaxValue;
+        foreach (var c in controls)
+        {
+            if (c == from) continue;
+            var o = RectOf(c);
+            var d = new Vector2(o.X + o.Width / 2, o.Y + o.Height / 2) - centre;
+            float ahead = Vector2.Dot(d, dir);
+            if (ahead <= 1) continue;
+            float side = MathF.Abs(dir.X != 0 ? d.Y : d.X);
+            float score = ahead + side * 2.5f;
+            if (score < bestScore) { bestScore = score; best = c; }
+        }
+        return best;
+    }
+
     internal void ProcessPointer()
     {
+        ProcessKeys();
         var input = runtime.InputState;
         var pointer = input.Pointer;
         foreach (var b in buttons) { b.IsHovered = false; b.IsPressed = false; }

@@ -30,7 +30,7 @@ public class Civilians : Behaviour
     }
 
     /// <summary>The delayed end of the mission: the mission fails.</summary>
-    public void MissionComplete() => _uiController!.MissionFail();
+    public void MissionComplete() => _uiController!.MissionFail(UIController.FailCivilian);
 }
 
 /// <summary>Carries a civilian's delayed mission failure past the civilian's own removal, then goes.</summary>

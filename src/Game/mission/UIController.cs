@@ -179,8 +179,26 @@ public class UIController : Behaviour
         GameEvents.Progression("Completed");
     }
 
+    /// <summary>The fail card's message line, and the default it shows when no reason was given.</summary>
+    public Text? _t_failReason;
+    public const string FailDefault = "The jungle got the better of you this time.",
+        FailBattery = "Your battery ran out. Stand on a charging pad to fill it.",
+        FailHealth = "You were too badly hurt. Keep away from the animals; rest to heal.",
+        FailCivilian = "A civilian was hurt. Mind who stands in your way.";
+
+    /// <summary>Why the mission failed, shown on the fail card; null for the default line.</summary>
+    public string? FailReason { get; private set; }
+
+    /// <summary>Fails the mission saying why (the first reason given counts).</summary>
+    public void MissionFail(string reason)
+    {
+        if (_panel_MissionFail?.ActiveSelf != true) FailReason = reason;
+        MissionFail();
+    }
+
     public void MissionFail()
     {
+        if (_t_failReason != null) _t_failReason.Content = FailReason ?? FailDefault;
         SwitchPanels(false, false, false, false, false, false, fail: true, false);
         _panel_HintBars!.SetActive(false);
         minimapOUT();
@@ -194,14 +212,14 @@ public class UIController : Behaviour
     public void HealthChange(float health)
     {
         _img_Health!.FillAmount = health / 100f;
-        if (health <= 0) MissionFail();
+        if (health <= 0) MissionFail(FailHealth);
     }
 
     /// <summary>The battery meter and its texts after a drain step; an empty battery fails the mission.</summary>
     public void ShowCharging(float ChargeValue)
     {
         _imgCharging!.FillAmount = ChargeValue / 100f;
-        if (ChargeValue <= 0) MissionFail();
+        if (ChargeValue <= 0) MissionFail(FailBattery);
         if (ChargeValue <= 15) return;
         if (ChargeValue >= 98)
         {

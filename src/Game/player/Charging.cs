@@ -32,6 +32,13 @@ public class Charging : Behaviour
     /// <summary>The current charge; 100 is full.</summary>
     public float Charge => CurrentCharging;
 
+    int padFrames;
+
+    /// <summary>True while the player stands on the pad (a refill step came in the last few frames), full or not.</summary>
+    public bool IsOnPad => padFrames > 0;
+    /// <summary>True while standing on the pad with a battery that is not yet full.</summary>
+    public bool IsCharging => IsOnPad && CurrentCharging < 100;
+
     protected override void OnCreate()
     {
         _uiController = SceneObject.FindObjectOfType<UIController>();
@@ -83,6 +90,7 @@ public class Charging : Behaviour
 
     protected override void OnFrame()
     {
+        if (padFrames > 0) padFrames--;
         if (_b_IncreaseCharging) IncreaseCharging();
         _b_IncreaseCharging = Input.TestKey(Key.M);
         if (Input.TestKey(Key.L)) WatchedRewardedVideo();
@@ -91,6 +99,7 @@ public class Charging : Behaviour
     /// <summary>One refill step: a sixth more, stored, while the charge is below 100.</summary>
     public void IncreaseCharging()
     {
+        padFrames = 6;
         if (CurrentCharging >= 100) return;
         CurrentCharging += ChargingIncreaseFactor;
         Store.SetFloat(chrsdda, CurrentCharging);

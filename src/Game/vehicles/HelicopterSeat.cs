@@ -58,8 +58,9 @@ public class HelicopterSeat : Behaviour
     /// <summary>Landed (resting on its skids) or wrecked: the player may get out.</summary>
     public bool CanLeave => _heli!.dead || (_heli.Body?.IsKinematic ?? false);
 
-    bool Near => _player != null && _player.ActiveSelf
-                 && Vector3.Distance(_player.Transform.Position, _heli!.Transform.Position) <= reach;
+    /// <summary>Beside a helicopter that can still fly (nobody climbs back into a wreck).</summary>
+    bool Near => _player != null && _player.ActiveSelf && !_heli!.dead
+                 && Vector3.Distance(_player.Transform.Position, _heli.Transform.Position) <= reach;
 
     public void Board()
     {

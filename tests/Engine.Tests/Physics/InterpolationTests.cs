@@ -117,6 +117,9 @@ public class InterpolationTests
         // Between steps the camera is drawn shifted as the body is.
         var shift = body.Transform.DrawPosition - body.Transform.Position;
         Assert.Equal(camera.Transform.Position + shift, camera.DrawPosition);
+        // A camera riding on the body (a first-person view) is drawn with it.
+        var rider = new SceneObject("eyes", body.SceneObject).AddComponent(new Camera());
+        Assert.Equal(rider.Transform.Position + shift, rider.DrawPosition);
         // A teleport is not smoothed: it is drawn where it was put.
         body.Transform.Position = new Vector3(50, 10, 50);
         Assert.Equal(new Vector3(50, 10, 50), body.Transform.DrawPosition);

@@ -109,13 +109,21 @@ internal static class AnimalPlay
     /// <summary>Walks towards <paramref name="goal"/> on the ground plan until within <paramref name="stopAt"/>, reading hints on the way.</summary>
     public static bool WalkTo(GameHarness g, CharacterMotor player, Vector2 goal, float stopAt, bool run = true, float maxSeconds = 40, Func<bool>? until = null)
     {
+        var last = new Vector2(float.NaN);
+        int still = 0, aside = 0;
         for (int frame = 0; frame < (int)(maxSeconds * 60); frame++)
         {
             if (until?.Invoke() == true) break;
             var at = new Vector2(player.Transform.Position.X, player.Transform.Position.Z);
             if (Vector2.Distance(at, goal) <= stopAt) { g.ReleaseControls(); return true; }
             if (frame % 30 == 0 && ReadHints(g) > 0) continue;
-            g.Steer(goal - at, run);
+            // Walked into something (the camp's fire, the jeep): step aside for a moment, as a player would, then go on.
+            still = Vector2.Distance(at, last) < 0.005f ? still + 1 : 0;
+            last = at;
+            if (still > 30) { aside = 40; still = 0; }
+            var way = goal - at;
+            if (aside > 0) { aside--; way = new Vector2(-way.Y, way.X); }
+            g.Steer(way, run);
             g.Step();
         }
         g.ReleaseControls();

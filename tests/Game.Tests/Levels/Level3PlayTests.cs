@@ -24,9 +24,12 @@ public class Level3PlayTests
 
         float lowest = 100;
         int killed = 0;
-        for (int round = 0; killed < 4 && round < 200; round++)
+        float waited = 0;
+        for (int round = 0; killed < 4 && round < 400; round++)
         {
-            // A bear that comes is fought at once; otherwise the traveller gets its breath back, then goes after the nearest.
+            // A bear that comes is fought at once. Otherwise the traveller gets its breath back and waits for the bear
+            // the level sends every half minute; it goes after the nearest itself only when none has come for longer
+            // than that. (One sought out just before the next is sent leaves the traveller hurt when that one comes.)
             var bear = AnimalPlay.NearestHunter(player)!;
             bool coming = bear._b_humanArrived && PlayDriver.Flat(bear.Transform.Position - player.Transform.Position).Length() < 15;
             if (!coming && g.Find<FourDays.Game.Player.Charging>().Charge < 40)
@@ -34,12 +37,14 @@ public class Level3PlayTests
                 Assert.True(AnimalPlay.Recharge(g, player), "the traveller could not charge its battery");
                 continue;
             }
-            if (!coming && player.currentHealth < 90)
+            if (!coming && (player.currentHealth < 90 || waited < 31))
             {
                 AnimalPlay.ReadHints(g);
                 g.Advance(0.5f);
+                waited += 0.5f;
                 continue;
             }
+            waited = 0;
             float before = player.currentHealth;
             Assert.True(AnimalPlay.Fight(g, player, bear), $"bear {killed + 1} ({bear.Name}) still stands, the traveller has {player.currentHealth} health; hunting: {string.Join(", ", FourDays.Engine.SceneObject.FindObjectsOfType<AttackingAnimal>().Where(b => b._b_humanArrived && !b._b_IsDead).Select(b => b.Name + " " + b.hitRecieved))}");
             output.WriteLine($"{bear.Name}: {before:0} -> {player.currentHealth:0} health");

@@ -190,6 +190,19 @@ public class FlightControllerTests
     }
 
     [Fact]
+    public void The_centre_of_mass_is_the_heli_centre_in_the_vehicle_own_terms_wherever_it_stands()
+    {
+        FourDays.Game.SceneData.Kit.HelicopterRig? rig = null;
+        using var h = FlightFixture.World(_ => rig = FlightFixture.Helicopter(new Vector3(100, 5, -40)));
+        h.Step();
+        var heli = rig!.Controller;
+        var local = heli.heliCenter!.Transform.LocalPosition;
+        Assert.True(Vector3.Distance(local, heli.Body!.CenterOfMass) < 1e-4f, $"centre of mass at {heli.Body.CenterOfMass}");
+        Assert.Equal(heli.maxEngineForce, heli.curEngineForce);
+        Assert.Equal(new Vector3(0, -HeliFlightController.Gravity, 0), Physics.Gravity);
+    }
+
+    [Fact]
     public void Engine_force_spools_back_up_between_half_and_full_unless_the_engine_runs_free()
     {
         var (h, robot) = Hovering(new Vector3(0, 20, 0));

@@ -36,6 +36,12 @@ public class HelicopterCrashTests
         Assert.Equal(wrecked, rig.Controller.dead);
         Assert.Equal(wrecked, rig.Controller.collisionEnterFlag);
         Assert.Equal(wrecked ? 1 : 0, Count("HeliCrashFire(Clone)"));
+        if (wrecked)
+        {
+            var fire = SceneObject.Find("HeliCrashFire(Clone)")!.GetComponent<FourDays.Engine.Particles.ParticleSystem>()!;
+            Assert.True(fire.IsPlaying && fire.Particles.Count > 0, "the wreck does not burn");
+            Assert.True(Vector3.Distance(fire.Transform.Position, rig.Controller.firePos!.Transform.Position) < 0.5f);
+        }
         Assert.True(rig.Controller.Body.IsKinematic);
         Assert.False(rig.Controller.enable_control);
     }
@@ -106,6 +112,40 @@ public class HelicopterCrashTests
         h.Release(Key.W);
         h.Advance(1.2f);
         Assert.True(mark.IsDestroyed, $"mark alive; dead={rig.Controller.dead} t={Clock.TimeScale} count={Count("boundaryTex(Clone)")}");
+    }
+
+    [Fact]
+    public void The_pilot_gets_out_of_a_wreck_onto_the_ground_and_cannot_climb_back_in()
+    {
+        using var g = new GameHarness();
+        g.Load(FourDays.Game.SceneData.Levels.HelicopterPracticeScene.SceneName);
+        g.Step();
+        Assert.True(g.Click(FourDays.Game.SceneData.Prefabs.LevelCanvas.ObjectiveOkButton));
+        var seat = g.Find<HelicopterSeat>();
+        var heli = g.Find<simpleHeliController_f>();
+        var player = g.Find<FourDays.Game.Kits.Character.CharacterMotor>();
+        player.Transform.Position = heli.Transform.Position + new Vector3(3, 0.2f, 0);
+        g.Step(3);
+        g.H.Tap(Key.E);
+        g.Step();
+        g.H.Hold(Key.Y); g.Advance(1.5f); g.H.Release(Key.Y);
+        g.H.Hold(Key.W); g.Advance(2.5f); g.H.Release(Key.W);
+        // Down off the pad, onto plain ground: a wreck.
+        g.H.Hold(Key.H);
+        Assert.True(g.RunUntil(() => heli.dead, 8));
+        g.H.Release(Key.H);
+        Assert.True(seat.CanLeave);
+        Assert.Equal(HelicopterSeat.WreckText, seat._promptText!.Content);
+        g.H.Tap(Key.E);
+        g.Step(3);
+        Assert.False(seat.IsAboard);
+        Assert.True(player.SceneObject.ActiveSelf);
+        Assert.InRange(player.Transform.Position.Y - g.Find<FourDays.Game.Mission.LevelManager>().Transform.Position.Y, -3, 3);
+        Assert.False(seat._prompt!.ActiveSelf);
+        g.H.Tap(Key.E);
+        g.Step();
+        Assert.False(seat.IsAboard);
+        Assert.False(g.Find<FourDays.Game.Mission.UIController>()._panel_MissionFail!.ActiveSelf);
     }
 
     /// <summary>A hidden trigger volume the helicopter will find itself in once it is shown.</summary>

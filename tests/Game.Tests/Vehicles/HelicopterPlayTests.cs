@@ -31,6 +31,12 @@ public class HelicopterPlayTests
         Hold(g, Key.Y, 2.5f);
         Assert.True(heli.Transform.Position.Y > pad.Y + 6, $"no climb: {heli.Transform.Position}");
         Assert.True(heli.enable_control);
+        Assert.Contains(g.Audio.Requests, r => r.StartsWith("play engine"));
+        // No getting out in the air.
+        g.H.Tap(Key.E);
+        g.Step();
+        Assert.True(seat.IsAboard);
+        Assert.False(seat.CanLeave);
         Hold(g, Key.W, 2f);
         Assert.True(Flat(heli.Transform.Position - pad).Length() > 5);
         Hold(g, Key.S, 2.2f);
@@ -48,6 +54,35 @@ public class HelicopterPlayTests
         g.Step();
         Assert.False(seat.IsAboard);
         Assert.True(player.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void SetupPlane_puts_the_helicopter_at_its_start_at_rest_and_holds_it_there_until_the_first_climb()
+    {
+        FourDays.Game.SceneData.Kit.HelicopterRig? rig = null;
+        SceneObject? start = null;
+        using var h = FlightFixture.World(_ =>
+        {
+            rig = FlightFixture.Helicopter(new Vector3(0, 10, 0));
+            start = new SceneObject("Start");
+            start.Transform.Position = new Vector3(20, 12, 5);
+            start.Transform.Rotation = FourDays.Game.SceneData.Kit.Heading.Rotation(90);
+        });
+        h.Step();
+        var heli = rig!.Controller;
+        heli.Body!.Velocity = new Vector3(3, 0, 0);
+        heli.SetupPlane(start!, Array.Empty<SceneObject>());
+        Assert.Equal(start!.Transform.Position, heli.Transform.Position);
+        Assert.True(Vector3.Distance(start.Transform.Forward, heli.Transform.Forward) < 1e-4f);
+        Assert.True(heli.initStateFlag && heli.gearLevel == 1 && !heli.enable_control && !heli.stopEngine && heli.upFlyTime == 0);
+        h.Hold(Key.W);
+        h.Step(30);
+        Assert.True(Vector3.Distance(start.Transform.Position, heli.Transform.Position) < 0.3f, $"moved to {heli.Transform.Position}");
+        h.Release(Key.W);
+        h.Hold(Key.Y);
+        h.Step(30);
+        Assert.False(heli.initStateFlag);
+        Assert.True(heli.Transform.Position.Y > 12.5f);
     }
 
     static void Hold(GameHarness g, Key key, float seconds)

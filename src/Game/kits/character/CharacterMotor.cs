@@ -138,7 +138,7 @@ public sealed class CharacterMotor : Behaviour, ITimeScaleHolder
     }
 
     /// <summary>The delayed end of a death without respawn: the mission fails.</summary>
-    public void MissionFail() => _uicontroller!.MissionFail();
+    public void MissionFail() => _uicontroller!.MissionFail(UIController.FailHealth);
 
     void Die()
     {

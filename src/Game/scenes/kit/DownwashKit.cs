@@ -24,7 +24,7 @@ public static class DownwashKit
         var palm = new SceneObject("palm", part);
         palm.Transform.LocalScale = new Vector3(scale);
         palm.AddComponent(new MeshRenderer(JungleMeshes.Palm(variant), JungleSet.PlantMaterial));
-        root.AddComponent(new CylinderCollider { Radius = 0.3f * scale, Height = 4, Center = new Vector3(0, 2, 0) });
+        root.AddComponent(new CylinderCollider { Radius = 0.3f * scale, Height = LevelScene.TrunkHeight, Center = new Vector3(0, LevelScene.TrunkHeight / 2, 0) });
         return sway;
     }
 

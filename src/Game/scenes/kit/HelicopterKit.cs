@@ -100,6 +100,8 @@ public static class HelicopterKit
         };
         heli.Enabled = false;
         root.AddComponent(heli);
+        var engine = root.AddComponent(new AudioSource { Clip = AudioClip.Named("engine"), Loop = true, Spatial = true, MaxDistance = 120 });
+        root.AddComponent(new HeliEngineSound { _heli = heli, _engine = engine });
 
         var main = Rotor(model, HelicopterModel.MainRotor, simpleHeliPropeller.Type.MainRotor, heli,
                          new CylinderCollider { IsTrigger = true, DetectStatic = true, Radius = HelicopterModel.MainRotorRadius + 0.1f, Height = 0.3f, Center = new Vector3(0, 0.12f, 0) });

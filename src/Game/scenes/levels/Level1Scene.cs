@@ -36,10 +36,9 @@ public static class Level1Scene
     };
 
     /// <summary>Canvas units between two rows of hint bars.</summary>
-    const float HintRowStep = 160;
 
     /// <summary>Names the level's objects go by (tests and the level's own wiring).</summary>
-    public const string FirstHint = "Panel_HintBar_0", BatteryHint = "Panel_HintBar_Battery", StreamHint = "Panel_HintBar_Stream",
+    public const string FirstHint = "Panel_HintBar_0", BatteryHint = "Panel_HintBar_Battery", StreamHint = "Panel_HintBar_Stream", ControlsHint = "Panel_HintBar_Controls",
                         CampHint = "Panel_HintBar_FoundThem", Flares = "Flares", CampMarker = "CampMarker", CampTrigger = "OtherPlayers";
 
     public static IEnumerable<float> Build(FourDays.Engine.Scene scene) => LevelScene.Build(scene, Layout, AddContent);
@@ -58,6 +57,10 @@ public static class Level1Scene
         shows.ObjectsToActivate = new[] { flares, campMarker };
         shows.enableAfter = new[] { EnabelAfter.ThisEnemyKilled, EnabelAfter.ThisEnemyKilled };
         new SceneObject("FirstHint").AddComponent(new HintAfterPlayStarts { _go_hintPanel = first });
+        // Beside it, the controls the player needs first, named for the keyboard or the gamepad in use.
+        var controls = level.HintPanel(ControlsHint, ControlsGuide.FirstSteps);
+        new SceneObject("ControlsHintText").AddComponent(new FourDays.Game.Mission.ControlsHint { Hint = controls.GetComponent<HintBarAutoType>(), Story = () => ControlsGuide.FirstSteps });
+        new SceneObject("ControlsHintTimer").AddComponent(new HintAfterPlayStarts { _go_hintPanel = controls });
 
         var wayHints = new[] { ChargingStation(level), StreamCrossing(level) };
         Camp(level, wayHints);
@@ -134,11 +137,10 @@ public static class Level1Scene
         var along = Vector2.Normalize(Stream.To - Stream.From);
         var nearSide = new Vector2(-along.Y, along.X);
         if (Vector2.Dot(nearSide, Track[0] - crossing) < 0) nearSide = -nearSide;
-        var at = crossing + nearSide * 6.5f;
+        // Well before the bank, so the hint has typed itself by the time the traveller wades in.
+        var at = crossing + nearSide * 14f;
         var hint = level.HintPanel(StreamHint, LevelTexts.Level1.Stream);
-        // A row above the others: a runner reaches the stream while the battery hint may still be typing.
-        hint.GetComponent<UiRect>()!.Position += new Vector2(0, -HintRowStep);
-        var trigger = TriggerPrefab.Create("StreamHintTrigger", level.Ground(at.X, at.Y) + Vector3.UnitY, new Vector3(3, 4, 80), parent: level.World);
+        var trigger = TriggerPrefab.Create("StreamHintTrigger", level.Ground(at.X, at.Y) + Vector3.UnitY, new Vector3(5, 4, 80), parent: level.World);
         trigger.SceneObject.Transform.LocalEulerAngles = new Vector3(0, Heading.Of(along), 0);
         trigger.ObjectsToActivate = new[] { hint };
         trigger.ToDestroy = true;

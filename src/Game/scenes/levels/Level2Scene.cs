@@ -118,7 +118,6 @@ public static class Level2Scene
     /// <summary>The hint bars, the fire button and the level script that drives them.</summary>
     static lv_2_hintbars Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)
     {
-        level.Canvas.HintBars.AddComponent(new HintStack());
 
         // The first hint: confirming it reports the level's one objective event, which shows the trees to cut.
         var nightFalls = level.HintPanel(NightFallsHint, LevelTexts.Level2.NightFalls, countsObjective: true);
@@ -138,7 +137,7 @@ public static class Level2Scene
         var fireButton = UiKit.Button(level.Canvas.HintBars, FireButton, "Light the fire", null, script.StartThisFire,
                                       nameof(lv_2_hintbars.StartThisFire), 0.5f, 1f, new Vector2(0, -34), new Vector2(400, 88),
                                       ButtonStyle.Primary, 38);
-        fireButton.SceneObject.SetActive(false);
+        fireButton.WithUseKey().SceneObject.SetActive(false);
         script._go_FireButton = fireButton.SceneObject;
         // The wood hint brings its button along and retires the cutting hint if it is still up.
         enoughWood.AddComponent(new ShowWithPanel { Show = new[] { fireButton.SceneObject }, Hide = new[] { cutTrees } });

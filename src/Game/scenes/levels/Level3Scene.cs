@@ -74,7 +74,6 @@ public static class Level3Scene
             bears[i].LungeInterval = BearBiteInterval;
         }
 
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var first = level.HintPanel(BearsHint, LevelTexts.Level3.BearsAround);
         var faceIt = level.HintPanel(FaceItHint, LevelTexts.Level3.FaceIt);
         var last = level.HintPanel(LastBearHint, LevelTexts.Level3.LastBear);

@@ -59,7 +59,6 @@ public static class Level4Scene
         AnimalPrefabs.Deer(level, new Vector2(-30, 6), new Vector2[] { new(-24, 10), new(-34, 14), new(-40, 4), new(-30, -2) }, 40);
         AnimalPrefabs.Deer(level, new Vector2(12, 16), new Vector2[] { new(18, 12), new(14, 22), new(6, 18) }, 200);
 
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var goWest = level.HintPanel(GoWestHint, LevelTexts.Level4.GoWest);
         var cookIt = level.HintPanel(CookItHint, LevelTexts.Level4.CookIt);
         new SceneObject(ScriptObject).AddComponent(new lv_4_hintbars { _go_hintPanel_10 = goWest, _go_hintPanel_12 = cookIt, _go_wintrigger = winTrigger });

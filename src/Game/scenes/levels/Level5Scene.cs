@@ -136,7 +136,6 @@ public static class Level5Scene
 
     static void Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)
     {
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var first = level.HintPanel(FirstHint, LevelTexts.Level5.FindTheLine);
         first.AddComponent(new ShowWithPanel { Show = treeMarks });
         var lightIt = level.HintPanel(FireHint, LevelTexts.Level5.LightIt);
@@ -147,7 +146,7 @@ public static class Level5Scene
                                   ButtonStyle.Primary, 38);
         // The button stays where it is once the fire burns, but one fire is all it lights.
         button.Bind(() => button.Interactable = false, "Lit");
-        button.SceneObject.SetActive(false);
+        button.WithUseKey().SceneObject.SetActive(false);
         script.firebutton = button.SceneObject;
         lightIt.AddComponent(new ShowWithPanel { Hide = new[] { first } });
 

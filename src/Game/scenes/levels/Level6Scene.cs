@@ -49,7 +49,6 @@ public static class Level6Scene
         level.Mark(far.SceneObject, Palette.Accent, size: 18, clampToEdge: true);
         far.SceneObject.SetActive(false);
 
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var crocodiles = level.HintPanel(CrocodilesHint, LevelTexts.Level6.Crocodiles);
         new SceneObject("CrocodilesHintTimer", level.World).AddComponent(new ShowAfterPlayStarts { Target = crocodiles, Delay = 1 });
         var swim = level.HintPanel(SwimAcrossHint, LevelTexts.Level6.SwimAcross);

@@ -30,6 +30,7 @@ public static class Level7Scene
     {
         Clearings = new[] { new Clearing(new Vector2(0, -14), 33), new Clearing(new Vector2(0, 36), 10) },
         Rivers = new[] { Pond },
+        SolidFarTrunks = true,
         Paths = new[] { new[] { new Vector2(0, 36), new Vector2(0, 14) } },
         Density = new(Trees: 150, Palms: 90, Bushes: 100, Ferns: 120, Rocks: 24),
     };
@@ -274,7 +275,6 @@ public static class Level7Scene
 
     static void Hints(LevelBuild level, lv_7Designer designer, Charging station, ShooterRig player)
     {
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var controls = level.HintPanel(ControlsHint, Level7Texts.Controls);
         var civilians = level.HintPanel(CiviliansHint, Level7Texts.Civilians, controls);
         var first = level.HintPanel(FirstHint, Level7Texts.Yard, civilians);

@@ -59,7 +59,6 @@ public static class Level8Scene
         for (int i = 0; i < BearSpots.Length; i++)
             AnimalPrefabs.Bear(level, BearSpots[i], Heading.Towards(BearSpots[i], new Vector2(12, -40)), i == 0 ? "BEAR" : "BEAR_" + (i + 1));
 
-        level.Canvas.HintBars.AddComponent(new HintStack());
         var across = level.HintPanel(AcrossHint, LevelTexts.Level8.Across);
         var both = level.HintPanel(BothWaysHint, LevelTexts.Level8.BothWays);
         Target(level, LogTarget, Log.To, across, both);

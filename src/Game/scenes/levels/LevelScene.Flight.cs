@@ -77,7 +77,10 @@ public static partial class LevelScene
         yield return 1f;
     }
 
-    /// <summary>Clearings and trails as the terrain levels them: each trail a chain of small clearings.</summary>
+    /// <summary>
+    /// Clearings and tracks as the terrain levels them: each track a chain of small clearings, sparser than a level's
+    /// trails (seen from the air, a strip 3 m each side is wide enough, and the long tracks stay cheap to build).
+    /// </summary>
     static IEnumerable<Clearing> AllClearings(IEnumerable<Clearing> clearings, IEnumerable<Vector2[]> paths)
     {
         foreach (var c in clearings) yield return c;
@@ -85,8 +88,8 @@ public static partial class LevelScene
             for (int i = 0; i + 1 < path.Length; i++)
             {
                 float length = Vector2.Distance(path[i], path[i + 1]);
-                int steps = Math.Max(1, (int)(length / 3));
-                for (int s = 0; s <= steps; s++) yield return new Clearing(Vector2.Lerp(path[i], path[i + 1], s / (float)steps), 1.8f);
+                int steps = Math.Max(1, (int)(length / 5));
+                for (int s = 0; s <= steps; s++) yield return new Clearing(Vector2.Lerp(path[i], path[i + 1], s / (float)steps), 3f);
             }
     }
 
@@ -102,7 +105,7 @@ public static partial class LevelScene
             if (Vector2.Distance(at, start) < layout.NearRadius)
             {
                 var go = JungleSet.PlantObject(spot, near);
-                if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, 4);
+                if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, TrunkHeight);
                 continue;
             }
             if (spot.FarMesh == null) continue;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.Audio;
+using FourDays.Engine.Rendering;
 using FourDays.Game.Player;
 
 namespace FourDays.Game.SceneData.Prefabs;
@@ -19,6 +21,36 @@ public static class ChargingStationPrefab
         root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
         root.AddComponent(new CylinderCollider { Radius = 0.3f, Height = 2.4f, Center = new Vector3(0, 1.2f, 0) });
         pad.AddComponent(new CylinderCollider { IsTrigger = true, Radius = 0.9f, Height = 2.2f, Center = new Vector3(0, 1.1f, 0) });
-        return pad.AddComponent(new Charging());
+        var charging = pad.AddComponent(new Charging());
+        // A glowing ring on the trigger's edge, so the player sees where charging begins.
+        var ring = new SceneObject("pad_ring", pad);
+        var ringRenderer = ring.AddComponent(new MeshRenderer(Ring, new Material(1, 1, 1, 0.9f) { Emission = new Vector3(0.25f, 0.9f, 0.45f) }));
+        var hum = pad.AddComponent(new AudioSource { Clip = AudioClip.Named("charging"), Loop = true, Spatial = true, Volume = 0.5f });
+        pad.AddComponent(new PadGlow
+        {
+            Battery = charging, Pad = pad.GetComponent<MeshRenderer>(), Ring = ringRenderer,
+            PadLight = pad.Transform.Find("pad_light")?.SceneObject.GetComponent<Light>(), Hum = hum,
+        });
+        return charging;
+    }
+
+    static Mesh? ring;
+
+    // Short bright dashes round the pad's edge, just above the ground.
+    static Mesh Ring
+    {
+        get
+        {
+            if (ring != null) return ring;
+            var b = new MeshBuilder().Color(Vector4.One);
+            const int dashes = 20;
+            for (int i = 0; i < dashes; i++)
+            {
+                float a = i * MathF.Tau / dashes;
+                b.Place(new Vector3(MathF.Sin(a) * 0.92f, 0.05f, MathF.Cos(a) * 0.92f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a))
+                 .Box(new Vector3(0.2f, 0.03f, 0.06f));
+            }
+            return ring = b.Build("station_pad_ring");
+        }
     }
 }

@@ -21,6 +21,19 @@ public static class GlobalObjects
         EnsureMusicPlayer();
         EnsureAdsMaster();
         EnsureAds();
+        EnsureLinkNotice();
+    }
+
+    /// <summary>The notice that says when a link could not be opened, unless already loaded.</summary>
+    public static LinkNotice EnsureLinkNotice()
+    {
+        var existing = SceneObject.FindObjectOfType<LinkNotice>(includeHidden: true);
+        if (existing != null) return existing;
+        var canvas = UI.UiKit.Canvas("LinkNoticeCanvas", sortOrder: 60);
+        canvas.KeepAcrossLoads();
+        var box = UI.UiKit.Panel(canvas, "LinkNotice", 0.5f, 1f, new System.Numerics.Vector2(0, -30), new System.Numerics.Vector2(640, 84), corner: 18);
+        var label = UI.UiKit.Label(box, "Text", "", 0.5f, 0.5f, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(610, 74), 20);
+        return canvas.AddComponent(new LinkNotice { Box = box, Label = label });
     }
 
     /// <summary>Our test-ad networks and their views, the ad wrapper and the video-ad handler, unless already loaded.</summary>

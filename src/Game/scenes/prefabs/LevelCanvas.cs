@@ -58,6 +58,7 @@ public sealed class LevelCanvas
     {
         var hintCanvas = UiKit.Canvas("HintBarCanvas", sortOrder: 5);
         ui._panel_HintBars = hintCanvas;
+        hintCanvas.AddComponent(new HintStack());
 
         var canvas = UiKit.Canvas("LevelCanvas", sortOrder: 10);
         BuildHealthBar(canvas, ui);
@@ -74,11 +75,31 @@ public sealed class LevelCanvas
         BuildFail(canvas, ui, back);
         BuildWatchVideo(canvas, ui);
         BuildLeaveLevel(canvas, ui);
+        KeyScopes(ui);
         ui._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
         ui.AsyncProgress = percent;
         ui.AsyncImage = bar;
         ui._imgBG.SetActive(false);
         return new LevelCanvas(canvas, hintCanvas, minimap, ui);
+    }
+
+    /// <summary>The keyboard and gamepad on the modal screens: what Esc (or B) presses and where the focus starts.</summary>
+    static void KeyScopes(UIController ui)
+    {
+        Scope(ui._panel_Objective, back: null, first: ObjectiveOkButton);
+        Scope(ui._panel_Pause, back: ResumeButton, first: ResumeButton);
+        Scope(ui._panel_LevelScreen, back: LevelScreenBackButton, first: null);
+        Scope(ui._panel_MissionComplete, back: null, first: NextLevelButton);
+        Scope(ui._panel_MissionFail, back: null, first: RestartButton);
+        Scope(ui._panel_watchVideo, back: WatchVideoSkipButton, first: WatchVideoButton);
+        Scope(ui._panel_MainMenu, back: StayButton, first: StayButton);
+    }
+
+    static void Scope(SceneObject? panel, string? back, string? first)
+    {
+        if (panel == null) return;
+        var scope = UiKit.KeyScope(panel, back, first);
+        scope.FirstFocus ??= panel.Transform.FindDeep(RestartButton)?.SceneObject.GetComponent<Button>();
     }
 
     // ---- HUD ----
@@ -96,6 +117,13 @@ public sealed class LevelCanvas
                                        new Vector2(260, 22), 17, TextAlign.MiddleLeft, new Vector4(1f, 0.55f, 0.35f, 1), bold: true);
         ui._t_battryFull.Enabled = false;
         ui._t_batteryLow.Enabled = false;
+        // The charge as a number inside its bar, and "Charging" on the text row's right while on a pad.
+        var percent = UiKit.Label(panel, "BatteryPercent", "", 0f, 0f, new Vector2(66, 67), new Vector2(240, 20), 15, TextAlign.MiddleRight,
+                                  new Vector4(0.06f, 0.12f, 0.06f, 1), bold: true);
+        percent.Shadow = false;
+        var chargingText = UiKit.Label(panel, "BatteryChargingText", "Charging", 0f, 0f, new Vector2(196, 90), new Vector2(116, 22), 18,
+                                       TextAlign.MiddleRight, new Vector4(0.55f, 1f, 0.7f, 1), bold: true);
+        panel.AddComponent(new Player.BatteryHud { Meter = ui._imgCharging, Percent = percent, ChargingText = chargingText });
     }
 
     /// <summary>An icon and a bar on one row of the health panel; returns the bar's fill.</summary>
@@ -157,7 +185,7 @@ public sealed class LevelCanvas
         // Left of the minimap, so the corner reads as one cluster.
         UiKit.IconButton(group, PauseButton, "pause", ui.Pause_btn, nameof(UIController.Pause_btn), 1f, 0f, new Vector2(-226, 24), 64);
         var badge = UiKit.Panel(group, "LevelBadge", 0.5f, 0f, new Vector2(0, 18), new Vector2(300, 44), corner: 22);
-        UiKit.Label(badge, "LevelTitle", LevelName(level) + "  -  " + title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
+        UiKit.Label(badge, "LevelTitle", level > 0 ? LevelName(level) + "  -  " + title : title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
                     21, TextAlign.MiddleCenter, Palette.TextSand, bold: true);
     }
 
@@ -178,7 +206,7 @@ public sealed class LevelCanvas
     {
         var (group, card) = Modal(canvas, "_panel_Objective", new Vector2(740, 500), 0.45f);
         ui._panel_Objective = group;
-        UiKit.Title(card, "Title", LevelName(level), 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 600);
+        UiKit.Title(card, "Title", level > 0 ? LevelName(level) : "Practice", 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 600);
         UiKit.Label(card, "Subtitle", title, 0.5f, 0f, new Vector2(0, 100), new Vector2(600, 30), 22, TextAlign.MiddleCenter, Palette.TextSand);
         ui._T_ObjectiveText = UiKit.Label(card, "_T_ObjectiveText", "", 0.5f, 0f, new Vector2(0, 140), new Vector2(660, 240),
                                           29, TextAlign.MiddleCenter, Palette.TextCream);
@@ -206,6 +234,27 @@ public sealed class LevelCanvas
                      0.5f, 0f, new Vector2(97, 456), new Vector2(186, 60), ButtonStyle.Secondary, 26);
         UiKit.Button(card, PrivacyButton, "Privacy policy", null, ui.PrivacyPolicy, nameof(UIController.PrivacyPolicy),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 40), ButtonStyle.Quiet, 20);
+        ControlsCard(group);
+    }
+
+    public const string ControlsCardName = "ControlsCard";
+
+    /// <summary>Beside the pause card: every control and its key (or the pad's button).</summary>
+    static void ControlsCard(SceneObject group)
+    {
+        const int rows = 9;
+        const float rowHeight = 34;
+        var card = UiKit.Panel(group, ControlsCardName, 0.5f, 0.5f, new Vector2(432, 0), new Vector2(330, 86 + rows * rowHeight));
+        UiKit.Label(card, "Title", "Controls", 0.5f, 0f, new Vector2(0, 16), new Vector2(300, 40), 28, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
+        var actions = new Text[rows];
+        var keys = new Text[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 66 + i * rowHeight;
+            actions[i] = UiKit.Label(card, "Action" + i, "", 0f, 0f, new Vector2(20, y), new Vector2(130, rowHeight), 18, TextAlign.MiddleLeft, Palette.TextSand);
+            keys[i] = UiKit.Label(card, "Keys" + i, "", 0f, 0f, new Vector2(140, y), new Vector2(170, rowHeight), 18, TextAlign.MiddleRight, Palette.TextCream, bold: true);
+        }
+        card.AddComponent(new ControlsCard { Actions = actions, Keys = keys });
     }
 
     /// <summary>A "Levels" button that opens the level select and remembers which screen to go back to.</summary>
@@ -257,8 +306,8 @@ public sealed class LevelCanvas
         var (group, card) = Modal(canvas, "_panel_MissionFail", new Vector2(620, 384));
         ui._panel_MissionFail = group;
         UiKit.Title(card, "Title", "Mission Failed", 0.5f, 0f, new Vector2(0, 28), fontSize: 50, width: 560);
-        UiKit.Label(card, "Message", "The jungle got the better of you this time.", 0.5f, 0f, new Vector2(0, 110),
-                    new Vector2(540, 40), 24, TextAlign.MiddleCenter, Palette.TextSand);
+        ui._t_failReason = UiKit.Label(card, "Message", UIController.FailDefault, 0.5f, 0f, new Vector2(0, 100),
+                    new Vector2(560, 64), 22, TextAlign.MiddleCenter, Palette.TextSand);
         ResultButtons(card, ui, back, group, 180, restartIsPrimary: true, "Try again");
     }
 
@@ -296,15 +345,16 @@ public sealed class LevelCanvas
     /// <summary>The in-level main-menu panel: asks before leaving the level from the pause screen.</summary>
     static void BuildLeaveLevel(SceneObject canvas, UIController ui)
     {
-        var (group, card) = Modal(canvas, "_panel_MainMenu", new Vector2(560, 300), 0.3f);
+        // Dark enough that the pause card under it does not show through.
+        var (group, card) = Modal(canvas, "_panel_MainMenu", new Vector2(640, 300), 0.82f);
         ui._panel_MainMenu = group;
         UiKit.Title(card, "Title", "Leave this level?", 0.5f, 0f, new Vector2(0, 26), fontSize: 42, width: 500);
         UiKit.Label(card, "Message", "You will start it again from the beginning.", 0.5f, 0f, new Vector2(0, 104), new Vector2(500, 34),
                     22, TextAlign.MiddleCenter, Palette.TextSand);
         UiKit.Button(card, LeaveLevelButton, "Main menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
-                     0.5f, 1f, new Vector2(-116, -28), new Vector2(212, 64), ButtonStyle.Primary, 28);
+                     0.5f, 1f, new Vector2(-140, -28), new Vector2(260, 64), ButtonStyle.Primary, 26);
         UiKit.Button(card, StayButton, "Stay", null, () => group.SetActive(false), "Stay",
-                     0.5f, 1f, new Vector2(116, -28), new Vector2(212, 64));
+                     0.5f, 1f, new Vector2(140, -28), new Vector2(260, 64), ButtonStyle.Secondary, 26);
         var pauseLeave = canvas.GetComponent<LevelScreenReturn>()!._leaveButton!;
         pauseLeave.Bind(() => group.SetActive(true), "ShowLeaveLevel");
         group.SetActive(false);
@@ -320,22 +370,36 @@ public sealed class LevelCanvas
     public SceneObject HintPanel(string name, string story, SceneObject? next = null, bool countsObjective = false)
         => HintPanel(HintBars, name, story, next, countsObjective);
 
+    /// <summary>Width of a hint bar and the size of its text.</summary>
+    public const float HintWidth = 440, HintFontSize = 18;
+
+    /// <summary>The height a hint bar needs for its story: its lines, long ones wrapped, at the hint's text size.</summary>
+    public static float HintHeight(string story)
+    {
+        const float charsPerLine = (HintWidth - 118) / (HintFontSize * 0.55f);
+        int lines = 0;
+        foreach (var line in story.Split('\n')) lines += Math.Max(1, (int)MathF.Ceiling(line.Length / charsPerLine));
+        return Math.Max(64, lines * HintFontSize * 1.3f + 22);
+    }
+
     /// <inheritdoc cref="HintPanel(string, string, SceneObject?, bool)"/>
     public static SceneObject HintPanel(SceneObject hintBars, string name, string story, SceneObject? next = null, bool countsObjective = false)
     {
-        var panel = UiKit.Panel(hintBars, name, 0.5f, 1f, new Vector2(0, -34), new Vector2(680, 150),
-                                new Vector4(0.04f, 0.10f, 0.07f, 0.86f), new Vector4(0.02f, 0.06f, 0.04f, 0.92f), corner: 30);
+        // As tall as its lines need; the hint stack puts it in the column at the right of the screen.
+        float height = HintHeight(story);
+        var panel = UiKit.Panel(hintBars, name, 1f, 0f, new Vector2(-20, 226), new Vector2(HintWidth, height),
+                                new Vector4(0.04f, 0.10f, 0.07f, 0.86f), new Vector4(0.02f, 0.06f, 0.04f, 0.92f), corner: 18);
         panel.SetActive(false);
-        var text = UiKit.Label(panel, "HintText", "", 0f, 0.5f, new Vector2(30, 0), new Vector2(480, 126), 26, TextAlign.MiddleLeft);
+        var text = UiKit.Label(panel, "HintText", "", 0f, 0.5f, new Vector2(16, 0), new Vector2(HintWidth - 118, height - 14), HintFontSize, TextAlign.MiddleLeft);
         var ok = new SceneObject(HintOkButton, panel);
         ok.SetActive(false);
         var hint = new HintBarAutoType { _t_txt = text, story = story, _go_okButton = ok, _nextPanel = next };
-        ok.AddComponent(new UiRect().At(1f, 0.5f, new Vector2(-26, 0), new Vector2(130, 64)));
-        var button = ok.AddComponent(new Button { Color = Palette.ButtonPrimary, CornerRadius = 32 });
+        ok.AddComponent(new UiRect().At(1f, 0.5f, new Vector2(-14, 0), new Vector2(82, 44)));
+        var button = ok.AddComponent(new Button { Color = Palette.ButtonPrimary, CornerRadius = 22 });
         button.Bind(hint.HintReadComplete, nameof(HintBarAutoType.HintReadComplete));
         var label = new SceneObject("Label", ok);
         label.AddComponent(new UiRect().Fill());
-        label.AddComponent(new Text { Content = "OK", FontSize = 30, Bold = true, Color = Palette.TextDark, Shadow = false });
+        label.AddComponent(new Text { Content = "OK", FontSize = 22, Bold = true, Color = Palette.TextDark, Shadow = false });
         panel.AddComponent(hint);
         if (countsObjective) panel.AddComponent(new OnEnemyDead());
         return panel;

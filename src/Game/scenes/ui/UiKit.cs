@@ -172,4 +172,16 @@ public static class UiKit
         tg.AddComponent(new UiRect().At(1f, 0.5f, Vector2.Zero, new Vector2(72, 36), new Vector2(1f, 0.5f)));
         return tg.AddComponent(new Toggle { Color = Palette.ButtonSecondary });
     }
+
+    /// <summary>
+    /// Lets the keyboard and gamepad drive <paramref name="panel"/> while it is the topmost one shown: Esc (or B)
+    /// presses its button named <paramref name="back"/>, and the focus starts on the one named <paramref name="first"/>.
+    /// </summary>
+    public static UiScope KeyScope(SceneObject panel, string? back, string? first)
+    {
+        var scope = panel.GetComponent<UiScope>() ?? panel.AddComponent(new UiScope());
+        if (back != null) scope.BackButton = panel.Transform.FindDeep(back)?.SceneObject.GetComponent<Button>();
+        if (first != null) scope.FirstFocus = panel.Transform.FindDeep(first)?.SceneObject.GetComponent<Button>();
+        return scope;
+    }
 }

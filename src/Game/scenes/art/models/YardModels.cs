@@ -86,6 +86,25 @@ public static class YardModels
         .When("closed", "open", a => a.GetBool("openGate"), 0.05f);
 
     /// <summary>A server machine cabinet about 1.2 m wide and 2 m tall (no lights: those belong to what powers it).</summary>
+    static Mesh? fanMesh, fanGuardMesh;
+
+    static Mesh FanMesh => Shape(ref fanMesh, "machine_fan", b =>
+    {
+        b.Color(ModelPalette.SteelDark).Cylinder(0.05f, 0.05f, 0.04f, 6);
+        b.Color(ModelPalette.Steel);
+        for (int i = 0; i < 4; i++) b.Place(new Vector3(0, 0.02f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.PI / 4)).Box(new Vector3(0.5f, 0.012f, 0.08f));
+    });
+
+    static Mesh FanGuardMesh => Shape(ref fanGuardMesh, "machine_fan_guard", b =>
+    {
+        b.Color(ModelPalette.SteelDark);
+        for (int i = 0; i < 12; i++)
+        {
+            var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * MathF.Tau / 12);
+            b.Place(Vector3.Transform(new Vector3(0.29f, 0.04f, 0), q), q).Box(new Vector3(0.03f, 0.08f, 0.16f));
+        }
+    });
+
     public static SceneObject ServerMachine(SceneObject? parent = null)
     {
         var root = Root("server_machine", parent);
@@ -106,6 +125,10 @@ public static class YardModels
         var light = new SceneObject("lamp_light", power);
         light.Transform.LocalPosition = new Vector3(0, 1.4f, -0.4f);
         light.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(0.3f, 1f, 0.6f), Intensity = 1.3f, Range = 6, Flicker = 0.12f });
+        // The cooling fan on top turns while the machine runs.
+        var fan = Part("fan", power, new Vector3(0, 2.13f, -0.05f), FanMesh);
+        fan.AddComponent(new FourDays.Game.Vehicles.Propeller { speed = 420 });
+        Part("fan_guard", power, new Vector3(0, 2.1f, -0.05f), FanGuardMesh);
         var sparks = new SceneObject("sparks", power);
         sparks.Transform.LocalPosition = new Vector3(0, 2.05f, 0.35f);
         sparks.AddComponent(new ParticleSystem

@@ -1,0 +1,23 @@
+using System.Numerics;
+using FourDays.Engine;
+using Raylib_cs;
+
+namespace FourDays.Desktop.UI;
+
+/// <summary>The small "Autoplay" badge under the level title while the built-in player has the controls.</summary>
+static class AutoplayBadge
+{
+    public static void Draw(UiRenderer ui, Runtime runtime)
+    {
+        ui.Begin();
+        var size = runtime.Ui.CanvasSize;
+        const string text = "Autoplay", hint = "Esc: take over";
+        var w = ui.Fonts.Measure(text, 22, true).X;
+        var hw = ui.Fonts.Measure(hint, 15, false).X;
+        float width = MathF.Max(w, hw) + 36, x = size.X / 2 - width / 2;
+        Shapes.RoundedRect(x, 70, width, 54, 12, new Color(0, 0, 0, 150));
+        ui.Label(text, new Vector2(size.X / 2 - w / 2, 75), 22, new Color(255, 220, 120, 255), bold: true);
+        ui.Label(hint, new Vector2(size.X / 2 - hw / 2, 101), 15, new Color(235, 235, 235, 230));
+        ui.End();
+    }
+}

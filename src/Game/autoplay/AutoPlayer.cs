@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using FourDays.Engine;
+
+namespace FourDays.Game.Autoplay;
+
+/// <summary>Where a run of the built-in player stands.</summary>
+public enum AutoplayOutcome { Playing, Finished, Failed, TimedOut, HandedBack }
+
+/// <summary>One level the built-in player finished: its scene, the game time it took and the wall time.</summary>
+public readonly record struct FinishedLevel(string Scene, float GameSeconds, double WallSeconds);
+
+/// <summary>
+/// The built-in player. It stands in the input path in place of (or in front of) the keyboard, mouse and pad: each
+/// frame it looks at the screen and the world the way a player does (see <see cref="Eyes"/>), follows the plan for
+/// the scene it is in, and hands the game one frame of held keys, axes, pointer and clicks. Esc on the real
+/// keyboard hands control back to the player.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    const string SeasonFinishScene = "level_11";
+    readonly Hands hands = new();
+    readonly InputFrame realFrame = new();
+    readonly List<FinishedLevel> finished = new();
+    readonly Stopwatch sceneWatch = new();
+    string? scene;
+    Plan? plan;
+    IEnumerator<bool>? steps;
+    bool levelDone;
+    string? lastDoing;
+
+    /// <summary>The player's own devices, read for Esc while autoplay runs and passed on once it has handed back.</summary>
+    public IInputSource? Inner { get; init; }
+    /// <summary>The scene to play to its end; null plays the story from wherever it starts to the season's end.</summary>
+    public string? OnlyScene { get; init; }
+    /// <summary>Game seconds a level may take before the run counts as stuck.</summary>
+    public float LevelTimeLimit { get; init; } = 900;
+
+    public AutoplayOutcome Outcome { get; private set; }
+    /// <summary>Set when the run failed or timed out: scene, game time and what the player was trying to do.</summary>
+    public string? FailureLine { get; private set; }
+    /// <summary>The levels finished so far, in order.</summary>
+    public IReadOnlyList<FinishedLevel> Finished => finished;
+    /// <summary>Game seconds spent in the current scene.</summary>
+    public float SceneSeconds { get; private set; }
+    /// <summary>What the player is about now, as a few words.</summary>
+    public string Doing => plan?.Doing ?? "waiting for the game";
+    public bool Active => Outcome == AutoplayOutcome.Playing;
+
+    /// <summary>A level's mission-complete panel came up (scene, game seconds).</summary>
+    public event Action<FinishedLevel>? LevelFinished;
+
+    public void Sample(InputFrame frame)
+    {
+        if (!Active) { Inner?.Sample(frame); return; }
+        if (Inner != null)
+        {
+            ClearFrame(realFrame);
+            Inner.Sample(realFrame);
+            if (realFrame.Keys.Contains(Key.Escape))
+            {
+                // The player takes over: this frame is already theirs, without the Esc that only meant "stop".
+                Outcome = AutoplayOutcome.HandedBack;
+                Log.Info($"Autoplay: stopped by the player in '{scene}' at {SceneSeconds:0.0} s; control is back with the player.");
+                realFrame.Keys.Remove(Key.Escape);
+                Copy(realFrame, frame);
+                return;
+            }
+        }
+        var runtime = Runtime.Current;
+        try { Think(); }
+        catch (Exception e)
+        {
+            Fail(AutoplayOutcome.Failed, $"the plan broke ({e.GetType().Name}: {e.Message})");
+        }
+        if (!Active) hands.Clear();
+        hands.WriteTo(frame, runtime.InputState, runtime.Ui.PointerOverUi);
+    }
+
+    void Think()
+    {
+        string now = Scenes.Active.Name;
+        if (now != scene)
+        {
+            scene = now;
+            SceneSeconds = 0;
+            sceneWatch.Restart();
+            levelDone = false;
+            hands.Clear();
+            plan = Plans.For(now, this, hands);
+            steps = plan.Play().GetEnumerator();
+        }
+        SceneSeconds += Clock.UnscaledDeltaTime;
+
+        if (!levelDone && Eyes.Shown("_panel_MissionComplete"))
+        {
+            levelDone = true;
+            var done = new FinishedLevel(now, SceneSeconds, sceneWatch.Elapsed.TotalSeconds);
+            finished.Add(done);
+            Log.Info($"Autoplay: '{now}' complete in {done.GameSeconds:0.0} s of game time.");
+            LevelFinished?.Invoke(done);
+            // The story ends with the season finish's own complete panel.
+            if (OnlyScene != null || now == SeasonFinishScene) { Outcome = AutoplayOutcome.Finished; return; }
+        }
+        if (Eyes.Shown("_panel_MissionFail")) { Fail(AutoplayOutcome.Failed, "the level failed"); return; }
+        if (!levelDone && SceneSeconds > LevelTimeLimit) { Fail(AutoplayOutcome.TimedOut, $"it took longer than {LevelTimeLimit:0} s"); return; }
+
+        if (plan != null && plan.Doing != lastDoing)
+        {
+            lastDoing = plan.Doing;
+            Log.Info($"Autoplay [{now} {SceneSeconds:0.0} s]: {lastDoing}");
+        }
+        if (steps != null && !steps.MoveNext())
+        {
+            steps = null;
+            if (!levelDone && plan is { Failure: { } why }) Fail(AutoplayOutcome.Failed, why);
+        }
+    }
+
+    /// <summary>Ends the run when its frames ran out before the end (the caller's limit, reported like a time limit).</summary>
+    public void OutOfFrames()
+    {
+        if (Active) Fail(AutoplayOutcome.TimedOut, "the frames ran out");
+    }
+
+    void Fail(AutoplayOutcome outcome, string why)
+    {
+        Outcome = outcome;
+        FailureLine = $"Autoplay stopped in '{scene}' at {SceneSeconds:0.0} s of game time while {Doing}: {why}.";
+        Log.Info(FailureLine);
+    }
+
+    static void ClearFrame(InputFrame f)
+    {
+        f.Keys.Clear(); f.Axes.Clear(); f.StickAxes.Clear(); f.PointerButtons.Clear(); f.Touches.Clear(); f.Pointer = null;
+    }
+
+    static void Copy(InputFrame from, InputFrame to)
+    {
+        to.Keys.UnionWith(from.Keys);
+        foreach (var a in from.Axes) to.Axes[a.Key] = a.Value;
+        foreach (var a in from.StickAxes) to.StickAxes[a.Key] = a.Value;
+        to.PointerButtons.UnionWith(from.PointerButtons);
+        to.Touches.AddRange(from.Touches);
+        to.Pointer = from.Pointer;
+    }
+}

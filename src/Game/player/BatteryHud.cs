@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Audio;
+using FourDays.Engine.Rendering;
+using FourDays.Engine.UI;
+
+namespace FourDays.Game.Player;
+
+/// <summary>
+/// The battery on the HUD as the player reads it: the meter follows the charge every frame (not only at the
+/// drain's tick), with its percentage, and a "Charging" line while the traveller stands on a pad with a battery
+/// below full. Reads the level's stations (<see cref="Charging"/>); the one being stood on counts.
+/// </summary>
+public sealed class BatteryHud : Behaviour
+{
+    public Image? Meter;
+    public Text? Percent, ChargingText;
+
+    Charging[] stations = Array.Empty<Charging>();
+
+    /// <summary>The charge shown now.</summary>
+    public float Shown { get; private set; }
+
+    protected override void OnStart() => stations = SceneObject.FindObjectsOfType<Charging>().ToArray();
+
+    protected override void OnFrame()
+    {
+        if (stations.Length == 0) { if (ChargingText != null) ChargingText.Enabled = false; return; }
+        var battery = stations.FirstOrDefault(s => !s.IsDestroyed && s.IsOnPad) ?? stations.Where(s => !s.IsDestroyed).OrderByDescending(s => s.Charge).FirstOrDefault();
+        if (battery == null) return;
+        Shown = Math.Clamp(battery.Charge, 0, 100);
+        if (Meter != null) Meter.FillAmount = Shown / 100f;
+        if (Percent != null) Percent.Content = ((int)MathF.Ceiling(Shown)).ToString(CultureInfo.InvariantCulture) + "%";
+        if (ChargingText != null) ChargingText.Enabled = battery.IsCharging;
+    }
+}
+
+/// <summary>
+/// A charging pad that shows it is working: beside its <see cref="Charging"/>, it glows brighter and pulses while
+/// the traveller stands on it, and hums while the battery fills.
+/// </summary>
+public sealed class PadGlow : Behaviour
+{
+    public Charging? Battery;
+    /// <summary>The pad's glowing disc, its ring round the edge, and its light.</summary>
+    public MeshRenderer? Pad, Ring;
+    public Light? PadLight;
+    /// <summary>The hum while charging; looped.</summary>
+    public AudioSource? Hum;
+
+    Vector3 padEmission, ringEmission;
+    float idleLight, pulse;
+
+    protected override void OnCreate()
+    {
+        Battery ??= GetComponent<Charging>();
+        if (Pad != null) padEmission = Pad.Material.Emission;
+        if (Ring != null) ringEmission = Ring.Material.Emission;
+        if (PadLight != null) idleLight = PadLight.Intensity;
+    }
+
+    /// <summary>How strongly the pad glows now, 1 being its resting glow.</summary>
+    public float Strength { get; private set; } = 1;
+
+    protected override void OnFrame()
+    {
+        if (Battery == null) return;
+        bool on = Battery.IsOnPad;
+        if (Hum != null)
+        {
+            if (Battery.IsCharging && !Hum.IsPlaying) Hum.Play();
+            else if (!Battery.IsCharging && Hum.IsPlaying) Hum.Stop();
+        }
+        pulse += Clock.UnscaledDeltaTime * (on ? 6f : 1.6f);
+        float wave = 0.5f + 0.5f * MathF.Sin(pulse);
+        Strength = on ? 2.2f + 0.8f * wave : 0.85f + 0.3f * wave;
+        if (Pad != null) Pad.Material.Emission = padEmission * Strength;
+        if (Ring != null) Ring.Material.Emission = ringEmission * Strength;
+        if (PadLight != null) PadLight.Intensity = idleLight * (on ? 2.5f : 1f) * (0.85f + 0.15f * wave);
+    }
+}
