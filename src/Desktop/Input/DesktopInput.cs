@@ -113,6 +113,11 @@ public sealed class DesktopInput : IInputSource
             state.HoldVirtualButton("Use");
             state.HoldVirtualButton("Interact");
         }
+        // Whichever was used last names the prompts: a pad's stick or button, or a key or the mouse.
+        if (pad && (MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > 0.3f || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) > 0.3f
+                    || Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown))
+            state.GamepadInUse = true;
+        else if (frame.Keys.Count > 0 || left || right) state.GamepadInUse = false;
         // Menus: the pad's B goes back, A presses, the D-pad or the left stick moves the focus.
         if (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) state.HoldVirtualButton("Back");
         if (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) state.HoldVirtualButton("Submit");

@@ -61,6 +61,9 @@ public sealed class InputState
     /// </summary>
     public bool KeysHeldBack { get; set; }
 
+    /// <summary>True once the player last used a gamepad rather than the keyboard or mouse (the host sets it), so prompts name the pad's buttons.</summary>
+    public bool GamepadInUse { get; set; }
+
     internal void Sample()
     {
         (previous, current) = (current, previous);
@@ -151,6 +154,8 @@ public static class Input
     public static bool GetPointerUp(PointerButton b) => S.PointerReleased(b);
     public static IReadOnlyList<Touch> Touches => S.Touches;
     public static bool TestKeysEnabled => S.TestKeysEnabled;
+    /// <summary>True while the player plays with a gamepad rather than the keyboard and mouse.</summary>
+    public static bool GamepadInUse => S.GamepadInUse;
 }
 
 /// <summary>An input source that holds what a test or a replay tells it.</summary>

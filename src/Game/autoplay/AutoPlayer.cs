@@ -17,6 +17,7 @@ public readonly record struct FinishedLevel(string Scene, float GameSeconds, dou
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
+    const string SeasonFinishScene = "level_11";
     readonly Hands hands = new();
     readonly InputFrame realFrame = new();
     readonly List<FinishedLevel> finished = new();
@@ -97,11 +98,11 @@ public sealed class AutoPlayer : IInputSource
             finished.Add(done);
             Log.Info($"Autoplay: '{now}' complete in {done.GameSeconds:0.0} s of game time.");
             LevelFinished?.Invoke(done);
-            if (OnlyScene != null) { Outcome = AutoplayOutcome.Finished; return; }
+            // The story ends with the season finish's own complete panel.
+            if (OnlyScene != null || now == SeasonFinishScene) { Outcome = AutoplayOutcome.Finished; return; }
         }
         if (Eyes.Shown("_panel_MissionFail")) { Fail(AutoplayOutcome.Failed, "the level failed"); return; }
         if (!levelDone && SceneSeconds > LevelTimeLimit) { Fail(AutoplayOutcome.TimedOut, $"it took longer than {LevelTimeLimit:0} s"); return; }
-        if (OnlyScene == null && plan is { SeasonOver: true }) { Outcome = AutoplayOutcome.Finished; return; }
 
         if (plan != null && plan.Doing != lastDoing)
         {

@@ -19,8 +19,6 @@ public abstract class Plan
     public string Doing { get; protected set; } = "looking around";
     /// <summary>Set by a plan that gave up, with why.</summary>
     public string? Failure { get; protected set; }
-    /// <summary>True once the season-complete panel has been seen (the story's end).</summary>
-    public bool SeasonOver { get; protected set; }
 
     /// <summary>Points of the screen over the world, tried in turn for a click on open ground (the axe's swing, a shot).</summary>
     static readonly Vector2[] OpenGroundPoints =
@@ -163,7 +161,8 @@ public abstract class Plan
                 replanAt = Now + 2;
             }
             while (corner < path.Count - 1 && FlatDistance(at, path[corner]) < 1.0f) corner++;
-            var target = path.Count > 0 ? path[corner] : g;
+            // The last few metres straight at it: a goal on an obstacle's edge (a pad, a trunk) has no free cell of its own.
+            var target = path.Count > 0 && FlatDistance(at, g) > 3 ? path[corner] : g;
             var way = new Vector2(target.X - at.X, target.Z - at.Z);
 
             if (Now >= checkAt)

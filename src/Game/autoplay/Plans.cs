@@ -7,6 +7,8 @@ public static class Plans
     {
         Plan plan = scene switch
         {
+            "MainMenu" => new MenuPlan(),
+            "level_11" => new FlightPlan(),
             "level_1" => new Level1Plan(),
             "level_2" => new TreeLevelPlan(new[] { "FireButton" }, new[] { "FireButton", "Panel_HintBar_Sleep" }),
             "level_3" => new Level3Plan(),

@@ -34,8 +34,26 @@ public class simpleHeliController_f : HeliFlightController
             TurnRight: Above(rh) || Input.GetKey(Key.D), TurnLeft: Below(rh) || Input.GetKey(Key.A));
     }
 
-    protected override void OnClimb() => Log.Info("up");
-    protected override void OnDescend() => Log.Info("down");
+    // The log hears when a climb or a descent begins, not every step of it.
+    int climbStep = -2, descendStep = -2, step;
+
+    protected override void OnPhysicsStep()
+    {
+        step++;
+        base.OnPhysicsStep();
+    }
+
+    protected override void OnClimb()
+    {
+        if (climbStep != step - 1) Log.Info("up");
+        climbStep = step;
+    }
+
+    protected override void OnDescend()
+    {
+        if (descendStep != step - 1) Log.Info("down");
+        descendStep = step;
+    }
 
     protected override void OnFrame() => HoldWhileWaiting();
 

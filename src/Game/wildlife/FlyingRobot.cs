@@ -13,6 +13,16 @@ public class FlyingRobot : Behaviour
 
     public const string Idle = "FlyingRobot_idle", Fly = "FlyingRobot_fly", Run = "FlyingRobot_run", Die = "FlyingRobot_die";
 
+    /// <summary>The state last written to the log: the flight controller sets the state every frame, the log hears of changes.</summary>
+    string? logged;
+
+    void Note(string state)
+    {
+        if (logged == state) return;
+        logged = state;
+        Log.Info("FlyingRobot " + state);
+    }
+
     protected override void OnCreate()
     {
         _animator = GetComponent<Animator>();
@@ -25,7 +35,7 @@ public class FlyingRobot : Behaviour
         _animator.SetBool(Run, false);
         _animator.SetBool(Die, false);
         _animator.SetBool(Idle, true);
-        Log.Info("FlyingRobot idle");
+        Note("idle");
     }
 
     public void FlyingRobot_Fly()
@@ -34,7 +44,7 @@ public class FlyingRobot : Behaviour
         _animator.SetBool(Run, false);
         _animator.SetBool(Die, false);
         _animator.SetBool(Fly, true);
-        Log.Info("FlyingRobot fly");
+        Note("fly");
     }
 
     public void FlyingRobot_Run()
@@ -43,7 +53,7 @@ public class FlyingRobot : Behaviour
         _animator.SetBool(Fly, false);
         _animator.SetBool(Die, false);
         _animator.SetBool(Run, true);
-        Log.Info("FlyingRobot run");
+        Note("run");
     }
 
     public void FlyingRobot_Die()
@@ -52,6 +62,6 @@ public class FlyingRobot : Behaviour
         _animator.SetBool(Idle, false);
         _animator.SetBool(Fly, false);
         _animator.SetBool(Die, true);
-        Log.Info("FlyingRobot die");
+        Note("die");
     }
 }

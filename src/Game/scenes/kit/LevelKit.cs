@@ -103,3 +103,22 @@ public static class FellingKit
         return pill.AddComponent(new FourDays.Game.Levels.WoodCounter { Label = label });
     }
 }
+
+/// <summary>The keys the player is taught in a level: the use key on offered buttons.</summary>
+public static class PromptKit
+{
+    /// <summary>
+    /// Puts the use key beside an offered button's label ("Light the fire  [E]"), and lets that key press it while
+    /// shown, unless the level listens for the key itself (<paramref name="pressWithUse"/> false).
+    /// </summary>
+    public static Engine.UI.Button WithUseKey(this Engine.UI.Button button, bool pressWithUse = true)
+    {
+        var label = button.Transform.Find("Label")?.SceneObject.GetComponent<Engine.UI.Text>();
+        var prompt = button.SceneObject.AddComponent(new FourDays.Game.Mission.UsePrompt
+        {
+            Button = button, Label = label, Text = label?.Content ?? "", PressWithUse = pressWithUse,
+        });
+        if (label != null) label.Content = prompt.Text + "  [" + FourDays.Game.Mission.ControlsGuide.UseKey + "]";
+        return button;
+    }
+}

@@ -146,7 +146,7 @@ public static class Level10Scene
         var prompt = group.AddComponent(new GetInPrompt { _hintbars = script, _player = player.Root.Transform, _car = jeep.Root.Transform });
         var button = UiKit.Button(level.Canvas.HintBars, GetInButton, "Get in", null, prompt.GetIn, nameof(GetInPrompt.GetIn),
                                   0.5f, 1f, new Vector2(0, -34), new Vector2(300, 76), ButtonStyle.Primary, 32);
-        prompt._button = button.SceneObject;
+        prompt._button = button.WithUseKey(pressWithUse: false).SceneObject; // the prompt listens for the key itself
         button.SceneObject.SetActive(false);
         group.SetActive(false);
         // Hints, and the button beside the jeep, stack instead of covering each other.

@@ -38,7 +38,7 @@ public static class Level1Scene
     /// <summary>Canvas units between two rows of hint bars.</summary>
 
     /// <summary>Names the level's objects go by (tests and the level's own wiring).</summary>
-    public const string FirstHint = "Panel_HintBar_0", BatteryHint = "Panel_HintBar_Battery", StreamHint = "Panel_HintBar_Stream",
+    public const string FirstHint = "Panel_HintBar_0", BatteryHint = "Panel_HintBar_Battery", StreamHint = "Panel_HintBar_Stream", ControlsHint = "Panel_HintBar_Controls",
                         CampHint = "Panel_HintBar_FoundThem", Flares = "Flares", CampMarker = "CampMarker", CampTrigger = "OtherPlayers";
 
     public static IEnumerable<float> Build(FourDays.Engine.Scene scene) => LevelScene.Build(scene, Layout, AddContent);
@@ -57,6 +57,10 @@ public static class Level1Scene
         shows.ObjectsToActivate = new[] { flares, campMarker };
         shows.enableAfter = new[] { EnabelAfter.ThisEnemyKilled, EnabelAfter.ThisEnemyKilled };
         new SceneObject("FirstHint").AddComponent(new HintAfterPlayStarts { _go_hintPanel = first });
+        // Beside it, the controls the player needs first, named for the keyboard or the gamepad in use.
+        var controls = level.HintPanel(ControlsHint, ControlsGuide.FirstSteps);
+        new SceneObject("ControlsHintText").AddComponent(new FourDays.Game.Mission.ControlsHint { Hint = controls.GetComponent<HintBarAutoType>(), Story = () => ControlsGuide.FirstSteps });
+        new SceneObject("ControlsHintTimer").AddComponent(new HintAfterPlayStarts { _go_hintPanel = controls });
 
         var wayHints = new[] { ChargingStation(level), StreamCrossing(level) };
         Camp(level, wayHints);

@@ -137,7 +137,7 @@ public static class Level2Scene
         var fireButton = UiKit.Button(level.Canvas.HintBars, FireButton, "Light the fire", null, script.StartThisFire,
                                       nameof(lv_2_hintbars.StartThisFire), 0.5f, 1f, new Vector2(0, -34), new Vector2(400, 88),
                                       ButtonStyle.Primary, 38);
-        fireButton.SceneObject.SetActive(false);
+        fireButton.WithUseKey().SceneObject.SetActive(false);
         script._go_FireButton = fireButton.SceneObject;
         // The wood hint brings its button along and retires the cutting hint if it is still up.
         enoughWood.AddComponent(new ShowWithPanel { Show = new[] { fireButton.SceneObject }, Hide = new[] { cutTrees } });

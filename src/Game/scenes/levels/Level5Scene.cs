@@ -146,7 +146,7 @@ public static class Level5Scene
                                   ButtonStyle.Primary, 38);
         // The button stays where it is once the fire burns, but one fire is all it lights.
         button.Bind(() => button.Interactable = false, "Lit");
-        button.SceneObject.SetActive(false);
+        button.WithUseKey().SceneObject.SetActive(false);
         script.firebutton = button.SceneObject;
         lightIt.AddComponent(new ShowWithPanel { Hide = new[] { first } });
 

@@ -112,7 +112,7 @@ public static class Level9Scene
         var sleep = UiKit.Button(level.Canvas.HintBars, SleepButton, "Sleep by the fire", null, script.Level_9_Complete,
                                  nameof(lv_9_hintbars.Level_9_Complete), 0.5f, 1f, new Vector2(0, -34), new Vector2(440, 88),
                                  ButtonStyle.Primary, 36);
-        sleep.SceneObject.SetActive(false);
+        sleep.WithUseKey().SceneObject.SetActive(false);
         var onConfirm = enoughWood.GetComponent<OnEnemyDead>()!;
         onConfirm.ObjectsToActivate = new[] { fire, sleep.SceneObject };
         onConfirm.enableAfter = new[] { EnabelAfter.ThisEnemyKilled, EnabelAfter.ThisEnemyKilled };

@@ -185,7 +185,7 @@ public sealed class LevelCanvas
         // Left of the minimap, so the corner reads as one cluster.
         UiKit.IconButton(group, PauseButton, "pause", ui.Pause_btn, nameof(UIController.Pause_btn), 1f, 0f, new Vector2(-226, 24), 64);
         var badge = UiKit.Panel(group, "LevelBadge", 0.5f, 0f, new Vector2(0, 18), new Vector2(300, 44), corner: 22);
-        UiKit.Label(badge, "LevelTitle", LevelName(level) + "  -  " + title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
+        UiKit.Label(badge, "LevelTitle", level > 0 ? LevelName(level) + "  -  " + title : title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
                     21, TextAlign.MiddleCenter, Palette.TextSand, bold: true);
     }
 
@@ -206,7 +206,7 @@ public sealed class LevelCanvas
     {
         var (group, card) = Modal(canvas, "_panel_Objective", new Vector2(740, 500), 0.45f);
         ui._panel_Objective = group;
-        UiKit.Title(card, "Title", LevelName(level), 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 600);
+        UiKit.Title(card, "Title", level > 0 ? LevelName(level) : "Practice", 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 600);
         UiKit.Label(card, "Subtitle", title, 0.5f, 0f, new Vector2(0, 100), new Vector2(600, 30), 22, TextAlign.MiddleCenter, Palette.TextSand);
         ui._T_ObjectiveText = UiKit.Label(card, "_T_ObjectiveText", "", 0.5f, 0f, new Vector2(0, 140), new Vector2(660, 240),
                                           29, TextAlign.MiddleCenter, Palette.TextCream);
@@ -234,6 +234,27 @@ public sealed class LevelCanvas
                      0.5f, 0f, new Vector2(97, 456), new Vector2(186, 60), ButtonStyle.Secondary, 26);
         UiKit.Button(card, PrivacyButton, "Privacy policy", null, ui.PrivacyPolicy, nameof(UIController.PrivacyPolicy),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 40), ButtonStyle.Quiet, 20);
+        ControlsCard(group);
+    }
+
+    public const string ControlsCardName = "ControlsCard";
+
+    /// <summary>Beside the pause card: every control and its key (or the pad's button).</summary>
+    static void ControlsCard(SceneObject group)
+    {
+        const int rows = 9;
+        const float rowHeight = 34;
+        var card = UiKit.Panel(group, ControlsCardName, 0.5f, 0.5f, new Vector2(432, 0), new Vector2(330, 86 + rows * rowHeight));
+        UiKit.Label(card, "Title", "Controls", 0.5f, 0f, new Vector2(0, 16), new Vector2(300, 40), 28, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
+        var actions = new Text[rows];
+        var keys = new Text[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            float y = 66 + i * rowHeight;
+            actions[i] = UiKit.Label(card, "Action" + i, "", 0f, 0f, new Vector2(20, y), new Vector2(130, rowHeight), 18, TextAlign.MiddleLeft, Palette.TextSand);
+            keys[i] = UiKit.Label(card, "Keys" + i, "", 0f, 0f, new Vector2(140, y), new Vector2(170, rowHeight), 18, TextAlign.MiddleRight, Palette.TextCream, bold: true);
+        }
+        card.AddComponent(new ControlsCard { Actions = actions, Keys = keys });
     }
 
     /// <summary>A "Levels" button that opens the level select and remembers which screen to go back to.</summary>
