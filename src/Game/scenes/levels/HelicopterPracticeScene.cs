@@ -23,6 +23,7 @@ public static class HelicopterPracticeScene
     {
         Clearings = new[] { new Clearing(Vector2.Zero, 30) },
         Rivers = new[] { Pond },
+        SolidFarTrunks = true,
         Density = new(Trees: 120, Palms: 80, Bushes: 80, Ferns: 100, Rocks: 20),
     };
 
