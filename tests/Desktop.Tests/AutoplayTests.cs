@@ -21,6 +21,7 @@ public class AutoplayTests(ITestOutputHelper output)
     [InlineData(6)]
     [InlineData(8)]
     [InlineData(9)]
+    [InlineData(10)]
     [InlineData(11)]
     public void Autoplay_finishes_the_level_and_unlocks_the_next(int level)
     {

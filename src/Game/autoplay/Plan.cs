@@ -196,10 +196,13 @@ public abstract class Plan
     protected IEnumerable<bool> WalkTo(Vector2 goal, float stopAt, string what, Func<bool>? done = null, float maxSeconds = 150)
         => WalkTo(() => new Vector3(goal.X, 0, goal.Y), stopAt, what, done, maxSeconds);
 
+    /// <summary>The kinds of ground the player's way may cross (water included: the traveller swims).</summary>
+    protected virtual NavAreas WalkMask => NavAreas.All;
+
     /// <summary>The corners of a way over the walkable ground, or just the goal without a grid or a way.</summary>
-    static List<Vector3> PathTo(Vector3 from, Vector3 to)
+    List<Vector3> PathTo(Vector3 from, Vector3 to)
     {
-        if (Eyes.Ground is { } grid && grid.FindPath(from, to, NavAreas.All) is { } p && p.Corners.Count > 0)
+        if (Eyes.Ground is { } grid && grid.FindPath(from, to, WalkMask) is { } p && p.Corners.Count > 0)
             return p.Corners.Skip(1).Append(to).ToList();
         return new List<Vector3> { to };
     }
