@@ -78,6 +78,18 @@ public abstract class AnimalLevelPlan : LevelPlan
         Hands.StopMoving();
     }
 
+    /// <summary>While the level winds up: any hunter that still comes is fought, where the traveller stands.</summary>
+    protected IEnumerable<bool> Defend()
+    {
+        while (true)
+        {
+            Doing = "waiting for the level to end, on guard";
+            if (Hunters().FirstOrDefault(h => Coming(h, within: 10)) is { } coming)
+                foreach (var s in Fight(coming, holdGround: true)) yield return s;
+            yield return true;
+        }
+    }
+
     /// <summary>Gets its breath back: stands still until the health meter reads <paramref name="health"/> or a hunter comes.</summary>
     protected IEnumerable<bool> Rest(float health)
     {
@@ -113,6 +125,7 @@ public sealed class Level3Plan : AnimalLevelPlan
     {
         foreach (var s in Wait(1.5f)) yield return s;
         foreach (var s in FightHunters(Once(() => Eyes.Shown("Panel_HintBar_9")))) yield return s;
+        foreach (var s in Defend()) yield return s;
     }
 }
 
@@ -178,5 +191,6 @@ public sealed class Level8Plan : AnimalLevelPlan
         foreach (var p in new[] { new Vector2(0, -48), new Vector2(12, -44), Level8Scene.Stones.To })
             foreach (var s in WalkStraight(p, 1, "walking along the far bank to the stepping stones")) yield return s;
         foreach (var s in FightHunters(Once(() => Eyes.Shown("Panel_HintBar_27")), which: h => h.SceneObject.Name.Contains("BEAR", StringComparison.OrdinalIgnoreCase))) yield return s;
+        foreach (var s in Defend()) yield return s;
     }
 }

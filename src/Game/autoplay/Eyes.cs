@@ -68,6 +68,17 @@ public static class Eyes
             if (t.IsLive && t.SceneObject.ActiveInHierarchy && t.Content.Length > 0) yield return t.Content;
     }
 
+    /// <summary>The texts shown under the shown object of that name (a panel's message).</summary>
+    public static IEnumerable<string> TextsUnder(string panel)
+    {
+        foreach (var t in SceneObject.EachOfType<Text>())
+        {
+            if (!t.IsLive || !t.SceneObject.ActiveInHierarchy || t.Content.Length == 0) continue;
+            for (var p = t.Transform.Parent; p != null; p = p.Parent)
+                if (p.SceneObject.Name == panel) { yield return t.Content; break; }
+        }
+    }
+
     /// <summary>The world positions of the live marks on the minimap whose objects go by that name.</summary>
     public static List<Vector3> Marks(string name)
     {

@@ -209,6 +209,8 @@ public sealed class Level10Plan : ShooterLevelPlan
     {
         foreach (var s in Wait(1)) yield return s;
         foreach (var s in Tap(Key.Alpha2)) yield return s;
+        // The drive out runs on the battery too: charged at the station by the start first.
+        foreach (var s in ChargeFirst()) yield return s;
         var route = new List<Vector2>();
         if (Eyes.ShownObject("Ammo_1") is { } ammo) route.Add(new Vector2(ammo.Position.X, ammo.Position.Z));
         route.AddRange(Level10Scene.Trail.Skip(1));
