@@ -86,6 +86,7 @@ public abstract class AnimalLevelPlan : LevelPlan
             Doing = "waiting for the level to end, on guard";
             if (Hunters().FirstOrDefault(h => Coming(h, within: 10)) is { } coming)
                 foreach (var s in Fight(coming, holdGround: true)) yield return s;
+            else if (Battery < 30) foreach (var s in Recharge()) yield return s;
             yield return true;
         }
     }
@@ -109,7 +110,7 @@ public abstract class AnimalLevelPlan : LevelPlan
             var hunters = Hunters().Where(h => which?.Invoke(h) ?? true).ToList();
             if (hunters.Count == 0) { Doing = "looking for the animals"; yield return true; continue; }
             var coming = hunters.FirstOrDefault(h => Coming(h));
-            if (coming == null && Battery < 40 && Eyes.ShownObject("pad_ring") != null) foreach (var s in Recharge()) yield return s;
+            if (coming == null && Battery < 50 && Eyes.ShownObject("pad_ring") != null) foreach (var s in Recharge()) yield return s;
             else if (coming == null && Health < 90) foreach (var s in Rest(RestTo)) yield return s;
             else foreach (var s in Fight(coming ?? Nearest(hunters)!, holdGround: coming != null && HoldGround)) yield return s;
             if (Failure != null) yield break;

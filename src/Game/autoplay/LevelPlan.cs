@@ -26,7 +26,7 @@ public abstract class LevelPlan : Plan
     protected IEnumerable<bool> Recharge()
     {
         // The glowing ring on the ground in front of the station marks where charging begins.
-        if (Eyes.ShownObject("pad_ring") is not { } station) yield break;
+        if (Me is not { } at || Eyes.NearestShown("pad_ring", at) is not { } station) yield break;
         // A threat that comes meanwhile is dealt with first (the caller goes on from there).
         bool HunterComing() => Threatened();
         foreach (var s in WalkTo(station.Position, 0.5f, "walking to the charging station", done: HunterComing)) yield return s;
