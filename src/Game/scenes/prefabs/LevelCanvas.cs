@@ -118,9 +118,9 @@ public sealed class LevelCanvas
         ui._t_battryFull.Enabled = false;
         ui._t_batteryLow.Enabled = false;
         // The charge as a number inside its bar, and "Charging" on the text row's right while on a pad.
+        // Cream with a shadow, readable over the green fill and the dark track alike.
         var percent = UiKit.Label(panel, "BatteryPercent", "", 0f, 0f, new Vector2(66, 67), new Vector2(240, 20), 15, TextAlign.MiddleRight,
-                                  new Vector4(0.06f, 0.12f, 0.06f, 1), bold: true);
-        percent.Shadow = false;
+                                  Palette.TextCream, bold: true);
         var chargingText = UiKit.Label(panel, "BatteryChargingText", "Charging", 0f, 0f, new Vector2(196, 90), new Vector2(116, 22), 18,
                                        TextAlign.MiddleRight, new Vector4(0.55f, 1f, 0.7f, 1), bold: true);
         panel.AddComponent(new Player.BatteryHud { Meter = ui._imgCharging, Percent = percent, ChargingText = chargingText });
