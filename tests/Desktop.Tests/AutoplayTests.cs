@@ -21,10 +21,12 @@ public class AutoplayTests(ITestOutputHelper output)
     [InlineData(6)]
     [InlineData(8)]
     [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
     public void Autoplay_finishes_the_level_and_unlocks_the_next(int level)
     {
         var dir = DesktopProcess.TempDir();
-        using (var store = new SqliteStore(Path.Combine(dir, "progress.db"))) store.SetInt(Unlocked, level);
+        using (var store = new SqliteStore(Path.Combine(dir, "progress.db"))) store.SetInt(Unlocked, Math.Min(level, 10));
 
         var run = DesktopProcess.Run(new[] { "--autoplay", "--scene", $"level_{level}", "--headless", "--frames", "60000", "--data-dir", dir },
                                      useXvfb: false, timeoutSeconds: 240);
@@ -33,7 +35,7 @@ public class AutoplayTests(ITestOutputHelper output)
         output.WriteLine(finished ?? run.StdErr);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.NotNull(finished);
-        using (var store = new SqliteStore(Path.Combine(dir, "progress.db"))) Assert.Equal(level + 1, store.GetInt(Unlocked));
+        using (var store = new SqliteStore(Path.Combine(dir, "progress.db"))) Assert.Equal(Math.Min(level + 1, 10), store.GetInt(Unlocked)); // ten levels in the season
         var errors = File.ReadAllLines(Path.Combine(dir, "game.log")).Where(l => l.Split(' ', 3) is [_, "Error", ..]).ToArray();
         Assert.True(errors.Length == 0, string.Join("\n", errors));
     }

@@ -212,7 +212,7 @@ public class MeshCollider : Collider
         var c = Center;
         for (int i = 0; i < vertices.Length; i++) placed[i] = position + Vector3.Transform((vertices[i] + c) * scale, rotation);
         var mesh = new TriangleMesh(placed, indices, ignoreDegenerated: true);
-        foreach (var t in TriangleShape.CreateAllShapes(mesh)) into.Add(t);
+        foreach (var t in GroundTriangle.AllOf(mesh)) into.Add(t);
     }
 }
 

@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         // every step, so a scene played with the same inputs moves the same way every time.
         world = new World { SubstepCount = Substeps, Gravity = new JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
         world.BroadPhaseFilter = new TriggerFilter();
+        // Bodies resting on a seam between two flat ground triangles are pushed out of it like anywhere else.
+        world.NarrowPhaseFilter = new GroundContactFilter();
         // Triggers never touch in Jitter2's solver; keeping their pairs out of its broad phase saves it the bookkeeping.
         world.DynamicTree.Filter = static (a, b) => !IsTriggerProxy(a) && !IsTriggerProxy(b) && World.DefaultDynamicTreeFilter(a, b);
     }

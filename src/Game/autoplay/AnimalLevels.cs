@@ -80,9 +80,22 @@ public abstract class AnimalLevelPlan : LevelPlan
     /// <summary>Walks onto the charging station's pad in sight and stands there until the battery meter is nearly full.</summary>
     protected IEnumerable<bool> Recharge()
     {
-        if (Eyes.ShownObjects("ChargingStation").FirstOrDefault() is not { } station) yield break;
-        foreach (var s in WalkTo(station.Position, 0.5f, "walking to the charging station")) yield return s;
-        foreach (var s in WaitFor(() => Battery >= 95, "charging the battery", 25)) yield return s;
+        if (Eyes.ShownObject("ChargingStation") is not { } station) yield break;
+        // A hunter that comes meanwhile is fought first (the caller goes on from there).
+        bool HunterComing() => Hunters().Any(h => Coming(h));
+        foreach (var s in WalkTo(station.Position, 0.5f, "walking to the charging station", done: HunterComing)) yield return s;
+        if (HunterComing()) yield break;
+        Doing = "charging the battery";
+        float until = Now + 25;
+        while (Battery < 95 && Now < until && !HunterComing()) yield return true;
+    }
+
+    /// <summary>Before the fighting: a battery low from the day before is charged first, when a station is in sight.</summary>
+    protected IEnumerable<bool> ChargeFirst(float below = 90)
+    {
+        // The meter shows the charge a moment after the level opens.
+        foreach (var s in Wait(1)) yield return s;
+        if (Battery < below && Eyes.ShownObject("ChargingStation") != null) foreach (var s in Recharge()) yield return s;
     }
 
     /// <summary>Gets its breath back: stands still until the health meter reads <paramref name="health"/> or a hunter comes.</summary>
@@ -104,7 +117,7 @@ public abstract class AnimalLevelPlan : LevelPlan
             var hunters = Hunters().Where(h => which?.Invoke(h) ?? true).ToList();
             if (hunters.Count == 0) { Doing = "looking for the animals"; yield return true; continue; }
             var coming = hunters.FirstOrDefault(h => Coming(h));
-            if (coming == null && Battery < 40) foreach (var s in Recharge()) yield return s;
+            if (coming == null && Battery < 40 && Eyes.ShownObject("ChargingStation") != null) foreach (var s in Recharge()) yield return s;
             else if (coming == null && Health < 90) foreach (var s in Rest(RestTo)) yield return s;
             else foreach (var s in Fight(coming ?? Nearest(hunters)!, holdGround: coming != null && HoldGround)) yield return s;
             if (Failure != null) yield break;
@@ -119,6 +132,7 @@ public sealed class Level3Plan : AnimalLevelPlan
     protected override IEnumerable<bool> Steps()
     {
         foreach (var s in Wait(1.5f)) yield return s;
+        foreach (var s in ChargeFirst()) yield return s;
         foreach (var s in FightHunters(Once(() => Eyes.Shown("Panel_HintBar_9")))) yield return s;
     }
 }
@@ -146,9 +160,16 @@ public sealed class Level6Plan : AnimalLevelPlan
 {
     protected override IEnumerable<bool> Steps()
     {
+        foreach (var s in ChargeFirst()) yield return s;
         foreach (var s in WalkTo(Level6Scene.NearBank, 1.5f, "walking down to the river")) yield return s;
         while (Hunters().OrderBy(c => c.Position.X).FirstOrDefault() is { } croc)
         {
+            if (Hunters().FirstOrDefault(h => Coming(h, within: 8)) is { } coming)
+            {
+                foreach (var s in Fight(coming, reach: 3f, holdGround: true)) yield return s;
+                if (Failure != null) yield break;
+                continue;
+            }
             var edge = new Vector2(croc.Position.X, croc.Position.Z + 8);
             var start = croc.Position;
             // Close enough to be seen, not so close as to be in the water.
@@ -156,7 +177,7 @@ public sealed class Level6Plan : AnimalLevelPlan
             foreach (var s in WalkStraight(edge + new Vector2(0, 2), 0.8f, "stepping back onto dry ground")) yield return s;
             foreach (var s in Fight(croc, reach: 3f, holdGround: true)) yield return s;
             if (Failure != null) yield break;
-            if (Hunters().Count > 0) foreach (var s in Rest(95)) yield return s;
+            if (Hunters().Count > 0) foreach (var s in Rest(100)) yield return s;
             yield return true;
         }
         foreach (var s in WaitFor(() => Eyes.Shown("WinTrigger_FarBank"), "waiting for the way across", 10)) yield return s;
@@ -170,6 +191,7 @@ public sealed class Level8Plan : AnimalLevelPlan
 {
     protected override IEnumerable<bool> Steps()
     {
+        foreach (var s in ChargeFirst()) yield return s;
         foreach (var p in Level8Scene.Layout.Paths[0])
             foreach (var s in WalkStraight(p, 2.5f, "following the track to the river")) yield return s;
         foreach (var s in WalkStraight(Level8Scene.Log.From, 0.6f, "stepping onto the fallen tree")) yield return s;

@@ -17,6 +17,7 @@ public readonly record struct FinishedLevel(string Scene, float GameSeconds, dou
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
+    const string SeasonFinishScene = "level_11";
     readonly Hands hands = new();
     readonly InputFrame realFrame = new();
     readonly List<FinishedLevel> finished = new();
@@ -80,6 +81,13 @@ public sealed class AutoPlayer : IInputSource
         string now = Scenes.Active.Name;
         if (now != scene)
         {
+            // A level left for the next part of the story without its complete panel (the drive out of the last
+            // level hands over straight to the season finish) was finished all the same.
+            if (scene != null && scene.StartsWith("level_", StringComparison.Ordinal) && !levelDone && MovedOn(now))
+            {
+                Done(scene);
+                if (OnlyScene != null) { Outcome = AutoplayOutcome.Finished; return; }
+            }
             scene = now;
             SceneSeconds = 0;
             sceneWatch.Restart();
@@ -92,16 +100,12 @@ public sealed class AutoPlayer : IInputSource
 
         if (!levelDone && Eyes.Shown("_panel_MissionComplete"))
         {
-            levelDone = true;
-            var done = new FinishedLevel(now, SceneSeconds, sceneWatch.Elapsed.TotalSeconds);
-            finished.Add(done);
-            Log.Info($"Autoplay: '{now}' complete in {done.GameSeconds:0.0} s of game time.");
-            LevelFinished?.Invoke(done);
-            if (OnlyScene != null) { Outcome = AutoplayOutcome.Finished; return; }
+            Done(now);
+            // The story ends with the season finish's own complete panel.
+            if (OnlyScene != null || now == SeasonFinishScene) { Outcome = AutoplayOutcome.Finished; return; }
         }
         if (Eyes.Shown("_panel_MissionFail")) { Fail(AutoplayOutcome.Failed, "the level failed"); return; }
         if (!levelDone && SceneSeconds > LevelTimeLimit) { Fail(AutoplayOutcome.TimedOut, $"it took longer than {LevelTimeLimit:0} s"); return; }
-        if (OnlyScene == null && plan is { SeasonOver: true }) { Outcome = AutoplayOutcome.Finished; return; }
 
         if (plan != null && plan.Doing != lastDoing)
         {
@@ -114,6 +118,18 @@ public sealed class AutoPlayer : IInputSource
             if (!levelDone && plan is { Failure: { } why }) Fail(AutoplayOutcome.Failed, why);
         }
     }
+
+    void Done(string level)
+    {
+        levelDone = true;
+        var done = new FinishedLevel(level, SceneSeconds, sceneWatch.Elapsed.TotalSeconds);
+        finished.Add(done);
+        Log.Info($"Autoplay: '{level}' complete in {done.GameSeconds:0.0} s of game time.");
+        LevelFinished?.Invoke(done);
+    }
+
+    /// <summary>Whether a scene is the story going on (a later level or a cutscene), not a menu or the same level again.</summary>
+    bool MovedOn(string to) => to != scene && (to.StartsWith("level_", StringComparison.Ordinal) || to.StartsWith("cutscene", StringComparison.Ordinal));
 
     /// <summary>Ends the run when its frames ran out before the end (the caller's limit, reported like a time limit).</summary>
     public void OutOfFrames()

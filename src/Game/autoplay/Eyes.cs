@@ -12,8 +12,28 @@ namespace FourDays.Game.Autoplay;
 /// </summary>
 public static class Eyes
 {
-    /// <summary>The player's own figure (the object tagged "Player"), or null while none is in the scene.</summary>
-    public static Transform? Player => SceneObject.FindWithTag("Player") is { ActiveInHierarchy: true } p ? p.Transform : null;
+    /// <summary>
+    /// What the player steers: the object in the centre of the minimap (the traveller, the jeep, the flying robot),
+    /// or without a map the figure tagged "Player"; null while neither is in the scene.
+    /// </summary>
+    public static Transform? Player
+    {
+        get
+        {
+            foreach (var map in SceneObject.EachOfType<Minimap>())
+                if (map.IsLive && map.SceneObject.ActiveInHierarchy && map.Target is { } t && t.SceneObject.ActiveInHierarchy) return t;
+            return SceneObject.FindWithTag("Player") is { ActiveInHierarchy: true } p ? p.Transform : null;
+        }
+    }
+
+    /// <summary>The objectives the minimap keeps on its rim (where to go), by world position.</summary>
+    public static List<Vector3> Objectives()
+    {
+        var list = new List<Vector3>();
+        foreach (var m in SceneObject.EachOfType<MinimapMarker>())
+            if (m.Visible && m.IsLive && m.ClampToEdge) list.Add(m.Transform.Position);
+        return list;
+    }
 
     /// <summary>A shown, clickable button on an object of that name, or null.</summary>
     public static Button? ButtonNamed(string name)
@@ -57,14 +77,8 @@ public static class Eyes
         return list;
     }
 
-    /// <summary>The world positions of the shown objects of that name (a flare, a fire, an animal in sight).</summary>
-    public static List<Transform> ShownObjects(string name)
-    {
-        var list = new List<Transform>();
-        foreach (var t in SceneObject.EachOfType<Transform>())
-            if (t.SceneObject.Name == name && t.SceneObject.ActiveInHierarchy) list.Add(t);
-        return list;
-    }
+    /// <summary>The shown object of that name (a charging station, a gate), or null.</summary>
+    public static Transform? ShownObject(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true } o ? o.Transform : null;
 
     /// <summary>The view's facing on the ground plan (unit, X and Z), or null without a camera.</summary>
     public static Vector2? ViewFacing

@@ -9,8 +9,8 @@ namespace FourDays.Game.Autoplay;
 /// </summary>
 public abstract class LevelPlan : Plan
 {
-    /// <summary>Buttons that only confirm what was read.</summary>
-    static readonly string[] Confirms = { "ObjectiveOkButton", "OkButton" };
+    /// <summary>Buttons that only confirm what was read (and the offer of a video for the battery, turned down).</summary>
+    static readonly string[] Confirms = { "ObjectiveOkButton", "OkButton", "WatchVideoSkipButton" };
 
     /// <summary>This level's own buttons, each pressed once when it shows (a fire to light, a gate to open).</summary>
     protected virtual string[] Presses => Array.Empty<string>();

@@ -19,8 +19,6 @@ public abstract class Plan
     public string Doing { get; protected set; } = "looking around";
     /// <summary>Set by a plan that gave up, with why.</summary>
     public string? Failure { get; protected set; }
-    /// <summary>True once the season-complete panel has been seen (the story's end).</summary>
-    public bool SeasonOver { get; protected set; }
 
     /// <summary>Points of the screen over the world, tried in turn for a click on open ground (the axe's swing, a shot).</summary>
     static readonly Vector2[] OpenGroundPoints =
@@ -163,7 +161,8 @@ public abstract class Plan
                 replanAt = Now + 2;
             }
             while (corner < path.Count - 1 && FlatDistance(at, path[corner]) < 1.0f) corner++;
-            var target = path.Count > 0 ? path[corner] : g;
+            // The last few metres straight at it: a goal on an obstacle's edge (a pad, a trunk) has no free cell of its own.
+            var target = path.Count > 0 && FlatDistance(at, g) > 3 ? path[corner] : g;
             var way = new Vector2(target.X - at.X, target.Z - at.Z);
 
             if (Now >= checkAt)
@@ -197,10 +196,13 @@ public abstract class Plan
     protected IEnumerable<bool> WalkTo(Vector2 goal, float stopAt, string what, Func<bool>? done = null, float maxSeconds = 150)
         => WalkTo(() => new Vector3(goal.X, 0, goal.Y), stopAt, what, done, maxSeconds);
 
+    /// <summary>The kinds of ground the player's way may cross (water included: the traveller swims).</summary>
+    protected virtual NavAreas WalkMask => NavAreas.All;
+
     /// <summary>The corners of a way over the walkable ground, or just the goal without a grid or a way.</summary>
-    static List<Vector3> PathTo(Vector3 from, Vector3 to)
+    List<Vector3> PathTo(Vector3 from, Vector3 to)
     {
-        if (Eyes.Ground is { } grid && grid.FindPath(from, to, NavAreas.All) is { } p && p.Corners.Count > 0)
+        if (Eyes.Ground is { } grid && grid.FindPath(from, to, WalkMask) is { } p && p.Corners.Count > 0)
             return p.Corners.Skip(1).Append(to).ToList();
         return new List<Vector3> { to };
     }

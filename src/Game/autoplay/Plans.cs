@@ -7,6 +7,10 @@ public static class Plans
     {
         Plan plan = scene switch
         {
+            "MainMenu" => new MenuPlan(),
+            "level_7" => new Level7Plan(),
+            "level_10" => new Level10Plan(),
+            "level_11" => new FlightPlan(),
             "level_1" => new Level1Plan(),
             "level_2" => new TreeLevelPlan(new[] { "FireButton" }, new[] { "FireButton", "Panel_HintBar_Sleep" }),
             "level_3" => new Level3Plan(),

@@ -113,17 +113,17 @@ public class FirstPersonTests
         using var h = PlayFixture.Start(() =>
         {
             PlayFixture.Mission(10);
-            // Off the ground's seam at x = 0, where a ray (or a small falling body) can slip between two triangles.
-            rig = ShooterKit.CreatePlayer(new Vector3(0.5f, 0.05f, 0), 0);
+            // Thrown along the ground's seam at x = 0, where the grenade's path rays meet the border of two cells.
+            rig = ShooterKit.CreatePlayer(new Vector3(0, 0.05f, 0), 0);
             var barrel = new SceneObject("barrel");
-            barrel.Transform.Position = new Vector3(0.5f, 0, -4);
+            barrel.Transform.Position = new Vector3(0, 0, -4);
             barrel.AddComponent(new CylinderCollider { Radius = 0.3f, Height = 0.9f, Center = new Vector3(0, 0.45f, 0) });
             barrel.AddComponent(new FourDays.Game.Mission.OnEnemyDead());
             barrel.AddComponent(new ExplosiveObject { keepAfterDetonation = true, health = 20 });
         }, mission: false);
         var pool = SceneObject.FindObjectOfType<ExplosivePool>()!;
         Assert.Equal(4, pool.FreeCount);
-        rig!.Controller.LookAt(new Vector3(0.5f, 0, -3));
+        rig!.Controller.LookAt(new Vector3(0, 0, -3));
         h.Step(2);
         h.Tap(Key.G);
         Assert.Equal(2, rig.Grenades.count);

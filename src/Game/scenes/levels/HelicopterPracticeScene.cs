@@ -18,10 +18,12 @@ public static class HelicopterPracticeScene
     public static readonly River Pond = new(new Vector2(26, -22), new Vector2(26, -22), 9, 2.2f);
     public const string FirstHint = "Panel_HintBar_Helicopter";
 
+    /// <summary>Number 0: no story level, so the screens show its title alone and no level is unlocked by it.</summary>
     public static readonly LevelLayout Layout = new(Number: 0, KillTarget: 0, Title: "Helicopter practice", TimeOfDay.Day, Seed: 120)
     {
         Clearings = new[] { new Clearing(Vector2.Zero, 30) },
         Rivers = new[] { Pond },
+        SolidFarTrunks = true,
         Density = new(Trees: 120, Palms: 80, Bushes: 80, Ferns: 100, Rocks: 20),
     };
 
@@ -38,6 +40,7 @@ public static class HelicopterPracticeScene
         level.Cable(new Vector2(-4, -18), 0, 12);
         level.SplashSurface(Pond);
         level.Boundary(70);
+        level.Controller._T_ObjectiveText!.Content = HelicopterTexts.Objective;
         var hint = level.HintPanel(FirstHint, HelicopterTexts.Practice);
         new SceneObject("HelicopterHint", level.World).AddComponent(new HintAfterPlayStarts { _go_hintPanel = hint, _f_delay = 1 });
     }
@@ -46,6 +49,9 @@ public static class HelicopterPracticeScene
 /// <summary>The helicopter's hints, in the voice of the objective texts.</summary>
 public static class HelicopterTexts
 {
+    public const string Objective =
+        "a clearing to learn the helicopter in\nfly it round the palms and the pond\nand land it back on its pad";
+
     public const string Practice =
         "stand by the helicopter and press E\nY climbs, H comes down, W S A D fly\nland gently on the pad, then E again";
 

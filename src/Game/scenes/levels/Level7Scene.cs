@@ -30,6 +30,7 @@ public static class Level7Scene
     {
         Clearings = new[] { new Clearing(new Vector2(0, -14), 33), new Clearing(new Vector2(0, 36), 10) },
         Rivers = new[] { Pond },
+        SolidFarTrunks = true,
         Paths = new[] { new[] { new Vector2(0, 36), new Vector2(0, 14) } },
         Density = new(Trees: 150, Palms: 90, Bushes: 100, Ferns: 120, Rocks: 24),
     };

@@ -29,6 +29,8 @@ public sealed record LevelLayout(int Number, int KillTarget, string Title, TimeO
     public JungleDensity Density { get; init; } = new(Trees: 150, Palms: 90, Bushes: 110, Ferns: 140, Rocks: 30);
     /// <summary>Where the sunlight comes from instead of the time of day's (the direction it travels, towards the ground).</summary>
     public Vector3? SunDirection { get; init; }
+    /// <summary>The far forest's trunks are solid too (for levels flown over: a helicopter meets every tree, not only the near ones).</summary>
+    public bool SolidFarTrunks { get; init; }
     /// <summary>Whether the mission-complete screen offers the next level (the last level ends through its own trigger).</summary>
     public bool HasNextLevel { get; init; } = true;
     /// <summary>
@@ -272,6 +274,7 @@ public static partial class LevelScene
     {
         var near = new SceneObject("NearPlants", world);
         var far = new MeshBuilder();
+        var farTrunks = layout.SolidFarTrunks ? new SceneObject("FarTrunks", world) : null;
         foreach (var spot in PlantScatter.Spots(terrain, new Random(layout.Seed * 7 + 3), layout.Density, terrain.Size * 0.47f))
         {
             var at = new Vector2(spot.Position.X, spot.Position.Z);
@@ -281,6 +284,13 @@ public static partial class LevelScene
             {
                 if (spot.FarMesh != null) far.Place(spot.Position, spot.Rotation, new Vector3(spot.Scale)).Add(spot.FarMesh);
                 if (spot.HasTrunk) nav.Obstacles.Add(ObstacleShape.Circle(at, spot.TrunkRadius * spot.Scale));
+                if (spot.HasTrunk && farTrunks != null)
+                {
+                    var trunk = new SceneObject("Trunk", farTrunks);
+                    trunk.Transform.LocalPosition = spot.Position;
+                    float r = spot.TrunkRadius * spot.Scale, hgt = TrunkHeight * spot.Scale;
+                    trunk.AddComponent(new CylinderCollider { Radius = r, Height = hgt, Center = new Vector3(0, hgt / 2, 0) });
+                }
                 continue;
             }
             var go = JungleSet.PlantObject(spot, near);

@@ -185,7 +185,7 @@ public sealed class LevelCanvas
         // Left of the minimap, so the corner reads as one cluster.
         UiKit.IconButton(group, PauseButton, "pause", ui.Pause_btn, nameof(UIController.Pause_btn), 1f, 0f, new Vector2(-226, 24), 64);
         var badge = UiKit.Panel(group, "LevelBadge", 0.5f, 0f, new Vector2(0, 18), new Vector2(300, 44), corner: 22);
-        UiKit.Label(badge, "LevelTitle", LevelName(level) + "  -  " + title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
+        UiKit.Label(badge, "LevelTitle", level > 0 ? LevelName(level) + "  -  " + title : title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
                     21, TextAlign.MiddleCenter, Palette.TextSand, bold: true);
     }
 
@@ -206,7 +206,7 @@ public sealed class LevelCanvas
     {
         var (group, card) = Modal(canvas, "_panel_Objective", new Vector2(740, 500), 0.45f);
         ui._panel_Objective = group;
-        UiKit.Title(card, "Title", LevelName(level), 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 600);
+        UiKit.Title(card, "Title", level > 0 ? LevelName(level) : "Practice", 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 600);
         UiKit.Label(card, "Subtitle", title, 0.5f, 0f, new Vector2(0, 100), new Vector2(600, 30), 22, TextAlign.MiddleCenter, Palette.TextSand);
         ui._T_ObjectiveText = UiKit.Label(card, "_T_ObjectiveText", "", 0.5f, 0f, new Vector2(0, 140), new Vector2(660, 240),
                                           29, TextAlign.MiddleCenter, Palette.TextCream);

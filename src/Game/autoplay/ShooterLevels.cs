@@ -1,0 +1,298 @@
+using System.Globalization;
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.Rendering;
+using FourDays.Engine.UI;
+using FourDays.Game.SceneData.Levels;
+
+namespace FourDays.Game.Autoplay;
+
+/// <summary>
+/// The first-person levels: robots seen as their red marks on the minimap and, before a shot, in the line of sight
+/// from the eye; the view turned with the look axes; a left click on open ground fires; R reloads when the HUD's
+/// ammunition reads an empty magazine; the "Get in" button beside the jeep is taken with E.
+/// </summary>
+public abstract class ShooterLevelPlan : LevelPlan
+{
+    static readonly Vector4 RobotMark = new(0.95f, 0.25f, 0.2f, 1), CivilianMark = new(0.45f, 0.75f, 1f, 1);
+    bool press;
+
+    protected static Transform? Eye => Camera.Main?.Transform;
+
+    /// <summary>On foot with a gun: dry land only.</summary>
+    protected override FourDays.Engine.Navigation.NavAreas WalkMask => FourDays.Engine.Navigation.NavAreas.Land;
+
+    /// <summary>A charge still standing (its intact body shown), aimed at its middle; null once it went up.</summary>
+    protected static Vector3? Standing(string name)
+        => SceneObject.Find(name) is { } charge && charge.Transform.Find("intact") is { SceneObject.ActiveInHierarchy: true }
+            ? charge.Transform.Position + Vector3.UnitY * 0.5f : null;
+
+    /// <summary>
+    /// A spot on walkable ground 9.5 to 14 m from the target with a clear view of it (out of the blast), the nearest
+    /// of them by the way there; null without one.
+    /// </summary>
+    protected static Vector3? Vantage(Vector3 target, float eyeHeight = 1.6f)
+    {
+        if (Eyes.Ground is not { } grid || Me is not { } from) return null;
+        var mask = FourDays.Engine.Navigation.NavAreas.Land;
+        Vector3? best = null;
+        float bestLength = float.MaxValue;
+        foreach (float r in new[] { 9.5f, 12f, 14f })
+            for (int a = 0; a < 24; a++)
+            {
+                float angle = a * MathF.Tau / 24;
+                var at = new Vector3(target.X + MathF.Cos(angle) * r, 0, target.Z + MathF.Sin(angle) * r);
+                at.Y = grid.HeightAt(at.X, at.Z);
+                if (!grid.IsWalkable(at, mask) || !grid.IsReachable(from, at, mask)) continue;
+                var eye = at + Vector3.UnitY * eyeHeight;
+                var d = target - eye;
+                if (Physics.Raycast(eye, d, out _, d.Length() - 0.4f)) continue;
+                float length = grid.FindPath(from, at, mask)?.Length ?? float.MaxValue;
+                if (length < bestLength) { bestLength = length; best = at; }
+            }
+        return best;
+    }
+
+    /// <summary>The nearest robot in sight within <paramref name="range"/>, aimed at its chest.</summary>
+    protected static Vector3? RobotInSight(float range = 30)
+    {
+        if (Eye is not { } eye) return null;
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var robot in Eyes.MarksColoured(RobotMark))
+        {
+            var aim = robot.Position + Vector3.UnitY * 1.15f;
+            float d = Vector3.Distance(eye.Position, aim);
+            if (d < range && d < bestDistance && InSight(aim, robot.SceneObject)) { best = aim; bestDistance = d; }
+        }
+        return best;
+    }
+
+    /// <summary>Whether the straight line from the eye to the point meets nothing before the target (the view is clear).</summary>
+    protected static bool InSight(Vector3 aim, SceneObject target)
+    {
+        if (Eye is not { } eye || Eyes.Player is not { } me) return false;
+        var filter = new QueryFilter(Physics.AllLayers, false, null, c => c.Transform != me && !c.Transform.IsChildOf(me));
+        return !Physics.Raycast(eye.Position, aim - eye.Position, Vector3.Distance(eye.Position, aim), filter, out var hit)
+            || hit.SceneObject == target || hit.Transform.IsChildOf(target.Transform);
+    }
+
+    /// <summary>A civilian near the line of fire to the point: the trigger stays still.</summary>
+    protected static bool CivilianInTheWay(Vector3 aim)
+    {
+        if (Eye is not { } eye) return false;
+        var from = eye.Position;
+        var line = aim - from;
+        float length = line.Length();
+        if (length < 1e-3f) return false;
+        var dir = line / length;
+        foreach (var c in Eyes.MarksColoured(CivilianMark))
+        {
+            var p = c.Position + Vector3.UnitY;
+            float along = Vector3.Dot(p - from, dir);
+            if (along < 0 || along > length + 2) continue;
+            if (Vector3.Distance(from + dir * along, p) < 1.6f) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Turns the view towards a point with the look axes; returns how far off the aim still is, in degrees.</summary>
+    protected float Aim(Vector3 point)
+    {
+        if (Eye is not { } eye) return 180;
+        var d = point - eye.Position;
+        var f = eye.Forward;
+        float yaw = MathF.Atan2(-d.X, -d.Z) * 180 / MathF.PI, yawNow = MathF.Atan2(-f.X, -f.Z) * 180 / MathF.PI;
+        float pitch = MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * 180 / MathF.PI, pitchNow = MathF.Asin(Math.Clamp(f.Y, -1, 1)) * 180 / MathF.PI;
+        float yawError = ((yaw - yawNow) % 360 + 540) % 360 - 180, pitchError = pitch - pitchNow;
+        Hands.Axes["Mouse X"] = Math.Clamp(-yawError * 1.1f, -40, 40);
+        Hands.Axes["Mouse Y"] = Math.Clamp(pitchError * 1.1f, -40, 40);
+        return MathF.Sqrt(yawError * yawError + pitchError * pitchError);
+    }
+
+    /// <summary>One frame of shooting at a point: stand, aim, and click on open ground once the aim is on and no civilian is near the line.</summary>
+    protected void ShootAt(Vector3 aim)
+    {
+        Hands.Axes["Vertical"] = 0; Hands.Axes["Horizontal"] = 0;
+        Hands.Keys.Remove(Key.LeftShift);
+        float error = Aim(aim);
+        if (Hands.Pointer == null || !press) Hands.Pointer = OpenGround();
+        press = error < 2.5f && !CivilianInTheWay(aim) && !press;
+        if (press) Hands.PointerButtons.Add(PointerButton.Left); else Hands.PointerButtons.Remove(PointerButton.Left);
+    }
+
+    protected void HoldFire()
+    {
+        press = false;
+        Hands.PointerButtons.Remove(PointerButton.Left);
+    }
+
+    /// <summary>The magazine as the HUD shows it ("12 / 60"), or null while it shows something else.</summary>
+    protected static int? Magazine()
+    {
+        foreach (var t in SceneObject.EachOfType<Text>())
+            if (t.IsLive && t.SceneObject.Name == "Ammo" && t.SceneObject.ActiveInHierarchy)
+            {
+                var part = t.Content.Split('/')[0].Trim();
+                return int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+            }
+        return null;
+    }
+
+    /// <summary>Taps a key for a couple of frames.</summary>
+    protected IEnumerable<bool> Tap(Key key)
+    {
+        Hands.Keys.Add(key);
+        yield return true;
+        yield return true;
+        Hands.Keys.Remove(key);
+        yield return true;
+    }
+
+    /// <summary>Shoots every robot that comes into sight until none is left in sight; reloads on an empty magazine.</summary>
+    protected IEnumerable<bool> ClearRobotsInSight(float maxSeconds = 60)
+    {
+        float until = Now + maxSeconds;
+        while (RobotInSight() is { } robot && Now < until)
+        {
+            if (Magazine() == 0) { HoldFire(); foreach (var s in Tap(Key.R)) yield return s; foreach (var s in Wait(1.5f)) yield return s; continue; }
+            Doing = "shooting the robots in sight";
+            ShootAt(robot);
+            yield return true;
+        }
+        HoldFire();
+        Hands.StopMoving();
+    }
+}
+
+/// <summary>
+/// Morning, day 4: the rifle in hand, the ammunition picked up, the robots shot on the way down the trail (and their
+/// charge from afar), then into the jeep beside the clearing with E and out along the track.
+/// </summary>
+public sealed class Level10Plan : ShooterLevelPlan
+{
+    protected override IEnumerable<bool> Steps()
+    {
+        foreach (var s in Wait(1)) yield return s;
+        foreach (var s in Tap(Key.Alpha2)) yield return s;
+        var route = new List<Vector2>();
+        if (Eyes.ShownObject("Ammo_1") is { } ammo) route.Add(new Vector2(ammo.Position.X, ammo.Position.Z));
+        route.AddRange(Level10Scene.Trail.Skip(1));
+        route.Add(Level10Scene.JeepSpot + new Vector2(-2.6f, 0));
+        bool Threat() => RobotInSight() != null || ChargeInSight() != null || Eyes.ButtonNamed("GetInButton") != null;
+        for (int leg = 0; leg < route.Count;)
+        {
+            if (Eyes.ButtonNamed("GetInButton") != null) break;
+            if (RobotInSight() != null) { foreach (var s in ClearRobotsInSight()) yield return s; continue; }
+            if (ChargeInSight() is { } charge)
+            {
+                Doing = "shooting the robots' charge from afar";
+                ShootAt(charge);
+                yield return true;
+                continue;
+            }
+            HoldFire();
+            Hands.Axes.Remove("Mouse Y");
+            var goal = route[leg];
+            foreach (var s in WalkTo(goal, 1.5f, $"walking on to {Fmt(new Vector3(goal.X, 0, goal.Y))}", done: Threat, maxSeconds: 60)) yield return s;
+            if (Failure != null) yield break;
+            if (Me is { } at && FlatDistance(at, new Vector3(goal.X, 0, goal.Y)) <= 1.6f) leg++;
+            yield return true;
+        }
+        // The fight is over: the button beside the jeep.
+        foreach (var s in WaitFor(() => Eyes.ButtonNamed("GetInButton") != null, "waiting for the jeep's 'Get in'", 40)) yield return s;
+        Hands.StopMoving();
+        foreach (var s in Tap(Key.E)) yield return s;
+        foreach (var s in Drive(Level10Scene.Track)) yield return s;
+    }
+
+    static Vector3? ChargeInSight()
+    {
+        if (SceneObject.Find("Charge_1") is not { } charge || charge.Transform.Find("intact") is not { SceneObject.ActiveInHierarchy: true }) return null;
+        var at = charge.Transform.Position + Vector3.UnitY * 0.5f;
+        if (Eye is not { } eye || Vector3.Distance(eye.Position, at) > 20) return null;
+        return InSight(at, charge) ? at : null;
+    }
+
+    /// <summary>Drives along the track with the move axes, easing off into the sharp bends; speed as the jeep is seen to move.</summary>
+    IEnumerable<bool> Drive(Vector2[] track)
+    {
+        Doing = "driving out along the track";
+        Vector3? last = null;
+        float speed = 0;
+        while (true)
+        {
+            if (Eyes.Player is not { } jeep) { yield return true; continue; }
+            var p = jeep.Position;
+            if (last is { } l && Clock.UnscaledDeltaTime > 0) speed = speed * 0.8f + 0.2f * FlatDistance(p, l) / Clock.UnscaledDeltaTime;
+            last = p;
+            var at = new Vector2(p.X, p.Z);
+            int next = 0;
+            float best = float.MaxValue;
+            for (int i = 0; i < track.Length; i++)
+            {
+                float d = Vector2.Distance(at, track[i]);
+                if (d < best) { best = d; next = i; }
+            }
+            if (next < track.Length - 1 && best < 9) next++;
+            else if (next > 0 && next < track.Length - 1 && Vector2.Dot(at - track[next], track[next] - track[next - 1]) > 0) next++;
+            var to = track[next] - at;
+            var f = jeep.Forward;
+            var heading = Vector2.Normalize(new Vector2(f.X, f.Z));
+            float error = MathF.Atan2(heading.X * to.Y - heading.Y * to.X, Vector2.Dot(heading, to));
+            Hands.Axes["Horizontal"] = Math.Clamp(error * 2.5f, -1, 1);
+            float wanted = MathF.Abs(error) > 0.6f ? 5 : 13;
+            Hands.Axes["Vertical"] = speed < wanted ? 1 : speed > wanted + 3 ? -1 : 0;
+            yield return true;
+        }
+    }
+}
+
+/// <summary>
+/// Afternoon, day 3: the five charges by the machines blown up from a safe distance, one by one, the robots shot as
+/// they show, and the gate opened by walking up to it once its hint says it is armed.
+/// </summary>
+public sealed class Level7Plan : ShooterLevelPlan
+{
+    protected override IEnumerable<bool> Steps()
+    {
+        foreach (var s in Wait(1)) yield return s;
+        var gateArmed = Once(() => Eyes.Shown(Level7Scene.GateHint));
+        for (int i = 1; i <= 5; i++)
+        {
+            string name = "Charge_" + i;
+            if (i == 4)
+            {
+                foreach (var s in WaitFor(gateArmed, "waiting for the gate to be armed", 20)) yield return s;
+                var gate = new Vector3(0, 0, Level7Scene.Inner + 2.5f);
+                foreach (var s in Fighting(WalkTo(gate, 0.8f, "walking up to the gate", done: () => RobotInSight(28) != null))) yield return s;
+                foreach (var s in WalkTo(gate, 0.8f, "walking up to the gate")) yield return s;
+                foreach (var s in Wait(2)) yield return s;
+            }
+            for (int attempt = 0; attempt < 6 && Standing(name) != null; attempt++)
+            {
+                var target = Standing(name)!.Value;
+                if (Vantage(target) is { } spot)
+                    foreach (var s in Fighting(WalkTo(spot, 1.0f, $"walking to a safe spot to shoot {name}", done: () => RobotInSight(28) != null))) yield return s;
+                float until = Now + 6;
+                while (Standing(name) is { } at && Now < until)
+                {
+                    if (RobotInSight(28) != null) { foreach (var s in ClearRobotsInSight()) yield return s; continue; }
+                    if (Magazine() == 0) { HoldFire(); foreach (var s in Tap(Key.R)) yield return s; foreach (var s in Wait(1.5f)) yield return s; continue; }
+                    Doing = $"shooting {name}";
+                    ShootAt(at);
+                    yield return true;
+                }
+                HoldFire();
+            }
+            if (Standing(name) != null) { Failure = $"{name} still stands"; yield break; }
+        }
+    }
+
+    /// <summary>A walk that stops for the robots in sight and goes on after them, until it gets there.</summary>
+    IEnumerable<bool> Fighting(IEnumerable<bool> walk)
+    {
+        foreach (var s in walk) yield return s;
+        while (RobotInSight(28) != null) foreach (var s in ClearRobotsInSight()) yield return s;
+    }
+}

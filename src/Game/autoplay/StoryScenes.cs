@@ -1,0 +1,80 @@
+using System.Numerics;
+using FourDays.Engine;
+
+namespace FourDays.Game.Autoplay;
+
+/// <summary>
+/// The main menu as a player meets it: the consent question answered (no), then the new game's button when the
+/// story has not begun, else the level select and the furthest level open on it.
+/// </summary>
+public sealed class MenuPlan : Plan
+{
+    const int Levels = 10;
+
+    public override IEnumerable<bool> Play()
+    {
+        Doing = "looking at the main menu";
+        while (true)
+        {
+            if (Eyes.ButtonNamed("ConsentNoButton") is { } no) { foreach (var s in Pause(no.SceneObject.Name)) yield return s; foreach (var s in Click(no)) yield return s; continue; }
+            if (Eyes.ButtonNamed("NewGameButton") is { } story)
+            {
+                Doing = "starting a new game";
+                foreach (var s in Pause(story.SceneObject.Name)) yield return s;
+                foreach (var s in Click(story)) yield return s;
+                continue;
+            }
+            // The level select: the furthest level it lets the player open.
+            for (int n = Levels; n >= 1; n--)
+                if (Eyes.ButtonNamed("LevelButton_" + n) is { } level)
+                {
+                    Doing = $"opening level {n} from the level select";
+                    foreach (var s in Click(level)) yield return s;
+                    break;
+                }
+            if (Eyes.ButtonNamed("PlayButton") is { } play) { Doing = "opening the level select"; foreach (var s in Click(play)) yield return s; }
+            yield return true;
+        }
+    }
+
+    IEnumerable<bool> Pause(string what)
+    {
+        Doing = $"reading '{what}'";
+        foreach (var s in Wait(0.5f)) yield return s;
+    }
+}
+
+/// <summary>The season finish: the flying robot run along its clearing and flown at the wall of light on the map's rim.</summary>
+public sealed class FlightPlan : LevelPlan
+{
+    protected override IEnumerable<bool> Steps()
+    {
+        Doing = "running the robot along the clearing";
+        Hands.Keys.Add(Key.W);
+        foreach (var s in Wait(1.5f)) yield return s;
+        Doing = "flying to the wall of light";
+        while (true)
+        {
+            var objectives = Eyes.Objectives();
+            if (Eyes.Player is not { } robot || objectives.Count == 0) { yield return true; continue; }
+            var goal = objectives[0];
+            var p = robot.Position;
+            Hold(Key.Y, p.Y < goal.Y - 1);
+            Hold(Key.H, p.Y > goal.Y + 3);
+            var to = new Vector2(goal.X - p.X, goal.Z - p.Z);
+            var f = robot.Forward;
+            var forward = Vector2.Normalize(new Vector2(f.X, f.Z));
+            var right = new Vector2(-forward.Y, forward.X);
+            float side = Vector2.Dot(Vector2.Normalize(to), right);
+            Hold(Key.D, side > 0.05f);
+            Hold(Key.A, side < -0.05f);
+            Hold(Key.W, true);
+            yield return true;
+        }
+    }
+
+    void Hold(Key key, bool held)
+    {
+        if (held) Hands.Keys.Add(key); else Hands.Keys.Remove(key);
+    }
+}
