@@ -199,7 +199,6 @@ public class UIController : Behaviour
     public void MissionFail()
     {
         if (_t_failReason != null) _t_failReason.Content = FailReason ?? FailDefault;
-        _panel_watchVideo?.SetActive(false); // the battery offer never stays over the fail card
         SwitchPanels(false, false, false, false, false, false, fail: true, false);
         _panel_HintBars!.SetActive(false);
         minimapOUT();

@@ -71,9 +71,10 @@ public sealed class LevelCanvas
         BuildObjective(canvas, ui, level, title);
         BuildPause(canvas, ui, back);
         BuildLevelScreen(canvas, ui, back);
+        // The battery offer first, so the result cards draw over it when a mission ends with it still up.
+        BuildWatchVideo(canvas, ui);
         BuildComplete(canvas, ui, back, hasNextLevel);
         BuildFail(canvas, ui, back);
-        BuildWatchVideo(canvas, ui);
         BuildLeaveLevel(canvas, ui);
         KeyScopes(ui);
         ui._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
