@@ -60,6 +60,19 @@ public class Level3PlayTests
     }
 
     [Fact]
+    public void The_first_bear_to_come_breaks_cover_in_front_of_the_traveller_not_behind_the_camera()
+    {
+        using var g = AnimalPlay.Open(3);
+        var player = g.Find<CharacterMotor>();
+        var bears = FourDays.Engine.SceneObject.FindObjectsOfType<AttackingAnimal>().ToList();
+        // The traveller stands still, reading the hints, until the first bear sets off.
+        Assert.True(g.RunUntil(() => bears.Any(b => b.Agent!.IsWalking), 20), "no bear came for the traveller");
+        var first = bears.Single(b => b.Agent!.IsWalking);
+        var to = Vector3.Normalize(PlayDriver.Flat(first.Transform.Position - player.Transform.Position));
+        Assert.True(Vector3.Dot(PlayDriver.Flat(player.Transform.Forward), to) > 0.9f, $"{first.Name} comes from {to}, the traveller faces {player.Transform.Forward}");
+    }
+
+    [Fact]
     public void A_player_who_runs_into_the_three_bears_of_the_glade_is_bitten_to_death_and_the_mission_fails()
     {
         using var g = AnimalPlay.Open(3);

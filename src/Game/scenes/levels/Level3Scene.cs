@@ -42,6 +42,15 @@ public static class Level3Scene
         new(2, -26), new(-25, 11), new(27, -9), new(12, 27), new(41, 21), new(-40, -31), new(-43, -27), new(-37, -27),
     };
 
+    /// <summary>The bear that waits nearest the camp: the first to come, so the traveller wakes facing its way.</summary>
+    public static Vector2 FirstToCome => BearSpots.MinBy(b => Vector2.DistanceSquared(b, PlayerSpot));
+
+    /// <summary>
+    /// Seconds between two bites of one bear here: slow enough that a traveller who fights one at a time and keeps
+    /// swinging wins with health to spare, while two or three together still bite faster than health comes back.
+    /// </summary>
+    public const float BearBiteInterval = 1.6f;
+
     /// <summary>The north-west glade, where three bears wait together.</summary>
     public static readonly Vector2 BearGlade = new(-40, -29);
 
@@ -50,7 +59,7 @@ public static class Level3Scene
     /// <summary>This level's own objects, after the shared frame is built.</summary>
     static void AddContent(LevelBuild level)
     {
-        LevelScene.PlacePlayer(level, new Vector3(PlayerSpot.X, 0, PlayerSpot.Y), 0);
+        LevelScene.PlacePlayer(level, new Vector3(PlayerSpot.X, 0, PlayerSpot.Y), Heading.Towards(PlayerSpot, FirstToCome));
         level.BrokenDownJeep(JeepSpot, 28, ModelPalette.JeepSand);
         var ashes = CampFireModel.Build(lit: false, level.World);
         ashes.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
@@ -60,7 +69,10 @@ public static class Level3Scene
 
         var bears = new AttackingAnimal[BearSpots.Length];
         for (int i = 0; i < BearSpots.Length; i++)
+        {
             bears[i] = AnimalPrefabs.Bear(level, BearSpots[i], Heading.Towards(BearSpots[i], Vector2.Zero), i == 0 ? "BEAR" : "BEAR_" + (i + 1));
+            bears[i].LungeInterval = BearBiteInterval;
+        }
 
         var first = level.HintPanel(BearsHint, LevelTexts.Level3.BearsAround);
         var faceIt = level.HintPanel(FaceItHint, LevelTexts.Level3.FaceIt);
