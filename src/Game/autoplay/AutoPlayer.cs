@@ -27,6 +27,33 @@ public sealed class AutoPlayer : IInputSource
     IEnumerator<bool>? steps;
     bool levelDone;
     string? lastDoing;
+    IEnumerator<bool>? dismiss;
+    float adSeenAt = -1;
+
+    /// <summary>The close (or skip) button of a test ad on screen, once shown a moment.</summary>
+    FourDays.Engine.UI.Button? AdButton()
+    {
+        var b = Eyes.ButtonNamed("TestAdCloseButton") ?? Eyes.ButtonNamed("TestAdSkipButton");
+        if (b == null) { adSeenAt = -1; return null; }
+        if (adSeenAt < 0) adSeenAt = SceneSeconds;
+        return SceneSeconds - adSeenAt >= 0.5f ? b : null;
+    }
+
+    IEnumerable<bool> DismissAd(FourDays.Engine.UI.Button close)
+    {
+        Log.Info($"Autoplay [{scene} {SceneSeconds:0.0} s]: closing an ad");
+        var held = hands.Pointer;
+        hands.StopMoving();
+        hands.PointerButtons.Clear();
+        hands.Pointer = close.Rect.Center;
+        yield return true;
+        hands.PointerButtons.Add(PointerButton.Left);
+        yield return true;
+        hands.PointerButtons.Remove(PointerButton.Left);
+        yield return true;
+        hands.Pointer = held;
+        adSeenAt = -1;
+    }
 
     /// <summary>The player's own devices, read for Esc while autoplay runs and passed on once it has handed back.</summary>
     public IInputSource? Inner { get; init; }
@@ -117,6 +144,13 @@ public sealed class AutoPlayer : IInputSource
         {
             lastDoing = plan.Doing;
             Log.Info($"Autoplay [{now} {SceneSeconds:0.0} s]: {lastDoing}");
+        }
+        // An ad over the game is closed first, whatever the plan is about (its steps wait meanwhile).
+        if (dismiss == null && AdButton() is { } close) dismiss = DismissAd(close).GetEnumerator();
+        if (dismiss != null)
+        {
+            if (dismiss.MoveNext()) return;
+            dismiss = null;
         }
         if (steps != null && !steps.MoveNext())
         {
