@@ -71,9 +71,10 @@ public sealed class LevelCanvas
         BuildObjective(canvas, ui, level, title);
         BuildPause(canvas, ui, back);
         BuildLevelScreen(canvas, ui, back);
+        // The battery offer first, so the result cards draw over it when a mission ends with it still up.
+        BuildWatchVideo(canvas, ui);
         BuildComplete(canvas, ui, back, hasNextLevel);
         BuildFail(canvas, ui, back);
-        BuildWatchVideo(canvas, ui);
         BuildLeaveLevel(canvas, ui);
         KeyScopes(ui);
         ui._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
@@ -118,9 +119,9 @@ public sealed class LevelCanvas
         ui._t_battryFull.Enabled = false;
         ui._t_batteryLow.Enabled = false;
         // The charge as a number inside its bar, and "Charging" on the text row's right while on a pad.
+        // Cream with a shadow, readable over the green fill and the dark track alike.
         var percent = UiKit.Label(panel, "BatteryPercent", "", 0f, 0f, new Vector2(66, 67), new Vector2(240, 20), 15, TextAlign.MiddleRight,
-                                  new Vector4(0.06f, 0.12f, 0.06f, 1), bold: true);
-        percent.Shadow = false;
+                                  Palette.TextCream, bold: true);
         var chargingText = UiKit.Label(panel, "BatteryChargingText", "Charging", 0f, 0f, new Vector2(196, 90), new Vector2(116, 22), 18,
                                        TextAlign.MiddleRight, new Vector4(0.55f, 1f, 0.7f, 1), bold: true);
         panel.AddComponent(new Player.BatteryHud { Meter = ui._imgCharging, Percent = percent, ChargingText = chargingText });
