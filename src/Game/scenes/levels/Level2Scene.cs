@@ -56,6 +56,7 @@ public static class Level2Scene
     static void AddContent(LevelBuild level)
     {
         Moonlight(level.Environment);
+        NightGround(level);
         LevelScene.PlacePlayer(level, new Vector3(0, 0, 8), 0);
 
         Jeep(level);
@@ -79,6 +80,16 @@ public static class Level2Scene
         env.AmbientGround = new Vector3(0.09f, 0.09f, 0.12f);
         env.FogStart = 22;
         env.FogEnd = 110;
+    }
+
+    /// <summary>
+    /// The camp's sand would read as grey concrete under the blue moon: the ground is tinted towards dark, damp earth
+    /// and deep grass for this night (its own material, so the day levels keep theirs).
+    /// </summary>
+    static void NightGround(LevelBuild level)
+    {
+        if (level.World.Transform.Find("Ground")?.SceneObject.GetComponent<MeshRenderer>() is { } ground)
+            ground.Material = new Material(0.66f, 0.62f, 0.46f);
     }
 
     static void Jeep(LevelBuild level)
