@@ -63,6 +63,13 @@ public static class SplashScene
         var band = UiKit.Panel(canvas, "TitleBand", 0.5f, 0.5f, new Vector2(0, 190), new Vector2(1400, 220),
                                new Vector4(0.05f, 0.03f, 0.06f, 0.0f), new Vector4(0.05f, 0.03f, 0.06f, 0.55f), corner: 0, border: false);
         band.GetComponent<Panel>()!.RaycastTarget = false;
+        // Down to the screen's bottom edge and across its whole width, so the shade has no edge of its own.
+        var bandRect = band.GetComponent<UiRect>()!;
+        bandRect.AnchorMin = new Vector2(0, 1);
+        bandRect.AnchorMax = new Vector2(1, 1);
+        bandRect.Pivot = new Vector2(0.5f, 1);
+        bandRect.Position = Vector2.Zero;
+        bandRect.Size = new Vector2(0, 300);
         UiKit.Title(canvas, "Title", "Four Days Out", 0.5f, 0.5f, new Vector2(0, 150), fontSize: 108, width: 1100);
         UiKit.Label(canvas, "Tagline", "Four days in the jungle. One way out.", 0.5f, 0.5f, new Vector2(0, 266), new Vector2(900, 44),
                     30, TextAlign.MiddleCenter, Palette.TextSand);
