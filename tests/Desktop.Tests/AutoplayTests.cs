@@ -20,6 +20,7 @@ public class AutoplayTests(ITestOutputHelper output)
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(8)]
+    [InlineData(7)]
     [InlineData(9)]
     [InlineData(10)]
     [InlineData(11)]
@@ -36,6 +37,24 @@ public class AutoplayTests(ITestOutputHelper output)
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.NotNull(finished);
         using (var store = new SqliteStore(Path.Combine(dir, "progress.db"))) Assert.Equal(Math.Min(level + 1, 10), store.GetInt(Unlocked)); // ten levels in the season
+        var errors = File.ReadAllLines(Path.Combine(dir, "game.log")).Where(l => l.Split(' ', 3) is [_, "Error", ..]).ToArray();
+        Assert.True(errors.Length == 0, string.Join("\n", errors));
+    }
+
+    [Fact]
+    public void Autoplay_plays_the_whole_story_from_the_splash_on_a_fresh_data_folder_to_the_season_finish()
+    {
+        var dir = DesktopProcess.TempDir();
+        var run = DesktopProcess.Run(new[] { "--autoplay", "--headless", "--frames", "250000", "--data-dir", dir }, useXvfb: false, timeoutSeconds: 300);
+
+        var finished = run.StdOut.Split('\n').Where(l => l.StartsWith("Autoplay: level_", StringComparison.Ordinal)).ToArray();
+        foreach (var line in finished) output.WriteLine(line);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
+        // Every level's end reached once, in the story's order, the season finish's complete panel last.
+        var levels = finished.Select(l => l.Split(' ')[1]).ToArray();
+        Assert.Equal(Enumerable.Range(1, 11).Select(n => $"level_{n}"), levels);
+        Assert.Contains("Autoplay finished the story (11 levels).", run.StdOut);
+        using (var store = new SqliteStore(Path.Combine(dir, "progress.db"))) Assert.Equal(10, store.GetInt(Unlocked));
         var errors = File.ReadAllLines(Path.Combine(dir, "game.log")).Where(l => l.Split(' ', 3) is [_, "Error", ..]).ToArray();
         Assert.True(errors.Length == 0, string.Join("\n", errors));
     }

@@ -20,8 +20,9 @@ public abstract class AnimalLevelPlan : LevelPlan
     protected static bool Alive(Transform animal) => animal.SceneObject.GetComponent<MinimapMarker>() is { IsLive: true, Visible: true };
     /// <summary>The health meter, 0 to 100 (100 while it cannot be seen).</summary>
     protected static float Health => (Eyes.Meter("HealthSlider") ?? 1) * 100;
-    /// <summary>The battery meter, 0 to 100 (100 while it cannot be seen).</summary>
-    protected static float Battery => (Eyes.Meter("BatteryBarFill") ?? 1) * 100;
+
+    /// <summary>A hunter closing in stops a walk to the charging station.</summary>
+    protected override bool Threatened() => Hunters().Any(h => Coming(h));
 
     /// <summary>The health a hurt traveller waits for before going after the next hunter.</summary>
     protected virtual float RestTo => 100;
@@ -77,25 +78,17 @@ public abstract class AnimalLevelPlan : LevelPlan
         Hands.StopMoving();
     }
 
-    /// <summary>Walks onto the charging station's pad in sight and stands there until the battery meter is nearly full.</summary>
-    protected IEnumerable<bool> Recharge()
+    /// <summary>While the level winds up: any hunter that still comes is fought, where the traveller stands.</summary>
+    protected IEnumerable<bool> Defend()
     {
-        if (Eyes.ShownObject("ChargingStation") is not { } station) yield break;
-        // A hunter that comes meanwhile is fought first (the caller goes on from there).
-        bool HunterComing() => Hunters().Any(h => Coming(h));
-        foreach (var s in WalkTo(station.Position, 0.5f, "walking to the charging station", done: HunterComing)) yield return s;
-        if (HunterComing()) yield break;
-        Doing = "charging the battery";
-        float until = Now + 25;
-        while (Battery < 95 && Now < until && !HunterComing()) yield return true;
-    }
-
-    /// <summary>Before the fighting: a battery low from the day before is charged first, when a station is in sight.</summary>
-    protected IEnumerable<bool> ChargeFirst(float below = 90)
-    {
-        // The meter shows the charge a moment after the level opens.
-        foreach (var s in Wait(1)) yield return s;
-        if (Battery < below && Eyes.ShownObject("ChargingStation") != null) foreach (var s in Recharge()) yield return s;
+        while (true)
+        {
+            Doing = "waiting for the level to end, on guard";
+            if (Hunters().FirstOrDefault(h => Coming(h, within: 10)) is { } coming)
+                foreach (var s in Fight(coming, holdGround: true)) yield return s;
+            else if (Battery < 30) foreach (var s in Recharge()) yield return s;
+            yield return true;
+        }
     }
 
     /// <summary>Gets its breath back: stands still until the health meter reads <paramref name="health"/> or a hunter comes.</summary>
@@ -117,7 +110,7 @@ public abstract class AnimalLevelPlan : LevelPlan
             var hunters = Hunters().Where(h => which?.Invoke(h) ?? true).ToList();
             if (hunters.Count == 0) { Doing = "looking for the animals"; yield return true; continue; }
             var coming = hunters.FirstOrDefault(h => Coming(h));
-            if (coming == null && Battery < 40 && Eyes.ShownObject("ChargingStation") != null) foreach (var s in Recharge()) yield return s;
+            if (coming == null && Battery < 50 && Eyes.ShownObject("pad_ring") != null) foreach (var s in Recharge()) yield return s;
             else if (coming == null && Health < 90) foreach (var s in Rest(RestTo)) yield return s;
             else foreach (var s in Fight(coming ?? Nearest(hunters)!, holdGround: coming != null && HoldGround)) yield return s;
             if (Failure != null) yield break;
@@ -132,8 +125,8 @@ public sealed class Level3Plan : AnimalLevelPlan
     protected override IEnumerable<bool> Steps()
     {
         foreach (var s in Wait(1.5f)) yield return s;
-        foreach (var s in ChargeFirst()) yield return s;
         foreach (var s in FightHunters(Once(() => Eyes.Shown("Panel_HintBar_9")))) yield return s;
+        foreach (var s in Defend()) yield return s;
     }
 }
 
@@ -199,5 +192,6 @@ public sealed class Level8Plan : AnimalLevelPlan
         foreach (var p in new[] { new Vector2(0, -48), new Vector2(12, -44), Level8Scene.Stones.To })
             foreach (var s in WalkStraight(p, 1, "walking along the far bank to the stepping stones")) yield return s;
         foreach (var s in FightHunters(Once(() => Eyes.Shown("Panel_HintBar_27")), which: h => h.SceneObject.Name.Contains("BEAR", StringComparison.OrdinalIgnoreCase))) yield return s;
+        foreach (var s in Defend()) yield return s;
     }
 }

@@ -104,7 +104,13 @@ public sealed class AutoPlayer : IInputSource
             // The story ends with the season finish's own complete panel.
             if (OnlyScene != null || now == SeasonFinishScene) { Outcome = AutoplayOutcome.Finished; return; }
         }
-        if (Eyes.Shown("_panel_MissionFail")) { Fail(AutoplayOutcome.Failed, "the level failed"); return; }
+        if (Eyes.Shown("_panel_MissionFail"))
+        {
+            // What the fail panel says, as the player reads it.
+            var said = Eyes.TextsUnder("_panel_MissionFail").Where(t => t.Length > 12).ToArray();
+            Fail(AutoplayOutcome.Failed, said.Length > 0 ? "the level failed (" + string.Join(" ", said).Replace('\n', ' ') + ")" : "the level failed");
+            return;
+        }
         if (!levelDone && SceneSeconds > LevelTimeLimit) { Fail(AutoplayOutcome.TimedOut, $"it took longer than {LevelTimeLimit:0} s"); return; }
 
         if (plan != null && plan.Doing != lastDoing)

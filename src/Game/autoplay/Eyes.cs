@@ -68,6 +68,31 @@ public static class Eyes
             if (t.IsLive && t.SceneObject.ActiveInHierarchy && t.Content.Length > 0) yield return t.Content;
     }
 
+    /// <summary>The nearest to <paramref name="from"/> of the shown, drawn objects of that name (one of two charging pads' rings).</summary>
+    public static Transform? NearestShown(string name, Vector3 from)
+    {
+        Transform? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var r in SceneObject.EachOfType<FourDays.Engine.Rendering.MeshRenderer>())
+        {
+            if (!r.IsLive || r.SceneObject.Name != name || !r.SceneObject.ActiveInHierarchy) continue;
+            float d = Vector3.DistanceSquared(r.Transform.Position, from);
+            if (d < bestDistance) { bestDistance = d; best = r.Transform; }
+        }
+        return best;
+    }
+
+    /// <summary>The texts shown under the shown object of that name (a panel's message).</summary>
+    public static IEnumerable<string> TextsUnder(string panel)
+    {
+        foreach (var t in SceneObject.EachOfType<Text>())
+        {
+            if (!t.IsLive || !t.SceneObject.ActiveInHierarchy || t.Content.Length == 0) continue;
+            for (var p = t.Transform.Parent; p != null; p = p.Parent)
+                if (p.SceneObject.Name == panel) { yield return t.Content; break; }
+        }
+    }
+
     /// <summary>The world positions of the live marks on the minimap whose objects go by that name.</summary>
     public static List<Vector3> Marks(string name)
     {

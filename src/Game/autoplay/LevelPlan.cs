@@ -1,5 +1,6 @@
 using FourDays.Engine.UI;
 
+
 namespace FourDays.Game.Autoplay;
 
 /// <summary>
@@ -14,6 +15,34 @@ public abstract class LevelPlan : Plan
 
     /// <summary>This level's own buttons, each pressed once when it shows (a fire to light, a gate to open).</summary>
     protected virtual string[] Presses => Array.Empty<string>();
+
+    /// <summary>The battery meter of the HUD, 0 to 100 (100 while it cannot be seen).</summary>
+    protected static float Battery => (Eyes.Meter("BatteryBarFill") ?? 1) * 100;
+
+    /// <summary>Something the player must see to before charging (an animal coming, a robot in sight).</summary>
+    protected virtual bool Threatened() => false;
+
+    /// <summary>Walks onto the charging station's pad in sight and stands there until the battery meter is nearly full.</summary>
+    protected IEnumerable<bool> Recharge()
+    {
+        // The glowing ring on the ground in front of the station marks where charging begins.
+        if (Me is not { } at || Eyes.NearestShown("pad_ring", at) is not { } station) yield break;
+        // A threat that comes meanwhile is dealt with first (the caller goes on from there).
+        bool HunterComing() => Threatened();
+        foreach (var s in WalkTo(station.Position, 0.5f, "walking to the charging station", done: HunterComing)) yield return s;
+        if (HunterComing()) yield break;
+        Doing = "charging the battery";
+        float until = Now + 25;
+        while (Battery < 95 && Now < until && !HunterComing()) yield return true;
+    }
+
+    /// <summary>Before the fighting: a battery low from the day before is charged first, when a station is in sight.</summary>
+    protected IEnumerable<bool> ChargeFirst(float below = 90)
+    {
+        // The meter shows the charge a moment after the level opens.
+        foreach (var s in Wait(1)) yield return s;
+        if (Battery < below && Eyes.ShownObject("pad_ring") != null) foreach (var s in Recharge()) yield return s;
+    }
 
     /// <summary>The level's own doings, yielding once a frame; the reading and confirming goes on around them.</summary>
     protected abstract IEnumerable<bool> Steps();

@@ -19,6 +19,8 @@ public abstract class ShooterLevelPlan : LevelPlan
 
     protected static Transform? Eye => Camera.Main?.Transform;
 
+    protected override bool Threatened() => RobotInSight() != null;
+
     /// <summary>On foot with a gun: dry land only.</summary>
     protected override FourDays.Engine.Navigation.NavAreas WalkMask => FourDays.Engine.Navigation.NavAreas.Land;
 
@@ -127,16 +129,48 @@ public abstract class ShooterLevelPlan : LevelPlan
         Hands.PointerButtons.Remove(PointerButton.Left);
     }
 
-    /// <summary>The magazine as the HUD shows it ("12 / 60"), or null while it shows something else.</summary>
-    protected static int? Magazine()
+    /// <summary>The magazine and the rounds in reserve as the HUD shows them ("12 / 60"), or null while it shows something else.</summary>
+    protected static (int Magazine, int Reserve)? Ammo()
     {
         foreach (var t in SceneObject.EachOfType<Text>())
             if (t.IsLive && t.SceneObject.Name == "Ammo" && t.SceneObject.ActiveInHierarchy)
             {
-                var part = t.Content.Split('/')[0].Trim();
-                return int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
+                var parts = t.Content.Split('/');
+                if (parts.Length == 2 && int.TryParse(parts[0].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int m)
+                    && int.TryParse(parts[1].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int r)) return (m, r);
+                return null;
             }
         return null;
+    }
+
+    protected static int? Magazine() => Ammo()?.Magazine;
+
+    static readonly Vector4 AmmoMark = new(0.95f, 0.8f, 0.25f, 1);
+
+    /// <summary>
+    /// An empty gun: reloads it when rounds are left, else takes up the other guns in turn (number keys), and with
+    /// every gun empty walks to the nearest ammunition marked on the map.
+    /// </summary>
+    protected IEnumerable<bool> Rearm()
+    {
+        if (Ammo() is not { Magazine: 0 } ammo) yield break;
+        HoldFire();
+        if (ammo.Reserve > 0)
+        {
+            Doing = "reloading";
+            foreach (var s in Tap(Key.R)) yield return s;
+            foreach (var s in Wait(1.5f)) yield return s;
+            yield break;
+        }
+        for (int gun = 0; gun < 4; gun++)
+        {
+            Doing = $"taking up gun {gun + 1}";
+            foreach (var s in Tap(Key.Alpha1 + gun)) yield return s;
+            foreach (var s in Wait(0.6f)) yield return s;
+            if (Ammo() is { } now && (now.Magazine > 0 || now.Reserve > 0)) yield break;
+        }
+        if (Me is { } at && Eyes.MarksColoured(AmmoMark).OrderBy(a => FlatDistance(a.Position, at)).FirstOrDefault() is { } box)
+            foreach (var s in WalkTo(box.Position, 0.6f, "fetching ammunition marked on the map")) yield return s;
     }
 
     /// <summary>Taps a key for a couple of frames.</summary>
@@ -155,7 +189,7 @@ public abstract class ShooterLevelPlan : LevelPlan
         float until = Now + maxSeconds;
         while (RobotInSight() is { } robot && Now < until)
         {
-            if (Magazine() == 0) { HoldFire(); foreach (var s in Tap(Key.R)) yield return s; foreach (var s in Wait(1.5f)) yield return s; continue; }
+            if (Magazine() == 0) { foreach (var s in Rearm()) yield return s; continue; }
             Doing = "shooting the robots in sight";
             ShootAt(robot);
             yield return true;
@@ -175,6 +209,8 @@ public sealed class Level10Plan : ShooterLevelPlan
     {
         foreach (var s in Wait(1)) yield return s;
         foreach (var s in Tap(Key.Alpha2)) yield return s;
+        // The drive out runs on the battery too: charged at the station by the start first.
+        foreach (var s in ChargeFirst()) yield return s;
         var route = new List<Vector2>();
         if (Eyes.ShownObject("Ammo_1") is { } ammo) route.Add(new Vector2(ammo.Position.X, ammo.Position.Z));
         route.AddRange(Level10Scene.Trail.Skip(1));
@@ -257,6 +293,8 @@ public sealed class Level7Plan : ShooterLevelPlan
     protected override IEnumerable<bool> Steps()
     {
         foreach (var s in Wait(1)) yield return s;
+        foreach (var s in Tap(Key.Alpha2)) yield return s; // the rifle
+        foreach (var s in Fighting(ChargeFirst())) yield return s;
         var gateArmed = Once(() => Eyes.Shown(Level7Scene.GateHint));
         for (int i = 1; i <= 5; i++)
         {
@@ -271,6 +309,12 @@ public sealed class Level7Plan : ShooterLevelPlan
             }
             for (int attempt = 0; attempt < 6 && Standing(name) != null; attempt++)
             {
+                // A low battery first: the robots in sight are seen to, then the pad.
+                for (int tries = 0; Battery < 35 && tries < 4; tries++)
+                {
+                    foreach (var s in Fighting(Recharge())) yield return s;
+                    yield return true;
+                }
                 var target = Standing(name)!.Value;
                 if (Vantage(target) is { } spot)
                     foreach (var s in Fighting(WalkTo(spot, 1.0f, $"walking to a safe spot to shoot {name}", done: () => RobotInSight(28) != null))) yield return s;
@@ -278,7 +322,7 @@ public sealed class Level7Plan : ShooterLevelPlan
                 while (Standing(name) is { } at && Now < until)
                 {
                     if (RobotInSight(28) != null) { foreach (var s in ClearRobotsInSight()) yield return s; continue; }
-                    if (Magazine() == 0) { HoldFire(); foreach (var s in Tap(Key.R)) yield return s; foreach (var s in Wait(1.5f)) yield return s; continue; }
+                    if (Magazine() == 0) { foreach (var s in Rearm()) yield return s; continue; }
                     Doing = $"shooting {name}";
                     ShootAt(at);
                     yield return true;
