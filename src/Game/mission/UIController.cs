@@ -171,6 +171,7 @@ public class UIController : Behaviour
         }
         SwitchPanels(false, false, false, false, false, false, false, complete: true);
         _panel_HintBars!.SetActive(false);
+        _panel_watchVideo?.SetActive(false);
         _panel_canvasJeep?.SetActive(false);
         minimapOUT();
         SetTimeScale(0);
@@ -201,6 +202,8 @@ public class UIController : Behaviour
         if (_t_failReason != null) _t_failReason.Content = FailReason ?? FailDefault;
         SwitchPanels(false, false, false, false, false, false, fail: true, false);
         _panel_HintBars!.SetActive(false);
+        // A battery offer still up would lie over the result card: the level is over, nothing is left to charge.
+        _panel_watchVideo?.SetActive(false);
         minimapOUT();
         AdsMaster.Current.ShowBigBanner();
         AdsMaster.Current.ShowInterstitia();

@@ -45,7 +45,8 @@ public class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(0f, true, true, true, true)]
+    // At 0 the mission fails, and the battery offer goes with the rest of play so it never lies over the fail card.
+    [InlineData(0f, true, true, true, false)]
     [InlineData(15f, false, true, true, true)]
     [InlineData(15.5f, false, false, false, false)]
     [InlineData(98f, false, true, true, true)]
@@ -63,6 +64,21 @@ public class LevelFlowTests
         Assert.Equal(fullShown, ui._t_battryFull.Enabled);
         Assert.Equal(lowShown, ui._t_batteryLow.Enabled);
         Assert.Equal(videoShown, ui._panel_watchVideo.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_battery_offer_left_open_goes_when_the_result_card_comes(bool complete)
+    {
+        var (g, ui) = OpenLevel(8);
+        using var _ = g;
+        ui.OpenGamePlay();
+        ui.ShowCharging(12);
+        ui._panel_watchVideo!.SetActive(true);
+        if (complete) ui.MissionComplete(); else ui.HealthChange(0);
+        Assert.True((complete ? ui._panel_MissionComplete : ui._panel_MissionFail)!.ActiveSelf);
+        Assert.False(ui._panel_watchVideo.ActiveSelf);
     }
 
     [Theory]

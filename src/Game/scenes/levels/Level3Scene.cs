@@ -45,12 +45,6 @@ public static class Level3Scene
     /// <summary>The bear that waits nearest the camp: the first to come, so the traveller wakes facing its way.</summary>
     public static Vector2 FirstToCome => BearSpots.MinBy(b => Vector2.DistanceSquared(b, PlayerSpot));
 
-    /// <summary>
-    /// Seconds between two bites of one bear here: slow enough that a traveller who fights one at a time and keeps
-    /// swinging wins with health to spare, while two or three together still bite faster than health comes back.
-    /// </summary>
-    public const float BearBiteInterval = 1.6f;
-
     /// <summary>The north-west glade, where three bears wait together.</summary>
     public static readonly Vector2 BearGlade = new(-40, -29);
 
@@ -71,7 +65,7 @@ public static class Level3Scene
         for (int i = 0; i < BearSpots.Length; i++)
         {
             bears[i] = AnimalPrefabs.Bear(level, BearSpots[i], Heading.Towards(BearSpots[i], Vector2.Zero), i == 0 ? "BEAR" : "BEAR_" + (i + 1));
-            bears[i].LungeInterval = BearBiteInterval;
+            bears[i].LungeInterval = AnimalPrefabs.FoughtBearBiteInterval;
         }
 
         var first = level.HintPanel(BearsHint, LevelTexts.Level3.BearsAround);

@@ -57,7 +57,8 @@ public static class Level8Scene
         level.SteppingStones(Stones.From, Stones.To, top);
         foreach (var at in CrocodileSpots) AnimalPrefabs.Crocodile(level, at, Heading.Of(new Vector2(1, 0.13f)));
         for (int i = 0; i < BearSpots.Length; i++)
-            AnimalPrefabs.Bear(level, BearSpots[i], Heading.Towards(BearSpots[i], new Vector2(12, -40)), i == 0 ? "BEAR" : "BEAR_" + (i + 1));
+            AnimalPrefabs.Bear(level, BearSpots[i], Heading.Towards(BearSpots[i], new Vector2(12, -40)), i == 0 ? "BEAR" : "BEAR_" + (i + 1))
+                .LungeInterval = AnimalPrefabs.FoughtBearBiteInterval;
 
         var across = level.HintPanel(AcrossHint, LevelTexts.Level8.Across);
         var both = level.HintPanel(BothWaysHint, LevelTexts.Level8.BothWays);

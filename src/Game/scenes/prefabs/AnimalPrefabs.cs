@@ -32,6 +32,13 @@ public static class AnimalPrefabs
     /// <summary>Land animals walk land and banks.</summary>
     public const NavAreas OnLand = NavAreas.Land | Bank;
 
+    /// <summary>
+    /// Seconds between two bites of a bear that a level sends at the traveller to be fought: it bites at every other
+    /// rear-up, so one bear fought with steady swings leaves health to spare, while two or three together still bite
+    /// faster than health comes back.
+    /// </summary>
+    public const float FoughtBearBiteInterval = 1.6f;
+
     public static readonly Vector4 HunterMark = new(0.92f, 0.22f, 0.16f, 1), PreyMark = new(0.98f, 0.86f, 0.42f, 1);
 
     // ---- in a level ----
