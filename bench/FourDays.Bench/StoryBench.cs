@@ -46,6 +46,18 @@ public static class StoryBench
             var frameTimes = new Dictionary<string, List<double>>();
             var watch = new Stopwatch();
             var total = Stopwatch.StartNew();
+            // Each level is printed as it ends, so a long run drawn in software GL reports as it goes.
+            player.LevelFinished += level =>
+            {
+                string frames = "";
+                if (frameTimes.TryGetValue(level.Scene, out var t) && t.Count > 0)
+                {
+                    var sorted = t.Order().ToList();
+                    frames = $"; frame time median {sorted[sorted.Count / 2]:F2} ms, p99 {sorted[(int)(sorted.Count * 0.99)]:F2} ms";
+                }
+                Console.WriteLine($"  {level.Scene,-9} game {level.GameSeconds,6:F1} s   wall {level.WallSeconds,6:F2} s{frames}");
+            };
+            Console.WriteLine($"story bench, {(window ? "drawn at 1280x720" : "headless")}:");
             Scenes.Load(GameBuild.Splash);
             for (int frame = 0; frame < 60 * 60 * 40 && player.Active; frame++)
             {
@@ -63,17 +75,7 @@ public static class StoryBench
                 }
             }
             player.OutOfFrames();
-            Console.WriteLine($"story bench, {(window ? "drawn at 1280x720" : "headless")}: {player.Outcome} in {total.Elapsed.TotalSeconds:F1} s wall");
-            foreach (var level in player.Finished)
-            {
-                string frames = "";
-                if (frameTimes.TryGetValue(level.Scene, out var t) && t.Count > 0)
-                {
-                    t.Sort();
-                    frames = $"; frame time median {t[t.Count / 2]:F2} ms, p99 {t[(int)(t.Count * 0.99)]:F2} ms";
-                }
-                Console.WriteLine($"  {level.Scene,-9} game {level.GameSeconds,6:F1} s   wall {level.WallSeconds,6:F2} s{frames}");
-            }
+            Console.WriteLine($"  {player.Outcome}: {player.Finished.Count} levels in {total.Elapsed.TotalSeconds:F1} s wall");
             if (player.FailureLine != null) Console.WriteLine("  " + player.FailureLine);
             return player.Outcome == AutoplayOutcome.Finished ? 0 : 1;
         }
