@@ -138,7 +138,8 @@ public sealed class AutoPlayer : IInputSource
             Fail(AutoplayOutcome.Failed, said.Length > 0 ? "the level failed (" + string.Join(" ", said).Replace('\n', ' ') + ")" : "the level failed");
             return;
         }
-        if (!levelDone && SceneSeconds > LevelTimeLimit) { Fail(AutoplayOutcome.TimedOut, $"it took longer than {LevelTimeLimit:0} s"); return; }
+        // A level (or the panel after it, or a menu) that holds the player past its limit stops the run.
+        if (SceneSeconds > LevelTimeLimit + (levelDone ? 60 : 0)) { Fail(AutoplayOutcome.TimedOut, $"it took longer than {LevelTimeLimit:0} s"); return; }
 
         if (plan != null && plan.Doing != lastDoing)
         {

@@ -87,7 +87,17 @@ public abstract class LevelPlan : Plan
     protected virtual IEnumerable<bool> OnComplete()
     {
         if (Player.OnlyScene != null) yield break;
-        foreach (var s in ClickWhenShown("NextLevelButton", 20)) yield return s;
+        // Clicked again until the next level comes: an ad that comes up over the panel can take a click.
+        Doing = "going on to the next level";
+        while (true)
+        {
+            if (Eyes.ButtonNamed("NextLevelButton") is { } next)
+            {
+                foreach (var s in Wait(0.5f)) yield return s;
+                foreach (var s in Click(next)) yield return s;
+            }
+            foreach (var s in Wait(1f)) yield return s;
+        }
     }
 
     Button? ButtonToPress(HashSet<string> pressed)
