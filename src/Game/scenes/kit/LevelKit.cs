@@ -90,6 +90,29 @@ public static class FellingKit
         return FellableTreePrefab.Create(foot, variant, scale, yawDegrees, level.World);
     }
 
+    /// <summary>The minimap colour of a tree the traveller is asked to fell.</summary>
+    public static readonly Vector4 TreeToFellColor = new(1f, 0.74f, 0.25f, 1);
+
+    /// <summary>
+    /// Fellable trees at <paramref name="spots"/> on the ground plan, each blocking the animals' ground and with a
+    /// hidden mark (glowing band and minimap dot) for the hint that asks for them; returns the marks. Sizes and
+    /// turns come from the level's seed, so a level looks the same every time.
+    /// </summary>
+    public static SceneObject[] TreesToFell(this LevelBuild level, IReadOnlyList<Vector2> spots)
+    {
+        var marks = new SceneObject[spots.Count];
+        var rng = new Random(level.Layout.Seed);
+        for (int i = 0; i < spots.Count; i++)
+        {
+            var at = spots[i];
+            var tree = level.FellableTree(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), i % Art.JungleMeshes.Variants,
+                                          0.9f + 0.2f * (float)rng.NextDouble(), rng.Next(360));
+            tree.SceneObject.AddComponent(new NavObstacle { Radius = 0.4f });
+            marks[i] = CampProps.TreeMark(tree.SceneObject, TreeToFellColor);
+        }
+        return marks;
+    }
+
     /// <summary>The "Wood n" pill under the health panel (once per level).</summary>
     public static FourDays.Game.Levels.WoodCounter WoodCounter(this LevelBuild level)
     {

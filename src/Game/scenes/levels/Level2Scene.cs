@@ -48,7 +48,6 @@ public static class Level2Scene
         (270, 13.2f), (230, 12.8f), (190, 13.4f), (150, 12.9f), (110, 13.3f), (70, 12.7f), (8, 13.1f), (330, 13.4f), (292, 12.9f),
     };
 
-    static readonly Vector4 TreeMapColor = new(1f, 0.74f, 0.25f, 1);
 
     public static IEnumerable<float> Build(Scene scene) => LevelScene.Build(scene, Layout, AddContent);
 
@@ -63,7 +62,7 @@ public static class Level2Scene
         var firePit = FirePit(level);
         var station = level.ChargingStation(StationSpot, Heading.Towards(StationSpot, Vector2.Zero));
 
-        var marks = FellableTrees(level);
+        var marks = level.TreesToFell(TreeRing.Select(t => Heading.Ahead(Vector2.Zero, t.Yaw, t.Distance)).ToArray());
         Hints(level, marks, firePit);
         new SceneObject("BatteryReminder", level.World).AddComponent(new BatteryReminder
         {
@@ -107,23 +106,6 @@ public static class Level2Scene
         fire.AddComponent(new CylinderCollider { Radius = 0.72f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0) });
         fire.AddComponent(new NavObstacle { Radius = 0.72f });
         return fire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
-    }
-
-    /// <summary>The ring of trees to cut; returns their marks (glowing bands and minimap dots), hidden for now.</summary>
-    static SceneObject[] FellableTrees(LevelBuild level)
-    {
-        var marks = new SceneObject[TreeRing.Length];
-        var rng = new Random(Layout.Seed);
-        for (int i = 0; i < TreeRing.Length; i++)
-        {
-            var (yaw, distance) = TreeRing[i];
-            var at = Heading.Ahead(Vector2.Zero, yaw, distance);
-            var tree = level.FellableTree(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), i % JungleMeshes.Variants,
-                                           0.9f + 0.2f * (float)rng.NextDouble(), rng.Next(360));
-            tree.SceneObject.AddComponent(new NavObstacle { Radius = 0.4f });
-            marks[i] = CampProps.TreeMark(tree.SceneObject, TreeMapColor);
-        }
-        return marks;
     }
 
     /// <summary>The hint bars, the fire button and the level script that drives them.</summary>

@@ -41,7 +41,6 @@ public static class Level5Scene
     public const string ScriptObject = "lv_5_hintbars";
 
     static readonly Vector2 FireSpot = new(-2.5f, -7.2f), StationSpot = new(-7.5f, 5.5f), SignalSpot = new(-22, -12);
-    static readonly Vector4 TreeMapColor = new(1f, 0.74f, 0.25f, 1);
 
     /// <summary>Where along the line (metres from its west end) and how far off it (+ towards the clearing) the trees to cut stand.</summary>
     static readonly (float Along, float Off)[] LineTrees =
@@ -71,7 +70,7 @@ public static class Level5Scene
         Railway(level);
         var fire = CampFire(level);
         level.ChargingStation(StationSpot, Heading.Towards(StationSpot, new Vector2(0, 10)));
-        var marks = FellableTrees(level);
+        var marks = level.TreesToFell(LineTrees.Select(t => OnLine(t.Along, t.Off)).ToArray());
         Hints(level, marks, fire);
         Rabbits(level);
     }
@@ -117,21 +116,6 @@ public static class Level5Scene
         fire.AddComponent(new NavObstacle { Radius = 0.72f });
         level.Mark(fire, new Vector4(1f, 0.55f, 0.2f, 1), size: 14);
         return fire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
-    }
-
-    static SceneObject[] FellableTrees(LevelBuild level)
-    {
-        var marks = new SceneObject[LineTrees.Length];
-        var rng = new Random(Layout.Seed);
-        for (int i = 0; i < LineTrees.Length; i++)
-        {
-            var at = OnLine(LineTrees[i].Along, LineTrees[i].Off);
-            var tree = level.FellableTree(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), i % JungleMeshes.Variants,
-                                           0.9f + 0.2f * (float)rng.NextDouble(), rng.Next(360));
-            tree.SceneObject.AddComponent(new NavObstacle { Radius = 0.4f });
-            marks[i] = CampProps.TreeMark(tree.SceneObject, TreeMapColor);
-        }
-        return marks;
     }
 
     static void Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)

@@ -33,7 +33,6 @@ public static class Level9Scene
     public const string ScriptObject = "lv_9_hintbars";
 
     static readonly Vector2 FireSpot = new(0.5f, -1.5f), StationSpot = new(8.5f, 8.5f), PackSpot = new(-2.6f, -0.4f);
-    static readonly Vector4 TreeMapColor = new(1f, 0.74f, 0.25f, 1);
 
     /// <summary>The trees to cut: the yaw from the camp's middle towards each and its distance; none on the river side.</summary>
     static readonly (float Yaw, float Distance)[] TreeRing =
@@ -50,7 +49,8 @@ public static class Level9Scene
         LevelScene.PlacePlayer(level, new Vector3(0, 0, 10), 0);
         var fire = Camp(level);
         level.ChargingStation(StationSpot, Heading.Towards(StationSpot, new Vector2(0, 4)));
-        var marks = FellableTrees(level);
+        // A ring yaw of 0 points away from the river.
+        var marks = level.TreesToFell(TreeRing.Select(t => Heading.Ahead(new Vector2(0, 4), t.Yaw + 180, t.Distance)).ToArray());
         Hints(level, marks, fire);
         RiverCrocodiles(level);
     }
@@ -79,22 +79,6 @@ public static class Level9Scene
         post.Transform.LocalPosition += new Vector3(0, 0.8f, 0);
         CampProps.Lantern(post, new Vector3(0, 0.55f, 0));
         return fire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
-    }
-
-    static SceneObject[] FellableTrees(LevelBuild level)
-    {
-        var marks = new SceneObject[TreeRing.Length];
-        var rng = new Random(Layout.Seed);
-        for (int i = 0; i < TreeRing.Length; i++)
-        {
-            var (yaw, distance) = TreeRing[i];
-            var at = Heading.Ahead(new Vector2(0, 4), yaw + 180, distance);   // 0 points away from the river
-            var tree = level.FellableTree(level.Ground(at.X, at.Y) - new Vector3(0, 0.05f, 0), i % JungleMeshes.Variants,
-                                           0.9f + 0.2f * (float)rng.NextDouble(), rng.Next(360));
-            tree.SceneObject.AddComponent(new NavObstacle { Radius = 0.4f });
-            marks[i] = CampProps.TreeMark(tree.SceneObject, TreeMapColor);
-        }
-        return marks;
     }
 
     /// <summary>
