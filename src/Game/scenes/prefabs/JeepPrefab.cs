@@ -130,6 +130,7 @@ public static class JeepPrefab
         var chase = cam.AddComponent(new SmoothFollow { target = anchor, distance = 6.8f, height = 2.4f, damping = 6 });
         var high = cam.AddComponent(new FolllowCamera { target = root, distance = 1.4f, height = 4.2f, heightDamping = 2.5f });
         cam.AddComponent(new CarCameraControls { chase = chase, high = high, vehicle = vehicle });
+        cam.AddComponent(new ChaseCameraClearance { Target = anchor.Transform, Vehicle = root.GetComponent<Rigidbody>() });
         // Start where the chase view wants to be, so the first frame in the jeep does not swoop in from afar.
         var a = anchor.Transform;
         cam.Transform.Position = a.TransformPoint(new Vector3(0, chase.height, -chase.distance));
