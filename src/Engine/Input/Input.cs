@@ -295,6 +295,8 @@ public sealed class ScriptedInput : IInputSource
     public readonly Dictionary<string, float> StickAxes = new(StringComparer.Ordinal);
     public readonly HashSet<PointerButton> HeldPointerButtons = new();
     public readonly List<Touch> Touches = new();
+    /// <summary>Pad buttons held and stick directions pushed, with their strength 0..1.</summary>
+    public readonly Dictionary<PadButton, float> Pad = new();
     public Vector2? Pointer;
 
     public void Sample(InputFrame frame)
@@ -304,6 +306,7 @@ public sealed class ScriptedInput : IInputSource
         foreach (var a in Axes) frame.Axes[a.Key] = a.Value;
         frame.PointerButtons.UnionWith(HeldPointerButtons);
         frame.Touches.AddRange(Touches);
+        foreach (var p in Pad) frame.Pad[p.Key] = p.Value;
         frame.Pointer = Pointer;
     }
 }

@@ -9,7 +9,12 @@ namespace FourDays.Game.Mission;
 public static class ControlsGuide
 {
     static InputBindings Bindings => Runtime.Current.InputState.ActiveBindings;
-    static string Of(string action) => Input.BindingLabel(action);
+    // Mouse buttons read as words in a sentence ("left click", "right mouse"); keys as on the keyboard.
+    static string Of(string action)
+    {
+        var label = Input.BindingLabel(action);
+        return label is "Left click" or "Right mouse" or "Middle click" ? label.ToLowerInvariant() : label;
+    }
 
     /// <summary>The key or button that uses something near ("E", or the pad's B, as bound).</summary>
     public static string UseKey => Of(InputActions.Use);
