@@ -26,12 +26,16 @@ public sealed class UiSystem
     /// <summary>The window's size in pixels as the host last reported it (the reference size until then).</summary>
     public Vector2 ScreenSize { get; set; } = ReferenceSize;
 
-    /// <summary>Sets the canvas size for a window: 1280 x 720 scaled to fit, the longer side extended.</summary>
+    /// <summary>
+    /// Sets the canvas size for a window: 1280 x 720 scaled to fit, the longer side extended, then scaled by the
+    /// player's UI scale (a larger scale leaves fewer canvas units on screen, so every widget is drawn larger).
+    /// Returns pixels per canvas unit.
+    /// </summary>
     public float FitWindow(float width, float height)
     {
         if (width <= 0 || height <= 0) return 1;
         ScreenSize = new Vector2(width, height);
-        float scale = Math.Min(width / ReferenceSize.X, height / ReferenceSize.Y);
+        float scale = Math.Min(width / ReferenceSize.X, height / ReferenceSize.Y) * runtime.Settings.UiScale;
         CanvasSize = new Vector2(width / scale, height / scale);
         return scale;
     }
