@@ -16,7 +16,10 @@ public class PlayerSettingsTests
     [InlineData(1f, 1280, 720, 1280, 720)]
     [InlineData(1.5f, 800, 600, 853.33f, 640)]
     [InlineData(0.75f, 1920, 1080, 1706.67f, 960)]
-    [InlineData(1.5f, 2560, 1080, 1137.78f, 480)]
+    // A wide window at 150 %: the widgets grow until the menus' cards (640 units tall) just fit.
+    [InlineData(1.5f, 1280, 720, 1137.78f, 640)]
+    [InlineData(1.25f, 2560, 1080, 1517.04f, 640)]
+    [InlineData(1.1f, 1920, 1080, 1163.64f, 654.55f)]
     public void The_ui_scale_sets_how_many_canvas_units_the_window_holds(float uiScale, int width, int height, float canvasWidth, float canvasHeight)
     {
         using var g = new GameHarness();

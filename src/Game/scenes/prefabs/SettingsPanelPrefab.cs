@@ -61,7 +61,7 @@ public static class SettingsPanelPrefab
         panel._fullscreen = UiKit.ToggleRow(display, "Fullscreen", "Fullscreen", RowY(0), RowWidth);
         panel._vsync = UiKit.ToggleRow(display, "VSync", "Vertical sync", RowY(1), RowWidth);
         panel._frameRateCap = UiKit.ChoiceRow(display, "FrameRateCap", "Frame-rate cap", RowY(2), SettingsPanel.FrameRateCapLabels, RowWidth);
-        UiKit.Label(display, "FrameRateCapNote", "With vertical sync on, the screen's own rate is the most it draws; a lower cap still holds.",
+        UiKit.Label(display, "FrameRateCapNote", "With vertical sync on, the game never draws faster than the screen does; a lower cap still holds.",
                     0.5f, 0f, new Vector2(0, RowY(3) - 6), new Vector2(RowWidth, 26), 17, TextAlign.MiddleLeft, Palette.TextMuted);
         panel._uiScale = UiKit.ChoiceRow(display, "UiScale", "Menu and HUD size", RowY(3) + 26, SettingsPanel.UiScaleLabels, RowWidth);
         panel._antialiasing = UiKit.ToggleRow(display, "Antialiasing", "Smooth edges (from the next start)", RowY(4) + 26, RowWidth);
