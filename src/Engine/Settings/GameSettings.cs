@@ -17,6 +17,11 @@ public sealed class GameSettings
     float master = 1, music = 0.7f, effects = 0.9f, sensitivity = 1;
     bool fullscreen, vsync = true, invertMouse, onScreen, pauseUnfocused = true, antialiasing, showAds = true;
 
+    public GameSettings() { Bindings.Changed += () => Changed?.Invoke(nameof(Bindings)); }
+
+    /// <summary>The keys and pad buttons of every action (changed in place; a change raises <see cref="Changed"/> with "Bindings").</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>Where <see cref="Save"/> writes; null keeps the settings in memory only.</summary>
     public ISettingsStore? Store { get; set; }
 
@@ -129,6 +134,7 @@ public sealed class GameSettings
         ShowAds = other.ShowAds;
         UiScale = other.UiScale; ThirdPersonFieldOfView = other.ThirdPersonFieldOfView; FirstPersonFieldOfView = other.FirstPersonFieldOfView;
         FrameRateCap = other.FrameRateCap; TextSpeed = other.TextSpeed; ColourSafeMarkers = other.ColourSafeMarkers;
+        Bindings.CopyFrom(other.Bindings);
     }
 
     void SetFloat(ref float field, float value, float min, float max, string name)
