@@ -31,6 +31,67 @@ public class PlayerSettingsTests
         Assert.Equal(width, size.X * pixelsPerUnit, 1);
     }
 
+    // At the largest UI scale in a small window and the smallest in a large one, the HUD's parts keep apart and every
+    // screen's cards stay whole on the screen.
+    [Theory]
+    [InlineData(1.5f, 800, 600)]
+    [InlineData(1.5f, 1280, 720)]
+    [InlineData(1f, 800, 600)]
+    [InlineData(0.75f, 1920, 1080)]
+    public void At_any_ui_scale_the_hud_and_the_cards_fit_the_window(float uiScale, int width, int height)
+    {
+        using var g = new GameHarness();
+        g.Runtime.Settings.UiScale = uiScale;
+        g.Runtime.Ui.FitWindow(width, height);
+        g.Load(GameBuild.MainMenu);
+        g.Step(2);
+        foreach (var panel in new[] { "LevelScreenPanel", "SettingsPanel" })
+        {
+            g.Object(panel).SetActive(true);
+            g.Step();
+            AssertOnScreen(g, g.Object(panel).Transform.Find("Card")!.SceneObject);
+            g.Object(panel).SetActive(false);
+        }
+
+        g.Load(GameBuild.Level(1));
+        g.Step();
+        Assert.True(g.Click(SceneData.Prefabs.LevelCanvas.ObjectiveOkButton));
+        g.Step(2);
+        var health = Rect(g.Object("_panel_healthbar"));
+        var badge = Rect(g.Object("LevelBadge"));
+        var pauseButton = Rect(g.Object(SceneData.Prefabs.LevelCanvas.PauseButton));
+        Assert.False(Overlap(health, badge), "the level badge covers the health panel");
+        Assert.False(Overlap(pauseButton, badge), "the level badge covers the pause button");
+        Assert.True(g.Click(SceneData.Prefabs.LevelCanvas.PauseButton));
+        g.Step();
+        var pause = g.Object("_panel_Pause");
+        var pauseCard = pause.Transform.Find("Card")!.SceneObject;
+        var controls = pause.Transform.Find(SceneData.Prefabs.LevelCanvas.ControlsCardName)!.SceneObject;
+        AssertOnScreen(g, pauseCard);
+        AssertOnScreen(g, controls);
+        Assert.False(Overlap(Rect(pauseCard), Rect(controls)), "the controls card covers the pause card");
+        foreach (var panel in new[] { "_panel_LevelScreen", "SettingsPanel", "_panel_MissionComplete", "_panel_Objective" })
+        {
+            g.Object(panel).SetActive(true);
+            g.Step();
+            AssertOnScreen(g, g.Object(panel).Transform.Find("Card")!.SceneObject);
+            g.Object(panel).SetActive(false);
+        }
+    }
+
+    static UiRectangle Rect(SceneObject o) => o.GetComponent<UiRect>()!.WorldRect;
+
+    static bool Overlap(UiRectangle a, UiRectangle b)
+        => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    static void AssertOnScreen(GameHarness g, SceneObject card)
+    {
+        var r = Rect(card);
+        var canvas = g.Runtime.Ui.CanvasSize;
+        Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= canvas.X && r.Y + r.Height <= canvas.Y,
+                    $"{card.Transform.Parent?.SceneObject.Name}/{card.Name} at {r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0} leaves the {canvas.X:0}x{canvas.Y:0} canvas");
+    }
+
     [Theory]
     [InlineData(1, ViewKind.ThirdPerson, 84f)]
     [InlineData(10, ViewKind.FirstPerson, 95f)]
