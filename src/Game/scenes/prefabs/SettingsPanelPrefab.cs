@@ -89,6 +89,7 @@ public static class SettingsPanelPrefab
         group.AddComponent(panel);
         UiKit.KeyScope(group, back: CloseButton, first: DoneButton);
         group.SetActive(false);
+        ControlsPanelPrefab.Attach(panel);
         return panel;
     }
 
