@@ -45,4 +45,104 @@ public class SettingsTests
         s.MusicVolume = 0.3f; s.MusicVolume = 0.3f; s.Fullscreen = true;
         Assert.Equal(new[] { nameof(GameSettings.MusicVolume), nameof(GameSettings.Fullscreen) }, changed);
     }
+
+    [Fact]
+    public void The_display_camera_and_reading_settings_survive_a_save_and_load()
+    {
+        var file = TempFile();
+        var s = new DesktopSettings(file).Load();
+        s.UiScale = 1.25f; s.ThirdPersonFieldOfView = 75; s.FirstPersonFieldOfView = 90; s.FrameRateCap = 144;
+        s.TextSpeed = TextSpeed.Instant; s.ColourSafeMarkers = true;
+        s.Save();
+        Assert.Contains("\"TextSpeed\": \"Instant\"", File.ReadAllText(file));
+        var back = new DesktopSettings(file).Load();
+        Assert.Equal((1.25f, 75f, 90f, 144, TextSpeed.Instant, true),
+            (back.UiScale, back.ThirdPersonFieldOfView, back.FirstPersonFieldOfView, back.FrameRateCap, back.TextSpeed, back.ColourSafeMarkers));
+    }
+
+    [Fact]
+    public void A_file_from_before_these_settings_loads_them_at_their_defaults()
+    {
+        var file = TempFile();
+        File.WriteAllText(file, """{ "MasterVolume": 0.5, "MusicVolume": 0.7, "VSync": false, "ShowAds": false }""");
+        var s = new DesktopSettings(file).Load();
+        Assert.Equal((0.5f, false), (s.MasterVolume, s.VSync));
+        Assert.Equal((1f, GameSettings.DefaultThirdPersonFov, GameSettings.DefaultFirstPersonFov, 0, TextSpeed.Normal, false),
+            (s.UiScale, s.ThirdPersonFieldOfView, s.FirstPersonFieldOfView, s.FrameRateCap, s.TextSpeed, s.ColourSafeMarkers));
+    }
+
+    // Values written by hand or by an older game are brought into range, and a word the game does not know keeps
+    // the default rather than costing the player the whole file.
+    [Theory]
+    [InlineData("""{ "UiScale": 3, "ThirdPersonFieldOfView": 10, "FirstPersonFieldOfView": 400, "FrameRateCap": 1000, "TextSpeed": "Warp" }""",
+                1.5f, 50f, 100f, 144, TextSpeed.Normal)]
+    [InlineData("""{ "UiScale": 0.1, "ThirdPersonFieldOfView": 200, "FirstPersonFieldOfView": -5, "FrameRateCap": -30, "TextSpeed": "fast" }""",
+                0.75f, 90f, 60f, 0, TextSpeed.Fast)]
+    [InlineData("""{ "UiScale": 1.12, "ThirdPersonFieldOfView": 70.4, "FrameRateCap": 75, "TextSpeed": "7" }""",
+                1.1f, 70f, 66f, 60, TextSpeed.Normal)]
+    public void Out_of_range_display_and_reading_values_are_brought_into_range(string json, float uiScale, float third, float first, int cap, TextSpeed speed)
+    {
+        var file = TempFile();
+        File.WriteAllText(file, json);
+        var s = new DesktopSettings(file).Load();
+        Assert.False(File.Exists(file + ".unreadable"));
+        Assert.Equal((uiScale, third, first, cap, speed), (s.UiScale, s.ThirdPersonFieldOfView, s.FirstPersonFieldOfView, s.FrameRateCap, s.TextSpeed));
+    }
+
+    // What the window's frame rate is held to: the player's cap in play, never in a screenshot run, 30 at most while
+    // the game stands still in an unfocused window.
+    [Theory]
+    [InlineData(60, false, false, 60)]
+    [InlineData(144, false, false, 144)]
+    [InlineData(0, false, false, 0)]
+    [InlineData(100, false, false, 120)]
+    [InlineData(30, true, false, 0)]
+    [InlineData(0, false, true, 30)]
+    [InlineData(144, false, true, 30)]
+    [InlineData(30, true, true, 0)]
+    public void The_frame_rate_cap_the_window_is_held_to(int cap, bool screenshotRun, bool pausedUnfocused, int target)
+        => Assert.Equal(target, FrameRateLimit.Target(cap, screenshotRun, pausedUnfocused));
+
+    [Fact]
+    public void A_rebinding_survives_a_save_and_load()
+    {
+        var file = TempFile();
+        var s = new DesktopSettings(file).Load();
+        s.Bindings.SetKey(InputActions.Jump, 0, Key.F);
+        s.Bindings.SetKey(InputActions.Attack, 1, BoundKey.Of(PointerButton.Right));
+        s.Bindings.SetPad(InputActions.Use, PadButton.Y);
+        s.Bindings.SetKey(InputActions.MoveForward, 1, BoundKey.None);
+        s.Save();
+        var back = new DesktopSettings(file).Load();
+        Assert.Equal(Key.F, back.Bindings.Key(InputActions.Jump, 0).Key);
+        Assert.Equal(PointerButton.Right, back.Bindings.Key(InputActions.Attack, 1).Mouse);
+        Assert.Equal(PadButton.Y, back.Bindings.Pad(InputActions.Use));
+        Assert.True(back.Bindings.Key(InputActions.MoveForward, 1).IsNone);
+        Assert.Equal(Key.E, back.Bindings.Key(InputActions.Use, 0).Key); // untouched actions keep their defaults
+    }
+
+    [Fact]
+    public void Bindings_that_cannot_be_read_keep_their_defaults_and_an_old_file_without_any_loads()
+    {
+        var file = TempFile();
+        File.WriteAllText(file, """{ "MasterVolume": 0.5 }""");
+        var old = new DesktopSettings(file).Load();
+        Assert.Equal(0.5f, old.MasterVolume);
+        Assert.True(old.Bindings.IsDefault);
+
+        File.WriteAllText(file, """
+            { "MusicVolume": 0.2, "Bindings": {
+                "Jump": { "Keys": ["F"], "Pad": "Y" },
+                "Use": { "Keys": ["NotAKey"] },
+                "Run": 7,
+                "Reload": { "Pad": "42" },
+                "Nonsense": { "Keys": ["E"] } } }
+            """);
+        var s = new DesktopSettings(file).Load();
+        Assert.Equal(0.2f, s.MusicVolume, 4);
+        Assert.Equal((Key.F, PadButton.Y), (s.Bindings.Key(InputActions.Jump, 0).Key, s.Bindings.Pad(InputActions.Jump)));
+        Assert.Equal(Key.E, s.Bindings.Key(InputActions.Use, 0).Key);
+        Assert.Equal(Key.LeftShift, s.Bindings.Key(InputActions.Run, 0).Key);
+        Assert.Equal(PadButton.X, s.Bindings.Pad(InputActions.Reload));
+    }
 }

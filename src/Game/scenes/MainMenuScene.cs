@@ -28,8 +28,8 @@ public static class MainMenuScene
     public const string BackButton = "BackButton";
     public const string ContinueButton = "PlayFromLevelScreenButton";
     public const string RewardButton = "WatchToUnlockButton";
-    public const string SettingsCloseButton = "SettingsCloseButton";
-    public const string SettingsDoneButton = "SettingsDoneButton";
+    public const string SettingsCloseButton = SettingsPanelPrefab.CloseButton;
+    public const string SettingsDoneButton = SettingsPanelPrefab.DoneButton;
     public static string LevelButton(int n) => LevelSelectGrid.ButtonName(n);
 
     public static void Build(Scene scene)
@@ -47,16 +47,14 @@ public static class MainMenuScene
         robot._go_panel_loading = BuildLoadingPanel(canvas);
         robot._imgBG = LoadingScreen.Build(canvas, out robot.AsyncProgress, out robot.AsyncImage);
         NoticeBannerPrefab.Build(canvas, robot._go_panel_MainMenu);
-        var settings = BuildSettingsPanel(canvas);
+        var settings = SettingsPanelPrefab.Build(canvas);
         settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
         UiKit.KeyScope(robot._go_panel_MainMenu, back: null, first: PlayButton);
         UiKit.KeyScope(robot._go_panel_levelScreen, back: BackButton, first: ContinueButton);
-        UiKit.KeyScope(settings.SceneObject, back: SettingsCloseButton, first: SettingsDoneButton);
 
         robot._go_panel_levelScreen.SetActive(false);
         robot._go_panel_loading.SetActive(false);
         robot._imgBG.SetActive(false);
-        settings.SceneObject.SetActive(false);
 
         robotObject.AddComponent(robot);
         // After the menu, so the question's freeze is not undone by the menu's own start.
@@ -147,16 +145,24 @@ public static class MainMenuScene
         var buttons = LevelSelectGrid.Build(card, opens, cell: 134, top: -62);
         robot._go_levelsButton = buttons;
 
-        UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),
-                     0f, 1f, new Vector2(36, -30), new Vector2(200, 66));
+        var back = UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),
+                                0f, 1f, new Vector2(36, -30), new Vector2(200, 66));
         // A rewarded ad watched to its end runs RewardComplete; skipped or unavailable, the ad status line says so.
         var unlockOffer = new Services.RewardedAdOffer { _onReward = robot.RewardComplete, _str_rewardGiven = "The next level is open" };
         var reward = UiKit.Button(card, RewardButton, "Watch an ad to unlock the next level", "video", unlockOffer.WatchAd,
                                   nameof(Services.RewardedAdOffer.WatchAd), 0.5f, 1f, new Vector2(0, -30), new Vector2(440, 66), ButtonStyle.Secondary, 19);
         reward.SceneObject.AddComponent(unlockOffer);
         reward.SceneObject.AddComponent(new InteractableWhen { Button = reward, Condition = () => robot.openLevelsTill < robot._go_levelsButton.Length });
-        UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),
-                     1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30);
+        var play = UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),
+                                1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30);
+        // A narrow canvas (a large UI scale in a squarish window): the card as wide as the screen allows, its bottom row closer.
+        var narrow = group.AddComponent(new NarrowLayout { Below = 1020 })
+            .Place(card.GetComponent<UiRect>()!, Vector2.Zero, new Vector2(830, 580))
+            .Place(back.SceneObject.GetComponent<UiRect>()!, new Vector2(18, -30), new Vector2(166, 66))
+            .Place(play.SceneObject.GetComponent<UiRect>()!, new Vector2(-18, -30), new Vector2(214, 66))
+            .Place(reward.SceneObject.GetComponent<UiRect>()!, new Vector2(-24, -30), new Vector2(390, 66));
+        if (reward.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } rewardLabel) narrow.Font(rewardLabel, 16);
+        if (play.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } playLabel) narrow.Font(playLabel, 26);
         StoryButtons.AddStory(card);
         return group;
     }
@@ -175,36 +181,5 @@ public static class MainMenuScene
         var bar = UiKit.Bar(group, "Bar", 0.5f, 0.5f, new Vector2(0, 90), new Vector2(520, 18));
         group.AddComponent(new TimedFill { Bar = bar, Seconds = LoadingTime });
         return group;
-    }
-
-    // ---- settings ----
-
-    static SettingsPanel BuildSettingsPanel(SceneObject canvas)
-    {
-        var group = UiKit.Group(canvas, "SettingsPanel");
-        UiKit.Dimmer(group);
-        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 706),
-                                new Vector4(0.06f, 0.15f, 0.10f, 0.95f), new Vector4(0.03f, 0.09f, 0.06f, 0.97f));
-        UiKit.Title(card, "Title", "Settings", 0.5f, 0f, new Vector2(0, 26), fontSize: 48, width: 600);
-        var panel = new SettingsPanel();
-        UiKit.IconButton(card, SettingsCloseButton, "close", panel.Close, nameof(SettingsPanel.Close), 1f, 0f, new Vector2(-22, 22), 56);
-
-        (panel._masterVolume, panel._t_masterVolume) = UiKit.SliderRow(card, "MasterVolume", "Volume", 104, 0, 1);
-        (panel._musicVolume, panel._t_musicVolume) = UiKit.SliderRow(card, "MusicVolume", "Music", 156, 0, 1);
-        (panel._effectsVolume, panel._t_effectsVolume) = UiKit.SliderRow(card, "EffectsVolume", "Sound effects", 208, 0, 1);
-        (panel._mouseSensitivity, panel._t_mouseSensitivity) = UiKit.SliderRow(card, "MouseSensitivity", "Mouse sensitivity", 260,
-            0.1f, 5f);
-        panel._invertMouse = UiKit.ToggleRow(card, "InvertMouse", "Invert mouse (up and down)", 314);
-        panel._fullscreen = UiKit.ToggleRow(card, "Fullscreen", "Fullscreen", 356);
-        panel._vsync = UiKit.ToggleRow(card, "VSync", "Vertical sync", 398);
-        panel._antialiasing = UiKit.ToggleRow(card, "Antialiasing", "Smooth edges (from the next start)", 440);
-        panel._onScreenControls = UiKit.ToggleRow(card, "OnScreenControls", "On-screen controls", 482);
-        panel._pauseOnFocusLoss = UiKit.ToggleRow(card, "PauseWhenUnfocused", "Pause when the window loses focus", 524);
-        panel._ads = UiKit.ToggleRow(card, "Ads", "Ads", 566);
-
-        UiKit.Button(card, SettingsDoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
-                     0.5f, 1f, new Vector2(0, -28), new Vector2(240, 62), ButtonStyle.Primary, 30);
-        group.AddComponent(panel);
-        return panel;
     }
 }

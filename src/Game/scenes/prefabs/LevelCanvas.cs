@@ -23,6 +23,7 @@ public sealed class LevelCanvas
     public const string ResumeButton = "ResumeButton";
     public const string RestartButton = "RestartButton";
     public const string LevelsButton = "LevelsButton";
+    public const string SettingsButton = "PauseSettingsButton";
     public const string MainMenuButton = "MainMenuButton";
     public const string RateUsButton = "RateUsButton";
     public const string MoreAppsButton = "MoreAppsButton";
@@ -69,13 +70,16 @@ public sealed class LevelCanvas
 
         var back = canvas.AddComponent(new LevelScreenReturn { _ui = ui });
         BuildObjective(canvas, ui, level, title);
-        BuildPause(canvas, ui, back);
+        var settingsButton = BuildPause(canvas, ui, back);
         BuildLevelScreen(canvas, ui, back);
         // The battery offer first, so the result cards draw over it when a mission ends with it still up.
         BuildWatchVideo(canvas, ui);
         BuildComplete(canvas, ui, back, hasNextLevel);
         BuildFail(canvas, ui, back);
         BuildLeaveLevel(canvas, ui);
+        // Over the pause card, so a player can change the volume or the view without leaving the level.
+        var settings = SettingsPanelPrefab.Build(canvas);
+        settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
         KeyScopes(ui);
         ui._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
         ui.AsyncProgress = percent;
@@ -188,6 +192,8 @@ public sealed class LevelCanvas
         var badge = UiKit.Panel(group, "LevelBadge", 0.5f, 0f, new Vector2(0, 18), new Vector2(300, 44), corner: 22);
         UiKit.Label(badge, "LevelTitle", level > 0 ? LevelName(level) + "  -  " + title : title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
                     21, TextAlign.MiddleCenter, Palette.TextSand, bold: true);
+        // Between the health panel and the pause button when there is room (a large UI scale leaves less), else under them.
+        group.AddComponent(new NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 150));
     }
 
     static string LevelName(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
@@ -215,7 +221,7 @@ public sealed class LevelCanvas
                      0.5f, 1f, new Vector2(0, -30), new Vector2(260, 72), ButtonStyle.Primary, 34);
     }
 
-    static void BuildPause(SceneObject canvas, UIController ui, LevelScreenReturn back)
+    static Button BuildPause(SceneObject canvas, UIController ui, LevelScreenReturn back)
     {
         var (group, card) = Modal(canvas, "_panel_Pause", new Vector2(500, 610));
         ui._panel_Pause = group;
@@ -225,7 +231,10 @@ public sealed class LevelCanvas
                      0.5f, 0f, new Vector2(0, 118), new Vector2(380, 76), ButtonStyle.Primary, 36);
         UiKit.Button(card, RestartButton, "Restart", "arrow", ui.Restart_Btn, nameof(UIController.Restart_Btn),
                      0.5f, 0f, new Vector2(0, 212), row);
-        LevelsButtonOn(card, ui, back, group, new Vector2(0, 292), row);
+        LevelsButtonOn(card, ui, back, group, new Vector2(-97, 292), new Vector2(186, 64));
+        // Opens the settings panel, built last so it draws over this card; bound once it exists.
+        var settingsButton = UiKit.Button(card, SettingsButton, "Settings", null, null, null,
+                                         0.5f, 0f, new Vector2(97, 292), new Vector2(186, 64), ButtonStyle.Secondary, 28);
         var leave = UiKit.Button(card, MainMenuButton, "Main menu", "home", null, null, 0.5f, 0f, new Vector2(0, 372), row);
         // Leaving asks first; the confirmation is the in-level main-menu panel, bound once it exists.
         back._leaveButton = leave;
@@ -236,6 +245,11 @@ public sealed class LevelCanvas
         UiKit.Button(card, PrivacyButton, "Privacy policy", null, ui.PrivacyPolicy, nameof(UIController.PrivacyPolicy),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 40), ButtonStyle.Quiet, 20);
         ControlsCard(group);
+        // On a narrow canvas the two cards stand side by side as one pair, both on screen.
+        group.AddComponent(new NarrowLayout { Below = 1200 })
+            .Place(card.GetComponent<UiRect>()!, new Vector2(-171, 0))
+            .Place(group.Transform.Find(ControlsCardName)!.SceneObject.GetComponent<UiRect>()!, new Vector2(256, 0));
+        return settingsButton;
     }
 
     public const string ControlsCardName = "ControlsCard";
@@ -279,10 +293,14 @@ public sealed class LevelCanvas
         };
         var buttons = LevelSelectGrid.Build(card, opens, cell: 130, top: -50);
         ui._go_levelsButton = buttons;
-        UiKit.Button(card, LevelScreenBackButton, "Back", "back", back.Back, nameof(LevelScreenReturn.Back),
-                     0f, 1f, new Vector2(36, -28), new Vector2(200, 64));
-        UiKit.Button(card, MainMenuButton, "Main menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
-                     1f, 1f, new Vector2(-36, -28), new Vector2(250, 64));
+        var backButton = UiKit.Button(card, LevelScreenBackButton, "Back", "back", back.Back, nameof(LevelScreenReturn.Back),
+                                      0f, 1f, new Vector2(36, -28), new Vector2(200, 64));
+        var menuButton = UiKit.Button(card, MainMenuButton, "Main menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
+                                      1f, 1f, new Vector2(-36, -28), new Vector2(250, 64));
+        group.AddComponent(new NarrowLayout { Below = 1020 })
+            .Place(card.GetComponent<UiRect>()!, Vector2.Zero, new Vector2(830, 560))
+            .Place(backButton.SceneObject.GetComponent<UiRect>()!, new Vector2(20, -28))
+            .Place(menuButton.SceneObject.GetComponent<UiRect>()!, new Vector2(-20, -28));
     }
 
     static void BuildComplete(SceneObject canvas, UIController ui, LevelScreenReturn back, bool hasNextLevel)
