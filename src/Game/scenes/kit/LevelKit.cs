@@ -70,7 +70,7 @@ public static class LevelKit
     public static Charging ChargingStation(this LevelBuild level, Vector2 at, float yawDegrees)
     {
         var charging = ChargingStationPrefab.Create(level.Ground(at.X, at.Y), yawDegrees, level.World);
-        level.Mark(charging.Transform.Parent!.SceneObject, StationMapColor, icon: "battery", size: 18);
+        level.Mark(charging.Transform.Parent!.SceneObject, StationMapColor, icon: "battery", size: 18, kind: FourDays.Engine.UI.MinimapMarkerKind.Station);
         return charging;
     }
 

@@ -125,7 +125,8 @@ public static class JeepPrefab
     {
         var cam = new SceneObject(CameraName);
         // Drawn from where the jeep is drawn between physics steps, so the jeep stays steady on screen.
-        cam.AddComponent(new Camera { FieldOfView = 62, Far = 450, Depth = 1, Follow = root.Transform });
+        var view = cam.AddComponent(new Camera { FieldOfView = 62, Far = 450, Depth = 1, Follow = root.Transform });
+        Kits.Character.FieldOfViewSetting.On(view, Kits.Character.ViewKind.ThirdPerson);
         var chase = cam.AddComponent(new SmoothFollow { target = anchor, distance = 6.8f, height = 2.4f, damping = 6 });
         var high = cam.AddComponent(new FolllowCamera { target = root, distance = 1.4f, height = 4.2f, heightDamping = 2.5f });
         cam.AddComponent(new CarCameraControls { chase = chase, high = high, vehicle = vehicle });
