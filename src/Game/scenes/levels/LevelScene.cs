@@ -314,18 +314,7 @@ public static partial class LevelScene
 
     // ---- sky ----
 
-    /// <summary>A sun disc by day, a pale moon by night, where the scene's light comes from.</summary>
+    /// <summary>The sun's disc by day, a pale moon by night (the sky draws it), where the scene's light comes from.</summary>
     static void SkyLight(SceneEnvironment env)
-    {
-        if (env.TimeOfDay == TimeOfDay.Night)
-        {
-            var moon = new SceneObject("Moon");
-            moon.Transform.LocalPosition = -env.SunDirection * 330;
-            moon.Transform.LocalScale = new Vector3(9);
-            var pale = new Vector4(0.86f, 0.90f, 1f, 1);
-            moon.AddComponent(new MeshRenderer(MeshBuilder.CreateSphere(1, pale, 6, 12), new Material(pale) { Unlit = true, Emission = new Vector3(0.5f, 0.55f, 0.65f) }));
-            return;
-        }
-        JungleSet.SunDisc(env, 330, env.TimeOfDay is TimeOfDay.Evening or TimeOfDay.Morning ? 14 : 10);
-    }
+        => JungleSet.SunDisc(env, 330, env.TimeOfDay switch { TimeOfDay.Night => 9, TimeOfDay.Evening or TimeOfDay.Morning => 14, _ => 10 });
 }
