@@ -28,8 +28,10 @@ public static class ControlsGuide
         : "hold " + Of(InputActions.Look);
 
     /// <summary>The flying keys for the helicopter's hints: "Y climbs, H comes down, W S A D fly".</summary>
-    public static string FlyingKeys => $"{Of(InputActions.Climb)} climbs, {Of(InputActions.Descend)} comes down, "
-        + Directions(InputActions.FlyForward, InputActions.TurnLeft, InputActions.FlyBack, InputActions.TurnRight) + " fly";
+    public static string FlyingKeys => Input.GamepadInUse
+        ? $"{Of(InputActions.Climb)} climbs, {Of(InputActions.Descend)} comes down, {Of(InputActions.FlyForward)} flies on"
+        : $"{Of(InputActions.Climb)} climbs, {Of(InputActions.Descend)} comes down, "
+          + Directions(InputActions.FlyForward, InputActions.TurnLeft, InputActions.FlyBack, InputActions.TurnRight) + " fly";
 
     // Four directions (up, left, down, right) as one name where they are one stick's, else each one's key.
     static string Directions(params string[] actions)
@@ -41,6 +43,15 @@ public static class ControlsGuide
             if (pads.SequenceEqual(new[] { PadButton.RightStickUp, PadButton.RightStickLeft, PadButton.RightStickDown, PadButton.RightStickRight })) return "right stick";
         }
         return string.Join(" ", actions.Select(Of));
+    }
+
+    /// <summary>The guns' hint: aiming, firing, reloading (and the grenade), changing guns.</summary>
+    public static string GunKeys(bool grenade)
+    {
+        string aim = Input.GamepadInUse ? LookKeys + " aims" : LookKeys + " to aim";
+        string fire = $"{Of(InputActions.Fire)} fires, {Of(InputActions.Reload)} reloads" + (grenade ? $", {Of(InputActions.Grenade)} throws a grenade" : "");
+        string change = Input.GamepadInUse ? $"{Of(InputActions.NextWeapon)} changes guns" : "1, 2 or the wheel change guns";
+        return aim + "\n" + fire + "\n" + change;
     }
 
     /// <summary>The first steps, for level 1's opening hint.</summary>
