@@ -11,7 +11,7 @@ namespace FourDays.Game.Mission;
 /// order they come in, none covers another. The column narrows on a narrow screen (the bars' text wraps to fit),
 /// steps around the HUD parts marked <see cref="KeepClearOfHints"/>, and ends above the bottom of the screen: the
 /// oldest hint bars that find no room wait, still typing, until a newer one is read. While a screen marked
-/// <see cref="HidesHints"/> is up (pause, a result card) the whole column is put away.
+/// <see cref="ModalScreen"/> is up (pause, a result card) the whole column is put away.
 /// </summary>
 public sealed class HintStack : Behaviour
 {
@@ -50,7 +50,7 @@ public sealed class HintStack : Behaviour
     protected override void OnLateFrame()
     {
         group ??= SceneObject.GetComponent<UiGroup>() ?? SceneObject.AddComponent(new UiGroup());
-        group.Visible = !HidesHints.AnyShown();
+        group.Visible = !ModalScreen.AnyShown();
 
         order.RemoveAll(r => r.SceneObject.IsDestroyed || !r.SceneObject.ActiveSelf);
         waiting.RemoveWhere(r => !order.Contains(r));
@@ -146,10 +146,13 @@ public sealed class KeepClearOfHints : Component
     }
 }
 
-/// <summary>Marks a screen that puts the hint bars away while it is up (the pause card, a result card, the objective).</summary>
-public sealed class HidesHints : Component
+/// <summary>
+/// Marks a screen that stops the game and lies over it (the pause card, a result card, the objective, the settings):
+/// while one is up the hint bars are put away, and what it covers is not meant to be read.
+/// </summary>
+public sealed class ModalScreen : Component
 {
-    static readonly List<HidesHints> live = new();
+    static readonly List<ModalScreen> live = new();
 
     protected override void OnEnable() => live.Add(this);
     protected override void OnDisable() => live.Remove(this);

@@ -79,11 +79,11 @@ public sealed class LevelCanvas
         KeyScopes(ui);
         // Hint bars are put away under the cards that stop the game or end it.
         foreach (var modal in new[] { ui._panel_Objective, ui._panel_Pause, ui._panel_LevelScreen, ui._panel_MissionComplete, ui._panel_MissionFail, ui._panel_MainMenu })
-            modal?.AddComponent(new HidesHints());
+            modal?.AddComponent(new ModalScreen());
         ui._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
         ui.AsyncProgress = percent;
         ui.AsyncImage = bar;
-        ui._imgBG.AddComponent(new HidesHints());
+        ui._imgBG.AddComponent(new ModalScreen());
         ui._imgBG.SetActive(false);
         return new LevelCanvas(canvas, hintCanvas, minimap, ui);
     }

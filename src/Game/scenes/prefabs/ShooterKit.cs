@@ -174,7 +174,7 @@ public static class ShooterKit
     {
         var canvas = UiKit.Canvas(MenuName, sortOrder: 8);
         var panel = UiKit.Group(canvas, "Panel");
-        panel.AddComponent(new Mission.HidesHints());
+        panel.AddComponent(new Mission.ModalScreen());
         UiKit.Dimmer(panel);
         var box = UiKit.Panel(panel, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(560, 420));
         UiKit.Title(box, "Title", "Weapons", 0.5f, 0f, new Vector2(0, 56), 52, 500);
