@@ -24,6 +24,8 @@ public sealed class DesktopSettings : ISettingsStore
         public bool ShowOnScreenControls { get; set; }
         public bool PauseWhenUnfocused { get; set; } = true;
         public bool ShowAds { get; set; } = true;
+        /// <summary>Action name to its keys and pad button; null (an older file) keeps the default bindings.</summary>
+        public JsonElement? Bindings { get; set; }
     }
 
     static readonly JsonSerializerOptions json = new() { WriteIndented = true };
@@ -45,6 +47,7 @@ public sealed class DesktopSettings : ISettingsStore
                 s.Fullscreen = d.Fullscreen; s.VSync = d.VSync; s.Antialiasing = d.Antialiasing; s.MouseSensitivity = d.MouseSensitivity;
                 s.InvertMouseY = d.InvertMouseY; s.ShowOnScreenControls = d.ShowOnScreenControls; s.PauseWhenUnfocused = d.PauseWhenUnfocused;
                 s.ShowAds = d.ShowAds;
+                s.Bindings.LoadRecords(ReadBindings(d.Bindings));
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {
@@ -64,6 +67,19 @@ public sealed class DesktopSettings : ISettingsStore
         return s;
     }
 
+    // Each action's entry on its own: one that cannot be read keeps that action's default, not the whole file's.
+    static Dictionary<string, BindingRecord>? ReadBindings(JsonElement? element)
+    {
+        if (element is not { ValueKind: JsonValueKind.Object } e) return null;
+        var d = new Dictionary<string, BindingRecord>(StringComparer.Ordinal);
+        foreach (var p in e.EnumerateObject())
+        {
+            try { if (p.Value.Deserialize<BindingRecord>(json) is { } r) d[p.Name] = r; }
+            catch (JsonException) { Log.Warning($"Settings: the binding of '{p.Name}' could not be read; it keeps its default."); }
+        }
+        return d;
+    }
+
     public void Save(GameSettings s)
     {
         var d = new FileData
@@ -72,6 +88,7 @@ public sealed class DesktopSettings : ISettingsStore
             Fullscreen = s.Fullscreen, VSync = s.VSync, Antialiasing = s.Antialiasing, MouseSensitivity = s.MouseSensitivity,
             InvertMouseY = s.InvertMouseY, ShowOnScreenControls = s.ShowOnScreenControls, PauseWhenUnfocused = s.PauseWhenUnfocused,
             ShowAds = s.ShowAds,
+            Bindings = JsonSerializer.SerializeToElement(s.Bindings.ToRecords(), json),
         };
         try
         {

@@ -45,4 +45,47 @@ public class SettingsTests
         s.MusicVolume = 0.3f; s.MusicVolume = 0.3f; s.Fullscreen = true;
         Assert.Equal(new[] { nameof(GameSettings.MusicVolume), nameof(GameSettings.Fullscreen) }, changed);
     }
+
+    [Fact]
+    public void A_rebinding_survives_a_save_and_load()
+    {
+        var file = TempFile();
+        var s = new DesktopSettings(file).Load();
+        s.Bindings.SetKey(InputActions.Jump, 0, Key.F);
+        s.Bindings.SetKey(InputActions.Attack, 1, BoundKey.Of(PointerButton.Right));
+        s.Bindings.SetPad(InputActions.Use, PadButton.Y);
+        s.Bindings.SetKey(InputActions.MoveForward, 1, BoundKey.None);
+        s.Save();
+        var back = new DesktopSettings(file).Load();
+        Assert.Equal(Key.F, back.Bindings.Key(InputActions.Jump, 0).Key);
+        Assert.Equal(PointerButton.Right, back.Bindings.Key(InputActions.Attack, 1).Mouse);
+        Assert.Equal(PadButton.Y, back.Bindings.Pad(InputActions.Use));
+        Assert.True(back.Bindings.Key(InputActions.MoveForward, 1).IsNone);
+        Assert.Equal(Key.E, back.Bindings.Key(InputActions.Use, 0).Key); // untouched actions keep their defaults
+    }
+
+    [Fact]
+    public void Bindings_that_cannot_be_read_keep_their_defaults_and_an_old_file_without_any_loads()
+    {
+        var file = TempFile();
+        File.WriteAllText(file, """{ "MasterVolume": 0.5 }""");
+        var old = new DesktopSettings(file).Load();
+        Assert.Equal(0.5f, old.MasterVolume);
+        Assert.True(old.Bindings.IsDefault);
+
+        File.WriteAllText(file, """
+            { "MusicVolume": 0.2, "Bindings": {
+                "Jump": { "Keys": ["F"], "Pad": "Y" },
+                "Use": { "Keys": ["NotAKey"] },
+                "Run": 7,
+                "Reload": { "Pad": "42" },
+                "Nonsense": { "Keys": ["E"] } } }
+            """);
+        var s = new DesktopSettings(file).Load();
+        Assert.Equal(0.2f, s.MusicVolume, 4);
+        Assert.Equal((Key.F, PadButton.Y), (s.Bindings.Key(InputActions.Jump, 0).Key, s.Bindings.Pad(InputActions.Jump)));
+        Assert.Equal(Key.E, s.Bindings.Key(InputActions.Use, 0).Key);
+        Assert.Equal(Key.LeftShift, s.Bindings.Key(InputActions.Run, 0).Key);
+        Assert.Equal(PadButton.X, s.Bindings.Pad(InputActions.Reload));
+    }
 }

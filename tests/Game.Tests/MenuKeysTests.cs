@@ -38,6 +38,7 @@ public class MenuKeysTests
     [InlineData("level", "PauseButton", "_panel_Pause", "_panel_inGame")]
     [InlineData("level", "PauseButton,LevelsButton", "_panel_LevelScreen", "_panel_Pause")]
     [InlineData("level", "PauseButton,MainMenuButton", "_panel_MainMenu", "_panel_Pause")]
+    [InlineData("level", "PauseButton,PauseSettingsButton", "SettingsPanel", "_panel_Pause")]
     public void Esc_closes_the_topmost_panel_and_only_that(string where, string clicks, string panel, string stillOpen)
     {
         using var g = where == "menu" ? Menu() : Level();

@@ -1,6 +1,7 @@
 using FourDays.Engine.UI;
 using FourDays.Game.Progress;
 using FourDays.Game.SceneData;
+using FourDays.Game.SceneData.Prefabs;
 
 namespace FourDays.Game.Tests;
 
@@ -23,7 +24,12 @@ public class SettingsPanelTests
         Assert.Equal((0.3f, true, "30%", "2.0x"), (panel._musicVolume!.Value, panel._fullscreen!.IsOn, panel._t_musicVolume!.Content, panel._t_mouseSensitivity!.Content));
 
         panel._effectsVolume!.Set(0.25f);
-        g.H.ClickAt(panel._vsync!.Rect.Center);
+        // The switches of the window are on their own page, behind its tab.
+        Assert.False(panel._vsync!.SceneObject.ActiveInHierarchy);
+        Assert.True(g.Click(SettingsPanelPrefab.DisplayTab));
+        Assert.True(panel._vsync.SceneObject.ActiveInHierarchy);
+        Assert.False(panel._effectsVolume.SceneObject.ActiveInHierarchy);
+        g.H.ClickAt(panel._vsync.Rect.Center);
         Assert.Equal(0.25f, settings.EffectsVolume);
         Assert.False(settings.VSync);
         // The menu behind the panel takes no clicks while it is open.
@@ -33,6 +39,52 @@ public class SettingsPanelTests
         Assert.False(panel.SceneObject.ActiveInHierarchy);
         Assert.Equal(1, saved.Saves);
     }
+
+    [Fact]
+    public void The_pause_panel_opens_the_same_settings_over_it_and_the_keys_change_pages()
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(1));
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.PauseButton));
+        Assert.True(g.Click(LevelCanvas.SettingsButton));
+        g.Step();
+        var panel = g.Find<SettingsPanel>();
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.Equal(new[] { "SettingsTabSound", "SettingsTabDisplay", "SettingsTabCamera", "SettingsTabGame", "SettingsTabControls" },
+                     panel._tabs.Select(t => t.SceneObject.Name));
+        // The focus walks from the tabs down into the page; Enter on a tab shows its page.
+        var ui = g.Runtime.Ui;
+        ui.Focused = panel._tabs[2];
+        Tap(g, FourDays.Engine.Key.Enter);
+        Assert.Equal(2, panel.Page);
+        Assert.True(panel._mouseSensitivity!.SceneObject.ActiveInHierarchy);
+        Tap(g, FourDays.Engine.Key.Down);
+        Assert.Same(panel._mouseSensitivity, ui.Focused);
+        Tap(g, FourDays.Engine.Key.Right);
+        Assert.True(g.Runtime.Settings.MouseSensitivity > 1);
+        // Every tab's page fits inside the card, above the Done button.
+        var card = panel.SceneObject.Transform.Find("Card")!.SceneObject.GetComponent<UiRect>()!.WorldRect;
+        var done = g.Object(SettingsPanelPrefab.DoneButton).GetComponent<UiRect>()!.WorldRect;
+        for (int i = 0; i < panel._tabs.Count; i++)
+        {
+            panel.ShowPage(i);
+            foreach (var row in panel._pages[i].Transform.Children)
+            {
+                var r = row.SceneObject.GetComponent<UiRect>()!.WorldRect;
+                Assert.True(r.X >= card.X && r.X + r.Width <= card.X + card.Width && r.Y + r.Height <= done.Y, row.SceneObject.Name);
+            }
+        }
+        // Esc closes the settings only: the level stays paused under the pause card.
+        Tap(g, FourDays.Engine.Key.Escape);
+        Assert.False(panel.SceneObject.ActiveInHierarchy);
+        Assert.True(g.Object("_panel_Pause").ActiveInHierarchy);
+        Assert.Equal(0, FourDays.Engine.Clock.TimeScale);
+    }
+
+    static void Tap(GameHarness g, FourDays.Engine.Key key) { g.H.Hold(key); g.Step(); g.H.Release(key); g.Step(); }
 
     sealed class CountingSettingsStore : FourDays.Engine.ISettingsStore
     {

@@ -6,10 +6,11 @@ using Key = FourDays.Engine.Key;
 namespace FourDays.Desktop.InputDevices;
 
 /// <summary>
-/// Keyboard, mouse and the first gamepad as the engine's input. Named axes: "Horizontal"/"Vertical" (WASD,
-/// arrows, left stick), "Horizontal2"/"Vertical2" (right stick; both sticks also as stick axes alone), "Throttle"/"Brake" (the pad's right and left triggers, 0..1), "Mouse X"/"Mouse Y" (mouse movement while the right button is held or the pointer is
-/// captured, times the sensitivity setting; right stick), "Mouse ScrollWheel". Bound buttons: "Fire1" (left
-/// click off the UI, pad trigger), "Jump" (Space), "Run" (Left Shift), "LockOn" (middle button, right stick press), "Use"/"Interact" (E), "Cancel" (Esc).
+/// Keyboard, mouse and the first gamepad as the engine's input: the keys, mouse buttons and the pad's buttons and
+/// stick directions (the engine turns them into the player's bound actions, walking included); "Mouse X"/"Mouse Y"
+/// (mouse movement while the look binding is held or the pointer is captured, times the sensitivity setting),
+/// "Mouse ScrollWheel"; NavUp/NavDown/NavLeft/NavRight
+/// from the D-pad or the left stick for the menus.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -51,38 +52,24 @@ public sealed class DesktopInput : IInputSource
         float sensitivity = settings?.MouseSensitivity ?? 1;
         bool invert = settings?.InvertMouseY ?? false;
 
-        float h = Axis(frame, Key.D, Key.Right) - Axis(frame, Key.A, Key.Left);
-        float v = Axis(frame, Key.W, Key.Up) - Axis(frame, Key.S, Key.Down);
-        float lookX = 0, lookY = 0;
+        // Walking, looking, flying, driving and every bound button come from the actions the engine resolves from
+        // the keys and the pad, so the player's bindings hold for the pad's sticks as for its buttons.
         bool pad = Raylib.IsGamepadAvailable(0);
-        if (pad)
-        {
-            h = Strongest(h, DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)));
-            v = Strongest(v, -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
-            float rx = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)), ry = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
-            lookX = rx * 12f;
-            lookY = ry * 12f;
-            // The sticks by themselves, for flying: left "Horizontal"/"Vertical", right "Horizontal2"/"Vertical2".
-            frame.StickAxes["Horizontal"] = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
-            frame.StickAxes["Vertical"] = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            frame.StickAxes["Horizontal2"] = frame.Axes["Horizontal2"] = rx;
-            frame.StickAxes["Vertical2"] = frame.Axes["Vertical2"] = ry;
-        }
-        // Triggers rest at -1 and read 1 fully pulled: the jeep's throttle and brake.
-        if (pad)
-        {
-            frame.Axes["Throttle"] = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
-            frame.Axes["Brake"] = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
-        }
-        frame.Axes["Horizontal"] = Math.Clamp(h, -1, 1);
-        frame.Axes["Vertical"] = Math.Clamp(v, -1, 1);
+        if (pad) SamplePad(frame);
 
+        bool left = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool right = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
-        if (right || PointerCaptured)
+        bool middle = Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        if (left) frame.PointerButtons.Add(PointerButton.Left);
+        if (right) frame.PointerButtons.Add(PointerButton.Right);
+        if (middle) frame.PointerButtons.Add(PointerButton.Middle);
+
+        float lookX = 0, lookY = 0;
+        if (PointerCaptured || LookHeld(frame))
         {
             // Up is positive on "Mouse Y", as on the sticks.
             var d = Raylib.GetMouseDelta();
-            lookX += d.X * 0.5f; lookY += -d.Y * 0.5f;
+            lookX = d.X * 0.5f; lookY = -d.Y * 0.5f;
         }
         frame.Axes["Mouse X"] = lookX * sensitivity;
         frame.Axes["Mouse Y"] = lookY * sensitivity * (invert ? -1 : 1);
@@ -93,34 +80,15 @@ public sealed class DesktopInput : IInputSource
             var mouse = Raylib.GetMousePosition();
             frame.Pointer = mouse / Math.Max(0.0001f, CanvasScale);
         }
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        if (left) frame.PointerButtons.Add(PointerButton.Left);
-        if (right) frame.PointerButtons.Add(PointerButton.Right);
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) frame.PointerButtons.Add(PointerButton.Middle);
 
-        // Bound buttons: applied this frame (the input state moves them in right after sampling).
         var state = Runtime?.InputState;
         if (state == null) return;
-        bool overUi = Runtime!.Ui.PointerOverUi;
-        if ((left && !overUi) || (pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2) || Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft))))
-            state.HoldVirtualButton("Fire1");
-        if (frame.Keys.Contains(Key.Space) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown))) state.HoldVirtualButton("Jump");
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightThumb)))
-            state.HoldVirtualButton("LockOn");
-        if (frame.Keys.Contains(Key.LeftShift) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger2))) state.HoldVirtualButton("Run");
-        if (frame.Keys.Contains(Key.E) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)))
-        {
-            state.HoldVirtualButton("Use");
-            state.HoldVirtualButton("Interact");
-        }
         // Whichever was used last names the prompts: a pad's stick or button, or a key or the mouse.
         if (pad && (MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > 0.3f || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) > 0.3f
                     || Raylib.GetGamepadButtonPressed() != (int)GamepadButton.Unknown))
             state.GamepadInUse = true;
         else if (frame.Keys.Count > 0 || left || right) state.GamepadInUse = false;
-        // Menus: the pad's B goes back, A presses, the D-pad or the left stick moves the focus.
-        if (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) state.HoldVirtualButton("Back");
-        if (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) state.HoldVirtualButton("Submit");
+        // Menus: the D-pad or the left stick moves the focus (A confirms and B goes back through their bindings).
         if (pad)
         {
             float sx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), sy = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
@@ -129,17 +97,53 @@ public sealed class DesktopInput : IInputSource
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) || sx < -0.6f) state.HoldVirtualButton("NavLeft");
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) || sx > 0.6f) state.HoldVirtualButton("NavRight");
         }
-        if (frame.Keys.Contains(Key.Escape) || (pad && Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)))
-        {
-            state.HoldVirtualButton("Cancel");
-            // The game listens for Escape; the pad's start button means the same.
-            frame.Keys.Add(Key.Escape);
-        }
     }
 
-    static float Axis(InputFrame f, Key a, Key b) => f.Keys.Contains(a) || f.Keys.Contains(b) ? 1 : 0;
+    // The keys or mouse buttons bound to looking: while one is held, moving the mouse turns the view.
+    bool LookHeld(InputFrame frame)
+    {
+        var bindings = Runtime?.InputState.ActiveBindings ?? InputBindings.Defaults;
+        foreach (var k in bindings.Keys(InputActions.Look))
+            if (k.Mouse is { } m ? frame.PointerButtons.Contains(m) : !k.IsNone && frame.Keys.Contains(k.Key)) return true;
+        return false;
+    }
+
+    static readonly (GamepadButton Raylib, PadButton Engine)[] padButtons =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X), (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftBumper), (GamepadButton.RightTrigger1, PadButton.RightBumper),
+        (GamepadButton.LeftThumb, PadButton.LeftStickPress), (GamepadButton.RightThumb, PadButton.RightStickPress),
+        (GamepadButton.MiddleRight, PadButton.Start), (GamepadButton.MiddleLeft, PadButton.Select),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp), (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft), (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+    };
+
+    // The first pad's buttons, triggers and stick directions into the frame, each with its strength.
+    static void SamplePad(InputFrame frame)
+    {
+        foreach (var (rb, eb) in padButtons) if (Raylib.IsGamepadButtonDown(0, rb)) frame.Pad[eb] = 1;
+        // Triggers rest at -1 and read 1 fully pulled; some drivers report them as buttons as well.
+        float lt = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger)), rt = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftTrigger2)) lt = 1;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2)) rt = 1;
+        if (lt > 0) frame.Pad[PadButton.LeftTrigger] = lt;
+        if (rt > 0) frame.Pad[PadButton.RightTrigger] = rt;
+        float lx = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)), ly = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        float rx = DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)), ry = -DeadZone(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        Direction(frame, lx, PadButton.LeftStickLeft, PadButton.LeftStickRight);
+        Direction(frame, ly, PadButton.LeftStickDown, PadButton.LeftStickUp);
+        Direction(frame, rx, PadButton.RightStickLeft, PadButton.RightStickRight);
+        Direction(frame, ry, PadButton.RightStickDown, PadButton.RightStickUp);
+    }
+
+    static void Direction(InputFrame frame, float value, PadButton negative, PadButton positive)
+    {
+        if (value > 0) frame.Pad[positive] = Math.Min(1, value);
+        else if (value < 0) frame.Pad[negative] = Math.Min(1, -value);
+    }
+
     /// <summary>A trigger's pull from 0 to 1; an axis never moved reads 0 on some drivers, which counts as released.</summary>
     static float Trigger(float raw) => raw == 0 ? 0 : Math.Clamp((raw + 1) / 2 - 0.05f, 0, 1) / 0.95f;
     static float DeadZone(float v) => Math.Abs(v) < 0.18f ? 0 : (v - Math.Sign(v) * 0.18f) / 0.82f;
-    static float Strongest(float a, float b) => Math.Abs(b) > Math.Abs(a) ? b : a;
 }

@@ -73,11 +73,14 @@ public sealed class Runtime : IDisposable
         Platform = options.Platform ?? App.DetectPlatform();
         DataDirectory = options.DataDirectory;
         Settings = options.Settings ?? new GameSettings();
+        InputState.Bindings = Settings.Bindings;
+        InputState.LookSettings = () => (Settings.MouseSensitivity, Settings.InvertMouseY);
         Notices = options.Notices ?? new PlayerNotices();
         Scheduler = new Scheduler(this);
         Scenes = new SceneDirector(this);
         Objects = new ObjectRegistry(this);
         Ui = new UiSystem(this);
+        InputState.PointerOverUi = () => InputState.Pointer is { } p && Ui.HitTest(p) != null;
         if (options.Systems != null) foreach (var s in options.Systems(this)) systems.Add(s);
     }
 

@@ -21,13 +21,15 @@ public sealed class InputFrame
     public readonly Dictionary<string, float> StickAxes = new(StringComparer.Ordinal);
     public readonly HashSet<PointerButton> PointerButtons = new();
     public readonly List<Touch> Touches = new();
+    /// <summary>The gamepad's buttons held and sticks pushed, each with its strength 0..1 (buttons read 1).</summary>
+    public readonly Dictionary<PadButton, float> Pad = new();
 
     /// <summary>Pointer position in canvas units (origin top left), or null when there is no pointer.</summary>
     public Vector2? Pointer;
 
     internal void Clear()
     {
-        Keys.Clear(); Axes.Clear(); StickAxes.Clear(); PointerButtons.Clear(); Touches.Clear(); Pointer = null;
+        Keys.Clear(); Axes.Clear(); StickAxes.Clear(); PointerButtons.Clear(); Touches.Clear(); Pad.Clear(); Pointer = null;
     }
 
     internal void CopyFrom(InputFrame other)
@@ -38,8 +40,12 @@ public sealed class InputFrame
         foreach (var a in other.StickAxes) StickAxes[a.Key] = a.Value;
         PointerButtons.UnionWith(other.PointerButtons);
         Touches.AddRange(other.Touches);
+        foreach (var p in other.Pad) Pad[p.Key] = p.Value;
         Pointer = other.Pointer;
     }
+
+    /// <summary>How far a pad button or stick direction is pushed, 0..1.</summary>
+    public float PadValue(PadButton b) => Pad.TryGetValue(b, out var v) ? v : 0;
 }
 
 /// <summary>Input state of one program, sampled once per frame.</summary>
@@ -49,8 +55,25 @@ public sealed class InputState
     readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
     readonly HashSet<string> virtualButtons = new(StringComparer.Ordinal), previousVirtualButtons = new(StringComparer.Ordinal);
     readonly HashSet<string> virtualButtonsNext = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> actionValues = new(StringComparer.Ordinal);
+    readonly HashSet<PointerButton> pressedOverUi = new();
 
     public IInputSource? Source { get; set; }
+
+    /// <summary>The player's bindings (the settings' own); actions resolve through them when the frame is sampled.</summary>
+    public InputBindings Bindings { get; set; } = new();
+
+    /// <summary>While set, actions resolve through the default bindings whatever the player chose (the built-in player holds the default keys).</summary>
+    public bool DefaultBindingsOnly { get; set; }
+
+    /// <summary>The bindings in force this frame.</summary>
+    public InputBindings ActiveBindings => DefaultBindingsOnly ? InputBindings.Defaults : Bindings;
+
+    /// <summary>Whether the pointer is over the UI (the UI says so each frame): a mouse button pressed there acts on the UI, not as a bound action.</summary>
+    public Func<bool>? PointerOverUi { get; set; }
+
+    /// <summary>Look speed and direction for the look actions (the settings' sensitivity and inverted Y).</summary>
+    public Func<(float Sensitivity, bool InvertY)>? LookSettings { get; set; }
 
     /// <summary>Whether the developer test keys act (off unless the program was started with them).</summary>
     public bool TestKeysEnabled { get; set; }
@@ -69,13 +92,80 @@ public sealed class InputState
         (previous, current) = (current, previous);
         current.Clear();
         Source?.Sample(current);
-        if (KeysHeldBack) { current.Keys.Clear(); current.Axes.Clear(); }
+        if (KeysHeldBack) { current.Keys.Clear(); current.Axes.Clear(); current.Pad.Clear(); }
         previousVirtualButtons.Clear();
         previousVirtualButtons.UnionWith(virtualButtons);
         virtualButtons.Clear();
         virtualButtons.UnionWith(virtualButtonsNext);
         virtualButtonsNext.Clear();
+        ResolveActions();
     }
+
+    // Each action's strength from its keys, mouse buttons and pad button; those held count as bound buttons of the
+    // action's name (and of the old names that mean the same), so the game's button reads see the player's keys.
+    void ResolveActions()
+    {
+        bool? overUi = null;
+        foreach (var b in current.PointerButtons)
+            if (!previous.PointerButtons.Contains(b) && (overUi ??= PointerOverUi?.Invoke() ?? false)) pressedOverUi.Add(b);
+        pressedOverUi.RemoveWhere(b => !current.PointerButtons.Contains(b));
+        var bindings = ActiveBindings;
+        actionValues.Clear();
+        // An old name held by an on-screen button (or a script) holds the actions it stands for.
+        foreach (var (button, action) in InputActions.Aliases)
+            if (virtualButtons.Contains(button)) actionValues[action] = 1;
+        foreach (var a in InputActions.All)
+            if (virtualButtons.Contains(a.Name)) actionValues[a.Name] = 1;
+        foreach (var a in InputActions.All)
+        {
+            float v = 0;
+            foreach (var k in bindings.Keys(a.Name))
+            {
+                if (k.IsNone) continue;
+                bool held = k.Mouse is { } m ? current.PointerButtons.Contains(m) && !pressedOverUi.Contains(m) : current.Keys.Contains(k.Key);
+                if (held) { v = 1; break; }
+            }
+            var pad = bindings.Pad(a.Name);
+            if (v < 1 && pad != PadButton.None) v = Math.Max(v, current.PadValue(pad));
+            if (actionValues.TryGetValue(a.Name, out var byButton)) v = Math.Max(v, byButton);
+            if (v <= 0) continue;
+            actionValues[a.Name] = v;
+            if (v >= PressAt) virtualButtons.Add(a.Name);
+        }
+        // ...and an action held holds its old names, for the game's reads of them.
+        foreach (var (button, action) in InputActions.Aliases)
+            if (virtualButtons.Contains(action)) virtualButtons.Add(button);
+    }
+
+    /// <summary>How far a stick must be pushed for its direction to count as pressed.</summary>
+    public const float PressAt = 0.5f;
+
+    /// <summary>An action's strength 0..1 this frame (a key or button reads 1, a stick direction how far it is pushed).</summary>
+    public float ActionValue(string action) => actionValues.TryGetValue(action, out var v) ? v : 0;
+
+    /// <summary>One action against another as an axis, -1..1.</summary>
+    public float ActionAxis(string negative, string positive) => ActionValue(positive) - ActionValue(negative);
+
+    /// <summary>The first key, mouse button or pad button that went down this frame (for binding a key), or null.</summary>
+    public (BoundKey Key, PadButton Pad)? FirstPress()
+    {
+        foreach (var k in current.Keys) if (!previous.Keys.Contains(k)) return (k, PadButton.None);
+        foreach (var b in current.PointerButtons) if (!previous.PointerButtons.Contains(b)) return (BoundKey.Of(b), PadButton.None);
+        foreach (var (p, v) in current.Pad) if (v >= PressAt && previous.PadValue(p) < PressAt) return (BoundKey.None, p);
+        return null;
+    }
+
+    /// <summary>Takes every press of this frame: keys, pointer buttons, pad and bound buttons all read as held, not pressed.</summary>
+    public void ConsumeAll()
+    {
+        previous.Keys.UnionWith(current.Keys);
+        previous.PointerButtons.UnionWith(current.PointerButtons);
+        foreach (var p in current.Pad) previous.Pad[p.Key] = Math.Max(previous.PadValue(p.Key), p.Value);
+        previousVirtualButtons.UnionWith(virtualButtons);
+    }
+
+    public bool PadHeld(PadButton b) => current.PadValue(b) >= PressAt;
+    public bool PadPressed(PadButton b) => current.PadValue(b) >= PressAt && previous.PadValue(b) < PressAt;
 
     public InputFrame Current => current;
 
@@ -87,8 +177,37 @@ public sealed class InputState
     /// <summary>Takes this frame's press of a virtual button, as <see cref="Consume(Key)"/>.</summary>
     public void ConsumeButton(string name) { if (virtualButtons.Contains(name)) previousVirtualButtons.Add(name); }
 
-    /// <summary>A named axis: the larger in size of what the source reports and what on-screen controls set.</summary>
+    /// <summary>
+    /// A named axis: the largest in size of what the source reports, what on-screen controls set and, for
+    /// "Horizontal"/"Vertical", the bound walk keys (for "Mouse X"/"Mouse Y", the bound look directions).
+    /// </summary>
     public float Axis(string name)
+    {
+        float a = DeviceAxis(name);
+        float b = name switch
+        {
+            "Horizontal" => ActionAxis(InputActions.MoveLeft, InputActions.MoveRight),
+            "Vertical" => ActionAxis(InputActions.MoveBack, InputActions.MoveForward),
+            "Mouse X" => LookAxis(ActionAxis(InputActions.LookLeft, InputActions.LookRight), false),
+            "Mouse Y" => LookAxis(ActionAxis(InputActions.LookDown, InputActions.LookUp), true),
+            _ => 0,
+        };
+        return Math.Abs(b) > Math.Abs(a) ? b : a;
+    }
+
+    // Look keys and sticks turn the view as fast as a brisk mouse does, scaled like the mouse.
+    float LookAxis(float value, bool vertical)
+    {
+        if (value == 0) return 0;
+        var (sensitivity, invert) = LookSettings?.Invoke() ?? (1, false);
+        return value * LookSpeed * sensitivity * (vertical && invert ? -1 : 1);
+    }
+
+    /// <summary>"Mouse X"/"Mouse Y" units per frame of a look direction held fully.</summary>
+    public const float LookSpeed = 12;
+
+    /// <summary>A named axis as the source and on-screen controls report it, without the keys bound to it.</summary>
+    public float DeviceAxis(string name)
     {
         current.Axes.TryGetValue(name, out var a);
         virtualAxes.TryGetValue(name, out var v);
@@ -143,7 +262,16 @@ public static class Input
     /// <summary>A named axis as sticks report it (a gamepad's or an on-screen one), leaving out the keys that also feed <see cref="GetAxis"/>.</summary>
     public static float GetStickAxis(string name) => S.StickAxis(name);
 
-    /// <summary>True while an on-screen or bound button of that name is held.</summary>
+    /// <summary>A named axis from devices and on-screen controls only, leaving out the keys bound to it.</summary>
+    public static float GetDeviceAxis(string name) => S.DeviceAxis(name);
+
+    /// <summary>An action's strength 0..1 (keys read 1; a bound stick direction, how far it is pushed).</summary>
+    public static float GetActionValue(string action) => S.ActionValue(action);
+
+    /// <summary>The key or pad button a prompt names for an action: its first key, or its pad button while a pad is in use.</summary>
+    public static string BindingLabel(string action) => S.ActiveBindings.PromptLabel(action, S.GamepadInUse);
+
+    /// <summary>True while an on-screen button of that name, or the keys or pad button bound to the action of that name, are held.</summary>
     public static bool GetButton(string name) => S.VirtualButtonHeld(name);
 
     public static bool GetButtonDown(string name) => S.VirtualButtonPressed(name);
@@ -167,6 +295,8 @@ public sealed class ScriptedInput : IInputSource
     public readonly Dictionary<string, float> StickAxes = new(StringComparer.Ordinal);
     public readonly HashSet<PointerButton> HeldPointerButtons = new();
     public readonly List<Touch> Touches = new();
+    /// <summary>Pad buttons held and stick directions pushed, with their strength 0..1.</summary>
+    public readonly Dictionary<PadButton, float> Pad = new();
     public Vector2? Pointer;
 
     public void Sample(InputFrame frame)
@@ -176,6 +306,7 @@ public sealed class ScriptedInput : IInputSource
         foreach (var a in Axes) frame.Axes[a.Key] = a.Value;
         frame.PointerButtons.UnionWith(HeldPointerButtons);
         frame.Touches.AddRange(Touches);
+        foreach (var p in Pad) frame.Pad[p.Key] = p.Value;
         frame.Pointer = Pointer;
     }
 }

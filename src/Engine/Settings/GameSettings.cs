@@ -17,6 +17,11 @@ public sealed class GameSettings
     float master = 1, music = 0.7f, effects = 0.9f, sensitivity = 1;
     bool fullscreen, vsync = true, invertMouse, onScreen, pauseUnfocused = true, antialiasing, showAds = true;
 
+    public GameSettings() { Bindings.Changed += () => Changed?.Invoke(nameof(Bindings)); }
+
+    /// <summary>The keys and pad buttons of every action (changed in place; a change raises <see cref="Changed"/> with "Bindings").</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>Where <see cref="Save"/> writes; null keeps the settings in memory only.</summary>
     public ISettingsStore? Store { get; set; }
 
@@ -63,6 +68,7 @@ public sealed class GameSettings
         MouseSensitivity = other.MouseSensitivity; InvertMouseY = other.InvertMouseY; Fullscreen = other.Fullscreen;
         VSync = other.VSync; Antialiasing = other.Antialiasing; ShowOnScreenControls = other.ShowOnScreenControls; PauseWhenUnfocused = other.PauseWhenUnfocused;
         ShowAds = other.ShowAds;
+        Bindings.CopyFrom(other.Bindings);
     }
 
     void SetFloat(ref float field, float value, float min, float max, string name)

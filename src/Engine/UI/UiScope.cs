@@ -15,6 +15,12 @@ public sealed class UiScope : Component
     /// <summary>The control focused first when the player starts with the keys; else the first in reading order.</summary>
     public Component? FirstFocus;
 
+    /// <summary>
+    /// While set (and the scope is topmost), every frame's input goes to it before anything else, and then no key,
+    /// button or click of that frame reaches the UI or the game: a controls screen waiting for the key to bind.
+    /// </summary>
+    public Action<InputState>? CaptureKeys;
+
     /// <summary>Goes back if this scope can; false lets the key through.</summary>
     public bool TryBack()
     {

@@ -178,13 +178,21 @@ public sealed class UiSystem
         var input = runtime.InputState;
         var scope = TopScope();
         if (scope == null) { Focused = null; return; }
-        if (input.Pressed(Key.Escape) || input.VirtualButtonPressed("Back"))
+        if (scope.CaptureKeys != null)
+        {
+            // Binding a key: this frame's press goes to the scope alone.
+            scope.CaptureKeys(input);
+            input.ConsumeAll();
+            return;
+        }
+        if (input.Pressed(Key.Escape) || input.VirtualButtonPressed("Back") || input.VirtualButtonPressed("Pause"))
         {
             if (scope.TryBack())
             {
                 input.Consume(Key.Escape);
                 input.ConsumeButton("Back");
                 input.ConsumeButton("Cancel");
+                input.ConsumeButton("Pause");
                 Focused = null;
                 return;
             }

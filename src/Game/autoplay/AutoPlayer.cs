@@ -78,6 +78,8 @@ public sealed class AutoPlayer : IInputSource
 
     public void Sample(InputFrame frame)
     {
+        // The built-in player holds the default keys, whatever the player bound; the player's own keys come back with control.
+        Runtime.Current.InputState.DefaultBindingsOnly = Active;
         if (!Active) { Inner?.Sample(frame); return; }
         if (Inner != null)
         {
@@ -87,6 +89,7 @@ public sealed class AutoPlayer : IInputSource
             {
                 // The player takes over: this frame is already theirs, without the Esc that only meant "stop".
                 Outcome = AutoplayOutcome.HandedBack;
+                Runtime.Current.InputState.DefaultBindingsOnly = false;
                 Log.Info($"Autoplay: stopped by the player in '{scene}' at {SceneSeconds:0.0} s; control is back with the player.");
                 realFrame.Keys.Remove(Key.Escape);
                 Copy(realFrame, frame);

@@ -31,7 +31,7 @@ public class GetInPrompt : Behaviour
     {
         bool near = !used && InReach;
         if (_button != null && _button.ActiveSelf != near) _button.SetActive(near);
-        if (near && (Input.GetKeyDown(Key.E) || Input.GetButtonDown("Use"))) GetIn();
+        if (near && Input.GetButtonDown(InputActions.Use)) GetIn();
     }
 
     /// <summary>Bound to the "Get in" button.</summary>

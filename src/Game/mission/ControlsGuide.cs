@@ -3,25 +3,72 @@ using FourDays.Engine;
 namespace FourDays.Game.Mission;
 
 /// <summary>
-/// How the controls are named to the player: the keyboard and mouse, or the gamepad's buttons while a pad is in
-/// use. The hints, the pause panel and the use prompts all read their words from here.
+/// How the controls are named to the player: the keys and mouse buttons the player bound, or the gamepad's buttons
+/// while a pad is in use. The hints, the pause panel and the use prompts all read their words from here.
 /// </summary>
 public static class ControlsGuide
 {
-    /// <summary>The key or button that uses something near ("E", or the pad's B).</summary>
-    public static string UseKey => Input.GamepadInUse ? "B" : "E";
+    static InputBindings Bindings => Runtime.Current.InputState.ActiveBindings;
+    // Mouse buttons read as words in a sentence ("left click", "right mouse"); keys as on the keyboard.
+    static string Of(string action)
+    {
+        var label = Input.BindingLabel(action);
+        return label is "Left click" or "Right mouse" or "Middle click" ? label.ToLowerInvariant() : label;
+    }
+
+    /// <summary>The key or button that uses something near ("E", or the pad's B, as bound).</summary>
+    public static string UseKey => Of(InputActions.Use);
+
+    /// <summary>The walk keys as one name: "W A S D", "the left stick", or each of the four.</summary>
+    public static string WalkKeys => Directions(InputActions.MoveForward, InputActions.MoveLeft, InputActions.MoveBack, InputActions.MoveRight);
+
+    /// <summary>The look control: the held mouse button (or key) to drag with, or the pad's stick.</summary>
+    public static string LookKeys => Input.GamepadInUse
+        ? Directions(InputActions.LookUp, InputActions.LookLeft, InputActions.LookDown, InputActions.LookRight)
+        : "hold " + Of(InputActions.Look);
+
+    /// <summary>The flying keys for the helicopter's hints: "Y climbs, H comes down, W S A D fly".</summary>
+    public static string FlyingKeys => $"{Of(InputActions.Climb)} climbs, {Of(InputActions.Descend)} comes down, "
+        + Directions(InputActions.FlyForward, InputActions.TurnLeft, InputActions.FlyBack, InputActions.TurnRight) + " fly";
+
+    // Four directions (up, left, down, right) as one name where they are one stick's, else each one's key.
+    static string Directions(params string[] actions)
+    {
+        if (Input.GamepadInUse)
+        {
+            var pads = actions.Select(a => Bindings.Pad(a)).ToArray();
+            if (pads.SequenceEqual(new[] { PadButton.LeftStickUp, PadButton.LeftStickLeft, PadButton.LeftStickDown, PadButton.LeftStickRight })) return "left stick";
+            if (pads.SequenceEqual(new[] { PadButton.RightStickUp, PadButton.RightStickLeft, PadButton.RightStickDown, PadButton.RightStickRight })) return "right stick";
+        }
+        return string.Join(" ", actions.Select(Of));
+    }
 
     /// <summary>The first steps, for level 1's opening hint.</summary>
     public static string FirstSteps => Input.GamepadInUse
-        ? "left stick to walk, hold LT to run\nright stick to look around\nRT or X swings the axe, A jumps"
-        : "W A S D to walk, hold Shift to run\nhold the right mouse button to look\nclick to swing the axe, Space jumps";
+        ? $"{WalkKeys} to walk, hold {Of(InputActions.Run)} to run\n{LookKeys} to look around\n{Of(InputActions.Attack)} swings the axe, {Of(InputActions.Jump)} jumps"
+        : $"{WalkKeys} to walk, hold {Of(InputActions.Run)} to run\n{LookKeys} to look\n{Of(InputActions.Attack)} swings the axe, {Of(InputActions.Jump)} jumps";
 
     /// <summary>Every control with its key or button, for the pause panel.</summary>
-    public static (string Action, string Keys)[] All => Input.GamepadInUse
-        ? new[] { ("Walk", "left stick"), ("Run", "hold LT"), ("Look", "right stick"), ("Jump", "A"), ("Swing", "RT or X"),
-                  ("Use", "B"), ("Face an animal", "right stick click"), ("Pause", "Start") }
-        : new[] { ("Walk", "W A S D or arrows"), ("Run", "hold Shift"), ("Look", "hold right mouse"), ("Zoom", "mouse wheel"),
-                  ("Jump", "Space"), ("Swing", "left click"), ("Use", "E"), ("Face an animal", "middle click"), ("Pause", "Esc") };
+    public static (string Action, string Keys)[] All
+    {
+        get
+        {
+            var rows = new List<(string, string)>
+            {
+                ("Walk", WalkKeys), ("Run", "hold " + Of(InputActions.Run)), ("Look", LookKeys),
+            };
+            if (!Input.GamepadInUse) rows.Add(("Zoom", "mouse wheel"));
+            rows.Add(("Jump", Of(InputActions.Jump)));
+            rows.Add(("Swing", Of(InputActions.Attack)));
+            rows.Add(("Use", Of(InputActions.Use)));
+            rows.Add(("Face an animal", Of(InputActions.LockOn)));
+            rows.Add(("Pause", Of(InputActions.Pause)));
+            return rows.ToArray();
+        }
+    }
+
+    /// <summary>Moves on whenever the bindings or the device in use change, for texts that name them.</summary>
+    public static (bool Pad, int Version) Stamp => (Input.GamepadInUse, Bindings.Version);
 }
 
 /// <summary>
@@ -45,7 +92,7 @@ public sealed class UsePrompt : Behaviour
     {
         Refresh();
         if (!PressWithUse || Button == null || !Button.Interactable || !Button.SceneObject.ActiveInHierarchy) return;
-        if (Input.GetKeyDown(Key.E) || Input.GetButtonDown("Use")) Button.Click();
+        if (Input.GetButtonDown(InputActions.Use)) Button.Click();
     }
 
     void Refresh()
@@ -73,20 +120,20 @@ public sealed class ControlsHint : Behaviour
     }
 }
 
-/// <summary>The pause panel's list of controls, renamed for the gamepad while one is in use.</summary>
+/// <summary>The pause panel's list of controls as bound, renamed for the gamepad while one is in use.</summary>
 public sealed class ControlsCard : Behaviour
 {
     public Engine.UI.Text[] Actions = Array.Empty<Engine.UI.Text>(), Keys = Array.Empty<Engine.UI.Text>();
-    bool? shownForPad;
+    (bool, int)? shown;
 
     protected override void OnCreate() => Refresh();
     protected override void OnFrame() => Refresh();
 
     void Refresh()
     {
-        bool pad = Input.GamepadInUse;
-        if (shownForPad == pad) return;
-        shownForPad = pad;
+        var stamp = ControlsGuide.Stamp;
+        if (shown == stamp) return;
+        shown = stamp;
         var rows = ControlsGuide.All;
         for (int i = 0; i < Actions.Length && i < Keys.Length; i++)
         {

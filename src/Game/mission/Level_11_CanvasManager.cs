@@ -47,7 +47,7 @@ public class Level_11_CanvasManager : Behaviour
     {
         if (bartrue) LoadingDisplay.Show(async, AsyncProgress, AsyncImage);
         // Esc pauses while flying and resumes from the pause panel, as on every level of the desktop game.
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(InputActions.Pause))
         {
             if (_panel_inGame!.ActiveSelf) Pause_btn();
             else if (_panel_Pause!.ActiveSelf) Resume_btn();

@@ -89,7 +89,7 @@ public class UIController : Behaviour
         if (bartrue) LoadingDisplay.Show(async, AsyncProgress, AsyncImage);
         if (Input.TestKey(Key.Q)) Open_LevelSecection_Panel();
         // Esc pauses while playing and resumes from the pause panel, as players expect on a desktop.
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(InputActions.Pause))
         {
             if (_panel_inGame!.ActiveSelf) Pause_btn();
             else if (_panel_Pause!.ActiveSelf) Resume_btn();

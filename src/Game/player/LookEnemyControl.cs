@@ -37,7 +37,7 @@ public sealed class LookEnemyControl : Behaviour
     {
         if (LockedOn != null && (LockedOn.IsDestroyed || LockedOn.CompareTag("Untagged") || !LockedOn.ActiveInHierarchy)) Release();
         if (Clock.TimeScale <= 0) return;
-        if (Input.GetKeyDown(Key.Q) || Input.GetButtonDown("LockOn")) ToggleLock();
+        if (Input.GetButtonDown(InputActions.LockOn)) ToggleLock();
     }
 
     /// <summary>Locks on to the nearest enemy in range (turning to it), or lets go if locked already.</summary>

@@ -16,7 +16,7 @@ public sealed class LevelFrame : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.Escape)) BackToMenu();
+        if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(InputActions.Pause)) BackToMenu();
     }
 
     public void BackToMenu()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.UI;
 
@@ -7,9 +8,18 @@ namespace FourDays.Game.Progress;
 /// <summary>
 /// The settings screen over the player's desktop settings: volumes, window, mouse, on-screen controls, pausing
 /// on focus loss and ads. It shows the current values each time it opens and writes every change straight through.
+/// Its rows sit on pages picked by a row of tabs; the page last looked at stays picked while the scene lives.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
+    /// <summary>The pages of rows and the tab that shows each, in the same order.</summary>
+    internal readonly List<SceneObject> _pages = new();
+    internal readonly List<Button> _tabs = new();
+    int page;
+
+    /// <summary>The page shown (an index into the tabs).</summary>
+    public int Page => page;
+
     internal Slider? _masterVolume, _musicVolume, _effectsVolume, _mouseSensitivity;
     internal Text? _t_masterVolume, _t_musicVolume, _t_effectsVolume, _t_mouseSensitivity;
     internal Toggle? _fullscreen, _vsync, _antialiasing, _invertMouse, _onScreenControls, _pauseOnFocusLoss;
@@ -34,7 +44,45 @@ public sealed class SettingsPanel : Behaviour
         if (_ads != null) _ads.Changed += v => Write(() => S.ShowAds = v);
     }
 
-    protected override void OnEnable() => ReadSettings();
+    protected override void OnEnable()
+    {
+        ShowPage(page);
+        ReadSettings();
+    }
+
+    /// <summary>Shows one page and marks its tab; the others are hidden.</summary>
+    public void ShowPage(int index)
+    {
+        if (_pages.Count == 0) return;
+        page = Math.Clamp(index, 0, _pages.Count - 1);
+        for (int i = 0; i < _pages.Count; i++)
+        {
+            _pages[i].SetActive(i == page);
+            if (i < _tabs.Count) MarkTab(_tabs[i], i == page);
+        }
+    }
+
+    /// <summary>Shows the page whose tab object is called <paramref name="tabName"/>; false when there is none.</summary>
+    public bool ShowPage(string tabName)
+    {
+        int i = _tabs.FindIndex(t => t.SceneObject.Name == tabName);
+        if (i < 0) return false;
+        ShowPage(i);
+        return true;
+    }
+
+    /// <summary>Colours of a tab and its label, picked and not (the builder sets them to the menus' look).</summary>
+    internal Vector4 _tabColor, _tabPickedColor, _tabText, _tabPickedText;
+
+    void MarkTab(Button tab, bool picked)
+    {
+        tab.Color = picked ? _tabPickedColor : _tabColor;
+        if (tab.SceneObject.Transform.FindDeep("Label")?.SceneObject.GetComponent<Text>() is { } label)
+        {
+            label.Color = picked ? _tabPickedText : _tabText;
+            label.Shadow = !picked;
+        }
+    }
 
     /// <summary>Shows the panel with the current settings.</summary>
     public void Open() => SceneObject.SetActive(true);

@@ -28,8 +28,8 @@ public static class MainMenuScene
     public const string BackButton = "BackButton";
     public const string ContinueButton = "PlayFromLevelScreenButton";
     public const string RewardButton = "WatchToUnlockButton";
-    public const string SettingsCloseButton = "SettingsCloseButton";
-    public const string SettingsDoneButton = "SettingsDoneButton";
+    public const string SettingsCloseButton = SettingsPanelPrefab.CloseButton;
+    public const string SettingsDoneButton = SettingsPanelPrefab.DoneButton;
     public static string LevelButton(int n) => LevelSelectGrid.ButtonName(n);
 
     public static void Build(Scene scene)
@@ -47,17 +47,15 @@ public static class MainMenuScene
         robot._go_panel_loading = BuildLoadingPanel(canvas);
         robot._imgBG = LoadingScreen.Build(canvas, out robot.AsyncProgress, out robot.AsyncImage);
         NoticeBannerPrefab.Build(canvas, robot._go_panel_MainMenu);
-        var settings = BuildSettingsPanel(canvas);
+        var settings = SettingsPanelPrefab.Build(canvas);
         settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
         settings.SceneObject.AddComponent(new Mission.ModalScreen());
         UiKit.KeyScope(robot._go_panel_MainMenu, back: null, first: PlayButton);
         UiKit.KeyScope(robot._go_panel_levelScreen, back: BackButton, first: ContinueButton);
-        UiKit.KeyScope(settings.SceneObject, back: SettingsCloseButton, first: SettingsDoneButton);
 
         robot._go_panel_levelScreen.SetActive(false);
         robot._go_panel_loading.SetActive(false);
         robot._imgBG.SetActive(false);
-        settings.SceneObject.SetActive(false);
 
         robotObject.AddComponent(robot);
         // After the menu, so the question's freeze is not undone by the menu's own start.
@@ -176,36 +174,5 @@ public static class MainMenuScene
         var bar = UiKit.Bar(group, "Bar", 0.5f, 0.5f, new Vector2(0, 90), new Vector2(520, 18));
         group.AddComponent(new TimedFill { Bar = bar, Seconds = LoadingTime });
         return group;
-    }
-
-    // ---- settings ----
-
-    static SettingsPanel BuildSettingsPanel(SceneObject canvas)
-    {
-        var group = UiKit.Group(canvas, "SettingsPanel");
-        UiKit.Dimmer(group);
-        var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 706),
-                                new Vector4(0.06f, 0.15f, 0.10f, 0.95f), new Vector4(0.03f, 0.09f, 0.06f, 0.97f));
-        UiKit.Title(card, "Title", "Settings", 0.5f, 0f, new Vector2(0, 26), fontSize: 48, width: 600);
-        var panel = new SettingsPanel();
-        UiKit.IconButton(card, SettingsCloseButton, "close", panel.Close, nameof(SettingsPanel.Close), 1f, 0f, new Vector2(-22, 22), 56);
-
-        (panel._masterVolume, panel._t_masterVolume) = UiKit.SliderRow(card, "MasterVolume", "Volume", 104, 0, 1);
-        (panel._musicVolume, panel._t_musicVolume) = UiKit.SliderRow(card, "MusicVolume", "Music", 156, 0, 1);
-        (panel._effectsVolume, panel._t_effectsVolume) = UiKit.SliderRow(card, "EffectsVolume", "Sound effects", 208, 0, 1);
-        (panel._mouseSensitivity, panel._t_mouseSensitivity) = UiKit.SliderRow(card, "MouseSensitivity", "Mouse sensitivity", 260,
-            0.1f, 5f);
-        panel._invertMouse = UiKit.ToggleRow(card, "InvertMouse", "Invert mouse (up and down)", 314);
-        panel._fullscreen = UiKit.ToggleRow(card, "Fullscreen", "Fullscreen", 356);
-        panel._vsync = UiKit.ToggleRow(card, "VSync", "Vertical sync", 398);
-        panel._antialiasing = UiKit.ToggleRow(card, "Antialiasing", "Smooth edges (from the next start)", 440);
-        panel._onScreenControls = UiKit.ToggleRow(card, "OnScreenControls", "On-screen controls", 482);
-        panel._pauseOnFocusLoss = UiKit.ToggleRow(card, "PauseWhenUnfocused", "Pause when the window loses focus", 524);
-        panel._ads = UiKit.ToggleRow(card, "Ads", "Ads", 566);
-
-        UiKit.Button(card, SettingsDoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
-                     0.5f, 1f, new Vector2(0, -28), new Vector2(240, 62), ButtonStyle.Primary, 30);
-        group.AddComponent(panel);
-        return panel;
     }
 }

@@ -4,7 +4,7 @@ using FourDays.Game.Kits.Vehicle;
 namespace FourDays.Game.Vehicles;
 
 /// <summary>
-/// The jeep camera's controls: C switches between the chase view (<see cref="SmoothFollow"/>) and the high view
+/// The jeep camera's controls (their bound keys; by default): C switches between the chase view (<see cref="SmoothFollow"/>) and the high view
 /// (<see cref="FolllowCamera"/>); V, or the on-screen look-around button, starts and ends an orbit of the jeep while
 /// it stands, and driving off ends the orbit.
 /// </summary>
@@ -14,6 +14,7 @@ public class CarCameraControls : Behaviour
     public FolllowCamera? high;
     public VehicleController? vehicle;
 
+    /// <summary>The default keys of the view and look-around actions (the player may bind others).</summary>
     public const Key ViewKey = Key.C, OrbitKey = Key.V;
     /// <summary>Above this speed (metres per second) an orbit gives way to following.</summary>
     const float OrbitEndsAbove = 1.5f;
@@ -25,8 +26,8 @@ public class CarCameraControls : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(ViewKey)) SwitchView();
-        if (Input.GetKeyDown(OrbitKey)) LookAround();
+        if (Input.GetButtonDown(InputActions.JeepView)) SwitchView();
+        if (Input.GetButtonDown(InputActions.JeepLookAround)) LookAround();
         if (chase != null && chase.rotateFlag && vehicle != null && MathF.Abs(vehicle.ForwardSpeed) > OrbitEndsAbove) chase.refreshAround();
     }
 

@@ -51,7 +51,7 @@ public class HelicopterSeat : Behaviour
         }
         _prompt?.SetActive(offer != null);
         if (offer != null && _promptText != null) _promptText.Content = offer;
-        if (offer == null || !(Input.GetKeyDown(Key.E) || Input.GetButtonDown("Use"))) return;
+        if (offer == null || !Input.GetButtonDown(InputActions.Use)) return;
         if (IsAboard) Leave(); else Board();
     }
 

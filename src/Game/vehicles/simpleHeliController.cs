@@ -10,7 +10,7 @@ namespace FourDays.Game.Vehicles;
 
 /// <summary>
 /// Flies the season finish's flying robot from the named axes and keys of the touch controls ("Vertical2" climbs
-/// and descends, "Horizontal" slides, "Vertical" goes forward and back, "Horizontal2" turns; Y/H, J/G, W/S, D/A).
+/// and descends, "Horizontal" slides, "Vertical" goes forward and back, "Horizontal2" turns; by default Y/H, J/G, W/S, D/A, as bound).
 /// Every frame it shows the robot running on its ground (fast, below height -55), flying with its jets smoking
 /// (above -55) or standing idle; flying into the finish light wall ends the season.
 /// </summary>
@@ -37,14 +37,14 @@ public class simpleHeliController : HeliFlightController
     }
 
     protected override FlightInput ReadInput() => new(
-        Climb: Above(TouchControlsInput.GetAxis("Vertical2")) || TouchControlsInput.GetKey(Key.Y),
-        Descend: Below(TouchControlsInput.GetAxis("Vertical2")) || TouchControlsInput.GetKey(Key.H),
-        SlideRight: Above(TouchControlsInput.GetAxis("Horizontal")) || TouchControlsInput.GetKey(Key.J),
-        SlideLeft: Below(TouchControlsInput.GetAxis("Horizontal")) || TouchControlsInput.GetKey(Key.G),
-        Forward: Above(TouchControlsInput.GetAxis("Vertical")) || TouchControlsInput.GetKey(Key.W),
-        Backward: Below(TouchControlsInput.GetAxis("Vertical")) || TouchControlsInput.GetKey(Key.S),
-        TurnRight: Above(TouchControlsInput.GetAxis("Horizontal2")) || TouchControlsInput.GetKey(Key.D),
-        TurnLeft: Below(TouchControlsInput.GetAxis("Horizontal2")) || TouchControlsInput.GetKey(Key.A));
+        Climb: Above(TouchControlsInput.GetAxis("Vertical2")) || TouchControlsInput.GetAction(InputActions.Climb, Key.Y),
+        Descend: Below(TouchControlsInput.GetAxis("Vertical2")) || TouchControlsInput.GetAction(InputActions.Descend, Key.H),
+        SlideRight: Above(TouchControlsInput.GetAxis("Horizontal")) || TouchControlsInput.GetAction(InputActions.SlideRight, Key.J),
+        SlideLeft: Below(TouchControlsInput.GetAxis("Horizontal")) || TouchControlsInput.GetAction(InputActions.SlideLeft, Key.G),
+        Forward: Above(TouchControlsInput.GetAxis("Vertical")) || TouchControlsInput.GetAction(InputActions.FlyForward, Key.W),
+        Backward: Below(TouchControlsInput.GetAxis("Vertical")) || TouchControlsInput.GetAction(InputActions.FlyBack, Key.S),
+        TurnRight: Above(TouchControlsInput.GetAxis("Horizontal2")) || TouchControlsInput.GetAction(InputActions.TurnRight, Key.D),
+        TurnLeft: Below(TouchControlsInput.GetAxis("Horizontal2")) || TouchControlsInput.GetAction(InputActions.TurnLeft, Key.A));
 
     protected override void OnFrame()
     {

@@ -7,7 +7,7 @@ namespace FourDays.Game.Vehicles;
 
 /// <summary>
 /// Flies the helicopter from its two on-screen touch controllers (left: climb, descend and slide; right: forward,
-/// back and turn) and the keyboard (Y/H, J/G, W/S, D/A). Contacts end flights: a trigger that is not harmless sets
+/// back and turn) and the bound flying keys and pad (by default Y/H, J/G, W/S, D/A). Contacts end flights: a trigger that is not harmless sets
 /// it on fire ("Nighttime Water" makes a splash instead), a gentle touch-down on a "Course" surface lands it, a hard
 /// one or any other solid wrecks it, and a "LOC" boundary shows where it was touched.
 /// </summary>
@@ -28,10 +28,10 @@ public class simpleHeliController_f : HeliFlightController
         float lv = left_touch_controller?.GetAxis("Vertical") ?? 0, lh = left_touch_controller?.GetAxis("Horizontal") ?? 0;
         float rv = right_touch_controller?.GetAxis("Vertical") ?? 0, rh = right_touch_controller?.GetAxis("Horizontal") ?? 0;
         return new FlightInput(
-            Climb: Above(lv) || Input.GetKey(Key.Y), Descend: Below(lv) || Input.GetKey(Key.H),
-            SlideRight: Above(lh) || Input.GetKey(Key.J), SlideLeft: Below(lh) || Input.GetKey(Key.G),
-            Forward: Above(rv) || Input.GetKey(Key.W), Backward: Below(rv) || Input.GetKey(Key.S),
-            TurnRight: Above(rh) || Input.GetKey(Key.D), TurnLeft: Below(rh) || Input.GetKey(Key.A));
+            Climb: Above(lv) || Input.GetButton(InputActions.Climb), Descend: Below(lv) || Input.GetButton(InputActions.Descend),
+            SlideRight: Above(lh) || Input.GetButton(InputActions.SlideRight), SlideLeft: Below(lh) || Input.GetButton(InputActions.SlideLeft),
+            Forward: Above(rv) || Input.GetButton(InputActions.FlyForward), Backward: Below(rv) || Input.GetButton(InputActions.FlyBack),
+            TurnRight: Above(rh) || Input.GetButton(InputActions.TurnRight), TurnLeft: Below(rh) || Input.GetButton(InputActions.TurnLeft));
     }
 
     // The log hears when a climb or a descent begins, not every step of it.

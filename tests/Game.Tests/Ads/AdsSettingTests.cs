@@ -46,6 +46,7 @@ public class AdsSettingTests
         Assert.True(g.Click(MainMenuScene.SettingsButton));
         var toggle = g.Find<FourDays.Game.Progress.SettingsPanel>()._ads!;
         Assert.True(toggle.IsOn);
+        Assert.True(g.Click(FourDays.Game.SceneData.Prefabs.SettingsPanelPrefab.GameTab));
         g.H.ClickAt(toggle.Rect.Center);
         Assert.False(g.Runtime.Settings.ShowAds);
         Assert.True(new GameSettings().ShowAds);

@@ -8,7 +8,7 @@ namespace FourDays.Game.Kits.Character;
 
 /// <summary>
 /// The player's third-person motor, over a <see cref="CharacterBody"/> on the same object. Each frame it reads the
-/// move axes relative to the camera (run with Left Shift or "Run", jump with Space or "Jump"), turns the character to
+/// move axes relative to the camera (run with the bound "Run", by default Left Shift; jump with "Jump", by default Space), turns the character to
 /// face where it walks, copies <see cref="timeScale"/> into the global time scale, regenerates health after a quiet
 /// spell, handles death once, and feeds the animator ("Speed", "Dead"; "Swimming" comes from the swimming blend).
 /// </summary>
@@ -76,11 +76,11 @@ public sealed class CharacterMotor : Behaviour, ITimeScaleHolder
         if (isDead) { body.WantedVelocity = Vector3.Zero; return; }
         var move = MoveDirection(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
         bool swimming = IsSwimming;
-        bool run = Input.GetKey(Key.LeftShift) || Input.GetButton("Run");
+        bool run = Input.GetButton(InputActions.Run);
         float speed = swimming ? SwimSpeed : run ? RunSpeed : WalkSpeed;
         body.WantedVelocity = move * speed;
         if (move.LengthSquared() > 0.0025f) TurnTowards(move);
-        bool jump = Input.GetKeyDown(Key.Space) || Input.GetButtonDown("Jump");
+        bool jump = Input.GetButtonDown(InputActions.Jump);
         if (jump && !swimming && body.IsGrounded) body.Jump(JumpSpeed);
     }
 

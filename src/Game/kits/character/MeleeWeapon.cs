@@ -43,7 +43,8 @@ public sealed class MeleeWeapon : Behaviour
 
     protected override void OnFrame()
     {
-        bool attack = Input.GetButtonDown("Fire1") || (Input.GetPointerDown(PointerButton.Left) && !Runtime.Current.Ui.PointerOverUi);
+        // The bound attack keys (by default a click off the UI), or an on-screen "Fire1" button.
+        bool attack = Input.GetButtonDown(InputActions.Attack);
         if (attack) Swing();
     }
 

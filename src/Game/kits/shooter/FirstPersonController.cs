@@ -8,7 +8,7 @@ namespace FourDays.Game.Kits.Shooter;
 /// <summary>
 /// The first-person player over a <see cref="CharacterBody"/> on the same object: the look axes ("Mouse X"/"Mouse Y",
 /// which the desktop fills while the right mouse button is held, and the right stick) turn the body and tilt the
-/// eye; the move axes walk, Left Shift or "Run" runs, Space or "Jump" jumps, and in water (the swimming blend's
+/// eye; the move axes walk, the bound "Run" runs, "Jump" jumps, and in water (the swimming blend's
 /// "Swimming" parameter, see <c>survivirPlayer</c>) it swims slower with the eye lower. It copies
 /// <see cref="timeScale"/> into the global time scale every frame, like the third-person motor, so whoever freezes
 /// play sets both. Guns kick the view up through <see cref="AddRecoil"/>.
@@ -89,11 +89,11 @@ public sealed class FirstPersonController : Behaviour, ITimeScaleHolder
     {
         var move = MoveDirection(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
         bool swimming = IsSwimming;
-        bool run = (Input.GetKey(Key.LeftShift) || Input.GetButton("Run")) && !swimming;
+        bool run = Input.GetButton(InputActions.Run) && !swimming;
         float speed = swimming ? SwimSpeed : run ? RunSpeed : WalkSpeed;
         body!.WantedVelocity = move * speed;
         IsRunning = run && move.LengthSquared() > 0.04f && body.IsGrounded;
-        bool jump = Input.GetKeyDown(Key.Space) || Input.GetButtonDown("Jump");
+        bool jump = Input.GetButtonDown(InputActions.Jump);
         if (jump && !swimming && body.IsGrounded) body.Jump(JumpSpeed);
 
         float dt = Clock.DeltaTime;

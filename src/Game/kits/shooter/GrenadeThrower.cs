@@ -29,7 +29,7 @@ public sealed class GrenadeThrower : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.G)) Throw();
+        if (Input.GetButtonDown(InputActions.Grenade)) Throw();
     }
 
     /// <summary>Throws a grenade if one is left and the game runs; true when one flew.</summary>

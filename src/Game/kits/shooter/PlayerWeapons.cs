@@ -45,10 +45,9 @@ public sealed class PlayerWeapons : Behaviour
         var gun = Current;
         if (gun != null)
         {
-            if (Input.GetKeyDown(Key.R)) gun.StartReload();
-            bool offUi = !Runtime.Current.Ui.PointerOverUi;
-            bool trigger = gun.automatic ? Input.GetButton("Fire1") || (Input.GetPointer(PointerButton.Left) && offUi)
-                                         : Input.GetButtonDown("Fire1") || (Input.GetPointerDown(PointerButton.Left) && offUi);
+            if (Input.GetButtonDown(InputActions.Reload)) gun.StartReload();
+            // The bound fire keys (a click on the UI is the UI's), or an on-screen "Fire1" button.
+            bool trigger = gun.automatic ? Input.GetButton(InputActions.Fire) : Input.GetButtonDown(InputActions.Fire);
             if (trigger && Clock.Time >= readyAt) Fire(gun);
         }
         ShowCounter();

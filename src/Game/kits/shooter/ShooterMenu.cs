@@ -33,7 +33,7 @@ public sealed class ShooterMenu : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Key.Tab)) return;
+        if (!Input.GetButtonDown(InputActions.WeaponMenu)) return;
         if (IsOpen) Resume();
         // Only from play: not over the objective, pause or result panels, which freeze time themselves.
         else if (Clock.TimeScale > 0) Open();

@@ -14,4 +14,7 @@ public static class TouchControlsInput
 
     /// <summary>True while the key is held, or an on-screen button named after it ("Y", "H", ...).</summary>
     public static bool GetKey(Key key) => Input.GetKey(key) || Input.GetButton(key.ToString());
+
+    /// <summary>True while the action's bound keys or pad button are held, or an on-screen button named after its default key.</summary>
+    public static bool GetAction(string action, Key onScreenName) => Input.GetButton(action) || Input.GetButton(onScreenName.ToString());
 }

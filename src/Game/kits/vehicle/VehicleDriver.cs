@@ -5,8 +5,8 @@ namespace FourDays.Game.Kits.Vehicle;
 
 /// <summary>
 /// The driver's seat: while its object is shown, the keyboard, the gamepad and the on-screen buttons drive the
-/// vehicle. W or Up (and the "Vertical" axis) is the throttle, S or Down brakes and, once stopped, reverses; A/D or
-/// Left/Right steer; Space (or the "Jump" button) pulls the handbrake; a pad's right and left triggers ("Throttle"
+/// vehicle through the jeep's bound actions; by default W or Up (and the "Vertical" axis) is the throttle, S or Down brakes and, once stopped, reverses; A/D or
+/// Left/Right steer; Space pulls the handbrake; a pad's right and left triggers ("Throttle"
 /// and "Brake" axes) and its stick work the same. The on-screen accelerate button gives full throttle through
 /// <see cref="CarInputs.Accelerate_Speed"/>; the on-screen brake and steering buttons hold the virtual buttons
 /// "Brake", "SteerLeft" and "SteerRight". R puts the vehicle back on its wheels when it lies on its side or roof,
@@ -20,6 +20,7 @@ public sealed class VehicleDriver : Behaviour
     public string? TagWhileDriven = "Player";
     string? parkedTag;
 
+    /// <summary>The default key of "Back on its wheels" (the player may bind another).</summary>
     public const Key RightingKey = Key.R;
     public const string BrakeButton = "Brake", SteerLeftButton = "SteerLeft", SteerRightButton = "SteerRight";
     /// <summary>Below this speed (metres per second) the brake pedal reverses instead.</summary>
@@ -45,14 +46,13 @@ public sealed class VehicleDriver : Behaviour
     {
         var v = Vehicle;
         if (v == null) return;
-        float vertical = Input.GetAxis("Vertical");
-        float throttle = Math.Max(Math.Max(vertical, 0), Input.GetAxis("Throttle"));
+        // The jeep's own bound keys and pad (the on-screen buttons hold the same names), and the move axes a
+        // stick or a script sets; the walk keys do not drive.
+        float vertical = Input.GetDeviceAxis("Vertical");
+        float throttle = Math.Max(Math.Max(vertical, 0), Math.Max(Input.GetAxis("Throttle"), Input.GetActionValue(InputActions.Accelerate)));
         if (carInputs != null && carInputs.Accelerate_Speed > 0) throttle = 1;
-        float pedal = Math.Max(Math.Max(-vertical, 0), Input.GetAxis("Brake"));
-        if (Input.GetButton(BrakeButton)) pedal = 1;
-        float steer = Input.GetAxis("Horizontal");
-        if (Input.GetButton(SteerLeftButton)) steer -= 1;
-        if (Input.GetButton(SteerRightButton)) steer += 1;
+        float pedal = Math.Max(Math.Max(-vertical, 0), Math.Max(Input.GetAxis("Brake"), Input.GetActionValue(BrakeButton)));
+        float steer = Input.GetDeviceAxis("Horizontal") - Input.GetActionValue(SteerLeftButton) + Input.GetActionValue(SteerRightButton);
 
         float speed = v.ForwardSpeed;
         float drive = 0, brake = 0;
@@ -64,8 +64,8 @@ public sealed class VehicleDriver : Behaviour
         v.Throttle = Math.Clamp(drive, -1, 1);
         v.Brake = Math.Clamp(brake, 0, 1);
         v.Steer = Math.Clamp(steer, -1, 1);
-        v.Handbrake = Input.GetKey(Key.Space) || Input.GetButton("Jump");
+        v.Handbrake = Input.GetButton(InputActions.Handbrake);
 
-        if (Input.GetKeyDown(RightingKey) && (v.IsOverturned || MathF.Abs(speed) < 1.5f)) v.PutBackOnWheels();
+        if (Input.GetButtonDown(InputActions.RightTheJeep) && (v.IsOverturned || MathF.Abs(speed) < 1.5f)) v.PutBackOnWheels();
     }
 }

@@ -52,10 +52,11 @@ public static class HelicopterTexts
     public const string Objective =
         "a clearing to learn the helicopter in\nfly it round the palms and the pond\nand land it back on its pad";
 
-    public const string Practice =
-        "stand by the helicopter and press E\nY climbs, H comes down, W S A D fly\nland gently on the pad, then E again";
+    /// <summary>The practice hint, naming the keys as bound.</summary>
+    public static string Practice =>
+        $"stand by the helicopter and press {Mission.ControlsGuide.UseKey}\n{Mission.ControlsGuide.FlyingKeys}\nland gently on the pad, then {Mission.ControlsGuide.UseKey} again";
 
     /// <summary>Level 7's hint: a crash is no end.</summary>
-    public const string Yard =
-        "the helicopter still flies: E beside it\nfly over the gate into the back yard\nif it crashes, get out and go on foot";
+    public static string Yard =>
+        $"the helicopter still flies: {Mission.ControlsGuide.UseKey} beside it\nfly over the gate into the back yard\nif it crashes, get out and go on foot";
 }

@@ -23,6 +23,7 @@ public sealed class LevelCanvas
     public const string ResumeButton = "ResumeButton";
     public const string RestartButton = "RestartButton";
     public const string LevelsButton = "LevelsButton";
+    public const string SettingsButton = "PauseSettingsButton";
     public const string MainMenuButton = "MainMenuButton";
     public const string RateUsButton = "RateUsButton";
     public const string MoreAppsButton = "MoreAppsButton";
@@ -69,13 +70,16 @@ public sealed class LevelCanvas
 
         var back = canvas.AddComponent(new LevelScreenReturn { _ui = ui });
         BuildObjective(canvas, ui, level, title);
-        BuildPause(canvas, ui, back);
+        var settingsButton = BuildPause(canvas, ui, back);
         BuildLevelScreen(canvas, ui, back);
         // The battery offer first, so the result cards draw over it when a mission ends with it still up.
         BuildWatchVideo(canvas, ui);
         BuildComplete(canvas, ui, back, hasNextLevel);
         BuildFail(canvas, ui, back);
         BuildLeaveLevel(canvas, ui);
+        // Over the pause card, so a player can change the volume or the view without leaving the level.
+        var settings = SettingsPanelPrefab.Build(canvas);
+        settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
         KeyScopes(ui);
         // Hint bars are put away under the cards that stop the game or end it.
         foreach (var modal in new[] { ui._panel_Objective, ui._panel_Pause, ui._panel_LevelScreen, ui._panel_MissionComplete, ui._panel_MissionFail, ui._panel_MainMenu })
@@ -219,7 +223,7 @@ public sealed class LevelCanvas
                      0.5f, 1f, new Vector2(0, -30), new Vector2(260, 72), ButtonStyle.Primary, 34);
     }
 
-    static void BuildPause(SceneObject canvas, UIController ui, LevelScreenReturn back)
+    static Button BuildPause(SceneObject canvas, UIController ui, LevelScreenReturn back)
     {
         var (group, card) = Modal(canvas, "_panel_Pause", new Vector2(500, 610));
         ui._panel_Pause = group;
@@ -229,7 +233,10 @@ public sealed class LevelCanvas
                      0.5f, 0f, new Vector2(0, 118), new Vector2(380, 76), ButtonStyle.Primary, 36);
         UiKit.Button(card, RestartButton, "Restart", "arrow", ui.Restart_Btn, nameof(UIController.Restart_Btn),
                      0.5f, 0f, new Vector2(0, 212), row);
-        LevelsButtonOn(card, ui, back, group, new Vector2(0, 292), row);
+        LevelsButtonOn(card, ui, back, group, new Vector2(-97, 292), new Vector2(186, 64));
+        // Opens the settings panel, built last so it draws over this card; bound once it exists.
+        var settingsButton = UiKit.Button(card, SettingsButton, "Settings", null, null, null,
+                                         0.5f, 0f, new Vector2(97, 292), new Vector2(186, 64), ButtonStyle.Secondary, 28);
         var leave = UiKit.Button(card, MainMenuButton, "Main menu", "home", null, null, 0.5f, 0f, new Vector2(0, 372), row);
         // Leaving asks first; the confirmation is the in-level main-menu panel, bound once it exists.
         back._leaveButton = leave;
@@ -240,6 +247,7 @@ public sealed class LevelCanvas
         UiKit.Button(card, PrivacyButton, "Privacy policy", null, ui.PrivacyPolicy, nameof(UIController.PrivacyPolicy),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 40), ButtonStyle.Quiet, 20);
         ControlsCard(group);
+        return settingsButton;
     }
 
     public const string ControlsCardName = "ControlsCard";

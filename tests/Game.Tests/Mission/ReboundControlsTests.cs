@@ -1,0 +1,55 @@
+using FourDays.Engine;
+using FourDays.Engine.UI;
+using FourDays.Game.Kits.Character;
+using FourDays.Game.SceneData;
+using FourDays.Game.SceneData.Levels;
+using FourDays.Game.SceneData.Prefabs;
+
+namespace FourDays.Game.Tests.Mission;
+
+/// <summary>The player's bindings in play: the new key does the action and the old one no longer does.</summary>
+[Collection("program")]
+public class ReboundControlsTests
+{
+    static GameHarness Level(int level, Action<InputBindings> bind)
+    {
+        var g = new GameHarness();
+        bind(g.Runtime.Settings.Bindings);
+        g.Load(GameBuild.Level(level));
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        g.Step(2);
+        return g;
+    }
+
+    [Fact]
+    public void Jump_bound_to_F_jumps_on_F_and_not_on_Space()
+    {
+        using var g = Level(1, b => b.SetKey(InputActions.Jump, 0, Key.F));
+        var body = g.Find<CharacterMotor>().Transform;
+        g.Advance(1); // settled on the ground
+        float ground = body.Position.Y;
+        g.H.Tap(Key.Space);
+        g.Step(12);
+        Assert.InRange(body.Position.Y, ground - 0.05f, ground + 0.05f);
+        g.H.Tap(Key.F);
+        g.Step(12);
+        Assert.True(body.Position.Y > ground + 0.3f, $"no jump: {body.Position.Y} from {ground}");
+    }
+
+    [Fact]
+    public void Use_bound_to_F_is_named_on_the_offered_button_and_presses_it_where_E_does_not()
+    {
+        using var g = Level(2, b => b.SetKey(InputActions.Use, 0, Key.F));
+        g.Store.SetInt("TOTAL_NOOF_TREES_YOUHAVE_", 4);
+        var fire = g.Object(Level2Scene.FireButton);
+        Assert.True(g.RunUntil(() => fire.ActiveInHierarchy, 8), "the fire button never came");
+        Assert.EndsWith("[F]", fire.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!.Content);
+        g.H.Tap(Key.E);
+        g.Step(3);
+        Assert.Equal(4, g.Store.GetInt("TOTAL_NOOF_TREES_YOUHAVE_"));
+        g.H.Tap(Key.F);
+        g.Step(3);
+        Assert.Equal(0, g.Store.GetInt("TOTAL_NOOF_TREES_YOUHAVE_")); // the fire took the wood
+    }
+}
