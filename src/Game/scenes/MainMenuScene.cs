@@ -49,7 +49,6 @@ public static class MainMenuScene
         NoticeBannerPrefab.Build(canvas, robot._go_panel_MainMenu);
         var settings = SettingsPanelPrefab.Build(canvas);
         settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
-        settings.SceneObject.AddComponent(new Mission.ModalScreen());
         UiKit.KeyScope(robot._go_panel_MainMenu, back: null, first: PlayButton);
         UiKit.KeyScope(robot._go_panel_levelScreen, back: BackButton, first: ContinueButton);
 

@@ -25,8 +25,8 @@ public class ScreenLayoutTests
         ("level_6", "hints"), ("level_7", "hints"), ("level_8", "hints"), ("level_9", "hints"), ("level_10", "hints"),
         ("level_11", "play"), ("level_7", "flying"),
         ("level_1", "objective"), ("level_1", "pause"), ("level_1", "levels"), ("level_1", "leave"), ("level_1", "complete"),
-        ("level_1", "failed"), ("level_1", "battery"), ("level_10", "complete"), ("level_11", "objective"), ("level_11", "pause"),
-        ("level_11", "complete"), ("MainMenu", "menu"), ("MainMenu", "levels"), ("MainMenu", "settings"), ("Splash", "play"),
+        ("level_1", "failed"), ("level_1", "battery"), ("level_1", "settings"), ("level_10", "complete"), ("level_11", "objective"), ("level_11", "pause"),
+        ("level_11", "complete"), ("MainMenu", "menu"), ("MainMenu", "levels"), ("MainMenu", "settings"), ("MainMenu", "controls"), ("Splash", "play"),
         ("Title", "play"), ("submenu", "play"), ("cutscene_7", "play"),
     };
 
@@ -160,8 +160,17 @@ public class ScreenLayoutTests
             case "levels":
                 Assert.True(g.Click(SceneData.MainMenuScene.PlayButton));
                 break;
+            case "settings" when level:
+                Assert.True(g.Click("PauseButton"));
+                Assert.True(g.Click(SceneData.Prefabs.LevelCanvas.SettingsButton));
+                break;
             case "settings":
                 Assert.True(g.Click(SceneData.MainMenuScene.SettingsButton));
+                break;
+            case "controls":
+                Assert.True(g.Click(SceneData.MainMenuScene.SettingsButton));
+                Assert.True(g.Click(SceneData.Prefabs.ControlsPanelPrefab.SettingsTab));
+                Assert.True(g.Click(SceneData.Prefabs.ControlsPanelPrefab.OpenButton));
                 break;
         }
         g.Step(2);
