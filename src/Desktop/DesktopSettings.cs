@@ -24,6 +24,14 @@ public sealed class DesktopSettings : ISettingsStore
         public bool ShowOnScreenControls { get; set; }
         public bool PauseWhenUnfocused { get; set; } = true;
         public bool ShowAds { get; set; } = true;
+        public float UiScale { get; set; } = 1;
+        public float ThirdPersonFieldOfView { get; set; } = GameSettings.DefaultThirdPersonFov;
+        public float FirstPersonFieldOfView { get; set; } = GameSettings.DefaultFirstPersonFov;
+        /// <summary>Frames per second, 0 for no cap.</summary>
+        public int FrameRateCap { get; set; }
+        /// <summary>"Normal", "Fast" or "Instant" by name, so an unknown word keeps the default rather than spoiling the file.</summary>
+        public string TextSpeed { get; set; } = nameof(Engine.TextSpeed.Normal);
+        public bool ColourSafeMarkers { get; set; }
         /// <summary>Action name to its keys and pad button; null (an older file) keeps the default bindings.</summary>
         public JsonElement? Bindings { get; set; }
     }
@@ -47,6 +55,9 @@ public sealed class DesktopSettings : ISettingsStore
                 s.Fullscreen = d.Fullscreen; s.VSync = d.VSync; s.Antialiasing = d.Antialiasing; s.MouseSensitivity = d.MouseSensitivity;
                 s.InvertMouseY = d.InvertMouseY; s.ShowOnScreenControls = d.ShowOnScreenControls; s.PauseWhenUnfocused = d.PauseWhenUnfocused;
                 s.ShowAds = d.ShowAds;
+                s.UiScale = d.UiScale; s.ThirdPersonFieldOfView = d.ThirdPersonFieldOfView; s.FirstPersonFieldOfView = d.FirstPersonFieldOfView;
+                s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
+                if (Enum.TryParse<TextSpeed>(d.TextSpeed, ignoreCase: true, out var speed) && Enum.IsDefined(speed)) s.TextSpeed = speed;
                 s.Bindings.LoadRecords(ReadBindings(d.Bindings));
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -88,6 +99,8 @@ public sealed class DesktopSettings : ISettingsStore
             Fullscreen = s.Fullscreen, VSync = s.VSync, Antialiasing = s.Antialiasing, MouseSensitivity = s.MouseSensitivity,
             InvertMouseY = s.InvertMouseY, ShowOnScreenControls = s.ShowOnScreenControls, PauseWhenUnfocused = s.PauseWhenUnfocused,
             ShowAds = s.ShowAds,
+            UiScale = s.UiScale, ThirdPersonFieldOfView = s.ThirdPersonFieldOfView, FirstPersonFieldOfView = s.FirstPersonFieldOfView,
+            FrameRateCap = s.FrameRateCap, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
             Bindings = JsonSerializer.SerializeToElement(s.Bindings.ToRecords(), json),
         };
         try

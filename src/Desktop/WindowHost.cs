@@ -11,8 +11,8 @@ using Raylib_cs;
 namespace FourDays.Desktop;
 
 /// <summary>
-/// The game in a window: opens it, runs one engine frame per displayed frame (vsync), draws the scene and the
-/// UI, feeds sound, and closes cleanly (store flushed, program disposed) when the window closes or the game quits.
+/// The game in a window: opens it, runs one engine frame per displayed frame (vsync, and the player's frame-rate
+/// cap), draws the scene and the UI, feeds sound, and closes cleanly (store flushed, program disposed) when the window closes or the game quits.
 /// F3 shows frame times, F11 toggles fullscreen, F12 saves a screenshot to the data folder.
 /// </summary>
 public sealed class WindowHost
@@ -103,6 +103,7 @@ public sealed class WindowHost
         Scenes.Load(firstScene);
 
         int exit = 0;
+        int targetFps = 0; // Raylib's own start: not held
         try
         {
             int frame = 0;
@@ -123,6 +124,8 @@ public sealed class WindowHost
                 wasFocused = focused;
                 hadFocus |= focused;
                 bool paused = options.ScreenshotFile == null && settings.PauseWhenUnfocused && hadFocus && !focused;
+                int target = FrameRateLimit.Target(settings.FrameRateCap, options.ScreenshotFile != null, paused);
+                if (target != targetFps) Raylib.SetTargetFPS(targetFps = target);
                 audio?.SetAllPaused(paused);
                 // While unfocused the game stands still: no frame runs, the last one stays on screen.
                 double g0 = clock.Elapsed.TotalMilliseconds;
@@ -197,7 +200,8 @@ public sealed class WindowHost
                     if (settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
                     break;
             }
-            // Volumes, sensitivity and on-screen controls are read live by the audio, input and widgets.
+            // Volumes, sensitivity and on-screen controls are read live by the audio, input and widgets; the frame-rate
+            // cap and the UI scale every frame, by the loop and the canvas fit.
         }
     }
 

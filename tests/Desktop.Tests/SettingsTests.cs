@@ -47,6 +47,63 @@ public class SettingsTests
     }
 
     [Fact]
+    public void The_display_camera_and_reading_settings_survive_a_save_and_load()
+    {
+        var file = TempFile();
+        var s = new DesktopSettings(file).Load();
+        s.UiScale = 1.25f; s.ThirdPersonFieldOfView = 75; s.FirstPersonFieldOfView = 90; s.FrameRateCap = 144;
+        s.TextSpeed = TextSpeed.Instant; s.ColourSafeMarkers = true;
+        s.Save();
+        Assert.Contains("\"TextSpeed\": \"Instant\"", File.ReadAllText(file));
+        var back = new DesktopSettings(file).Load();
+        Assert.Equal((1.25f, 75f, 90f, 144, TextSpeed.Instant, true),
+            (back.UiScale, back.ThirdPersonFieldOfView, back.FirstPersonFieldOfView, back.FrameRateCap, back.TextSpeed, back.ColourSafeMarkers));
+    }
+
+    [Fact]
+    public void A_file_from_before_these_settings_loads_them_at_their_defaults()
+    {
+        var file = TempFile();
+        File.WriteAllText(file, """{ "MasterVolume": 0.5, "MusicVolume": 0.7, "VSync": false, "ShowAds": false }""");
+        var s = new DesktopSettings(file).Load();
+        Assert.Equal((0.5f, false), (s.MasterVolume, s.VSync));
+        Assert.Equal((1f, GameSettings.DefaultThirdPersonFov, GameSettings.DefaultFirstPersonFov, 0, TextSpeed.Normal, false),
+            (s.UiScale, s.ThirdPersonFieldOfView, s.FirstPersonFieldOfView, s.FrameRateCap, s.TextSpeed, s.ColourSafeMarkers));
+    }
+
+    // Values written by hand or by an older game are brought into range, and a word the game does not know keeps
+    // the default rather than costing the player the whole file.
+    [Theory]
+    [InlineData("""{ "UiScale": 3, "ThirdPersonFieldOfView": 10, "FirstPersonFieldOfView": 400, "FrameRateCap": 1000, "TextSpeed": "Warp" }""",
+                1.5f, 50f, 100f, 144, TextSpeed.Normal)]
+    [InlineData("""{ "UiScale": 0.1, "ThirdPersonFieldOfView": 200, "FirstPersonFieldOfView": -5, "FrameRateCap": -30, "TextSpeed": "fast" }""",
+                0.75f, 90f, 60f, 0, TextSpeed.Fast)]
+    [InlineData("""{ "UiScale": 1.12, "ThirdPersonFieldOfView": 70.4, "FrameRateCap": 75, "TextSpeed": "7" }""",
+                1.1f, 70f, 66f, 60, TextSpeed.Normal)]
+    public void Out_of_range_display_and_reading_values_are_brought_into_range(string json, float uiScale, float third, float first, int cap, TextSpeed speed)
+    {
+        var file = TempFile();
+        File.WriteAllText(file, json);
+        var s = new DesktopSettings(file).Load();
+        Assert.False(File.Exists(file + ".unreadable"));
+        Assert.Equal((uiScale, third, first, cap, speed), (s.UiScale, s.ThirdPersonFieldOfView, s.FirstPersonFieldOfView, s.FrameRateCap, s.TextSpeed));
+    }
+
+    // What the window's frame rate is held to: the player's cap in play, never in a screenshot run, 30 at most while
+    // the game stands still in an unfocused window.
+    [Theory]
+    [InlineData(60, false, false, 60)]
+    [InlineData(144, false, false, 144)]
+    [InlineData(0, false, false, 0)]
+    [InlineData(100, false, false, 120)]
+    [InlineData(30, true, false, 0)]
+    [InlineData(0, false, true, 30)]
+    [InlineData(144, false, true, 30)]
+    [InlineData(30, true, true, 0)]
+    public void The_frame_rate_cap_the_window_is_held_to(int cap, bool screenshotRun, bool pausedUnfocused, int target)
+        => Assert.Equal(target, FrameRateLimit.Target(cap, screenshotRun, pausedUnfocused));
+
+    [Fact]
     public void A_rebinding_survives_a_save_and_load()
     {
         var file = TempFile();

@@ -154,6 +154,8 @@ static class Shaders
         uniform vec3 uSunColor;
         uniform float uNight;
         uniform float uTime;
+        // Angular radius of the sun's or moon's disc, in radians.
+        uniform float uDiscRadius;
         out vec4 finalColor;
         float hash(vec3 p) { return fract(sin(dot(p, vec3(127.1, 311.7, 74.7))) * 43758.5453); }
         void main()
@@ -166,7 +168,9 @@ static class Shaders
             col = mix(col, uFogColor, smoothstep(0.12, -0.05, h));
             vec3 toSun = -uSunDir;
             float d = max(dot(dir, toSun), 0.0);
-            float disc = smoothstep(mix(0.99935, 0.99955, uNight), mix(0.99965, 0.99975, uNight), d);
+            // A soft rim a sixth of the radius wide; the moon is drawn a little smaller and sharper.
+            float radius = uDiscRadius * mix(1.0, 0.85, uNight);
+            float disc = smoothstep(cos(radius * mix(1.15, 1.08, uNight)), cos(radius * mix(0.85, 0.92, uNight)), d);
             float glow = pow(d, 180.0) * 0.45 + pow(d, 12.0) * 0.12 * (1.0 - uNight);
             col += uSunColor * (disc * mix(1.6, 0.9, uNight) + glow) * step(-0.02, h);
             if (uNight > 0.0 && h > 0.0)

@@ -11,7 +11,7 @@ namespace FourDays.Desktop.Rendering;
 sealed class SkyRenderer : IDisposable
 {
     readonly Shader shader;
-    readonly int resolution, right, up, forward, tanHalfFov, top, horizon, fog, sunDir, sunColor, night, time;
+    readonly int resolution, right, up, forward, tanHalfFov, top, horizon, fog, sunDir, sunColor, night, time, discRadius;
 
     public SkyRenderer()
     {
@@ -19,7 +19,7 @@ sealed class SkyRenderer : IDisposable
         int L(string n) => Raylib.GetShaderLocation(shader, n);
         resolution = L("uResolution"); right = L("uCamRight"); up = L("uCamUp"); forward = L("uCamForward"); tanHalfFov = L("uTanHalfFov");
         top = L("uSkyTop"); horizon = L("uSkyHorizon"); fog = L("uFogColor"); sunDir = L("uSunDir"); sunColor = L("uSunColor");
-        night = L("uNight"); time = L("uTime");
+        night = L("uNight"); time = L("uTime"); discRadius = L("uDiscRadius");
     }
 
     public void Draw(in ViewInfo view, SceneEnvironment env, int width, int height, float t)
@@ -35,6 +35,7 @@ sealed class SkyRenderer : IDisposable
         V3(sunColor, isNight ? new Vector3(0.85f, 0.9f, 1f) : env.SunColor * env.SunIntensity);
         Raylib.SetShaderValue(shader, night, isNight ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(shader, time, t, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, discRadius, Math.Clamp(env.SunDiscRadius, 0.2f, 12f) * MathF.PI / 180f, ShaderUniformDataType.Float);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();

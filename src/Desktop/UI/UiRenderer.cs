@@ -27,6 +27,7 @@ public sealed class UiRenderer : IDisposable
     public void Draw(Runtime runtime, int width, int height)
     {
         scale = runtime.Ui.FitWindow(width, height);
+        colourSafeMarks = runtime.Settings.ColourSafeMarkers;
         runtime.Ui.DrawList(drawList);
         var list = drawList;
         Begin();
@@ -191,6 +192,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     readonly List<(MinimapMarker Marker, Vector2 Point)> minimapMarks = new();
+    bool colourSafeMarks;
 
     void DrawMinimap(Minimap m, UiRectangle r)
     {
@@ -213,14 +215,12 @@ public sealed class UiRenderer : IDisposable
         foreach (var (marker, point) in minimapMarks)
         {
             var p = centre + point * inner;
-            float size = Math.Max(4, marker.Size);
-            var color = C(marker.Color);
-            if (marker.Icon != null) Icons.Draw(marker.Icon, p.X - size / 2, p.Y - size / 2, size, size, color);
-            else
-            {
-                Raylib.DrawCircleV(p, size / 2 + 1.5f, new Color(0, 0, 0, 120));
-                Raylib.DrawCircleV(p, size / 2, color);
-            }
+            var (shape, colour, icon) = MinimapStyle.Of(marker, colourSafeMarks);
+            // Shapes need a little room to be told apart.
+            float size = Math.Max(shape is MarkerShape.Dot or MarkerShape.Icon ? 4 : 12, marker.Size);
+            var color = C(colour);
+            if (icon != null) Icons.Draw(icon, p.X - size / 2, p.Y - size / 2, size, size, color);
+            else MarkerShapes.Draw(shape, p, size, color);
         }
         // The followed object: an arrow in the middle, pointing where it faces.
         float a = m.TargetHeading, k = 9;

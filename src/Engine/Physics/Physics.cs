@@ -58,6 +58,10 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, QueryFilter filter, out RaycastHit hit)
         => W.Raycast(origin, direction, maxDistance, filter, out hit);
 
+    /// <summary>The first solid a ball of <paramref name="radius"/> meets when swept along the direction (distance 0 when it starts in one).</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, QueryFilter filter, out RaycastHit hit)
+        => W.SphereCast(origin, radius, direction, maxDistance, filter, out hit);
+
     /// <summary>Every collider that overlaps the sphere (solid ones only unless asked for triggers), nearest first.</summary>
     public static List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false)
         => W.OverlapSphere(center, radius, new QueryFilter(layerMask, hitTriggers));

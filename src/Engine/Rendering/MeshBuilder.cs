@@ -95,7 +95,8 @@ public sealed class MeshBuilder
             for (int s = 0; s < segments; s++)
             {
                 var a = P(r, s); var b = P(r, s + 1); var c = P(r + 1, s + 1); var d = P(r + 1, s);
-                if (r == 0) Triangle(a, b, c);
+                // The first band's a and b are both the top pole, the last band's c and d the bottom one.
+                if (r == 0) Triangle(a, c, d);
                 else if (r == rings - 1) Triangle(a, b, d);
                 else Quad(a, b, c, d);
             }
@@ -131,8 +132,9 @@ public sealed class MeshBuilder
             for (int s = 0; s < segments; s++)
             {
                 var a = P(r, s); var b = P(r, s + 1); var c = P(r + 1, s + 1); var d = P(r + 1, s);
-                if (up) { if (r == 0) Triangle(a, b, c); else Quad(a, b, c, d); }
-                else { if (r == 0) Triangle(a, c, b); else Quad(a, d, c, b); }
+                // In the first band a and b are both the pole.
+                if (up) { if (r == 0) Triangle(a, c, d); else Quad(a, b, c, d); }
+                else { if (r == 0) Triangle(a, d, c); else Quad(a, d, c, b); }
             }
     }
 

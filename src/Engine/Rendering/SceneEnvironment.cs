@@ -17,6 +17,8 @@ public sealed class SceneEnvironment : Component
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
     public Vector3 SunColor = new(1f, 0.95f, 0.85f);
     public float SunIntensity = 1;
+    /// <summary>Angular radius in degrees of the sun's (or the moon's) disc drawn in the sky.</summary>
+    public float SunDiscRadius = 1.8f;
 
     /// <summary>The environment of the loaded scene, or null.</summary>
     public static SceneEnvironment? Current => SceneObject.FindObjectOfType<SceneEnvironment>();

@@ -49,6 +49,70 @@ public sealed class GameSettings
     /// <summary>Test ads are shown; off, every ad network answers "not available" and no ad view shows.</summary>
     public bool ShowAds { get => showAds; set => SetBool(ref showAds, value, nameof(ShowAds)); }
 
+    // ---- display and reading ----
+
+    float uiScale = 1, thirdPersonFov = DefaultThirdPersonFov, firstPersonFov = DefaultFirstPersonFov;
+    int frameRateCap;
+    TextSpeed textSpeed;
+    bool colourSafeMarkers;
+
+    public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
+    public const float DefaultThirdPersonFov = 60, MinThirdPersonFov = 50, MaxThirdPersonFov = 90;
+    public const float DefaultFirstPersonFov = 66, MinFirstPersonFov = 60, MaxFirstPersonFov = 100;
+    /// <summary>The frame-rate caps offered, in frames per second; 0 is no cap.</summary>
+    public static readonly int[] FrameRateCaps = { 30, 60, 120, 144, 0 };
+
+    /// <summary>Size of menus and the HUD, 0.75..1.5 (1 is the layout's own size), in steps of 5 %.</summary>
+    public float UiScale { get => uiScale; set => SetFloat(ref uiScale, MathF.Round(value * 20) / 20, MinUiScale, MaxUiScale, nameof(UiScale)); }
+    /// <summary>Vertical field of view of the camera behind the traveller (and the vehicles'), degrees.</summary>
+    public float ThirdPersonFieldOfView
+    {
+        get => thirdPersonFov;
+        set => SetFloat(ref thirdPersonFov, MathF.Round(value), MinThirdPersonFov, MaxThirdPersonFov, nameof(ThirdPersonFieldOfView));
+    }
+    /// <summary>Vertical field of view of the first-person camera of the gun levels, degrees.</summary>
+    public float FirstPersonFieldOfView
+    {
+        get => firstPersonFov;
+        set => SetFloat(ref firstPersonFov, MathF.Round(value), MinFirstPersonFov, MaxFirstPersonFov, nameof(FirstPersonFieldOfView));
+    }
+    /// <summary>Most frames drawn per second: one of <see cref="FrameRateCaps"/>, 0 for none. Other values take the nearest cap.</summary>
+    public int FrameRateCap
+    {
+        get => frameRateCap;
+        set
+        {
+            int cap = NearestFrameRateCap(value);
+            if (cap == frameRateCap) return;
+            frameRateCap = cap;
+            Changed?.Invoke(nameof(FrameRateCap));
+        }
+    }
+    /// <summary>How fast the typewriter texts type.</summary>
+    public TextSpeed TextSpeed
+    {
+        get => textSpeed;
+        set
+        {
+            if (!Enum.IsDefined(value)) value = TextSpeed.Normal;
+            if (value == textSpeed) return;
+            textSpeed = value;
+            Changed?.Invoke(nameof(TextSpeed));
+        }
+    }
+    /// <summary>Minimap markers drawn as a shape for each kind of thing, in colours told apart with any colour vision.</summary>
+    public bool ColourSafeMarkers { get => colourSafeMarkers; set => SetBool(ref colourSafeMarkers, value, nameof(ColourSafeMarkers)); }
+
+    /// <summary>The offered cap nearest <paramref name="fps"/>: 0 or less is none, anything above 144 is 144.</summary>
+    public static int NearestFrameRateCap(int fps)
+    {
+        if (fps <= 0) return 0;
+        int best = FrameRateCaps[0];
+        foreach (var cap in FrameRateCaps)
+            if (cap > 0 && Math.Abs(cap - fps) < Math.Abs(best - fps)) best = cap;
+        return best;
+    }
+
     /// <summary>Music volume as heard: music times master.</summary>
     public float EffectiveMusicVolume => music * master;
     /// <summary>Effects volume as heard: effects times master.</summary>
@@ -68,6 +132,8 @@ public sealed class GameSettings
         MouseSensitivity = other.MouseSensitivity; InvertMouseY = other.InvertMouseY; Fullscreen = other.Fullscreen;
         VSync = other.VSync; Antialiasing = other.Antialiasing; ShowOnScreenControls = other.ShowOnScreenControls; PauseWhenUnfocused = other.PauseWhenUnfocused;
         ShowAds = other.ShowAds;
+        UiScale = other.UiScale; ThirdPersonFieldOfView = other.ThirdPersonFieldOfView; FirstPersonFieldOfView = other.FirstPersonFieldOfView;
+        FrameRateCap = other.FrameRateCap; TextSpeed = other.TextSpeed; ColourSafeMarkers = other.ColourSafeMarkers;
         Bindings.CopyFrom(other.Bindings);
     }
 
@@ -87,3 +153,6 @@ public sealed class GameSettings
         Changed?.Invoke(name);
     }
 }
+
+/// <summary>How fast the typewriter texts type: at the story's own pace, three times as fast, or all at once.</summary>
+public enum TextSpeed { Normal, Fast, Instant }

@@ -26,12 +26,23 @@ public sealed class UiSystem
     /// <summary>The window's size in pixels as the host last reported it (the reference size until then).</summary>
     public Vector2 ScreenSize { get; set; } = ReferenceSize;
 
-    /// <summary>Sets the canvas size for a window: 1280 x 720 scaled to fit, the longer side extended.</summary>
+    /// <summary>The fewest canvas units a larger UI scale leaves on screen: the menus' largest cards and the HUD fit in it.</summary>
+    public static readonly Vector2 SmallestCanvas = new(853, 640);
+
+    /// <summary>
+    /// Sets the canvas size for a window: 1280 x 720 scaled to fit, the longer side extended, then scaled by the
+    /// player's UI scale (a larger scale leaves fewer canvas units on screen, so every widget is drawn larger). A
+    /// scale above 1 grows the widgets only as far as <see cref="SmallestCanvas"/> still fits the window, so a
+    /// wide window at 150 % keeps its menus whole. Returns pixels per canvas unit.
+    /// </summary>
     public float FitWindow(float width, float height)
     {
         if (width <= 0 || height <= 0) return 1;
         ScreenSize = new Vector2(width, height);
-        float scale = Math.Min(width / ReferenceSize.X, height / ReferenceSize.Y);
+        float fit = Math.Min(width / ReferenceSize.X, height / ReferenceSize.Y);
+        float uiScale = runtime.Settings.UiScale;
+        float scale = fit * uiScale;
+        if (uiScale > 1) scale = Math.Min(scale, Math.Min(width / SmallestCanvas.X, height / SmallestCanvas.Y));
         CanvasSize = new Vector2(width / scale, height / scale);
         return scale;
     }

@@ -5,7 +5,10 @@ using FourDays.Engine.UI;
 
 namespace FourDays.Game.Mission;
 
-/// <summary>Types the story text one character at a time; when done, shows the next panel and hides its own.</summary>
+/// <summary>
+/// Types the story text one character at a time; when done, shows the next panel and hides its own. At a faster
+/// text speed the line shows sooner, and the panel still ends when it would at the story's own pace.
+/// </summary>
 public class AutoType : Behaviour
 {
     /// <summary>Seconds of game time between two characters.</summary>
@@ -25,9 +28,18 @@ public class AutoType : Behaviour
     IEnumerator PlayText()
     {
         var text = story;
-        foreach (var letter in text)
+        // A chain plays by itself, so its panels keep their time on screen at every text speed: a faster speed
+        // only shows the rest of the line sooner, to be read at the player's own pace.
+        int shown = 0;
+        for (int i = 0; i < text.Length; i++)
         {
-            _t_txt!.Content += letter;
+            int upTo = TextSpeedPace.ShownAfter(i + 1, text.Length);
+            if (upTo > shown)
+            {
+                if (upTo == shown + 1) _t_txt!.Content += text[shown];
+                else _t_txt!.Content += text.Substring(shown, upTo - shown);
+                shown = upTo;
+            }
             yield return Wait.Seconds(LetterPause);
         }
         OpeningNextPanel();
@@ -41,7 +53,7 @@ public class AutoType : Behaviour
 }
 
 /// <summary>
-/// Types a hint into a hint bar and shows its OK button when done. OK shows the follow-up panel, reports an
+/// Types a hint into a hint bar and shows its OK button when done (sooner at a faster text speed; at once at "Instant"). OK shows the follow-up panel, reports an
 /// objective event for the two hints that are objectives (level 1's first, level 2's fifth) and closes the bar.
 /// </summary>
 public class HintBarAutoType : Behaviour
@@ -69,9 +81,14 @@ public class HintBarAutoType : Behaviour
     IEnumerator PlayTextw()
     {
         var text = story;
-        foreach (var letter in text)
+        // At the player's text speed: one character per pause, three, or the whole rest at once (then OK at once).
+        for (int i = 0; i < text.Length;)
         {
-            _t_txt!.Content += letter;
+            int step = TextSpeedPace.Step(text.Length - i);
+            if (step == 1) _t_txt!.Content += text[i];
+            else _t_txt!.Content += text.Substring(i, step);
+            i += step;
+            if (TextSpeedPace.Current == TextSpeed.Instant) break;
             yield return Wait.Seconds(AutoType.LetterPause);
         }
         OpeningokButton();
@@ -88,6 +105,31 @@ public class HintBarAutoType : Behaviour
             SceneObject.GetComponent<OnEnemyDead>()!.EnemyDead();
         SceneObject.Destroy();
     }
+}
+
+/// <summary>How many characters the typewriters show per pause at the player's text speed.</summary>
+public static class TextSpeedPace
+{
+    /// <summary>Characters per pause at "Fast".</summary>
+    public const int FastLetters = 3;
+
+    public static TextSpeed Current => Runtime.HasCurrent ? Runtime.Current.Settings.TextSpeed : TextSpeed.Normal;
+
+    /// <summary>Characters to add in the next step, with <paramref name="left"/> still to show.</summary>
+    public static int Step(int left) => Current switch
+    {
+        TextSpeed.Fast => Math.Min(FastLetters, left),
+        TextSpeed.Instant => left,
+        _ => Math.Min(1, left),
+    };
+
+    /// <summary>Characters shown once <paramref name="steps"/> pauses' worth of a text of <paramref name="length"/> are typed.</summary>
+    public static int ShownAfter(int steps, int length) => Current switch
+    {
+        TextSpeed.Fast => Math.Min(length, steps * FastLetters),
+        TextSpeed.Instant => length,
+        _ => Math.Min(length, steps),
+    };
 }
 
 /// <summary>Font names the renderer knows.</summary>

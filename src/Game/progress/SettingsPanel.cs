@@ -6,8 +6,8 @@ using FourDays.Engine.UI;
 namespace FourDays.Game.Progress;
 
 /// <summary>
-/// The settings screen over the player's desktop settings: volumes, window, mouse, on-screen controls, pausing
-/// on focus loss and ads. It shows the current values each time it opens and writes every change straight through.
+/// The settings screen over the player's desktop settings: volumes, window, frame-rate cap and UI scale, mouse and
+/// fields of view, text speed, minimap markers, on-screen controls, pausing on focus loss and ads. It shows the current values each time it opens and writes every change straight through.
 /// Its rows sit on pages picked by a row of tabs; the page last looked at stays picked while the scene lives.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
@@ -25,7 +25,21 @@ public sealed class SettingsPanel : Behaviour
     internal Toggle? _fullscreen, _vsync, _antialiasing, _invertMouse, _onScreenControls, _pauseOnFocusLoss;
     /// <summary>The "Ads" switch (test ads on or off).</summary>
     internal Toggle? _ads;
+    internal Slider? _thirdPersonFov, _firstPersonFov;
+    internal Text? _t_thirdPersonFov, _t_firstPersonFov;
+    internal Toggle? _colourSafeMarkers;
+    /// <summary>One button per choice, in the order of <see cref="UiScales"/>, <see cref="GameSettings.FrameRateCaps"/> and <see cref="TextSpeeds"/>.</summary>
+    internal Button[]? _uiScale, _frameRateCap, _textSpeed;
     bool loading;
+
+    /// <summary>The UI scales offered (the settings file may hold any 5 % step between the first and the last).</summary>
+    public static readonly float[] UiScales = { 0.75f, 0.9f, 1f, 1.1f, 1.25f, 1.5f };
+    public static readonly TextSpeed[] TextSpeeds = { TextSpeed.Normal, TextSpeed.Fast, TextSpeed.Instant };
+
+    /// <summary>What the choice buttons say.</summary>
+    public static string[] UiScaleLabels => Array.ConvertAll(UiScales, v => Percent(v));
+    public static string[] FrameRateCapLabels => Array.ConvertAll(GameSettings.FrameRateCaps, c => c == 0 ? "None" : c.ToString(CultureInfo.InvariantCulture));
+    public static string[] TextSpeedLabels => Array.ConvertAll(TextSpeeds, t => t.ToString());
 
     static GameSettings S => Runtime.Current.Settings;
 
@@ -42,6 +56,22 @@ public sealed class SettingsPanel : Behaviour
         _onScreenControls!.Changed += v => Write(() => S.ShowOnScreenControls = v);
         _pauseOnFocusLoss!.Changed += v => Write(() => S.PauseWhenUnfocused = v);
         if (_ads != null) _ads.Changed += v => Write(() => S.ShowAds = v);
+        if (_thirdPersonFov != null) _thirdPersonFov.Changed += v => Write(() => S.ThirdPersonFieldOfView = v);
+        if (_firstPersonFov != null) _firstPersonFov.Changed += v => Write(() => S.FirstPersonFieldOfView = v);
+        if (_colourSafeMarkers != null) _colourSafeMarkers.Changed += v => Write(() => S.ColourSafeMarkers = v);
+        Choices(_uiScale, i => S.UiScale = UiScales[i]);
+        Choices(_frameRateCap, i => S.FrameRateCap = GameSettings.FrameRateCaps[i]);
+        Choices(_textSpeed, i => S.TextSpeed = TextSpeeds[i]);
+    }
+
+    void Choices(Button[]? buttons, Action<int> pick)
+    {
+        if (buttons == null) return;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int index = i;
+            buttons[i].Bind(() => Write(() => pick(index)), "Pick" + buttons[i].SceneObject.Name);
+        }
     }
 
     protected override void OnEnable()
@@ -58,7 +88,7 @@ public sealed class SettingsPanel : Behaviour
         for (int i = 0; i < _pages.Count; i++)
         {
             _pages[i].SetActive(i == page);
-            if (i < _tabs.Count) MarkTab(_tabs[i], i == page);
+            if (i < _tabs.Count) MarkPicked(_tabs[i], i == page);
         }
     }
 
@@ -74,7 +104,7 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Colours of a tab and its label, picked and not (the builder sets them to the menus' look).</summary>
     internal Vector4 _tabColor, _tabPickedColor, _tabText, _tabPickedText;
 
-    void MarkTab(Button tab, bool picked)
+    void MarkPicked(Button tab, bool picked)
     {
         tab.Color = picked ? _tabPickedColor : _tabColor;
         if (tab.SceneObject.Transform.FindDeep("Label")?.SceneObject.GetComponent<Text>() is { } label)
@@ -108,6 +138,9 @@ public sealed class SettingsPanel : Behaviour
         _onScreenControls!.Set(S.ShowOnScreenControls);
         _pauseOnFocusLoss!.Set(S.PauseWhenUnfocused);
         _ads?.Set(S.ShowAds);
+        _thirdPersonFov?.Set(S.ThirdPersonFieldOfView);
+        _firstPersonFov?.Set(S.FirstPersonFieldOfView);
+        _colourSafeMarkers?.Set(S.ColourSafeMarkers);
         loading = false;
         ShowValues();
     }
@@ -125,7 +158,28 @@ public sealed class SettingsPanel : Behaviour
         _t_musicVolume!.Content = Percent(_musicVolume!.Value);
         _t_effectsVolume!.Content = Percent(_effectsVolume!.Value);
         _t_mouseSensitivity!.Content = _mouseSensitivity!.Value.ToString("0.0", CultureInfo.InvariantCulture) + "x";
+        // The slider shows where the pointer is; the label what was kept (whole degrees).
+        if (_t_thirdPersonFov != null) _t_thirdPersonFov.Content = Degrees(S.ThirdPersonFieldOfView);
+        if (_t_firstPersonFov != null) _t_firstPersonFov.Content = Degrees(S.FirstPersonFieldOfView);
+        MarkChoice(_uiScale, Nearest(UiScales, S.UiScale));
+        MarkChoice(_frameRateCap, Array.IndexOf(GameSettings.FrameRateCaps, S.FrameRateCap));
+        MarkChoice(_textSpeed, Array.IndexOf(TextSpeeds, S.TextSpeed));
     }
+
+    void MarkChoice(Button[]? buttons, int picked)
+    {
+        if (buttons == null) return;
+        for (int i = 0; i < buttons.Length; i++) MarkPicked(buttons[i], i == picked);
+    }
+
+    static int Nearest(float[] values, float v)
+    {
+        int best = 0;
+        for (int i = 1; i < values.Length; i++) if (MathF.Abs(values[i] - v) < MathF.Abs(values[best] - v)) best = i;
+        return best;
+    }
+
+    static string Degrees(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "\u00B0";
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
 }

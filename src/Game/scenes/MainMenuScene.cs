@@ -145,16 +145,24 @@ public static class MainMenuScene
         var buttons = LevelSelectGrid.Build(card, opens, cell: 134, top: -62);
         robot._go_levelsButton = buttons;
 
-        UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),
-                     0f, 1f, new Vector2(36, -30), new Vector2(200, 66));
+        var back = UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),
+                                0f, 1f, new Vector2(36, -30), new Vector2(200, 66));
         // A rewarded ad watched to its end runs RewardComplete; skipped or unavailable, the ad status line says so.
         var unlockOffer = new Services.RewardedAdOffer { _onReward = robot.RewardComplete, _str_rewardGiven = "The next level is open" };
         var reward = UiKit.Button(card, RewardButton, "Watch an ad to unlock the next level", "video", unlockOffer.WatchAd,
                                   nameof(Services.RewardedAdOffer.WatchAd), 0.5f, 1f, new Vector2(0, -30), new Vector2(440, 66), ButtonStyle.Secondary, 19);
         reward.SceneObject.AddComponent(unlockOffer);
         reward.SceneObject.AddComponent(new InteractableWhen { Button = reward, Condition = () => robot.openLevelsTill < robot._go_levelsButton.Length });
-        UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),
-                     1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30);
+        var play = UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),
+                                1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30);
+        // A narrow canvas (a large UI scale in a squarish window): the card as wide as the screen allows, its bottom row closer.
+        var narrow = group.AddComponent(new NarrowLayout { Below = 1020 })
+            .Place(card.GetComponent<UiRect>()!, Vector2.Zero, new Vector2(830, 580))
+            .Place(back.SceneObject.GetComponent<UiRect>()!, new Vector2(18, -30), new Vector2(166, 66))
+            .Place(play.SceneObject.GetComponent<UiRect>()!, new Vector2(-18, -30), new Vector2(214, 66))
+            .Place(reward.SceneObject.GetComponent<UiRect>()!, new Vector2(-24, -30), new Vector2(390, 66));
+        if (reward.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } rewardLabel) narrow.Font(rewardLabel, 16);
+        if (play.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } playLabel) narrow.Font(playLabel, 26);
         StoryButtons.AddStory(card);
         return group;
     }

@@ -30,4 +30,22 @@ public class MeshBuilderTests
             Assert.True(Vector3.Dot(mesh.Normals[mesh.Indices[i]], winding) > 0, $"{shape}: triangle {i / 3}'s normal disagrees with its winding");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void Closed_shapes_have_no_holes_every_edge_is_shared_by_a_triangle_on_its_other_side(string shape, Mesh mesh, Vector3 inside)
+    {
+        _ = inside;
+        // Each triangle has vertices of its own, so edges are matched by where their ends are.
+        static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+        var edges = new Dictionary<((int, int, int), (int, int, int)), int>();
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                var edge = (Key(mesh.Positions[mesh.Indices[i + k]]), Key(mesh.Positions[mesh.Indices[i + (k + 1) % 3]]));
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        foreach (var ((from, to), count) in edges)
+            Assert.True(edges.GetValueOrDefault((to, from)) == count, $"{shape}: the edge {from} -> {to} has no triangle on its other side (a hole)");
+    }
 }

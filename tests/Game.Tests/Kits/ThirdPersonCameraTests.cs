@@ -1,6 +1,7 @@
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Testing;
+using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
 
 namespace FourDays.Game.Tests.Kits;
@@ -9,7 +10,15 @@ namespace FourDays.Game.Tests.Kits;
 public class ThirdPersonCameraTests
 {
     // The traveller at the origin looking along -Z, the camera behind it (+Z); a wall across +Z at the given gap (0: none).
-    static (Harness H, PlayerRig Rig) Scene(float wallGap)
+    static (Harness H, PlayerRig Rig) Scene(float wallGap) => Scene(() =>
+    {
+        if (wallGap <= 0) return;
+        var wall = new SceneObject("Wall");
+        wall.Transform.LocalPosition = new Vector3(0, 2.5f, wallGap + 0.25f);
+        wall.AddComponent(new BoxCollider { Size = new Vector3(12, 5, 0.5f) });
+    });
+
+    static (Harness H, PlayerRig Rig) Scene(Action behind, float feet = 0.02f, int settle = 30)
     {
         PlayerRig? rig = null;
         var h = PlayFixture.Start(() =>
@@ -17,16 +26,26 @@ public class ThirdPersonCameraTests
             var ground = new SceneObject("Ground");
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
             ground.AddComponent(new BoxCollider { Size = new Vector3(60, 1, 60) });
-            rig = PlayerPrefab.Create(new Vector3(0, 0.02f, 0));
-            if (wallGap > 0)
-            {
-                var wall = new SceneObject("Wall");
-                wall.Transform.LocalPosition = new Vector3(0, 2.5f, wallGap + 0.25f);
-                wall.AddComponent(new BoxCollider { Size = new Vector3(12, 5, 0.5f) });
-            }
+            rig = PlayerPrefab.Create(new Vector3(0, feet, 0));
+            behind();
         });
-        h.Step(30);
+        h.Step(settle);
         return (h, rig!);
+    }
+
+    // The camera is out of the traveller's head, nothing solid touches its eye or stands between it and the head,
+    // and it looks at the traveller.
+    static void AssertKeepsTravellerInView(PlayerRig rig)
+    {
+        var camera = rig.Camera;
+        var eye = camera.Transform.Position;
+        float fromHead = Vector3.Distance(eye, camera.Pivot);
+        Assert.True(fromHead >= camera.NearLimit - 0.01f, $"camera {fromHead:0.00} m from the head");
+        var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != rig.Root.Transform };
+        var touching = Physics.OverlapSphere(eye, 0.15f).Where(c => c.Transform.Root != rig.Root.Transform).Select(c => c.SceneObject.Name).ToList();
+        Assert.True(touching.Count == 0, $"the camera at {eye} is in {string.Join(", ", touching)}");
+        Assert.False(Physics.Raycast(eye, camera.Pivot - eye, fromHead, filter, out var hit), $"blocked by {hit.Collider?.SceneObject.Name}");
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(camera.Pivot - eye)) > 0.9f, $"looking along {camera.Transform.Forward}");
     }
 
     [Theory]
@@ -40,15 +59,68 @@ public class ThirdPersonCameraTests
         using var _ = h;
         var camera = rig.Camera;
         var eye = camera.Transform.Position;
-        float fromHead = Vector3.Distance(eye, camera.Pivot);
-        Assert.True(fromHead >= camera.NearLimit - 0.01f, $"camera {fromHead:0.00} m from the head");
-        if (wallGap == 0) Assert.Equal(camera.Distance, fromHead, 1);
+        if (wallGap == 0) Assert.Equal(camera.Distance, Vector3.Distance(eye, camera.Pivot), 1);
         else Assert.True(eye.Z < wallGap, $"camera at z {eye.Z:0.00}, the wall begins at {wallGap}");
-        // Nothing but the traveller between the camera and the traveller's head.
-        var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != rig.Root.Transform };
-        Assert.False(Physics.Raycast(eye, camera.Pivot - eye, Vector3.Distance(eye, camera.Pivot), filter, out var hit), $"blocked by {hit.Collider?.SceneObject.Name}");
-        // Still looking at the traveller.
-        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(camera.Pivot - eye)) > 0.9f);
+        AssertKeepsTravellerInView(rig);
+    }
+
+    [Theory]
+    [InlineData(0.9f, 0f, 0.5f)]   // the traveller's back against a broad trunk
+    [InlineData(0.9f, 0.45f, 0.5f)] // against it, the trunk behind the shoulder the camera looks over
+    [InlineData(1.6f, -0.3f, 0.4f)]
+    [InlineData(3.2f, 0.5f, 0.6f)]  // where the orbit would end
+    public void With_a_trunk_behind_the_traveller_the_camera_stays_out_of_it_and_keeps_the_traveller_in_view(float behind, float aside, float radius)
+    {
+        var (h, rig) = Scene(() =>
+        {
+            var tree = new SceneObject("Trunk");
+            tree.Transform.LocalPosition = new Vector3(aside, 0, behind);
+            LevelScene.MakeSolid(tree, radius, LevelScene.TrunkHeight);
+        });
+        using var _ = h;
+        AssertKeepsTravellerInView(rig);
+    }
+
+    [Theory]
+    [InlineData(2.9f, 0f, 0f, 14f)]    // the tail at the traveller's back
+    [InlineData(1.45f, 90f, 0f, 14f)]  // side on, close behind
+    [InlineData(2.4f, 90f, 0f, -12f)]  // side on, the view low: it would go in through the door
+    [InlineData(3f, 180f, 0.8f, 0f)]   // the bonnet at the back: above the seats, inside the roll bar
+    [InlineData(2.4f, 315f, 0f, 0f)]   // at the windscreen
+    [InlineData(3.5f, 30f, -0.5f, 40f)]
+    public void With_the_jeep_behind_the_traveller_the_camera_is_never_inside_it_and_keeps_the_traveller_in_view(float behind, float yaw, float aside, float pitch)
+    {
+        JeepRig? jeep = null;
+        var (h, rig) = Scene(() => jeep = JeepPrefab.Create(new Vector3(aside, 0.02f, behind), yaw));
+        using var _ = h;
+        rig.Camera.Pitch = pitch;
+        h.Step(30);
+        AssertKeepsTravellerInView(rig);
+        // Not in its open tub either, among the seats and the roll bar, where no collider is.
+        var local = Vector3.Transform(rig.Camera.Transform.Position, Matrix4x4.CreateTranslation(-jeep!.Root.Transform.Position)
+                                      * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(jeep.Root.Transform.Rotation)));
+        bool inHull = MathF.Abs(local.X) < 0.95f && local.Z > -2.2f && local.Z < 1.95f && local.Y < (local.Z < -0.62f ? 1.12f : 1.8f); // bonnet, cage
+        Assert.False(inHull, $"the camera is in the jeep at {local}");
+    }
+
+    [Theory]
+    [InlineData(14f, 4.2f)]
+    [InlineData(-15f, 4.2f)] // looking up from low behind
+    [InlineData(-15f, 9f)]
+    [InlineData(2f, 1.4f)]
+    public void A_swimming_traveller_is_seen_from_above_the_water(float pitch, float distance)
+    {
+        const float surface = 1.2f;
+        var (h, rig) = Scene(() => WaterPrefab.Create(new Vector3(0, surface, 0), new Vector2(40, 40)),
+                             feet: surface - WaterPrefab.FloatDepth + 0.05f);
+        using var _ = h;
+        Assert.True(rig.Motor.IsSwimming, "the traveller should be swimming");
+        rig.Camera.Pitch = pitch;
+        rig.Camera.Distance = distance;
+        h.Step(30);
+        var eye = rig.Camera.Transform.Position;
+        Assert.True(eye.Y >= surface + rig.Camera.WaterClearance - 0.01f, $"camera at height {eye.Y:0.00}, the water at {surface}");
+        Assert.True(Vector3.Dot(rig.Camera.Transform.Forward, Vector3.Normalize(rig.Camera.Pivot - eye)) > 0.9f, $"looking along {rig.Camera.Transform.Forward}");
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public class TypewriterTests
         return panel;
     }
 
-    static Harness Level(int number, Action<Scene> build)
+    static Harness Level(int number, Action<Scene> build, TextSpeed speed = TextSpeed.Normal)
     {
         var h = new Harness(new BuildList { { "lvl", s => {
             new SceneObject("settings").AddComponent(new LevelManager { _i_LevelNo = number });
@@ -36,8 +36,51 @@ public class TypewriterTests
         } } },
                             new[] { typeof(LevelManager).Assembly });
         h.FrameSeconds = 0.01f;
+        h.Runtime.Settings.TextSpeed = speed;
         h.Load("lvl");
         return h;
+    }
+
+    // The player's text speed: the OK button comes after the whole hint is shown, at once for "Instant".
+    [Theory]
+    [InlineData(TextSpeed.Normal, 1.4f)]
+    [InlineData(TextSpeed.Fast, 0.49f)] // seven steps of three letters
+    [InlineData(TextSpeed.Instant, 0f)]
+    public void A_hint_types_at_the_players_text_speed(TextSpeed speed, float okAfter)
+    {
+        using var h = Level(5, s => HintPanel("Panel_HintBar_2", "Cut four trees now!!"), speed);
+        var ok = SceneObject.FindIncludingHidden("ok")!;
+        var text = SceneObject.FindIncludingHidden("text")!.GetComponent<Text>()!;
+        h.Step();
+        if (okAfter > 0)
+        {
+            h.Advance(okAfter - 0.06f);
+            Assert.False(ok.ActiveSelf);
+            h.Advance(0.1f);
+        }
+        Assert.True(ok.ActiveSelf);
+        Assert.Equal("Cut four trees now!!", text.Content);
+    }
+
+    [Fact]
+    public void An_instant_auto_type_line_shows_whole_and_its_panel_keeps_its_time_on_screen()
+    {
+        using var h = Level(1, s =>
+        {
+            var end = new SceneObject("end");
+            end.SetActive(false);
+            var panel = new SceneObject("line");
+            var text = new SceneObject("t", panel).AddComponent<Text>();
+            panel.AddComponent(new AutoType { _t_txt = text, story = "Four days.", _nextPanel = end });
+        }, TextSpeed.Instant);
+        h.Step();
+        var line = SceneObject.Find("line")!;
+        Assert.Equal("Four days.", line.Transform.Find("t")!.SceneObject.GetComponent<Text>()!.Content);
+        h.Advance(0.6f);
+        Assert.True(line.ActiveSelf);
+        h.Advance(0.2f); // ten letters: 0.7 s, as at the story's own pace
+        Assert.False(line.ActiveSelf);
+        Assert.True(SceneObject.FindIncludingHidden("end")!.ActiveSelf);
     }
 
     [Fact]

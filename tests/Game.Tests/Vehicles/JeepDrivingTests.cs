@@ -277,4 +277,38 @@ public class JeepDrivingTests
         // At 60 frames a second and 50 steps, most frames fall between steps: the jeep is drawn part of the way on.
         Assert.True(largest > 0.02f, $"largest shift {largest}");
     }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]    // a trunk between the jeep's tail and its chase camera
+    [InlineData(true, 0.3f)]  // a little to one side, in the way still
+    public void The_chase_camera_stops_short_of_a_trunk_behind_the_jeep_and_glides_back_out_once_past_it(bool trunk, float aside)
+    {
+        using var f = new JeepFixture(extra: trunk ? () =>
+        {
+            var tree = new SceneObject("Trunk");
+            tree.Transform.LocalPosition = new Vector3(aside, 0, 4.6f);
+            FourDays.Game.SceneData.Levels.LevelScene.MakeSolid(tree, 0.45f, FourDays.Game.SceneData.Levels.LevelScene.TrunkHeight);
+        } : null);
+        f.Jeep.CameraObject.SetActive(true);
+        f.Run(2);
+        var eye = f.Jeep.CameraObject.Transform.Position;
+        var anchor = f.Jeep.Chase.target!.Transform.Position;
+        float distance = Vector3.Distance(eye, anchor);
+        if (!trunk)
+        {
+            // Nothing in the way: where the chase view puts it.
+            Assert.Equal(MathF.Sqrt(f.Jeep.Chase.distance * f.Jeep.Chase.distance + f.Jeep.Chase.height * f.Jeep.Chase.height), distance, 1);
+            return;
+        }
+        Assert.DoesNotContain(Physics.OverlapSphere(eye, 0.2f), c => c.SceneObject.Name == "Trunk");
+        var filter = new QueryFilter(Physics.AllLayers) { IgnoreBody = f.Jeep.Vehicle.GetComponent<Rigidbody>() };
+        Assert.False(Physics.Raycast(eye, anchor - eye, distance, filter, out var hit), $"the view is blocked by {hit.Collider?.SceneObject.Name}");
+        // Driven on, past the trunk, the camera is back at its distance.
+        f.Drive(1);
+        f.Run(3);
+        f.Drive(0);
+        f.Run(2);
+        Assert.True(Vector3.Distance(f.Jeep.CameraObject.Transform.Position, f.Jeep.Chase.target!.Transform.Position) > distance + 1, "the camera stayed pulled in");
+    }
 }

@@ -6,9 +6,10 @@ namespace FourDays.Game.Kits.Character;
 
 /// <summary>
 /// An orbit camera behind the character's right shoulder: mouse or right stick turns it ("Mouse X"/"Mouse Y"), the
-/// scroll wheel zooms, it follows smoothly, and it pulls in before terrain, rocks and trunks so it never looks through
-/// them or sinks under the ground. It never comes closer than <see cref="NearLimit"/> to the traveller's head: when
-/// something solid stands right behind, it slides up over the traveller's shoulder and looks down instead. Only the
+/// scroll wheel zooms, it follows smoothly, and it pulls in before terrain, rocks, trunks and jeeps so it never looks
+/// through them, enters them, or sinks under the ground or the water. It never comes closer than
+/// <see cref="NearLimit"/> to the traveller's head: when something solid stands right behind, it slides up over the
+/// traveller's shoulder and looks down, or swings round a trunk too tall to look over, keeping the head in sight. Only the
 /// look controls turn it (stepping sideways leaves it as it is), apart from a slow swing in behind a traveller who
 /// runs forward. A lock-on target turns it to keep that target in view.
 /// </summary>
@@ -36,14 +37,23 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>How quickly the camera catches up with the target (per second).</summary>
     public float FollowSharpness = 14f, LockOnSharpness = 4f;
     /// <summary>Gap kept in front of whatever the camera would go into, and above the ground.</summary>
-    public float Skin = 0.25f, GroundClearance = 0.4f;
+    public float Skin = 0.08f, GroundClearance = 0.4f;
+    /// <summary>Radius of the ball round the eye that nothing solid may enter (it holds the view's near corners).</summary>
+    public float EyeRadius = 0.22f;
+    /// <summary>Height kept above a water surface under the camera (the swell rises about 0.2 m).</summary>
+    public float WaterClearance = 0.5f;
+    /// <summary>Furthest the camera swings round something solid behind the traveller (degrees), in how many steps, how quickly.</summary>
+    public float MaxDodgeYaw = 105, DodgeSharpness = 8;
+    public int DodgeSteps = 3;
 
     Vector3 pivot;
     bool placed;
-    float slide;
+    float slide, dodge;
 
     /// <summary>Degrees the camera climbed above <see cref="Pitch"/> to keep clear of what stands behind the traveller.</summary>
     public float Slide => slide;
+    /// <summary>Degrees the camera swung away from <see cref="Yaw"/> round something solid behind the traveller.</summary>
+    public float Dodge => dodge;
 
     /// <summary>The point the camera orbits.</summary>
     public Vector3 Pivot => pivot;
@@ -111,51 +121,119 @@ public sealed class ThirdPersonCamera : Behaviour
     }
 
     /// <summary>
-    /// Puts the camera at its orbit distance, pulled in before anything solid and kept above the ground; where that
-    /// would bring it nearer than <see cref="NearLimit"/>, it climbs over the shoulder until it is that far out.
+    /// Puts the camera at its orbit distance, stopped short of anything solid (the eye is a ball of
+    /// <see cref="EyeRadius"/>, so a trunk beside the view does not cut into it either) and kept above the ground and
+    /// above water. Where that would bring it nearer than <see cref="NearLimit"/>, it climbs over the shoulder and, if
+    /// climbing is not enough (a trunk or a wall as tall as the view), swings round the obstacle, until it is that far
+    /// out with the traveller in sight.
     /// </summary>
     void Place()
     {
         var root = Target!.Root;
         var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != root };
         float dt = Clock.UnscaledDeltaTime;
-        // How high the camera must climb to keep its distance, eased so it glides rather than jumps.
-        float need = ClimbNeeded(filter);
-        slide = dt <= 0 ? need : need > slide ? need : slide + (need - slide) * (1 - MathF.Exp(-4 * dt));
-        float pitch = Math.Min(Pitch + slide, MaxSlidePitch);
-        var (position, rotation, _) = Pose(pitch, filter);
-        // The ground straight below, looked for from the orbit's height (so a crown overhead is not taken for it).
+        var (needClimb, needDodge) = Needed(filter);
+        // Climbing eases, glides rather than jumps: at once up, slowly back down; a swing round eases both ways.
+        slide = dt <= 0 ? needClimb : needClimb > slide ? needClimb : slide + (needClimb - slide) * (1 - MathF.Exp(-4 * dt));
+        dodge = dt <= 0 ? needDodge : dodge + (needDodge - dodge) * (1 - MathF.Exp(-DodgeSharpness * dt));
+        var pose = Pose(Math.Min(Pitch + slide, MaxSlidePitch), Yaw + dodge, filter);
+        // Between the eased and the needed pose the view may be blocked: never into the body, take the needed one.
+        float near = Math.Min(NearLimit, Distance);
+        if (!(pose.Free >= near && pose.InSight) && (needClimb != slide || needDodge != dodge))
+        {
+            var wanted = Pose(Math.Min(Pitch + needClimb, MaxSlidePitch), Yaw + needDodge, filter);
+            if (wanted.Free > pose.Free) { pose = wanted; slide = needClimb; dodge = needDodge; }
+        }
+        var position = pose.Position;
+        var rotation = pose.Rotation;
+        // The ground straight below, looked for from the orbit's height (so a crown overhead is not taken for it),
+        // and the surface of any water under the camera: the view never dips under either.
         var above = position with { Y = Math.Max(position.Y, pivot.Y) + 0.5f };
-        if (Physics.Raycast(above, -Vector3.UnitY, above.Y - position.Y + 20, filter, out var ground) && position.Y < ground.Point.Y + GroundClearance)
-            position.Y = ground.Point.Y + GroundClearance;
+        float floor = float.NegativeInfinity;
+        if (Physics.Raycast(above, -Vector3.UnitY, above.Y - position.Y + 20, filter, out var ground)) floor = ground.Point.Y + GroundClearance;
+        if (WaterBelow(above, out float surface)) floor = Math.Max(floor, surface + WaterClearance);
+        if (position.Y < floor)
+        {
+            // Lifted, it looks down at the point it looked at, so the traveller stays in view.
+            position.Y = floor;
+            var look = pose.Aim - position;
+            if (look.LengthSquared() > 1e-4f) rotation = Transform.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+        }
         Transform.SetPositionAndRotation(position, rotation);
     }
 
-    /// <summary>The camera's spot, turn and free distance at a pitch: pulled in before anything solid, never nearer than the limit.</summary>
-    (Vector3 Position, Quaternion Rotation, float Free) Pose(float pitch, QueryFilter filter)
+    /// <summary>
+    /// The surface of the water below <paramref name="from"/>, if any: water is an object tagged "water" that stands at
+    /// its surface (what the swimmer floats on lies under it).
+    /// </summary>
+    bool WaterBelow(Vector3 from, out float surface)
     {
-        var rotation = Transform.FromEuler(-pitch, Yaw, 0);
+        surface = 0;
+        var water = new QueryFilter(Physics.AllLayers, HitTriggers: true) { Accept = c => c.SceneObject.CompareTag("water") };
+        if (!Physics.Raycast(from, -Vector3.UnitY, 40, water, out var hit)) return false;
+        surface = hit.Transform.Position.Y;
+        return true;
+    }
+
+    /// <summary>
+    /// The camera's spot and turn at a pitch and heading, pulled in before anything solid; how far out it is free
+    /// (up to <see cref="Distance"/>), the point it looks through, and whether the traveller's head is in plain sight.
+    /// </summary>
+    (Vector3 Position, Quaternion Rotation, float Free, Vector3 Aim, bool InSight) Pose(float pitch, float yaw, QueryFilter filter)
+    {
+        var rotation = Transform.FromEuler(-pitch, yaw, 0);
         var back = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var shoulder = pivot + right * Shoulder;
-        if (Physics.Raycast(pivot, shoulder - pivot, Shoulder, filter, out var side)) shoulder = pivot + right * Math.Max(0, side.Distance - Skin);
+        if (Physics.Raycast(pivot, right, Shoulder + EyeRadius, filter, out var side)) shoulder = pivot + right * Math.Max(0, side.Distance - EyeRadius);
         float free = Distance;
-        if (Physics.Raycast(shoulder, back, Distance + Skin, filter, out var hit)) free = Math.Max(0, hit.Distance - Skin);
-        float distance = Math.Max(free, Math.Min(NearLimit, Distance));
-        return (shoulder + back * distance, rotation, free);
+        if (Physics.SphereCast(shoulder, EyeRadius, back, Distance + Skin, filter, out var hit)) free = Math.Max(0, hit.Distance - Skin);
+        var position = shoulder + back * Math.Min(free, Distance);
+        var toHead = pivot - position;
+        float gap = toHead.Length();
+        bool inSight = gap < 1e-3f || !Physics.Raycast(position, toHead, gap, filter, out _);
+        return (position, rotation, free, shoulder, inSight);
     }
 
-    // Degrees above the wanted pitch at which the view behind the shoulder is free for the near limit (the steepest tried if none is).
-    float ClimbNeeded(QueryFilter filter)
+    // Degrees above the wanted pitch and beside the wanted heading at which the view behind the shoulder is free for
+    // the near limit with the traveller in sight, the cheapest tried first: a little climb before a swing round, a
+    // swing (towards the side it swung to last) before a steep climb, so a trunk is passed by and a wall looked over.
+    // When nothing is free, the one that is freest.
+    (float Climb, float Dodge) Needed(QueryFilter filter)
     {
         float near = Math.Min(NearLimit, Distance);
-        float best = 0, bestFree = -1;
-        for (float extra = 0; Pitch + extra <= MaxSlidePitch + 0.01f; extra += 5)
+        float side = dodge < 0 ? -1 : 1;
+        (float, float) best = (0, 0);
+        float bestFree = -1;
+        foreach (var (extra, steps) in Tries())
         {
-            float free = Pose(Pitch + extra, filter).Free;
-            if (free >= near) return extra;
-            if (free > bestFree) { bestFree = free; best = extra; }
+            if (Pitch + extra > MaxSlidePitch + 0.01f) continue;
+            float turn = side * steps * (MaxDodgeYaw / DodgeSteps);
+            var pose = Pose(Pitch + extra, Yaw + turn, filter);
+            if (pose.Free >= near && pose.InSight) return (extra, turn);
+            float score = pose.InSight ? pose.Free : pose.Free * 0.5f;
+            if (score > bestFree) { bestFree = score; best = (extra, turn); }
         }
         return best;
+    }
+
+    (float Climb, int Steps)[]? tries;
+    int triesFor;
+
+    // Every climb (5 degrees apart straight behind, 10 swung round) and swing (in steps, alternating sides), by cost:
+    // a degree of swing costs one and a half of climbing.
+    (float Climb, int Steps)[] Tries()
+    {
+        int key = HashCode.Combine(DodgeSteps, MaxDodgeYaw, MaxSlidePitch, MinPitch);
+        if (tries != null && triesFor == key) return tries;
+        var list = new List<(float, int)>();
+        float stepYaw = MaxDodgeYaw / Math.Max(1, DodgeSteps);
+        for (int k = 0; k <= DodgeSteps; k++)
+            foreach (int steps in k == 0 ? new[] { 0 } : new[] { k, -k })
+                for (float extra = 0; extra <= MaxSlidePitch - MinPitch + 0.01f; extra += k == 0 ? 5 : 10)
+                    list.Add((extra, steps));
+        tries = list.OrderBy(t => t.Item1 + Math.Abs(t.Item2) * stepYaw * 1.5f).ThenBy(t => t.Item2 < 0 ? 1 : 0).ToArray();
+        triesFor = key;
+        return tries;
     }
 }

@@ -69,15 +69,13 @@ public static class JungleSet
         return env;
     }
 
-    /// <summary>A glowing disc low in the sky where the sun stands, seen from far away.</summary>
-    public static SceneObject SunDisc(SceneEnvironment env, float distance, float size, SceneObject? parent = null)
-    {
-        var go = new SceneObject("SunDisc", parent);
-        go.Transform.LocalPosition = -env.SunDirection * distance;
-        go.Transform.LocalScale = new Vector3(size);
-        go.AddComponent(new MeshRenderer(MeshBuilder.CreateSphere(1, Palette.Sun, 6, 12), new Material(Palette.Sun) { Unlit = true, Emission = new Vector3(1, 0.7f, 0.35f) }));
-        return go;
-    }
+    /// <summary>
+    /// Sizes the sun's disc the sky draws where the sun stands: as big as a disc of <paramref name="size"/> metres
+    /// radius seen from <paramref name="distance"/>. The sky draws it, not a shape in the world, so the fog never
+    /// greys it over.
+    /// </summary>
+    public static void SunDisc(SceneEnvironment env, float distance, float size)
+        => env.SunDiscRadius = MathF.Atan2(size, distance) * 180 / MathF.PI;
 
     /// <summary>A traveller's camp: an orange tarp tent, a ring of stones and a crackling fire.</summary>
     public static SceneObject Camp(JungleTerrain terrain, Vector2 at, SceneObject? parent = null)

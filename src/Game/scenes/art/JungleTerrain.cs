@@ -121,10 +121,10 @@ public sealed class JungleTerrain
         return false;
     }
 
-    /// <summary>The ground mesh: sand in clearings, grass shades on the flats, soil on steep slopes.</summary>
+    /// <summary>The ground mesh: sand in clearings, grass shades on the flats, darker grass on steep slopes.</summary>
     public Mesh BuildMesh()
     {
-        return MeshBuilder.CreateTerrain(Heights, CellSize, (height, slope, centre) =>
+        return MeshBuilder.CreateTerrain(Heights, CellSize, (height, _, centre) =>
         {
             var p = centre; // CreateTerrain centres the grid on the origin, as this terrain is.
             float open = Openness(p.X, p.Z);
@@ -132,9 +132,18 @@ public sealed class JungleTerrain
             var grass = n < 0.33f ? Palette.GrassDark : n < 0.72f ? Palette.Grass : Palette.GrassLight;
             var sand = Palette.Mix(Palette.Sand, Palette.SandDark, n);
             var c = Palette.Mix(sand, grass, open * 1.15f);
-            if (InRiver(p.X, p.Z, 1.5f)) c = Palette.Mix(Palette.SandDark, Palette.Soil, n);
-            if (slope > 0.18f) c = Palette.Mix(c, Palette.Soil, (slope - 0.18f) * 3);
-            return c;
+            if (InRiver(p.X, p.Z, 1.5f)) return Palette.Mix(Palette.SandDark, Palette.Soil, n);
+            // Steep hillsides are overgrown too, only a darker green: bare soil on a grassy hill reads as a brown
+            // stain from afar. The steepness is judged on the smoothed ground so neighbouring facets agree.
+            return Palette.Mix(c, Palette.GrassDark, (SlopeAt(p.X, p.Z) - 0.12f) * 4);
         });
+    }
+
+    /// <summary>How steep the ground is around a point, 0 flat to 1 upright, measured over about two metres each way.</summary>
+    public float SlopeAt(float x, float z)
+    {
+        float h = 2f;
+        float dx = (HeightAt(x + h, z) - HeightAt(x - h, z)) / (2 * h), dz = (HeightAt(x, z + h) - HeightAt(x, z - h)) / (2 * h);
+        return 1 - 1 / MathF.Sqrt(1 + dx * dx + dz * dz);
     }
 }

@@ -20,7 +20,7 @@ public static class DrivableJeepKit
         var terrain = level.Terrain;
         var rig = JeepPrefab.Create(level.Ground(at.X, at.Y) + new Vector3(0, 0.02f, 0), yawDegrees, level.World,
                                     grip: (p, _) => terrain.InClearing(p.X, p.Z) ? 1f : GrassGrip, paint);
-        level.Mark(rig.Root, new Vector4(0.93f, 0.84f, 0.62f, 1), size: 18, clampToEdge: true);
+        level.Mark(rig.Root, new Vector4(0.93f, 0.84f, 0.62f, 1), size: 18, clampToEdge: true, kind: FourDays.Engine.UI.MinimapMarkerKind.Vehicle);
         level.Controller._panel_canvasJeep = rig.Canvas;
         return rig;
     }

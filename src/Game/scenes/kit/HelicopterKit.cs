@@ -52,7 +52,7 @@ public static class HelicopterKit
         var rig = Build(pad.Transform.Position + new Vector3(0, 0.14f, 0), yawDegrees, level.World);
         var seat = Seat(level.Canvas.Root, rig, player, playerCamera, level.Canvas.Minimap);
         seat._hideWhileFlying = hud;
-        level.Mark(pad, new Vector4(0.9f, 0.9f, 0.85f, 1), icon: null, size: 16);
+        level.Mark(pad, new Vector4(0.9f, 0.9f, 0.85f, 1), icon: null, size: 16, kind: MinimapMarkerKind.Vehicle);
         return rig with { Seat = seat, Pad = pad };
     }
 
@@ -109,7 +109,8 @@ public static class HelicopterKit
                          new SphereCollider { IsTrigger = true, DetectStatic = true, Radius = HelicopterModel.TailRotorRadius - 0.1f });
 
         var cam = new SceneObject(CameraName, parent);
-        cam.AddComponent(new Camera { FieldOfView = 60, Far = 420 });
+        var view = cam.AddComponent(new Camera { FieldOfView = 60, Far = 420 });
+        Kits.Character.FieldOfViewSetting.On(view, Kits.Character.ViewKind.ThirdPerson);
         var anchor = Point("CameraAnchor", root, new Vector3(0, 1.8f, 0));
         anchor.Transform.LocalRotation = Heading.Rotation(180);
         cam.AddComponent(new SmoothFollow { target = anchor, distance = 12, height = 4.5f, damping = 3 });

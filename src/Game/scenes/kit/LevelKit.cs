@@ -37,13 +37,20 @@ public static class LevelKit
 
     /// <summary>The tour's broken-down jeep (bonnet up, smoking), otherwise as <see cref="Jeep"/>.</summary>
     public static SceneObject BrokenDownJeep(this LevelBuild level, Vector2 at, float yawDegrees, Vector4? paint = null)
-        => SolidJeep(level, JeepModel.BuildBrokenDown(paint ?? JeepModel.Paints[0], level.World), at, yawDegrees);
+    {
+        var jeep = SolidJeep(level, JeepModel.BuildBrokenDown(paint ?? JeepModel.Paints[0], level.World), at, yawDegrees);
+        // The raised bonnet is a panel as solid as it looks: no camera looks through it at the traveller beyond.
+        jeep.Transform.Find("bonnet")!.SceneObject.AddComponent(new BoxCollider { Size = new Vector3(1.36f, 0.08f, 1.4f), Center = new Vector3(0, 0.02f, -0.7f) });
+        return jeep;
+    }
 
     static SceneObject SolidJeep(LevelBuild level, SceneObject jeep, Vector2 at, float yawDegrees)
     {
         jeep.Tag = CarsTag;
         level.Stand(jeep, at, yawDegrees);
         jeep.AddComponent(new BoxCollider { Size = new Vector3(1.9f, 1.5f, 4.1f), Center = new Vector3(0, 0.8f, -0.1f) });
+        // Over the seats, from the windscreen to the tail, the roll bar's cage: nothing stands or looks in among the seats.
+        jeep.AddComponent(new BoxCollider { Size = new Vector3(1.42f, 0.3f, 2.4f), Center = new Vector3(0, 1.65f, 0.57f) });
         jeep.AddComponent(new NavObstacle { IsBox = true, Size = new Vector2(1.9f, 4.1f), Offset = new Vector2(0, -0.1f) });
         return jeep;
     }
@@ -70,7 +77,7 @@ public static class LevelKit
     public static Charging ChargingStation(this LevelBuild level, Vector2 at, float yawDegrees)
     {
         var charging = ChargingStationPrefab.Create(level.Ground(at.X, at.Y), yawDegrees, level.World);
-        level.Mark(charging.Transform.Parent!.SceneObject, StationMapColor, icon: "battery", size: 18);
+        level.Mark(charging.Transform.Parent!.SceneObject, StationMapColor, icon: "battery", size: 18, kind: FourDays.Engine.UI.MinimapMarkerKind.Station);
         return charging;
     }
 

@@ -84,7 +84,7 @@ public static class Level10Scene
         };
         ShooterKit.Barrel(level, "Barrel_1", -14, 31.5f);
         var charge = ShooterKit.Barrel(level, ChargeName, -26, 32, keep: true);
-        level.Mark(charge.SceneObject, new Vector4(1f, 0.62f, 0.2f, 1), icon: "star", size: 18);
+        level.Mark(charge.SceneObject, new Vector4(1f, 0.62f, 0.2f, 1), icon: "star", size: 18, kind: MinimapMarkerKind.Objective);
         var ammo = ShooterKit.Ammo(level, AmmoName, -40.5f, 58.5f, ShooterKit.RifleName, 60);
         foreach (var r in robots) yield return r.GetComponent<OnEnemyDead>()!;
         yield return charge.GetComponent<OnEnemyDead>()!;
@@ -106,7 +106,7 @@ public static class Level10Scene
         finish.Transform.LocalPosition = level.Ground(ExitCentre.X, ExitCentre.Y) + new Vector3(0, 1.5f, 0);
         finish.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(14, 4, 14) });
         finish.AddComponent(new Level_10_FinishManager());
-        level.Mark(finish, Palette.Accent, size: 18, clampToEdge: true);
+        level.Mark(finish, Palette.Accent, size: 18, clampToEdge: true, kind: MinimapMarkerKind.Objective);
     }
 
     /// <summary>The mission-complete screen's first button goes on to the season finish, not to another story level.</summary>

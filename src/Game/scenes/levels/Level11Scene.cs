@@ -116,7 +116,7 @@ public static class Level11Scene
             var lampColour = new Vector4(0.7f, 0.97f, 1f, 1);
             lamp.AddComponent(new MeshRenderer(MeshBuilder.CreateSphere(2.6f, lampColour), new Material(lampColour) { Unlit = true, Emission = new Vector3(0.6f, 0.95f, 1f) }));
         }
-        wall.AddComponent(new FourDays.Engine.UI.MinimapMarker { Color = new Vector4(1f, 0.85f, 0.4f, 1), Size = 20, ClampToEdge = true });
+        wall.AddComponent(new FourDays.Engine.UI.MinimapMarker { Color = new Vector4(1f, 0.85f, 0.4f, 1), Size = 20, ClampToEdge = true, Kind = FourDays.Engine.UI.MinimapMarkerKind.Objective });
 
         var finish = new SceneObject(FinishVolume);
         finish.Transform.Position = foot + new Vector3(0, WallHeight / 2, -8);

@@ -107,7 +107,7 @@ public static class Level1Scene
 
         var marker = new SceneObject(CampMarker, level.World);
         marker.Transform.Position = level.Ground(CampCentre.X, CampCentre.Y);
-        level.Mark(marker, Palette.Accent, icon: "star", size: 20, clampToEdge: true);
+        level.Mark(marker, Palette.Accent, icon: "star", size: 20, clampToEdge: true, kind: MinimapMarkerKind.Objective);
         marker.SetActive(false);
         return (group, marker);
     }

@@ -95,7 +95,7 @@ public static class Level2Scene
     {
         var jeep = level.BrokenDownJeep(JeepSpot, JeepYaw, ModelPalette.JeepSand);
         CampProps.Lantern(jeep, new Vector3(0.45f, 1.36f, 0.72f));
-        level.Mark(jeep, new Vector4(0.93f, 0.84f, 0.62f, 1), size: 16);
+        level.Mark(jeep, new Vector4(0.93f, 0.84f, 0.62f, 1), size: 16, kind: MinimapMarkerKind.Vehicle);
     }
 
     /// <summary>The cold fire pit by the jeep; returns its burning part, which the level script lights.</summary>

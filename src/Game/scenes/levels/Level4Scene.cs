@@ -90,7 +90,7 @@ public static class Level4Scene
         var trigger = TriggerPrefab.Create(WinTriggerObject, level.Ground(FireRing.X, FireRing.Y) + new Vector3(0, 1, 0), new Vector3(5, 2.5f, 5), parent: level.World);
         trigger.WinTrigger = true;
         trigger.ToDestroy = true;
-        level.Mark(trigger.SceneObject, Palette.Accent, size: 18, clampToEdge: true);
+        level.Mark(trigger.SceneObject, Palette.Accent, size: 18, clampToEdge: true, kind: FourDays.Engine.UI.MinimapMarkerKind.Objective);
         trigger.SceneObject.SetActive(false);
         return trigger.SceneObject;
     }

@@ -101,10 +101,10 @@ public static class Level5Scene
         }
         var signal = level.Stand(RailwayModel.Signal(level.World), SignalSpot + Across * 2.6f, lineYaw + 90);
         LevelScene.MakeSolid(signal, 0.35f, 5);
-        level.Mark(signal, new Vector4(0.75f, 0.42f, 0.3f, 1), size: 12);
+        level.Mark(signal, new Vector4(0.75f, 0.42f, 0.3f, 1), size: 12, kind: MinimapMarkerKind.Place);
         var mark = new SceneObject("RailwayMark", level.World);
         mark.Transform.Position = level.Ground(Crossing.X, Crossing.Y);
-        level.Mark(mark, new Vector4(0.8f, 0.78f, 0.72f, 1), size: 14);
+        level.Mark(mark, new Vector4(0.8f, 0.78f, 0.72f, 1), size: 14, kind: MinimapMarkerKind.Place);
     }
 
     /// <summary>The cold fire by the line; returns its burning part, hidden until the script lights it.</summary>
@@ -114,7 +114,7 @@ public static class Level5Scene
         fire.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
         fire.AddComponent(new CylinderCollider { Radius = 0.72f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0) });
         fire.AddComponent(new NavObstacle { Radius = 0.72f });
-        level.Mark(fire, new Vector4(1f, 0.55f, 0.2f, 1), size: 14);
+        level.Mark(fire, new Vector4(1f, 0.55f, 0.2f, 1), size: 14, kind: MinimapMarkerKind.Fire);
         return fire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
     }
 

@@ -46,7 +46,7 @@ public static class Level6Scene
         var far = TriggerPrefab.Create(FarBankObject, level.Ground(FarBank.X, FarBank.Y) + new Vector3(0, 1, 0), new Vector3(40, 3, 6), parent: level.World);
         far.WinTrigger = true;
         far.ToDestroy = true;
-        level.Mark(far.SceneObject, Palette.Accent, size: 18, clampToEdge: true);
+        level.Mark(far.SceneObject, Palette.Accent, size: 18, clampToEdge: true, kind: FourDays.Engine.UI.MinimapMarkerKind.Objective);
         far.SceneObject.SetActive(false);
 
         var crocodiles = level.HintPanel(CrocodilesHint, LevelTexts.Level6.Crocodiles);

@@ -157,7 +157,7 @@ public static class Level7Scene
         var glow = new SceneObject("GateLight", particle);
         glow.Transform.LocalPosition = new Vector3(0, 1.5f, 0.5f);
         glow.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(0.4f, 1f, 0.6f), Intensity = 1.6f, Range = 9, Flicker = 0.2f });
-        level.Mark(particle, new Vector4(0.45f, 1f, 0.6f, 1), size: 16, clampToEdge: true);
+        level.Mark(particle, new Vector4(0.45f, 1f, 0.6f, 1), size: 16, clampToEdge: true, kind: FourDays.Engine.UI.MinimapMarkerKind.Objective);
         particle.SetActive(false);
 
         var passage = new SceneObject("GatePassage", level.World);
@@ -186,7 +186,7 @@ public static class Level7Scene
 
         // A landing pad in the back yard; the helicopter itself stands on its own pad in the front yard (Flight).
         var pad = HelicopterKit.Pad(level, BackPad);
-        level.Mark(pad, new Vector4(0.9f, 0.9f, 0.85f, 1), size: 16);
+        level.Mark(pad, new Vector4(0.9f, 0.9f, 0.85f, 1), size: 16, kind: FourDays.Engine.UI.MinimapMarkerKind.Vehicle);
 
         foreach (var (at, yaw) in new[] { (new Vector2(-4, 6), 10f), (new Vector2(-3, 7.2f), 40f), (new Vector2(5, -10), 0f),
                                            (new Vector2(11, -12), 25f), (new Vector2(3, -26), 15f), (new Vector2(-12, -31), 0f), (new Vector2(6, -41), 5f) })
@@ -231,7 +231,7 @@ public static class Level7Scene
             charge._serverMachine = machine;
             charge._lvDes = designer;
             machine._serverMachineParticle = charge.SceneObject;
-            level.Mark(charge.SceneObject, new Vector4(1f, 0.62f, 0.2f, 1), icon: "star", size: 18, clampToEdge: true);
+            level.Mark(charge.SceneObject, new Vector4(1f, 0.62f, 0.2f, 1), icon: "star", size: 18, clampToEdge: true, kind: FourDays.Engine.UI.MinimapMarkerKind.Objective);
             // The machine runs while its charge is in place: its lamps, hum and sparks go with the charge.
             var local = Vector3.Transform(machineObject.Transform.Position - charge.Transform.Position, Quaternion.Identity);
             YardModels.MachinePower(charge.SceneObject, local, yaw);

@@ -78,7 +78,7 @@ public static class Level8Scene
     {
         var spot = new SceneObject(name + "_Mark", level.World);
         spot.Transform.LocalPosition = level.Ground(at.X, at.Y);
-        spot.AddComponent(new MinimapMarker { Color = Palette.Accent, Size = 16, ClampToEdge = true });
+        spot.AddComponent(new MinimapMarker { Color = Palette.Accent, Size = 16, ClampToEdge = true, Kind = MinimapMarkerKind.Objective });
         var target = new SceneObject(name, spot);
         target.Transform.LocalPosition = new Vector3(0, 1, 0);
         target.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 2.5f, 3) });

@@ -72,6 +72,7 @@ public static partial class LevelScene
 
         var cam = new SceneObject("Main Camera");
         var camera = cam.AddComponent(new Camera { FieldOfView = 60, Far = layout.ViewDistance });
+        Kits.Character.FieldOfViewSetting.On(camera, Kits.Character.ViewKind.ThirdPerson);
         var build = new FlightBuild(layout, terrain, world, env, camera);
         content(build);
         yield return 1f;

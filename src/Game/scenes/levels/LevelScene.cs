@@ -91,9 +91,10 @@ public sealed class LevelBuild
         return go;
     }
 
-    /// <summary>Shows an object on the minimap.</summary>
-    public MinimapMarker Mark(SceneObject target, Vector4 color, string? icon = null, float size = 14, bool clampToEdge = false)
-        => target.AddComponent(new MinimapMarker { Color = color, Icon = icon, Size = size, ClampToEdge = clampToEdge });
+    /// <summary>Shows an object on the minimap; <paramref name="kind"/> gives its shape in the colour-safe style.</summary>
+    public MinimapMarker Mark(SceneObject target, Vector4 color, string? icon = null, float size = 14, bool clampToEdge = false,
+                              MinimapMarkerKind kind = MinimapMarkerKind.Other)
+        => target.AddComponent(new MinimapMarker { Color = color, Icon = icon, Size = size, ClampToEdge = clampToEdge, Kind = kind });
 }
 
 /// <summary>
@@ -152,6 +153,7 @@ public static partial class LevelScene
 
         var cam = new SceneObject("Main Camera");
         var camera = cam.AddComponent(new Camera { FieldOfView = 58, Far = 420 });
+        Kits.Character.FieldOfViewSetting.On(camera, Kits.Character.ViewKind.ThirdPerson);
         yield return 0.85f;
 
         var level = new LevelBuild(layout, terrain, world, canvas, manager, nav, env, camera);
@@ -214,7 +216,7 @@ public static partial class LevelScene
             var c = level.Layout.Clearings[i];
             var place = new SceneObject("Place_" + i.ToString(CultureInfo.InvariantCulture), level.World);
             place.Transform.Position = level.Ground(c.Center.X, c.Center.Y);
-            level.Mark(place, Palette.Accent, size: 16, clampToEdge: true);
+            level.Mark(place, Palette.Accent, size: 16, clampToEdge: true, kind: MinimapMarkerKind.Place);
         }
         foreach (var river in level.Layout.Rivers)
             for (int k = 0; k <= 8; k++)
@@ -222,7 +224,7 @@ public static partial class LevelScene
                 var p = Vector2.Lerp(river.From, river.To, k / 8f);
                 var mark = new SceneObject("WaterMark", level.World);
                 mark.Transform.Position = new Vector3(p.X, river.WaterLevel, p.Y);
-                level.Mark(mark, new Vector4(0.35f, 0.65f, 0.85f, 0.9f), size: river.Width * 1.4f);
+                level.Mark(mark, new Vector4(0.35f, 0.65f, 0.85f, 0.9f), size: river.Width * 1.4f, kind: MinimapMarkerKind.Water);
             }
     }
 
@@ -312,18 +314,7 @@ public static partial class LevelScene
 
     // ---- sky ----
 
-    /// <summary>A sun disc by day, a pale moon by night, where the scene's light comes from.</summary>
+    /// <summary>The sun's disc by day, a pale moon by night (the sky draws it), where the scene's light comes from.</summary>
     static void SkyLight(SceneEnvironment env)
-    {
-        if (env.TimeOfDay == TimeOfDay.Night)
-        {
-            var moon = new SceneObject("Moon");
-            moon.Transform.LocalPosition = -env.SunDirection * 330;
-            moon.Transform.LocalScale = new Vector3(9);
-            var pale = new Vector4(0.86f, 0.90f, 1f, 1);
-            moon.AddComponent(new MeshRenderer(MeshBuilder.CreateSphere(1, pale, 6, 12), new Material(pale) { Unlit = true, Emission = new Vector3(0.5f, 0.55f, 0.65f) }));
-            return;
-        }
-        JungleSet.SunDisc(env, 330, env.TimeOfDay is TimeOfDay.Evening or TimeOfDay.Morning ? 14 : 10);
-    }
+        => JungleSet.SunDisc(env, 330, env.TimeOfDay switch { TimeOfDay.Night => 9, TimeOfDay.Evening or TimeOfDay.Morning => 14, _ => 10 });
 }

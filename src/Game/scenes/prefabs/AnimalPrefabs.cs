@@ -92,7 +92,7 @@ public static class AnimalPrefabs
         bear.AddComponent(new BoxCollider { Size = new Vector3(0.85f, 1.0f, 1.9f), Center = new Vector3(0, 0.78f, 0.02f) });
         Detection(bear, 11);
         bear.AddComponent(new NavAgent { Speed = 4.3f, AngularSpeed = 320, StoppingDistance = 1.55f, Radius = 0.8f, AreaMask = OnLand });
-        bear.AddComponent(new MinimapMarker { Color = HunterMark, Size = 13 });
+        bear.AddComponent(new MinimapMarker { Color = HunterMark, Size = 13, Kind = MinimapMarkerKind.Hunter });
         var voice = bear.AddComponent(new AudioSource { Spatial = true, Volume = 0.9f });
         return bear.AddComponent(new AttackingAnimal { target = target, _voice = voice });
     }
@@ -110,7 +110,7 @@ public static class AnimalPrefabs
         {
             Speed = 3.4f, AngularSpeed = 200, StoppingDistance = 2.3f, Radius = 0.9f, AreaMask = NavAreas.Water | Bank,
         });
-        croc.AddComponent(new MinimapMarker { Color = HunterMark, Size = 13 });
+        croc.AddComponent(new MinimapMarker { Color = HunterMark, Size = 13, Kind = MinimapMarkerKind.Hunter });
         var voice = croc.AddComponent(new AudioSource { Spatial = true });
         return croc.AddComponent(new AttackingAnimal { target = target, _voice = voice, LungeReach = 0.5f, LungeAt = 0.35f, LungeInterval = 1.7f });
     }
@@ -142,7 +142,7 @@ public static class AnimalPrefabs
         range.AddComponent(new SphereCollider { IsTrigger = true, Radius = detection, DetectTag = "Player" });
         range.AddComponent(new EnemyDectecter());
         animal.AddComponent(new NavAgent { Speed = speed, AngularSpeed = 540, StoppingDistance = 0.4f, Radius = radius, AreaMask = OnLand });
-        animal.AddComponent(new MinimapMarker { Color = PreyMark, Size = 11 });
+        animal.AddComponent(new MinimapMarker { Color = PreyMark, Size = 11, Kind = MinimapMarkerKind.Animal });
         var voice = animal.AddComponent(new AudioSource { Spatial = true });
         var splash = BloodSplashEffect(animal, splashHeight);
         return animal.AddComponent(new AnimalWalkingRuning { target = waypoints, _go_bloodSplash = splash, _voice = voice });

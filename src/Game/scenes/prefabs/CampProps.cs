@@ -47,7 +47,7 @@ public static class CampProps
             .Place(new Vector3(0, -0.32f, 0)).Cylinder(0.39f, 0.38f, 0.08f, 10, caps: false)
             .Build("tree_band");
         mark.AddComponent(new MeshRenderer(treeBand, new Material(1f, 0.82f, 0.3f) { Emission = new Vector3(0.95f, 0.62f, 0.18f), DoubleSided = true }));
-        mark.AddComponent(new MinimapMarker { Color = mapColor, Size = 12 });
+        mark.AddComponent(new MinimapMarker { Color = mapColor, Size = 12, Kind = MinimapMarkerKind.Tree });
         mark.AddComponent(new TreeMarkOut { Tree = tree.GetComponent<OtherColliderName>() });
         mark.SetActive(false);
         return mark;

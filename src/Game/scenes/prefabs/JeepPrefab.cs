@@ -45,10 +45,11 @@ public static class JeepPrefab
         root.Transform.LocalPosition = position;
         root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
 
-        // The chassis: the tub and bonnet low, the windscreen and roll bar above, so a roll-over lands on the bar.
+        // The chassis: the tub and bonnet low; above them, from the windscreen to the tail, the cage of the roll bar
+        // and its braces, so a roll-over lands on the bar and nothing (the player's camera included) gets in among the seats.
         root.AddComponent(new Rigidbody { Mass = Mass, CenterOfMass = new Vector3(0, 0.62f, -0.05f), AngularDrag = 0.4f, Drag = 0.02f });
         root.AddComponent(new BoxCollider { Size = new Vector3(1.76f, 0.62f, 4.05f), Center = new Vector3(0, 0.88f, -0.08f), Friction = 0.45f });
-        root.AddComponent(new BoxCollider { Size = new Vector3(1.36f, 0.55f, 1.5f), Center = new Vector3(0, 1.45f, 0.45f), Friction = 0.45f });
+        root.AddComponent(new BoxCollider { Size = new Vector3(1.42f, 0.6f, 2.4f), Center = new Vector3(0, 1.46f, 0.57f), Friction = 0.45f });
 
         var vehicle = root.AddComponent(new VehicleController { WheelRadius = JeepModel.WheelRadius, SurfaceGrip = grip });
         AddWheel(vehicle, root, "wheel_FL", JeepModel.WheelFL, front: true);
@@ -125,10 +126,12 @@ public static class JeepPrefab
     {
         var cam = new SceneObject(CameraName);
         // Drawn from where the jeep is drawn between physics steps, so the jeep stays steady on screen.
-        cam.AddComponent(new Camera { FieldOfView = 62, Far = 450, Depth = 1, Follow = root.Transform });
+        var view = cam.AddComponent(new Camera { FieldOfView = 62, Far = 450, Depth = 1, Follow = root.Transform });
+        Kits.Character.FieldOfViewSetting.On(view, Kits.Character.ViewKind.ThirdPerson);
         var chase = cam.AddComponent(new SmoothFollow { target = anchor, distance = 6.8f, height = 2.4f, damping = 6 });
         var high = cam.AddComponent(new FolllowCamera { target = root, distance = 1.4f, height = 4.2f, heightDamping = 2.5f });
         cam.AddComponent(new CarCameraControls { chase = chase, high = high, vehicle = vehicle });
+        cam.AddComponent(new ChaseCameraClearance { Target = anchor.Transform, Vehicle = root.GetComponent<Rigidbody>() });
         // Start where the chase view wants to be, so the first frame in the jeep does not swoop in from afar.
         var a = anchor.Transform;
         cam.Transform.Position = a.TransformPoint(new Vector3(0, chase.height, -chase.distance));

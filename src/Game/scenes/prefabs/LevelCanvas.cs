@@ -196,6 +196,8 @@ public sealed class LevelCanvas
         var badge = UiKit.Panel(group, "LevelBadge", 0.5f, 0f, new Vector2(0, 18), new Vector2(300, 44), corner: 22);
         UiKit.Label(badge, "LevelTitle", level > 0 ? LevelName(level) + "  -  " + title : title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
                     21, TextAlign.MiddleCenter, Palette.TextSand, bold: true);
+        // Between the health panel and the pause button when there is room (a large UI scale leaves less), else under them.
+        group.AddComponent(new NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 150));
     }
 
     static string LevelName(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
@@ -247,6 +249,10 @@ public sealed class LevelCanvas
         UiKit.Button(card, PrivacyButton, "Privacy policy", null, ui.PrivacyPolicy, nameof(UIController.PrivacyPolicy),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 40), ButtonStyle.Quiet, 20);
         ControlsCard(group);
+        // On a narrow canvas the two cards stand side by side as one pair, both on screen.
+        group.AddComponent(new NarrowLayout { Below = 1200 })
+            .Place(card.GetComponent<UiRect>()!, new Vector2(-171, 0))
+            .Place(group.Transform.Find(ControlsCardName)!.SceneObject.GetComponent<UiRect>()!, new Vector2(256, 0));
         return settingsButton;
     }
 
@@ -291,10 +297,14 @@ public sealed class LevelCanvas
         };
         var buttons = LevelSelectGrid.Build(card, opens, cell: 130, top: -50);
         ui._go_levelsButton = buttons;
-        UiKit.Button(card, LevelScreenBackButton, "Back", "back", back.Back, nameof(LevelScreenReturn.Back),
-                     0f, 1f, new Vector2(36, -28), new Vector2(200, 64));
-        UiKit.Button(card, MainMenuButton, "Main menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
-                     1f, 1f, new Vector2(-36, -28), new Vector2(250, 64));
+        var backButton = UiKit.Button(card, LevelScreenBackButton, "Back", "back", back.Back, nameof(LevelScreenReturn.Back),
+                                      0f, 1f, new Vector2(36, -28), new Vector2(200, 64));
+        var menuButton = UiKit.Button(card, MainMenuButton, "Main menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
+                                      1f, 1f, new Vector2(-36, -28), new Vector2(250, 64));
+        group.AddComponent(new NarrowLayout { Below = 1020 })
+            .Place(card.GetComponent<UiRect>()!, Vector2.Zero, new Vector2(830, 560))
+            .Place(backButton.SceneObject.GetComponent<UiRect>()!, new Vector2(20, -28))
+            .Place(menuButton.SceneObject.GetComponent<UiRect>()!, new Vector2(-20, -28));
     }
 
     static void BuildComplete(SceneObject canvas, UIController ui, LevelScreenReturn back, bool hasNextLevel)

@@ -51,7 +51,8 @@ public static class PlayerPrefab
         EnemySense(root);
 
         var cameraObject = new SceneObject(CameraName);
-        cameraObject.AddComponent(new Camera { FieldOfView = 60, Far = 450 });
+        var view = cameraObject.AddComponent(new Camera { FieldOfView = 60, Far = 450 });
+        FieldOfViewSetting.On(view, ViewKind.ThirdPerson);
         var camera = cameraObject.AddComponent(new ThirdPersonCamera { Target = root.Transform, Yaw = yawDegrees });
         cameraObject.Transform.Position = position + new Vector3(0, 2.5f, 4.5f);
 

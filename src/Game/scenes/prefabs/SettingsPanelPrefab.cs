@@ -9,7 +9,8 @@ namespace FourDays.Game.SceneData.Prefabs;
 
 /// <summary>
 /// The settings panel, the same in the main menu and in a level's pause screen: a centred card with a row of tabs
-/// (Sound, Display, Camera, Game) over one page of rows at a time, a close button and "Done". It fits a 800 x 600
+/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: text speed, minimap
+/// marks, on-screen controls, focus, ads) over one page of rows at a time, a close button and "Done". It fits a 800 x 600
 /// window at the largest UI scale. More pages (the key bindings) are added with <see cref="AddPage"/>.
 /// </summary>
 public static class SettingsPanelPrefab
@@ -60,17 +61,29 @@ public static class SettingsPanelPrefab
         var display = AddPage(panel, card, DisplayTab, "Display", "DisplayPage");
         panel._fullscreen = UiKit.ToggleRow(display, "Fullscreen", "Fullscreen", RowY(0), RowWidth);
         panel._vsync = UiKit.ToggleRow(display, "VSync", "Vertical sync", RowY(1), RowWidth);
-        panel._antialiasing = UiKit.ToggleRow(display, "Antialiasing", "Smooth edges (from the next start)", RowY(2), RowWidth);
+        panel._frameRateCap = UiKit.ChoiceRow(display, "FrameRateCap", "Frame-rate cap", RowY(2), SettingsPanel.FrameRateCapLabels, RowWidth);
+        UiKit.Label(display, "FrameRateCapNote", "With vertical sync on, the game never draws faster than the screen does; a lower cap still holds.",
+                    0.5f, 0f, new Vector2(0, RowY(3) - 6), new Vector2(RowWidth, 26), 17, TextAlign.MiddleLeft, Palette.TextMuted);
+        panel._uiScale = UiKit.ChoiceRow(display, "UiScale", "Menu and HUD size", RowY(3) + 26, SettingsPanel.UiScaleLabels, RowWidth);
+        panel._antialiasing = UiKit.ToggleRow(display, "Antialiasing", "Smooth edges (from the next start)", RowY(4) + 26, RowWidth);
 
         var camera = AddPage(panel, card, CameraTab, "Camera", "CameraPage");
         (panel._mouseSensitivity, panel._t_mouseSensitivity) = UiKit.SliderRow(camera, "MouseSensitivity", "Mouse sensitivity", RowY(0),
             0.1f, 5f, RowWidth);
         panel._invertMouse = UiKit.ToggleRow(camera, "InvertMouse", "Invert mouse (up and down)", RowY(1), RowWidth);
+        (panel._thirdPersonFov, panel._t_thirdPersonFov) = UiKit.SliderRow(camera, "ThirdPersonFieldOfView", "View, behind", RowY(2),
+            GameSettings.MinThirdPersonFov, GameSettings.MaxThirdPersonFov, RowWidth);
+        (panel._firstPersonFov, panel._t_firstPersonFov) = UiKit.SliderRow(camera, "FirstPersonFieldOfView", "View, with a gun", RowY(3),
+            GameSettings.MinFirstPersonFov, GameSettings.MaxFirstPersonFov, RowWidth);
+        UiKit.Label(camera, "FieldOfViewNote", "How wide the camera sees, in degrees: behind the traveller (and the vehicles), and through the eyes in the gun levels.",
+                    0.5f, 0f, new Vector2(0, RowY(4)), new Vector2(RowWidth, 48), 17, TextAlign.MiddleLeft, Palette.TextMuted);
 
         var game = AddPage(panel, card, GameTab, "Game", "GamePage");
-        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(0), RowWidth);
-        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(1), RowWidth);
-        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(2), RowWidth);
+        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", RowY(0), SettingsPanel.TextSpeedLabels, RowWidth);
+        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", RowY(1), RowWidth);
+        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(2), RowWidth);
+        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(3), RowWidth);
+        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(4), RowWidth);
 
         UiKit.Button(card, DoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 58), ButtonStyle.Primary, 30);

@@ -67,6 +67,7 @@ public static class ShooterKit
         var eye = new SceneObject("Main Camera", root);
         eye.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
         var camera = eye.AddComponent(new Camera { FieldOfView = 66, Near = 0.05f, Far = 420 });
+        Kits.Character.FieldOfViewSetting.On(camera, Kits.Character.ViewKind.FirstPerson);
 
         var hud = Hud(out var flash, out var healthText, out var ammoText, out var weaponText, out var grenadeText, out var crosshair);
         var health = root.AddComponent(new PlayerHealth { damageFlash = flash, hurtSound = sounds });
@@ -227,7 +228,7 @@ public static class ShooterKit
         });
         robot.AddComponent(new RobotDamage { _levelmanager = level.Manager, sound = sound, eyes = head.Find("eyes")!.SceneObject });
         robot.AddComponent(new OnEnemyDead());
-        level.Mark(robot, new Vector4(0.95f, 0.25f, 0.2f, 1), size: 12);
+        level.Mark(robot, new Vector4(0.95f, 0.25f, 0.2f, 1), size: 12, kind: MinimapMarkerKind.Robot);
         return enemy;
     }
 
@@ -264,7 +265,7 @@ public static class ShooterKit
         box.Transform.LocalPosition = level.Ground(x, z);
         box.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.2f, 1.6f, 1.2f), Center = new Vector3(0, 0.8f, 0) });
         box.AddComponent(new OnEnemyDead());
-        level.Mark(box, new Vector4(0.95f, 0.8f, 0.25f, 1), size: 10);
+        level.Mark(box, new Vector4(0.95f, 0.8f, 0.25f, 1), size: 10, kind: MinimapMarkerKind.Pickup);
         return box.AddComponent(new AmmoPickup { weaponName = weapon, rounds = rounds, sound = box.AddComponent(new AudioSource { Spatial = true }) });
     }
 
@@ -290,7 +291,7 @@ public static class ShooterKit
         down.Transform.LocalPosition = ground;
         down.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
         down.GetComponent<ClipPlayer>()!.DefaultClip = "die";
-        level.Mark(person, new Vector4(0.45f, 0.75f, 1f, 1), size: 10);
+        level.Mark(person, new Vector4(0.45f, 0.75f, 1f, 1), size: 10, kind: MinimapMarkerKind.Person);
         return person.AddComponent(new Civilians { _go_regdollBody = down });
     }
 }

@@ -174,6 +174,30 @@ public static class UiKit
     }
 
     /// <summary>
+    /// A labelled row of choices, one small button each (the picked one is drawn orange by its owner); the buttons are
+    /// called <paramref name="name"/> + the choice's index and share the row's right part evenly.
+    /// </summary>
+    public static Button[] ChoiceRow(SceneObject parent, string name, string label, float y, string[] choices, float width = 620,
+                                     float labelWidth = 240)
+    {
+        var row = new SceneObject(name, parent);
+        row.AddComponent(new UiRect().At(0.5f, 0f, new Vector2(0, y), new Vector2(width, 48), new Vector2(0.5f, 0f)));
+        Label(row, "Label", label, 0f, 0.5f, Vector2.Zero, new Vector2(labelWidth - 10, 48), 26, TextAlign.MiddleLeft);
+        const float gap = 6;
+        float each = (width - labelWidth - gap * (choices.Length - 1)) / choices.Length;
+        var buttons = new Button[choices.Length];
+        for (int i = 0; i < choices.Length; i++)
+        {
+            float x = labelWidth + i * (each + gap) - width / 2 + each / 2;
+            buttons[i] = Button(row, name + i, choices[i], null, null, null, 0.5f, 0.5f, new Vector2(x, 0), new Vector2(each, 42),
+                                ButtonStyle.Secondary, 20);
+            // Short words in narrow buttons: the label takes nearly the whole width.
+            if (buttons[i].SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<UiRect>() is { } text) text.Fill(3, 0, 3, 0);
+        }
+        return buttons;
+    }
+
+    /// <summary>
     /// Lets the keyboard and gamepad drive <paramref name="panel"/> while it is the topmost one shown: Esc (or B)
     /// presses its button named <paramref name="back"/>, and the focus starts on the one named <paramref name="first"/>.
     /// </summary>
