@@ -82,7 +82,7 @@ public static class InputActions
     public const string MoveForward = "MoveForward", MoveBack = "MoveBack", MoveLeft = "MoveLeft", MoveRight = "MoveRight";
     public const string Run = "Run", Jump = "Jump", Attack = "Attack", Use = "Use", LockOn = "LockOn";
     public const string Look = "Look", LookLeft = "LookLeft", LookRight = "LookRight", LookUp = "LookUp", LookDown = "LookDown";
-    public const string Fire = "Fire", Reload = "Reload", Grenade = "Grenade", WeaponMenu = "WeaponMenu";
+    public const string Fire = "Fire", Reload = "Reload", Grenade = "Grenade", WeaponMenu = "WeaponMenu", NextWeapon = "NextWeapon";
     public const string Accelerate = "Accelerate", Brake = "Brake", SteerLeft = "SteerLeft", SteerRight = "SteerRight";
     public const string Handbrake = "Handbrake", RightTheJeep = "RightTheJeep", JeepView = "JeepView", JeepLookAround = "JeepLookAround";
     public const string Climb = "Climb", Descend = "Descend", SlideLeft = "SlideLeft", SlideRight = "SlideRight";
@@ -111,6 +111,7 @@ public static class InputActions
         A(Fire, "Fire", ActionGroup.Guns, BoundKey.Of(PointerButton.Left), BoundKey.None, PadButton.RightTrigger) with { SharesWith = Attack },
         A(Reload, "Reload", ActionGroup.Guns, Key.R, BoundKey.None, PadButton.X),
         A(Grenade, "Throw a grenade", ActionGroup.Guns, Key.G, BoundKey.None, PadButton.RightBumper),
+        A(NextWeapon, "Next gun", ActionGroup.Guns, BoundKey.None, BoundKey.None, PadButton.LeftBumper),
         A(WeaponMenu, "Weapon menu", ActionGroup.Guns, Key.Tab, BoundKey.None, PadButton.Select),
 
         A(Accelerate, "Accelerate", ActionGroup.Jeep, Key.W, Key.Up, PadButton.RightTrigger),

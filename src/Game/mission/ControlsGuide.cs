@@ -43,6 +43,15 @@ public static class ControlsGuide
         return string.Join(" ", actions.Select(Of));
     }
 
+    /// <summary>The guns' hint: aiming, firing, reloading (and the grenade), changing guns.</summary>
+    public static string GunKeys(bool grenade)
+    {
+        string aim = Input.GamepadInUse ? LookKeys + " aims" : LookKeys + " to aim";
+        string fire = $"{Of(InputActions.Fire)} fires, {Of(InputActions.Reload)} reloads" + (grenade ? $", {Of(InputActions.Grenade)} throws a grenade" : "");
+        string change = Input.GamepadInUse ? $"{Of(InputActions.NextWeapon)} changes guns" : "1, 2 or the wheel change guns";
+        return aim + "\n" + fire + "\n" + change;
+    }
+
     /// <summary>The first steps, for level 1's opening hint.</summary>
     public static string FirstSteps => Input.GamepadInUse
         ? $"{WalkKeys} to walk, hold {Of(InputActions.Run)} to run\n{LookKeys} to look around\n{Of(InputActions.Attack)} swings the axe, {Of(InputActions.Jump)} jumps"

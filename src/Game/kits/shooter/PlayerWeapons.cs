@@ -42,6 +42,7 @@ public sealed class PlayerWeapons : Behaviour
             if (Input.GetKeyDown(Key.Alpha1 + i)) Select(i);
         float wheel = Input.GetAxis("Mouse ScrollWheel");
         if (wheel != 0 && guns.Count > 1) Select(((current + (wheel < 0 ? 1 : -1)) % guns.Count + guns.Count) % guns.Count);
+        else if (Input.GetButtonDown(InputActions.NextWeapon) && guns.Count > 1) Select((current + 1) % guns.Count);
         var gun = Current;
         if (gun != null)
         {

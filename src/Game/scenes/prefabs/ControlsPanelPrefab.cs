@@ -32,7 +32,7 @@ public static class ControlsPanelPrefab
         ("On foot", new[] { InputActions.MoveForward, InputActions.MoveBack, InputActions.MoveLeft, InputActions.MoveRight, InputActions.Run,
                             InputActions.Jump, InputActions.Attack, InputActions.Use, InputActions.LockOn }),
         ("Looking", new[] { InputActions.Look, InputActions.LookLeft, InputActions.LookRight, InputActions.LookUp, InputActions.LookDown }),
-        ("Guns", new[] { InputActions.Fire, InputActions.Reload, InputActions.Grenade, InputActions.WeaponMenu }),
+        ("Guns", new[] { InputActions.Fire, InputActions.Reload, InputActions.Grenade, InputActions.NextWeapon, InputActions.WeaponMenu }),
         ("Jeep", new[] { InputActions.Accelerate, InputActions.Brake, InputActions.SteerLeft, InputActions.SteerRight, InputActions.Handbrake,
                          InputActions.RightTheJeep, InputActions.JeepView, InputActions.JeepLookAround }),
         ("Flying", new[] { InputActions.Climb, InputActions.Descend, InputActions.SlideLeft, InputActions.SlideRight, InputActions.FlyForward,

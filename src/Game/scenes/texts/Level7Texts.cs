@@ -8,8 +8,8 @@ public static class Level7Texts
         "robots guard the old vehicle yard\nshoot the blinking charges beside\nthe five server machines";
     public const string Civilians =
         "some travellers are hiding in the yard\nthey are marked blue on your map\ndo not shoot them";
-    public const string Controls =
-        "hold the right mouse button to aim\nclick fires, R reloads, G throws a grenade\n1, 2 or the wheel change guns";
+    /// <summary>The guns' keys, as bound.</summary>
+    public static string Controls => Mission.ControlsGuide.GunKeys(grenade: true);
     /// <summary>When the third machine is down and the inner gate is armed.</summary>
     public const string GateArmed =
         "three machines are down\nthe lock of the inner gate failed\nwalk up to the gate to open it";

@@ -74,8 +74,7 @@ public static partial class LevelTexts
         public const string OnTheWay =
             "shoot the robots on the trail\nblow up their red charge\nand take the ammunition box";
         /// <summary>Follows: the controls of the guns.</summary>
-        public const string Controls =
-            "hold the right mouse button to aim\nleft click fires, R reloads\n1 and 2 or the wheel change guns";
+        public static string Controls => Mission.ControlsGuide.GunKeys(grenade: false);
         /// <summary>When the guns run low.</summary>
         public const string LowAmmo =
             "you are running out of rounds\nthe yellow box on the trail\nholds more for the rifle";
@@ -83,7 +82,7 @@ public static partial class LevelTexts
         public const string LowBattery =
             "your battery is running low\nthe charging station stands\nwhere you woke up";
         /// <summary>When every robot, kept explosive and pickup of the level is counted.</summary>
-        public const string WayIsClear =
-            "the way to the jeep is clear\nbeside it press E or Get in\nand drive the track to the road";
+        public static string WayIsClear =>
+            $"the way to the jeep is clear\nbeside it press {Mission.ControlsGuide.UseKey} or Get in\nand drive the track to the road";
     }
 }
