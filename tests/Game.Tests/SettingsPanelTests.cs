@@ -23,6 +23,9 @@ public class SettingsPanelTests
         Assert.True(panel.SceneObject.ActiveInHierarchy);
         Assert.Equal((0.3f, true, "30%", "2.0x"), (panel._musicVolume!.Value, panel._fullscreen!.IsOn, panel._t_musicVolume!.Content, panel._t_mouseSensitivity!.Content));
 
+        // F11 while the panel is open: the switch follows.
+        settings.Fullscreen = false;
+        Assert.False(panel._fullscreen.IsOn);
         panel._effectsVolume!.Set(0.25f);
         // The switches of the window are on their own page, behind its tab.
         Assert.False(panel._vsync!.SceneObject.ActiveInHierarchy);
@@ -30,6 +33,13 @@ public class SettingsPanelTests
         Assert.True(panel._vsync.SceneObject.ActiveInHierarchy);
         Assert.False(panel._effectsVolume.SceneObject.ActiveInHierarchy);
         g.H.ClickAt(panel._vsync.Rect.Center);
+        // The choice rows: a click picks, and the picked one is drawn as picked.
+        Assert.True(g.Click("FrameRateCap1"));
+        Assert.True(g.Click("UiScale4"));
+        Assert.True(g.Click(SettingsPanelPrefab.GameTab));
+        Assert.True(g.Click("TextSpeed2"));
+        Assert.Equal((60, 1.25f, FourDays.Engine.TextSpeed.Instant), (settings.FrameRateCap, settings.UiScale, settings.TextSpeed));
+        Assert.Equal(new[] { false, false, true }, panel._textSpeed!.Select(b => b.Color == panel._tabPickedColor));
         Assert.Equal(0.25f, settings.EffectsVolume);
         Assert.False(settings.VSync);
         // The menu behind the panel takes no clicks while it is open.

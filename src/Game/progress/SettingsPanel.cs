@@ -74,10 +74,30 @@ public sealed class SettingsPanel : Behaviour
         }
     }
 
+    GameSettings? listening;
+    bool writing;
+
     protected override void OnEnable()
     {
         ShowPage(page);
         ReadSettings();
+        // A change made elsewhere while the panel is open (F11 for fullscreen) shows at once.
+        listening = S;
+        listening.Changed += OnSettingChanged;
+    }
+
+    protected override void OnDisable() => StopListening();
+    protected override void OnDestroyed() => StopListening();
+
+    void StopListening()
+    {
+        if (listening != null) listening.Changed -= OnSettingChanged;
+        listening = null;
+    }
+
+    void OnSettingChanged(string name)
+    {
+        if (!writing && !loading) ReadSettings();
     }
 
     /// <summary>Shows one page and marks its tab; the others are hidden.</summary>
@@ -148,7 +168,9 @@ public sealed class SettingsPanel : Behaviour
     void Write(Action change)
     {
         if (loading) return;
-        change();
+        writing = true;
+        try { change(); }
+        finally { writing = false; }
         ShowValues();
     }
 
