@@ -28,8 +28,10 @@ public static class ControlsGuide
         : "hold " + Of(InputActions.Look);
 
     /// <summary>The flying keys for the helicopter's hints: "Y climbs, H comes down, W S A D fly".</summary>
-    public static string FlyingKeys => $"{Of(InputActions.Climb)} climbs, {Of(InputActions.Descend)} comes down, "
-        + Directions(InputActions.FlyForward, InputActions.TurnLeft, InputActions.FlyBack, InputActions.TurnRight) + " fly";
+    public static string FlyingKeys => Input.GamepadInUse
+        ? $"{Of(InputActions.Climb)} climbs, {Of(InputActions.Descend)} comes down, {Of(InputActions.FlyForward)} flies on"
+        : $"{Of(InputActions.Climb)} climbs, {Of(InputActions.Descend)} comes down, "
+          + Directions(InputActions.FlyForward, InputActions.TurnLeft, InputActions.FlyBack, InputActions.TurnRight) + " fly";
 
     // Four directions (up, left, down, right) as one name where they are one stick's, else each one's key.
     static string Directions(params string[] actions)

@@ -23,9 +23,14 @@ public class ReboundControlsTests
     }
 
     [Fact]
-    public void Jump_bound_to_F_jumps_on_F_and_not_on_Space()
+    public void Jump_bound_to_F_jumps_on_F_and_not_on_Space_and_the_first_hint_says_so()
     {
         using var g = Level(1, b => b.SetKey(InputActions.Jump, 0, Key.F));
+        var hint = g.Object(Level1Scene.ControlsHint);
+        Assert.True(g.RunUntil(() => hint.ActiveSelf && hint.Transform.Find(LevelCanvas.HintOkButton)!.SceneObject.ActiveSelf, 25));
+        var typed = hint.Transform.Find("HintText")!.SceneObject.GetComponent<Text>()!.Content;
+        Assert.Contains("F jumps", typed);
+        Assert.DoesNotContain("Space", typed);
         var body = g.Find<CharacterMotor>().Transform;
         g.Advance(1); // settled on the ground
         float ground = body.Position.Y;
