@@ -7,7 +7,8 @@ namespace FourDays.Game.Player;
 /// <summary>
 /// The traveller's controls for <see cref="EnemyLookAt.Look_Enemy"/>: Q or the lock-on control ("LockOn": the middle
 /// mouse button, the right stick's press) turns to the nearest enemy in range and keeps the camera on it until pressed
-/// again or the enemy dies; and a swing of the axe with an enemy within reach turns to that enemy first, so the blow lands.
+/// again or the enemy dies; and a swing of the axe with an enemy within reach turns to that enemy first and keeps
+/// facing it until the blow is over, so the blow lands on an animal that hops aside meanwhile.
 /// </summary>
 public sealed class LookEnemyControl : Behaviour
 {
@@ -17,6 +18,9 @@ public sealed class LookEnemyControl : Behaviour
     /// <summary>An enemy this close (on the ground plan) is turned to when a swing starts.</summary>
     public float SwingReach = 3.2f;
 
+    /// <summary>The enemy the swing under way was turned to, followed until its blow ends; or null.</summary>
+    public SceneObject? SwingTarget { get; private set; }
+
     /// <summary>The enemy the camera is locked on, or null.</summary>
     public SceneObject? LockedOn { get; private set; }
 
@@ -25,18 +29,19 @@ public sealed class LookEnemyControl : Behaviour
         Looker ??= GetComponent<EnemyLookAt>();
         Weapon ??= GetComponent<MeleeWeapon>();
         PlayerCamera ??= SceneObject.FindObjectOfType<ThirdPersonCamera>();
-        if (Weapon != null) Weapon.SwingStarted += TurnToEnemyInReach;
+        if (Weapon != null) { Weapon.SwingStarted += TurnToEnemyInReach; Weapon.BlowEnded += EndOfBlow; }
     }
 
     protected override void OnDestroyed()
     {
-        if (Weapon != null) Weapon.SwingStarted -= TurnToEnemyInReach;
+        if (Weapon != null) { Weapon.SwingStarted -= TurnToEnemyInReach; Weapon.BlowEnded -= EndOfBlow; }
     }
 
     protected override void OnFrame()
     {
         if (LockedOn != null && (LockedOn.IsDestroyed || LockedOn.CompareTag("Untagged") || !LockedOn.ActiveInHierarchy)) Release();
         if (Clock.TimeScale <= 0) return;
+        FollowSwingTarget();
         if (Input.GetButtonDown(InputActions.LockOn)) ToggleLock();
     }
 
@@ -57,6 +62,23 @@ public sealed class LookEnemyControl : Behaviour
 
     void TurnToEnemyInReach()
     {
-        if (Looker != null && Looker.NearestWithin(SwingReach) != null) Looker.Look_Enemy();
+        SwingTarget = null;
+        if (Looker == null || Looker.NearestWithin(SwingReach) == null) return;
+        Looker.Look_Enemy();
+        SwingTarget = Looker.Nearest_Enemy;
+        // Something that sits in the grass (a rabbit) is struck bent down, or the blade would pass over it.
+        if (Weapon != null && SwingTarget?.GetComponent<HopGait>() != null) Weapon.LowBlow = true;
     }
+
+    // Until the blow is over the traveller keeps turned to what it swings at, while that stays within reach.
+    void FollowSwingTarget()
+    {
+        if (SwingTarget == null || Looker == null) return;
+        if (Weapon == null || !Weapon.IsSwinging || SwingTarget.IsDestroyed || SwingTarget.CompareTag("Untagged")) { SwingTarget = null; return; }
+        var d = SwingTarget.Transform.Position - Transform.Position;
+        if (d.X * d.X + d.Z * d.Z > SwingReach * SwingReach) { SwingTarget = null; return; }
+        Looker.Face(SwingTarget);
+    }
+
+    void EndOfBlow() => SwingTarget = null;
 }

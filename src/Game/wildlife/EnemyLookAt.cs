@@ -35,8 +35,13 @@ public class EnemyLookAt : Behaviour
             float d = Vector3.Distance(from, Enemies_Pos[i]);
             if (d < best) { best = d; Nearest_Enemy = EnemiesInRange[i]; }
         }
-        if (Nearest_Enemy == null) return;
-        var to = Nearest_Enemy.Transform.Position - from;
+        if (Nearest_Enemy != null) Face(Nearest_Enemy);
+    }
+
+    /// <summary>Turns the traveller about the vertical to face <paramref name="target"/>.</summary>
+    public void Face(SceneObject target)
+    {
+        var to = target.Transform.Position - Transform.Position;
         to.Y = 0;
         if (to.LengthSquared() < 1e-6f) return;
         Transform.Rotation = Transform.LookRotation(Vector3.Normalize(to), Vector3.UnitY);

@@ -4,6 +4,8 @@ using FourDays.Engine.Audio;
 using FourDays.Game.Kits.Character;
 using FourDays.Game.Levels;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData.Kit;
+using FourDays.Game.Wildlife;
 
 namespace FourDays.Game.Tests.Kits;
 
@@ -82,5 +84,31 @@ public class MeleeReachTests
         Assert.True(h.RunUntil(() => animal!.GetComponent<BlowFlinch>()?.IsFlinching == true, 1));
         h.Step(3);
         Assert.NotEqual(Vector3.One, animal!.Transform.Find("body")!.LocalScale);
+    }
+
+    // A rabbit sitting in the grass by the traveller, in front or off to one side (the swing turns to it): one blow reaches it.
+    [Theory]
+    [InlineData(0.6f, 0f)]
+    [InlineData(0.9f, 0f)]
+    [InlineData(1.3f, 0f)]
+    [InlineData(0.7f, 70f)]
+    [InlineData(1.1f, 120f)]
+    public void A_swing_reaches_a_rabbit_sitting_within_reach(float distance, float offYaw)
+    {
+        PlayerRig? rig = null; AnimalWalkingRuning? rabbit = null;
+        using var h = PlayFixture.Start(() =>
+        {
+            rig = PlayerPrefab.Create(new Vector3(0, 0.02f, 0));
+            var at = Heading.Ahead(Vector2.Zero, offYaw, distance);
+            var waypoint = new SceneObject("wp");
+            waypoint.Transform.Position = new Vector3(at.X - 5, 0, at.Y);
+            rabbit = AnimalPrefabs.Rabbit(new Vector3(at.X, 0, at.Y), 0, new[] { waypoint });
+            // It has not noticed the traveller: it sits where it is until struck.
+            rabbit.Transform.Find(AnimalPrefabs.DetectionName)!.SceneObject.SetActive(false);
+        });
+        h.Step(10);
+        rig!.Weapon.Swing();
+        h.Advance(rig.Weapon.SwingLength + 0.05f);
+        Assert.Equal(1, rabbit!.hitRecieved);
     }
 }

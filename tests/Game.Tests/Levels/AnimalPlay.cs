@@ -66,6 +66,51 @@ internal static class AnimalPlay
     public static bool Hunt(GameHarness g, CharacterMotor player, AnimalWalkingRuning animal, float maxSeconds = 40)
         => Fight(g, player, animal.Transform, () => animal._b_IsDead, maxSeconds, reach: 1.5f, holdGround: false);
 
+    /// <summary>
+    /// Hunts a walking animal as a player with a mouse and keyboard does: looks where the animal is only every
+    /// <paramref name="reaction"/> seconds, runs to where it was seen, and clicks once when it was seen within reach.
+    /// True once it is dead; <paramref name="swings"/> counts the clicks.
+    /// </summary>
+    public static bool HuntLate(GameHarness g, CharacterMotor player, AnimalWalkingRuning animal, float reaction, float maxSeconds, out int swings)
+    {
+        int every = Math.Max(1, (int)MathF.Round(reaction * 60));
+        var weapon = player.GetComponent<MeleeWeapon>()!;
+        var seen = animal.Transform.Position;
+        bool strike = false;
+        swings = 0;
+        for (int frame = 0; frame < (int)(maxSeconds * 60); frame++)
+        {
+            if (animal._b_IsDead) { Swing(g, false); g.ReleaseControls(); return true; }
+            if (player.isDead || Failed(g)) break;
+            Swing(g, false);
+            if (frame % 30 == 0 && ReadHints(g) > 0) continue;
+            if (frame % every == 0)
+            {
+                seen = animal.Transform.Position;
+                strike = PlayDriver.Flat(seen - player.Transform.Position).Length() <= 1.5f;
+                if (strike && !weapon.IsSwinging) { g.ReleaseControls(); Swing(g, true); swings++; }
+            }
+            var to = PlayDriver.Flat(seen - player.Transform.Position);
+            if (!strike && to.Length() > 0.8f) SteerByKeys(g, new Vector2(to.X, to.Z), run: to.Length() > 2.5f);
+            else g.ReleaseControls();
+            g.Step();
+        }
+        Swing(g, false);
+        g.ReleaseControls();
+        return false;
+    }
+
+    // As the keys steer: the mouse turns the view towards the way, W A S D walk only in its eight directions.
+    static void SteerByKeys(GameHarness g, Vector2 way, bool run)
+    {
+        g.Steer(way, run);
+        foreach (var axis in new[] { "Vertical", "Horizontal" })
+        {
+            float v = g.H.Input.Axes.TryGetValue(axis, out var held) ? held : 0;
+            g.H.SetAxis(axis, MathF.Abs(v) < 0.38f ? 0 : MathF.Sign(v));
+        }
+    }
+
     // With holdGround the traveller stays where it stands and lets the animal come (into reach of the axe).
     static bool Fight(GameHarness g, CharacterMotor player, Transform animal, Func<bool> dead, float maxSeconds, float reach, bool holdGround)
     {

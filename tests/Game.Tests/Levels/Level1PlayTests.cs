@@ -72,4 +72,31 @@ public class Level1PlayTests
         Assert.Equal(2, g.Store.GetInt("unlockedlevelsno"));
         Assert.Contains(g.Events, e => e.Parameter == "Completed");
     }
+
+    // A new player who walks off the track past the station never meets the hint's trigger by the pad: the battery
+    // hint still comes, with charge enough left to walk back to the pad.
+    [Fact]
+    public void A_traveller_who_leaves_the_track_is_told_of_the_battery_while_there_is_time_to_charge()
+    {
+        using var g = new GameHarness();
+        g.Store.SetInt("unlockedlevelsno", 1);
+        g.Load(GameBuild.Level(1));
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        var motor = g.Find<CharacterMotor>();
+        var battery = g.Find<FourDays.Game.Player.Charging>();
+        var hint = g.Object(Level1Scene.BatteryHint);
+        bool shown = g.RunUntil(() =>
+        {
+            AnimalPlay.ReadHints(g);
+            if (!hint.ActiveSelf) g.Steer(new Vector2(-1, 0.3f)); // away west, off the track
+            return hint.ActiveSelf;
+        }, 60);
+        g.ReleaseControls();
+        Assert.True(shown);
+        Assert.InRange(battery.Charge, 50, 60);
+        float toPad = Vector2.Distance(new Vector2(motor.Transform.Position.X, motor.Transform.Position.Z), Level1Scene.StationAt);
+        Assert.True(toPad / motor.WalkSpeed < battery.Charge, $"{toPad:0} m from the pad with {battery.Charge:0} s of battery");
+        Assert.NotNull(SceneObject.Find("BatteryHintTrigger")); // it came without the trigger
+    }
 }

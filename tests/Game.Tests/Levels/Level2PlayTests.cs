@@ -88,17 +88,22 @@ public class Level2PlayTests
         Assert.Contains(g.Events, e => e.Name == "LevelProgression" && e.Parameter == "Completed");
     }
 
-    [Fact]
-    public void A_low_battery_points_the_player_to_the_charging_pad_once()
+    [Theory]
+    [InlineData(30f, 0f)]   // the least a level starts with: told at once
+    [InlineData(50f, 10f)]  // told at 40, with time to charge and still fell the trees
+    public void A_low_battery_points_the_player_to_the_charging_pad_once(float stored, float after)
     {
         using var g = new GameHarness();
-        g.Store.SetFloat("naam", 30); // the least a level starts with
+        g.Store.SetFloat("naam", stored);
         g.Load(GameBuild.Level(2));
         g.Step();
         Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
         var hint = g.Object(Level2Scene.BatteryHint);
-        g.Advance(4.5f);
-        Assert.False(hint.ActiveSelf);
+        if (after > 0)
+        {
+            g.Advance(after - 0.5f);
+            Assert.False(hint.ActiveSelf);
+        }
         Assert.True(g.RunUntil(() => hint.ActiveSelf, 2));
         g.ConfirmHint(hint);
     }

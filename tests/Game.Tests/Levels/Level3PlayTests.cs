@@ -81,7 +81,7 @@ public class Level3PlayTests
         // It fights the nearest while the others bite.
         var bear = AnimalPlay.NearestHunter(player)!;
         AnimalPlay.Fight(g, player, bear, maxSeconds: 25);
-        Assert.True(g.RunUntil(() => AnimalPlay.Failed(g), 6), $"the traveller still stands with {player.currentHealth} health");
+        Assert.True(g.RunUntil(() => AnimalPlay.Failed(g), 15), $"the traveller still stands with {player.currentHealth} health");
         Assert.True(player.isDead);
         Assert.Equal(3, g.Store.GetInt("unlockedlevelsno"));
     }

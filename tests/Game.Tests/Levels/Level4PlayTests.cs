@@ -37,4 +37,22 @@ public class Level4PlayTests
         Assert.True(AnimalPlay.Completed(g));
         Assert.Equal(5, g.Store.GetInt("unlockedlevelsno"));
     }
+
+    // A player sees the screen, decides and moves the mouse a third of a second or more later: a rabbit must be
+    // catchable at that pace, with a handful of swings, not only by a hunter that re-aims every frame.
+    [Theory]
+    [InlineData(0.35f)]
+    [InlineData(0.7f)]
+    public void A_player_who_reacts_late_still_catches_a_rabbit(float reaction)
+    {
+        using var g = AnimalPlay.Open(4);
+        var player = g.Find<CharacterMotor>();
+        Assert.True(AnimalPlay.Follow(g, player, Level4Scene.Layout.Paths[0]), $"stuck at {player.Transform.Position}");
+        float from = FourDays.Engine.Clock.Time;
+        var rabbit = SceneObject.FindObjectsOfType<AnimalWalkingRuning>().Where(a => a.Name == "rabbit")
+            .OrderBy(a => Vector3.Distance(a.Transform.Position, player.Transform.Position)).First();
+        Assert.True(AnimalPlay.HuntLate(g, player, rabbit, reaction, maxSeconds: 30, out int swings),
+                    $"the rabbit got away with {rabbit.hitRecieved} hits from {swings} swings");
+        Assert.True(swings <= 8, $"{swings} swings for {rabbit.hitRecieved} hits, in {FourDays.Engine.Clock.Time - from:0.0} s");
+    }
 }

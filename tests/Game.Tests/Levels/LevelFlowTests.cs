@@ -123,6 +123,7 @@ public class LevelFlowTests
         var (g, ui) = OpenLevel(5);
         using var _ = g;
         ui.OpenGamePlay();
+        g.Step(); // play has started (and put away any banner left up)
         int before = g.AdRequests.Count(r => r.Operation == "HideAllBanner");
         g.H.Hold(Key.Q);
         g.Step(3);

@@ -131,4 +131,36 @@ public class WalkingAnimalTests
         f.H.Advance(f.Rig.Weapon.SwingLength + 0.05f);
         Assert.Equal(1, rabbit.hitRecieved);
     }
+
+    // Seconds a startled rabbit spends sitting, out of the next eight, after some blows.
+    static float SatOutOfEight(WildFixture f, AnimalWalkingRuning rabbit)
+    {
+        var gait = rabbit.GetComponent<HopGait>()!;
+        int sat = 0, frames = 8 * 60;
+        for (int i = 0; i < frames; i++) { f.H.Step(); if (gait.Resting) sat++; }
+        return sat / 60f;
+    }
+
+    [Fact]
+    public void A_startled_rabbit_hops_in_bursts_sits_between_them_and_a_blow_sends_it_off_at_once_slower_to_go_on()
+    {
+        AnimalWalkingRuning? rabbit = null;
+        using var f = WildFixture.Start(4, _ => rabbit = Rabbit(new Vector3(0, 0, -20), (-30, -20), (-30, -50), (0, -50)));
+        var gait = rabbit!.GetComponent<HopGait>()!;
+        rabbit.DecreaseAnimalHealth();
+        float fresh = SatOutOfEight(f, rabbit);
+        Assert.InRange(fresh, 2.5f, 5.5f);
+        Assert.True(f.H.RunUntil(() => gait.Resting, 3));
+        var at = rabbit.Transform.Position;
+        f.H.Advance(0.3f);
+        Assert.True(Vector3.Distance(at, rabbit.Transform.Position) < 0.01f, "it sits still");
+        Assert.Equal("idle", rabbit._playerAnimation!.CurrentClip);
+
+        rabbit.DecreaseAnimalHealth();
+        rabbit.DecreaseAnimalHealth();
+        f.H.Step();
+        Assert.False(gait.Resting);
+        Assert.Equal("hop", rabbit._playerAnimation.CurrentClip);
+        Assert.True(SatOutOfEight(f, rabbit) > fresh + 1, "a hurt rabbit rests longer");
+    }
 }

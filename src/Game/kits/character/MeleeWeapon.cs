@@ -26,6 +26,9 @@ public sealed class MeleeWeapon : Behaviour
     Animator? animator;
     bool dropped;
 
+    /// <summary>Set (by a <see cref="SwingStarted"/> handler) for a blow bent down over something small; cleared as each swing starts.</summary>
+    public bool LowBlow { get; set; }
+
     /// <summary>True from the start of a swing to its end.</summary>
     public bool IsSwinging { get; private set; }
 
@@ -53,6 +56,7 @@ public sealed class MeleeWeapon : Behaviour
     {
         if (IsSwinging || dropped || HitBox == null || Clock.TimeScale <= 0) return;
         if (motor != null && (motor.isDead || motor.IsSwimming)) return;
+        LowBlow = false;
         SwingStarted?.Invoke();
         StartRoutine(SwingRoutine());
     }
@@ -60,7 +64,7 @@ public sealed class MeleeWeapon : Behaviour
     IEnumerator SwingRoutine()
     {
         IsSwinging = true;
-        animator?.SetTrigger("Swing");
+        animator?.SetTrigger(LowBlow ? "SwingLow" : "Swing");
         if (GetComponent<MeleeFeedback>() == null) SwingSound?.PlayOnce(SwingSound.Clip ?? AudioClip.Named("swing"));
         yield return Wait.Seconds(HitWindowStart);
         HitBox!.Activate();

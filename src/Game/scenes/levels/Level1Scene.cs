@@ -5,6 +5,7 @@ using FourDays.Engine.UI;
 using FourDays.Game.SceneData.Art.Models;
 using FourDays.Game.Levels;
 using FourDays.Game.Mission;
+using FourDays.Game.Player;
 using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
@@ -117,7 +118,7 @@ public static class Level1Scene
     static SceneObject ChargingStation(LevelBuild level)
     {
         var toTrack = Track.Nearest(StationAt) - StationAt;
-        level.ChargingStation(StationAt, Heading.Of(toTrack));
+        var station = level.ChargingStation(StationAt, Heading.Of(toTrack));
 
         var hint = level.HintPanel(BatteryHint, LevelTexts.Level1.Battery);
         var mid = StationAt + toTrack * 0.5f;
@@ -125,6 +126,9 @@ public static class Level1Scene
                                            parent: level.World);
         trigger.ObjectsToActivate = new[] { hint };
         trigger.ToDestroy = true;
+        // A traveller who left the track before the station never walks into that trigger: the hint comes once the
+        // battery is down to what it takes to walk back to the pad from the far end of the track.
+        new SceneObject("BatteryReminder", level.World).AddComponent(new BatteryReminder { Battery = station, Hint = hint, ShowBelow = 60 });
         return hint;
     }
 

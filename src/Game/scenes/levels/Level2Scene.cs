@@ -66,7 +66,8 @@ public static class Level2Scene
         Hints(level, marks, firePit);
         new SceneObject("BatteryReminder", level.World).AddComponent(new BatteryReminder
         {
-            Battery = station, Hint = level.HintPanel(BatteryHint, LevelTexts.Level2.LowBattery),
+            // Four trees and the fire take most of a minute: the hint comes while there is time to charge and go on.
+            Battery = station, Hint = level.HintPanel(BatteryHint, LevelTexts.Level2.LowBattery), ShowBelow = 40,
         });
     }
 

@@ -123,7 +123,10 @@ public static class AnimalPrefabs
         rabbit.AddComponent(new Rigidbody { IsKinematic = true, Mass = 2 });
         // Taller than the rabbit, so a swing of the axe that passes over its back still finds it.
         rabbit.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 0.9f, Center = new Vector3(0, 0.45f, 0) });
-        return Walker(rabbit, waypoints, detection: 6, speed: 3.0f, radius: 0.3f, splashHeight: 0.25f);
+        var walker = Walker(rabbit, waypoints, detection: 6, speed: 3.0f, radius: 0.3f, splashHeight: 0.25f);
+        // It hops in bursts and sits up between them, and tires as it is hurt: a player on foot can close in.
+        rabbit.AddComponent(new HopGait());
+        return walker;
     }
 
     /// <summary>A deer at <paramref name="ground"/> that bounds round <paramref name="waypoints"/> once disturbed.</summary>

@@ -359,6 +359,7 @@ public sealed class LevelCanvas
         var watch = UiKit.Button(card, WatchVideoButton, "Watch", "video", ui.WatchVideo, nameof(UIController.WatchVideo),
                                  0.5f, 1f, new Vector2(-110, -24), new Vector2(200, 62), ButtonStyle.Primary, 28);
         var offer = canvas.AddComponent(new Player.BatteryLowOffer { _ui = ui });
+        canvas.AddComponent(new Services.BannersOffInPlay { _ui = ui });
         var video = watch.SceneObject.AddComponent(new Services.RewardedAdOffer { _onReward = offer.GiveFullBattery, _str_rewardGiven = "Battery fully charged" });
         watch.Bind(video.WatchAd, nameof(Services.RewardedAdOffer.WatchAd));
         UiKit.Button(card, WatchVideoSkipButton, "No thanks", null, ui.WatchVideoSkip, nameof(UIController.WatchVideoSkip),

@@ -225,19 +225,9 @@ public static class TravellerModel
         })
         .Add("walk", 1.0f, true, (t, p) => Stride(t, p, period: 1.0f, legSwing: 28, kneeBend: 40, armSwing: 22, elbow: 14, lean: -3, bounce: 0.015f))
         .Add("run", 0.66f, true, (t, p) => Stride(t, p, period: 0.66f, legSwing: 46, kneeBend: 85, armSwing: 42, elbow: 80, lean: -12, bounce: 0.05f))
-        .Add(new AnimationClip("swing", 0.6f, false, (t, p) =>
-        {
-            p.Rotate("spine", SwingSpine.At(t));
-            p.Rotate("arm_R", SwingArmR.At(t));
-            p.Rotate("forearm_R", SwingForearmR.At(t));
-            p.Rotate("hand_R", SwingWrist.At(t));
-            p.Rotate("arm_L", SwingArmL.At(t));
-            float stance = SwingStance.At(t).X;
-            p.Rotate("leg_L", V(14 * stance, 0, 0));
-            p.Rotate("leg_R", V(-12 * stance, 0, 0));
-            p.Rotate("shin_L", V(-14 * stance, 0, 0));
-            p.Move("hips", V(0, -0.04f * stance, 0));
-        }).AddEvent(0.3f, "OnSwingHit"))
+        .Add(new AnimationClip("swing", 0.6f, false, (t, p) => Swing(t, p, low: 0)).AddEvent(0.3f, "OnSwingHit"))
+        // The same blow bent down over something small at the traveller's feet (a rabbit): stooped and knees bent.
+        .Add(new AnimationClip("swing_low", 0.6f, false, (t, p) => Swing(t, p, low: 1)).AddEvent(0.3f, "OnSwingHit"))
         .Add("swim", 1.4f, true, (t, p) =>
         {
             // Breast-stroke, body lying forward in the water: pull (0-0.45), kick (0.45-0.8), glide.
@@ -317,11 +307,29 @@ public static class TravellerModel
         p.Rotate("head", V(-lean * 0.7f, -4 * s, 0));
     }
 
+    static void Swing(float t, Pose p, float low)
+    {
+        float stance = SwingStance.At(t).X, stoop = low * stance;
+        p.Rotate("spine", SwingSpine.At(t) + V(StoopSpine * stoop, 0, 0));
+        p.Rotate("arm_R", SwingArmR.At(t) + V(-StoopArm * stoop, 0, 0));
+        p.Rotate("forearm_R", SwingForearmR.At(t));
+        p.Rotate("hand_R", SwingWrist.At(t));
+        p.Rotate("arm_L", SwingArmL.At(t));
+        p.Rotate("leg_L", V(14 * stance + 40 * stoop, 0, 0));
+        p.Rotate("leg_R", V(-12 * stance + 30 * stoop, 0, 0));
+        p.Rotate("shin_L", V(-14 * stance - 70 * stoop, 0, 0));
+        p.Rotate("shin_R", V(-60 * stoop, 0, 0));
+        p.Move("hips", V(0, -0.04f * stance - StoopDrop * stoop, 0));
+    }
+
+    // How far the low blow bends the back (degrees), lowers the arm (degrees) and drops the hips (metres).
+    const float StoopSpine = -22, StoopArm = 0, StoopDrop = 0.15f;
+
     // ---- state rules ----
 
     /// <summary>
     /// The player's animator rules. Parameters: float "Speed" (m/s; over 0.3 walks, over 3.5 runs), float "Swimming"
-    /// (over 0.5 swims), trigger "Swing" (axe swing from standing, walking or running), trigger "Hit" (flinch),
+    /// (over 0.5 swims), trigger "Swing" (axe swing from standing, walking or running; "SwingLow" the same blow stooped), trigger "Hit" (flinch),
     /// bool "Dead" (falls and stays down until cleared). One-shot states go back to whatever the parameters ask for.
     /// </summary>
     public static readonly AnimatorController Controller = BuildController();
@@ -332,16 +340,17 @@ public static class TravellerModel
 
         var c = new AnimatorController();
         foreach (var s in moving) c.AddState(s);
-        c.AddState("swing").AddState("hit").AddState("die");
+        c.AddState("swing").AddState("swing_low").AddState("hit").AddState("die");
 
         c.WhenAny("die", a => a.GetBool("Dead"), 0.15f);
         foreach (var from in new[] { "idle", "walk", "run" }) c.OnTrigger(from, "swing", "Swing", 0.08f);
-        foreach (var from in new[] { "idle", "walk", "run", "swim", "swing" }) c.OnTrigger(from, "hit", "Hit", 0.06f);
+        foreach (var from in new[] { "idle", "walk", "run" }) c.OnTrigger(from, "swing_low", "SwingLow", 0.08f);
+        foreach (var from in new[] { "idle", "walk", "run", "swim", "swing", "swing_low" }) c.OnTrigger(from, "hit", "Hit", 0.06f);
 
         foreach (var from in moving)
             foreach (var to in moving)
                 if (from != to) c.When(from, to, a => Locomotion(a) == to, to == "swim" || from == "swim" ? 0.4f : 0.2f);
-        foreach (var from in new[] { "swing", "hit" })
+        foreach (var from in new[] { "swing", "swing_low", "hit" })
             foreach (var to in moving)
                 c.When(from, to, a => ClipEnded(a) && Locomotion(a) == to, 0.2f);
         // Back on its feet: start clean, without swings or hits raised while down.
@@ -349,6 +358,7 @@ public static class TravellerModel
         {
             if (a.GetBool("Dead")) return false;
             a.ResetTrigger("Swing");
+            a.ResetTrigger("SwingLow");
             a.ResetTrigger("Hit");
             return true;
         }, 0.3f);
