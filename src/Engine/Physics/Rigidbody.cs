@@ -27,7 +27,7 @@ public enum BodyLocks
 public sealed class Rigidbody : Component
 {
     float mass = 1, drag, angularDrag = 0.05f;
-    bool isKinematic, useGravity = true;
+    bool isKinematic, useGravity = true, continuous;
     Vector3 velocity, angularVelocity;
     Vector3? centerOfMass;
     BodyLocks locks;
@@ -94,6 +94,12 @@ public sealed class Rigidbody : Component
 
     /// <summary>Whether the world's gravity acts on this body.</summary>
     public bool UseGravity { get => useGravity; set { useGravity = value; if (Body is { } b) b.AffectedByGravity = value; } }
+
+    /// <summary>
+    /// Sweeps the body along its path each step, so a small fast body (a thrown grenade) meets the ground or a wall
+    /// instead of passing through it between two steps. It costs more work: for small fast bodies only.
+    /// </summary>
+    public bool ContinuousCollision { get => continuous; set { continuous = value; if (Body is { } b) b.EnableCcd = value; } }
 
     /// <summary>Linear drag: velocity loses drag x step length of itself every step (0 keeps it).</summary>
     public float Drag { get => drag; set { drag = Math.Max(0, value); ApplyDamping(); } }
@@ -209,6 +215,7 @@ public sealed class Rigidbody : Component
     {
         b.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.AffectedByGravity = useGravity;
+        b.EnableCcd = continuous;
         ApplyDamping();
         ApplyLocks();
         if (!isKinematic)

@@ -56,6 +56,28 @@ public class PhysicsTests
         return o;
     }
 
+    /// <summary>A small ball thrown hard at the ground: one with continuous collision stops on it, whatever its speed.</summary>
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(60f, 0f)]
+    [InlineData(45f, 25f)] // a low, flat throw
+    public void A_small_fast_body_with_continuous_collision_never_passes_through_the_ground(float down, float along)
+    {
+        SceneObject? ball = null;
+        using var h = Program(() =>
+        {
+            Terrain();
+            ball = new SceneObject("ball");
+            ball.Transform.Position = new Vector3(-along * 0.1f, 3, 0);
+            ball.AddComponent(new SphereCollider { Radius = 0.06f });
+            ball.AddComponent(new Rigidbody { Mass = 0.4f, ContinuousCollision = true, Velocity = new Vector3(along, -down, 0) });
+        });
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 60; i++) { h.Step(); lowest = Math.Min(lowest, ball!.Transform.Position.Y); }
+        Assert.True(lowest > -0.05f, $"the ball went down to {lowest:0.00} under the ground");
+        Assert.InRange(ball!.Transform.Position.Y, 0, 1);
+    }
+
     [Fact]
     public void A_dynamic_box_falls_under_gravity_and_comes_to_rest_on_the_terrain()
     {

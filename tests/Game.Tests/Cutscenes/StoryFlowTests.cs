@@ -165,4 +165,25 @@ public class StoryFlowTests
         Assert.True(broken.ActiveSelf);
         Assert.NotNull(g.Object(SceneData.Kit.CutsceneHandOver.ManagerObject).GetComponent<CutSceneManager>());
     }
+
+    [Fact]
+    public void The_level_7_cutscene_shows_the_helicopter_that_level_7_parks_in_the_yard()
+    {
+        // Every helicopter of a scene, as the meshes it is drawn with.
+        static List<string> Helicopters() => SceneObject.FindObjectsOfType<FourDays.Engine.Rendering.MeshRenderer>()
+            .Where(r => r.SceneObject.Name == "body" && r.Transform.Parent?.SceneObject.Name == "helicopter")
+            .Select(r => string.Join(" ", r.Transform.Parent!.SceneObject.GetComponentsInChildren<FourDays.Engine.Rendering.MeshRenderer>(includeHidden: true)
+                .Select(m => m.Mesh?.Name).Order()))
+            .ToList();
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(7));
+        g.Step();
+        var flown = Helicopters();
+        Assert.NotEmpty(flown);
+        g.Load(GameBuild.CutsceneToLevel7);
+        g.Step();
+        var seen = Helicopters();
+        Assert.Single(seen);
+        Assert.Contains(seen[0], flown);
+    }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Rendering;
 using FourDays.Game.SceneData;
+using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Art.Models;
+using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Kit;
 
 namespace FourDays.Game.Tests.Levels;
@@ -66,6 +68,60 @@ public class LevelKitTests
             Assert.NotNull(car.Transform.Find(JeepModel.BodyPart)?.SceneObject.GetComponent<MeshRenderer>());
             Assert.NotNull(car.GetComponent<BoxCollider>());
         });
+    }
+
+    /// <summary>The forest's rocks stop a traveller who walks into one, whatever its size; a level's rocks all do so.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1.0f)]
+    [InlineData(1.6f)]
+    public void A_scattered_rock_stops_the_traveller_who_walks_into_it(float scale)
+    {
+        var terrain = new JungleTerrain(40, 8, seed: 3);
+        var spot = PlantScatter.Spots(terrain, new Random(5), new JungleDensity(0, 0, 0, 0, 1), 10).Single() with
+        {
+            Position = new Vector3(0, -0.05f, -3), Scale = scale,
+        };
+        FourDays.Game.SceneData.Prefabs.PlayerRig? rig = null;
+        using var h = PlayFixture.Start(() =>
+        {
+            rig = FourDays.Game.SceneData.Prefabs.PlayerPrefab.Create(new Vector3(0, 0.05f, 0));
+            Boulders.MakeSolid(JungleSet.PlantObject(spot, new SceneObject("NearPlants")), spot);
+        });
+        h.Step(10);
+        h.SetAxis("Vertical", 1);
+        h.Advance(3);
+        h.SetAxis("Vertical", 0);
+        var feet = rig!.Root.Transform.Position;
+        Assert.True(feet.Z > -3 + spot.BoulderRadius * scale * 0.7f, $"the traveller walked into the rock, to z {feet.Z:0.00}");
+        Assert.True(feet.Y < 0.5f + spot.BoulderRadius * scale, $"the traveller is up at {feet.Y:0.00}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Every_rock_of_a_level_is_solid_and_none_lies_in_a_clearing_or_on_a_trail(int level)
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(level));
+        g.Step();
+        var rocks = SceneObject.FindObjectsOfType<SphereCollider>().Where(c => c.SceneObject.Name == "Rock").ToList();
+        Assert.True(rocks.Count >= 20, $"{rocks.Count} solid rocks");
+        var drawn = SceneObject.FindObjectsOfType<MeshRenderer>().Where(r => r.SceneObject.Name == "Rock").ToList();
+        Assert.All(drawn, r => Assert.NotNull(r.SceneObject.GetComponent<SphereCollider>()));
+        var layout = level == 1 ? Level1Scene.Layout : Level4Scene.Layout;
+        foreach (var rock in rocks)
+        {
+            var at = new Vector2(rock.Transform.Position.X, rock.Transform.Position.Z);
+            foreach (var c in layout.Clearings) Assert.True(Vector2.Distance(at, c.Center) >= c.Radius, $"a rock at {at} in the clearing at {c.Center}");
+            foreach (var path in layout.Paths)
+                for (int i = 0; i + 1 < path.Length; i++)
+                {
+                    var d = path[i + 1] - path[i];
+                    float t = Math.Clamp(Vector2.Dot(at - path[i], d) / d.LengthSquared(), 0, 1);
+                    Assert.True(Vector2.Distance(at, path[i] + d * t) >= 1.8f, $"a rock at {at} on the trail");
+                }
+        }
     }
 
     /// <summary>Levels with trees to fell show the stored wood count on the HUD and follow it as a tree falls; the others show none.</summary>

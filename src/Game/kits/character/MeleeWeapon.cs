@@ -92,7 +92,8 @@ public sealed class MeleeWeapon : Behaviour
         Weapon.Transform.SetParent(null, keepWorld: true);
         var handle = Weapon.Transform.Find("handle")?.SceneObject ?? Weapon;
         handle.AddComponent(new BoxCollider { Size = new Vector3(0.08f, 0.8f, 0.08f), Center = new Vector3(0, -0.35f, 0) });
-        Weapon.AddComponent(new Rigidbody { Mass = 1.5f });
+        // A thin handle that a blast may fling: swept along its path, so it lands on the ground rather than through it.
+        Weapon.AddComponent(new Rigidbody { Mass = 1.5f, ContinuousCollision = true });
     }
 }
 

@@ -5,28 +5,34 @@ namespace FourDays.Game.SceneData.Art;
 
 /// <summary>One plant the scatter put down: what it is, where, how turned and how big, and how far from the centre.</summary>
 public readonly record struct PlantSpot(string Name, Vector3 Position, Quaternion Rotation, float Scale, Mesh Mesh, Mesh? FarMesh,
-                                        float TrunkRadius, float DistanceFromCentre, float ClearingMargin)
+                                        float TrunkRadius, float DistanceFromCentre, float ClearingMargin, float BoulderRadius = 0)
 {
     /// <summary>True when the plant is a tree or palm whose trunk should block.</summary>
     public bool HasTrunk => TrunkRadius > 0;
+    /// <summary>True when the spot is a rock, solid as a ball of <see cref="BoulderRadius"/> (before its scale) round <see cref="BoulderCentre"/>.</summary>
+    public bool IsBoulder => BoulderRadius > 0;
+    /// <summary>Height of a rock's solid ball above its foot, before its scale: a little above the ground, as the stone sits.</summary>
+    public const float BoulderCentre = 0.2f;
 }
 
 /// <summary>
 /// The one plant scatter of every jungle scene: trees, palms, bushes, ferns and rocks strewn over the terrain within
 /// a radius of its centre, outside its clearings, trails and water. Same seed, same forest. The scene decides what a
-/// spot becomes (an object of its own, a part of a merged far mesh, a trunk that blocks).
+/// spot becomes (an object of its own, a part of a merged far mesh, a trunk or a boulder that blocks).
 /// </summary>
 public static class PlantScatter
 {
     /// <summary>A kind of plant: its name, how far it keeps from clearings, its sizes, near and far shapes, and its trunk.</summary>
-    sealed record Kind(string Name, float ClearingMargin, float MinScale, float MaxScale, Func<int, Mesh> Mesh, Func<int, Mesh>? FarMesh, float TrunkRadius);
+    sealed record Kind(string Name, float ClearingMargin, float MinScale, float MaxScale, Func<int, Mesh> Mesh, Func<int, Mesh>? FarMesh, float TrunkRadius,
+                       float BoulderRadius = 0);
 
     // Far away, trees and palms use their low-facet shapes and ferns are left out: the fog hides the difference.
     static readonly Kind tree = new("Tree", 2.5f, 0.85f, 1.35f, JungleMeshes.Tree, JungleMeshes.FarTree, 0.45f);
     static readonly Kind palm = new("Palm", 1.5f, 0.85f, 1.25f, JungleMeshes.Palm, JungleMeshes.FarPalm, 0.3f);
     static readonly Kind bush = new("Bush", 0.5f, 0.7f, 1.4f, JungleMeshes.Bush, JungleMeshes.Bush, 0);
     static readonly Kind fern = new("Fern", -1.0f, 0.8f, 1.5f, JungleMeshes.Fern, null, 0);
-    static readonly Kind rock = new("Rock", -1.5f, 0.5f, 1.6f, JungleMeshes.Rock, JungleMeshes.Rock, 0);
+    // Rocks are solid, so they keep their centres out of clearings and trails (their flanks may reach in a little).
+    static readonly Kind rock = new("Rock", 0.4f, 0.5f, 1.6f, JungleMeshes.Rock, JungleMeshes.Rock, 0, BoulderRadius: 0.95f);
 
     /// <summary>The plants of <paramref name="density"/> within <paramref name="radius"/> of the terrain's centre, drawn from <paramref name="random"/>.</summary>
     public static IEnumerable<PlantSpot> Spots(JungleTerrain terrain, Random random, JungleDensity density, float radius)
@@ -51,7 +57,7 @@ public static class PlantScatter
             int variant = r.Next(JungleMeshes.Variants);
             placed++;
             yield return new PlantSpot(kind.Name, position, rotation, s, kind.Mesh(variant), kind.FarMesh?.Invoke(variant), kind.TrunkRadius,
-                                       dist, kind.ClearingMargin);
+                                       dist, kind.ClearingMargin, kind.BoulderRadius);
         }
     }
 }

@@ -118,9 +118,9 @@ public static class Level7CutsceneScene
             mast.Transform.LocalEulerAngles = new Vector3(0, MathF.Atan2(corner.X - c.X, corner.Y - c.Y) * 180 / MathF.PI, 0);
         }
 
-        // Rows of vehicles: the tour's kind of jeep in every paint, and two trucks.
+        // Rows of vehicles: the tour's kind of jeep in every paint, and two trucks; the row stops short of the helipad.
         var rng = new Random(7);
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 5; i++)
         {
             var at = c + new Vector2(-14 + i * 5.2f, -5 + (i % 2) * 0.6f);
             var jeep = JeepModel.Build(JeepModel.Paints[i % JeepModel.Paints.Count], world);
@@ -136,7 +136,9 @@ public static class Level7CutsceneScene
         var pad = new SceneObject("Helipad", world);
         pad.Transform.LocalPosition = G(terrain, c + new Vector2(13, -6), 0.02f);
         pad.AddComponent(new MeshRenderer(YardModels.Helipad, new Material()));
-        var heli = YardModels.Helicopter(pad);
+        // The same helicopter the level parks in the yard, on its skids on the pad.
+        var heli = HelicopterModel.Build(pad);
+        heli.Transform.LocalPosition = new Vector3(0, 0.12f, 0);
         heli.Transform.LocalEulerAngles = new Vector3(0, 120, 0);
 
         // Robot guards, the same make as the yard's own, walk up and down before the gate.

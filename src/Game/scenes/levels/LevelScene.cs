@@ -270,13 +270,14 @@ public static partial class LevelScene
     /// <summary>
     /// Scatters the level's plants outside clearings, trails and water. Near plants are objects of their own
     /// sharing meshes (drawn instanced); trees among them block the player and the animals. Far plants are merged
-    /// into one mesh and only block the animals' walkable ground.
+    /// into one mesh and only block the animals' walkable ground. Rocks, near or far, are solid for everyone.
     /// </summary>
     static void Forest(JungleTerrain terrain, LevelLayout layout, SceneObject world, NavSurface nav)
     {
         var near = new SceneObject("NearPlants", world);
         var far = new MeshBuilder();
         var farTrunks = layout.SolidFarTrunks ? new SceneObject("FarTrunks", world) : null;
+        SceneObject? farRocks = null;
         foreach (var spot in PlantScatter.Spots(terrain, new Random(layout.Seed * 7 + 3), layout.Density, terrain.Size * 0.47f))
         {
             var at = new Vector2(spot.Position.X, spot.Position.Z);
@@ -286,6 +287,11 @@ public static partial class LevelScene
             {
                 if (spot.FarMesh != null) far.Place(spot.Position, spot.Rotation, new Vector3(spot.Scale)).Add(spot.FarMesh);
                 if (spot.HasTrunk) nav.Obstacles.Add(ObstacleShape.Circle(at, spot.TrunkRadius * spot.Scale));
+                if (spot.IsBoulder)
+                {
+                    nav.Obstacles.Add(ObstacleShape.Circle(at, Boulders.FootprintRadius(spot)));
+                    Boulders.Solid(spot, farRocks ??= new SceneObject("FarRocks", world));
+                }
                 if (spot.HasTrunk && farTrunks != null)
                 {
                     var trunk = new SceneObject("Trunk", farTrunks);
@@ -297,6 +303,7 @@ public static partial class LevelScene
             }
             var go = JungleSet.PlantObject(spot, near);
             if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, TrunkHeight);
+            if (spot.IsBoulder) Boulders.MakeSolid(go, spot);
         }
         var farForest = new SceneObject("FarForest", world);
         farForest.AddComponent(new MeshRenderer(far.Build("far_forest"), JungleSet.PlantMaterial));

@@ -97,7 +97,8 @@ public static class ShooterKit
         var template = SceneObject.CreateTemplate("Grenade");
         ShooterModels.Grenade(template);
         template.AddComponent(new SphereCollider { Radius = 0.07f, Bounciness = 0.2f });
-        template.AddComponent(new Rigidbody { Mass = 0.5f, Drag = 0.1f, AngularDrag = 0.4f });
+        // Small and thrown hard: swept along its path, so it never slips through the ground between two steps.
+        template.AddComponent(new Rigidbody { Mass = 0.5f, Drag = 0.1f, AngularDrag = 0.4f, ContinuousCollision = true });
         template.AddComponent(new ExplosiveObject
         {
             radius = 6, blastDamage = 120, blastImpulse = 500, health = 1000, intact = template.Transform.Find("intact")!.SceneObject,

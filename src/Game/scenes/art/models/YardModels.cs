@@ -17,7 +17,6 @@ public static class YardModels
     static readonly Vector4 Sheet = new(0.5f, 0.47f, 0.42f, 1), SheetDark = new(0.36f, 0.33f, 0.3f, 1), Rust = new(0.55f, 0.3f, 0.16f, 1);
     static readonly Vector4 Cabinet = new(0.22f, 0.24f, 0.27f, 1), CabinetEdge = new(0.42f, 0.45f, 0.48f, 1);
     static readonly Vector4 TruckPaint = new(0.32f, 0.38f, 0.3f, 1), TruckCab = new(0.62f, 0.52f, 0.3f, 1);
-    static readonly Vector4 HeliPaint = new(0.78f, 0.76f, 0.7f, 1), HeliStripe = new(0.8f, 0.3f, 0.15f, 1);
     static readonly Vector4 CrateWood = new(0.58f, 0.44f, 0.26f, 1), Concrete = new(0.6f, 0.59f, 0.56f, 1);
 
     /// <summary>The height of the yard's walls.</summary>
@@ -173,7 +172,7 @@ public static class YardModels
         return root;
     }
 
-    static Mesh? truck, heli, rotor, pad, crate;
+    static Mesh? truck, pad, crate;
 
     static Mesh TruckMesh => Shape(ref truck, "truck", b =>
     {
@@ -187,37 +186,6 @@ public static class YardModels
         foreach (var z in new[] { -2.4f, 1.0f, 2.3f })
             foreach (var x in new[] { -1.05f, 1.05f })
                 b.Place(new Vector3(x, 0.42f, z), Euler(0, 0, 90)).Cylinder(0.45f, 0.45f, 0.32f, 8);
-    });
-
-    /// <summary>A light helicopter standing on its skids, nose to -Z; its "rotor" part turns about Y.</summary>
-    public static SceneObject Helicopter(SceneObject? parent = null)
-    {
-        var root = Root("helicopter", parent);
-        Part("body", root, Vector3.Zero, HeliMesh);
-        Part("rotor", root, new Vector3(0, 2.55f, -0.2f), RotorMesh);
-        return root;
-    }
-
-    static Mesh HeliMesh => Shape(ref heli, "helicopter", b =>
-    {
-        b.Color(HeliPaint).Place(new Vector3(0, 1.45f, -0.4f), scale: new Vector3(1.0f, 0.95f, 1.8f)).Sphere(1, 6, 10);
-        b.Color(new Vector4(0.35f, 0.5f, 0.6f, 0.9f)).Place(new Vector3(0, 1.65f, -1.55f), scale: new Vector3(0.8f, 0.6f, 0.7f)).Sphere(1, 4, 8);
-        b.Color(HeliPaint).Place(new Vector3(0, 1.7f, 2.6f)).Box(new Vector3(0.3f, 0.35f, 3.6f));
-        b.Color(HeliStripe).Place(new Vector3(0, 2.25f, 4.3f)).Box(new Vector3(0.08f, 1.1f, 0.6f));
-        b.Place(new Vector3(0, 1.4f, -0.4f)).Box(new Vector3(2.02f, 0.12f, 1.2f));
-        b.Color(ModelPalette.SteelDark).Place(new Vector3(0, 2.45f, -0.2f)).Cylinder(0.12f, 0.12f, 0.25f, 6);
-        foreach (var x in new[] { -0.85f, 0.85f })
-        {
-            b.Place(new Vector3(x, 0.08f, -0.3f)).Box(new Vector3(0.1f, 0.08f, 3.2f));
-            b.Place(new Vector3(x * 0.85f, 0.4f, -1.0f), Euler(0, 0, x > 0 ? 20 : -20)).Box(new Vector3(0.07f, 0.7f, 0.07f));
-            b.Place(new Vector3(x * 0.85f, 0.4f, 0.5f), Euler(0, 0, x > 0 ? 20 : -20)).Box(new Vector3(0.07f, 0.7f, 0.07f));
-        }
-    });
-
-    static Mesh RotorMesh => Shape(ref rotor, "helicopter_rotor", b =>
-    {
-        b.Color(ModelPalette.SteelDark).Box(new Vector3(9.5f, 0.04f, 0.28f));
-        b.Box(new Vector3(0.28f, 0.04f, 9.5f));
     });
 
     /// <summary>A round concrete landing pad, 9 m across, with its painted H.</summary>
