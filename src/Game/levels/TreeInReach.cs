@@ -11,8 +11,8 @@ namespace FourDays.Game.Levels;
 public sealed class TreeInReach : Behaviour
 {
     public OtherColliderName? Tree;
-    /// <summary>Ground-plan distance from the trunk's centre within which a blow reaches it.</summary>
-    public float Reach = 1.7f;
+    /// <summary>Ground-plan distance from the trunk's centre within which a blow lands from any side the traveller faces it from.</summary>
+    public float Reach = 1.2f;
     /// <summary>The band's glow while in reach (it pulses round this).</summary>
     public Vector3 ReachGlow = new(1.9f, 1.6f, 0.9f);
 

@@ -112,9 +112,10 @@ public class Level2PlayTests
         using var g = new GameHarness();
         g.Store.SetFloat("naam", stored);
         g.Load(GameBuild.Level(2));
-        g.Step();
-        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        g.Step(5);
         var hint = g.Object(Level2Scene.BatteryHint);
+        Assert.False(hint.ActiveSelf); // not while the objective card is up
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
         if (after > 0)
         {
             g.Advance(after - 0.5f);

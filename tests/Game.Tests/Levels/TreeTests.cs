@@ -136,5 +136,14 @@ public class TreeTests
         h.Step(3);
         Assert.False(cue.InReach);
         Assert.Equal(unlit, band.Emission);
+
+        // Wherever it glows a blow lands, the trunk ahead or well off to one side.
+        var off = FourDays.Game.SceneData.Kit.Heading.Ahead(Vector2.Zero, 70, cue.Reach - 0.05f);
+        rig.Root.Transform.Position = new Vector3(-off.X, 0.02f, -off.Y);
+        h.Step(3);
+        Assert.True(cue.InReach);
+        rig.Weapon.Swing();
+        h.Advance(rig.Weapon.SwingLength + 0.05f);
+        Assert.Equal(2, tree!.hitRecieved);
     }
 }
