@@ -23,6 +23,8 @@ public sealed class CommandLineOptions
     public bool Ads { get; set; }
     /// <summary>The built-in player plays (--autoplay): the --scene given, or the whole story.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>Objects a --screenshot run presses or shows before its picture (--show), in order; empty when not asked.</summary>
+    public List<string> Show { get; set; } = new();
 }
 
 /// <summary>The outcome of reading the command line: options, or an error message for the player.</summary>
@@ -59,6 +61,10 @@ public static class CommandLine
           --autoplay            the built-in player plays --scene NAME, or without it the whole
                                 story from the splash; Esc hands control back. Exits 0 when
                                 finished, 3 when a level fails, 4 past a time limit or --frames
+          --show LIST           in a --screenshot run, steps taken in order before the picture:
+                                a button or object name (pressed or shown), hints (every hint
+                                bar of the level), key:K, hold:K:FRAMES, wait:FRAMES,
+                                call:Class.Operation; e.g. ObjectiveOkButton,hints
           --help                show this text
         """;
 
@@ -94,6 +100,9 @@ public static class CommandLine
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail("--frames needs a whole number of frames, 1 or more.");
                     o.Frames = n; break;
+                case "--show":
+                    if (Value() is not { Length: > 0 } show) return Fail("--show needs a comma-separated list of object names.");
+                    o.Show.AddRange(show.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)); break;
                 case "--ads-no-fill":
                     if (Value() is not { Length: > 0 } list
                         || !FourDays.Game.Kits.Ads.TestAdsConfig.TryParseNoFill(list, out var formats, out bool video))
@@ -109,6 +118,8 @@ public static class CommandLine
         }
         if (o.Headless && o.ScreenshotFile != null) return Fail("--headless and --screenshot cannot be used together: a screenshot needs a window.");
         if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N.");
+        if (o.Show.Count > 0 && o.ScreenshotFile == null) return Fail("--show is for a --screenshot run.");
+        if (ScreenSteps.Check(o.Show) is { } badStep) return Fail(badStep);
         if (o.ScreenshotFile != null) o.Frames ??= 60;
         return new CommandLineResult(o, null);
     }

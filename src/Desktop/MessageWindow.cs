@@ -1,5 +1,6 @@
 using System.Numerics;
 using FourDays.Desktop.UI;
+using FourDays.Engine.UI;
 using Raylib_cs;
 
 namespace FourDays.Desktop;

@@ -81,12 +81,13 @@ public sealed class WindowHost
         var settingsSave = new DelayedSettingsSave(settings, () => clock.Elapsed.TotalSeconds);
         settings.Changed += settingsSave.Changed;
 
+        var steps = options.Show.Count > 0 ? new ScreenSteps(options.Show, input) : null;
         var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = buildList,
             Store = GameSetup.OpenStore(paths, Notices),
             Notices = Notices,
-            Input = input,
+            Input = steps != null ? steps : input,
             TestKeys = options.TestKeys,
             Audio = audio,
             LinkOpener = new SystemLinkOpener(),
@@ -128,6 +129,7 @@ public sealed class WindowHost
                 audio?.SetAllPaused(paused);
                 // While unfocused the game stands still: no frame runs, the last one stays on screen.
                 double g0 = clock.Elapsed.TotalMilliseconds;
+                steps?.Frame();
                 if (!paused) runtime.Frame(options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime());
                 double gameMs = clock.Elapsed.TotalMilliseconds - g0;
 
@@ -150,6 +152,7 @@ public sealed class WindowHost
                 {
                     // The picture asked for on the command line is the point of the run: not saving it is a failure.
                     if (!Screenshots.CaptureAndReport(options.ScreenshotFile)) exit = 1;
+                    if (steps is { Left: > 0 }) Console.Error.WriteLine($"four-days-out: --show: {steps.Left} step(s) not taken before the picture.");
                     ReportFrameTimes(renderer.Stats);
                     break;
                 }

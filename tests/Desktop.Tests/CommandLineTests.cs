@@ -18,6 +18,10 @@ public class CommandLineTests
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--ads-no-fill")]
     [InlineData("--ads-no-fill", "banner,popup")]
+    [InlineData("--show", "PauseButton")]
+    [InlineData("--screenshot", "a.png", "--show", "key:Fly")]
+    [InlineData("--screenshot", "a.png", "--show", "hold:Y:many")]
+    [InlineData("--screenshot", "a.png", "--show", "call:Board")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -46,6 +50,14 @@ public class CommandLineTests
         Assert.Equal((formats, video), (string.Join(" ", r.Options!.AdsNoFill.Order()), r.Options.VideoAdsNoFill));
         Assert.False(r.Options.Ads);
         Assert.True(CommandLine.Parse(new[] { "--ads", "--ads-no-fill", list }).Options!.Ads);
+    }
+
+    [Fact]
+    public void Screenshot_steps_are_read_in_order()
+    {
+        var r = CommandLine.Parse(new[] { "--screenshot", "a.png", "--show", "ObjectiveOkButton, call:HelicopterSeat.Board,hold:Y:150,hints" });
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(new[] { "ObjectiveOkButton", "call:HelicopterSeat.Board", "hold:Y:150", "hints" }, r.Options!.Show);
     }
 
     [Fact]

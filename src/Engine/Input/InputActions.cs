@@ -60,6 +60,11 @@ public readonly record struct BoundKey(Key Key, PointerButton? Mouse = null)
         Key.LeftAlt => "Left Alt", Key.RightAlt => "Right Alt",
         Key.Escape => "Esc", Key.Backspace => "Backspace",
         Key.Up => "Up", Key.Down => "Down", Key.Left => "Left", Key.Right => "Right",
+        Key.LeftBracket => "Left bracket", Key.RightBracket => "Right bracket", Key.Grave => "Backtick",
+        Key.PageUp => "Page Up", Key.PageDown => "Page Down", Key.CapsLock => "Caps Lock",
+        >= Key.Keypad0 and <= Key.Keypad9 => "Keypad " + (int)(k - Key.Keypad0),
+        Key.KeypadPlus => "Keypad +", Key.KeypadMinus => "Keypad -", Key.KeypadMultiply => "Keypad *",
+        Key.KeypadDivide => "Keypad /", Key.KeypadDecimal => "Keypad .",
         _ => k.ToString(),
     };
 

@@ -88,7 +88,7 @@ public sealed class UiSystem
 
     static void Collect(SceneObject obj, List<(Widget, UiRectangle)> list)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!obj.ActiveInHierarchy || UiGroup.Hides(obj)) return;
         UiRectangle? rect = null;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
@@ -148,7 +148,7 @@ public sealed class UiSystem
 
     static void FindScope(SceneObject obj, ref UiScope? top)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!obj.ActiveInHierarchy || UiGroup.Hides(obj)) return;
         if (obj.GetComponent<UiScope>() is { IsLive: true } s) top = s;
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) FindScope(children[i].SceneObject, ref top);
@@ -171,7 +171,7 @@ public sealed class UiSystem
 
     static void Controls(SceneObject obj, List<Component> list)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!obj.ActiveInHierarchy || UiGroup.Hides(obj)) return;
         foreach (var c in obj.Components)
             if (c is Button or Slider or Toggle && c.IsLive && Interactable(c)) list.Add(c);
         var children = obj.Transform.Children;

@@ -56,7 +56,7 @@ public static class Eyes
     }
 
     /// <summary>Whether a button is on screen and takes clicks.</summary>
-    public static bool Clickable(Button b) => b.IsLive && b.Interactable && b.SceneObject.ActiveInHierarchy && b.Rect.Width > 0;
+    public static bool Clickable(Button b) => b.IsLive && b.Interactable && UiGroup.Shows(b.SceneObject) && b.Rect.Width > 0;
 
     /// <summary>Whether an object of that name is shown.</summary>
     public static bool Shown(string name) => SceneObject.Find(name) is { ActiveInHierarchy: true };

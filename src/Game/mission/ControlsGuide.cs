@@ -9,10 +9,11 @@ namespace FourDays.Game.Mission;
 public static class ControlsGuide
 {
     static InputBindings Bindings => Runtime.Current.InputState.ActiveBindings;
-    // Mouse buttons read as words in a sentence ("left click", "right mouse"); keys as on the keyboard.
+    // Mouse buttons read as words in a sentence ("left click", "right mouse"); keys as on the keyboard (Left Shift as plain Shift).
     static string Of(string action)
     {
         var label = Input.BindingLabel(action);
+        if (label == "Left Shift") return "Shift";
         return label is "Left click" or "Right mouse" or "Middle click" ? label.ToLowerInvariant() : label;
     }
 
@@ -21,6 +22,12 @@ public static class ControlsGuide
 
     /// <summary>The walk keys as one name: "W A S D", "the left stick", or each of the four.</summary>
     public static string WalkKeys => Directions(InputActions.MoveForward, InputActions.MoveLeft, InputActions.MoveBack, InputActions.MoveRight);
+
+    // The arrow keys as the walk keys' second choice, as they are by default.
+    static bool ArrowsToo() =>
+        Bindings.Keys(InputActions.MoveForward).Contains(Key.Up) && Bindings.Keys(InputActions.MoveLeft).Contains(Key.Left)
+        && Bindings.Keys(InputActions.MoveBack).Contains(Key.Down) && Bindings.Keys(InputActions.MoveRight).Contains(Key.Right)
+        && Of(InputActions.MoveForward) != "Up";
 
     /// <summary>The look control: the held mouse button (or key) to drag with, or the pad's stick.</summary>
     public static string LookKeys => Input.GamepadInUse
@@ -66,7 +73,7 @@ public static class ControlsGuide
         {
             var rows = new List<(string, string)>
             {
-                ("Walk", WalkKeys), ("Run", "hold " + Of(InputActions.Run)), ("Look", LookKeys),
+                ("Walk", WalkKeys + (!Input.GamepadInUse && ArrowsToo() ? " or arrows" : "")), ("Run", "hold " + Of(InputActions.Run)), ("Look", LookKeys),
             };
             if (!Input.GamepadInUse) rows.Add(("Zoom", "mouse wheel"));
             rows.Add(("Jump", Of(InputActions.Jump)));

@@ -8,24 +8,52 @@ namespace FourDays.Game.Mission;
 /// On the hint canvas of every level: one column of the shown hint bars (and anything else shown there, such as an
 /// action button) at the right of the screen under the minimap, clear of the traveller in the middle. The newest
 /// sits at the top and pushes the older ones down; when one closes, those below slide up into its place. Whatever
-/// order they come in, none covers another.
+/// order they come in, none covers another. The column narrows on a narrow screen (the bars' text wraps to fit),
+/// steps around the HUD parts marked <see cref="KeepClearOfHints"/>, and ends above the bottom of the screen: the
+/// oldest hint bars that find no room wait, still typing, until a newer one is read. While a screen marked
+/// <see cref="ModalScreen"/> is up (pause, a result card) the whole column is put away.
 /// </summary>
 public sealed class HintStack : Behaviour
 {
     /// <summary>Distance of the column's top from the top of the screen (under the minimap), of its right edge from the screen's, and between items.</summary>
     public float Top = 226, Right = 20, Gap = 8;
+    /// <summary>Room left under the column at the bottom of the screen.</summary>
+    public float Bottom = 20;
+    /// <summary>The column's left edge keeps this far right of the screen's middle; it is at most <see cref="Width"/> wide.</summary>
+    public float MiddleClear = 120, Width = 440, MinWidth = 300;
     /// <summary>How quickly items slide to their place (per second).</summary>
     public float Sharpness = 14;
 
-    // Newest first.
+    // Newest first, shown and waiting alike.
     readonly List<UiRect> order = new();
+    readonly List<UiRect> shown = new();
+    readonly HashSet<UiRect> waiting = new();
+    readonly List<UiRectangle> keepClear = new();
+    UiGroup? group;
 
-    /// <summary>The shown items, newest first.</summary>
-    public IReadOnlyList<UiRect> Items => order;
+    /// <summary>The items on screen, newest first.</summary>
+    public IReadOnlyList<UiRect> Items => shown;
+
+    /// <summary>Hint bars waiting for room in the column (shown, but not drawn).</summary>
+    public IReadOnlyCollection<UiRect> Waiting => waiting;
+
+    /// <summary>The column's width on the current screen.</summary>
+    public float ColumnWidth
+    {
+        get
+        {
+            var canvas = Runtime.Current.Ui.CanvasSize;
+            return Math.Clamp(canvas.X / 2 - MiddleClear - Right, MinWidth, Width);
+        }
+    }
 
     protected override void OnLateFrame()
     {
+        group ??= SceneObject.GetComponent<UiGroup>() ?? SceneObject.AddComponent(new UiGroup());
+        group.Visible = !ModalScreen.AnyShown();
+
         order.RemoveAll(r => r.SceneObject.IsDestroyed || !r.SceneObject.ActiveSelf);
+        waiting.RemoveWhere(r => !order.Contains(r));
         var fresh = new List<UiRect>();
         foreach (var child in Transform.Children)
         {
@@ -35,15 +63,139 @@ public sealed class HintStack : Behaviour
         }
         // Several shown in one frame: the one later among the canvas's children counts as the newer.
         for (int i = 0; i < fresh.Count; i++) order.Insert(0, fresh[i]);
-        float y = Top;
-        float t = 1 - MathF.Exp(-Sharpness * Clock.UnscaledDeltaTime);
-        foreach (var rect in order)
+
+        var canvas = Runtime.Current.Ui.CanvasSize;
+        float width = ColumnWidth;
+        foreach (var rect in order) rect.SceneObject.GetComponent<HintBarFit>()?.Fit(width);
+        float left = canvas.X - Right - width;
+        keepClear.Clear();
+        foreach (var k in KeepClearOfHints.Rectangles())
+            if (k.X < canvas.X - Right && k.X + k.Width > left) keepClear.Add(k);
+
+        // Every item placed from the top; while the column runs past the bottom, the oldest hint bar waits.
+        var targets = new float[order.Count];
+        var wasWaiting = new HashSet<UiRect>(waiting);
+        waiting.Clear();
+        while (!Place(targets, canvas.Y - Bottom))
         {
-            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1, 0);
-            // A newly shown item appears in its place, and those it pushes down make room at once; closing a gap, they glide up.
-            float next = fresh.Contains(rect) || y > rect.Position.Y ? y : rect.Position.Y + (y - rect.Position.Y) * t;
-            rect.Position = new Vector2(-Right, next);
-            y += rect.Size.Y + Gap;
+            int oldest = order.FindLastIndex(r => !waiting.Contains(r) && r.SceneObject.GetComponent<HintBarFit>() != null);
+            if (oldest < 0) break;
+            waiting.Add(order[oldest]);
         }
+
+        shown.Clear();
+        float t = 1 - MathF.Exp(-Sharpness * Clock.UnscaledDeltaTime);
+        for (int i = 0; i < order.Count; i++)
+        {
+            var rect = order[i];
+            bool waits = waiting.Contains(rect);
+            var g = rect.SceneObject.GetComponent<UiGroup>() ?? (waits ? rect.SceneObject.AddComponent(new UiGroup()) : null);
+            if (g != null) g.Visible = !waits;
+            if (waits) continue;
+            shown.Add(rect);
+            rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1, 0);
+            float y = targets[i];
+            // A newly shown item appears in its place, and those it pushes down make room at once; closing a gap, they glide up.
+            bool appears = fresh.Contains(rect) || wasWaiting.Contains(rect);
+            float next = appears || y > rect.Position.Y ? y : rect.Position.Y + (y - rect.Position.Y) * t;
+            rect.Position = new Vector2(-Right, next);
+        }
+    }
+
+    /// <summary>Where each item not waiting goes, top down, around the kept-clear parts; false when one ends below <paramref name="bottom"/>.</summary>
+    bool Place(float[] targets, float bottom)
+    {
+        float y = Top;
+        bool fits = true;
+        for (int i = 0; i < order.Count; i++)
+        {
+            if (waiting.Contains(order[i])) continue;
+            float h = order[i].Size.Y;
+            for (int pass = 0; pass <= keepClear.Count; pass++)
+            {
+                bool moved = false;
+                foreach (var k in keepClear)
+                {
+                    if (y < k.Y + k.Height && k.Y < y + h) { y = k.Y + k.Height + Gap; moved = true; }
+                }
+                if (!moved) break;
+            }
+            targets[i] = y;
+            if (y + h > bottom) fits = false;
+            y += h + Gap;
+        }
+        return fits;
+    }
+}
+
+/// <summary>Marks a HUD part the hint column steps around (an ammunition panel, a button beside the minimap, an offer).</summary>
+public sealed class KeepClearOfHints : Component
+{
+    static readonly List<KeepClearOfHints> live = new();
+
+    protected override void OnEnable() => live.Add(this);
+    protected override void OnDisable() => live.Remove(this);
+
+    /// <summary>The rectangles of every such part on screen, in canvas units.</summary>
+    public static List<UiRectangle> Rectangles()
+    {
+        var list = new List<UiRectangle>();
+        foreach (var k in live)
+            if (k.IsLive && UiGroup.Shows(k.SceneObject) && k.SceneObject.GetComponent<UiRect>() is { } r) list.Add(r.WorldRect);
+        return list;
+    }
+}
+
+/// <summary>
+/// Marks a screen that stops the game and lies over it (the pause card, a result card, the objective, the settings):
+/// while one is up the hint bars are put away, and what it covers is not meant to be read.
+/// </summary>
+public sealed class ModalScreen : Component
+{
+    static readonly List<ModalScreen> live = new();
+
+    protected override void OnEnable() => live.Add(this);
+    protected override void OnDisable() => live.Remove(this);
+
+    /// <summary>Whether such a screen is up.</summary>
+    public static bool AnyShown()
+    {
+        foreach (var h in live)
+            if (h.IsLive && h.SceneObject.ActiveInHierarchy) return true;
+        return false;
+    }
+}
+
+/// <summary>
+/// Sizes a hint bar to its story at the hint column's width: the text wraps inside the room left of the OK button,
+/// and the bar is as tall as the wrapped lines need.
+/// </summary>
+public sealed class HintBarFit : Component
+{
+    /// <summary>Room in the bar beside its text: the left margin and the OK button's column, and above and below the lines.</summary>
+    public const float SideRoom = 118, LeftPad = 16, EndRoom = 22, MinHeight = 64;
+
+    public UiRect? _text;
+    public string story = "";
+    public float fontSize = 18;
+    public bool bold;
+    float fittedWidth = -1;
+
+    /// <summary>The height a bar of that width needs for a story.</summary>
+    public static float Height(string story, float width, float fontSize, bool bold)
+    {
+        var needed = TextMeasure.Needed(story, width - SideRoom, fontSize, bold);
+        return MathF.Max(MinHeight, MathF.Ceiling(needed.Y + EndRoom));
+    }
+
+    /// <summary>Resizes the bar and its text for a column of that width (nothing when it already fits it).</summary>
+    public void Fit(float width)
+    {
+        if (width == fittedWidth) return;
+        fittedWidth = width;
+        var bar = SceneObject.GetComponent<UiRect>()!;
+        float height = Height(story, width, fontSize, bold);
+        bar.Size = new Vector2(width, height);
+        if (_text != null) _text.Size = new Vector2(width - SideRoom, height - EndRoom / 2);
     }
 }

@@ -63,6 +63,7 @@ public static class ControlsPanelPrefab
     public static ControlsPanel Build(SceneObject parent)
     {
         var group = UiKit.Group(parent, PanelName);
+        group.AddComponent(new Mission.ModalScreen());
         UiKit.Dimmer(group, "Dim", new Vector4(0.01f, 0.03f, 0.02f, 0.6f));
         var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, SettingsPanelPrefab.CardSize,
                                new Vector4(0.06f, 0.15f, 0.10f, 0.99f), new Vector4(0.03f, 0.09f, 0.06f, 0.99f));

@@ -165,8 +165,9 @@ public static class JeepPrefab
         var help = UiKit.Panel(canvas, "DrivingKeys", 0f, 0f, new Vector2(20, 150), new Vector2(300, 150), corner: 18);
         UiKit.Label(help, "Keys", "W / S   drive, brake, reverse\nA / D   steer\nSpace   handbrake\nR   back on its wheels\nC   view      V   look around",
                     0f, 0f, new Vector2(16, 8), new Vector2(276, 134), 18, TextAlign.MiddleLeft, Palette.TextSand);
-        UiKit.Button(canvas, LookAroundButton, "Look (V)", null, cameraControls.LookAround, nameof(CarCameraControls.LookAround),
-                     1f, 0f, new Vector2(-40, 222), new Vector2(150, 48), ButtonStyle.Secondary, 22);
+        var look = UiKit.Button(canvas, LookAroundButton, "Look (V)", null, cameraControls.LookAround, nameof(CarCameraControls.LookAround),
+                                1f, 0f, new Vector2(-40, 222), new Vector2(150, 48), ButtonStyle.Secondary, 22);
+        look.SceneObject.AddComponent(new Mission.KeepClearOfHints());
 
         // The jeep's own minimap, where the on-foot map sits, turning with the jeep.
         var mapObject = new SceneObject(MinimapName, canvas);

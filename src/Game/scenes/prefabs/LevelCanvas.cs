@@ -81,9 +81,13 @@ public sealed class LevelCanvas
         var settings = SettingsPanelPrefab.Build(canvas);
         settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
         KeyScopes(ui);
+        // Hint bars are put away under the cards that stop the game or end it.
+        foreach (var modal in new[] { ui._panel_Objective, ui._panel_Pause, ui._panel_LevelScreen, ui._panel_MissionComplete, ui._panel_MissionFail, ui._panel_MainMenu })
+            modal?.AddComponent(new ModalScreen());
         ui._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
         ui.AsyncProgress = percent;
         ui.AsyncImage = bar;
+        ui._imgBG.AddComponent(new ModalScreen());
         ui._imgBG.SetActive(false);
         return new LevelCanvas(canvas, hintCanvas, minimap, ui);
     }
@@ -348,6 +352,7 @@ public sealed class LevelCanvas
         var group = UiKit.Group(canvas, "_panel_watchVideo");
         ui._panel_watchVideo = group;
         var card = UiKit.Panel(group, "Card", 0.5f, 0f, new Vector2(0, 90), new Vector2(560, 210));
+        card.AddComponent(new KeepClearOfHints());
         UiKit.Label(card, "Title", "Battery running low", 0.5f, 0f, new Vector2(0, 18), new Vector2(520, 44), 32, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
         UiKit.Label(card, "Message", "Watch a short video to charge your battery.", 0.5f, 0f, new Vector2(0, 66), new Vector2(520, 32),
                     22, TextAlign.MiddleCenter, Palette.TextSand);
@@ -394,13 +399,7 @@ public sealed class LevelCanvas
     public const float HintWidth = 440, HintFontSize = 18;
 
     /// <summary>The height a hint bar needs for its story: its lines, long ones wrapped, at the hint's text size.</summary>
-    public static float HintHeight(string story)
-    {
-        const float charsPerLine = (HintWidth - 118) / (HintFontSize * 0.55f);
-        int lines = 0;
-        foreach (var line in story.Split('\n')) lines += Math.Max(1, (int)MathF.Ceiling(line.Length / charsPerLine));
-        return Math.Max(64, lines * HintFontSize * 1.3f + 22);
-    }
+    public static float HintHeight(string story) => HintBarFit.Height(story, HintWidth, HintFontSize, bold: false);
 
     /// <inheritdoc cref="HintPanel(string, string, SceneObject?, bool)"/>
     public static SceneObject HintPanel(SceneObject hintBars, string name, string story, SceneObject? next = null, bool countsObjective = false)
@@ -410,7 +409,10 @@ public sealed class LevelCanvas
         var panel = UiKit.Panel(hintBars, name, 1f, 0f, new Vector2(-20, 226), new Vector2(HintWidth, height),
                                 new Vector4(0.04f, 0.10f, 0.07f, 0.86f), new Vector4(0.02f, 0.06f, 0.04f, 0.92f), corner: 18);
         panel.SetActive(false);
-        var text = UiKit.Label(panel, "HintText", "", 0f, 0.5f, new Vector2(16, 0), new Vector2(HintWidth - 118, height - 14), HintFontSize, TextAlign.MiddleLeft);
+        var text = UiKit.Label(panel, "HintText", "", 0f, 0.5f, new Vector2(HintBarFit.LeftPad, 0),
+                               new Vector2(HintWidth - HintBarFit.SideRoom, height - HintBarFit.EndRoom / 2), HintFontSize, TextAlign.MiddleLeft);
+        // The hint stack narrows the bar on a narrow screen; the text wraps again and the bar grows to its lines.
+        panel.AddComponent(new HintBarFit { _text = text.GetComponent<UiRect>(), story = story, fontSize = HintFontSize, bold = text.Bold });
         var ok = new SceneObject(HintOkButton, panel);
         ok.SetActive(false);
         var hint = new HintBarAutoType { _t_txt = text, story = story, _go_okButton = ok, _nextPanel = next };

@@ -42,6 +42,9 @@ public static class SeasonFinishCanvas
         cm.AsyncProgress = percent;
         cm.AsyncImage = bar;
         cm._imgBG.SetActive(false);
+        // The cards that stop the flight, as in the other levels.
+        foreach (var modal in new[] { cm._panel_Objective, cm._panel_Pause, cm._panel_MissionComplete, cm._panel_MissionFail, cm._imgBG })
+            modal?.AddComponent(new ModalScreen());
         return minimap;
     }
 

@@ -40,6 +40,7 @@ public static class SettingsPanelPrefab
     public static SettingsPanel Build(SceneObject canvas)
     {
         var group = UiKit.Group(canvas, PanelName);
+        group.AddComponent(new Mission.ModalScreen());
         // Dark enough, and the card opaque enough, that the pause card under it in a level does not show through.
         UiKit.Dimmer(group, "Dim", new Vector4(0.01f, 0.03f, 0.02f, 0.75f));
         var card = UiKit.Panel(group, "Card", 0.5f, 0.5f, Vector2.Zero, CardSize,

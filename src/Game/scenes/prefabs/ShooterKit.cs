@@ -165,6 +165,7 @@ public static class ShooterKit
 
         var right = UiKit.Panel(canvas, "AmmoPanel", 1f, 1f, new Vector2(-20, -20), new Vector2(260, 100), border: false);
         right.GetComponent<UiRect>()!.Pivot = new Vector2(1, 1);
+        right.AddComponent(new Mission.KeepClearOfHints());
         weapon = UiKit.Label(right, "Weapon", "", 0.5f, 0.5f, new Vector2(0, -26), new Vector2(228, 30), 24, TextAlign.MiddleRight, Palette.Accent);
         ammo = UiKit.Label(right, "Ammo", "", 0.5f, 0.5f, new Vector2(0, 14), new Vector2(228, 52), 44, TextAlign.MiddleRight, bold: true);
         grenades = UiKit.Label(right, "Grenades", "", 0.5f, 0.5f, new Vector2(0, -26), new Vector2(228, 30), 22, TextAlign.MiddleLeft);
@@ -175,6 +176,7 @@ public static class ShooterKit
     {
         var canvas = UiKit.Canvas(MenuName, sortOrder: 8);
         var panel = UiKit.Group(canvas, "Panel");
+        panel.AddComponent(new Mission.ModalScreen());
         UiKit.Dimmer(panel);
         var box = UiKit.Panel(panel, "Box", 0.5f, 0.5f, Vector2.Zero, new Vector2(560, 420));
         UiKit.Title(box, "Title", "Weapons", 0.5f, 0f, new Vector2(0, 56), 52, 500);

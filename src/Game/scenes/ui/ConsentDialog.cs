@@ -21,6 +21,7 @@ public static class ConsentDialog
         var consent = new ConsentScript { PrivacyLink = GameLinks.Current.PrivacyPolicy };
         var canvas = UiKit.Canvas("ConsentCanvas", sortOrder: 500);
         var dialog = UiKit.Group(canvas, DialogName);
+        dialog.AddComponent(new Mission.ModalScreen());
         UiKit.Dimmer(dialog, "Dim", new Vector4(0.01f, 0.03f, 0.02f, 0.55f));
         var card = UiKit.Panel(dialog, "Card", 0.5f, 0.5f, new Vector2(0, 20), new Vector2(720, 440),
                                 new Vector4(0.06f, 0.15f, 0.10f, 0.96f), new Vector4(0.03f, 0.09f, 0.06f, 0.98f));

@@ -1,0 +1,66 @@
+#!/bin/bash
+# Takes the screenshot set a layout change is checked against: every level (hints as they come in play, and every
+# hint bar of the level up at once), the menus, panels and cutscenes, at 1280x720, 1920x1080 and 800x600. Look at
+# each PNG as a player would: no hint bar or panel over the traveller, no text over another or out of its box.
+#   bench/screens.sh [OUT] [SIZES] [FILTER]
+# OUT defaults to /tmp/screens; SIZES is a space-separated list (default "1280x720 1920x1080 800x600"); FILTER is
+# a grep pattern on the shot names (e.g. "level_7") to take only some. Runs four games at once under Xvfb.
+set -u
+out=${1:-/tmp/screens}
+sizes=${2:-"1280x720 1920x1080 800x600"}
+filter=${3:-.}
+cd "$(dirname "$0")/.."
+dotnet build -c Release src/Desktop -v q -nologo > /dev/null || exit 1
+mkdir -p "$out"
+game=src/Desktop/bin/Release/net10.0/FourDays.Desktop.dll
+
+# name | scene | frames | --show list | extra options
+shots() {
+    for n in 1 2 3 4 5 6 7 8 9 10 11; do
+        echo "level_$n-play|level_$n|1500|ObjectiveOkButton|"
+        echo "level_$n-hints|level_$n|600|ObjectiveOkButton,hints|"
+    done
+    # Level 7 in the helicopter: got in, lifted off, with the hints up.
+    echo "level_7-flying|level_7|500|ObjectiveOkButton,call:HelicopterSeat.Board,hold:Y:150,hints|"
+    echo "level_1-objective|level_1|60||"
+    echo "level_1-pause|level_1|120|ObjectiveOkButton,PauseButton|"
+    echo "level_1-levels|level_1|150|ObjectiveOkButton,PauseButton,LevelsButton|"
+    echo "level_1-leave|level_1|150|ObjectiveOkButton,PauseButton,MainMenuButton|"
+    echo "level_1-complete|level_1|120|ObjectiveOkButton,_panel_MissionComplete|"
+    echo "level_1-failed|level_1|120|ObjectiveOkButton,_panel_MissionFail|"
+    echo "level_1-battery|level_1|120|ObjectiveOkButton,_panel_watchVideo|"
+    echo "level_10-complete|level_10|120|ObjectiveOkButton,_panel_MissionComplete|"
+    echo "Splash|Splash|200||"
+    echo "MainMenu|MainMenu|120||"
+    echo "MainMenu-levels|MainMenu|150|PlayButton|"
+    echo "MainMenu-settings|MainMenu|150|SettingsButton|"
+    echo "Title|Title|240||"
+    echo "submenu|submenu|600||"
+    echo "cutscene_7|cutscene_7|600||"
+}
+
+take() {
+    IFS='|' read -r name scene frames show extra <<< "$1"
+    size=$2
+    file="$out/$name-$size.png"
+    data=$(mktemp -d)
+    args=(--scene "$scene" --window "$size" --screenshot "$file" --frames "$frames" --data-dir "$data")
+    [ -n "$show" ] && args+=(--show "$show")
+    # shellcheck disable=SC2206
+    [ -n "$extra" ] && args+=($extra)
+    if xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$game" "${args[@]}" > "$data/run.log" 2>&1; then
+        echo "$file"
+    else
+        echo "FAILED $file (exit $?):"; grep -v "AUDIO\|audio" "$data/run.log" | tail -3
+    fi
+    rm -rf "$data"
+}
+jobs=0
+for size in $sizes; do
+    while read -r shot; do
+        take "$shot" "$size" &
+        jobs=$((jobs + 1))
+        if [ "$jobs" -ge 4 ]; then wait -n; jobs=$((jobs - 1)); fi
+    done < <(shots | grep -E "$filter")
+done
+wait
