@@ -51,7 +51,18 @@ public class ScreenLayoutTests
         g.Step(3);
         Bring(g, scene, state);
         g.Step(2);
+        Check(g, state, uiScale, $"{scene} ({state}) at {width}x{height}, UI at {uiScale} %");
+        // A cutscene's captions change as it runs: each is looked at.
+        if (!scene.StartsWith("level_", StringComparison.Ordinal) && state == "play")
+            for (int i = 0; i < 5; i++)
+            {
+                g.Advance(3);
+                Check(g, state, uiScale, $"{scene} ({state}) {3 * i + 6} s in, at {width}x{height}, UI at {uiScale} %");
+            }
+    }
 
+    static void Check(GameHarness g, string state, int uiScale, string where)
+    {
         var list = g.Runtime.Ui.DrawList();
         var canvas = g.Runtime.Ui.CanvasSize;
         var faults = new List<string>();
@@ -105,7 +116,7 @@ public class ScreenLayoutTests
                 }
             }
         }
-        Assert.True(faults.Count == 0, $"{scene} ({state}) at {width}x{height}, UI at {uiScale} %, canvas {canvas}:\n" + string.Join("\n", faults.Distinct()));
+        Assert.True(faults.Count == 0, $"{where}, canvas {canvas}:\n" + string.Join("\n", faults.Distinct()));
     }
 
     /// <summary>Plays the scene to the state the case looks at, through the game's own buttons where it has them.</summary>
