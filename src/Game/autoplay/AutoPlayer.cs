@@ -85,13 +85,15 @@ public sealed class AutoPlayer : IInputSource
         {
             ClearFrame(realFrame);
             Inner.Sample(realFrame);
-            if (realFrame.Keys.Contains(Key.Escape))
+            // Esc, or the pad's Start, which pauses as Esc does.
+            if (realFrame.Keys.Contains(Key.Escape) || realFrame.PadValue(PadButton.Start) >= InputState.PressAt)
             {
                 // The player takes over: this frame is already theirs, without the Esc that only meant "stop".
                 Outcome = AutoplayOutcome.HandedBack;
                 Runtime.Current.InputState.DefaultBindingsOnly = false;
                 Log.Info($"Autoplay: stopped by the player in '{scene}' at {SceneSeconds:0.0} s; control is back with the player.");
                 realFrame.Keys.Remove(Key.Escape);
+                realFrame.Pad.Remove(PadButton.Start);
                 Copy(realFrame, frame);
                 return;
             }
@@ -190,7 +192,7 @@ public sealed class AutoPlayer : IInputSource
 
     static void ClearFrame(InputFrame f)
     {
-        f.Keys.Clear(); f.Axes.Clear(); f.StickAxes.Clear(); f.PointerButtons.Clear(); f.Touches.Clear(); f.Pointer = null;
+        f.Keys.Clear(); f.Axes.Clear(); f.StickAxes.Clear(); f.PointerButtons.Clear(); f.Touches.Clear(); f.Pad.Clear(); f.Pointer = null;
     }
 
     static void Copy(InputFrame from, InputFrame to)
@@ -200,6 +202,7 @@ public sealed class AutoPlayer : IInputSource
         foreach (var a in from.StickAxes) to.StickAxes[a.Key] = a.Value;
         to.PointerButtons.UnionWith(from.PointerButtons);
         to.Touches.AddRange(from.Touches);
+        foreach (var p in from.Pad) to.Pad[p.Key] = p.Value;
         to.Pointer = from.Pointer;
     }
 }

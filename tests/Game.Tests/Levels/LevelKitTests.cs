@@ -99,7 +99,9 @@ public class LevelKitTests
 
     [Theory]
     [InlineData(1)]
+    [InlineData(3)]
     [InlineData(4)]
+    [InlineData(10)] // the drive
     public void Every_rock_of_a_level_is_solid_and_none_lies_in_a_clearing_or_on_a_trail(int level)
     {
         using var g = new GameHarness();
@@ -109,17 +111,19 @@ public class LevelKitTests
         Assert.True(rocks.Count >= 20, $"{rocks.Count} solid rocks");
         var drawn = SceneObject.FindObjectsOfType<MeshRenderer>().Where(r => r.SceneObject.Name == "Rock").ToList();
         Assert.All(drawn, r => Assert.NotNull(r.SceneObject.GetComponent<SphereCollider>()));
-        var layout = level == 1 ? Level1Scene.Layout : Level4Scene.Layout;
+        var layout = level switch { 1 => Level1Scene.Layout, 3 => Level3Scene.Layout, 4 => Level4Scene.Layout, _ => Level10Scene.Layout };
         foreach (var rock in rocks)
         {
             var at = new Vector2(rock.Transform.Position.X, rock.Transform.Position.Z);
-            foreach (var c in layout.Clearings) Assert.True(Vector2.Distance(at, c.Center) >= c.Radius, $"a rock at {at} in the clearing at {c.Center}");
+            float size = rock.Radius * rock.Transform.LossyScale.X;
+            // A rock's flank may reach a hand's breadth into a clearing, and leaves a trail's middle free for the jeep.
+            foreach (var c in layout.Clearings) Assert.True(Vector2.Distance(at, c.Center) - size >= c.Radius - 0.4f, $"a rock at {at} in the clearing at {c.Center}");
             foreach (var path in layout.Paths)
                 for (int i = 0; i + 1 < path.Length; i++)
                 {
                     var d = path[i + 1] - path[i];
                     float t = Math.Clamp(Vector2.Dot(at - path[i], d) / d.LengthSquared(), 0, 1);
-                    Assert.True(Vector2.Distance(at, path[i] + d * t) >= 1.8f, $"a rock at {at} on the trail");
+                    Assert.True(Vector2.Distance(at, path[i] + d * t) - size >= 1.2f, $"a rock at {at} on the trail");
                 }
         }
     }

@@ -31,8 +31,9 @@ public static class PlantScatter
     static readonly Kind palm = new("Palm", 1.5f, 0.85f, 1.25f, JungleMeshes.Palm, JungleMeshes.FarPalm, 0.3f);
     static readonly Kind bush = new("Bush", 0.5f, 0.7f, 1.4f, JungleMeshes.Bush, JungleMeshes.Bush, 0);
     static readonly Kind fern = new("Fern", -1.0f, 0.8f, 1.5f, JungleMeshes.Fern, null, 0);
-    // Rocks are solid, so they keep their centres out of clearings and trails (their flanks may reach in a little).
-    static readonly Kind rock = new("Rock", 0.4f, 0.5f, 1.6f, JungleMeshes.Rock, JungleMeshes.Rock, 0, BoulderRadius: 0.95f);
+    // Rocks are solid, so they keep well out of clearings and trails: even the biggest leaves a trail's middle free
+    // for the jeep and reaches at most a hand's breadth into a clearing.
+    static readonly Kind rock = new("Rock", 1.2f, 0.5f, 1.6f, JungleMeshes.Rock, JungleMeshes.Rock, 0, BoulderRadius: 0.95f);
 
     /// <summary>The plants of <paramref name="density"/> within <paramref name="radius"/> of the terrain's centre, drawn from <paramref name="random"/>.</summary>
     public static IEnumerable<PlantSpot> Spots(JungleTerrain terrain, Random random, JungleDensity density, float radius)
