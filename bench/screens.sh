@@ -4,10 +4,11 @@
 # each PNG as a player would: no hint bar or panel over the traveller, no text over another or out of its box.
 #   bench/screens.sh [OUT] [SIZES] [FILTER]
 # OUT defaults to /tmp/screens; SIZES is a space-separated list (default "1280x720 1920x1080 800x600"); FILTER is
-# a grep pattern on the shot names (e.g. "level_7") to take only some. Runs four games at once under Xvfb.
+# a grep pattern on the shot names (e.g. "level_7") to take only some. A size may carry the UI scale the player
+# set, as in 800x600@150. Runs four games at once under Xvfb.
 set -u
 out=${1:-/tmp/screens}
-sizes=${2:-"1280x720 1920x1080 800x600"}
+sizes=${2:-"1280x720 1920x1080 800x600 800x600@150"}
 filter=${3:-.}
 cd "$(dirname "$0")/.."
 dotnet build -c Release src/Desktop -v q -nologo > /dev/null || exit 1
@@ -29,11 +30,18 @@ shots() {
     echo "level_1-complete|level_1|120|ObjectiveOkButton,_panel_MissionComplete|"
     echo "level_1-failed|level_1|120|ObjectiveOkButton,_panel_MissionFail|"
     echo "level_1-battery|level_1|120|ObjectiveOkButton,_panel_watchVideo|"
+    echo "level_1-settings|level_1|150|ObjectiveOkButton,PauseButton,PauseSettingsButton|"
+    echo "level_11-objective|level_11|60||"
+    echo "level_11-pause|level_11|120|ObjectiveOkButton,PauseButton|"
+    echo "level_11-complete|level_11|120|ObjectiveOkButton,_panel_MissionComplete|"
     echo "level_10-complete|level_10|120|ObjectiveOkButton,_panel_MissionComplete|"
     echo "Splash|Splash|200||"
-    echo "MainMenu|MainMenu|120||"
-    echo "MainMenu-levels|MainMenu|150|PlayButton|"
-    echo "MainMenu-settings|MainMenu|150|SettingsButton|"
+    # A fresh data folder is a new player's: the consent question comes first.
+    echo "MainMenu-consent|MainMenu|120||"
+    echo "MainMenu|MainMenu|150|ConsentNoButton|"
+    echo "MainMenu-levels|MainMenu|180|ConsentNoButton,PlayButton|"
+    echo "MainMenu-settings|MainMenu|180|ConsentNoButton,SettingsButton|"
+    echo "MainMenu-controls|MainMenu|210|ConsentNoButton,SettingsButton,SettingsTabControls,ChangeControlsButton|"
     echo "Title|Title|240||"
     echo "submenu|submenu|600||"
     echo "cutscene_7|cutscene_7|600||"
@@ -41,9 +49,11 @@ shots() {
 
 take() {
     IFS='|' read -r name scene frames show extra <<< "$1"
-    size=$2
-    file="$out/$name-$size.png"
+    size=${2%@*}
+    file="$out/$name-$2.png"
     data=$(mktemp -d)
+    # SIZE@PERCENT: the player's UI scale, through the settings file.
+    if [ "$2" != "$size" ]; then printf '{ "UiScale": %s }\n' "$(awk "BEGIN { print ${2#*@} / 100 }")" > "$data/settings.json"; fi
     args=(--scene "$scene" --window "$size" --screenshot "$file" --frames "$frames" --data-dir "$data")
     [ -n "$show" ] && args+=(--show "$show")
     # shellcheck disable=SC2206

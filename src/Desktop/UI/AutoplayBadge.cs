@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace FourDays.Desktop.UI;
 
-/// <summary>The small "Autoplay" badge under the health panel while the built-in player has the controls.</summary>
+/// <summary>The small "Autoplay" badge at the bottom left while the built-in player has the controls.</summary>
 static class AutoplayBadge
 {
     public static void Draw(UiRenderer ui, Runtime runtime)
@@ -14,8 +14,9 @@ static class AutoplayBadge
         const string text = "Autoplay", hint = "Esc: take over";
         var w = ui.Fonts.Measure(text, 22, true).X;
         var hw = ui.Fonts.Measure(hint, 15, false).X;
-        // Under the health and battery panel of the top left corner, clear of the title, the map and the hints.
-        float width = MathF.Max(w, hw) + 48, x = 20, y = 148, mid = x + width / 2;
+        // Low on the left, above the health panel of the gun levels: clear of the meters, the wood counter, the
+        // flight and driving keys under them, the title, the map and the hints.
+        float width = MathF.Max(w, hw) + 48, x = 20, y = size.Y - 20 - 72 - 12 - 54, mid = x + width / 2;
         Shapes.RoundedRect(x, y, width, 54, 12, new Color(0, 0, 0, 150));
         ui.Label(text, new Vector2(mid - w / 2, y + 5), 22, new Color(255, 220, 120, 255), bold: true);
         ui.Label(hint, new Vector2(mid - hw / 2, y + 31), 15, new Color(235, 235, 235, 230));

@@ -53,6 +53,7 @@ public sealed class HintStack : Behaviour
         group.Visible = !ModalScreen.AnyShown();
 
         order.RemoveAll(r => r.SceneObject.IsDestroyed || !r.SceneObject.ActiveSelf);
+        foreach (var gone in built.Keys.Where(r => r.SceneObject.IsDestroyed).ToList()) built.Remove(gone);
         waiting.RemoveWhere(r => !order.Contains(r));
         var fresh = new List<UiRect>();
         foreach (var child in Transform.Children)
@@ -66,7 +67,11 @@ public sealed class HintStack : Behaviour
 
         var canvas = Runtime.Current.Ui.CanvasSize;
         float width = ColumnWidth;
-        foreach (var rect in order) rect.SceneObject.GetComponent<HintBarFit>()?.Fit(width);
+        foreach (var rect in order)
+        {
+            if (rect.SceneObject.GetComponent<HintBarFit>() is { } fit) fit.Fit(width);
+            else Narrow(rect, width);
+        }
         float left = canvas.X - Right - width;
         keepClear.Clear();
         foreach (var k in KeepClearOfHints.Rectangles())
@@ -100,6 +105,23 @@ public sealed class HintStack : Behaviour
             float next = appears || y > rect.Position.Y ? y : rect.Position.Y + (y - rect.Position.Y) * t;
             rect.Position = new Vector2(-Right, next);
         }
+    }
+
+    // An action button wider than the column, as it was built: its width and the sizes of its labels.
+    readonly Dictionary<UiRect, (float Width, List<(Text Text, float Size)> Labels)> built = new();
+
+    /// <summary>Fits an item other than a hint bar (an action button) into a column narrower than it, its labels smaller in step.</summary>
+    void Narrow(UiRect rect, float width)
+    {
+        if (!built.TryGetValue(rect, out var was))
+        {
+            var labels = new List<(Text, float)>();
+            foreach (var t in rect.SceneObject.GetComponentsInChildren<Text>(includeHidden: true)) labels.Add((t, t.FontSize));
+            built[rect] = was = (rect.Size.X, labels);
+        }
+        float k = MathF.Min(1, width / was.Width);
+        rect.Size = new Vector2(was.Width * k, rect.Size.Y);
+        foreach (var (text, size) in was.Labels) text.FontSize = size * k;
     }
 
     /// <summary>Where each item not waiting goes, top down, around the kept-clear parts; false when one ends below <paramref name="bottom"/>.</summary>

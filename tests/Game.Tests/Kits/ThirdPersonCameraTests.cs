@@ -64,6 +64,22 @@ public class ThirdPersonCameraTests
         AssertKeepsTravellerInView(rig);
     }
 
+    [Fact]
+    public void Once_what_blocked_it_is_gone_the_camera_glides_back_out_rather_than_jumping()
+    {
+        var (h, rig) = Scene(1.5f);
+        using var _ = h;
+        var camera = rig.Camera;
+        float blocked = Vector3.Distance(camera.Transform.Position, camera.Pivot);
+        Assert.True(blocked < camera.Distance - 1, $"pulled in to {blocked:0.00}");
+        SceneObject.Find("Wall")!.Destroy();
+        h.Step();
+        float next = Vector3.Distance(camera.Transform.Position, camera.Pivot);
+        Assert.InRange(next, blocked, blocked + 0.5f);
+        h.Advance(2);
+        Assert.Equal(camera.Distance, Vector3.Distance(camera.Transform.Position, camera.Pivot), 1);
+    }
+
     [Theory]
     [InlineData(0.9f, 0f, 0.5f)]   // the traveller's back against a broad trunk
     [InlineData(0.9f, 0.45f, 0.5f)] // against it, the trunk behind the shoulder the camera looks over

@@ -17,7 +17,8 @@ namespace FourDays.Game.Tests.Mission;
 [Collection("program")]
 public class ScreenLayoutTests
 {
-    static readonly (int W, int H)[] Windows = { (1280, 720), (1920, 1080), (800, 600) };
+    /// <summary>Window sizes, and the UI scale (per cent) the player set.</summary>
+    static readonly (int W, int H, int Scale)[] Windows = { (1280, 720, 100), (1920, 1080, 100), (800, 600, 100), (800, 600, 150) };
 
     static readonly (string Scene, string State)[] Screens =
     {
@@ -30,26 +31,38 @@ public class ScreenLayoutTests
         ("Title", "play"), ("submenu", "play"), ("cutscene_7", "play"),
     };
 
-    public static TheoryData<string, string, int, int> Cases()
+    public static TheoryData<string, string, int, int, int> Cases()
     {
-        var data = new TheoryData<string, string, int, int>();
+        var data = new TheoryData<string, string, int, int, int>();
         foreach (var (scene, state) in Screens)
-            foreach (var (w, h) in Windows) data.Add(scene, state, w, h);
+            foreach (var (w, h, scale) in Windows) data.Add(scene, state, w, h, scale);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Texts_keep_apart_fit_their_boxes_and_leave_the_traveller_in_view(string scene, string state, int width, int height)
+    public void Texts_keep_apart_fit_their_boxes_and_leave_the_traveller_in_view(string scene, string state, int width, int height, int uiScale)
     {
         Assert.True(TextMeasure.HasFont, "the font files are not beside the tests");
         using var g = new GameHarness();
+        g.Runtime.Settings.UiScale = uiScale / 100f;
         g.Runtime.Ui.FitWindow(width, height);
         g.Load(scene);
         g.Step(3);
         Bring(g, scene, state);
         g.Step(2);
+        Check(g, state, uiScale, $"{scene} ({state}) at {width}x{height}, UI at {uiScale} %");
+        // A cutscene's captions change as it runs: each is looked at.
+        if (!scene.StartsWith("level_", StringComparison.Ordinal) && state == "play")
+            for (int i = 0; i < 5; i++)
+            {
+                g.Advance(3);
+                Check(g, state, uiScale, $"{scene} ({state}) {3 * i + 6} s in, at {width}x{height}, UI at {uiScale} %");
+            }
+    }
 
+    static void Check(GameHarness g, string state, int uiScale, string where)
+    {
         var list = g.Runtime.Ui.DrawList();
         var canvas = g.Runtime.Ui.CanvasSize;
         var faults = new List<string>();
@@ -93,7 +106,9 @@ public class ScreenLayoutTests
             var stack = SceneObject.FindObjectOfType<HintStack>();
             if (stack != null)
             {
-                Assert.True(stack.Items.Count >= 2, $"only {stack.Items.Count} hint bars shown");
+                // A larger UI scale leaves room for fewer bars at once; the others wait their turn.
+                int least = uiScale > 100 ? 1 : 2;
+                Assert.True(stack.Items.Count >= least, $"only {stack.Items.Count} hint bars shown");
                 foreach (var item in stack.Items)
                 {
                     var r = item.WorldRect;
@@ -101,7 +116,7 @@ public class ScreenLayoutTests
                 }
             }
         }
-        Assert.True(faults.Count == 0, $"{scene} ({state}) at {width}x{height}, canvas {canvas}:\n" + string.Join("\n", faults.Distinct()));
+        Assert.True(faults.Count == 0, $"{where}, canvas {canvas}:\n" + string.Join("\n", faults.Distinct()));
     }
 
     /// <summary>Plays the scene to the state the case looks at, through the game's own buttons where it has them.</summary>

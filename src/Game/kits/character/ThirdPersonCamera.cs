@@ -45,10 +45,12 @@ public sealed class ThirdPersonCamera : Behaviour
     /// <summary>Furthest the camera swings round something solid behind the traveller (degrees), in how many steps, how quickly.</summary>
     public float MaxDodgeYaw = 105, DodgeSharpness = 8;
     public int DodgeSteps = 3;
+    /// <summary>How quickly the camera moves back out to its distance once nothing blocks it (per second).</summary>
+    public float ReturnSharpness = 5;
 
     Vector3 pivot;
     bool placed;
-    float slide, dodge;
+    float slide, dodge, reach = -1;
 
     /// <summary>Degrees the camera climbed above <see cref="Pitch"/> to keep clear of what stands behind the traveller.</summary>
     public float Slide => slide;
@@ -79,6 +81,7 @@ public sealed class ThirdPersonCamera : Behaviour
         float dt = Clock.DeltaTime;
         if (dt > 0 || !placed) Look(dt);
         var goal = Target.Position + Vector3.UnitY * PivotHeight;
+        if (!placed) reach = -1;
         pivot = placed ? Vector3.Lerp(pivot, goal, 1 - MathF.Exp(-FollowSharpness * dt)) : goal;
         placed = true;
         Place();
@@ -144,7 +147,11 @@ public sealed class ThirdPersonCamera : Behaviour
             var wanted = Pose(Math.Min(Pitch + needClimb, MaxSlidePitch), Yaw + needDodge, filter);
             if (wanted.Free > pose.Free) { pose = wanted; slide = needClimb; dodge = needDodge; }
         }
-        var position = pose.Position;
+        // In at once before what blocks, back out smoothly once it is clear (or the wheel zooms out).
+        float allowed = Math.Min(pose.Free, Distance);
+        reach = reach < 0 || allowed < reach || dt <= 0 ? allowed : reach + (allowed - reach) * (1 - MathF.Exp(-ReturnSharpness * dt));
+        var outwards = pose.Position - pose.Aim;
+        var position = outwards.LengthSquared() > 1e-8f ? pose.Aim + Vector3.Normalize(outwards) * reach : pose.Position;
         var rotation = pose.Rotation;
         // The ground straight below, looked for from the orbit's height (so a crown overhead is not taken for it),
         // and the surface of any water under the camera: the view never dips under either.

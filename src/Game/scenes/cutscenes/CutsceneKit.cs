@@ -89,8 +89,14 @@ public static class CutsceneKit
             bar.AddComponent(new UiRect { AnchorMin = new Vector2(0, anchorY), AnchorMax = new Vector2(1, anchorY), Pivot = new Vector2(0.5f, anchorY), Size = new Vector2(0, BarHeight) });
             bar.AddComponent(new Panel { Color = new Vector4(0, 0, 0, 1), CornerRadius = 0, RaycastTarget = false });
         }
-        var caption = UiKit.Label(canvas, CaptionObject, "", 0.5f, 1f, new Vector2(0, -BarHeight / 2 + 2), new Vector2(1100, BarHeight - 16),
+        var caption = UiKit.Label(canvas, CaptionObject, "", 0.5f, 1f, new Vector2(0, -BarHeight / 2), new Vector2(1100, BarHeight - 16),
                                   30, TextAlign.MiddleCenter, Palette.TextCream);
+        // Centred in the lower bar, never over the picture, and as wide as the screen allows less a margin.
+        var captionRect = caption.GetComponent<UiRect>()!;
+        captionRect.AnchorMin = new Vector2(0, 1);
+        captionRect.AnchorMax = new Vector2(1, 1);
+        captionRect.Pivot = new Vector2(0.5f, 0.5f);
+        captionRect.Size = new Vector2(-80, BarHeight - 16);
         return new Screen(canvas, caption, null!, null!, null!);
     }
 

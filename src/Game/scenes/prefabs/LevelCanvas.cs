@@ -196,7 +196,9 @@ public sealed class LevelCanvas
         var badge = UiKit.Panel(group, "LevelBadge", 0.5f, 0f, new Vector2(0, 18), new Vector2(300, 44), corner: 22);
         UiKit.Label(badge, "LevelTitle", level > 0 ? LevelName(level) + "  -  " + title : title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
                     21, TextAlign.MiddleCenter, Palette.TextSand, bold: true);
-        // Between the health panel and the pause button when there is room (a large UI scale leaves less), else under them.
+        // Between the health panel and the pause button when there is room (a large UI scale leaves less), else under them;
+        // a title never takes the pause button's clicks.
+        badge.GetComponent<Panel>()!.RaycastTarget = false;
         group.AddComponent(new NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 150));
     }
 
@@ -353,6 +355,8 @@ public sealed class LevelCanvas
         ui._panel_watchVideo = group;
         var card = UiKit.Panel(group, "Card", 0.5f, 0f, new Vector2(0, 90), new Vector2(560, 210));
         card.AddComponent(new KeepClearOfHints());
+        // On a narrow screen the level's title sits where the offer comes: it makes way while the offer is up.
+        canvas.Transform.FindDeep("LevelBadge")?.SceneObject.AddComponent(new GiveWay { To = new[] { card.GetComponent<UiRect>()! } });
         UiKit.Label(card, "Title", "Battery running low", 0.5f, 0f, new Vector2(0, 18), new Vector2(520, 44), 32, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
         UiKit.Label(card, "Message", "Watch a short video to charge your battery.", 0.5f, 0f, new Vector2(0, 66), new Vector2(520, 32),
                     22, TextAlign.MiddleCenter, Palette.TextSand);

@@ -70,6 +70,10 @@ public static class SeasonFinishCanvas
                     new Vector2(350, 40), 21, TextAlign.MiddleCenter, Palette.TextSand, bold: true);
         var keys = UiKit.Panel(group, "FlightKeys", 0f, 0f, new Vector2(20, 20), new Vector2(300, 150), corner: 18);
         KeyRows(keys, 14, 26, 18);
+        // Between the keys and the pause button when there is room (a large UI scale leaves less), else under the keys;
+        // a title never takes the pause button's clicks.
+        badge.GetComponent<Panel>()!.RaycastTarget = false;
+        group.AddComponent(new Progress.NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 182));
         return group;
     }
 
