@@ -57,4 +57,21 @@ public class ReboundControlsTests
         g.Step(3);
         Assert.Equal(0, g.Store.GetInt("TOTAL_NOOF_TREES_YOUHAVE_")); // the fire took the wood
     }
+
+    [Fact]
+    public void The_season_finish_names_the_flight_keys_as_bound()
+    {
+        using var g = new GameHarness();
+        g.Runtime.Settings.Bindings.SetKey(InputActions.Climb, 0, Key.Space);
+        g.Load("level_11");
+        g.Step();
+        var rows = g.Object("_panel_Objective").Transform.FindDeep("FlightKeys")!.SceneObject.Transform.Children
+            .Where(c => c.SceneObject.Name == "Keys").Select(c => c.SceneObject.GetComponent<Text>()!.Content).ToArray();
+        Assert.Equal(new[] { "Space / H", "W / S", "A / D", "G / J" }, rows);
+        // Changed while the card is up, the rows follow.
+        g.Runtime.Settings.Bindings.SetKey(InputActions.SlideLeft, 0, Key.Q);
+        g.Step();
+        Assert.Equal("Q / J", g.Object("_panel_Objective").Transform.FindDeep("FlightKeys")!.SceneObject.Transform.Children
+            .Where(c => c.SceneObject.Name == "Keys").Select(c => c.SceneObject.GetComponent<Text>()!.Content).Last());
+    }
 }
