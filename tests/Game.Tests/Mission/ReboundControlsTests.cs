@@ -4,6 +4,7 @@ using FourDays.Game.Kits.Character;
 using FourDays.Game.SceneData;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.Vehicles;
 
 namespace FourDays.Game.Tests.Mission;
 
@@ -73,5 +74,25 @@ public class ReboundControlsTests
         g.Step();
         Assert.Equal("Q / J", g.Object("_panel_Objective").Transform.FindDeep("FlightKeys")!.SceneObject.Transform.Children
             .Where(c => c.SceneObject.Name == "Keys").Select(c => c.SceneObject.GetComponent<Text>()!.Content).Last());
+    }
+
+    [Fact]
+    public void Use_bound_to_F_is_named_by_the_helicopter_prompt_and_boards_it()
+    {
+        using var g = new GameHarness();
+        g.Runtime.Settings.Bindings.SetKey(InputActions.Use, 0, Key.F);
+        g.Load(HelicopterPracticeScene.SceneName);
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        var seat = g.Find<HelicopterSeat>();
+        g.WalkTo(g.Find<CharacterMotor>(), g.Find<simpleHeliController_f>().Transform.Position, 4);
+        g.Step();
+        Assert.Equal("F  -  " + HelicopterSeat.BoardText, seat._promptText!.Content);
+        g.H.Tap(Key.E);
+        g.Step();
+        Assert.False(seat.IsAboard);
+        g.H.Tap(Key.F);
+        g.Step();
+        Assert.True(seat.IsAboard);
     }
 }
