@@ -84,6 +84,9 @@ public sealed class InputState
     /// </summary>
     public bool KeysHeldBack { get; set; }
 
+    /// <summary>Esc, or the pad's B or Start, held in this frame's sample, seen even while keys are held back (the screen holding them closes on it).</summary>
+    public bool BackHeldRaw { get; private set; }
+
     /// <summary>True once the player last used a gamepad rather than the keyboard or mouse (the host sets it), so prompts name the pad's buttons.</summary>
     public bool GamepadInUse { get; set; }
 
@@ -92,6 +95,7 @@ public sealed class InputState
         (previous, current) = (current, previous);
         current.Clear();
         Source?.Sample(current);
+        BackHeldRaw = current.Keys.Contains(Key.Escape) || current.PadValue(PadButton.B) >= PressAt || current.PadValue(PadButton.Start) >= PressAt;
         if (KeysHeldBack) { current.Keys.Clear(); current.Axes.Clear(); current.Pad.Clear(); }
         previousVirtualButtons.Clear();
         previousVirtualButtons.UnionWith(virtualButtons);

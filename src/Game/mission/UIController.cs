@@ -185,7 +185,11 @@ public class UIController : Behaviour
     public const string FailDefault = "The jungle got the better of you this time.",
         FailBattery = "Your battery ran out. Stand on a charging pad to fill it.",
         FailHealth = "You were too badly hurt. Keep away from the animals; rest to heal.",
-        FailCivilian = "A civilian was hurt. Mind who stands in your way.";
+        FailCivilian = "A civilian was hurt. Mind who stands in your way.",
+        FailShot = "The robots shot you down. Keep behind cover and reload out of their sight.";
+
+    /// <summary>What the fail card says when health runs out: animals hurt the traveller, unless a kit says otherwise (the guns' kit: robots).</summary>
+    public string HealthFailReason { get; set; } = FailHealth;
 
     /// <summary>Why the mission failed, shown on the fail card; null for the default line.</summary>
     public string? FailReason { get; private set; }
@@ -215,7 +219,7 @@ public class UIController : Behaviour
     public void HealthChange(float health)
     {
         _img_Health!.FillAmount = health / 100f;
-        if (health <= 0) MissionFail(FailHealth);
+        if (health <= 0) MissionFail(HealthFailReason);
     }
 
     /// <summary>The battery meter and its texts after a drain step; an empty battery fails the mission.</summary>

@@ -17,6 +17,7 @@ public sealed class BatteryReminder : Behaviour
     {
         if (Battery == null || Hint == null || Hint.IsDestroyed) return;
         if (Hint.ActiveSelf) { Hint = null; return; }
+        if (Clock.TimeScale <= 0) return; // not under the objective card or the pause panel
         if (Battery.Charge >= ShowBelow) return;
         Hint.SetActive(true);
         Hint = null;

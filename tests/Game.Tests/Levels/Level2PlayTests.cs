@@ -88,6 +88,22 @@ public class Level2PlayTests
         Assert.Contains(g.Events, e => e.Name == "LevelProgression" && e.Parameter == "Completed");
     }
 
+    [Fact]
+    public void The_trees_to_cut_are_marked_when_the_cutting_hint_asks_for_them_even_with_the_first_hint_unread()
+    {
+        using var g = new GameHarness();
+        g.Store.SetInt("unlockedlevelsno", 2);
+        g.Load(GameBuild.Level(2));
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        var marks = SceneObject.FindObjectsOfType<OtherColliderName>().Select(t => t.Transform.Find("TreeMark")!.SceneObject).ToArray();
+        var cutTrees = g.Object(Level2Scene.CutTreesHint);
+        Assert.True(g.RunUntil(() => cutTrees.ActiveSelf, 6));
+        g.Step();
+        Assert.True(g.Object(Level2Scene.NightFallsHint).ActiveSelf, "the first hint is still up, unread");
+        Assert.All(marks, m => Assert.True(m.ActiveInHierarchy));
+    }
+
     [Theory]
     [InlineData(30f, 0f)]   // the least a level starts with: told at once
     [InlineData(50f, 10f)]  // told at 40, with time to charge and still fell the trees
@@ -96,9 +112,10 @@ public class Level2PlayTests
         using var g = new GameHarness();
         g.Store.SetFloat("naam", stored);
         g.Load(GameBuild.Level(2));
-        g.Step();
-        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        g.Step(5);
         var hint = g.Object(Level2Scene.BatteryHint);
+        Assert.False(hint.ActiveSelf); // not while the objective card is up
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
         if (after > 0)
         {
             g.Advance(after - 0.5f);

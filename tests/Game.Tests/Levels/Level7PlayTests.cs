@@ -115,6 +115,8 @@ public class Level7PlayTests
         Assert.True(p.Health.isDead);
         Assert.Equal(0f, p.Health.health);
         Assert.False(ui._panel_MissionComplete!.ActiveSelf);
+        // The card names the robots, not the animals of the other levels.
+        Assert.Equal(UIController.FailShot, g.Object("_panel_MissionFail").Transform.FindDeep("Message")!.SceneObject.GetComponent<Text>()!.Content);
     }
 
     [Fact]

@@ -111,4 +111,39 @@ public class TreeTests
         Assert.True(tree!.IsFallen);
         Assert.Contains(((FourDays.Engine.Audio.SilentAudioBackend)h.Runtime.Audio).Requests, r => r.StartsWith("once tree_fall"));
     }
+
+    [Fact]
+    public void A_marked_trees_band_glows_while_the_traveller_stands_within_the_axes_reach()
+    {
+        OtherColliderName? tree = null; SceneObject? mark = null; PlayerRig? rig = null;
+        using var h = PlayFixture.Start(() =>
+        {
+            rig = PlayerPrefab.Create(new Vector3(0, 0.02f, 4));
+            tree = FellableTreePrefab.Create(new Vector3(0, 0, 0));
+            mark = CampProps.TreeMark(tree.SceneObject, Vector4.One);
+            mark.SetActive(true);
+        });
+        var cue = mark!.GetComponent<TreeInReach>()!;
+        var band = mark.GetComponent<FourDays.Engine.Rendering.MeshRenderer>()!.Material;
+        var unlit = band.Emission;
+        h.Step(3);
+        Assert.False(cue.InReach);
+        rig!.Root.Transform.Position = new Vector3(0, 0.02f, 0.7f);
+        h.Step(3);
+        Assert.True(cue.InReach);
+        Assert.True(band.Emission.Length() > unlit.Length() * 1.3f);
+        rig.Root.Transform.Position = new Vector3(0, 0.02f, 3);
+        h.Step(3);
+        Assert.False(cue.InReach);
+        Assert.Equal(unlit, band.Emission);
+
+        // Wherever it glows a blow lands, the trunk ahead or well off to one side.
+        var off = FourDays.Game.SceneData.Kit.Heading.Ahead(Vector2.Zero, 70, cue.Reach - 0.05f);
+        rig.Root.Transform.Position = new Vector3(-off.X, 0.02f, -off.Y);
+        h.Step(3);
+        Assert.True(cue.InReach);
+        rig.Weapon.Swing();
+        h.Advance(rig.Weapon.SwingLength + 0.05f);
+        Assert.Equal(2, tree!.hitRecieved);
+    }
 }

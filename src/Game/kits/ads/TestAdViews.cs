@@ -71,8 +71,23 @@ public sealed class TestAdViews : Behaviour
         VideoAdNetwork.Tick(dt);
         FullScreenAds.Tick(dt);
         // A full-screen ad takes the keyboard: Esc or a walk key must not pause or move the game under it.
-        Runtime.Current.InputState.KeysHeldBack = FullScreenAds.Showing != null && TestAdsConfig.AdsAllowed;
+        // Esc (or the pad's B) does what the ad's own button offers, closing it once it can close or skipping a
+        // rewarded one; the keys stay held back until that Esc is let go, so it does not pause the game as well.
+        var input = Runtime.Current.InputState;
+        bool showing = FullScreenAds.Showing != null && TestAdsConfig.AdsAllowed;
+        bool back = input.BackHeldRaw;
+        if (showing && back && !backWasHeld)
+        {
+            if (FullScreenAds.Showing!.CanClose) FullScreenAds.Close();
+            else if (FullScreenAds.Showing.CanSkip) FullScreenAds.Skip();
+            swallowBack = FullScreenAds.Showing == null;
+        }
+        if (!back) swallowBack = false;
+        backWasHeld = back;
+        input.KeysHeldBack = (FullScreenAds.Showing != null && TestAdsConfig.AdsAllowed) || swallowBack;
     }
+
+    bool backWasHeld, swallowBack;
 
     protected override void OnLateFrame() => Refresh();
 

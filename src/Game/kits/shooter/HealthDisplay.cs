@@ -28,6 +28,8 @@ public sealed class HealthDisplay : Behaviour
     {
         _UIController ??= SceneObject.FindObjectOfType<UIController>();
         playerHealth ??= SceneObject.FindObjectOfType<PlayerHealth>();
+        // Where the guns are fought, running out of health means the robots' fire, and the fail card says so.
+        if (_UIController != null) _UIController.HealthFailReason = UIController.FailShot;
     }
 
     protected override void OnFrame()

@@ -121,6 +121,9 @@ public static class Level2Scene
         new SceneObject("NightFallsTimer", level.World).AddComponent(new ShowAfterPlayStarts { Target = nightFalls, Delay = 1 });
 
         var cutTrees = level.HintPanel(CutTreesHint, LevelTexts.Level2.CutTrees);
+        // The first hint takes a while to type: a player who walks off before reading it sees the trees marked once
+        // the cutting hint asks for them.
+        cutTrees.AddComponent(new ShowWithPanel { Show = treeMarks });
         var enoughWood = level.HintPanel(EnoughWoodHint, LevelTexts.Level2.EnoughWood);
         var sleep = level.HintPanel(SleepHint, LevelTexts.Level2.Sleep);
 

@@ -49,6 +49,7 @@ public static class CampProps
         mark.AddComponent(new MeshRenderer(treeBand, new Material(1f, 0.82f, 0.3f) { Emission = new Vector3(0.95f, 0.62f, 0.18f), DoubleSided = true }));
         mark.AddComponent(new MinimapMarker { Color = mapColor, Size = 12, Kind = MinimapMarkerKind.Tree });
         mark.AddComponent(new TreeMarkOut { Tree = tree.GetComponent<OtherColliderName>() });
+        mark.AddComponent(new TreeInReach { Tree = tree.GetComponent<OtherColliderName>() });
         mark.SetActive(false);
         return mark;
     }
