@@ -9,8 +9,8 @@ namespace FourDays.Game.Mission;
 /// action button) at the right of the screen under the minimap, clear of the traveller in the middle. The newest
 /// sits at the top and pushes the older ones down; when one closes, those below slide up into its place. Whatever
 /// order they come in, none covers another. The column narrows on a narrow screen (the bars' text wraps to fit),
-/// steps around the HUD parts marked <see cref="KeepClearOfHints"/>, and ends above the bottom of the screen: the
-/// oldest hint bars that find no room wait, still typing, until a newer one is read. While a screen marked
+/// steps around the HUD parts marked <see cref="KeepClearOfHints"/>, and ends above the bottom of the screen, with at
+/// most <see cref="MaxShown"/> items: the oldest hint bars that find no room wait, still typing, until a newer one is read. While a screen marked
 /// <see cref="ModalScreen"/> is up (pause, a result card) the whole column is put away.
 /// </summary>
 public sealed class HintStack : Behaviour
@@ -21,6 +21,8 @@ public sealed class HintStack : Behaviour
     public float Bottom = 20;
     /// <summary>The column's left edge keeps this far right of the screen's middle; it is at most <see cref="Width"/> wide.</summary>
     public float MiddleClear = 120, Width = 440, MinWidth = 300;
+    /// <summary>The most items shown at once, so a tall screen's column never fills the side of the view; the oldest wait.</summary>
+    public int MaxShown = 4;
     /// <summary>How quickly items slide to their place (per second).</summary>
     public float Sharpness = 14;
 
@@ -124,14 +126,16 @@ public sealed class HintStack : Behaviour
         foreach (var (text, size) in was.Labels) text.FontSize = size * k;
     }
 
-    /// <summary>Where each item not waiting goes, top down, around the kept-clear parts; false when one ends below <paramref name="bottom"/>.</summary>
+    /// <summary>Where each item not waiting goes, top down, around the kept-clear parts; false when one ends below <paramref name="bottom"/> or there are too many.</summary>
     bool Place(float[] targets, float bottom)
     {
         float y = Top;
         bool fits = true;
+        int count = 0;
         for (int i = 0; i < order.Count; i++)
         {
             if (waiting.Contains(order[i])) continue;
+            if (++count > MaxShown) fits = false;
             float h = order[i].Size.Y;
             for (int pass = 0; pass <= keepClear.Count; pass++)
             {

@@ -56,6 +56,61 @@ public class HintStackTests
         Assert.Equal(mine, mine.OrderBy(b => b.GetComponent<UiRect>()!.WorldRect.Y).ToList());
     }
 
+    /// <summary>More hints than the column holds: the oldest waits unseen (still typing), and takes its turn when a newer one is read.</summary>
+    [Fact]
+    public void The_oldest_hint_waits_for_room_and_comes_back_when_a_newer_one_is_read()
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(1));
+        g.Step(2);
+        Assert.True(g.Click(FourDays.Game.SceneData.Prefabs.LevelCanvas.ObjectiveOkButton));
+        var stack = SceneObject.FindObjectOfType<HintStack>(includeHidden: true)!;
+        var bars = stack.Transform.Children.Select(c => c.SceneObject).Where(o => o.GetComponent<HintBarFit>() != null).ToList();
+        Assert.True(bars.Count > stack.MaxShown, $"level 1 has only {bars.Count} hint bars");
+        foreach (var bar in bars) { bar.SetActive(true); g.Step(); }
+        g.Advance(10); // every bar typed, its OK up
+
+        var oldest = bars[0].GetComponent<UiRect>()!;
+        Assert.Equal(stack.MaxShown, stack.Items.Count);
+        Assert.Contains(oldest, stack.Waiting);
+        Assert.True(bars[0].ActiveSelf, "a waiting hint is still open");
+        var drawn = g.Runtime.Ui.DrawList().Select(e => e.Widget.SceneObject).ToHashSet();
+        Assert.DoesNotContain(bars[0], drawn);
+        var canvas = g.Runtime.Ui.CanvasSize;
+        Assert.All(stack.Items, r => Assert.True(r.WorldRect.Y + r.WorldRect.Height <= canvas.Y - stack.Bottom + 0.5f, $"{r.SceneObject.Name} at {r.WorldRect}"));
+
+        // The newest is read: the oldest comes back into the column, in its place at the bottom.
+        var newest = stack.Items[0];
+        Assert.True(g.Click(newest.Transform.Find(FourDays.Game.SceneData.Prefabs.LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!));
+        g.Step(2);
+        Assert.DoesNotContain(oldest, stack.Waiting);
+        Assert.Equal(oldest, stack.Items[^1]);
+        Assert.Contains(bars[0], g.Runtime.Ui.DrawList().Select(e => e.Widget.SceneObject));
+    }
+
+    /// <summary>The pause card (a card that stops the game) puts the hint column away; resuming brings it back as it was.</summary>
+    [Fact]
+    public void Hints_are_put_away_under_the_pause_card()
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(2));
+        g.Step(2);
+        Assert.True(g.Click(FourDays.Game.SceneData.Prefabs.LevelCanvas.ObjectiveOkButton));
+        var stack = SceneObject.FindObjectOfType<HintStack>(includeHidden: true)!;
+        var bar = stack.Transform.Children.Select(c => c.SceneObject).First(o => o.GetComponent<HintBarFit>() != null);
+        bar.SetActive(true);
+        g.Step(2);
+        bool Drawn() => g.Runtime.Ui.DrawList().Any(e => e.Widget.SceneObject == bar);
+        Assert.True(Drawn());
+        Assert.True(g.Click(FourDays.Game.SceneData.Prefabs.LevelCanvas.PauseButton));
+        g.Step(2);
+        Assert.False(Drawn());
+        Assert.True(bar.ActiveSelf);
+        Assert.True(g.Click(FourDays.Game.SceneData.Prefabs.LevelCanvas.ResumeButton));
+        g.Step(2);
+        Assert.True(Drawn());
+    }
+
     static bool Overlap(UiRectangle a, UiRectangle b)
         => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }

@@ -93,6 +93,20 @@ public class ScreenLayoutTests
                            $"'{Name(texts[b].Text)}' (\"{Short(texts[b].Text.Content)}\") {texts[b].Ink} overlap");
             }
 
+        // The health and battery meters: nothing drawn over them but a card that stops the game.
+        for (int m = 0; m < list.Count; m++)
+        {
+            var meter = list[m].Widget.SceneObject;
+            if (meter.GetComponent<FourDays.Game.Kits.Ads.KeepClearOfAds>() is not { IsLive: true } || list[m].Widget is not Panel) continue;
+            var mr = list[m].Rect;
+            for (int i = m + 1; i < list.Count; i++)
+            {
+                var (w, r) = list[i];
+                if (w is not (Panel or Button or Text) || r.Width >= canvas.X - 1 || UnderModal(w) || IsUnder(w.Transform, meter.Transform)) continue;
+                if (Intersection(r, mr, 1) != null) faults.Add($"'{w.SceneObject.Name}' {r} lies over the meters {mr}");
+            }
+        }
+
         // The traveller, or what it flies or drives, as the camera shows it: nothing but a card that stops the game lies over it.
         foreach (var p in TravellerOnScreen(g, canvas))
             for (int i = 0; i < list.Count; i++)
@@ -246,6 +260,12 @@ public class ScreenLayoutTests
             var (w, r) = list[i];
             if (w is Panel or Button && w.Color.W >= 0.75f && UnderModal(w) && Inside(cut, r, 0.5f)) return true;
         }
+        return false;
+    }
+
+    static bool IsUnder(Transform t, Transform parent)
+    {
+        for (var p = t; p != null; p = p.Parent) if (p == parent) return true;
         return false;
     }
 

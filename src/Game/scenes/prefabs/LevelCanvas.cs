@@ -357,17 +357,25 @@ public sealed class LevelCanvas
         card.AddComponent(new KeepClearOfHints());
         // On a narrow screen the level's title sits where the offer comes: it makes way while the offer is up.
         canvas.Transform.FindDeep("LevelBadge")?.SceneObject.AddComponent(new GiveWay { To = new[] { card.GetComponent<UiRect>()! } });
-        UiKit.Label(card, "Title", "Battery running low", 0.5f, 0f, new Vector2(0, 18), new Vector2(520, 44), 32, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
-        UiKit.Label(card, "Message", "Watch a short video to charge your battery.", 0.5f, 0f, new Vector2(0, 66), new Vector2(520, 32),
-                    22, TextAlign.MiddleCenter, Palette.TextSand);
+        var title = UiKit.Label(card, "Title", "Battery running low", 0.5f, 0f, new Vector2(0, 18), new Vector2(520, 44), 32, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
+        var message = UiKit.Label(card, "Message", "Watch a short video to charge your battery.", 0.5f, 0f, new Vector2(0, 66), new Vector2(520, 32),
+                                  22, TextAlign.MiddleCenter, Palette.TextSand);
         var watch = UiKit.Button(card, WatchVideoButton, "Watch", "video", ui.WatchVideo, nameof(UIController.WatchVideo),
                                  0.5f, 1f, new Vector2(-110, -24), new Vector2(200, 62), ButtonStyle.Primary, 28);
         var offer = canvas.AddComponent(new Player.BatteryLowOffer { _ui = ui });
         canvas.AddComponent(new Services.BannersOffInPlay { _ui = ui });
         var video = watch.SceneObject.AddComponent(new Services.RewardedAdOffer { _onReward = offer.GiveFullBattery, _str_rewardGiven = "Battery fully charged" });
         watch.Bind(video.WatchAd, nameof(Services.RewardedAdOffer.WatchAd));
-        UiKit.Button(card, WatchVideoSkipButton, "No thanks", null, ui.WatchVideoSkip, nameof(UIController.WatchVideoSkip),
-                     0.5f, 1f, new Vector2(110, -24), new Vector2(200, 62), ButtonStyle.Secondary, 26);
+        var skip = UiKit.Button(card, WatchVideoSkipButton, "No thanks", null, ui.WatchVideoSkip, nameof(UIController.WatchVideoSkip),
+                                0.5f, 1f, new Vector2(110, -24), new Vector2(200, 62), ButtonStyle.Secondary, 26);
+        // A narrow screen has no room for it at the top between the meters and the map: it heads the hint column
+        // instead, its buttons one above the other, clear of the meters and the traveller.
+        card.AddComponent(new NarrowCorner { Offset = new Vector2(-20, 226), Size = new Vector2(300, 270) });
+        group.AddComponent(new NarrowLayout { Below = 1000 })
+            .Place(title.GetComponent<UiRect>()!, new Vector2(0, 14), new Vector2(280, 36)).Font(title, 24)
+            .Place(message.GetComponent<UiRect>()!, new Vector2(0, 54), new Vector2(270, 66)).Font(message, 18)
+            .Place(watch.GetComponent<UiRect>()!, new Vector2(0, -86), new Vector2(260, 56))
+            .Place(skip.GetComponent<UiRect>()!, new Vector2(0, -20), new Vector2(260, 56));
         group.SetActive(false);
     }
 
