@@ -273,6 +273,37 @@ public class ThirdPersonCameraTests
         Assert.Equal(rig.Camera.Distance, Vector3.Distance(rig.Camera.Transform.Position, rig.Camera.Pivot), 1);
     }
 
+    [Theory]
+    [InlineData(4f, "Vertical", 1f, true)]    // walking at a trunk: the traveller in the middle of the view
+    [InlineData(0f, "Vertical", 1f, false)]   // open ground: over the shoulder
+    [InlineData(4f, "Horizontal", 1f, false)] // stepping sideways past it
+    [InlineData(4f, "Vertical", -1f, false)]  // backing away from it
+    public void Walking_straight_at_a_trunk_eases_the_view_in_behind_the_traveller(float ahead, string axis, float value, bool centred)
+    {
+        var (h, rig) = Scene(() =>
+        {
+            if (ahead <= 0) return;
+            var tree = new SceneObject("Trunk");
+            tree.Transform.LocalPosition = new Vector3(0, 0, -ahead - 2);
+            LevelScene.MakeSolid(tree, 0.4f, LevelScene.TrunkHeight);
+        });
+        using var _ = h;
+        var camera = rig.Camera;
+        Assert.Equal(camera.Shoulder, camera.Aside, 2);
+        h.SetAxis(axis, value);
+        h.Advance(1.2f);
+        // Where the traveller is across the view, in metres right of its middle line.
+        var toTraveller = camera.Pivot - camera.Transform.Position;
+        float across = Vector3.Dot(toTraveller, camera.Transform.Right);
+        if (centred) Assert.InRange(across, -0.08f, 0.08f);
+        else Assert.True(across < -camera.Shoulder + 0.1f, $"the traveller {across:0.00} m across the view");
+        h.SetAxis(axis, 0);
+        if (!centred) return;
+        // Let go, the view goes back over the shoulder.
+        h.Advance(2f);
+        Assert.Equal(camera.Shoulder, camera.Aside, 1);
+    }
+
     [Fact]
     public void A_wild_jump_in_the_mouse_reading_tilts_the_view_a_little_and_never_flips_it_to_the_sky()
     {
