@@ -21,6 +21,7 @@ public sealed class DesktopInput : IInputSource
 
     /// <summary>Hides and locks the pointer: mouse movement always turns the view.</summary>
     public bool PointerCaptured { get; set; }
+    bool lookedLastFrame;
 
     /// <summary>The program whose settings and UI this source serves.</summary>
     public Runtime? Runtime { get; set; }
@@ -74,12 +75,16 @@ public sealed class DesktopInput : IInputSource
         if (middle) frame.PointerButtons.Add(PointerButton.Middle);
 
         float lookX = 0, lookY = 0;
-        if (PointerCaptured || LookHeld(frame))
+        bool looking = PointerCaptured || LookHeld(frame);
+        // The frame the look button goes down, the mouse's travel since the last frame is the way to the button,
+        // not a drag: it tilted the view by a lurch at every press, and enough presses left it looking at the feet.
+        if (looking && lookedLastFrame)
         {
             // Up is positive on "Mouse Y", as on the sticks.
             var d = Raylib.GetMouseDelta();
             lookX = d.X * 0.5f; lookY = -d.Y * 0.5f;
         }
+        lookedLastFrame = looking;
         frame.Axes["Mouse X"] = lookX * sensitivity;
         frame.Axes["Mouse Y"] = lookY * sensitivity * (invert ? -1 : 1);
         frame.Axes["Mouse ScrollWheel"] = Raylib.GetMouseWheelMove();

@@ -31,7 +31,11 @@ public class HelicopterSeat : Behaviour
 
     public bool IsAboard { get; private set; }
 
-    public const string BoardText = "E  -  fly the helicopter", LeaveText = "E  -  get out", WreckText = "E  -  get out of the wreck";
+    /// <summary>What the prompt offers; it reads after the use key as bound ("E  -  fly the helicopter").</summary>
+    public const string BoardText = "fly the helicopter", LeaveText = "get out", WreckText = "get out of the wreck";
+
+    /// <summary>The prompt for an offer, led by the key (or the pad's button) that takes it.</summary>
+    public static string PromptFor(string offer) => Mission.ControlsGuide.UseKey + "  -  " + offer;
 
     protected override void OnCreate()
     {
@@ -50,7 +54,7 @@ public class HelicopterSeat : Behaviour
             _firstHint = null;
         }
         _prompt?.SetActive(offer != null);
-        if (offer != null && _promptText != null) _promptText.Content = offer;
+        if (offer != null && _promptText != null) _promptText.Content = PromptFor(offer);
         if (offer == null || !Input.GetButtonDown(InputActions.Use)) return;
         if (IsAboard) Leave(); else Board();
     }

@@ -3,6 +3,7 @@ using FourDays.Engine;
 using FourDays.Engine.Testing;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.Kits.Character;
 
 namespace FourDays.Game.Tests.Kits;
 
@@ -159,6 +160,87 @@ public class ThirdPersonCameraTests
         var expected = diagonal ? Vector3.Normalize(new Vector3(1, 0, -1))
             : axis == "Horizontal" ? Vector3.UnitX * value : Vector3.UnitZ * -value; // the camera's right, or its forward
         Assert.True(Vector3.Dot(Vector3.Normalize(moved with { Y = 0 }), expected) > 0.95f, $"moved {moved}");
+    }
+
+    // How far the view looks down, in degrees, from the way it faces.
+    static float ViewPitch(ThirdPersonCamera camera) => MathF.Asin(Math.Clamp(-camera.Transform.Forward.Y, -1, 1)) * 180 / MathF.PI;
+
+    [Theory]
+    [InlineData(4f, true, 14f)]   // running and turning left
+    [InlineData(-6f, true, 30f)]  // right, the view high
+    [InlineData(2f, false, -10f)] // walking, the view low
+    [InlineData(0f, true, 14f)]   // running on, the view swinging in behind by itself
+    public void Running_and_turning_on_open_ground_keeps_the_pitch_the_player_chose(float turn, bool run, float pitch)
+    {
+        var (h, rig) = Scene(0);
+        using var _ = h;
+        var camera = rig.Camera;
+        camera.Pitch = pitch;
+        if (turn == 0) camera.Yaw = 60; // behind, but not where the traveller faces: the run turns it
+        h.SetAxis("Vertical", 1);
+        if (run) h.Hold(Key.LeftShift);
+        float travelled = 0;
+        for (int i = 0; i < 8; i++)
+        {
+            var from = rig.Root.Transform.Position;
+            h.SetAxis("Mouse X", i % 2 == 0 ? turn : 0);
+            h.Advance(0.4f);
+            travelled += Vector3.Distance(from, rig.Root.Transform.Position);
+            Assert.Equal(pitch, camera.Pitch, 2);
+            Assert.Equal(0, camera.Slide, 1);
+            Assert.Equal(pitch, ViewPitch(camera), 0);
+        }
+        Assert.True(travelled > 5, $"the traveller went {travelled:0.0} m");
+    }
+
+    [Theory]
+    [InlineData(1.2f, 0.3f, 0.6f)] // a broad trunk close behind, a little off to the side
+    [InlineData(0.9f, 0f, 0.5f)]
+    public void A_trunk_close_behind_is_swung_round_not_looked_down_on_and_the_pitch_comes_back_after(float behind, float aside, float radius)
+    {
+        var (h, rig) = Scene(() =>
+        {
+            var tree = new SceneObject("Trunk");
+            tree.Transform.LocalPosition = new Vector3(aside, 0, behind);
+            LevelScene.MakeSolid(tree, radius, LevelScene.TrunkHeight);
+        });
+        using var _ = h;
+        var camera = rig.Camera;
+        AssertKeepsTravellerInView(rig);
+        Assert.True(ViewPitch(camera) < 45, $"looking {ViewPitch(camera):0} degrees down at a trunk");
+        h.SetAxis("Vertical", 1);
+        h.Advance(1.5f);
+        h.SetAxis("Vertical", 0);
+        h.Advance(1.5f);
+        Assert.Equal(0, camera.Slide, 1);
+        Assert.Equal(0, camera.Dodge, 1);
+        Assert.Equal(camera.Pitch, ViewPitch(camera), 0);
+    }
+
+    [Theory]
+    [InlineData(0.9f, 0f, 0.5f, "Vertical", 1f)]
+    [InlineData(0.8f, 0.6f, 0.4f, "Vertical", 1f)]
+    [InlineData(0.8f, 0.6f, 0.4f, "Horizontal", 1f)]
+    [InlineData(0.9f, 0f, 0.5f, "Horizontal", -1f)]
+    public void While_the_camera_swings_round_a_trunk_walking_keeps_to_the_heading_the_player_chose(float behind, float aside, float radius, string axis, float value)
+    {
+        var (h, rig) = Scene(() =>
+        {
+            var tree = new SceneObject("Trunk");
+            tree.Transform.LocalPosition = new Vector3(aside, 0, behind);
+            LevelScene.MakeSolid(tree, radius, LevelScene.TrunkHeight);
+        });
+        using var _ = h;
+        var camera = rig.Camera;
+        Assert.True(MathF.Abs(camera.Dodge) > 20, $"the camera should be swung round the trunk, dodge {camera.Dodge:0}");
+        var start = rig.Root.Transform.Position;
+        h.SetAxis(axis, value);
+        h.Advance(0.5f);
+        h.SetAxis(axis, 0);
+        var moved = rig.Root.Transform.Position - start;
+        var expected = axis == "Horizontal" ? Vector3.UnitX * value : -Vector3.UnitZ * value; // the player's yaw is 0
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved with { Y = 0 }), expected) > 0.97f, $"moved {moved}, the view swung {camera.Dodge:0}");
+        Assert.Equal(0, camera.Yaw, 1);
     }
 
     [Fact]

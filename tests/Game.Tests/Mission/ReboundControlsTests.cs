@@ -4,6 +4,7 @@ using FourDays.Game.Kits.Character;
 using FourDays.Game.SceneData;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.Vehicles;
 
 namespace FourDays.Game.Tests.Mission;
 
@@ -56,5 +57,42 @@ public class ReboundControlsTests
         g.H.Tap(Key.F);
         g.Step(3);
         Assert.Equal(0, g.Store.GetInt("TOTAL_NOOF_TREES_YOUHAVE_")); // the fire took the wood
+    }
+
+    [Fact]
+    public void The_season_finish_names_the_flight_keys_as_bound()
+    {
+        using var g = new GameHarness();
+        g.Runtime.Settings.Bindings.SetKey(InputActions.Climb, 0, Key.Space);
+        g.Load("level_11");
+        g.Step();
+        var rows = g.Object("_panel_Objective").Transform.FindDeep("FlightKeys")!.SceneObject.Transform.Children
+            .Where(c => c.SceneObject.Name == "Keys").Select(c => c.SceneObject.GetComponent<Text>()!.Content).ToArray();
+        Assert.Equal(new[] { "Space / H", "W / S", "A / D", "G / J" }, rows);
+        // Changed while the card is up, the rows follow.
+        g.Runtime.Settings.Bindings.SetKey(InputActions.SlideLeft, 0, Key.Q);
+        g.Step();
+        Assert.Equal("Q / J", g.Object("_panel_Objective").Transform.FindDeep("FlightKeys")!.SceneObject.Transform.Children
+            .Where(c => c.SceneObject.Name == "Keys").Select(c => c.SceneObject.GetComponent<Text>()!.Content).Last());
+    }
+
+    [Fact]
+    public void Use_bound_to_F_is_named_by_the_helicopter_prompt_and_boards_it()
+    {
+        using var g = new GameHarness();
+        g.Runtime.Settings.Bindings.SetKey(InputActions.Use, 0, Key.F);
+        g.Load(HelicopterPracticeScene.SceneName);
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        var seat = g.Find<HelicopterSeat>();
+        g.WalkTo(g.Find<CharacterMotor>(), g.Find<simpleHeliController_f>().Transform.Position, 4);
+        g.Step();
+        Assert.Equal("F  -  " + HelicopterSeat.BoardText, seat._promptText!.Content);
+        g.H.Tap(Key.E);
+        g.Step();
+        Assert.False(seat.IsAboard);
+        g.H.Tap(Key.F);
+        g.Step();
+        Assert.True(seat.IsAboard);
     }
 }

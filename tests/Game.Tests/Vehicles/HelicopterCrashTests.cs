@@ -135,7 +135,7 @@ public class HelicopterCrashTests
         Assert.True(g.RunUntil(() => heli.dead, 8));
         g.H.Release(Key.H);
         Assert.True(seat.CanLeave);
-        Assert.Equal(HelicopterSeat.WreckText, seat._promptText!.Content);
+        Assert.Equal("E  -  " + HelicopterSeat.WreckText, seat._promptText!.Content);
         g.H.Tap(Key.E);
         g.Step(3);
         Assert.False(seat.IsAboard);

@@ -84,11 +84,14 @@ public sealed class CharacterMotor : Behaviour, ITimeScaleHolder
         if (jump && !swimming && body.IsGrounded) body.Jump(JumpSpeed);
     }
 
-    /// <summary>The walking direction in world terms for the two axes, relative to the camera's heading (length up to 1).</summary>
+    /// <summary>
+    /// The walking direction in world terms for the two axes (length up to 1), relative to the heading the player
+    /// turned the follow camera to, not to where it swung for a moment round a trunk; without one, to the view's.
+    /// </summary>
     public Vector3 MoveDirection(float horizontal, float vertical)
     {
         var view = playerCamera?.Transform ?? Camera.Main?.Transform ?? Transform;
-        var forward = view.Forward with { Y = 0 };
+        var forward = playerCamera is { IsLive: true } follow ? follow.Heading : view.Forward with { Y = 0 };
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : -Vector3.UnitZ;
         var right = new Vector3(-forward.Z, 0, forward.X);
         var move = right * horizontal + forward * vertical;

@@ -44,6 +44,8 @@ public sealed class ThirdPersonCamera : Behaviour
     public float WaterClearance = 0.5f;
     /// <summary>Furthest the camera swings round something solid behind the traveller (degrees), in how many steps, how quickly.</summary>
     public float MaxDodgeYaw = 105, DodgeSharpness = 8;
+    /// <summary>Climbs above this many degrees cost more than swinging round: only a wall is looked over steeply.</summary>
+    public float SteepClimb = 20;
     public int DodgeSteps = 3;
     /// <summary>How quickly the camera moves back out to its distance once nothing blocks it (per second).</summary>
     public float ReturnSharpness = 5;
@@ -59,6 +61,19 @@ public sealed class ThirdPersonCamera : Behaviour
 
     /// <summary>The point the camera orbits.</summary>
     public Vector3 Pivot => pivot;
+
+    /// <summary>
+    /// The level direction the player turned the camera to (<see cref="Yaw"/>), which walking is relative to: a swing
+    /// round a trunk or a climb over a wall moves the view for a moment but leaves this where the player set it.
+    /// </summary>
+    public Vector3 Heading
+    {
+        get
+        {
+            float a = Yaw * MathF.PI / 180;
+            return new Vector3(-MathF.Sin(a), 0, -MathF.Cos(a));
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -228,10 +243,12 @@ public sealed class ThirdPersonCamera : Behaviour
     int triesFor;
 
     // Every climb (5 degrees apart straight behind, 10 swung round) and swing (in steps, alternating sides), by cost:
-    // a degree of swing costs one and a half of climbing.
+    // a degree of swing costs one and a half of a small climb, and past <see cref="SteepClimb"/> a degree of climbing
+    // costs three: a trunk close behind is swung round rather than looked down on from above (it is taller than the
+    // view could climb), and only a wall too wide to pass has the camera climb steeply over it.
     (float Climb, int Steps)[] Tries()
     {
-        int key = HashCode.Combine(DodgeSteps, MaxDodgeYaw, MaxSlidePitch, MinPitch);
+        int key = HashCode.Combine(DodgeSteps, MaxDodgeYaw, MaxSlidePitch, MinPitch, SteepClimb);
         if (tries != null && triesFor == key) return tries;
         var list = new List<(float, int)>();
         float stepYaw = MaxDodgeYaw / Math.Max(1, DodgeSteps);
@@ -239,7 +256,8 @@ public sealed class ThirdPersonCamera : Behaviour
             foreach (int steps in k == 0 ? new[] { 0 } : new[] { k, -k })
                 for (float extra = 0; extra <= MaxSlidePitch - MinPitch + 0.01f; extra += k == 0 ? 5 : 10)
                     list.Add((extra, steps));
-        tries = list.OrderBy(t => t.Item1 + Math.Abs(t.Item2) * stepYaw * 1.5f).ThenBy(t => t.Item2 < 0 ? 1 : 0).ToArray();
+        float Cost(float climb) => climb <= SteepClimb ? climb : SteepClimb + (climb - SteepClimb) * 3;
+        tries = list.OrderBy(t => Cost(t.Item1) + Math.Abs(t.Item2) * stepYaw * 1.5f).ThenBy(t => t.Item2 < 0 ? 1 : 0).ToArray();
         triesFor = key;
         return tries;
     }

@@ -153,19 +153,22 @@ public static class HelicopterKit
         right = new SceneObject("right_touch_controller", canvas).AddComponent(new TouchController { Sticks = new[] { rs }, PadHorizontal = "Horizontal2", PadVertical = "Vertical" });
         var keys = UiKit.Panel(canvas, "FlightKeys", 0f, 0f, new Vector2(20, 140), new Vector2(300, 150), corner: 18);
         float y = 14;
+        var labels = new List<Text>();
         foreach (var (k, action) in SeasonFinishTexts.FlightKeys)
         {
-            UiKit.Label(keys, "Keys", k, 0f, 0f, new Vector2(16, y), new Vector2(90, 26), 18, TextAlign.MiddleLeft, Palette.TextCream, bold: true);
+            labels.Add(UiKit.Label(keys, "Keys", k, 0f, 0f, new Vector2(16, y), new Vector2(90, 26), 18, TextAlign.MiddleLeft, Palette.TextCream, bold: true));
             UiKit.Label(keys, "Action", action, 0f, 0f, new Vector2(106, y), new Vector2(190, 26), 18, TextAlign.MiddleLeft, Palette.TextSand);
             y += 30;
         }
+        // The keys as the player bound them.
+        keys.AddComponent(new Mission.BoundKeyLabels { Labels = labels.ToArray(), Actions = SeasonFinishTexts.FlightActions });
         return canvas;
     }
 
     static HelicopterSeat Seat(SceneObject canvasRoot, HelicopterRig rig, SceneObject player, SceneObject? playerCamera, Minimap minimap)
     {
         var prompt = UiKit.Panel(canvasRoot, PromptName, 0.5f, 1f, new Vector2(0, -210), new Vector2(420, 64), corner: 30);
-        var text = UiKit.Label(prompt, "Text", HelicopterSeat.BoardText, 0.5f, 0.5f, Vector2.Zero, new Vector2(400, 56), 26, TextAlign.MiddleCenter,
+        var text = UiKit.Label(prompt, "Text", HelicopterSeat.PromptFor(HelicopterSeat.BoardText), 0.5f, 0.5f, Vector2.Zero, new Vector2(400, 56), 26, TextAlign.MiddleCenter,
                                Palette.TextCream, bold: true);
         return rig.Root.AddComponent(new HelicopterSeat
         {

@@ -81,14 +81,17 @@ public static class SeasonFinishCanvas
     static void KeyRows(SceneObject parent, float top, float rowHeight, float fontSize, float keyWidth = 90, float actionWidth = 190)
     {
         float y = top;
+        var keys = new List<Text>();
         foreach (var (k, action) in SeasonFinishTexts.FlightKeys)
         {
-            UiKit.Label(parent, "Keys", k, 0f, 0f, new Vector2(16, y), new Vector2(keyWidth, rowHeight), fontSize, TextAlign.MiddleLeft,
-                        Palette.TextCream, bold: true);
+            keys.Add(UiKit.Label(parent, "Keys", k, 0f, 0f, new Vector2(16, y), new Vector2(keyWidth, rowHeight), fontSize, TextAlign.MiddleLeft,
+                                 Palette.TextCream, bold: true));
             UiKit.Label(parent, "Action", action, 0f, 0f, new Vector2(16 + keyWidth, y), new Vector2(actionWidth, rowHeight), fontSize,
                         TextAlign.MiddleLeft, Palette.TextSand);
             y += rowHeight + 4;
         }
+        // The keys as the player bound them.
+        parent.AddComponent(new Mission.BoundKeyLabels { Labels = keys.ToArray(), Actions = SeasonFinishTexts.FlightActions });
     }
 
     static (SceneObject Group, SceneObject Card) Modal(SceneObject canvas, string name, Vector2 size, float dim = 0.6f)

@@ -18,6 +18,15 @@ public static class SeasonFinishTexts
         ("G / J", "slide left / right"),
     };
 
+    /// <summary>The actions of <see cref="FlightKeys"/>' rows, whose keys the rows name as bound.</summary>
+    public static readonly (string First, string Second)[] FlightActions =
+    {
+        (Engine.InputActions.Climb, Engine.InputActions.Descend),
+        (Engine.InputActions.FlyForward, Engine.InputActions.FlyBack),
+        (Engine.InputActions.TurnLeft, Engine.InputActions.TurnRight),
+        (Engine.InputActions.SlideLeft, Engine.InputActions.SlideRight),
+    };
+
     /// <summary>The same keys for a gamepad's sticks.</summary>
     public const string PadKeys = "gamepad: left stick moves and slides, right stick climbs and turns";
 
