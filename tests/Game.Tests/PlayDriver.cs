@@ -37,7 +37,10 @@ internal static class PlayDriver
     {
         if (way.LengthSquared() < 1e-4f) return;
         way = Vector2.Normalize(way);
-        var forward = g.Find<ThirdPersonCamera>().Transform.Forward;
+        var view = g.Find<ThirdPersonCamera>().Transform;
+        var forward = view.Forward;
+        // Looking straight down (lifted over something low behind the traveller), the top of the view points ahead.
+        if (forward.X * forward.X + forward.Z * forward.Z < 1e-4f) forward = view.Up;
         var f = Vector2.Normalize(new Vector2(forward.X, forward.Z));
         var right = new Vector2(-f.Y, f.X);
         float turn = MathF.Atan2(Vector2.Dot(way, right), Vector2.Dot(way, f)) * 180 / MathF.PI;

@@ -194,11 +194,27 @@ public sealed class ClipPlayer : Component
         Advance(UnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime);
     }
 
+    /// <summary>
+    /// The longest stretch of play between two poses written: a longer frame is played as several even steps, each
+    /// pose written and announced by <see cref="Posed"/>. 0 (the default) writes one pose a frame. Whoever must follow
+    /// the motion itself rather than the frames (a blade sweeping its arc) sets it for as long as it needs.
+    /// </summary>
+    public float MaxStep;
+
+    /// <summary>Raised after each pose written onto the parts, with the seconds of play it moved on by.</summary>
+    public event Action<float>? Posed;
+
     /// <summary>Moves play on by <paramref name="dt"/> seconds and writes the blended pose onto the parts.</summary>
     public void Advance(float dt)
     {
         if (current == null) return;
         float step = MathF.Max(0, dt * Speed);
+        int pieces = MaxStep > 0 && step > MaxStep ? (int)MathF.Ceiling(step / MaxStep) : 1;
+        for (int i = 0; i < pieces; i++) AdvanceBy(step / pieces);
+    }
+
+    void AdvanceBy(float step)
+    {
         foreach (var l in layers)
         {
             float before = l.Time;
@@ -211,9 +227,10 @@ public sealed class ClipPlayer : Component
             foreach (var l in layers) l.Weight = l == current ? MathF.Min(1, l.Weight + fade) : MathF.Max(0, l.Weight - fade);
             for (int i = layers.Count - 1; i >= 0; i--)
                 if (layers[i] != current && layers[i].Weight <= 0) { spare.Add(layers[i]); layers.RemoveAt(i); }
-            if (layers.Count == 1) current.Weight = 1;
+            if (layers.Count == 1) current!.Weight = 1;
         }
         ApplyPose();
+        Posed?.Invoke(step);
     }
 
     // Events whose time lies in (from, to]; an event at 0 also fires when play starts from 0.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Audio;
+using FourDays.Engine.Testing;
 using FourDays.Game.Kits.Character;
 using FourDays.Game.Levels;
 using FourDays.Game.SceneData.Prefabs;
@@ -12,38 +13,67 @@ namespace FourDays.Game.Tests.Kits;
 [Collection("program")]
 public class MeleeReachTests
 {
-    // The traveller at the origin looking along -Z; the trunk's centre at the given distance, in front or behind.
-    [Theory]
-    [InlineData(0.5f, true, true)]
-    [InlineData(1.0f, true, true)]
-    [InlineData(1.7f, true, true)]
-    [InlineData(2.4f, true, false)]
-    [InlineData(0.5f, false, false)]
-    [InlineData(1.0f, false, false)]
-    [InlineData(1.7f, false, false)]
-    public void A_swing_touches_a_trunk_within_the_axes_reach_in_front(float distance, bool facing, bool hits)
+    // Frame lengths the window really shows: a steady 30, 60 or 144 frames a second, or (0) uneven frames, short
+    // ones and hitches of up to the longest frame the clock takes, several physics steps in one frame or none.
+    static readonly float[] Uneven = { 1f / 144, 0.09f, 0.1f, 1f / 60, 0.007f, 1f / 40, 0.1f, 0.06f, 1f / 90, 0.08f };
+
+    static float FrameLength(int fps, int frame) => fps > 0 ? 1f / fps : Uneven[frame % Uneven.Length];
+
+    // Runs the harness for about that long with the frame lengths of that rate, starting at a given frame of the pattern.
+    static int Play(Harness h, int fps, float seconds, int frame = 0)
     {
-        PlayerRig? rig = null; OtherColliderName? tree = null;
-        using var h = PlayFixture.Start(() =>
+        for (float t = 0; t < seconds; frame++)
         {
-            rig = PlayerPrefab.Create(new Vector3(0, 0.02f, 0), yawDegrees: facing ? 0 : 180);
-            tree = FellableTreePrefab.Create(new Vector3(0, 0, -distance));
-        });
-        h.Step(10);
-        var feedback = rig!.Root.GetComponent<MeleeFeedback>()!;
-        rig.Weapon.Swing();
-        h.Advance(rig.Weapon.SwingLength + 0.05f);
-        var sounds = ((SilentAudioBackend)h.Runtime.Audio).Requests;
-        Assert.Equal(hits ? 2 : 0, tree!.hitRecieved); // the blade coming in and going out
-        Assert.Equal(hits ? "tree" : "nothing", feedback.LastBlow);
-        Assert.Equal(hits, sounds.Any(r => r.StartsWith("once chop")));
-        Assert.Equal(!hits, sounds.Any(r => r.StartsWith("once swing")));
-        Assert.Equal(hits, SceneObject.Find("WoodChips") != null);
+            h.FrameSeconds = FrameLength(fps, frame);
+            t += h.FrameSeconds;
+            h.Step();
+        }
+        return frame;
+    }
+
+    public static IEnumerable<object[]> Reaches()
+    {
+        foreach (int fps in new[] { 30, 60, 144, 0 })
+        {
+            foreach (float d in new[] { 0.5f, 1.0f, 1.3f, 1.7f }) yield return new object[] { d, true, fps, true };
+            yield return new object[] { 2.4f, true, fps, false };
+            foreach (float d in new[] { 0.5f, 1.7f }) yield return new object[] { d, false, fps, false };
+        }
+    }
+
+    // The traveller at the origin looking along -Z; the trunk's centre at the given distance, in front or behind;
+    // the frames at a steady rate or uneven (0), the swing begun at several points of the frame pattern.
+    [Theory]
+    [MemberData(nameof(Reaches))]
+    public void A_swing_touches_a_trunk_within_the_axes_reach_in_front_at_any_frame_rate(float distance, bool facing, int fps, bool hits)
+    {
+        for (int phase = 0; phase < (fps > 0 ? 1 : Uneven.Length); phase++)
+        {
+            PlayerRig? rig = null; OtherColliderName? tree = null;
+            using var h = PlayFixture.Start(() =>
+            {
+                rig = PlayerPrefab.Create(new Vector3(0, 0.02f, 0), yawDegrees: facing ? 0 : 180);
+                tree = FellableTreePrefab.Create(new Vector3(0, 0, -distance));
+            });
+            int frame = Play(h, fps, 0.2f, phase);
+            var feedback = rig!.Root.GetComponent<MeleeFeedback>()!;
+            rig.Weapon.Swing();
+            Play(h, fps, rig.Weapon.SwingLength + 0.05f, frame);
+            var sounds = ((SilentAudioBackend)h.Runtime.Audio).Requests;
+            string at = $"at {fps} fps, pattern frame {phase}";
+            Assert.True((hits ? 2 : 0) == tree!.hitRecieved, $"{tree.hitRecieved} contacts {at}"); // the blade coming in and going out
+            Assert.Equal(hits ? "tree" : "nothing", feedback.LastBlow);
+            Assert.Equal(hits, sounds.Any(r => r.StartsWith("once chop")));
+            Assert.Equal(!hits, sounds.Any(r => r.StartsWith("once swing")));
+            Assert.Equal(hits, SceneObject.Find("WoodChips") != null);
+        }
     }
 
     [Theory]
     [InlineData(30)]
+    [InlineData(60)]
     [InlineData(144)]
+    [InlineData(0)]
     public void Three_swings_from_where_walking_up_stops_fell_the_tree_at_any_frame_rate(int fps)
     {
         PlayerRig? rig = null; OtherColliderName? tree = null;
@@ -52,18 +82,32 @@ public class MeleeReachTests
             rig = PlayerPrefab.Create(new Vector3(0, 0.02f, 0));
             tree = FellableTreePrefab.Create(new Vector3(0, 0, -3));
         });
-        h.FrameSeconds = 1f / fps;
         h.SetAxis("Vertical", 1); // walk into the trunk until the body stops against it
-        h.Advance(3);
+        int frame = Play(h, fps, 3);
         h.SetAxis("Vertical", 0);
         float gap = Vector2.Distance(new Vector2(rig!.Root.Transform.Position.X, rig.Root.Transform.Position.Z), new Vector2(0, -3));
         Assert.InRange(gap, 0.5f, 0.8f);
         for (int swing = 0; swing < 3; swing++)
         {
             rig.Weapon.Swing();
-            h.Advance(rig.Weapon.SwingLength + 0.05f);
+            frame = Play(h, fps, rig.Weapon.SwingLength + 0.05f, frame);
         }
         Assert.True(tree!.IsFallen);
+    }
+
+    // Clicks as a player makes them: one while the last blow is ending is kept and swings as soon as the swing is over.
+    [Fact]
+    public void A_click_as_a_swing_ends_swings_again()
+    {
+        PlayerRig? rig = null;
+        using var h = PlayFixture.Start(() => rig = PlayerPrefab.Create(new Vector3(0, 0.02f, 0)));
+        h.Step(10);
+        rig!.Weapon.Swing();
+        h.Advance(rig.Weapon.SwingLength - 0.25f);
+        h.ClickAt(new Vector2(640, 500)); // off the HUD, as the swing is in its last quarter second
+        Assert.True(rig.Weapon.IsSwinging);
+        Assert.True(h.RunUntil(() => !rig.Weapon.IsSwinging, 1));
+        Assert.True(h.RunUntil(() => rig.Weapon.IsSwinging, 0.1f));
     }
 
     [Fact]

@@ -106,7 +106,8 @@ public class Level2PlayTests
 
     [Theory]
     [InlineData(30f, 0f)]   // the least a level starts with: told at once
-    [InlineData(50f, 10f)]  // told at 40, with time to charge and still fell the trees
+    [InlineData(59f, 0f)]
+    [InlineData(75f, 15f)]  // told at 60, with a full charge a few steps away
     public void A_low_battery_points_the_player_to_the_charging_pad_once(float stored, float after)
     {
         using var g = new GameHarness();
@@ -123,5 +124,64 @@ public class Level2PlayTests
         }
         Assert.True(g.RunUntil(() => hint.ActiveSelf, 2));
         g.ConfirmHint(hint);
+        Assert.False(g.Object(Level2Scene.BatteryFlatHint).ActiveSelf);
+    }
+
+    // The worst first try the battery allows: the level starts at the least it can (30), the player ignores the
+    // first battery hint and fells trees, nearest first, and turns back only at the last call; from wherever that
+    // finds them the pad is near enough to reach, fill up and still finish the level.
+    [Fact]
+    public void From_the_lowest_start_a_player_who_heeds_only_the_last_battery_call_still_finishes()
+    {
+        using var g = new GameHarness();
+        g.Store.SetInt(UnlockedKey, 2);
+        g.Store.SetFloat("naam", 30);
+        g.Load(GameBuild.Level(2));
+        g.Step();
+        var ui = g.Find<UIController>();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        var battery = g.Find<FourDays.Game.Player.Charging>();
+        var player = g.Find<CharacterMotor>();
+        var lastCall = g.Object(Level2Scene.BatteryFlatHint);
+        Assert.True(g.RunUntil(() => g.Object(Level2Scene.BatteryHint).ActiveSelf, 1));
+        float lowest = 100, calledAt = -1;
+
+        void Watch()
+        {
+            lowest = Math.Min(lowest, battery.Charge);
+            Assert.False(ui._panel_MissionFail!.ActiveSelf, $"the battery ran out ({battery.Charge})");
+            if (calledAt >= 0 || lastCall.IsDestroyed || !lastCall.ActiveSelf) return;
+            calledAt = battery.Charge;
+            g.WalkTo(player, new Vector3(Level2Scene.PadSpot.X, 0, Level2Scene.PadSpot.Y), stopAt: 0.3f, run: false);
+            lowest = Math.Min(lowest, battery.Charge);
+            Assert.True(battery.IsOnPad);
+            g.ConfirmHint(lastCall);
+            Assert.True(g.RunUntil(() => battery.Charge >= 99, 20), $"the pad filled the battery only to {battery.Charge}");
+        }
+
+        int felled = 0;
+        while (felled < 4)
+        {
+            var tree = SceneObject.FindObjectsOfType<OtherColliderName>().Where(t => !t.IsFallen)
+                .OrderBy(t => PlayDriver.Flat(t.Transform.Position - player.Transform.Position).Length()).First();
+            g.WalkTo(player, tree.Transform.Position, stopAt: 0.85f);
+            Watch();
+            if (calledAt >= 0 && battery.Charge >= 99 && PlayDriver.Flat(tree.Transform.Position - player.Transform.Position).Length() > 1.2f)
+                g.WalkTo(player, tree.Transform.Position, stopAt: 0.85f);
+            while (!tree.IsFallen)
+            {
+                g.SwingAxe(player);
+                Watch();
+            }
+            felled++;
+        }
+        Assert.True(calledAt is > 10 and <= 20, $"the last call came at {calledAt}");
+        Assert.True(lowest > 0, $"the battery fell to {lowest}");
+        Assert.True(g.RunUntil(() => g.Object(Level2Scene.FireButton).ActiveInHierarchy, 2.1f));
+        Assert.True(g.Click(Level2Scene.FireButton));
+        var sleep = g.Object(Level2Scene.SleepHint);
+        Assert.True(g.RunUntil(() => sleep.ActiveSelf, 2.5f));
+        g.ConfirmHint(sleep);
+        Assert.True(ui._panel_MissionComplete!.ActiveSelf);
     }
 }

@@ -9,7 +9,11 @@ namespace FourDays.Game.Kits.Character;
 /// <summary>
 /// The character's melee weapon (the axe in the right hand), on the character's root. The left mouse button or the
 /// attack control ("Fire1") swings it: the animator gets its "Swing" trigger and the blade's hit box is live only
-/// during the blow's window. A dead or swimming character does not swing. On "DropRightWeapon" the axe falls to the ground.
+/// during the blow's window. The window is kept in the swing's own time, pose by pose: the character's clip player
+/// writes the swing in steps of at most <see cref="PoseStep"/> however long a frame lasts, and the blade sweeps each
+/// one, so a long or uneven frame neither cuts the arc short nor opens or closes the window late. A click while the
+/// blow is ending is kept and swings again as soon as this swing is over. A dead or swimming character does not
+/// swing. On "DropRightWeapon" the axe falls to the ground.
 /// </summary>
 public sealed class MeleeWeapon : Behaviour
 {
@@ -21,10 +25,16 @@ public sealed class MeleeWeapon : Behaviour
     public float SwingLength = 0.8f, HitWindowStart = 0.2f, HitWindowEnd = 0.42f;
     /// <summary>Plays the swing's whoosh when no <see cref="MeleeFeedback"/> decides it; may be absent.</summary>
     public AudioSource? SwingSound;
+    /// <summary>Longest stretch of the swing between two poses the blade sweeps (seconds of play).</summary>
+    public float PoseStep = 1f / 120f;
+    /// <summary>A click this long before a swing ends is kept for the next swing.</summary>
+    public float ClickAhead = 0.3f;
 
     CharacterMotor? motor;
     Animator? animator;
-    bool dropped;
+    ClipPlayer? poser;
+    bool dropped, blowOpen, blowDone, queued;
+    float swingTime, swingStarted;
 
     /// <summary>Set (by a <see cref="SwingStarted"/> handler) for a blow bent down over something small; cleared as each swing starts.</summary>
     public bool LowBlow { get; set; }
@@ -41,15 +51,23 @@ public sealed class MeleeWeapon : Behaviour
     {
         motor = GetComponent<CharacterMotor>();
         animator = GetComponent<Animator>();
+        poser = GetComponent<ClipPlayer>();
         HitBox?.Deactivate();
     }
+
+    protected override void OnDestroyed() => Unfollow();
 
     protected override void OnFrame()
     {
         // The bound attack keys (by default a click off the UI), or an on-screen "Fire1" button.
         bool attack = Input.GetButtonDown(InputActions.Attack);
-        if (attack) Swing();
+        if (attack && IsSwinging && Clock.Time - swingStarted >= SwingLength - ClickAhead) queued = true;
+        else if (attack) Swing();
+        if (queued && !IsSwinging) { queued = false; Swing(); }
     }
+
+    /// <summary>Seconds of the swing under way, counted pose by pose while the clip player follows it.</summary>
+    public float SwingTime => swingTime;
 
     /// <summary>Starts a swing unless one is under way, the weapon is gone, or the character is dead or swimming.</summary>
     public void Swing()
@@ -64,20 +82,68 @@ public sealed class MeleeWeapon : Behaviour
     IEnumerator SwingRoutine()
     {
         IsSwinging = true;
+        swingStarted = Clock.Time;
+        swingTime = 0;
+        blowOpen = blowDone = false;
         animator?.SetTrigger(LowBlow ? "SwingLow" : "Swing");
         if (GetComponent<MeleeFeedback>() == null) SwingSound?.PlayOnce(SwingSound.Clip ?? AudioClip.Named("swing"));
+        bool follow = poser != null && poser.Enabled;
+        if (follow) Follow();
         yield return Wait.Seconds(HitWindowStart);
-        HitBox!.Activate();
+        if (!follow) OpenBlow();
         yield return Wait.Seconds(HitWindowEnd - HitWindowStart);
-        HitBox.Deactivate();
-        BlowEnded?.Invoke();
+        if (!follow) CloseBlow();
         yield return Wait.Seconds(Math.Max(0.01f, SwingLength - HitWindowEnd));
+        if (blowOpen || !blowDone) CloseBlow(); // a clip that stood still: the blow still ends
+        Unfollow();
         IsSwinging = false;
+    }
+
+    void Follow()
+    {
+        poser!.MaxStep = PoseStep;
+        poser.Posed -= OnPosed;
+        poser.Posed += OnPosed;
+    }
+
+    void Unfollow()
+    {
+        if (poser == null) return;
+        poser.Posed -= OnPosed;
+        poser.MaxStep = 0;
+    }
+
+    // Each pose of the swing: the window opens and closes on the swing's own time, and the blade sweeps in between.
+    void OnPosed(float step)
+    {
+        if (!IsSwinging || HitBox == null) return;
+        swingTime += step;
+        if (!blowOpen && !blowDone && swingTime >= HitWindowStart) OpenBlow();
+        else if (blowOpen) HitBox.SweepNow();
+        if (blowOpen && swingTime >= HitWindowEnd) CloseBlow();
+    }
+
+    void OpenBlow()
+    {
+        blowOpen = true;
+        HitBox!.FollowsPose = poser != null && poser.MaxStep > 0;
+        HitBox.Activate();
+    }
+
+    void CloseBlow()
+    {
+        blowOpen = false;
+        blowDone = true;
+        HitBox?.Deactivate();
+        BlowEnded?.Invoke();
     }
 
     protected override void OnDisable()
     {
         HitBox?.Deactivate();
+        Unfollow();
+        blowOpen = false;
+        queued = false;
         IsSwinging = false;
     }
 
@@ -87,6 +153,9 @@ public sealed class MeleeWeapon : Behaviour
         if (dropped || Weapon == null) return;
         dropped = true;
         StopAllRoutines();
+        Unfollow();
+        blowOpen = false;
+        queued = false;
         IsSwinging = false;
         HitBox?.Deactivate();
         Weapon.Transform.SetParent(null, keepWorld: true);
@@ -128,6 +197,9 @@ public sealed class WeaponHitBox : Behaviour
     /// <summary>True while the hit window is open.</summary>
     public bool IsActive { get; private set; }
 
+    /// <summary>True while the wielder calls <see cref="SweepNow"/> for each pose of the swing; otherwise the blade sweeps once a frame.</summary>
+    public bool FollowsPose { get; set; }
+
     /// <summary>Objects struck during the current (or last) activation.</summary>
     public IReadOnlyCollection<SceneObject> Struck => struck;
 
@@ -164,9 +236,16 @@ public sealed class WeaponHitBox : Behaviour
         foreach (var (target, collider) in touching.ToArray()) Leave(target, collider);
         touching.Clear();
         last = null;
+        FollowsPose = false;
     }
 
     protected override void OnLateFrame()
+    {
+        if (IsActive && !FollowsPose) Sweep();
+    }
+
+    /// <summary>Sweeps the blade from where it was last to where it is now (the wielder calls it as each pose is written).</summary>
+    public void SweepNow()
     {
         if (IsActive) Sweep();
     }

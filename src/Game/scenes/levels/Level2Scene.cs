@@ -17,7 +17,10 @@ namespace FourDays.Game.SceneData.Levels;
 /// <summary>
 /// Level 2, night, day 1. Night falls at the broken-down jeep: a lantern hangs from its roll bar, a cold fire pit
 /// lies beside it, and a ring of trees that the axe can fell stands at the edge of the clearing. Four felled trees
-/// light the bonfire; then the traveller sleeps by it.
+/// light the bonfire; then the traveller sleeps by it. The charging pad glows in the middle of the camp, a few steps
+/// ahead of where the traveller starts and on the way to the fire, so no tree of the ring is more than about seven
+/// seconds' walk from it: the battery is told about early (below 60) and again when nearly flat (below 20), each
+/// time with more than enough charge left to walk back and fill up.
 /// </summary>
 public static class Level2Scene
 {
@@ -33,10 +36,15 @@ public static class Level2Scene
     public const string EnoughWoodHint = "Panel_HintBar_EnoughWood";
     public const string SleepHint = "Panel_HintBar_Sleep";
     public const string BatteryHint = "Panel_HintBar_Battery";
+    public const string BatteryFlatHint = "Panel_HintBar_BatteryFlat";
     public const string FireButton = "FireButton";
     public const string ScriptObject = "lv_2_hintbars";
 
-    static readonly Vector2 JeepSpot = new(3.6f, -2.6f), FireSpot = new(0.4f, -0.6f), StationSpot = new(-6.5f, -3.5f);
+    static readonly Vector2 JeepSpot = new(3.6f, -2.6f), FireSpot = new(0.4f, -0.6f), StationSpot = new(-1.2f, 3.4f);
+    /// <summary>Where the station's pad lies: between the start and the fire, in the traveller's first view.</summary>
+    public static readonly Vector2 PadSpot = new(0.2f, 3.4f);
+    /// <summary>The charge below which the battery hint shows, and below which the second, last call comes.</summary>
+    public const float BatteryHintBelow = 60, BatteryFlatBelow = 20;
     const float JeepYaw = 28;
 
     /// <summary>
@@ -60,14 +68,19 @@ public static class Level2Scene
 
         Jeep(level);
         var firePit = FirePit(level);
-        var station = level.ChargingStation(StationSpot, Heading.Towards(StationSpot, Vector2.Zero));
+        var station = level.ChargingStation(StationSpot, Heading.Towards(StationSpot, PadSpot));
 
         var marks = level.TreesToFell(TreeRing.Select(t => Heading.Ahead(Vector2.Zero, t.Yaw, t.Distance)).ToArray());
         Hints(level, marks, firePit);
+        // Four trees and the fire take most of a minute, more at a first try: the first hint comes while a full
+        // charge is a short walk away, the second with twenty seconds left for a walk of seven at most.
         new SceneObject("BatteryReminder", level.World).AddComponent(new BatteryReminder
         {
-            // Four trees and the fire take most of a minute: the hint comes while there is time to charge and go on.
-            Battery = station, Hint = level.HintPanel(BatteryHint, LevelTexts.Level2.LowBattery), ShowBelow = 40,
+            Battery = station, Hint = level.HintPanel(BatteryHint, LevelTexts.Level2.LowBattery), ShowBelow = BatteryHintBelow,
+        });
+        new SceneObject("BatteryFlatReminder", level.World).AddComponent(new BatteryReminder
+        {
+            Battery = station, Hint = level.HintPanel(BatteryFlatHint, LevelTexts.Level2.BatteryFlat), ShowBelow = BatteryFlatBelow,
         });
     }
 

@@ -33,9 +33,12 @@ public static partial class LevelTexts
         /// <summary>Once four trees or more are held.</summary>
         public const string EnoughWood =
             "you have enough wood now\npress the fire button\nto light the bonfire";
-        /// <summary>When the battery runs low.</summary>
+        /// <summary>When the battery runs low (below 60).</summary>
         public const string LowBattery =
-            "your battery is running low\nstand on the glowing pad\nin the camp to charge it";
+            "your battery runs down, 1 a second\nstand on the glowing pad by the fire\ntill the meter reads full";
+        /// <summary>When the battery is nearly flat (below 20).</summary>
+        public const string BatteryFlat =
+            "your battery is nearly flat!\ngo back to the glowing pad\nby the fire now";
         /// <summary>Two seconds after the fire is lit; its button ends the level.</summary>
         public const string Sleep =
             "the fire will keep the animals away\nrest here by the jeep\ntill the sun comes up";
