@@ -35,6 +35,12 @@ shots() {
     echo "level_11-pause|level_11|120|ObjectiveOkButton,PauseButton|"
     echo "level_11-complete|level_11|120|ObjectiveOkButton,_panel_MissionComplete|"
     echo "level_10-complete|level_10|120|ObjectiveOkButton,_panel_MissionComplete|"
+    # With the test ads: the medium rectangle while paused and on a result card (after the interstitial is closed),
+    # the banner over the main menu. An ad must never cover the health and battery meters.
+    # The video network's interstitial of each start comes first, and is closed.
+    echo "level_1-pause-ads|level_1|420|wait:200,TestAdCloseButton,ObjectiveOkButton,PauseButton,wait:90|--ads"
+    echo "level_1-complete-ads|level_1|640|wait:200,TestAdCloseButton,ObjectiveOkButton,call:UIController.MissionComplete,wait:200,TestAdCloseButton,wait:90|--ads"
+    echo "MainMenu-ads|MainMenu|420|ConsentNoButton,wait:200,TestAdCloseButton,wait:90|--ads"
     echo "Splash|Splash|200||"
     # A fresh data folder is a new player's: the consent question comes first.
     echo "MainMenu-consent|MainMenu|120||"

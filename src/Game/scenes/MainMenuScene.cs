@@ -101,6 +101,7 @@ public static class MainMenuScene
     {
         var group = UiKit.Group(canvas, "MainMenuPanel");
         var card = UiKit.Panel(group, "Card", 0f, 0.5f, new Vector2(64, 0), new Vector2(460, 620));
+        card.AddComponent(new Kits.Ads.KeepClearOfAds()); // the menu's banner keeps off it
         UiKit.Title(card, "Title", "Four Days Out", 0.5f, 0f, new Vector2(0, 44), fontSize: 58, width: 430);
         UiKit.Label(card, "Tagline", "Survive four days. Find the way out.", 0.5f, 0f, new Vector2(0, 128), new Vector2(420, 34),
                     22, TextAlign.MiddleCenter, Palette.TextSand);

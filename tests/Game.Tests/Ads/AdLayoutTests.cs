@@ -46,4 +46,17 @@ public class AdLayoutTests
         var r = AdLayout.Place(AdPosition.TopLeft, AdSize.MediumRectangle, Canvas, new[] { wall });
         Assert.Equal(408f, r.X);
     }
+
+    [Fact]
+    public void A_banner_with_no_room_at_its_own_place_goes_to_a_clear_one_and_waits_when_there_is_none()
+    {
+        // A card down the right half and the meters: the medium rectangle asked for at the top right goes left of the card.
+        var card = new UiRectangle(600, 0, 680, 720);
+        Assert.True(AdLayout.TryPlace(AdPosition.TopRight, AdSize.MediumRectangle, Canvas, new[] { Meters, card }, out var r));
+        Assert.True(r.X + r.Width <= card.X && (r.Y >= Meters.Y + Meters.Height || r.X >= Meters.X + Meters.Width), $"{r}");
+
+        // A card over nearly the whole screen (a large UI scale on a small window): nowhere is clear.
+        var big = new UiRectangle(100, 60, 1080, 600);
+        Assert.False(AdLayout.TryPlace(AdPosition.TopRight, AdSize.MediumRectangle, Canvas, new[] { Meters, big }, out _));
+    }
 }

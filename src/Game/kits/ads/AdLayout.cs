@@ -5,7 +5,7 @@ using FourDays.Game.Services;
 
 namespace FourDays.Game.Kits.Ads;
 
-/// <summary>Marks a HUD part that banners must never cover (the health and battery meters).</summary>
+/// <summary>Marks a part that banners must never cover: the health and battery meters, and the cards a banner shows beside (pause, results, the main menu).</summary>
 public sealed class KeepClearOfAds : Component
 {
     static List<KeepClearOfAds>? liveList;
@@ -33,6 +33,50 @@ public static class AdLayout
 {
     /// <summary>Space left between a banner and a part it keeps clear of.</summary>
     public const float Gap = 8;
+
+    /// <summary>
+    /// Where a banner goes clear of every kept part: at its own position if it can be (sliding along its edge of the
+    /// screen or stepping aside), else at the first other position that is clear. False when no position is (a
+    /// large card on a small screen): the banner then waits rather than cover it; <paramref name="place"/> is the
+    /// least covering spot.
+    /// </summary>
+    public static bool TryPlace(AdPosition position, AdSize size, Vector2 canvas, IReadOnlyList<UiRectangle> keepClear, out UiRectangle place)
+    {
+        // Along its own edge first (a banner at the top stays at the top, beside the card in its way).
+        var at = Place(position, size, canvas, Array.Empty<UiRectangle>());
+        if (FirstOverlap(at, keepClear) is { } inTheWay)
+        {
+            foreach (float x in new[] { inTheWay.X + inTheWay.Width + Gap, inTheWay.X - Gap - at.Width })
+            {
+                var aside = at with { X = x };
+                if (x >= 0 && x + at.Width <= canvas.X && FirstOverlap(aside, keepClear) == null) { place = aside; return true; }
+            }
+        }
+        place = Place(position, size, canvas, keepClear);
+        if (FirstOverlap(place, keepClear) == null) return true;
+        float least = Covered(place, keepClear);
+        foreach (var other in Enum.GetValues<AdPosition>())
+        {
+            if (other == position) continue;
+            var r = Place(other, size, canvas, keepClear);
+            if (FirstOverlap(r, keepClear) == null) { place = r; return true; }
+            float c = Covered(r, keepClear);
+            if (c < least) { least = c; place = r; }
+        }
+        return false;
+    }
+
+    static float Covered(UiRectangle r, IReadOnlyList<UiRectangle> others)
+    {
+        float sum = 0;
+        foreach (var o in others)
+        {
+            float w = MathF.Min(r.X + r.Width, o.X + o.Width) - MathF.Max(r.X, o.X);
+            float h = MathF.Min(r.Y + r.Height, o.Y + o.Height) - MathF.Max(r.Y, o.Y);
+            if (w > 0 && h > 0) sum += w * h;
+        }
+        return sum;
+    }
 
     public static UiRectangle Place(AdPosition position, AdSize size, Vector2 canvas, IReadOnlyList<UiRectangle> keepClear)
     {

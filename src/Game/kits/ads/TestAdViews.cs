@@ -105,11 +105,12 @@ public sealed class TestAdViews : Behaviour
 
     void Sync(BannerSlotView slot, BannerView view, Vector2 canvas, List<UiRectangle> keep)
     {
-        bool visible = view.Visible;
         if (slot.Root == null) return;
+        // Without room clear of the meters and the card it shows beside (a large UI scale on a small screen) it waits.
+        var r = default(UiRectangle);
+        bool visible = view.Visible && AdLayout.TryPlace(view.Position, view.Size, canvas, keep, out r);
         if (visible != slot.Root.ActiveSelf) slot.Root.SetActive(visible);
         if (!visible) { slot.WasVisible = false; return; }
-        var r = AdLayout.Place(view.Position, view.Size, canvas, keep);
         slot.Rect!.Position = new Vector2(r.X, r.Y);
         slot.Rect.Size = new Vector2(r.Width, r.Height);
         bool strip = r.Height < 120;

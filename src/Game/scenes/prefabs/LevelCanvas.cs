@@ -83,7 +83,13 @@ public sealed class LevelCanvas
         KeyScopes(ui);
         // Hint bars are put away under the cards that stop the game or end it.
         foreach (var modal in new[] { ui._panel_Objective, ui._panel_Pause, ui._panel_LevelScreen, ui._panel_MissionComplete, ui._panel_MissionFail, ui._panel_MainMenu })
-            modal?.AddComponent(new ModalScreen());
+        {
+            if (modal == null) continue;
+            modal.AddComponent(new ModalScreen());
+            // A banner shown beside a card (the medium rectangle while paused or on a result) keeps off it.
+            foreach (var part in modal.Transform.Children)
+                if (part.SceneObject.Name != "Dim" && part.SceneObject.GetComponent<Panel>() != null) part.SceneObject.AddComponent(new Kits.Ads.KeepClearOfAds());
+        }
         ui._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
         ui.AsyncProgress = percent;
         ui.AsyncImage = bar;
@@ -265,7 +271,8 @@ public sealed class LevelCanvas
     {
         const int rows = 9;
         const float rowHeight = 34;
-        var card = UiKit.Panel(group, ControlsCardName, 0.5f, 0.5f, new Vector2(432, 0), new Vector2(330, 86 + rows * rowHeight));
+        // Its foot level with the pause card's, so the medium rectangle that a pause shows at the top right stays clear of it.
+        var card = UiKit.Panel(group, ControlsCardName, 0.5f, 0.5f, new Vector2(432, 305 - (86 + rows * rowHeight) / 2), new Vector2(330, 86 + rows * rowHeight));
         UiKit.Label(card, "Title", "Controls", 0.5f, 0f, new Vector2(0, 16), new Vector2(300, 40), 28, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
         var actions = new Text[rows];
         var keys = new Text[rows];
