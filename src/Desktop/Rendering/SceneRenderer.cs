@@ -77,7 +77,7 @@ public sealed class SceneRenderer : IDisposable
         var frustum = Frustum.From(view.ViewProjection);
         // World units to pixels at unit distance, for the size of a part on screen.
         float pixelsPerUnit = height / (2 * MathF.Tan(view.FieldOfView * MathF.PI / 360f));
-        BuildBatches(frustum, view.Position, MinScreenRadius / pixelsPerUnit, ref stats);
+        BuildBatches(frustum, view.Position, MinScreenRadius / pixelsPerUnit, cam, ref stats);
 
         int sinceFlush = 0;
         foreach (var ((gpu, key), list) in opaque)
@@ -166,7 +166,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <param name="minRadiusPerDistance">A part is skipped when its radius over its distance is below this (too small to see).</param>
-    void BuildBatches(in Frustum frustum, Vector3 eye, float minRadiusPerDistance, ref RenderStats stats)
+    void BuildBatches(in Frustum frustum, Vector3 eye, float minRadiusPerDistance, Camera? cam, ref RenderStats stats)
     {
         foreach (var list in opaque.Values) list.Clear();
         transparent.Clear();
@@ -179,6 +179,9 @@ public sealed class SceneRenderer : IDisposable
                                      MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
                                                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
             var key = MaterialKey.Of(r.Material);
+            // Foliage between the view and what it follows (or round the eye) is drawn see-through.
+            bool faded = cam != null && r.SeeThrough != null && ViewFade.Fades(r, cam);
+            if (faded) key = key with { Color = key.Color with { W = key.Color.W * ViewFade.Alpha } };
             // raylib takes column-major matrices: the transpose of System.Numerics' row-vector form.
             var m = Matrix4x4.Transpose(world);
             bool seen = false;
@@ -190,7 +193,7 @@ public sealed class SceneRenderer : IDisposable
                 float distanceSq = Vector3.DistanceSquared(centre, eye);
                 if (radius * radius < minRadiusPerDistance * minRadiusPerDistance * distanceSq) continue;
                 seen = true;
-                if (r.Material.IsTransparent)
+                if (faded || r.Material.IsTransparent)
                 {
                     transparent.Add((distanceSq, part, key, m));
                     continue;

@@ -4,6 +4,8 @@ using FourDays.Engine.Testing;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
 using FourDays.Game.Kits.Character;
+using FourDays.Engine.Rendering;
+using FourDays.Game.SceneData.Art;
 
 namespace FourDays.Game.Tests.Kits;
 
@@ -241,6 +243,65 @@ public class ThirdPersonCameraTests
         var expected = axis == "Horizontal" ? Vector3.UnitX * value : -Vector3.UnitZ * value; // the player's yaw is 0
         Assert.True(Vector3.Dot(Vector3.Normalize(moved with { Y = 0 }), expected) > 0.97f, $"moved {moved}, the view swung {camera.Dodge:0}");
         Assert.Equal(0, camera.Yaw, 1);
+    }
+
+    // The camera looks from about (0.45, 2.6, 4.1) at the traveller at the origin; bushes and crowns have no colliders,
+    // so it stays there and the leaves in the way are drawn see-through instead.
+    [Theory]
+    [InlineData("Bush", 0.2f, 2f, 14f, true)]   // between the eye and the traveller
+    [InlineData("Bush", 0.5f, 4.4f, -10f, true)] // round the eye, the view low
+    [InlineData("Bush", 0.5f, 4.4f, 14f, false)] // under the eye, looked over
+    [InlineData("Bush", 0f, 0.3f, 14f, true)]   // the traveller walking through it
+    [InlineData("Bush", 3.5f, 2f, 14f, false)]  // beside the line of sight
+    [InlineData("Bush", 0f, -3f, 14f, false)]   // ahead of the traveller
+    [InlineData("Tree", 0.5f, 4f, 14f, false)]  // a crown high over the eye
+    [InlineData("Tree", 0.5f, 2f, 65f, true)]   // the view high, its eye in the crown
+    public void Foliage_between_the_eye_and_the_traveller_is_seen_through(string kind, float x, float z, float pitch, bool fades)
+    {
+        MeshRenderer? plant = null;
+        var (h, rig) = Scene(() =>
+        {
+            var mesh = kind == "Tree" ? JungleMeshes.Tree(0) : JungleMeshes.Bush(0);
+            var spot = new PlantSpot(kind, new Vector3(x, 0, z), Quaternion.Identity, 1, mesh, null, 0, 0, 0);
+            plant = JungleSet.PlantObject(spot, new SceneObject("Plants")).GetComponent<MeshRenderer>();
+        });
+        using var _ = h;
+        rig.Camera.Pitch = pitch;
+        h.Step(30);
+        Assert.Equal(fades, ViewFade.Fades(plant!, rig.Camera.GetComponent<Camera>()!));
+        // Never solid for the camera: it keeps its distance.
+        Assert.Equal(rig.Camera.Distance, Vector3.Distance(rig.Camera.Transform.Position, rig.Camera.Pivot), 1);
+    }
+
+    [Theory]
+    [InlineData(4f, "Vertical", 1f, true)]    // walking at a trunk: the traveller in the middle of the view
+    [InlineData(0f, "Vertical", 1f, false)]   // open ground: over the shoulder
+    [InlineData(4f, "Horizontal", 1f, false)] // stepping sideways past it
+    [InlineData(4f, "Vertical", -1f, false)]  // backing away from it
+    public void Walking_straight_at_a_trunk_eases_the_view_in_behind_the_traveller(float ahead, string axis, float value, bool centred)
+    {
+        var (h, rig) = Scene(() =>
+        {
+            if (ahead <= 0) return;
+            var tree = new SceneObject("Trunk");
+            tree.Transform.LocalPosition = new Vector3(0, 0, -ahead - 2);
+            LevelScene.MakeSolid(tree, 0.4f, LevelScene.TrunkHeight);
+        });
+        using var _ = h;
+        var camera = rig.Camera;
+        Assert.Equal(camera.Shoulder, camera.Aside, 2);
+        h.SetAxis(axis, value);
+        h.Advance(1.2f);
+        // Where the traveller is across the view, in metres right of its middle line.
+        var toTraveller = camera.Pivot - camera.Transform.Position;
+        float across = Vector3.Dot(toTraveller, camera.Transform.Right);
+        if (centred) Assert.InRange(across, -0.08f, 0.08f);
+        else Assert.True(across < -camera.Shoulder + 0.1f, $"the traveller {across:0.00} m across the view");
+        h.SetAxis(axis, 0);
+        if (!centred) return;
+        // Let go, the view goes back over the shoulder.
+        h.Advance(2f);
+        Assert.Equal(camera.Shoulder, camera.Aside, 1);
     }
 
     [Fact]

@@ -23,6 +23,12 @@ public sealed class ThirdPersonCamera : Behaviour
     public float Distance = 4.2f, MinDistance = 1.4f, MaxDistance = 9f, ZoomStep = 0.7f;
     /// <summary>Height of the orbit's centre above the target's feet, and how far right of it the camera sits.</summary>
     public float PivotHeight = 1.55f, Shoulder = 0.45f;
+    /// <summary>
+    /// How far ahead a trunk, a rock or an animal in the traveller's path has the view ease in behind the traveller's
+    /// back (the shoulder offset going to nothing), so that walking straight at it goes where the player aims; and
+    /// how quickly the view eases across (per second).
+    /// </summary>
+    public float CentreReach = 7, CentreSharpness = 3;
     /// <summary>Heading and downward tilt in degrees.</summary>
     public float Yaw, Pitch = 14;
     public float MinPitch = -15, MaxPitch = 65;
@@ -52,7 +58,10 @@ public sealed class ThirdPersonCamera : Behaviour
 
     Vector3 pivot;
     bool placed;
-    float slide, dodge, reach = -1;
+    float slide, dodge, reach = -1, aside = -1;
+
+    /// <summary>How far right of the traveller the view sits now: <see cref="Shoulder"/>, or less while it is centred on something ahead.</summary>
+    public float Aside => aside;
 
     /// <summary>Degrees the camera climbed above <see cref="Pitch"/> to keep clear of what stands behind the traveller.</summary>
     public float Slide => slide;
@@ -98,8 +107,22 @@ public sealed class ThirdPersonCamera : Behaviour
         var goal = Target.Position + Vector3.UnitY * PivotHeight;
         if (!placed) reach = -1;
         pivot = placed ? Vector3.Lerp(pivot, goal, 1 - MathF.Exp(-FollowSharpness * dt)) : goal;
+        float wantAside = AimingAtSomething() ? 0 : Shoulder;
+        aside = aside < 0 || !placed ? wantAside : aside + (wantAside - aside) * (1 - MathF.Exp(-CentreSharpness * dt));
         placed = true;
         Place();
+    }
+
+    // Walking forward (not sidestepping) with something solid ahead on the way the player set: a trunk to fell, an
+    // animal to strike. The traveller's own body and the triggers round it are not in the way.
+    bool AimingAtSomething()
+    {
+        if (CentreReach <= 0 || Input.GetAxis("Vertical") < 0.3f || MathF.Abs(Input.GetAxis("Horizontal")) > 0.3f) return false;
+        var root = Target!.Root;
+        var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != root };
+        var from = Target.Position + Vector3.UnitY * 1.0f;
+        // Something standing up in the way, not the ground rising ahead.
+        return Physics.SphereCast(from, 0.4f, Heading, CentreReach, filter, out var hit) && MathF.Abs(hit.Normal.Y) < 0.6f;
     }
 
     void Look(float dt)
@@ -206,8 +229,8 @@ public sealed class ThirdPersonCamera : Behaviour
         var rotation = Transform.FromEuler(-pitch, yaw, 0);
         var back = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var shoulder = pivot + right * Shoulder;
-        if (Physics.Raycast(pivot, right, Shoulder + EyeRadius, filter, out var side)) shoulder = pivot + right * Math.Max(0, side.Distance - EyeRadius);
+        var shoulder = pivot + right * aside;
+        if (aside > 0 && Physics.Raycast(pivot, right, aside + EyeRadius, filter, out var side)) shoulder = pivot + right * Math.Max(0, side.Distance - EyeRadius);
         float free = Distance;
         if (Physics.SphereCast(shoulder, EyeRadius, back, Distance + Skin, filter, out var hit)) free = Math.Max(0, hit.Distance - Skin);
         var position = shoulder + back * Math.Min(free, Distance);

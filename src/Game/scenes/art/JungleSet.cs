@@ -45,8 +45,28 @@ public static class JungleSet
         go.Transform.LocalPosition = spot.Position;
         go.Transform.LocalRotation = spot.Rotation;
         go.Transform.LocalScale = new Vector3(spot.Scale);
-        go.AddComponent(new MeshRenderer(spot.Mesh, plantMaterial));
+        go.AddComponent(new MeshRenderer(spot.Mesh, plantMaterial) { SeeThrough = FoliageBox(spot.Name, spot.Mesh) });
         return go;
+    }
+
+    static readonly Dictionary<Mesh, (Vector3, Vector3)> foliageBoxes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The leafy part of a plant the view sees through when it stands in the way (in the plant's own space): the whole
+    /// of a bush or a fern, the crown of a tree or a palm (its trunk is solid and the camera goes round it); none for a rock.
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max)? FoliageBox(string kind, Mesh mesh)
+    {
+        bool crown = kind is "Tree" or "Palm";
+        if (!crown && kind is not ("Bush" or "Fern")) return null;
+        lock (foliageBoxes)
+        {
+            if (foliageBoxes.TryGetValue(mesh, out var known)) return known;
+            var (min, max) = mesh.Bounds();
+            // A crown hangs from a little above half the plant's height up.
+            if (crown) min.Y = max.Y * 0.55f;
+            return foliageBoxes[mesh] = (min, max);
+        }
     }
 
     /// <summary>A prop (any mesh) stood on the ground at a point.</summary>
