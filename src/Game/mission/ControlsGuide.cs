@@ -66,23 +66,65 @@ public static class ControlsGuide
         ? $"{WalkKeys} to walk, hold {Of(InputActions.Run)} to run\n{LookKeys} to look around\n{Of(InputActions.Attack)} swings the axe, {Of(InputActions.Jump)} jumps"
         : $"{WalkKeys} to walk, hold {Of(InputActions.Run)} to run\n{LookKeys} to look\n{Of(InputActions.Attack)} swings the axe, {Of(InputActions.Jump)} jumps";
 
-    /// <summary>Every control with its key or button, for the pause panel.</summary>
-    public static (string Action, string Keys)[] All
+    /// <summary>Every control with its key or button, for the pause panel (on foot).</summary>
+    public static (string Action, string Keys)[] All => For(ControlsMode.OnFoot);
+
+    /// <summary>The controls that matter in one way of playing: on foot, with the guns, at the jeep's wheel or flying.</summary>
+    public static (string Action, string Keys)[] For(ControlsMode mode)
     {
-        get
+        string Walk() => WalkKeys + (!Input.GamepadInUse && ArrowsToo() ? " or arrows" : "");
+        // Two opposite actions: their keys, or on a pad the one stick they share.
+        string Pair(string a, string b)
         {
-            var rows = new List<(string, string)>
+            if (Input.GamepadInUse)
             {
-                ("Walk", WalkKeys + (!Input.GamepadInUse && ArrowsToo() ? " or arrows" : "")), ("Run", "hold " + Of(InputActions.Run)), ("Look", LookKeys),
-            };
-            if (!Input.GamepadInUse) rows.Add(("Zoom", "mouse wheel"));
-            rows.Add(("Jump", Of(InputActions.Jump)));
-            rows.Add(("Swing", Of(InputActions.Attack)));
-            rows.Add(("Use", Of(InputActions.Use)));
-            rows.Add(("Face an animal", Of(InputActions.LockOn)));
-            rows.Add(("Pause", Of(InputActions.Pause)));
-            return rows.ToArray();
+                string? Stick(PadButton p) => p.ToString() is var n && n.StartsWith("LeftStick") && !n.EndsWith("Press") ? "left stick"
+                    : n.StartsWith("RightStick") && !n.EndsWith("Press") ? "right stick" : null;
+                if (Stick(Bindings.Pad(a)) is { } sa && sa == Stick(Bindings.Pad(b))) return sa;
+            }
+            return Of(a) + " / " + Of(b);
         }
+        var rows = new List<(string, string)>();
+        switch (mode)
+        {
+            case ControlsMode.Guns:
+                rows.Add(("Walk", Walk()));
+                rows.Add(("Run", "hold " + Of(InputActions.Run)));
+                rows.Add(("Aim", LookKeys));
+                rows.Add(("Fire", Of(InputActions.Fire)));
+                rows.Add(("Reload", Of(InputActions.Reload)));
+                rows.Add(("Grenade", Of(InputActions.Grenade)));
+                rows.Add(("Change gun", Input.GamepadInUse ? Of(InputActions.NextWeapon) : "1, 2 or wheel"));
+                rows.Add(("Weapon menu", Of(InputActions.WeaponMenu)));
+                break;
+            case ControlsMode.Jeep:
+                rows.Add(("Drive / brake", Pair(InputActions.Accelerate, InputActions.Brake)));
+                rows.Add(("Steer", Pair(InputActions.SteerLeft, InputActions.SteerRight)));
+                rows.Add(("Handbrake", Of(InputActions.Handbrake)));
+                rows.Add(("Back on wheels", Of(InputActions.RightTheJeep)));
+                rows.Add(("View", Of(InputActions.JeepView)));
+                rows.Add(("Look around", Of(InputActions.JeepLookAround)));
+                break;
+            case ControlsMode.Flying:
+                rows.Add(("Climb / descend", Pair(InputActions.Climb, InputActions.Descend)));
+                rows.Add(("Forward / back", Pair(InputActions.FlyForward, InputActions.FlyBack)));
+                rows.Add(("Turn", Pair(InputActions.TurnLeft, InputActions.TurnRight)));
+                rows.Add(("Slide", Pair(InputActions.SlideLeft, InputActions.SlideRight)));
+                rows.Add(("Get out", Of(InputActions.Use)));
+                break;
+            default:
+                rows.Add(("Walk", Walk()));
+                rows.Add(("Run", "hold " + Of(InputActions.Run)));
+                rows.Add(("Look", LookKeys));
+                if (!Input.GamepadInUse) rows.Add(("Zoom", "mouse wheel"));
+                rows.Add(("Jump", Of(InputActions.Jump)));
+                rows.Add(("Swing", Of(InputActions.Attack)));
+                rows.Add(("Use", Of(InputActions.Use)));
+                rows.Add(("Face an animal", Of(InputActions.LockOn)));
+                break;
+        }
+        rows.Add(("Pause", Of(InputActions.Pause)));
+        return rows.ToArray();
     }
 
     /// <summary>Moves on whenever the bindings or the device in use change, for texts that name them.</summary>
@@ -138,21 +180,36 @@ public sealed class ControlsHint : Behaviour
     }
 }
 
-/// <summary>The pause panel's list of controls as bound, renamed for the gamepad while one is in use.</summary>
+/// <summary>How the player is playing right now, for the controls the pause panel lists.</summary>
+public enum ControlsMode { OnFoot, Guns, Jeep, Flying }
+
+/// <summary>
+/// The pause panel's list of controls as bound, renamed for the gamepad while one is in use: those of the way the
+/// player is playing (on foot, the guns, the jeep's wheel, the helicopter).
+/// </summary>
 public sealed class ControlsCard : Behaviour
 {
     public Engine.UI.Text[] Actions = Array.Empty<Engine.UI.Text>(), Keys = Array.Empty<Engine.UI.Text>();
-    (bool, int)? shown;
+    ((bool, int) Stamp, ControlsMode Mode)? shown;
 
     protected override void OnCreate() => Refresh();
     protected override void OnFrame() => Refresh();
 
+    /// <summary>The way of playing now: aboard the helicopter, at the jeep's wheel, with the guns, else on foot.</summary>
+    public static ControlsMode Mode()
+    {
+        if (SceneObject.FindObjectOfType<Vehicles.HelicopterSeat>() is { IsAboard: true }) return ControlsMode.Flying;
+        if (SceneObject.FindObjectOfType<Kits.Vehicle.VehicleDriver>() != null) return ControlsMode.Jeep;
+        if (SceneObject.FindObjectOfType<Kits.Shooter.FirstPersonController>() != null) return ControlsMode.Guns;
+        return ControlsMode.OnFoot;
+    }
+
     void Refresh()
     {
-        var stamp = ControlsGuide.Stamp;
-        if (shown == stamp) return;
-        shown = stamp;
-        var rows = ControlsGuide.All;
+        var now = (ControlsGuide.Stamp, Mode());
+        if (shown == now) return;
+        shown = now;
+        var rows = ControlsGuide.For(now.Item2);
         for (int i = 0; i < Actions.Length && i < Keys.Length; i++)
         {
             Actions[i].Content = i < rows.Length ? rows[i].Action : "";

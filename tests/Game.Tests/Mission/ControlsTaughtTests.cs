@@ -59,4 +59,26 @@ public class ControlsTaughtTests
         g.Step(3);
         Assert.Equal(0, g.Store.GetInt("TOTAL_NOOF_TREES_YOUHAVE_")); // the fire took the wood
     }
+
+    // The pause card lists the controls of the way the player is playing, as bound.
+    [Theory]
+    [InlineData(7, "guns", "Fire", "left click")]
+    [InlineData(7, "helicopter", "Climb / descend", "Y / H")]
+    [InlineData(10, "jeep", "Steer", "A / D")]
+    [InlineData(1, "on foot", "Swing", "left click")]
+    public void The_pause_card_lists_the_controls_of_the_way_the_player_is_playing(int level, string how, string action, string keys)
+    {
+        using var g = Level(level, pad: false);
+        if (how == "helicopter") g.Find<FourDays.Game.Vehicles.HelicopterSeat>().Board();
+        if (how == "jeep") g.Find<FourDays.Game.Levels.lv_10_hintbars>().GetInToCar();
+        g.Step(2);
+        Assert.True(g.Click(LevelCanvas.PauseButton));
+        g.Step(2);
+        var card = g.Object(LevelCanvas.ControlsCardName);
+        var rows = Enumerable.Range(0, 9).Select(i => (card.Transform.Find("Action" + i)!.SceneObject.GetComponent<Text>()!.Content,
+                                                        card.Transform.Find("Keys" + i)!.SceneObject.GetComponent<Text>()!.Content)).ToList();
+        Assert.Contains((action, keys), rows);
+        Assert.Contains(("Pause", "Esc"), rows);
+        if (how != "on foot") Assert.DoesNotContain(rows, r => r.Item1 == "Swing");
+    }
 }
