@@ -23,6 +23,8 @@ shots() {
     done
     # Level 7 in the helicopter: got in, lifted off, with the hints up.
     echo "level_7-flying|level_7|500|ObjectiveOkButton,call:HelicopterSeat.Board,hold:Y:150,hints|"
+    # Level 10 in the jeep: its own HUD (speed, keys, the look button).
+    echo "level_10-driving|level_10|400|ObjectiveOkButton,call:lv_10_hintbars.GetInToCar,hold:W:150|"
     echo "level_1-objective|level_1|60||"
     echo "level_1-pause|level_1|120|ObjectiveOkButton,PauseButton|"
     echo "level_1-levels|level_1|150|ObjectiveOkButton,PauseButton,LevelsButton|"

@@ -196,6 +196,38 @@ public class ThirdPersonCameraTests
     }
 
     [Theory]
+    [InlineData(1.2f, 3f)] // a row of trunks either side, turning as the player weaves through
+    [InlineData(0.9f, 2f)]
+    public void Running_and_turning_past_trunks_tilts_the_view_only_a_little_and_it_comes_back(float aside, float turn)
+    {
+        var (h, rig) = Scene(() =>
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                var tree = new SceneObject("Trunk");
+                tree.Transform.LocalPosition = new Vector3(i % 2 == 0 ? aside : -aside * 1.5f, 0, -3 - i * 3);
+                LevelScene.MakeSolid(tree, 0.45f, LevelScene.TrunkHeight);
+            }
+        });
+        using var _ = h;
+        var camera = rig.Camera;
+        h.SetAxis("Vertical", 1);
+        h.Hold(Key.LeftShift);
+        float steepest = 0;
+        for (int i = 0; i < 240; i++)
+        {
+            h.SetAxis("Mouse X", i / 20 % 2 == 0 ? turn : -turn);
+            h.Step();
+            steepest = MathF.Max(steepest, ViewPitch(camera));
+        }
+        Assert.True(steepest <= camera.Pitch + camera.SteepClimb + 2, $"the view looked {steepest:0} degrees down");
+        h.SetAxis("Mouse X", 0);
+        h.SetAxis("Vertical", 0);
+        h.Advance(1.5f);
+        Assert.Equal(camera.Pitch, ViewPitch(camera), 0);
+    }
+
+    [Theory]
     [InlineData(1.2f, 0.3f, 0.6f)] // a broad trunk close behind, a little off to the side
     [InlineData(0.9f, 0f, 0.5f)]
     public void A_trunk_close_behind_is_swung_round_not_looked_down_on_and_the_pitch_comes_back_after(float behind, float aside, float radius)

@@ -24,7 +24,7 @@ public class ScreenLayoutTests
     {
         ("level_1", "hints"), ("level_2", "hints"), ("level_3", "hints"), ("level_4", "hints"), ("level_5", "hints"),
         ("level_6", "hints"), ("level_7", "hints"), ("level_8", "hints"), ("level_9", "hints"), ("level_10", "hints"),
-        ("level_11", "play"), ("level_7", "flying"),
+        ("level_11", "play"), ("level_7", "flying"), ("level_10", "driving"),
         ("level_1", "objective"), ("level_1", "pause"), ("level_1", "levels"), ("level_1", "leave"), ("level_1", "complete"),
         ("level_1", "failed"), ("level_1", "battery"), ("level_1", "settings"), ("level_10", "complete"), ("level_11", "objective"), ("level_11", "pause"),
         ("level_11", "complete"), ("MainMenu", "menu"), ("MainMenu", "levels"), ("MainMenu", "settings"), ("MainMenu", "controls"), ("Splash", "play"),
@@ -157,6 +157,10 @@ public class ScreenLayoutTests
                 g.H.Release(Key.Y);
                 ShowEveryHint();
                 g.Advance(6);
+                break;
+            case "driving":
+                g.Find<FourDays.Game.Levels.lv_10_hintbars>().GetInToCar();
+                g.Advance(3);
                 break;
             case "play":
                 g.Advance(level ? 10 : 3);

@@ -50,6 +50,8 @@ public sealed class ThirdPersonCamera : Behaviour
     public float WaterClearance = 0.5f;
     /// <summary>Furthest the camera swings round something solid behind the traveller (degrees), in how many steps, how quickly.</summary>
     public float MaxDodgeYaw = 105, DodgeSharpness = 8;
+    /// <summary>How quickly the camera climbs over what blocks it, and comes back down to the player's pitch (per second).</summary>
+    public float ClimbSharpness = 6, ClimbReturnSharpness = 6;
     /// <summary>Climbs above this many degrees cost more than swinging round: only a wall is looked over steeply.</summary>
     public float SteepClimb = 20;
     public int DodgeSteps = 3;
@@ -174,8 +176,9 @@ public sealed class ThirdPersonCamera : Behaviour
         var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != root };
         float dt = Clock.UnscaledDeltaTime;
         var (needClimb, needDodge) = Needed(filter);
-        // Climbing eases, glides rather than jumps: at once up, slowly back down; a swing round eases both ways.
-        slide = dt <= 0 ? needClimb : needClimb > slide ? needClimb : slide + (needClimb - slide) * (1 - MathF.Exp(-4 * dt));
+        // Climbing and swinging round ease both ways, so running past a trunk tilts the view a little for a moment
+        // rather than throwing it down at the feet; where the eased pose would be blocked the needed one is taken below.
+        slide = dt <= 0 ? needClimb : slide + (needClimb - slide) * (1 - MathF.Exp(-(needClimb > slide ? ClimbSharpness : ClimbReturnSharpness) * dt));
         dodge = dt <= 0 ? needDodge : dodge + (needDodge - dodge) * (1 - MathF.Exp(-DodgeSharpness * dt));
         var pose = Pose(Math.Min(Pitch + slide, MaxSlidePitch), Yaw + dodge, filter);
         // Between the eased and the needed pose the view may be blocked: never into the body, take the needed one.
