@@ -29,7 +29,7 @@ public static partial class LevelTexts
             "night came before help did\nthe jungle is not safe in the dark\nstay close to your jeep";
         /// <summary>While three trees or fewer are held.</summary>
         public const string CutTrees =
-            "cut 4 trees with your axe\nfor a bonfire near the jeep\nthree good swings fell a tree";
+            "cut 4 trees with your axe\nfor a bonfire near the jeep\nwalk up till the band glows white:\nthree good swings fell a tree";
         /// <summary>Once four trees or more are held.</summary>
         public const string EnoughWood =
             "you have enough wood now\npress the fire button\nto light the bonfire";
