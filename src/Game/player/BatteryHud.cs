@@ -43,6 +43,8 @@ public sealed class BatteryHud : Behaviour
 public sealed class PadGlow : Behaviour
 {
     public Charging? Battery;
+    /// <summary>The pad of a further station, which fills <see cref="Battery"/>; null on the battery's own pad.</summary>
+    public ChargingPad? OtherPad;
     /// <summary>The pad's glowing disc, its ring round the edge, and its light.</summary>
     public MeshRenderer? Pad, Ring;
     public Light? PadLight;
@@ -66,11 +68,12 @@ public sealed class PadGlow : Behaviour
     protected override void OnFrame()
     {
         if (Battery == null) return;
-        bool on = Battery.IsOnPad;
+        bool on = OtherPad != null ? OtherPad.IsOnPad : Battery.IsOnOwnPad;
+        bool charging = on && Battery.IsCharging;
         if (Hum != null)
         {
-            if (Battery.IsCharging && !Hum.IsPlaying) Hum.Play();
-            else if (!Battery.IsCharging && Hum.IsPlaying) Hum.Stop();
+            if (charging && !Hum.IsPlaying) Hum.Play();
+            else if (!charging && Hum.IsPlaying) Hum.Stop();
         }
         pulse += Clock.UnscaledDeltaTime * (on ? 6f : 1.6f);
         float wave = 0.5f + 0.5f * MathF.Sin(pulse);

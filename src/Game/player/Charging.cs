@@ -80,8 +80,21 @@ public class Charging : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player")) _b_IncreaseCharging = true;
+        if (!other.SceneObject.CompareTag("Player")) return;
+        _b_IncreaseCharging = true;
+        ownPadFrames = 6;
     }
+
+    int ownPadFrames;
+
+    /// <summary>True while the player stands on this station's own pad (not another pad of the level).</summary>
+    public bool IsOnOwnPad => ownPadFrames > 0;
+
+    /// <summary>
+    /// The player stands on another pad of the level (<see cref="ChargingPad"/>): the one battery refills as on this
+    /// station's own, and only this battery drains, so a level with two stations never runs a second battery out.
+    /// </summary>
+    public void PlayerOnOtherPad() => _b_IncreaseCharging = true;
 
     protected override void OnTriggerExit(Collider other)
     {
@@ -91,6 +104,7 @@ public class Charging : Behaviour
     protected override void OnFrame()
     {
         if (padFrames > 0) padFrames--;
+        if (ownPadFrames > 0) ownPadFrames--;
         if (_b_IncreaseCharging) IncreaseCharging();
         _b_IncreaseCharging = Input.TestKey(Key.M);
         if (Input.TestKey(Key.L)) WatchedRewardedVideo();

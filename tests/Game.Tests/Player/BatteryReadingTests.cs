@@ -83,4 +83,32 @@ public class BatteryReadingTests
         Assert.True(ui._panel_MissionFail!.ActiveSelf);
         Assert.Equal(message, g.Object("_panel_MissionFail").Transform.FindDeep("Message")!.SceneObject.GetComponent<Text>()!.Content);
     }
+
+    [Fact]
+    public void A_level_with_two_stations_has_one_battery_and_either_pad_fills_it()
+    {
+        var g = new GameHarness();
+        using var _ = g;
+        g.Store.SetFloat(Charging.chrsdda, 30);
+        g.Load(GameBuild.Level(8));
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        g.Step(2);
+        var battery = Assert.Single(SceneObject.FindObjectsOfType<Charging>());
+        var far = Assert.Single(SceneObject.FindObjectsOfType<ChargingPad>());
+        Assert.Same(battery, far.Battery);
+        // Standing on the far pad the whole time the charge that was left would have lasted: the battery fills.
+        var player = g.Find<CharacterMotor>();
+        var ui = g.Find<UIController>();
+        for (float t = 0; t < 35; t += 0.5f)
+        {
+            player.Transform.Position = far.Transform.Position + new Vector3(0, 0.05f, 0);
+            g.Advance(0.5f);
+        }
+        Assert.False(ui._panel_MissionFail!.ActiveSelf);
+        Assert.True(battery.Charge > 60, $"charge {battery.Charge}");
+        Assert.True(far.IsOnPad && !battery.IsOnOwnPad);
+        Assert.True(far.GetComponent<PadGlow>()!.Strength > 2);
+        Assert.True(battery.GetComponent<PadGlow>()!.Strength < 1.3f);
+    }
 }

@@ -72,12 +72,13 @@ public static class LevelKit
 
     /// <summary>
     /// The level's charging station at <paramref name="at"/>, its pad 1.4 m towards <paramref name="yawDegrees"/>,
-    /// shown on the minimap; returns the battery it keeps.
+    /// shown on the minimap; returns the battery it keeps. A level's further stations fill that same battery.
     /// </summary>
     public static Charging ChargingStation(this LevelBuild level, Vector2 at, float yawDegrees)
     {
-        var charging = ChargingStationPrefab.Create(level.Ground(at.X, at.Y), yawDegrees, level.World);
-        level.Mark(charging.Transform.Parent!.SceneObject, StationMapColor, icon: "battery", size: 18, kind: FourDays.Engine.UI.MinimapMarkerKind.Station);
+        var battery = level.World.GetComponentInChildren<Charging>(includeHidden: true);
+        var (charging, station) = ChargingStationPrefab.Build(level.Ground(at.X, at.Y), yawDegrees, level.World, battery);
+        level.Mark(station, StationMapColor, icon: "battery", size: 18, kind: FourDays.Engine.UI.MinimapMarkerKind.Station);
         return charging;
     }
 

@@ -8,12 +8,20 @@ namespace FourDays.Game.SceneData.Prefabs;
 
 /// <summary>
 /// The level's charging station: the station model with a solid post and, on its glowing pad, the trigger volume
-/// that keeps the battery (<see cref="Charging"/>). A level with a battery has exactly one.
+/// that keeps the battery (<see cref="Charging"/>). A level with a battery has exactly one; a further station's pad
+/// fills that same battery (<see cref="ChargingPad"/>).
 /// </summary>
 public static class ChargingStationPrefab
 {
-    /// <summary>Builds the station at <paramref name="position"/> turned by <paramref name="yawDegrees"/>; its pad lies 1.4 m in front (-Z).</summary>
-    public static Charging Create(Vector3 position, float yawDegrees = 0, SceneObject? parent = null)
+    /// <summary>
+    /// Builds the station at <paramref name="position"/> turned by <paramref name="yawDegrees"/>; its pad lies 1.4 m in
+    /// front (-Z). Given the level's <paramref name="battery"/>, the station is a further one whose pad fills it.
+    /// </summary>
+    public static Charging Create(Vector3 position, float yawDegrees = 0, SceneObject? parent = null, Charging? battery = null)
+        => Build(position, yawDegrees, parent, battery).Battery;
+
+    /// <summary>As <see cref="Create"/>, with the station's own root object.</summary>
+    public static (Charging Battery, SceneObject Station) Build(Vector3 position, float yawDegrees, SceneObject? parent, Charging? battery)
     {
         var (root, pad) = CharacterArt.ChargingStation(parent);
         root.Name = "ChargingStation";
@@ -21,17 +29,18 @@ public static class ChargingStationPrefab
         root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
         root.AddComponent(new CylinderCollider { Radius = 0.3f, Height = 2.4f, Center = new Vector3(0, 1.2f, 0) });
         pad.AddComponent(new CylinderCollider { IsTrigger = true, Radius = 0.9f, Height = 2.2f, Center = new Vector3(0, 1.1f, 0) });
-        var charging = pad.AddComponent(new Charging());
+        var otherPad = battery != null ? pad.AddComponent(new ChargingPad { Battery = battery }) : null;
+        var charging = battery ?? pad.AddComponent(new Charging());
         // A glowing ring on the trigger's edge, so the player sees where charging begins.
         var ring = new SceneObject("pad_ring", pad);
         var ringRenderer = ring.AddComponent(new MeshRenderer(Ring, new Material(1, 1, 1, 0.9f) { Emission = new Vector3(0.25f, 0.9f, 0.45f) }));
         var hum = pad.AddComponent(new AudioSource { Clip = AudioClip.Named("charging"), Loop = true, Spatial = true, Volume = 0.5f });
         pad.AddComponent(new PadGlow
         {
-            Battery = charging, Pad = pad.GetComponent<MeshRenderer>(), Ring = ringRenderer,
+            Battery = charging, OtherPad = otherPad, Pad = pad.GetComponent<MeshRenderer>(), Ring = ringRenderer,
             PadLight = pad.Transform.Find("pad_light")?.SceneObject.GetComponent<Light>(), Hum = hum,
         });
-        return charging;
+        return (charging, root);
     }
 
     static Mesh? ring;
