@@ -93,6 +93,18 @@ public class ScreenLayoutTests
                            $"'{Name(texts[b].Text)}' (\"{Short(texts[b].Text.Content)}\") {texts[b].Ink} overlap");
             }
 
+        // The panels of the HUD and the hints: none over another (a card that stops the game may lie over them).
+        for (int a = 0; a < list.Count; a++)
+        {
+            if (!HudPanel(list[a], canvas)) continue;
+            for (int b = a + 1; b < list.Count; b++)
+            {
+                if (!HudPanel(list[b], canvas) || IsUnder(list[b].Widget.Transform, list[a].Widget.Transform)) continue;
+                if (Intersection(list[a].Rect, list[b].Rect, 1) != null)
+                    faults.Add($"panel '{list[b].Widget.SceneObject.Name}' {list[b].Rect} lies over '{list[a].Widget.SceneObject.Name}' {list[a].Rect}");
+            }
+        }
+
         // The health and battery meters: nothing drawn over them but a card that stops the game.
         for (int m = 0; m < list.Count; m++)
         {
@@ -266,6 +278,9 @@ public class ScreenLayoutTests
         }
         return false;
     }
+
+    static bool HudPanel((Widget Widget, UiRectangle Rect) e, Vector2 canvas)
+        => e.Widget is Panel && e.Widget.Color.W > 0.3f && e.Rect.Width < canvas.X - 1 && !UnderModal(e.Widget);
 
     static bool IsUnder(Transform t, Transform parent)
     {

@@ -152,6 +152,7 @@ public static class HelicopterKit
         left = canvas.AddComponent(new TouchController { Sticks = new[] { ls }, PadHorizontal = "Horizontal", PadVertical = "Vertical2" });
         right = new SceneObject("right_touch_controller", canvas).AddComponent(new TouchController { Sticks = new[] { rs }, PadHorizontal = "Horizontal2", PadVertical = "Vertical" });
         var keys = UiKit.Panel(canvas, "FlightKeys", 0f, 0f, new Vector2(20, 140), new Vector2(300, 150), corner: 18);
+        keys.AddComponent(new Mission.TitleMakesWay()); // the level's title, moved under the meters on a narrow screen, makes way
         float y = 14;
         var labels = new List<Text>();
         foreach (var (k, action) in SeasonFinishTexts.FlightKeys)
