@@ -76,11 +76,24 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>A level's mission-complete panel came up (scene, game seconds).</summary>
     public event Action<FinishedLevel>? LevelFinished;
 
+    bool swallowStop;
+
     public void Sample(InputFrame frame)
     {
         // The built-in player holds the default keys, whatever the player bound; the player's own keys come back with control.
         Runtime.Current.InputState.DefaultBindingsOnly = Active;
-        if (!Active) { Inner?.Sample(frame); return; }
+        if (!Active)
+        {
+            Inner?.Sample(frame);
+            // The Esc (or Start) that took over is still held for a few frames: it only meant "stop", never "pause".
+            if (swallowStop)
+            {
+                bool held = frame.Keys.Contains(Key.Escape) || frame.PadValue(PadButton.Start) >= InputState.PressAt;
+                if (held) { frame.Keys.Remove(Key.Escape); frame.Pad.Remove(PadButton.Start); }
+                else swallowStop = false;
+            }
+            return;
+        }
         if (Inner != null)
         {
             ClearFrame(realFrame);
@@ -94,6 +107,7 @@ public sealed class AutoPlayer : IInputSource
                 Log.Info($"Autoplay: stopped by the player in '{scene}' at {SceneSeconds:0.0} s; control is back with the player.");
                 realFrame.Keys.Remove(Key.Escape);
                 realFrame.Pad.Remove(PadButton.Start);
+                swallowStop = true;
                 Copy(realFrame, frame);
                 return;
             }

@@ -24,10 +24,21 @@ public class AutoPlayerTests
         Assert.True(player.Active);
 
         if (pad) g.H.Input.Pad[PadButton.Start] = 1; else g.H.Hold(Key.Escape);
-        g.Step();
+        g.Step(6); // held as a person presses a key, for a tenth of a second
         g.H.Input.Pad.Clear(); g.H.Release(Key.Escape);
         g.Step(5);
         Assert.Equal(AutoplayOutcome.HandedBack, player.Outcome);
+        Assert.False(ui._panel_Pause!.ActiveInHierarchy);
+        // The next press is a pause as ever.
+        if (pad) g.H.Input.Pad[PadButton.Start] = 1; else g.H.Hold(Key.Escape);
+        g.Step(6);
+        g.H.Input.Pad.Clear(); g.H.Release(Key.Escape);
+        g.Step(2);
+        Assert.True(ui._panel_Pause!.ActiveInHierarchy);
+        if (pad) g.H.Input.Pad[PadButton.Start] = 1; else g.H.Hold(Key.Escape);
+        g.Step(6);
+        g.H.Input.Pad.Clear(); g.H.Release(Key.Escape);
+        g.Step(2);
         Assert.False(ui._panel_Pause!.ActiveInHierarchy);
 
         // The keyboard is the player's again, with the player's keys: I walks.
