@@ -12,6 +12,14 @@ namespace FourDays.Game.Tests.Kits;
 [Collection("program")]
 public class ThirdPersonCameraTests
 {
+    /// <summary>A solid trunk standing at (x, z) beside the traveller's start.</summary>
+    static void Trunk(float x, float z, float radius)
+    {
+        var tree = new SceneObject("Trunk");
+        tree.Transform.LocalPosition = new Vector3(x, 0, z);
+        LevelScene.MakeSolid(tree, radius, LevelScene.TrunkHeight);
+    }
+
     // The traveller at the origin looking along -Z, the camera behind it (+Z); a wall across +Z at the given gap (0: none).
     static (Harness H, PlayerRig Rig) Scene(float wallGap) => Scene(() =>
     {
@@ -90,12 +98,7 @@ public class ThirdPersonCameraTests
     [InlineData(3.2f, 0.5f, 0.6f)]  // where the orbit would end
     public void With_a_trunk_behind_the_traveller_the_camera_stays_out_of_it_and_keeps_the_traveller_in_view(float behind, float aside, float radius)
     {
-        var (h, rig) = Scene(() =>
-        {
-            var tree = new SceneObject("Trunk");
-            tree.Transform.LocalPosition = new Vector3(aside, 0, behind);
-            LevelScene.MakeSolid(tree, radius, LevelScene.TrunkHeight);
-        });
+        var (h, rig) = Scene(() => Trunk(aside, behind, radius));
         using var _ = h;
         AssertKeepsTravellerInView(rig);
     }
@@ -202,12 +205,7 @@ public class ThirdPersonCameraTests
     {
         var (h, rig) = Scene(() =>
         {
-            for (int i = 0; i < 6; i++)
-            {
-                var tree = new SceneObject("Trunk");
-                tree.Transform.LocalPosition = new Vector3(i % 2 == 0 ? aside : -aside * 1.5f, 0, -3 - i * 3);
-                LevelScene.MakeSolid(tree, 0.45f, LevelScene.TrunkHeight);
-            }
+            for (int i = 0; i < 6; i++) Trunk(i % 2 == 0 ? aside : -aside * 1.5f, -3 - i * 3, 0.45f);
         });
         using var _ = h;
         var camera = rig.Camera;
@@ -232,12 +230,7 @@ public class ThirdPersonCameraTests
     [InlineData(0.9f, 0f, 0.5f)]
     public void A_trunk_close_behind_is_swung_round_not_looked_down_on_and_the_pitch_comes_back_after(float behind, float aside, float radius)
     {
-        var (h, rig) = Scene(() =>
-        {
-            var tree = new SceneObject("Trunk");
-            tree.Transform.LocalPosition = new Vector3(aside, 0, behind);
-            LevelScene.MakeSolid(tree, radius, LevelScene.TrunkHeight);
-        });
+        var (h, rig) = Scene(() => Trunk(aside, behind, radius));
         using var _ = h;
         var camera = rig.Camera;
         AssertKeepsTravellerInView(rig);
@@ -258,12 +251,7 @@ public class ThirdPersonCameraTests
     [InlineData(0.9f, 0f, 0.5f, "Horizontal", -1f)]
     public void While_the_camera_swings_round_a_trunk_walking_keeps_to_the_heading_the_player_chose(float behind, float aside, float radius, string axis, float value)
     {
-        var (h, rig) = Scene(() =>
-        {
-            var tree = new SceneObject("Trunk");
-            tree.Transform.LocalPosition = new Vector3(aside, 0, behind);
-            LevelScene.MakeSolid(tree, radius, LevelScene.TrunkHeight);
-        });
+        var (h, rig) = Scene(() => Trunk(aside, behind, radius));
         using var _ = h;
         var camera = rig.Camera;
         Assert.True(MathF.Abs(camera.Dodge) > 20, $"the camera should be swung round the trunk, dodge {camera.Dodge:0}");
@@ -315,9 +303,7 @@ public class ThirdPersonCameraTests
         var (h, rig) = Scene(() =>
         {
             if (ahead <= 0) return;
-            var tree = new SceneObject("Trunk");
-            tree.Transform.LocalPosition = new Vector3(0, 0, -ahead - 2);
-            LevelScene.MakeSolid(tree, 0.4f, LevelScene.TrunkHeight);
+            Trunk(0, -ahead - 2, 0.4f);
         });
         using var _ = h;
         var camera = rig.Camera;
