@@ -52,6 +52,23 @@ public class MenuKeysTests
     }
 
     [Fact]
+    public void Paused_over_the_battery_offer_Esc_resumes_and_the_offer_comes_back()
+    {
+        using var g = Level();
+        g.Object("_panel_watchVideo").SetActive(true); // the offer a low battery brings up
+        g.Step(2);
+        Assert.True(g.Click(LevelCanvas.PauseButton));
+        g.Step(2);
+        Assert.Equal(0, Clock.TimeScale);
+        Assert.False(UiGroup.Shows(g.Object(LevelCanvas.WatchVideoButton)), "the offer should be put away under the pause card");
+        Tap(g, Key.Escape);
+        Assert.False(g.Object("_panel_Pause").ActiveSelf, "Esc should resume, not close the offer under the pause card");
+        Assert.Equal(1, Clock.TimeScale);
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.WatchVideoSkipButton), "the offer should be back once play resumes");
+    }
+
+    [Fact]
     public void The_pads_B_goes_back_like_Esc()
     {
         using var g = Menu();

@@ -225,3 +225,18 @@ public sealed class HintBarFit : Component
         if (_text != null) _text.Size = new Vector2(width - SideRoom, height - EndRoom / 2);
     }
 }
+
+/// <summary>
+/// Put away, like the hint column, while a <see cref="ModalScreen"/> is up: an offer under the pause card is neither
+/// drawn nor the panel that Esc closes, and comes back as it was when play resumes.
+/// </summary>
+public sealed class PutAwayUnderModal : Behaviour
+{
+    UiGroup? group;
+
+    protected override void OnLateFrame()
+    {
+        group ??= SceneObject.GetComponent<UiGroup>() ?? SceneObject.AddComponent(new UiGroup());
+        group.Visible = !ModalScreen.AnyShown();
+    }
+}

@@ -360,6 +360,7 @@ public sealed class LevelCanvas
     {
         var group = UiKit.Group(canvas, "_panel_watchVideo");
         ui._panel_watchVideo = group;
+        group.AddComponent(new PutAwayUnderModal());
         var card = UiKit.Panel(group, "Card", 0.5f, 0f, new Vector2(0, 90), new Vector2(560, 210));
         card.AddComponent(new KeepClearOfHints());
         // On a narrow screen the level's title sits where the offer comes: it makes way while the offer is up.
