@@ -56,4 +56,37 @@ public class Level6PlayTests
         Assert.True(swam);
         Assert.Equal(7, g.Store.GetInt("unlockedlevelsno"));
     }
+
+    // A player who keeps well back from the water is still come for: the crocodile notices the traveller on the bank in
+    // front of it, climbs out, comes up the bank and bites while the traveller stands there.
+    [Theory]
+    [InlineData(0, 9f)]
+    [InlineData(1, 8.5f)]
+    public void A_crocodile_comes_up_the_bank_for_a_traveller_standing_back_from_the_water(int which, float back)
+    {
+        using var g = AnimalPlay.Open(6);
+        var player = g.Find<CharacterMotor>();
+        var nav = g.Find<FourDays.Engine.Navigation.NavSurface>();
+        var croc = SceneObject.FindObjectsOfType<AttackingAnimal>().OrderBy(c => c.Transform.Position.X).ElementAt(which);
+        var lies = croc.Transform.Position;
+        float water = Level6Scene.Layout.Rivers[0].WaterLevel;
+
+        // The water's edge straight up the bank from the crocodile, and a spot that far back from it.
+        float edge = lies.Z;
+        while (nav.Height!(lies.X, edge) < water) edge += 0.25f;
+        var spot = new Vector2(lies.X, edge + back);
+
+        // Along the top of the bank to the spot, never nearer the water than it.
+        Assert.True(AnimalPlay.WalkTo(g, player, new Vector2(0, spot.Y), stopAt: 0.5f, run: false));
+        Assert.False(croc._b_humanArrived);
+        Assert.True(AnimalPlay.WalkTo(g, player, spot, stopAt: 0.5f, run: false));
+        Assert.True(player.Transform.Position.Z >= edge + back - 0.6f, $"the traveller stopped at {player.Transform.Position}, the water's edge is at z {edge:0.0}");
+
+        float health = player.currentHealth;
+        Assert.True(g.RunUntil(() => player.currentHealth < health, 15),
+                    $"the crocodile got from {lies} to {croc.Transform.Position}, the traveller stands at {player.Transform.Position} (noticed: {croc._b_humanArrived})");
+        Assert.True(croc._b_humanArrived);
+        Assert.True(Vector2.Distance(new Vector2(croc.Transform.Position.X, croc.Transform.Position.Z), spot) < 3.5f);
+        Assert.False(player.IsSwimming);
+    }
 }

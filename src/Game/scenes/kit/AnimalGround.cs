@@ -10,16 +10,16 @@ namespace FourDays.Game.SceneData.Kit;
 /// </summary>
 public static class AnimalGround
 {
-    /// <summary>How far beyond a river's edge its bank reaches.</summary>
+    /// <summary>How far beyond a river's edge its bank reaches, unless the level widens it.</summary>
     public const float BankWidth = 7;
     /// <summary>How far under the surface a swimming animal's feet are.</summary>
     public const float SwimDepth = 0.3f;
 
-    /// <summary>The kind of ground at (x, z).</summary>
-    public static NavAreas Area(JungleTerrain terrain, float x, float z)
+    /// <summary>The kind of ground at (x, z), with the bank reaching <paramref name="bankWidth"/> beyond the channel.</summary>
+    public static NavAreas Area(JungleTerrain terrain, float x, float z, float bankWidth = BankWidth)
     {
         if (terrain.InRiver(x, z) && terrain.HeightAt(x, z) < -0.5f) return NavAreas.Water;
-        return terrain.InRiver(x, z, BankWidth) ? AnimalPrefabs.Bank : NavAreas.Land;
+        return terrain.InRiver(x, z, bankWidth) ? AnimalPrefabs.Bank : NavAreas.Land;
     }
 
     /// <summary>The height an animal walks at (x, z): the ground, or the swimming height over water.</summary>

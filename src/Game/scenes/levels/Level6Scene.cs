@@ -21,6 +21,8 @@ public static class Level6Scene
         // The camp's clearing opens onto a wide sandy bank at the crossing; the way goes on south of the river.
         Clearings = new[] { new Clearing(new Vector2(0, 6), 13), new Clearing(new Vector2(0, -8), 14), new Clearing(new Vector2(0, -50), 12) },
         Rivers = new[] { new River(new Vector2(-90, -22), new Vector2(90, -16), 10, 2.2f) },
+        // The bank runs well up from the water, so a crocodile comes out after a traveller who keeps back from the edge.
+        BankWidth = 13,
     };
 
     // Names tests and the level data look objects up by.
@@ -30,8 +32,17 @@ public static class Level6Scene
     public static readonly Vector2 PlayerSpot = new(0, 10), NearBank = new(0, -8), FarBank = new(0, -33);
     static readonly Vector2 StationSpot = new(-7, 4);
 
-    /// <summary>Where the two crocodiles lie, in the water up and down the river from the crossing, far enough apart to be fought one at a time.</summary>
-    public static readonly Vector2[] CrocodileSpots = { new(-11, -20), new(11, -18.5f) };
+    /// <summary>
+    /// Where the two crocodiles lie: in the water near this side, up and down the river from the crossing, far enough
+    /// apart to be fought one at a time and far enough from the crossing that the walk down to it wakes neither.
+    /// </summary>
+    public static readonly Vector2[] CrocodileSpots = { new(-16, -13.5f), new(16, -13) };
+
+    /// <summary>
+    /// How near a crocodile notices the traveller: from where it lies that is the bank in front of it up to about ten
+    /// metres back from the water's edge.
+    /// </summary>
+    public const float CrocodileDetection = 14;
 
     public static IEnumerable<float> Build(Scene scene) => LevelScene.Build(scene, Layout, AddContent);
 
@@ -40,7 +51,7 @@ public static class Level6Scene
     {
         LevelScene.PlacePlayer(level, new Vector3(PlayerSpot.X, 0, PlayerSpot.Y), 0);
         level.ChargingStation(StationSpot, Heading.Towards(StationSpot, new Vector2(0, 6)));
-        foreach (var at in CrocodileSpots) AnimalPrefabs.Crocodile(level, at, Heading.Towards(at, NearBank));
+        foreach (var at in CrocodileSpots) AnimalPrefabs.Crocodile(level, at, Heading.Towards(at, NearBank), detection: CrocodileDetection);
 
         // The far bank: a win volume along it, woken when the river is safe, and on the minimap from then on.
         var far = TriggerPrefab.Create(FarBankObject, level.Ground(FarBank.X, FarBank.Y) + new Vector3(0, 1, 0), new Vector3(40, 3, 6), parent: level.World);

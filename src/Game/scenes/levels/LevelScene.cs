@@ -26,6 +26,8 @@ public sealed record LevelLayout(int Number, int KillTarget, string Title, TimeO
     public Clearing[] Raised { get; init; } = Array.Empty<Clearing>();
     /// <summary>Streams, rivers and ponds (a river whose ends meet is a round pond).</summary>
     public River[] Rivers { get; init; } = Array.Empty<River>();
+    /// <summary>How far beyond a river's channel its bank reaches, the ground a crocodile may come up onto.</summary>
+    public float BankWidth { get; init; } = AnimalGround.BankWidth;
     public JungleDensity Density { get; init; } = new(Trees: 150, Palms: 90, Bushes: 110, Ferns: 140, Rocks: 30);
     /// <summary>Where the sunlight comes from instead of the time of day's (the direction it travels, towards the ground).</summary>
     public Vector3? SunDirection { get; init; }
@@ -138,7 +140,7 @@ public static partial class LevelScene
         {
             Min = new Vector2(-TerrainSize * 0.42f), Max = new Vector2(TerrainSize * 0.42f), CellSize = 1f,
             Height = (x, z) => AnimalGround.Height(terrain, x, z), MaxSlopeDegrees = 38,
-            Area = (x, z) => AnimalGround.Area(terrain, x, z),
+            Area = (x, z) => AnimalGround.Area(terrain, x, z, layout.BankWidth),
         });
         Forest(terrain, layout, world, nav);
         yield return 0.7f;

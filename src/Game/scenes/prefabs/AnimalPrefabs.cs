@@ -31,6 +31,8 @@ public static class AnimalPrefabs
     public const NavAreas Bank = (NavAreas)4;
     /// <summary>Land animals walk land and banks.</summary>
     public const NavAreas OnLand = NavAreas.Land | Bank;
+    /// <summary>How near a crocodile notices the traveller, unless the level says otherwise.</summary>
+    public const float CrocodileDetection = 9;
 
     /// <summary>
     /// Seconds between two bites of a bear that a level sends at the traveller to be fought: it bites at every other
@@ -47,9 +49,12 @@ public static class AnimalPrefabs
     public static AttackingAnimal Bear(LevelBuild level, Vector2 at, float yawDegrees = 0, string name = BearName)
         => Bear(level.Ground(at.X, at.Y), yawDegrees, Traveller(level), level.World, name);
 
-    /// <summary>A crocodile at <paramref name="at"/>: in the water it swims at the surface, on a bank it stands on the ground.</summary>
-    public static AttackingAnimal Crocodile(LevelBuild level, Vector2 at, float yawDegrees = 0, string name = CrocodileName)
-        => Crocodile(GroundOrWater(level, at), yawDegrees, Traveller(level), level.World, name);
+    /// <summary>
+    /// A crocodile at <paramref name="at"/>: in the water it swims at the surface, on a bank it stands on the ground.
+    /// It notices the traveller within <paramref name="detection"/> metres.
+    /// </summary>
+    public static AttackingAnimal Crocodile(LevelBuild level, Vector2 at, float yawDegrees = 0, string name = CrocodileName, float detection = CrocodileDetection)
+        => Crocodile(GroundOrWater(level, at), yawDegrees, Traveller(level), level.World, name, detection);
 
     /// <summary>A rabbit at <paramref name="at"/> with its circuit of waypoints, visited in order and from the first again.</summary>
     public static AnimalWalkingRuning Rabbit(LevelBuild level, Vector2 at, IReadOnlyList<Vector2> circuit, float yawDegrees = 0, string name = RabbitName)
@@ -98,14 +103,15 @@ public static class AnimalPrefabs
     }
 
     /// <summary>A crocodile with its belly at <paramref name="ground"/> (the water's swimming height in a river), hunting <paramref name="target"/>.</summary>
-    public static AttackingAnimal Crocodile(Vector3 ground, float yawDegrees, SceneObject target, SceneObject? parent = null, string name = CrocodileName)
+    public static AttackingAnimal Crocodile(Vector3 ground, float yawDegrees, SceneObject target, SceneObject? parent = null, string name = CrocodileName,
+                                            float detection = CrocodileDetection)
     {
         var croc = CrocodileModel.Build(parent);
         Stand(croc, name, "AttackingAnimal", ground, yawDegrees);
         croc.AddComponent(new Rigidbody { IsKinematic = true, Mass = 400 });
         // Taller than its back, so a blow of the axe from the bank reaches it down in the water.
         croc.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 1.3f, 3.1f), Center = new Vector3(0, 0.6f, -0.15f) });
-        Detection(croc, 9);
+        Detection(croc, detection);
         croc.AddComponent(new NavAgent
         {
             Speed = 3.4f, AngularSpeed = 200, StoppingDistance = 2.3f, Radius = 0.9f, AreaMask = NavAreas.Water | Bank,
