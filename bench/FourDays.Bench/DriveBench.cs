@@ -126,18 +126,9 @@ public static class DriveBench
 
     public static int RunDrive(string[] args)
     {
-        if (!WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
-        {
-            Console.WriteLine("drive bench: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The window the game opens with its default settings, less the test ads that would freeze play now and then.
         var settings = new GameSettings { ShowAds = false };
-        if (settings.Antialiasing) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Four Days Out - drive bench");
-        if (!Raylib.IsWindowReady()) { Console.WriteLine("drive bench: the window could not be opened."); return 1; }
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.Open("drive", settings)) return 1;
         try
         {
             var input = new ScriptedInput();

@@ -21,25 +21,13 @@ public static class FlightBench
 {
     public static int Run(string[] args)
     {
-        if (!WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
-        {
-            Console.WriteLine("flight bench: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No test ads: they would stop the flight on the screen they cover.
         var settings = new GameSettings { ShowAds = false };
-        Raylib.InitWindow(1280, 720, "Four Days Out - flight bench");
-        if (!Raylib.IsWindowReady()) { Console.WriteLine("flight bench: the window could not be opened."); return 1; }
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.Open("flight", settings)) return 1;
         try
         {
             var input = new ScriptedInput();
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                BuildList = GameBuild.CreateBuildList(), Platform = Platform.LinuxDesktop, Settings = settings, Seed = 1, Input = input,
-                Systems = GameSystems.Create,
-            });
+            using var runtime = BenchWindow.Game(settings, input);
             Scenes.Load(GameBuild.SeasonFinish);
             runtime.Frame(1f / 60f);
             runtime.Frame(1f / 60f);

@@ -55,18 +55,9 @@ public static class RenderBench
 
     public static int Run()
     {
-        if (!WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
-        {
-            Console.WriteLine("render bench: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The window the game opens with its default settings (multisampling only when the player asks for it).
         var settings = new GameSettings { ShowOnScreenControls = true };
-        if (settings.Antialiasing) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Four Days Out - render bench");
-        if (!Raylib.IsWindowReady()) { Console.WriteLine("render bench: the window could not be opened."); return 1; }
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.Open("render", settings)) return 1;
         try
         {
             var list = new BuildList();

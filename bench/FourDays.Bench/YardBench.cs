@@ -24,25 +24,12 @@ public static class YardBench
 {
     public static int Run(string[] args)
     {
-        if (!WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
-        {
-            Console.WriteLine("yard bench: needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var settings = new GameSettings();
-        if (settings.Antialiasing) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(1280, 720, "Four Days Out - yard bench");
-        if (!Raylib.IsWindowReady()) { Console.WriteLine("yard bench: the window could not be opened."); return 1; }
-        Raylib.SetTargetFPS(0);
+        if (!BenchWindow.Open("yard", settings)) return 1;
         try
         {
             var input = new ScriptedInput();
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                BuildList = GameBuild.CreateBuildList(), Platform = Platform.LinuxDesktop, Settings = settings, Seed = 1, Input = input,
-                Systems = GameSystems.Create,
-            });
+            using var runtime = BenchWindow.Game(settings, input);
             Scenes.Load(GameBuild.Level(7));
             runtime.Frame(1f / 60f);
             runtime.Frame(1f / 60f);
