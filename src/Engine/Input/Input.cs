@@ -107,24 +107,31 @@ public sealed class InputState
 
     // Each action's strength from its keys, mouse buttons and pad button; those held count as bound buttons of the
     // action's name (and of the old names that mean the same), so the game's button reads see the player's keys.
+    Predicate<PointerButton>? releasedPointer;
+
     void ResolveActions()
     {
         bool? overUi = null;
         foreach (var b in current.PointerButtons)
             if (!previous.PointerButtons.Contains(b) && (overUi ??= PointerOverUi?.Invoke() ?? false)) pressedOverUi.Add(b);
-        pressedOverUi.RemoveWhere(b => !current.PointerButtons.Contains(b));
+        pressedOverUi.RemoveWhere(releasedPointer ??= b => !current.PointerButtons.Contains(b));
         var bindings = ActiveBindings;
         actionValues.Clear();
         // An old name held by an on-screen button (or a script) holds the actions it stands for.
         foreach (var (button, action) in InputActions.Aliases)
             if (virtualButtons.Contains(button)) actionValues[action] = 1;
-        foreach (var a in InputActions.All)
-            if (virtualButtons.Contains(a.Name)) actionValues[a.Name] = 1;
-        foreach (var a in InputActions.All)
+        // By index: the lists are read through their interface, whose enumerators would be allocated every frame.
+        var all = InputActions.All;
+        for (int i = 0; i < all.Count; i++)
+            if (virtualButtons.Contains(all[i].Name)) actionValues[all[i].Name] = 1;
+        for (int i = 0; i < all.Count; i++)
         {
+            var a = all[i];
             float v = 0;
-            foreach (var k in bindings.Keys(a.Name))
+            var keys = bindings.Keys(a.Name);
+            for (int j = 0; j < keys.Count; j++)
             {
+                var k = keys[j];
                 if (k.IsNone) continue;
                 bool held = k.Mouse is { } m ? current.PointerButtons.Contains(m) && !pressedOverUi.Contains(m) : current.Keys.Contains(k.Key);
                 if (held) { v = 1; break; }
