@@ -214,11 +214,15 @@ public sealed class ThirdPersonCamera : Behaviour
     /// The surface of the water below <paramref name="from"/>, if any: water is an object tagged "water" that stands at
     /// its surface (what the swimmer floats on lies under it).
     /// </summary>
+    QueryFilter? waterOnly;
+
     bool WaterBelow(Vector3 from, out float surface)
     {
         surface = 0;
-        var water = new QueryFilter(Physics.AllLayers, HitTriggers: true) { Accept = c => c.SceneObject.CompareTag("water") };
-        if (!Physics.Raycast(from, -Vector3.UnitY, 40, water, out var hit)) return false;
+        // The floating layer is solid, so the ray leaves triggers out: a query that takes them in has the world bring
+        // every moved trigger (each animal's senses) up to date first, which cost more than the rest of the camera.
+        waterOnly ??= new QueryFilter(Physics.AllLayers) { Accept = c => c.SceneObject.CompareTag("water") };
+        if (!Physics.Raycast(from, -Vector3.UnitY, 40, waterOnly.Value, out var hit)) return false;
         surface = hit.Transform.Position.Y;
         return true;
     }
