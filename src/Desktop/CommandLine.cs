@@ -27,6 +27,11 @@ public sealed class CommandLineOptions
     public List<string> Show { get; set; } = new();
     /// <summary>A --headless or --screenshot run renders its sound into this WAV file (--audio-out); null when not asked.</summary>
     public string? AudioOut { get; set; }
+    /// <summary>The seed of the game's random source (--seed); null: 1 for headless and built-in runs, a fresh one for play in the window.</summary>
+    public long? Seed { get; set; }
+
+    /// <summary>The seed this run starts from: --seed, else 1 where a run should repeat itself (headless, the built-in player), else a fresh one.</summary>
+    public long? RunSeed => Seed ?? (Headless || Autoplay || ScreenshotFile != null ? 1 : null);
 }
 
 /// <summary>The outcome of reading the command line: options, or an error message for the player.</summary>
@@ -69,6 +74,8 @@ public static class CommandLine
                                 call:Class.Operation; e.g. ObjectiveOkButton,hints
           --audio-out FILE      in a --headless or --screenshot run, render what the player
                                 would hear into FILE (WAV, 48 kHz stereo)
+          --seed N              seed of the game's random numbers (default 1 headless and with
+                                --autoplay, a fresh one otherwise)
           --help                show this text
         """;
 
@@ -115,6 +122,10 @@ public static class CommandLine
                         || !FourDays.Game.Kits.Ads.TestAdsConfig.TryParseNoFill(list, out var formats, out bool video))
                         return Fail("--ads-no-fill needs a list of " + FourDays.Game.Kits.Ads.TestAdsConfig.NoFillNames + ".");
                     o.AdsNoFill = formats; o.VideoAdsNoFill = video; break;
+                case "--seed":
+                    if (!long.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long seed))
+                        return Fail("--seed needs a whole number.");
+                    o.Seed = seed; break;
                 case "--window":
                     if (!TryParseSize(Value(), out int w, out int h))
                         return Fail("--window needs a size like 1280x720 (each side 160 to 16384 pixels).");
