@@ -34,8 +34,19 @@ public sealed class DesktopSettings : ISettingsStore
         public bool ColourSafeMarkers { get; set; }
         public bool ObjectiveMarkers { get; set; } = true;
         public bool MinimapNorthUp { get; set; }
+        /// <summary>"Relaxed", "Normal" or "Hard" by name; an unknown word keeps Normal.</summary>
+        public string Difficulty { get; set; } = nameof(Engine.Difficulty.Normal);
+        /// <summary>Level number to its failed attempts in a row and the Relaxed offers shown and declined.</summary>
+        public Dictionary<string, LevelAssistData>? LevelAssists { get; set; }
         /// <summary>Action name to its keys and pad button; null (an older file) keeps the default bindings.</summary>
         public JsonElement? Bindings { get; set; }
+    }
+
+    sealed class LevelAssistData
+    {
+        public int FailsInRow { get; set; }
+        public int OffersShown { get; set; }
+        public int OffersDeclined { get; set; }
     }
 
     static readonly JsonSerializerOptions json = new() { WriteIndented = true };
@@ -61,6 +72,11 @@ public sealed class DesktopSettings : ISettingsStore
                 s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
                 s.ObjectiveMarkers = d.ObjectiveMarkers; s.MinimapNorthUp = d.MinimapNorthUp;
                 if (Enum.TryParse<TextSpeed>(d.TextSpeed, ignoreCase: true, out var speed) && Enum.IsDefined(speed)) s.TextSpeed = speed;
+                if (Enum.TryParse<Difficulty>(d.Difficulty, ignoreCase: true, out var difficulty) && Enum.IsDefined(difficulty)
+                    && !int.TryParse(d.Difficulty, out _)) s.Difficulty = difficulty;
+                foreach (var (key, a) in d.LevelAssists ?? new())
+                    if (a != null && int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) && level is >= 1 and <= 99)
+                        s.SetAssist(level, new LevelAssist(a.FailsInRow, a.OffersShown, a.OffersDeclined));
                 s.Bindings.LoadRecords(ReadBindings(d.Bindings));
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -105,6 +121,10 @@ public sealed class DesktopSettings : ISettingsStore
             UiScale = s.UiScale, ThirdPersonFieldOfView = s.ThirdPersonFieldOfView, FirstPersonFieldOfView = s.FirstPersonFieldOfView,
             FrameRateCap = s.FrameRateCap, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
             ObjectiveMarkers = s.ObjectiveMarkers, MinimapNorthUp = s.MinimapNorthUp,
+            Difficulty = s.Difficulty.ToString(),
+            LevelAssists = s.LevelAssists.Count == 0 ? null : s.LevelAssists.ToDictionary(
+                p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                p => new LevelAssistData { FailsInRow = p.Value.FailsInRow, OffersShown = p.Value.OffersShown, OffersDeclined = p.Value.OffersDeclined }),
             Bindings = JsonSerializer.SerializeToElement(s.Bindings.ToRecords(), json),
         };
         try

@@ -9,8 +9,8 @@ namespace FourDays.Game.SceneData.Prefabs;
 
 /// <summary>
 /// The settings panel, the same in the main menu and in a level's pause screen: a centred card with a row of tabs
-/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: text speed, minimap
-/// marks, on-screen controls, focus, ads, goal markers; the minimap's north up is on the Camera page) over one page of rows at a time, a close button and "Done". It fits a 800 x 600
+/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: difficulty, text speed, minimap
+/// marks, on-screen controls, focus, ads; Map: goal markers, north up) over one page of rows at a time, a close button and "Done". It fits a 800 x 600
 /// window at the largest UI scale. More pages (the key bindings) are added with <see cref="AddPage"/>.
 /// </summary>
 public static class SettingsPanelPrefab
@@ -23,6 +23,7 @@ public static class SettingsPanelPrefab
     public const string DisplayTab = "SettingsTabDisplay";
     public const string CameraTab = "SettingsTabCamera";
     public const string GameTab = "SettingsTabGame";
+    public const string MapTab = "SettingsTabMap";
 
     /// <summary>The card's size in canvas units.</summary>
     public static readonly Vector2 CardSize = new(760, 600);
@@ -77,15 +78,18 @@ public static class SettingsPanelPrefab
             GameSettings.MinFirstPersonFov, GameSettings.MaxFirstPersonFov, RowWidth);
         UiKit.Label(camera, "FieldOfViewNote", "How wide the camera sees, in degrees: behind the traveller (and the vehicles), and through the eyes in the gun levels.",
                     0.5f, 0f, new Vector2(0, RowY(4)), new Vector2(RowWidth, 48), 17, TextAlign.MiddleLeft, Palette.TextMuted);
-        panel._minimapNorthUp = UiKit.ToggleRow(camera, "MinimapNorthUp", "Minimap keeps north up (else it turns with the view)", RowY(5), RowWidth);
 
         var game = AddPage(panel, card, GameTab, "Game", "GamePage");
-        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", RowY(0), SettingsPanel.TextSpeedLabels, RowWidth);
-        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", RowY(1), RowWidth);
-        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(2), RowWidth);
-        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(3), RowWidth);
-        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(4), RowWidth);
-        panel._objectiveMarkers = UiKit.ToggleRow(game, "ObjectiveMarkers", "Mark where to go (on the map and in the view)", RowY(5), RowWidth);
+        panel._difficulty = UiKit.ChoiceRow(game, "Difficulty", "Difficulty", RowY(0), SettingsPanel.DifficultyLabels, RowWidth);
+        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", RowY(1), SettingsPanel.TextSpeedLabels, RowWidth);
+        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", RowY(2), RowWidth);
+        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(3), RowWidth);
+        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(4), RowWidth);
+        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(5), RowWidth);
+
+        var map = AddPage(panel, card, MapTab, "Map", "MapPage");
+        panel._objectiveMarkers = UiKit.ToggleRow(map, "ObjectiveMarkers", "Mark where to go (on the map and in the view)", RowY(0), RowWidth);
+        panel._minimapNorthUp = UiKit.ToggleRow(map, "MinimapNorthUp", "Minimap keeps north up (else it turns with the view)", RowY(1), RowWidth);
 
         UiKit.Button(card, DoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 58), ButtonStyle.Primary, 30);
