@@ -32,7 +32,7 @@ public static class SettingsPanelPrefab
     /// <summary>Room on a page: rows start at <see cref="RowTop"/> from the card's top, one every <see cref="RowStep"/>, at most <see cref="MaxRows"/>.</summary>
     public const float RowTop = 172, RowStep = 56;
     public const int MaxRows = 6;
-    const float TabTop = 98, TabHeight = 50, TabRowWidth = 700, TabGap = 8;
+    const float TabTop = 98, TabHeight = 50, TabRowWidth = 720, TabGap = 6;
 
     /// <summary>Where row <paramref name="index"/> (from 0) of a page sits, from the card's top.</summary>
     public static float RowY(int index) => RowTop + index * RowStep;
@@ -135,6 +135,9 @@ public static class SettingsPanelPrefab
             var rect = panel._tabs[i].SceneObject.GetComponent<UiRect>()!;
             rect.Position = new Vector2(left + i * (width + TabGap), TabTop);
             rect.Size = new Vector2(width, TabHeight);
+            // Many tabs share the row: their labels get smaller so each still reads on one line.
+            if (panel._tabs[i].SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } label)
+                label.FontSize = width < 120 ? 20 : 24;
         }
     }
 }
