@@ -25,6 +25,11 @@ public sealed class CommandLineOptions
     public bool Autoplay { get; set; }
     /// <summary>Objects a --screenshot run presses or shows before its picture (--show), in order; empty when not asked.</summary>
     public List<string> Show { get; set; } = new();
+    /// <summary>The seed of the game's random source (--seed); null: 1 for headless and built-in runs, a fresh one for play in the window.</summary>
+    public long? Seed { get; set; }
+
+    /// <summary>The seed this run starts from: --seed, else 1 where a run should repeat itself (headless, the built-in player), else a fresh one.</summary>
+    public long? RunSeed => Seed ?? (Headless || Autoplay || ScreenshotFile != null ? 1 : null);
 }
 
 /// <summary>The outcome of reading the command line: options, or an error message for the player.</summary>
@@ -65,6 +70,8 @@ public static class CommandLine
                                 a button or object name (pressed or shown), hints (every hint
                                 bar of the level), key:K, hold:K:FRAMES, wait:FRAMES,
                                 call:Class.Operation; e.g. ObjectiveOkButton,hints
+          --seed N              seed of the game's random numbers (default 1 headless and with
+                                --autoplay, a fresh one otherwise)
           --help                show this text
         """;
 
@@ -108,6 +115,10 @@ public static class CommandLine
                         || !FourDays.Game.Kits.Ads.TestAdsConfig.TryParseNoFill(list, out var formats, out bool video))
                         return Fail("--ads-no-fill needs a list of " + FourDays.Game.Kits.Ads.TestAdsConfig.NoFillNames + ".");
                     o.AdsNoFill = formats; o.VideoAdsNoFill = video; break;
+                case "--seed":
+                    if (!long.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long seed))
+                        return Fail("--seed needs a whole number.");
+                    o.Seed = seed; break;
                 case "--window":
                     if (!TryParseSize(Value(), out int w, out int h))
                         return Fail("--window needs a size like 1280x720 (each side 160 to 16384 pixels).");

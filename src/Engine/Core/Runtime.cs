@@ -24,7 +24,8 @@ public sealed class RuntimeOptions
     public IKeyValueStore? Store { get; init; }
     public IInputSource? Input { get; init; }
     public bool TestKeys { get; init; }
-    public int? Seed { get; init; }
+    /// <summary>The seed of the program's random source; a fresh one is drawn (and kept in <see cref="Runtime.Seed"/>) when not given.</summary>
+    public long? Seed { get; init; }
     public ILinkOpener? LinkOpener { get; init; }
     /// <summary>Where sounds go; silent when not given.</summary>
     public IAudioBackend? Audio { get; init; }
@@ -67,7 +68,8 @@ public sealed class Runtime : IDisposable
         BuildList = options.BuildList;
         Store = options.Store ?? new MemoryStore();
         InputState = new InputState { Source = options.Input, TestKeysEnabled = options.TestKeys };
-        Random = options.Seed is int seed ? new Random(seed) : new Random();
+        Seed = options.Seed ?? System.Random.Shared.NextInt64();
+        Random = new SeededRandom(Seed);
         LinkOpener = options.LinkOpener ?? new RecordingLinkOpener();
         Audio = options.Audio ?? new SilentAudioBackend();
         Platform = options.Platform ?? App.DetectPlatform();
@@ -89,7 +91,10 @@ public sealed class Runtime : IDisposable
     public IKeyValueStore Store { get; }
     public ClockState ClockState { get; } = new();
     public InputState InputState { get; }
-    public Random Random { get; }
+    /// <summary>The program's one random source; game logic draws from nothing else.</summary>
+    public SeededRandom Random { get; }
+    /// <summary>What <see cref="Random"/> was seeded with.</summary>
+    public long Seed { get; }
     public ILinkOpener LinkOpener { get; }
     public IAudioBackend Audio { get; }
     public Platform Platform { get; }
