@@ -71,6 +71,7 @@ public static class AtomicFile
         {
             UnauthorizedAccessException => "permission denied",
             DirectoryNotFoundException => "its folder does not exist",
+            FileNotFoundException => "no file can be made in its folder",
             PathTooLongException => "the path is too long",
             IOException { HResult: 28 or unchecked((int)0x80070070) } => "the disk is full",
             IOException { HResult: 30 } => "the file system is read-only",
