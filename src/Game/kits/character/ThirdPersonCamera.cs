@@ -104,6 +104,12 @@ public sealed class ThirdPersonCamera : Behaviour
     {
         get
         {
+            // In a fight's shoulder view, walking goes by the view as it is, so forward is up the screen.
+            if (framing > 0.01f)
+            {
+                var f = Transform.Forward with { Y = 0 };
+                if (f.LengthSquared() > 1e-6f) return Vector3.Normalize(f);
+            }
             float a = Yaw * MathF.PI / 180;
             return new Vector3(-MathF.Sin(a), 0, -MathF.Cos(a));
         }
@@ -344,8 +350,9 @@ public sealed class ThirdPersonCamera : Behaviour
         if (enemy != null)
         {
             var root = Target!.Root;
-            var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != root && c.Transform.Root != enemy.Root };
-            var (enemyMin, enemyMax) = BoxOf(enemy.Root);
+            // The enemy itself (it may stand under a group of the level's), not what it is grouped under.
+            var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != root && !c.Transform.IsChildOf(enemy) };
+            var (enemyMin, enemyMax) = BoxOf(enemy);
             var (selfMin, selfMax) = BoxOf(root);
             var enemyMid = (enemyMin + enemyMax) * 0.5f;
             var selfMid = (selfMin + selfMax) * 0.5f;
