@@ -104,12 +104,6 @@ public sealed class ThirdPersonCamera : Behaviour
     {
         get
         {
-            // In a fight's shoulder view, walking goes by the view as it is, so forward is up the screen.
-            if (framing > 0.01f)
-            {
-                var f = Transform.Forward with { Y = 0 };
-                if (f.LengthSquared() > 1e-6f) return Vector3.Normalize(f);
-            }
             float a = Yaw * MathF.PI / 180;
             return new Vector3(-MathF.Sin(a), 0, -MathF.Cos(a));
         }
