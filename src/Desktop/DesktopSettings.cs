@@ -32,6 +32,10 @@ public sealed class DesktopSettings : ISettingsStore
         /// <summary>"Normal", "Fast" or "Instant" by name, so an unknown word keeps the default rather than spoiling the file.</summary>
         public string TextSpeed { get; set; } = nameof(Engine.TextSpeed.Normal);
         public bool ColourSafeMarkers { get; set; }
+        /// <summary>The texts' language as a BCP 47 tag ("de", "pt-BR"); anything else is English.</summary>
+        public string Language { get; set; } = Engine.Localization.Catalogue.Source;
+        /// <summary>Whether the first start's language offer was answered.</summary>
+        public bool LanguageOffered { get; set; }
         /// <summary>Action name to its keys and pad button; null (an older file) keeps the default bindings.</summary>
         public JsonElement? Bindings { get; set; }
     }
@@ -57,6 +61,7 @@ public sealed class DesktopSettings : ISettingsStore
                 s.ShowAds = d.ShowAds;
                 s.UiScale = d.UiScale; s.ThirdPersonFieldOfView = d.ThirdPersonFieldOfView; s.FirstPersonFieldOfView = d.FirstPersonFieldOfView;
                 s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
+                s.Language = d.Language; s.LanguageOffered = d.LanguageOffered;
                 if (Enum.TryParse<TextSpeed>(d.TextSpeed, ignoreCase: true, out var speed) && Enum.IsDefined(speed)) s.TextSpeed = speed;
                 s.Bindings.LoadRecords(ReadBindings(d.Bindings));
             }
@@ -101,6 +106,7 @@ public sealed class DesktopSettings : ISettingsStore
             ShowAds = s.ShowAds,
             UiScale = s.UiScale, ThirdPersonFieldOfView = s.ThirdPersonFieldOfView, FirstPersonFieldOfView = s.FirstPersonFieldOfView,
             FrameRateCap = s.FrameRateCap, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
+            Language = s.Language, LanguageOffered = s.LanguageOffered,
             Bindings = JsonSerializer.SerializeToElement(s.Bindings.ToRecords(), json),
         };
         try

@@ -82,6 +82,7 @@ public static class HeadlessRun
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            SystemLanguage = SystemLocale.Language(),
             WarmUp = GameWarmup.Run,
         }))
         {

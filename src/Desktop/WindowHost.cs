@@ -94,6 +94,7 @@ public sealed class WindowHost
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            SystemLanguage = SystemLocale.Language(),
             WarmUp = GameWarmup.Run,
         });
         input.Runtime = runtime;

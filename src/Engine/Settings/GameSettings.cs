@@ -103,6 +103,26 @@ public sealed class GameSettings
     /// <summary>Minimap markers drawn as a shape for each kind of thing, in colours told apart with any colour vision.</summary>
     public bool ColourSafeMarkers { get => colourSafeMarkers; set => SetBool(ref colourSafeMarkers, value, nameof(ColourSafeMarkers)); }
 
+    string language = Localization.Catalogue.Source;
+
+    /// <summary>The language of the game's texts, a BCP 47 tag of <see cref="Localization.Catalogue.Languages"/>; anything else is English.</summary>
+    public string Language
+    {
+        get => language;
+        set
+        {
+            var tag = Localization.Catalogue.Normalize(value);
+            if (tag == language) return;
+            language = tag;
+            Changed?.Invoke(nameof(Language));
+        }
+    }
+
+    bool languageOffered;
+
+    /// <summary>Whether the first start's offer of the system's language was answered (it is made once).</summary>
+    public bool LanguageOffered { get => languageOffered; set => SetBool(ref languageOffered, value, nameof(LanguageOffered)); }
+
     /// <summary>The offered cap nearest <paramref name="fps"/>: 0 or less is none, anything above 144 is 144.</summary>
     public static int NearestFrameRateCap(int fps)
     {
@@ -134,6 +154,7 @@ public sealed class GameSettings
         ShowAds = other.ShowAds;
         UiScale = other.UiScale; ThirdPersonFieldOfView = other.ThirdPersonFieldOfView; FirstPersonFieldOfView = other.FirstPersonFieldOfView;
         FrameRateCap = other.FrameRateCap; TextSpeed = other.TextSpeed; ColourSafeMarkers = other.ColourSafeMarkers;
+        Language = other.Language; LanguageOffered = other.LanguageOffered;
         Bindings.CopyFrom(other.Bindings);
     }
 

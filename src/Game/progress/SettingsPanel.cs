@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.Localization;
 using FourDays.Engine.UI;
 
 namespace FourDays.Game.Progress;
@@ -30,6 +31,8 @@ public sealed class SettingsPanel : Behaviour
     internal Toggle? _colourSafeMarkers;
     /// <summary>One button per choice, in the order of <see cref="UiScales"/>, <see cref="GameSettings.FrameRateCaps"/> and <see cref="TextSpeeds"/>.</summary>
     internal Button[]? _uiScale, _frameRateCap, _textSpeed;
+    /// <summary>One button per language, in the order of <see cref="Catalogue.Languages"/>.</summary>
+    internal Button[]? _language;
     bool loading;
 
     /// <summary>The UI scales offered (the settings file may hold any 5 % step between the first and the last).</summary>
@@ -40,6 +43,8 @@ public sealed class SettingsPanel : Behaviour
     public static string[] UiScaleLabels => Array.ConvertAll(UiScales, v => Percent(v));
     public static string[] FrameRateCapLabels => Array.ConvertAll(GameSettings.FrameRateCaps, c => c == 0 ? "None" : c.ToString(CultureInfo.InvariantCulture));
     public static string[] TextSpeedLabels => Array.ConvertAll(TextSpeeds, t => t.ToString());
+    /// <summary>Each language by its own name, short enough for a choice button (Brazil's Portuguese is the only one offered).</summary>
+    public static string[] LanguageLabels => Array.ConvertAll(Catalogue.Languages, l => l == "pt-BR" ? "Português" : Catalogue.NativeName(l));
 
     static GameSettings S => Runtime.Current.Settings;
 
@@ -62,6 +67,8 @@ public sealed class SettingsPanel : Behaviour
         Choices(_uiScale, i => S.UiScale = UiScales[i]);
         Choices(_frameRateCap, i => S.FrameRateCap = GameSettings.FrameRateCaps[i]);
         Choices(_textSpeed, i => S.TextSpeed = TextSpeeds[i]);
+        // A language takes effect at once: every text on screen is drawn in it from the next frame.
+        Choices(_language, i => S.Language = Catalogue.Languages[i]);
     }
 
     void Choices(Button[]? buttons, Action<int> pick)
@@ -186,6 +193,7 @@ public sealed class SettingsPanel : Behaviour
         MarkChoice(_uiScale, Nearest(UiScales, S.UiScale));
         MarkChoice(_frameRateCap, Array.IndexOf(GameSettings.FrameRateCaps, S.FrameRateCap));
         MarkChoice(_textSpeed, Array.IndexOf(TextSpeeds, S.TextSpeed));
+        MarkChoice(_language, Array.IndexOf(Catalogue.Languages, S.Language));
     }
 
     void MarkChoice(Button[]? buttons, int picked)

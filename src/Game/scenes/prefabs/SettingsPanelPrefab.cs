@@ -84,6 +84,7 @@ public static class SettingsPanelPrefab
         panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(2), RowWidth);
         panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(3), RowWidth);
         panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(4), RowWidth);
+        panel._language = LanguageRow(game, RowY(5));
 
         UiKit.Button(card, DoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 58), ButtonStyle.Primary, 30);
@@ -92,6 +93,20 @@ public static class SettingsPanelPrefab
         group.SetActive(false);
         ControlsPanelPrefab.Attach(panel);
         return panel;
+    }
+
+    /// <summary>The languages as a row of choices, each in its own name (the same in every language, so sized once to fit).</summary>
+    static Button[] LanguageRow(SceneObject page, float y)
+    {
+        var buttons = UiKit.ChoiceRow(page, "Language", "Language", y, SettingsPanel.LanguageLabels, RowWidth, labelWidth: 170);
+        foreach (var b in buttons)
+        {
+            if (b.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is not { } label) continue;
+            label.Localize = false;
+            float room = b.SceneObject.GetComponent<UiRect>()!.Size.X - 8;
+            while (label.FontSize > 12 && TextMeasure.Width(label.Content, label.FontSize, label.Bold) > room) label.FontSize -= 1;
+        }
+        return buttons;
     }
 
     /// <summary>
