@@ -25,6 +25,13 @@ public sealed class CommandLineOptions
     public bool Autoplay { get; set; }
     /// <summary>Objects a --screenshot run presses or shows before its picture (--show), in order; empty when not asked.</summary>
     public List<string> Show { get; set; } = new();
+    /// <summary>A --headless or --screenshot run renders its sound into this WAV file (--audio-out); null when not asked.</summary>
+    public string? AudioOut { get; set; }
+    /// <summary>The seed of the game's random source (--seed); null: 1 for headless and built-in runs, a fresh one for play in the window.</summary>
+    public long? Seed { get; set; }
+
+    /// <summary>The seed this run starts from: --seed, else 1 where a run should repeat itself (headless, the built-in player), else a fresh one.</summary>
+    public long? RunSeed => Seed ?? (Headless || Autoplay || ScreenshotFile != null ? 1 : null);
 }
 
 /// <summary>The outcome of reading the command line: options, or an error message for the player.</summary>
@@ -65,6 +72,10 @@ public static class CommandLine
                                 a button or object name (pressed or shown), hints (every hint
                                 bar of the level), key:K, hold:K:FRAMES, wait:FRAMES,
                                 call:Class.Operation; e.g. ObjectiveOkButton,hints
+          --audio-out FILE      in a --headless or --screenshot run, render what the player
+                                would hear into FILE (WAV, 48 kHz stereo)
+          --seed N              seed of the game's random numbers (default 1 headless and with
+                                --autoplay, a fresh one otherwise)
           --help                show this text
         """;
 
@@ -96,6 +107,9 @@ public static class CommandLine
                 case "--screenshot":
                     if (Value() is not { Length: > 0 } file) return Fail("--screenshot needs a file name.");
                     o.ScreenshotFile = file; break;
+                case "--audio-out":
+                    if (Value() is not { Length: > 0 } wav) return Fail("--audio-out needs a file name.");
+                    o.AudioOut = wav; break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail("--frames needs a whole number of frames, 1 or more.");
@@ -108,6 +122,10 @@ public static class CommandLine
                         || !FourDays.Game.Kits.Ads.TestAdsConfig.TryParseNoFill(list, out var formats, out bool video))
                         return Fail("--ads-no-fill needs a list of " + FourDays.Game.Kits.Ads.TestAdsConfig.NoFillNames + ".");
                     o.AdsNoFill = formats; o.VideoAdsNoFill = video; break;
+                case "--seed":
+                    if (!long.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long seed))
+                        return Fail("--seed needs a whole number.");
+                    o.Seed = seed; break;
                 case "--window":
                     if (!TryParseSize(Value(), out int w, out int h))
                         return Fail("--window needs a size like 1280x720 (each side 160 to 16384 pixels).");
@@ -118,6 +136,7 @@ public static class CommandLine
         }
         if (o.Headless && o.ScreenshotFile != null) return Fail("--headless and --screenshot cannot be used together: a screenshot needs a window.");
         if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N.");
+        if (o.AudioOut != null && !o.Headless && o.ScreenshotFile == null) return Fail("--audio-out is for a --headless or --screenshot run.");
         if (o.Show.Count > 0 && o.ScreenshotFile == null) return Fail("--show is for a --screenshot run.");
         if (ScreenSteps.Check(o.Show) is { } badStep) return Fail(badStep);
         if (o.ScreenshotFile != null) o.Frames ??= 60;

@@ -36,8 +36,19 @@ public sealed class DesktopSettings : ISettingsStore
         public string Language { get; set; } = Engine.Localization.Catalogue.Source;
         /// <summary>Whether the first start's language offer was answered.</summary>
         public bool LanguageOffered { get; set; }
+        /// <summary>"Relaxed", "Normal" or "Hard" by name; an unknown word keeps Normal.</summary>
+        public string Difficulty { get; set; } = nameof(Engine.Difficulty.Normal);
+        /// <summary>Level number to its failed attempts in a row and the Relaxed offers shown and declined.</summary>
+        public Dictionary<string, LevelAssistData>? LevelAssists { get; set; }
         /// <summary>Action name to its keys and pad button; null (an older file) keeps the default bindings.</summary>
         public JsonElement? Bindings { get; set; }
+    }
+
+    sealed class LevelAssistData
+    {
+        public int FailsInRow { get; set; }
+        public int OffersShown { get; set; }
+        public int OffersDeclined { get; set; }
     }
 
     static readonly JsonSerializerOptions json = new() { WriteIndented = true };
@@ -63,6 +74,11 @@ public sealed class DesktopSettings : ISettingsStore
                 s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
                 s.Language = d.Language; s.LanguageOffered = d.LanguageOffered;
                 if (Enum.TryParse<TextSpeed>(d.TextSpeed, ignoreCase: true, out var speed) && Enum.IsDefined(speed)) s.TextSpeed = speed;
+                if (Enum.TryParse<Difficulty>(d.Difficulty, ignoreCase: true, out var difficulty) && Enum.IsDefined(difficulty)
+                    && !int.TryParse(d.Difficulty, out _)) s.Difficulty = difficulty;
+                foreach (var (key, a) in d.LevelAssists ?? new())
+                    if (a != null && int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) && level is >= 1 and <= 99)
+                        s.SetAssist(level, new LevelAssist(a.FailsInRow, a.OffersShown, a.OffersDeclined));
                 s.Bindings.LoadRecords(ReadBindings(d.Bindings));
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
@@ -107,6 +123,10 @@ public sealed class DesktopSettings : ISettingsStore
             UiScale = s.UiScale, ThirdPersonFieldOfView = s.ThirdPersonFieldOfView, FirstPersonFieldOfView = s.FirstPersonFieldOfView,
             FrameRateCap = s.FrameRateCap, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
             Language = s.Language, LanguageOffered = s.LanguageOffered,
+            Difficulty = s.Difficulty.ToString(),
+            LevelAssists = s.LevelAssists.Count == 0 ? null : s.LevelAssists.ToDictionary(
+                p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                p => new LevelAssistData { FailsInRow = p.Value.FailsInRow, OffersShown = p.Value.OffersShown, OffersDeclined = p.Value.OffersDeclined }),
             Bindings = JsonSerializer.SerializeToElement(s.Bindings.ToRecords(), json),
         };
         try

@@ -8,7 +8,7 @@ namespace FourDays.Game.Progress;
 
 /// <summary>
 /// The settings screen over the player's desktop settings: volumes, window, frame-rate cap and UI scale, mouse and
-/// fields of view, text speed, minimap markers, on-screen controls, pausing on focus loss and ads. It shows the current values each time it opens and writes every change straight through.
+/// fields of view, difficulty, text speed, minimap markers, on-screen controls, pausing on focus loss and ads. It shows the current values each time it opens and writes every change straight through.
 /// Its rows sit on pages picked by a row of tabs; the page last looked at stays picked while the scene lives.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
@@ -30,7 +30,7 @@ public sealed class SettingsPanel : Behaviour
     internal Text? _t_thirdPersonFov, _t_firstPersonFov;
     internal Toggle? _colourSafeMarkers;
     /// <summary>One button per choice, in the order of <see cref="UiScales"/>, <see cref="GameSettings.FrameRateCaps"/> and <see cref="TextSpeeds"/>.</summary>
-    internal Button[]? _uiScale, _frameRateCap, _textSpeed;
+    internal Button[]? _uiScale, _frameRateCap, _textSpeed, _difficulty;
     /// <summary>One button per language, in the order of <see cref="Catalogue.Languages"/>.</summary>
     internal Button[]? _language;
     bool loading;
@@ -45,6 +45,8 @@ public sealed class SettingsPanel : Behaviour
     public static string[] TextSpeedLabels => Array.ConvertAll(TextSpeeds, t => t.ToString());
     /// <summary>Each language by its own name, short enough for a choice button (Brazil's Portuguese is the only one offered).</summary>
     public static string[] LanguageLabels => Array.ConvertAll(Catalogue.Languages, l => l == "pt-BR" ? "Português" : Catalogue.NativeName(l));
+    /// <summary>Relaxed, Normal, Hard: the order of <see cref="DifficultyScale.All"/>.</summary>
+    public static string[] DifficultyLabels => Array.ConvertAll(DifficultyScale.All, d => d.ToString());
 
     static GameSettings S => Runtime.Current.Settings;
 
@@ -69,6 +71,7 @@ public sealed class SettingsPanel : Behaviour
         Choices(_textSpeed, i => S.TextSpeed = TextSpeeds[i]);
         // A language takes effect at once: every text on screen is drawn in it from the next frame.
         Choices(_language, i => S.Language = Catalogue.Languages[i]);
+        Choices(_difficulty, i => S.Difficulty = DifficultyScale.All[i]);
     }
 
     void Choices(Button[]? buttons, Action<int> pick)
@@ -194,6 +197,7 @@ public sealed class SettingsPanel : Behaviour
         MarkChoice(_frameRateCap, Array.IndexOf(GameSettings.FrameRateCaps, S.FrameRateCap));
         MarkChoice(_textSpeed, Array.IndexOf(TextSpeeds, S.TextSpeed));
         MarkChoice(_language, Array.IndexOf(Catalogue.Languages, S.Language));
+        MarkChoice(_difficulty, Array.IndexOf(DifficultyScale.All, S.Difficulty));
     }
 
     void MarkChoice(Button[]? buttons, int picked)

@@ -9,7 +9,7 @@ namespace FourDays.Game.SceneData.Prefabs;
 
 /// <summary>
 /// The settings panel, the same in the main menu and in a level's pause screen: a centred card with a row of tabs
-/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: text speed, minimap
+/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: difficulty, text speed, minimap
 /// marks, on-screen controls, focus, ads) over one page of rows at a time, a close button and "Done". It fits a 800 x 600
 /// window at the largest UI scale. More pages (the key bindings) are added with <see cref="AddPage"/>.
 /// </summary>
@@ -35,6 +35,9 @@ public static class SettingsPanelPrefab
 
     /// <summary>Where row <paramref name="index"/> (from 0) of a page sits, from the card's top.</summary>
     public static float RowY(int index) => RowTop + index * RowStep;
+
+    /// <summary>Where row <paramref name="index"/> of the Game page sits: its seven rows one every 48 units.</summary>
+    public static float GameRowY(int index) => RowTop + index * 48;
 
     /// <summary>Builds the panel (hidden) as the last screen of <paramref name="canvas"/>, so it draws over the others.</summary>
     public static SettingsPanel Build(SceneObject canvas)
@@ -79,12 +82,14 @@ public static class SettingsPanelPrefab
                     0.5f, 0f, new Vector2(0, RowY(4)), new Vector2(RowWidth, 48), 17, TextAlign.MiddleLeft, Palette.TextMuted);
 
         var game = AddPage(panel, card, GameTab, "Game", "GamePage");
-        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", RowY(0), SettingsPanel.TextSpeedLabels, RowWidth);
-        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", RowY(1), RowWidth);
-        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(2), RowWidth);
-        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(3), RowWidth);
-        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(4), RowWidth);
-        panel._language = LanguageRow(game, RowY(5));
+        // Seven rows on this page: a little closer together than on the others, so the last clears the Done button.
+        panel._difficulty = UiKit.ChoiceRow(game, "Difficulty", "Difficulty", GameRowY(0), SettingsPanel.DifficultyLabels, RowWidth);
+        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", GameRowY(1), SettingsPanel.TextSpeedLabels, RowWidth);
+        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", GameRowY(2), RowWidth);
+        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", GameRowY(3), RowWidth);
+        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", GameRowY(4), RowWidth);
+        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", GameRowY(5), RowWidth);
+        panel._language = LanguageRow(game, GameRowY(6));
 
         UiKit.Button(card, DoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 58), ButtonStyle.Primary, 30);
