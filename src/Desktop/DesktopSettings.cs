@@ -37,6 +37,8 @@ public sealed class DesktopSettings : ISettingsStore
         public string Language { get; set; } = Engine.Localization.Catalogue.Source;
         /// <summary>Whether the first start's language offer was answered.</summary>
         public bool LanguageOffered { get; set; }
+        public bool ObjectiveMarkers { get; set; } = true;
+        public bool MinimapNorthUp { get; set; }
         /// <summary>"Relaxed", "Normal" or "Hard" by name; an unknown word keeps Normal.</summary>
         public string Difficulty { get; set; } = nameof(Engine.Difficulty.Normal);
         /// <summary>Level number to its failed attempts in a row and the Relaxed offers shown and declined.</summary>
@@ -120,6 +122,7 @@ public sealed class DesktopSettings : ISettingsStore
         s.UiScale = d.UiScale; s.ThirdPersonFieldOfView = d.ThirdPersonFieldOfView; s.FirstPersonFieldOfView = d.FirstPersonFieldOfView;
         s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
         s.Language = d.Language; s.LanguageOffered = d.LanguageOffered;
+        s.ObjectiveMarkers = d.ObjectiveMarkers; s.MinimapNorthUp = d.MinimapNorthUp;
         if (Word<TextSpeed>(d.TextSpeed, nameof(FileData.TextSpeed), fellBack) is { } speed) s.TextSpeed = speed;
         if (Word<Difficulty>(d.Difficulty, nameof(FileData.Difficulty), fellBack) is { } difficulty) s.Difficulty = difficulty;
         foreach (var (key, a) in d.LevelAssists ?? new())
@@ -236,6 +239,7 @@ public sealed class DesktopSettings : ISettingsStore
             UiScale = s.UiScale, ThirdPersonFieldOfView = s.ThirdPersonFieldOfView, FirstPersonFieldOfView = s.FirstPersonFieldOfView,
             FrameRateCap = s.FrameRateCap, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
             Language = s.Language, LanguageOffered = s.LanguageOffered,
+            ObjectiveMarkers = s.ObjectiveMarkers, MinimapNorthUp = s.MinimapNorthUp,
             Difficulty = s.Difficulty.ToString(),
             LevelAssists = s.LevelAssists.Count == 0 ? null : s.LevelAssists.ToDictionary(
                 p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture),
