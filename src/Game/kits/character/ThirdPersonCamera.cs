@@ -67,6 +67,8 @@ public sealed class ThirdPersonCamera : Behaviour
     /// the enemy's picture may lie under the traveller's before it swings further (a share), and how quickly it swings.
     /// </summary>
     public float MaxFrameSwing = 90, FrameOverlap = 0.08f, FrameSharpness = 4;
+    /// <summary>The widest swing for an enemy that is near but not locked on (degrees).</summary>
+    public float MaxFreeFrameSwing = 45;
     /// <summary>How far out the shoulder view stands (at least the player's zoom): from further off, two bodies side by side spread less across each other.</summary>
     public float FrameDistance = 6f;
 
@@ -381,7 +383,9 @@ public sealed class ThirdPersonCamera : Behaviour
                 foreach (var climb in FrameClimbs)
                     foreach (var swing in FrameSwings)
                     {
-                        if (MathF.Abs(swing) > MaxFrameSwing) continue;
+                        // Walking keeps to the heading, so unless the player locked on, the view swings only as far as
+                        // leaves forward still up the screen.
+                        if (MathF.Abs(swing) > (LockOnTarget != null ? MaxFrameSwing : MaxFreeFrameSwing)) continue;
                         float score = Score(swing, climb);
                         if (score < best) { best = score; pick = (swing, climb); }
                     }
