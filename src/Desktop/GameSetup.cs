@@ -12,6 +12,7 @@ public static class GameSetup
     {
         var list = GameBuild.CreateBuildList();
         ShowcaseScene.AddTo(list);
+        IconScene.AddTo(list);
         return list;
     }
 

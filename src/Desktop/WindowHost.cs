@@ -62,6 +62,7 @@ public sealed class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
+        CrashReport.GlRenderer = GlInfo.Describe();
         WindowFit.Apply(options.WindowWidth, options.WindowHeight);
         if (options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
 
@@ -104,6 +105,8 @@ public sealed class WindowHost
 
         int exit = 0;
         int targetFps = 0; // Raylib's own start: not held
+        Exception? crash = null;
+        CrashReport.GameLoopRunning = true;
         try
         {
             int frame = 0;
@@ -115,6 +118,9 @@ public sealed class WindowHost
                 if (options.ScreenshotFile != null && frame > 30) runFrameTimes.Add(now - frameStart);
                 frameStart = now;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                CrashReport.WindowSize = (width, height);
+                // A writer thread that failed hands its fault to this thread, which owns the window.
+                if (CrashReport.Pending != null) throw new CrashElsewhereException(CrashReport.TakePending());
                 input.CanvasScale = runtime.Ui.FitWindow(width, height);
                 HandleHostKeys(runtime);
 
@@ -151,7 +157,7 @@ public sealed class WindowHost
                 if (options.ScreenshotFile != null && frame >= options.Frames)
                 {
                     // The picture asked for on the command line is the point of the run: not saving it is a failure.
-                    if (!Screenshots.CaptureAndReport(options.ScreenshotFile)) exit = 1;
+                    if (!Screenshots.CaptureAndReport(options.ScreenshotFile, roundCorners: options.IconFile != null, side: options.IconSize)) exit = 1;
                     if (steps is { Left: > 0 }) Console.Error.WriteLine($"four-days-out: --show: {steps.Left} step(s) not taken before the picture.");
                     ReportFrameTimes(renderer.Stats);
                     break;
@@ -176,19 +182,33 @@ public sealed class WindowHost
         catch (Exception e)
         {
             Log.Error($"The game stopped on an error: {e}");
-            exit = 1;
+            crash = e is CrashElsewhereException { InnerException: { } inner } ? inner : e;
+            // Progress goes to disk and the report is written before anything is taken down.
+            if (e is not CrashElsewhereException) CrashReport.Prepare(crash, "the game thread");
         }
         finally
         {
-            settings.Changed -= OnSettingChanged;
-            settings.Changed -= settingsSave.Changed;
-            settingsSave.SaveNow();
-            runtime.Dispose();
-            audio?.Dispose();
-            ui.Dispose();
-            renderer.Dispose();
-            Raylib.CloseWindow();
+            CrashReport.WindowSize = null;
+            try
+            {
+                settings.Changed -= OnSettingChanged;
+                settings.Changed -= settingsSave.Changed;
+                settingsSave.SaveNow();
+                runtime.Dispose();
+                audio?.Dispose();
+                ui.Dispose();
+                renderer.Dispose();
+            }
+            catch (Exception e) when (crash != null) { Log.Error($"Closing down after the error failed too: {e.Message}"); }
+            finally { Raylib.CloseWindow(); }
         }
+        if (crash != null)
+        {
+            // The game window is closed: the message gets a window of its own.
+            exit = CrashReport.Tell(options.Headless || options.ScreenshotFile != null ? null
+                : (title, message) => MessageWindow.Show(title, message, options));
+        }
+        CrashReport.GameLoopRunning = false;
         return exit;
 
         void OnSettingChanged(string name)
@@ -214,6 +234,8 @@ public sealed class WindowHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
+        // Support and the tests check the crash report end to end with this.
+        if (options.TestKeys && Raylib.IsKeyPressed(KeyboardKey.F10)) throw new DeliberateCrashException();
     }
 
     /// <summary>Prints the median and 99th-percentile frame time of a --screenshot run, to judge a scene's speed.</summary>
