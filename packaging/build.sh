@@ -33,10 +33,10 @@ if [ -n "${PACKAGE_ONLY:-}" ]; then rids=("$PACKAGE_ONLY"); fi
 publish() {
   local rid=$1 out=$2
   echo "build: publishing $rid"
-  # One at a time: the publishes share the project's obj folder.
+  # Built apart from the working tree's bin and obj, so a build or test running beside it is not disturbed.
   dotnet publish "$repo/src/Desktop/Desktop.csproj" -c Release -r "$rid" --self-contained \
     -p:PublishReadyToRun=true -p:Version="$version" -p:DebugType=none -p:GenerateDocumentationFile=false \
-    -o "$out" -nologo -v quiet >"$work/publish-$rid.log" 2>&1 \
+    --artifacts-path "$work/artifacts" -o "$out" -nologo -v quiet >"$work/publish-$rid.log" 2>&1 \
     || { tail -n 30 "$work/publish-$rid.log" >&2; exit 1; }
   rm -f "$out"/*.pdb "$out"/*.xml
 }

@@ -27,7 +27,17 @@ public static class CrashReport
 
     static readonly RecentLogLines recent = new(LogLines);
     static string? dataFolder;
-    static int handling;
+    static int handling, installed;
+
+    /// <summary>Forgets a handled fault, so a test can raise another in the same process.</summary>
+    internal static void ResetForTests()
+    {
+        handling = 0;
+        message = null;
+        pending = null;
+        pickedUp = false;
+        told.Reset();
+    }
 
     /// <summary>The GL renderer of the open window (read once the window is up), or what stands in for it.</summary>
     public static string GlRenderer { get; set; } = "no window";
@@ -54,6 +64,7 @@ public static class CrashReport
     public static void Install(string folder)
     {
         dataFolder = folder;
+        if (Interlocked.Exchange(ref installed, 1) != 0) return;
         Log.AddSink(recent);
         AppDomain.CurrentDomain.UnhandledException += (_, e) => OnUnhandled(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()));
     }

@@ -95,7 +95,7 @@ public static class HeadlessRun
             WarmUp = GameWarmup.Run,
         }))
         {
-            if (firstScene != buildList[0].Name) GameWarmup.Run();
+            if (GameSetup.WarmsUpFirst(buildList, firstScene)) GameWarmup.Run();
             var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: null) : null;
             Scenes.Load(firstScene);
             int frames = 0;

@@ -100,7 +100,7 @@ public sealed class WindowHost
         input.Runtime = runtime;
         var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: input) : null;
         Log.Info($"Starting in scene '{firstScene}'.");
-        if (firstScene != buildList[0].Name) GameWarmup.Run(); // straight into a scene: no loading display comes first
+        if (GameSetup.WarmsUpFirst(buildList, firstScene)) GameWarmup.Run(); // straight into a scene: no loading display comes first
         Scenes.Load(firstScene);
 
         int exit = 0;

@@ -68,6 +68,32 @@ public class AnalyticsServiceTests
     }
 
     [Fact]
+    public void The_event_file_rolls_into_one_old_file_past_its_cap_as_the_log_does()
+    {
+        using var g = new GameHarness(analyticsToDisk: true);
+        AnalyticsService.MaxFileBytes = 2_000;
+        var path = Path.Combine(g.Runtime.DataDirectory, AnalyticsService.FileName);
+        for (int i = 0; i < 60; i++)
+        {
+            AnalyticsService.LogEvent("LevelDesignEvents", "Level2", "event " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (i % 5 == 4) Assert.True(AnalyticsService.Flush());
+        }
+        Assert.True(AnalyticsService.Flush());
+        AnalyticsService.LogEvent("LevelDesignEvents", "Level2", "last");
+        Assert.True(AnalyticsService.Flush());
+
+        Assert.True(File.Exists(path + ".old"), "nothing was rolled");
+        var current = File.ReadAllLines(path);
+        var old = File.ReadAllLines(path + ".old");
+        // Whole lines on both sides of the roll, the newest event in the current file, and each file near the cap.
+        foreach (var line in current.Concat(old)) JsonDocument.Parse(line);
+        Assert.Equal("last", JsonDocument.Parse(current[^1]).RootElement.GetProperty("value").GetString());
+        Assert.True(new FileInfo(path).Length < 2_000 + 5 * 200, $"current file is {new FileInfo(path).Length} bytes");
+        Assert.True(new FileInfo(path + ".old").Length <= 2_000 + 5 * 200);
+        Assert.Equal(1, Directory.GetFiles(g.Runtime.DataDirectory, AnalyticsService.FileName + "*").Count(f => f.EndsWith(".old", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_new_program_gets_a_new_run_id()
     {
         string first;
