@@ -84,7 +84,7 @@ public class ShippingTests(ITestOutputHelper output)
     public void F10_with_the_test_keys_writes_a_report_shows_the_message_and_exits_70()
     {
         Skip.If(DesktopProcess.XvfbRun() == null, "Window test skipped: no xvfb-run.");
-        Skip.If(Which("xdotool") == null, "Window test skipped: no xdotool.");
+        Skip.If(Which("xdotool") == null || Which("import") == null, "Window test skipped: no xdotool or ImageMagick's import.");
         var dir = DesktopProcess.TempDir();
         var script = Path.Combine(dir, "crash.sh");
         File.WriteAllText(script, $$"""
