@@ -9,7 +9,7 @@ namespace FourDays.Game.SceneData.Prefabs;
 
 /// <summary>
 /// The settings panel, the same in the main menu and in a level's pause screen: a centred card with a row of tabs
-/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: text speed, minimap
+/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: difficulty, text speed, minimap
 /// marks, on-screen controls, focus, ads) over one page of rows at a time, a close button and "Done". It fits a 800 x 600
 /// window at the largest UI scale. More pages (the key bindings) are added with <see cref="AddPage"/>.
 /// </summary>
@@ -79,11 +79,12 @@ public static class SettingsPanelPrefab
                     0.5f, 0f, new Vector2(0, RowY(4)), new Vector2(RowWidth, 48), 17, TextAlign.MiddleLeft, Palette.TextMuted);
 
         var game = AddPage(panel, card, GameTab, "Game", "GamePage");
-        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", RowY(0), SettingsPanel.TextSpeedLabels, RowWidth);
-        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", RowY(1), RowWidth);
-        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(2), RowWidth);
-        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(3), RowWidth);
-        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(4), RowWidth);
+        panel._difficulty = UiKit.ChoiceRow(game, "Difficulty", "Difficulty", RowY(0), SettingsPanel.DifficultyLabels, RowWidth);
+        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", RowY(1), SettingsPanel.TextSpeedLabels, RowWidth);
+        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", RowY(2), RowWidth);
+        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(3), RowWidth);
+        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(4), RowWidth);
+        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(5), RowWidth);
 
         UiKit.Button(card, DoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 58), ButtonStyle.Primary, 30);
