@@ -91,14 +91,18 @@ public class ShippingTests(ITestOutputHelper output)
             #!/bin/sh
             dotnet '{{DesktopProcess.GameDll}}' --test-keys --scene level_1 --data-dir '{{dir}}' >'{{dir}}/out.txt' 2>'{{dir}}/err.txt' &
             pid=$!
-            for i in $(seq 1 200); do grep -q "'level_1' loaded" '{{dir}}/game.log' 2>/dev/null && break; sleep 0.1; done
+            for i in $(seq 1 600); do grep -q "'level_1' loaded" '{{dir}}/game.log' 2>/dev/null && break; sleep 0.1; done
             w=$(xdotool search --name 'Four Days Out' 2>/dev/null | head -1)
             sleep 1
-            xdotool keydown --window "$w" F10; sleep 0.15; xdotool keyup --window "$w" F10
-            # The message window comes up once the game's own has closed.
-            for i in $(seq 1 100); do ls '{{dir}}'/crash-*.txt >/dev/null 2>&1 && break; sleep 0.1; done
-            sleep 1.5
-            m=$(xdotool search --name 'Four Days Out' 2>/dev/null | head -1)
+            # Held long enough for a frame to see it on a busy machine.
+            xdotool keydown --window "$w" F10; sleep 0.4; xdotool keyup --window "$w" F10
+            # The message window (720 x 300) comes up once the game's own has closed.
+            for i in $(seq 1 300); do
+              m=$(xdotool search --name 'Four Days Out' 2>/dev/null | head -1)
+              [ -n "$m" ] && xdotool getwindowgeometry "$m" 2>/dev/null | grep -q 'Geometry: 720x300' && break
+              sleep 0.1
+            done
+            sleep 1
             import -window root '{{dir}}/message.png' 2>/dev/null
             # OK, as the player presses it (the window is 720 x 300, its button centred near the bottom).
             xdotool mousemove --window "$m" 360 250; sleep 0.3; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1

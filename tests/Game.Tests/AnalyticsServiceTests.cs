@@ -59,6 +59,7 @@ public class AnalyticsServiceTests
     public void A_burst_of_events_reaches_the_file_whole_and_in_order()
     {
         using var g = new GameHarness(analyticsToDisk: true);
+        AnalyticsService.MaxFileBytes = 64_000_000; // the burst (about 3 MB) in one file, however the cap is set
         const int count = 20_000;
         for (int i = 0; i < count; i++) AnalyticsService.LogEvent("LevelDesignEvents", "Level3", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(AnalyticsService.Flush(TimeSpan.FromSeconds(20)));
