@@ -33,6 +33,8 @@ public sealed class DesktopSettings : ISettingsStore
         /// <summary>"Normal", "Fast" or "Instant" by name, so an unknown word keeps the default rather than spoiling the file.</summary>
         public string TextSpeed { get; set; } = nameof(Engine.TextSpeed.Normal);
         public bool ColourSafeMarkers { get; set; }
+        public bool ObjectiveMarkers { get; set; } = true;
+        public bool MinimapNorthUp { get; set; }
         /// <summary>"Relaxed", "Normal" or "Hard" by name; an unknown word keeps Normal.</summary>
         public string Difficulty { get; set; } = nameof(Engine.Difficulty.Normal);
         /// <summary>Level number to its failed attempts in a row and the Relaxed offers shown and declined.</summary>
@@ -115,6 +117,7 @@ public sealed class DesktopSettings : ISettingsStore
         s.ShowAds = d.ShowAds;
         s.UiScale = d.UiScale; s.ThirdPersonFieldOfView = d.ThirdPersonFieldOfView; s.FirstPersonFieldOfView = d.FirstPersonFieldOfView;
         s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
+        s.ObjectiveMarkers = d.ObjectiveMarkers; s.MinimapNorthUp = d.MinimapNorthUp;
         if (Word<TextSpeed>(d.TextSpeed, nameof(FileData.TextSpeed), fellBack) is { } speed) s.TextSpeed = speed;
         if (Word<Difficulty>(d.Difficulty, nameof(FileData.Difficulty), fellBack) is { } difficulty) s.Difficulty = difficulty;
         foreach (var (key, a) in d.LevelAssists ?? new())
@@ -230,6 +233,7 @@ public sealed class DesktopSettings : ISettingsStore
             ShowAds = s.ShowAds,
             UiScale = s.UiScale, ThirdPersonFieldOfView = s.ThirdPersonFieldOfView, FirstPersonFieldOfView = s.FirstPersonFieldOfView,
             FrameRateCap = s.FrameRateCap, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
+            ObjectiveMarkers = s.ObjectiveMarkers, MinimapNorthUp = s.MinimapNorthUp,
             Difficulty = s.Difficulty.ToString(),
             LevelAssists = s.LevelAssists.Count == 0 ? null : s.LevelAssists.ToDictionary(
                 p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture),
