@@ -118,7 +118,7 @@ public class ShippingTests(ITestOutputHelper output)
         string err = File.Exists(Path.Combine(dir, "err.txt")) ? File.ReadAllText(Path.Combine(dir, "err.txt")) : "";
         output.WriteLine(stdout.Result + stderr.Result + err);
 
-        Assert.Contains("exit 70", stdout.Result);
+        Assert.True(stdout.Result.Contains("exit 70"), $"script said: {stdout.Result}{stderr.Result}\ngame said: {err}\nlog: {(File.Exists(Path.Combine(dir, "game.log")) ? File.ReadAllText(Path.Combine(dir, "game.log")) : "none")}");
         var report = Assert.Single(Directory.GetFiles(dir, "crash-*.txt"));
         var text = File.ReadAllText(report);
         Assert.Contains(nameof(DeliberateCrashException), text);
