@@ -29,6 +29,8 @@ public sealed class DesktopSettings : ISettingsStore
         public float FirstPersonFieldOfView { get; set; } = GameSettings.DefaultFirstPersonFov;
         /// <summary>Frames per second, 0 for no cap.</summary>
         public int FrameRateCap { get; set; }
+        /// <summary>Percent of the window the 3D scene is drawn at, 0 for Auto.</summary>
+        public int RenderScale { get; set; }
         /// <summary>"Normal", "Fast" or "Instant" by name, so an unknown word keeps the default rather than spoiling the file.</summary>
         public string TextSpeed { get; set; } = nameof(Engine.TextSpeed.Normal);
         public bool ColourSafeMarkers { get; set; }
@@ -56,7 +58,7 @@ public sealed class DesktopSettings : ISettingsStore
                 s.InvertMouseY = d.InvertMouseY; s.ShowOnScreenControls = d.ShowOnScreenControls; s.PauseWhenUnfocused = d.PauseWhenUnfocused;
                 s.ShowAds = d.ShowAds;
                 s.UiScale = d.UiScale; s.ThirdPersonFieldOfView = d.ThirdPersonFieldOfView; s.FirstPersonFieldOfView = d.FirstPersonFieldOfView;
-                s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
+                s.FrameRateCap = d.FrameRateCap; s.RenderScale = d.RenderScale; s.ColourSafeMarkers = d.ColourSafeMarkers;
                 if (Enum.TryParse<TextSpeed>(d.TextSpeed, ignoreCase: true, out var speed) && Enum.IsDefined(speed)) s.TextSpeed = speed;
                 s.Bindings.LoadRecords(ReadBindings(d.Bindings));
             }
@@ -100,7 +102,7 @@ public sealed class DesktopSettings : ISettingsStore
             InvertMouseY = s.InvertMouseY, ShowOnScreenControls = s.ShowOnScreenControls, PauseWhenUnfocused = s.PauseWhenUnfocused,
             ShowAds = s.ShowAds,
             UiScale = s.UiScale, ThirdPersonFieldOfView = s.ThirdPersonFieldOfView, FirstPersonFieldOfView = s.FirstPersonFieldOfView,
-            FrameRateCap = s.FrameRateCap, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
+            FrameRateCap = s.FrameRateCap, RenderScale = s.RenderScale, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
             Bindings = JsonSerializer.SerializeToElement(s.Bindings.ToRecords(), json),
         };
         try

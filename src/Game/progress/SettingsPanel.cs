@@ -6,7 +6,7 @@ using FourDays.Engine.UI;
 namespace FourDays.Game.Progress;
 
 /// <summary>
-/// The settings screen over the player's desktop settings: volumes, window, frame-rate cap and UI scale, mouse and
+/// The settings screen over the player's desktop settings: volumes, window, frame-rate cap, UI scale and render scale, mouse and
 /// fields of view, text speed, minimap markers, on-screen controls, pausing on focus loss and ads. It shows the current values each time it opens and writes every change straight through.
 /// Its rows sit on pages picked by a row of tabs; the page last looked at stays picked while the scene lives.
 /// </summary>
@@ -30,6 +30,8 @@ public sealed class SettingsPanel : Behaviour
     internal Toggle? _colourSafeMarkers;
     /// <summary>One button per choice, in the order of <see cref="UiScales"/>, <see cref="GameSettings.FrameRateCaps"/> and <see cref="TextSpeeds"/>.</summary>
     internal Button[]? _uiScale, _frameRateCap, _textSpeed;
+    /// <summary>One button per render scale, in the order of <see cref="GameSettings.RenderScales"/> (Auto first).</summary>
+    internal Button[]? _renderScale;
     bool loading;
 
     /// <summary>The UI scales offered (the settings file may hold any 5 % step between the first and the last).</summary>
@@ -39,6 +41,8 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>What the choice buttons say.</summary>
     public static string[] UiScaleLabels => Array.ConvertAll(UiScales, v => Percent(v));
     public static string[] FrameRateCapLabels => Array.ConvertAll(GameSettings.FrameRateCaps, c => c == 0 ? "None" : c.ToString(CultureInfo.InvariantCulture));
+    public static string[] RenderScaleLabels => Array.ConvertAll(GameSettings.RenderScales,
+        r => r == GameSettings.AutoRenderScale ? "Auto" : r.ToString(CultureInfo.InvariantCulture) + "%");
     public static string[] TextSpeedLabels => Array.ConvertAll(TextSpeeds, t => t.ToString());
 
     static GameSettings S => Runtime.Current.Settings;
@@ -61,6 +65,7 @@ public sealed class SettingsPanel : Behaviour
         if (_colourSafeMarkers != null) _colourSafeMarkers.Changed += v => Write(() => S.ColourSafeMarkers = v);
         Choices(_uiScale, i => S.UiScale = UiScales[i]);
         Choices(_frameRateCap, i => S.FrameRateCap = GameSettings.FrameRateCaps[i]);
+        Choices(_renderScale, i => S.RenderScale = GameSettings.RenderScales[i]);
         Choices(_textSpeed, i => S.TextSpeed = TextSpeeds[i]);
     }
 
@@ -185,6 +190,7 @@ public sealed class SettingsPanel : Behaviour
         if (_t_firstPersonFov != null) _t_firstPersonFov.Content = Degrees(S.FirstPersonFieldOfView);
         MarkChoice(_uiScale, Nearest(UiScales, S.UiScale));
         MarkChoice(_frameRateCap, Array.IndexOf(GameSettings.FrameRateCaps, S.FrameRateCap));
+        MarkChoice(_renderScale, Array.IndexOf(GameSettings.RenderScales, S.RenderScale));
         MarkChoice(_textSpeed, Array.IndexOf(TextSpeeds, S.TextSpeed));
     }
 
