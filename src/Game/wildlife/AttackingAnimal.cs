@@ -118,7 +118,8 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
         if (!collision.SceneObject.CompareTag("Player") || _b_IsDead) return;
         var kind = KindNow;
         if (kind == Kind.Other) return;
-        _motor!.TakeDamageFromAnimal(kind == Kind.Bear ? ConstantsCustom.HEALTH_DECREASEAMOUNT_BEAR : ConstantsCustom.HEALTH_DECREASEAMOUNT_CROCODILE);
+        int bite = kind == Kind.Bear ? ConstantsCustom.HEALTH_DECREASEAMOUNT_BEAR : ConstantsCustom.HEALTH_DECREASEAMOUNT_CROCODILE;
+        _motor!.TakeDamageFromAnimal(DifficultyScale.Current.Damage(bite));
         _voice?.PlayOnce(AudioClip.Named("bite"));
     }
 

@@ -16,7 +16,7 @@ namespace FourDays.Game.Tests.Kits;
 public class RobotTests
 {
     /// <summary>A robot at <paramref name="at"/> facing the player at the origin (facing -Z, the robot at -Z looks +Z).</summary>
-    static RobotEnemy Robot(Vector3 at, bool facingPlayer = true)
+    internal static RobotEnemy Robot(Vector3 at, bool facingPlayer = true)
     {
         var robot = ShooterModels.Robot();
         robot.Name = "robot";

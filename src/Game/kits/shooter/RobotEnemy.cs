@@ -282,14 +282,15 @@ public sealed class RobotEnemy : Behaviour
         // Chest height, where a guard would aim.
         var aimAt = player.Transform.Position + Vector3.UnitY * 1.2f;
         float speed = playerView?.Body == null ? 0 : new Vector2(playerView.Body.Velocity.X, playerView.Body.Velocity.Z).Length();
-        float stray = baseSpread + Math.Min(speed * moveSpread, 5f) + (now - seenSince < 2f ? surpriseSpread : 0);
+        var scale = DifficultyScale.Current;
+        float stray = (baseSpread + Math.Min(speed * moveSpread, 5f) + (now - seenSince < 2f ? surpriseSpread : 0)) * scale.AimSpreadScale;
         var dir = Stray(Vector3.Normalize(aimAt - from), stray);
         float reach = attackRange + 15;
         Vector3 end = from + dir * reach;
         if (Physics.Raycast(from, dir, reach, shotFilter, out var hit))
         {
             end = hit.Point;
-            BulletImpact.Hit(hit, new DamageInfo(damage, hit.Point, dir, Source: SceneObject), 60);
+            BulletImpact.Hit(hit, new DamageInfo(scale.Damage(damage), hit.Point, dir, Source: SceneObject), 60);
         }
         ShooterEffects.Current?.Tracer(from, end);
         sound?.PlayOnce(AudioClip.Named("gunshot"), 0.7f);
