@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.Localization;
 using FourDays.Engine.UI;
 
 namespace FourDays.Game.Progress;
@@ -33,6 +34,8 @@ public sealed class SettingsPanel : Behaviour
     internal Button[]? _uiScale, _frameRateCap, _textSpeed, _difficulty;
     /// <summary>One button per render scale, in the order of <see cref="GameSettings.RenderScales"/> (Auto first).</summary>
     internal Button[]? _renderScale;
+    /// <summary>One button per language, in the order of <see cref="Catalogue.Languages"/>.</summary>
+    internal Button[]? _language;
     bool loading;
 
     /// <summary>The UI scales offered (the settings file may hold any 5 % step between the first and the last).</summary>
@@ -45,6 +48,8 @@ public sealed class SettingsPanel : Behaviour
     public static string[] RenderScaleLabels => Array.ConvertAll(GameSettings.RenderScales,
         r => r == GameSettings.AutoRenderScale ? "Auto" : r.ToString(CultureInfo.InvariantCulture) + "%");
     public static string[] TextSpeedLabels => Array.ConvertAll(TextSpeeds, t => t.ToString());
+    /// <summary>Each language by its own name, short enough for a choice button (Brazil's Portuguese is the only one offered).</summary>
+    public static string[] LanguageLabels => Array.ConvertAll(Catalogue.Languages, l => l == "pt-BR" ? "Português" : Catalogue.NativeName(l));
     /// <summary>Relaxed, Normal, Hard: the order of <see cref="DifficultyScale.All"/>.</summary>
     public static string[] DifficultyLabels => Array.ConvertAll(DifficultyScale.All, d => d.ToString());
 
@@ -72,6 +77,8 @@ public sealed class SettingsPanel : Behaviour
         Choices(_frameRateCap, i => S.FrameRateCap = GameSettings.FrameRateCaps[i]);
         Choices(_renderScale, i => S.RenderScale = GameSettings.RenderScales[i]);
         Choices(_textSpeed, i => S.TextSpeed = TextSpeeds[i]);
+        // A language takes effect at once: every text on screen is drawn in it from the next frame.
+        Choices(_language, i => S.Language = Catalogue.Languages[i]);
         Choices(_difficulty, i => S.Difficulty = DifficultyScale.All[i]);
     }
 
@@ -200,6 +207,7 @@ public sealed class SettingsPanel : Behaviour
         MarkChoice(_frameRateCap, Array.IndexOf(GameSettings.FrameRateCaps, S.FrameRateCap));
         MarkChoice(_renderScale, Array.IndexOf(GameSettings.RenderScales, S.RenderScale));
         MarkChoice(_textSpeed, Array.IndexOf(TextSpeeds, S.TextSpeed));
+        MarkChoice(_language, Array.IndexOf(Catalogue.Languages, S.Language));
         MarkChoice(_difficulty, Array.IndexOf(DifficultyScale.All, S.Difficulty));
     }
 
