@@ -29,6 +29,7 @@ public sealed class WindowHost
     /// <summary>Per-frame times of the game, the scene, the UI and the hand-over to the display, in that order.</summary>
     readonly List<(double Game, double Scene, double Ui, double Present)> runFrameParts = new();
     double renderMs;
+    readonly RenderScaleControl renderScale = new();
 
     /// <summary>Messages for the player from the store and the host; the main menu shows them.</summary>
     public PlayerNotices Notices { get; init; } = new();
@@ -66,7 +67,8 @@ public sealed class WindowHost
         if (options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
 
         SceneRenderer renderer;
-        try { renderer = new SceneRenderer(); }
+        ScenePresenter presenter;
+        try { renderer = new SceneRenderer(); presenter = new ScenePresenter(); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"four-days-out: {e.Message}");
@@ -101,6 +103,7 @@ public sealed class WindowHost
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            SystemLanguage = SystemLocale.Language(),
             Seed = options.RunSeed,
             WarmUp = GameWarmup.Run,
         });
@@ -111,7 +114,8 @@ public sealed class WindowHost
         Scenes.Load(firstScene);
 
         int exit = 0;
-        int targetFps = 0; // Raylib's own start: not held
+        // The frame rate is held here, not by Raylib, so a frame's own work is known apart from the wait after it.
+        Raylib.SetTargetFPS(0);
         bool pictureTaken = false;
         int frame = 0;
         try
@@ -134,7 +138,6 @@ public sealed class WindowHost
                 hadFocus |= focused;
                 bool paused = options.ScreenshotFile == null && settings.PauseWhenUnfocused && hadFocus && !focused;
                 int target = FrameRateLimit.Target(settings.FrameRateCap, options.ScreenshotFile != null, paused);
-                if (target != targetFps) Raylib.SetTargetFPS(targetFps = target);
                 audio?.SetAllPaused(paused);
                 // While unfocused the game stands still: no frame runs, the last one stays on screen.
                 double g0 = clock.Elapsed.TotalMilliseconds;
@@ -149,13 +152,13 @@ public sealed class WindowHost
 
                 var t0 = clock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                renderer.Draw(width, height, (float)Clock.RealTime);
+                // The scene's clear is the frame's only one; below 100 % the scene is scaled up to cover the window.
+                presenter.Draw(renderer, width, height, (float)Clock.RealTime, renderScale.Percent);
                 double t1 = clock.Elapsed.TotalMilliseconds;
                 ui.Draw(runtime, width, height);
                 double t2 = clock.Elapsed.TotalMilliseconds;
                 if (paused) DrawPausedNote(ui, runtime);
-                if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats);
+                if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats, presenter);
                 if (autoplay?.Active == true) AutoplayBadge.Draw(ui, runtime);
                 frame++;
                 bool shoot = NativeScreenshotKey.PressedThisFrame();
@@ -179,6 +182,10 @@ public sealed class WindowHost
                 Raylib.EndDrawing();
                 double t3 = clock.Elapsed.TotalMilliseconds;
                 renderMs = t3 - t0;
+                // A screenshot run steps the game by a fixed time and only its picture counts: Auto keeps full size there.
+                int scaleSetting = options.ScreenshotFile != null && settings.RenderScale == GameSettings.AutoRenderScale ? GameSettings.MaxRenderScale : settings.RenderScale;
+                if (!paused) renderScale.Update(scaleSetting, settings.FrameRateCap, t3 - now, t3 / 1000);
+                HoldFrameRate(target, now, clock);
                 if (options.ScreenshotFile != null && frame > 31) runFrameParts.Add((gameMs, t1 - t0, t2 - t1, t3 - t2));
                 RecordFrameTime(Raylib.GetFrameTime());
                 settingsSave.Tick();
@@ -211,6 +218,7 @@ public sealed class WindowHost
             audio?.Dispose();
             audioOut?.Dispose();
             ui.Dispose();
+            presenter.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
@@ -228,6 +236,14 @@ public sealed class WindowHost
             // Volumes, sensitivity and on-screen controls are read live by the audio, input and widgets; the frame-rate
             // cap and the UI scale every frame, by the loop and the canvas fit.
         }
+    }
+
+    /// <summary>Waits out the rest of a frame that began at <paramref name="frameStart"/> (ms) so at most <paramref name="fps"/> are drawn a second; 0 is no cap.</summary>
+    static void HoldFrameRate(int fps, double frameStart, Stopwatch clock)
+    {
+        if (fps <= 0) return;
+        double left = frameStart + 1000.0 / fps - clock.Elapsed.TotalMilliseconds;
+        if (left > 0) Raylib.WaitTime(left / 1000);
     }
 
     static void SetFullscreen(bool on)
@@ -265,7 +281,7 @@ public sealed class WindowHost
         while (frameTimes.Count > 120) frameTimes.Dequeue();
     }
 
-    void DrawOverlay(UiRenderer ui, Runtime runtime, RenderStats stats)
+    void DrawOverlay(UiRenderer ui, Runtime runtime, RenderStats stats, ScenePresenter presenter)
     {
         ui.Begin();
         var avg = frameTimes.Count > 0 ? frameTimes.Average() : 0;
@@ -273,7 +289,7 @@ public sealed class WindowHost
         string text = $"{Raylib.GetFPS()} fps   frame {avg:0.0} ms (worst {worst:0.0})\n" +
                       $"game {runtime.LastFrameMilliseconds:0.00} ms   draw {renderMs:0.00} ms\n" +
                       $"{stats.DrawCalls} draws   {stats.Triangles / 1000}k triangles   {stats.Objects} shown, {stats.Culled} culled   {stats.Particles} particles\n" +
-                      $"scene {Scenes.Active.Name}";
+                      $"render scale {presenter.Percent} % ({(renderScale.Auto ? "Auto" : "fixed")}, {presenter.SceneSize.Width}x{presenter.SceneSize.Height})   scene {Scenes.Active.Name}";
         var size = runtime.Ui.CanvasSize;
         Shapes.RoundedRect(size.X - 560, 12, 548, 104, 10, new Color(0, 0, 0, 150));
         float y = 20;
