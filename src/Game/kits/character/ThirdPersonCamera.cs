@@ -51,6 +51,8 @@ public sealed class ThirdPersonCamera : Behaviour
     public float Skin = 0.08f, GroundClearance = 0.4f;
     /// <summary>Radius of the ball round the eye that nothing solid may enter (it holds the view's near corners).</summary>
     public float EyeRadius = 0.22f;
+    /// <summary>How close to the line out to the eye something solid may stand before the eye comes in past it (it would fill the picture).</summary>
+    public float CrowdRadius = 1.2f;
     /// <summary>Height kept above a water surface under the camera (the swell rises about 0.2 m).</summary>
     public float WaterClearance = 0.5f;
     /// <summary>Furthest the camera swings round something solid behind the traveller (degrees), in how many steps, how quickly.</summary>
@@ -216,6 +218,16 @@ public sealed class ThirdPersonCamera : Behaviour
         }
         // In at once before what blocks, back out smoothly once it is clear (or the wheel zooms out).
         float allowed = Math.Min(pose.Free, Reach);
+        // A trunk or a rock close beside the line out to the eye would fill the picture: the eye stops short of it too,
+        // so it stands behind the view rather than in front of it (never nearer than the near limit).
+        var outward = pose.Position - pose.Aim;
+        var fought = FrameTarget;
+        crowdFilter ??= new QueryFilter(Physics.AllLayers) { Accept = c => c is not TerrainCollider && c.Transform.Root != Target!.Root && (crowdIgnore == null || !c.Transform.IsChildOf(crowdIgnore)) };
+        crowdIgnore = fought; // the enemy fought is shown beside the traveller by the fight's own view
+        if (CrowdRadius > 0 && outward.LengthSquared() > 1e-6f
+            && Physics.SphereCast(pose.Aim, CrowdRadius, Vector3.Normalize(outward), allowed, crowdFilter.Value, out var crowd)
+            && MathF.Abs(crowd.Normal.Y) < 0.6f) // something standing up, not the ground sloping under the view
+            allowed = Math.Min(allowed, Math.Max(Math.Min(NearLimit, Distance), crowd.Distance));
         reach = reach < 0 || allowed < reach || dt <= 0 ? allowed : reach + (allowed - reach) * (1 - MathF.Exp(-ReturnSharpness * dt));
         var outwards = pose.Position - pose.Aim;
         var position = outwards.LengthSquared() > 1e-8f ? pose.Aim + Vector3.Normalize(outwards) * reach : pose.Position;
@@ -240,6 +252,15 @@ public sealed class ThirdPersonCamera : Behaviour
             position.Y = floor;
             var look = aim - position;
             if (look.LengthSquared() > 1e-4f) rotation = Transform.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+        }
+        // Last, the eye itself: whatever the sweeps missed (a tree toppling onto the view, a lift into an overhang),
+        // it steps in towards what it looks at until the ball round it is clear.
+        for (int i = 0; i < 12 && Physics.CheckSphere(position, EyeRadius * 0.8f, filter); i++)
+        {
+            var towards = aim - position;
+            if (towards.LengthSquared() < 0.01f) break;
+            position += towards * 0.15f;
+            reach = Math.Min(reach, Vector3.Distance(position, pose.Aim));
         }
         Transform.SetPositionAndRotation(position, rotation);
     }
@@ -427,6 +448,8 @@ public sealed class ThirdPersonCamera : Behaviour
     }
 
     readonly Dictionary<Transform, List<MeshRenderer>> drawnUnder = new();
+    QueryFilter? crowdFilter;
+    Transform? crowdIgnore;
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Tuple<int, Vector3, Vector3>> meshBounds = new();
 
