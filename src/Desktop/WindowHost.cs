@@ -63,6 +63,7 @@ public sealed class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
+        CrashReport.GlRenderer = GlInfo.Describe();
         WindowFit.Apply(options.WindowWidth, options.WindowHeight);
         if (options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
 
@@ -110,10 +111,12 @@ public sealed class WindowHost
         input.Runtime = runtime;
         var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: input) : null;
         Log.Info($"Starting in scene '{firstScene}'.");
-        if (firstScene != buildList[0].Name) GameWarmup.Run(); // straight into a scene: no loading display comes first
+        if (GameSetup.WarmsUpFirst(buildList, firstScene)) GameWarmup.Run(); // straight into a scene: no loading display comes first
         Scenes.Load(firstScene);
 
         int exit = 0;
+        Exception? crash = null;
+        CrashReport.GameLoopRunning = true;
         // The frame rate is held here, not by Raylib, so a frame's own work is known apart from the wait after it.
         Raylib.SetTargetFPS(0);
         bool pictureTaken = false;
@@ -128,6 +131,9 @@ public sealed class WindowHost
                 if (options.ScreenshotFile != null && frame > 30) runFrameTimes.Add(now - frameStart);
                 frameStart = now;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                CrashReport.WindowSize = (width, height);
+                // A writer thread that failed hands its fault to this thread, which owns the window.
+                if (CrashReport.Pending != null) throw new CrashElsewhereException(CrashReport.TakePending());
                 input.CanvasScale = runtime.Ui.FitWindow(width, height);
                 HandleHostKeys(runtime);
 
@@ -165,7 +171,7 @@ public sealed class WindowHost
                 if (options.ScreenshotFile != null && frame >= options.Frames)
                 {
                     // The picture asked for on the command line is the point of the run: not saving it is a failure.
-                    if (!Screenshots.CaptureAndReport(options.ScreenshotFile)) exit = 1;
+                    if (!Screenshots.CaptureAndReport(options.ScreenshotFile, roundCorners: options.IconFile != null, side: options.IconSize)) exit = 1;
                     pictureTaken = true;
                     if (steps is { Left: > 0 })
                     {
@@ -207,21 +213,35 @@ public sealed class WindowHost
         catch (Exception e)
         {
             Log.Error($"The game stopped on an error: {e}");
-            exit = 1;
+            crash = e is CrashElsewhereException { InnerException: { } inner } ? inner : e;
+            // Progress goes to disk and the report is written before anything is taken down.
+            if (e is not CrashElsewhereException) CrashReport.Prepare(crash, "the game thread");
         }
         finally
         {
-            settings.Changed -= OnSettingChanged;
-            settings.Changed -= settingsSave.Changed;
-            settingsSave.SaveNow();
-            runtime.Dispose();
-            audio?.Dispose();
-            audioOut?.Dispose();
-            ui.Dispose();
-            presenter.Dispose();
-            renderer.Dispose();
-            Raylib.CloseWindow();
+            CrashReport.WindowSize = null;
+            try
+            {
+                settings.Changed -= OnSettingChanged;
+                settings.Changed -= settingsSave.Changed;
+                settingsSave.SaveNow();
+                runtime.Dispose();
+                audio?.Dispose();
+                audioOut?.Dispose();
+                ui.Dispose();
+                presenter.Dispose();
+                renderer.Dispose();
+            }
+            catch (Exception e) when (crash != null) { Log.Error($"Closing down after the error failed too: {e.Message}"); }
+            finally { Raylib.CloseWindow(); }
         }
+        if (crash != null)
+        {
+            // The game window is closed: the message gets a window of its own.
+            exit = CrashReport.Tell(options.Headless || options.ScreenshotFile != null ? null
+                : (title, message) => MessageWindow.Show(title, message, options));
+        }
+        CrashReport.GameLoopRunning = false;
         return exit;
 
         void OnSettingChanged(string name)
@@ -255,6 +275,8 @@ public sealed class WindowHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
+        // Support and the tests check the crash report end to end with this.
+        if (options.TestKeys && Raylib.IsKeyPressed(KeyboardKey.F10)) throw new DeliberateCrashException();
     }
 
     /// <summary>Prints the median and 99th-percentile frame time of a --screenshot run, to judge a scene's speed.</summary>
