@@ -25,6 +25,8 @@ public sealed class CommandLineOptions
     public bool Autoplay { get; set; }
     /// <summary>Objects a --screenshot run presses or shows before its picture (--show), in order; empty when not asked.</summary>
     public List<string> Show { get; set; } = new();
+    /// <summary>A --headless or --screenshot run renders its sound into this WAV file (--audio-out); null when not asked.</summary>
+    public string? AudioOut { get; set; }
     /// <summary>The seed of the game's random source (--seed); null: 1 for headless and built-in runs, a fresh one for play in the window.</summary>
     public long? Seed { get; set; }
 
@@ -70,6 +72,8 @@ public static class CommandLine
                                 a button or object name (pressed or shown), hints (every hint
                                 bar of the level), key:K, hold:K:FRAMES, wait:FRAMES,
                                 call:Class.Operation; e.g. ObjectiveOkButton,hints
+          --audio-out FILE      in a --headless or --screenshot run, render what the player
+                                would hear into FILE (WAV, 48 kHz stereo)
           --seed N              seed of the game's random numbers (default 1 headless and with
                                 --autoplay, a fresh one otherwise)
           --help                show this text
@@ -103,6 +107,9 @@ public static class CommandLine
                 case "--screenshot":
                     if (Value() is not { Length: > 0 } file) return Fail("--screenshot needs a file name.");
                     o.ScreenshotFile = file; break;
+                case "--audio-out":
+                    if (Value() is not { Length: > 0 } wav) return Fail("--audio-out needs a file name.");
+                    o.AudioOut = wav; break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         return Fail("--frames needs a whole number of frames, 1 or more.");
@@ -129,6 +136,7 @@ public static class CommandLine
         }
         if (o.Headless && o.ScreenshotFile != null) return Fail("--headless and --screenshot cannot be used together: a screenshot needs a window.");
         if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N.");
+        if (o.AudioOut != null && !o.Headless && o.ScreenshotFile == null) return Fail("--audio-out is for a --headless or --screenshot run.");
         if (o.Show.Count > 0 && o.ScreenshotFile == null) return Fail("--show is for a --screenshot run.");
         if (ScreenSteps.Check(o.Show) is { } badStep) return Fail(badStep);
         if (o.ScreenshotFile != null) o.Frames ??= 60;

@@ -72,6 +72,8 @@ public static class HeadlessRun
     {
         notices ??= new PlayerNotices();
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var audioOut = options.AudioOut != null ? FourDays.Desktop.Audio.OfflineMix.ToFile(settings, options.AudioOut) : null;
+        if (options.AudioOut != null && audioOut == null) return 1; // the sound asked for is the point of the run
         using (var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = buildList,
@@ -79,6 +81,7 @@ public static class HeadlessRun
             Notices = notices,
             TestKeys = options.TestKeys,
             Platform = Platform.Headless,
+            Audio = audioOut?.Mixer,
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
@@ -90,9 +93,14 @@ public static class HeadlessRun
             var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: null) : null;
             Scenes.Load(firstScene);
             int frames = 0;
-            for (; frames < options.Frames && !runtime.QuitRequested && signals?.Requested != true && autoplay?.Active != false; frames++) runtime.Frame(1f / 60f);
+            for (; frames < options.Frames && !runtime.QuitRequested && signals?.Requested != true && autoplay?.Active != false; frames++)
+            {
+                runtime.Frame(1f / 60f);
+                audioOut?.AfterFrame(runtime, 1f / 60f);
+            }
             if (signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
             Console.WriteLine($"Ran {frames} frames of '{Scenes.Active.Name}' without a window in {watch.ElapsedMilliseconds} ms.");
+            if (audioOut != null) Console.WriteLine($"Wrote {audioOut.Frames / (double)FourDays.Desktop.Audio.SoundMixer.SampleRate:0.00} s of sound to {options.AudioOut}.");
             if (autoplay != null) return AutoplayReport.Finish(autoplay);
         }
         return 0;

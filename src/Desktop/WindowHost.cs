@@ -74,7 +74,14 @@ public sealed class WindowHost
             return 1;
         }
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
-        var audio = RaylibAudioBackend.TryOpen(settings);
+        // A screenshot run asked for its sound renders it into a file, not to the device.
+        var audioOut = options.AudioOut != null ? OfflineMix.ToFile(settings, options.AudioOut) : null;
+        if (options.AudioOut != null && audioOut == null)
+        {
+            ui.Dispose(); renderer.Dispose(); Raylib.CloseWindow();
+            return 1;
+        }
+        var audio = audioOut == null ? RaylibAudioBackend.TryOpen(settings) : null;
         var input = new DesktopInput();
         settings.Changed += OnSettingChanged;
         var clock = Stopwatch.StartNew();
@@ -89,7 +96,7 @@ public sealed class WindowHost
             Notices = Notices,
             Input = steps != null ? steps : input,
             TestKeys = options.TestKeys,
-            Audio = audio,
+            Audio = (FourDays.Engine.Audio.IAudioBackend?)audio ?? audioOut?.Mixer,
             LinkOpener = new SystemLinkOpener(),
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
@@ -131,11 +138,13 @@ public sealed class WindowHost
                 // While unfocused the game stands still: no frame runs, the last one stays on screen.
                 double g0 = clock.Elapsed.TotalMilliseconds;
                 steps?.Frame();
-                if (!paused) runtime.Frame(options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime());
+                float frameSeconds = options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime();
+                if (!paused) runtime.Frame(frameSeconds);
+                if (!paused) audioOut?.AfterFrame(runtime, frameSeconds);
                 double gameMs = clock.Elapsed.TotalMilliseconds - g0;
 
                 var cam = Camera.Main;
-                audio?.Tick(cam?.Transform.Position ?? Vector3.Zero, cam?.Transform.Right ?? Vector3.UnitX);
+                audio?.Tick(cam?.Transform.Position ?? Vector3.Zero, cam?.Transform.Right ?? Vector3.UnitX, runtime.MusicDuck.Active);
 
                 var t0 = clock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
@@ -186,6 +195,7 @@ public sealed class WindowHost
             settingsSave.SaveNow();
             runtime.Dispose();
             audio?.Dispose();
+            audioOut?.Dispose();
             ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();

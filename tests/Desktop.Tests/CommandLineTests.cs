@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData("--screenshot", "a.png", "--show", "key:Fly")]
     [InlineData("--screenshot", "a.png", "--show", "hold:Y:many")]
     [InlineData("--screenshot", "a.png", "--show", "call:Board")]
+    [InlineData("--audio-out", "a.wav")]
+    [InlineData("--headless", "--frames", "5", "--audio-out")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         var result = CommandLine.Parse(args);

@@ -106,6 +106,8 @@ public sealed class Runtime : IDisposable
     public long Seed { get; }
     public ILinkOpener LinkOpener { get; }
     public IAudioBackend Audio { get; }
+    /// <summary>Who wants the music bus lower just now (a typing hint); the host's mixer follows it.</summary>
+    public AudioDuck MusicDuck { get; } = new();
     public Platform Platform { get; }
     public string DataDirectory { get; }
     /// <summary>The player's settings; the host applies changes to them at once.</summary>
@@ -320,7 +322,11 @@ public sealed class Runtime : IDisposable
         catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
     }
 
-    internal void NotifySceneUnloaded(Scene scene) { foreach (var s in systems) GuardSystem(s, () => s.SceneUnloaded(scene)); }
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        MusicDuck.Clear(); // whatever typed in the old scene is gone with it
+        foreach (var s in systems) GuardSystem(s, () => s.SceneUnloaded(scene));
+    }
     internal void NotifySceneLoaded(Scene scene) { foreach (var s in systems) GuardSystem(s, () => s.SceneLoaded(scene)); }
 
     /// <summary>Ends the program: destroys every object, flushes and closes the store.</summary>
