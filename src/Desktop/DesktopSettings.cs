@@ -62,19 +62,7 @@ public sealed class DesktopSettings : ISettingsStore
             try
             {
                 var d = JsonSerializer.Deserialize<FileData>(File.ReadAllText(FilePath), json) ?? new FileData();
-                s.MasterVolume = d.MasterVolume; s.MusicVolume = d.MusicVolume; s.EffectsVolume = d.EffectsVolume;
-                s.Fullscreen = d.Fullscreen; s.VSync = d.VSync; s.Antialiasing = d.Antialiasing; s.MouseSensitivity = d.MouseSensitivity;
-                s.InvertMouseY = d.InvertMouseY; s.ShowOnScreenControls = d.ShowOnScreenControls; s.PauseWhenUnfocused = d.PauseWhenUnfocused;
-                s.ShowAds = d.ShowAds;
-                s.UiScale = d.UiScale; s.ThirdPersonFieldOfView = d.ThirdPersonFieldOfView; s.FirstPersonFieldOfView = d.FirstPersonFieldOfView;
-                s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
-                if (Enum.TryParse<TextSpeed>(d.TextSpeed, ignoreCase: true, out var speed) && Enum.IsDefined(speed)) s.TextSpeed = speed;
-                if (Enum.TryParse<Difficulty>(d.Difficulty, ignoreCase: true, out var difficulty) && Enum.IsDefined(difficulty)
-                    && !int.TryParse(d.Difficulty, out _)) s.Difficulty = difficulty;
-                foreach (var (key, a) in d.LevelAssists ?? new())
-                    if (a != null && int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) && level is >= 1 and <= 99)
-                        s.SetAssist(level, new LevelAssist(a.FailsInRow, a.OffersShown, a.OffersDeclined));
-                s.Bindings.LoadRecords(ReadBindings(d.Bindings));
+                Apply(d, s);
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {
@@ -94,6 +82,34 @@ public sealed class DesktopSettings : ISettingsStore
         return s;
     }
 
+    static void Apply(FileData d, GameSettings s)
+    {
+        s.MasterVolume = d.MasterVolume; s.MusicVolume = d.MusicVolume; s.EffectsVolume = d.EffectsVolume;
+        s.Fullscreen = d.Fullscreen; s.VSync = d.VSync; s.Antialiasing = d.Antialiasing; s.MouseSensitivity = d.MouseSensitivity;
+        s.InvertMouseY = d.InvertMouseY; s.ShowOnScreenControls = d.ShowOnScreenControls; s.PauseWhenUnfocused = d.PauseWhenUnfocused;
+        s.ShowAds = d.ShowAds;
+        s.UiScale = d.UiScale; s.ThirdPersonFieldOfView = d.ThirdPersonFieldOfView; s.FirstPersonFieldOfView = d.FirstPersonFieldOfView;
+        s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
+        if (Enum.TryParse<TextSpeed>(d.TextSpeed, ignoreCase: true, out var speed) && Enum.IsDefined(speed)) s.TextSpeed = speed;
+        if (Enum.TryParse<Difficulty>(d.Difficulty, ignoreCase: true, out var difficulty) && Enum.IsDefined(difficulty)
+            && !int.TryParse(d.Difficulty, out _)) s.Difficulty = difficulty;
+        foreach (var (key, a) in d.LevelAssists ?? new())
+            if (a != null && int.TryParse(key, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int level) && level is >= 1 and <= 99)
+                s.SetAssist(level, new LevelAssist(a.FailsInRow, a.OffersShown, a.OffersDeclined));
+        s.Bindings.LoadRecords(ReadBindings(d.Bindings));
+    }
+
+    /// <summary>The settings as this file would hold them (a recording keeps them so).</summary>
+    public static string ToText(GameSettings s) => JsonSerializer.Serialize(ToData(s), json);
+
+    /// <summary>New settings from <see cref="ToText"/>'s form, saved nowhere (a replay plays with them).</summary>
+    public static GameSettings FromText(string text)
+    {
+        var s = new GameSettings();
+        if (text.Length > 0) Apply(JsonSerializer.Deserialize<FileData>(text, json) ?? new FileData(), s);
+        return s;
+    }
+
     // Each action's entry on its own: one that cannot be read keeps that action's default, not the whole file's.
     static Dictionary<string, BindingRecord>? ReadBindings(JsonElement? element)
     {
@@ -109,7 +125,23 @@ public sealed class DesktopSettings : ISettingsStore
 
     public void Save(GameSettings s)
     {
-        var d = new FileData
+        var d = ToData(s);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            var temp = FilePath + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(d, json));
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings could not be saved to '{FilePath}': {e.Message}");
+        }
+    }
+
+    static FileData ToData(GameSettings s)
+    {
+        return new FileData
         {
             MasterVolume = s.MasterVolume, MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume,
             Fullscreen = s.Fullscreen, VSync = s.VSync, Antialiasing = s.Antialiasing, MouseSensitivity = s.MouseSensitivity,
@@ -123,16 +155,5 @@ public sealed class DesktopSettings : ISettingsStore
                 p => new LevelAssistData { FailsInRow = p.Value.FailsInRow, OffersShown = p.Value.OffersShown, OffersDeclined = p.Value.OffersDeclined }),
             Bindings = JsonSerializer.SerializeToElement(s.Bindings.ToRecords(), json),
         };
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var temp = FilePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(d, json));
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Settings could not be saved to '{FilePath}': {e.Message}");
-        }
     }
 }
