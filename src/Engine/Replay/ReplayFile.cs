@@ -112,6 +112,7 @@ public static class ReplayFile
 
     public static ReplayData Decode(byte[] bytes, string buildVersion, string name = "the replay")
     {
+        if (bytes.Length == 0) throw new ReplayFileException($"'{name}' is empty: not a replay file.");
         if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
             throw new ReplayFileException($"'{name}' is not a replay file.");
         string fileBuild;
