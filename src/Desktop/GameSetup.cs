@@ -25,7 +25,7 @@ public static class GameSetup
         if (requested != null)
         {
             if (list.IndexOf(requested) >= 0) return requested;
-            error = $"There is no scene called '{requested}'. Scenes: {string.Join(", ", list.Select(e => e.Name))}.";
+            error = $"--scene: there is no scene called '{requested}' (scenes: {string.Join(", ", list.Select(e => e.Name))}).";
             return null;
         }
         return list[0].Name;

@@ -7,17 +7,17 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
-        if (!parsed.Ok)
-        {
-            Console.Error.WriteLine($"four-days-out: {parsed.Error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
-            return CommandLine.UsageExitCode;
-        }
+        if (!parsed.Ok) return CommandLine.ReportUsageError(parsed.Error!);
         var options = parsed.Options!;
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
-        var paths = DataPaths.ForThisUser(options.DataDirectory);
+        if (DataPaths.TryForThisUser(options.DataDirectory, out var error) is not { } paths)
+            return CommandLine.ReportUsageError(error!);
+        if (DataFolderCheck.Problem(paths) is { } badFolder)
+        {
+            Console.Error.WriteLine($"four-days-out: {badFolder}");
+            return DataFolderCheck.ExitCode;
+        }
         var notices = new PlayerNotices();
         try { paths.CreateAll(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -32,6 +32,11 @@ public static class Program
         if (options.ReplayFile != null) return ReplayMain(options, signals: null);
 
         using var instance = InstanceLock.Take(paths.DataFolder);
+        if (instance.Result == InstanceLockResult.InTheWay)
+        {
+            Console.Error.WriteLine($"four-days-out: {instance.Problem}");
+            return InstanceLock.InUseExitCode;
+        }
         if (instance.Result == InstanceLockResult.HeldElsewhere)
         {
             var message = InstanceLock.InUseMessage(paths.DataFolder);
@@ -43,12 +48,8 @@ public static class Program
 
         GameWarmup.Compile(); // in the background while the splash plays
         var buildList = GameSetup.CreateBuildList();
-        var first = GameSetup.FirstScene(buildList, options.Scene, out var error);
-        if (first == null)
-        {
-            Console.Error.WriteLine($"four-days-out: {error}");
-            return CommandLine.UsageExitCode;
-        }
+        var first = GameSetup.FirstScene(buildList, options.Scene, out var sceneError);
+        if (first == null) return CommandLine.ReportUsageError(sceneError!);
         var settings = new DesktopSettings(paths.SettingsFile).Load();
         FourDays.Game.Kits.Ads.TestAdsConfig.BannerNetworkNoFill.UnionWith(options.AdsNoFill);
         FourDays.Game.Kits.Ads.TestAdsConfig.VideoNetworkNoFill |= options.VideoAdsNoFill;

@@ -132,9 +132,10 @@ public sealed class WindowHost
 
         int exit = 0;
         int targetFps = 0; // Raylib's own start: not held
+        bool pictureTaken = false;
+        int frame = 0;
         try
         {
-            int frame = 0;
             double frameStart = 0;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && Signals?.Requested != true && player?.Finished != true)
             {
@@ -187,7 +188,14 @@ public sealed class WindowHost
                 {
                     // The picture asked for on the command line is the point of the run: not saving it is a failure.
                     if (!Screenshots.CaptureAndReport(options.ScreenshotFile)) exit = 1;
-                    if (steps is { Left: > 0 }) Console.Error.WriteLine($"four-days-out: --show: {steps.Left} step(s) not taken before the picture.");
+                    pictureTaken = true;
+                    if (steps is { Left: > 0 })
+                    {
+                        // The picture is not the one asked for: say which steps did not happen.
+                        Console.Error.WriteLine($"four-days-out: --show: not taken before the picture: {string.Join(", ", steps.NotTaken)} " +
+                                                $"(the first was still waited for: nothing of that name could be pressed, shown or called).");
+                        exit = 1;
+                    }
                     ReportFrameTimes(renderer.Stats);
                     break;
                 }
@@ -209,6 +217,12 @@ public sealed class WindowHost
             if (Signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
             if (player != null) exit = ReplayRuns.Finish(player, stoppedByPlayer || !player.Finished);
             if (recorder != null && !ReplayRuns.Save(recorder, options.RecordFile!) && exit == 0) exit = 1;
+            if (options.ScreenshotFile != null && !pictureTaken && exit == 0)
+            {
+                Console.Error.WriteLine($"four-days-out: --screenshot: the run ended before the picture was taken, after {frame} of {options.Frames} frames; " +
+                                        $"nothing was saved to '{Path.GetFullPath(options.ScreenshotFile)}'.");
+                exit = 1;
+            }
         }
         catch (Exception e)
         {

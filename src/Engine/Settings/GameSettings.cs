@@ -54,7 +54,7 @@ public sealed class GameSettings
     float uiScale = 1, thirdPersonFov = DefaultThirdPersonFov, firstPersonFov = DefaultFirstPersonFov;
     int frameRateCap;
     TextSpeed textSpeed;
-    bool colourSafeMarkers;
+    bool colourSafeMarkers, objectiveMarkers = true, minimapNorthUp;
 
     public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
     public const float DefaultThirdPersonFov = 60, MinThirdPersonFov = 50, MaxThirdPersonFov = 90;
@@ -102,6 +102,10 @@ public sealed class GameSettings
     }
     /// <summary>Minimap markers drawn as a shape for each kind of thing, in colours told apart with any colour vision.</summary>
     public bool ColourSafeMarkers { get => colourSafeMarkers; set => SetBool(ref colourSafeMarkers, value, nameof(ColourSafeMarkers)); }
+    /// <summary>The current goal is marked in the world, on the screen's edge and on the minimap.</summary>
+    public bool ObjectiveMarkers { get => objectiveMarkers; set => SetBool(ref objectiveMarkers, value, nameof(ObjectiveMarkers)); }
+    /// <summary>The minimap keeps north up instead of turning with the camera.</summary>
+    public bool MinimapNorthUp { get => minimapNorthUp; set => SetBool(ref minimapNorthUp, value, nameof(MinimapNorthUp)); }
 
     // ---- difficulty ----
 
@@ -171,6 +175,7 @@ public sealed class GameSettings
         ShowAds = other.ShowAds;
         UiScale = other.UiScale; ThirdPersonFieldOfView = other.ThirdPersonFieldOfView; FirstPersonFieldOfView = other.FirstPersonFieldOfView;
         FrameRateCap = other.FrameRateCap; TextSpeed = other.TextSpeed; ColourSafeMarkers = other.ColourSafeMarkers;
+        ObjectiveMarkers = other.ObjectiveMarkers; MinimapNorthUp = other.MinimapNorthUp;
         Difficulty = other.Difficulty;
         foreach (var level in assists.Keys.ToArray()) if (!other.assists.ContainsKey(level)) SetAssist(level, default);
         foreach (var (level, a) in other.assists) SetAssist(level, a);

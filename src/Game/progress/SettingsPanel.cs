@@ -28,6 +28,7 @@ public sealed class SettingsPanel : Behaviour
     internal Slider? _thirdPersonFov, _firstPersonFov;
     internal Text? _t_thirdPersonFov, _t_firstPersonFov;
     internal Toggle? _colourSafeMarkers;
+    internal Toggle? _objectiveMarkers, _minimapNorthUp;
     /// <summary>One button per choice, in the order of <see cref="UiScales"/>, <see cref="GameSettings.FrameRateCaps"/> and <see cref="TextSpeeds"/>.</summary>
     internal Button[]? _uiScale, _frameRateCap, _textSpeed, _difficulty;
     bool loading;
@@ -61,6 +62,8 @@ public sealed class SettingsPanel : Behaviour
         if (_thirdPersonFov != null) _thirdPersonFov.Changed += v => Write(() => S.ThirdPersonFieldOfView = v);
         if (_firstPersonFov != null) _firstPersonFov.Changed += v => Write(() => S.FirstPersonFieldOfView = v);
         if (_colourSafeMarkers != null) _colourSafeMarkers.Changed += v => Write(() => S.ColourSafeMarkers = v);
+        if (_objectiveMarkers != null) _objectiveMarkers.Changed += v => Write(() => S.ObjectiveMarkers = v);
+        if (_minimapNorthUp != null) _minimapNorthUp.Changed += v => Write(() => S.MinimapNorthUp = v);
         Choices(_uiScale, i => S.UiScale = UiScales[i]);
         Choices(_frameRateCap, i => S.FrameRateCap = GameSettings.FrameRateCaps[i]);
         Choices(_textSpeed, i => S.TextSpeed = TextSpeeds[i]);
@@ -164,6 +167,8 @@ public sealed class SettingsPanel : Behaviour
         _thirdPersonFov?.Set(S.ThirdPersonFieldOfView);
         _firstPersonFov?.Set(S.FirstPersonFieldOfView);
         _colourSafeMarkers?.Set(S.ColourSafeMarkers);
+        _objectiveMarkers?.Set(S.ObjectiveMarkers);
+        _minimapNorthUp?.Set(S.MinimapNorthUp);
         loading = false;
         ShowValues();
     }

@@ -108,7 +108,10 @@ public sealed class LevelCanvas
         Scope(ui._panel_LevelScreen, back: LevelScreenBackButton, first: null);
         Scope(ui._panel_MissionComplete, back: null, first: NextLevelButton);
         Scope(ui._panel_MissionFail, back: null, first: RestartButton);
-        Scope(ui._panel_watchVideo, back: WatchVideoSkipButton, first: WatchVideoButton);
+        // Esc on the battery offer is "not now" (the pause card over it), not "no thanks".
+        Scope(ui._panel_watchVideo, back: null, first: WatchVideoButton);
+        if (ui._panel_watchVideo?.GetComponent<UiScope>() is { } offer && ui._panel_watchVideo.Transform.Parent?.SceneObject.GetComponent<Player.BatteryLowOffer>() is { } battery)
+            offer.Back = battery.NotNow;
         Scope(ui._panel_MainMenu, back: StayButton, first: StayButton);
     }
 
