@@ -116,6 +116,7 @@ public static class HeadlessRun
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            SystemLanguage = SystemLocale.Language(),
             Seed = options.RunSeed,
             WarmUp = GameWarmup.Run,
             Replay = ReplayRuns.Info(options, Platform.Headless),
@@ -156,6 +157,7 @@ public static class HeadlessRun
             Systems = FourDays.Game.GameSystems.Create,
             Settings = start.Settings,
             Seed = start.Data.Start.Seed,
+            SystemLanguage = start.SystemLanguage,
             WarmUp = GameWarmup.Run,
         });
         runtime.InputState.FocusChanged += FourDays.Game.Kits.Ads.BannerAdNetwork.ApplicationFocusChanged;

@@ -22,6 +22,7 @@ public static class ReplayRuns
             new("ads-off", TestAdsConfig.OffForThisRun ? "1" : "0"),
             new("ads-no-fill", NoFillText()),
             new("platform", platform.ToString()),
+            new("system-language", SystemLocale.Language() ?? ""),
         },
     };
 
@@ -35,7 +36,7 @@ public static class ReplayRuns
     }
 
     /// <summary>A replay ready to play: its recording, the store and settings it starts from, its test-keys switch.</summary>
-    public sealed record Start(ReplayData Data, MemoryStore Store, GameSettings Settings, bool TestKeys, Platform? Platform);
+    public sealed record Start(ReplayData Data, MemoryStore Store, GameSettings Settings, bool TestKeys, Platform? Platform, string? SystemLanguage);
 
     /// <summary>Whether the engine's warm-up runs before the replay begins, as it did before its recording began.</summary>
     public static bool NeedsWarmUp(ReplayData data, BuildList buildList)
@@ -61,7 +62,7 @@ public static class ReplayRuns
             TestAdsConfig.VideoNetworkNoFill |= video;
         }
         Platform? platform = Enum.TryParse<Platform>(s.Option("platform"), out var p) ? p : null;
-        return new Start(data, store, settings, s.Option("test-keys") == "1", platform);
+        return new Start(data, store, settings, s.Option("test-keys") == "1", platform, s.Option("system-language") is { Length: > 0 } language ? language : null);
     }
 
     /// <summary>Says how the replay went and gives the exit status: 0 every hash matched, 5 one differed, 2 the frames could not be read.</summary>

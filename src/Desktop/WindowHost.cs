@@ -106,6 +106,7 @@ public sealed class WindowHost
             DataDirectory = Replay != null ? ReplayRuns.ScratchFolder() : paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            SystemLanguage = Replay != null ? Replay.SystemLanguage : SystemLocale.Language(),
             Seed = Replay?.Data.Start.Seed ?? options.RunSeed,
             Platform = Replay?.Platform,
             WarmUp = GameWarmup.Run,
