@@ -40,7 +40,7 @@ public static class ReplayRuns
 
     /// <summary>Whether the engine's warm-up runs before the replay begins, as it did before its recording began.</summary>
     public static bool NeedsWarmUp(ReplayData data, BuildList buildList)
-        => data.Start.Kind == ReplayStartKind.Scene || data.Start.Scene != buildList[0].Name;
+        => data.Start.Kind == ReplayStartKind.Scene || GameSetup.WarmsUpFirst(buildList, data.Start.Scene);
 
     /// <summary>Reads a replay file and sets this run up as it was recorded; null with one line for the player when it cannot.</summary>
     public static Start? Load(string path, out string? error)
