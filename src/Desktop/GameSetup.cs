@@ -38,7 +38,8 @@ public static class GameSetup
         catch (Exception e)
         {
             Log.Error($"Progress store '{paths.ProgressDatabase}' could not be opened ({e.Message}); progress of this run will not be saved.");
-            notices?.Post("store-none", $"Progress cannot be saved this time: the save file could not be opened.\n{paths.ProgressDatabase}");
+            notices?.Post("store-none", Engine.Localization.Phrase.Format("Progress cannot be saved this time: the save file could not be opened.\n{path}",
+                                                                           ("path", paths.ProgressDatabase)));
             return new MemoryStore();
         }
     }

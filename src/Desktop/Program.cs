@@ -86,6 +86,7 @@ public static class HeadlessRun
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            SystemLanguage = SystemLocale.Language(),
             Seed = options.RunSeed,
             WarmUp = GameWarmup.Run,
         }))

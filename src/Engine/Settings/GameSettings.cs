@@ -107,6 +107,25 @@ public sealed class GameSettings
     /// <summary>The minimap keeps north up instead of turning with the camera.</summary>
     public bool MinimapNorthUp { get => minimapNorthUp; set => SetBool(ref minimapNorthUp, value, nameof(MinimapNorthUp)); }
 
+    string language = Localization.Catalogue.Source;
+
+    /// <summary>The language of the game's texts, a BCP 47 tag of <see cref="Localization.Catalogue.Languages"/>; anything else is English.</summary>
+    public string Language
+    {
+        get => language;
+        set
+        {
+            var tag = Localization.Catalogue.Normalize(value);
+            if (tag == language) return;
+            language = tag;
+            Changed?.Invoke(nameof(Language));
+        }
+    }
+
+    bool languageOffered;
+
+    /// <summary>Whether the first start's offer of the system's language was answered (it is made once).</summary>
+    public bool LanguageOffered { get => languageOffered; set => SetBool(ref languageOffered, value, nameof(LanguageOffered)); }
     // ---- difficulty ----
 
     Difficulty difficulty = Difficulty.Normal;
@@ -175,6 +194,7 @@ public sealed class GameSettings
         ShowAds = other.ShowAds;
         UiScale = other.UiScale; ThirdPersonFieldOfView = other.ThirdPersonFieldOfView; FirstPersonFieldOfView = other.FirstPersonFieldOfView;
         FrameRateCap = other.FrameRateCap; TextSpeed = other.TextSpeed; ColourSafeMarkers = other.ColourSafeMarkers;
+        Language = other.Language; LanguageOffered = other.LanguageOffered;
         ObjectiveMarkers = other.ObjectiveMarkers; MinimapNorthUp = other.MinimapNorthUp;
         Difficulty = other.Difficulty;
         foreach (var level in assists.Keys.ToArray()) if (!other.assists.ContainsKey(level)) SetAssist(level, default);

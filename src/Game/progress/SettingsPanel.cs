@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.Localization;
 using FourDays.Engine.UI;
 
 namespace FourDays.Game.Progress;
@@ -31,6 +32,8 @@ public sealed class SettingsPanel : Behaviour
     internal Toggle? _objectiveMarkers, _minimapNorthUp;
     /// <summary>One button per choice, in the order of <see cref="UiScales"/>, <see cref="GameSettings.FrameRateCaps"/> and <see cref="TextSpeeds"/>.</summary>
     internal Button[]? _uiScale, _frameRateCap, _textSpeed, _difficulty;
+    /// <summary>One button per language, in the order of <see cref="Catalogue.Languages"/>.</summary>
+    internal Button[]? _language;
     bool loading;
 
     /// <summary>The UI scales offered (the settings file may hold any 5 % step between the first and the last).</summary>
@@ -41,6 +44,8 @@ public sealed class SettingsPanel : Behaviour
     public static string[] UiScaleLabels => Array.ConvertAll(UiScales, v => Percent(v));
     public static string[] FrameRateCapLabels => Array.ConvertAll(GameSettings.FrameRateCaps, c => c == 0 ? "None" : c.ToString(CultureInfo.InvariantCulture));
     public static string[] TextSpeedLabels => Array.ConvertAll(TextSpeeds, t => t.ToString());
+    /// <summary>Each language by its own name, short enough for a choice button (Brazil's Portuguese is the only one offered).</summary>
+    public static string[] LanguageLabels => Array.ConvertAll(Catalogue.Languages, l => l == "pt-BR" ? "Português" : Catalogue.NativeName(l));
     /// <summary>Relaxed, Normal, Hard: the order of <see cref="DifficultyScale.All"/>.</summary>
     public static string[] DifficultyLabels => Array.ConvertAll(DifficultyScale.All, d => d.ToString());
 
@@ -67,6 +72,8 @@ public sealed class SettingsPanel : Behaviour
         Choices(_uiScale, i => S.UiScale = UiScales[i]);
         Choices(_frameRateCap, i => S.FrameRateCap = GameSettings.FrameRateCaps[i]);
         Choices(_textSpeed, i => S.TextSpeed = TextSpeeds[i]);
+        // A language takes effect at once: every text on screen is drawn in it from the next frame.
+        Choices(_language, i => S.Language = Catalogue.Languages[i]);
         Choices(_difficulty, i => S.Difficulty = DifficultyScale.All[i]);
     }
 
@@ -194,6 +201,7 @@ public sealed class SettingsPanel : Behaviour
         MarkChoice(_uiScale, Nearest(UiScales, S.UiScale));
         MarkChoice(_frameRateCap, Array.IndexOf(GameSettings.FrameRateCaps, S.FrameRateCap));
         MarkChoice(_textSpeed, Array.IndexOf(TextSpeeds, S.TextSpeed));
+        MarkChoice(_language, Array.IndexOf(Catalogue.Languages, S.Language));
         MarkChoice(_difficulty, Array.IndexOf(DifficultyScale.All, S.Difficulty));
     }
 

@@ -84,6 +84,10 @@ public sealed class LevelBuild
     public SceneObject HintPanel(string name, string story, SceneObject? next = null, bool countsObjective = false)
         => Canvas.HintPanel(name, story, next, countsObjective);
 
+    /// <summary>A hint whose story has values in it (keys as bound), typed in the player's language.</summary>
+    public SceneObject HintPanel(string name, Engine.Localization.Phrase words, SceneObject? next = null, bool countsObjective = false)
+        => Canvas.HintPanel(name, words, next, countsObjective);
+
     /// <summary>A prop stood on the ground; with <paramref name="obstacleRadius"/> above 0 it blocks the player and the animals.</summary>
     public SceneObject Prop(string name, Mesh mesh, float x, float z, float yawDegrees = 0, float scale = 1, float obstacleRadius = 0,
                             float obstacleHeight = 2)
