@@ -1,5 +1,6 @@
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.Localization;
 using FourDays.Engine.UI;
 
 namespace FourDays.Game.Mission;
@@ -21,6 +22,8 @@ public sealed class HintStack : Behaviour
     /// <summary>The tab's object name, and the text it shows ("Hints (2)").</summary>
     public const string TabName = "HintsTab";
     public static string TabText(int folded) => "Hints (" + folded.ToString(System.Globalization.CultureInfo.InvariantCulture) + ")";
+    /// <summary>The tab's words in the player's language.</summary>
+    public static Phrase TabPhrase(int folded) => Phrase.Format("Hints ({count})", ("count", folded));
 
     /// <summary>Distance of the column's top from the top of the screen (under the minimap), of its right edge from the screen's, and between items.</summary>
     public float Top = 226, Right = 20, Gap = 8;
@@ -165,7 +168,7 @@ public sealed class HintStack : Behaviour
         if (waiting.Count != tabCount && _t_tab != null)
         {
             tabCount = waiting.Count;
-            _t_tab.Content = TabText(tabCount);
+            _t_tab.SetText(TabPhrase(tabCount));
         }
     }
 

@@ -67,6 +67,7 @@ public sealed class LevelCanvas
                                1f, 0f, new Vector2(-20, 226), new Vector2(170, 46), ButtonStyle.Secondary, 21);
         stack._tab = tab;
         stack._t_tab = tab.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        stack._t_tab?.SetText(HintStack.TabPhrase(0));
         tab.SceneObject.SetActive(false);
 
         var canvas = UiKit.Canvas("LevelCanvas", sortOrder: 10);
