@@ -197,6 +197,8 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
         var marker = GetComponent<MinimapMarker>();
         if (marker != null) marker.Enabled = false;
         SceneObject.Tag = "Untagged";
+        // The body stays with its colliders; the traveller walks round it rather than stick on it.
+        foreach (var c in SceneObject.GetComponents<Collider>()) if (!c.IsTrigger) c.WalkRound = true;
         ReportDeath();
     }
 
