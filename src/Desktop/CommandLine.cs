@@ -25,6 +25,13 @@ public sealed class CommandLineOptions
     public bool Autoplay { get; set; }
     /// <summary>Objects a --screenshot run presses or shows before its picture (--show), in order; empty when not asked.</summary>
     public List<string> Show { get; set; } = new();
+    /// <summary>A --headless or --screenshot run renders its sound into this WAV file (--audio-out); null when not asked.</summary>
+    public string? AudioOut { get; set; }
+    /// <summary>The seed of the game's random source (--seed); null: 1 for headless and built-in runs, a fresh one for play in the window.</summary>
+    public long? Seed { get; set; }
+
+    /// <summary>The seed this run starts from: --seed, else 1 where a run should repeat itself (headless, the built-in player), else a fresh one.</summary>
+    public long? RunSeed => Seed ?? (Headless || Autoplay || ScreenshotFile != null ? 1 : null);
 }
 
 /// <summary>The outcome of reading the command line: options, or an error message for the player.</summary>
@@ -65,20 +72,29 @@ public static class CommandLine
                                 a button or object name (pressed or shown), hints (every hint
                                 bar of the level), key:K, hold:K:FRAMES, wait:FRAMES,
                                 call:Class.Operation; e.g. ObjectiveOkButton,hints
+          --audio-out FILE      in a --headless or --screenshot run, render what the player
+                                would hear into FILE (WAV, 48 kHz stereo)
+          --seed N              seed of the game's random numbers (default 1 headless and with
+                                --autoplay, a fresh one otherwise)
           --help                show this text
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            string? given = null;
             string? Value()
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
-                return args[++i];
+                return given = args[++i];
             }
+            // An option given twice is a mistake to point out, not one to settle silently by taking either.
+            if (a.StartsWith('-') && !seen.Add(a == "-h" ? "--help" : a)) return Fail($"{a}: given more than once.");
+            string Got() => given == null ? "" : $" (got '{given}')";
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
@@ -88,43 +104,59 @@ public static class CommandLine
                 case "--ads": o.Ads = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--scene":
-                    if (Value() is not { Length: > 0 } scene) return Fail("--scene needs a scene name.");
+                    if (Value() is not { Length: > 0 } scene) return Fail("--scene: needs a scene name.");
                     o.Scene = scene; break;
                 case "--data-dir":
-                    if (Value() is not { Length: > 0 } dir) return Fail("--data-dir needs a folder.");
+                    if (Value() is not { Length: > 0 } dir) return Fail("--data-dir: needs a folder.");
                     o.DataDirectory = dir; break;
                 case "--screenshot":
-                    if (Value() is not { Length: > 0 } file) return Fail("--screenshot needs a file name.");
+                    if (Value() is not { Length: > 0 } file) return Fail("--screenshot: needs a file name.");
                     o.ScreenshotFile = file; break;
+                case "--audio-out":
+                    if (Value() is not { Length: > 0 } wav) return Fail("--audio-out: needs a file name.");
+                    o.AudioOut = wav; break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
-                        return Fail("--frames needs a whole number of frames, 1 or more.");
+                        return Fail($"--frames: needs a whole number of frames, 1 or more{Got()}.");
                     o.Frames = n; break;
                 case "--show":
-                    if (Value() is not { Length: > 0 } show) return Fail("--show needs a comma-separated list of object names.");
+                    if (Value() is not { Length: > 0 } show) return Fail("--show: needs a comma-separated list of steps.");
                     o.Show.AddRange(show.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)); break;
                 case "--ads-no-fill":
                     if (Value() is not { Length: > 0 } list
                         || !FourDays.Game.Kits.Ads.TestAdsConfig.TryParseNoFill(list, out var formats, out bool video))
-                        return Fail("--ads-no-fill needs a list of " + FourDays.Game.Kits.Ads.TestAdsConfig.NoFillNames + ".");
+                        return Fail("--ads-no-fill: needs a list of " + FourDays.Game.Kits.Ads.TestAdsConfig.NoFillNames + Got() + ".");
                     o.AdsNoFill = formats; o.VideoAdsNoFill = video; break;
+                case "--seed":
+                    if (!long.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long seed))
+                        return Fail($"--seed: needs a whole number{Got()}.");
+                    o.Seed = seed; break;
                 case "--window":
                     if (!TryParseSize(Value(), out int w, out int h))
-                        return Fail("--window needs a size like 1280x720 (each side 160 to 16384 pixels).");
+                        return Fail($"--window: needs a size like 1280x720, each side 160 to 16384 pixels{Got()}.");
                     o.WindowWidth = w; o.WindowHeight = h; break;
                 default:
-                    return Fail($"Unknown argument '{a}'.");
+                    return Fail($"{a}: not an option" + (a.StartsWith('-') ? "." : " (options start with --)."));
             }
         }
-        if (o.Headless && o.ScreenshotFile != null) return Fail("--headless and --screenshot cannot be used together: a screenshot needs a window.");
-        if (o.Headless && o.Frames == null) return Fail("--headless needs --frames N.");
-        if (o.Show.Count > 0 && o.ScreenshotFile == null) return Fail("--show is for a --screenshot run.");
+        if (o.Headless && o.ScreenshotFile != null) return Fail("--headless: cannot be used with --screenshot (a screenshot needs a window).");
+        if (o.Headless && o.Frames == null) return Fail("--headless: needs --frames N.");
+        if (o.AudioOut != null && !o.Headless && o.ScreenshotFile == null) return Fail("--audio-out: is for a --headless or --screenshot run.");
+        if (o.Show.Count > 0 && o.ScreenshotFile == null) return Fail("--show: is for a --screenshot run.");
         if (ScreenSteps.Check(o.Show) is { } badStep) return Fail(badStep);
         if (o.ScreenshotFile != null) o.Frames ??= 60;
         return new CommandLineResult(o, null);
     }
 
     static CommandLineResult Fail(string message) => new(null, message);
+
+    /// <summary>A command line that cannot be used: one line naming the option and what is wrong, and where to look; exit status 2.</summary>
+    public static int ReportUsageError(string message)
+    {
+        Console.Error.WriteLine($"four-days-out: {message}");
+        Console.Error.WriteLine("Try --help.");
+        return UsageExitCode;
+    }
 
     static bool TryParseSize(string? text, out int w, out int h)
     {

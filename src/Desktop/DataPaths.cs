@@ -41,6 +41,18 @@ public sealed record DataPaths(string DataFolder, string ConfigFolder, string St
     public static DataPaths ForThisUser(string? dataDirOverride)
         => Resolve(dataDirOverride, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
+    /// <summary>The folders for this run, or null with the line for the player when --data-dir is no usable path.</summary>
+    public static DataPaths? TryForThisUser(string? dataDirOverride, out string? error)
+    {
+        error = null;
+        try { return ForThisUser(dataDirOverride); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            error = $"--data-dir: '{dataDirOverride}' is not a usable path.";
+            return null;
+        }
+    }
+
     public void CreateAll()
     {
         Directory.CreateDirectory(DataFolder);

@@ -25,7 +25,7 @@ public static class GameSetup
         if (requested != null)
         {
             if (list.IndexOf(requested) >= 0) return requested;
-            error = $"There is no scene called '{requested}'. Scenes: {string.Join(", ", list.Select(e => e.Name))}.";
+            error = $"--scene: there is no scene called '{requested}' (scenes: {string.Join(", ", list.Select(e => e.Name))}).";
             return null;
         }
         return list[0].Name;
@@ -38,7 +38,7 @@ public static class GameSetup
         catch (Exception e)
         {
             Log.Error($"Progress store '{paths.ProgressDatabase}' could not be opened ({e.Message}); progress of this run will not be saved.");
-            notices?.Post("store-none", $"Progress cannot be saved this time: the save file '{paths.ProgressDatabase}' could not be opened ({e.Message}).");
+            notices?.Post("store-none", $"Progress cannot be saved this time: the save file could not be opened.\n{paths.ProgressDatabase}");
             return new MemoryStore();
         }
     }

@@ -7,17 +7,17 @@ public static class Program
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
-        if (!parsed.Ok)
-        {
-            Console.Error.WriteLine($"four-days-out: {parsed.Error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
-            return CommandLine.UsageExitCode;
-        }
+        if (!parsed.Ok) return CommandLine.ReportUsageError(parsed.Error!);
         var options = parsed.Options!;
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
-        var paths = DataPaths.ForThisUser(options.DataDirectory);
+        if (DataPaths.TryForThisUser(options.DataDirectory, out var error) is not { } paths)
+            return CommandLine.ReportUsageError(error!);
+        if (DataFolderCheck.Problem(paths) is { } badFolder)
+        {
+            Console.Error.WriteLine($"four-days-out: {badFolder}");
+            return DataFolderCheck.ExitCode;
+        }
         var notices = new PlayerNotices();
         try { paths.CreateAll(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -29,6 +29,11 @@ public static class Program
         Log.SetSinks(fileLog.Problem == null ? new ILogSink[] { new StandardErrorSink(), fileLog } : new ILogSink[] { new StandardErrorSink() });
 
         using var instance = InstanceLock.Take(paths.DataFolder);
+        if (instance.Result == InstanceLockResult.InTheWay)
+        {
+            Console.Error.WriteLine($"four-days-out: {instance.Problem}");
+            return InstanceLock.InUseExitCode;
+        }
         if (instance.Result == InstanceLockResult.HeldElsewhere)
         {
             var message = InstanceLock.InUseMessage(paths.DataFolder);
@@ -40,12 +45,8 @@ public static class Program
 
         GameWarmup.Compile(); // in the background while the splash plays
         var buildList = GameSetup.CreateBuildList();
-        var first = GameSetup.FirstScene(buildList, options.Scene, out var error);
-        if (first == null)
-        {
-            Console.Error.WriteLine($"four-days-out: {error}");
-            return CommandLine.UsageExitCode;
-        }
+        var first = GameSetup.FirstScene(buildList, options.Scene, out var sceneError);
+        if (first == null) return CommandLine.ReportUsageError(sceneError!);
         var settings = new DesktopSettings(paths.SettingsFile).Load();
         FourDays.Game.Kits.Ads.TestAdsConfig.BannerNetworkNoFill.UnionWith(options.AdsNoFill);
         FourDays.Game.Kits.Ads.TestAdsConfig.VideoNetworkNoFill |= options.VideoAdsNoFill;
@@ -72,6 +73,8 @@ public static class HeadlessRun
     {
         notices ??= new PlayerNotices();
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        using var audioOut = options.AudioOut != null ? FourDays.Desktop.Audio.OfflineMix.ToFile(settings, options.AudioOut) : null;
+        if (options.AudioOut != null && audioOut == null) return 1; // the sound asked for is the point of the run
         using (var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = buildList,
@@ -79,9 +82,11 @@ public static class HeadlessRun
             Notices = notices,
             TestKeys = options.TestKeys,
             Platform = Platform.Headless,
+            Audio = audioOut?.Mixer,
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            Seed = options.RunSeed,
             WarmUp = GameWarmup.Run,
         }))
         {
@@ -89,9 +94,14 @@ public static class HeadlessRun
             var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: null) : null;
             Scenes.Load(firstScene);
             int frames = 0;
-            for (; frames < options.Frames && !runtime.QuitRequested && signals?.Requested != true && autoplay?.Active != false; frames++) runtime.Frame(1f / 60f);
+            for (; frames < options.Frames && !runtime.QuitRequested && signals?.Requested != true && autoplay?.Active != false; frames++)
+            {
+                runtime.Frame(1f / 60f);
+                audioOut?.AfterFrame(runtime, 1f / 60f);
+            }
             if (signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
             Console.WriteLine($"Ran {frames} frames of '{Scenes.Active.Name}' without a window in {watch.ElapsedMilliseconds} ms.");
+            if (audioOut != null) Console.WriteLine($"Wrote {audioOut.Frames / (double)FourDays.Desktop.Audio.SoundMixer.SampleRate:0.00} s of sound to {options.AudioOut}.");
             if (autoplay != null) return AutoplayReport.Finish(autoplay);
         }
         return 0;

@@ -37,6 +37,9 @@ public sealed class ScreenSteps : IInputSource
     /// <summary>What is still to do.</summary>
     public int Left => steps.Count;
 
+    /// <summary>The steps not taken yet, in order: the first is the one still waited for.</summary>
+    public IReadOnlyList<string> NotTaken => steps.ToArray();
+
     /// <summary>Whether a step is malformed (an unknown key or a count that is not a number), with what is wrong.</summary>
     public static string? Check(IEnumerable<string> names)
     {

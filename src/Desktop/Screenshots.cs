@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace FourDays.Desktop;
 
 /// <summary>
-/// Saves what the window shows as a PNG. The image is encoded in memory and written through a temporary file, so a
-/// full disk or a read-only folder gives a clear failure and no empty or half file is left behind.
+/// Saves what the window shows as a PNG. The image is encoded in memory and written whole (<see cref="AtomicFile"/>),
+/// so a full disk or a read-only folder gives a clear failure and no empty or half file is left behind.
 /// </summary>
 public static class Screenshots
 {
@@ -30,29 +30,30 @@ public static class Screenshots
         return png == null ? "the picture could not be encoded" : Write(file, png);
     }
 
-    /// <summary>Writes the encoded picture to <paramref name="file"/>; returns an error message, or null when saved.</summary>
+    /// <summary>
+    /// Writes the encoded picture to <paramref name="file"/> through a temporary file made new beside it; returns an
+    /// error message (naming no temporary file), or null when saved.
+    /// </summary>
     public static string? Write(string file, byte[] png)
     {
         string full;
         try { full = Path.GetFullPath(file); }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return e.Message; }
-        var temp = full + ".part";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            using (var s = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                s.Write(png);
-                s.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to clean */ }
-            return e.Message;
+            return e is UnauthorizedAccessException ? "its folder cannot be made (permission denied)" : "its folder cannot be made";
         }
+        try
+        {
+            AtomicFile.Write(full, png);
+            return null;
+        }
+        catch (FileWriteException e) { return e.Reason; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return e.Message; }
     }
 
     /// <summary>Captures and reports the outcome in the log and, for a saved file, on standard output.</summary>

@@ -74,7 +74,14 @@ public sealed class WindowHost
             return 1;
         }
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
-        var audio = RaylibAudioBackend.TryOpen(settings);
+        // A screenshot run asked for its sound renders it into a file, not to the device.
+        var audioOut = options.AudioOut != null ? OfflineMix.ToFile(settings, options.AudioOut) : null;
+        if (options.AudioOut != null && audioOut == null)
+        {
+            ui.Dispose(); renderer.Dispose(); Raylib.CloseWindow();
+            return 1;
+        }
+        var audio = audioOut == null ? RaylibAudioBackend.TryOpen(settings) : null;
         var input = new DesktopInput();
         settings.Changed += OnSettingChanged;
         var clock = Stopwatch.StartNew();
@@ -89,11 +96,12 @@ public sealed class WindowHost
             Notices = Notices,
             Input = steps != null ? steps : input,
             TestKeys = options.TestKeys,
-            Audio = audio,
+            Audio = (FourDays.Engine.Audio.IAudioBackend?)audio ?? audioOut?.Mixer,
             LinkOpener = new SystemLinkOpener(),
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            Seed = options.RunSeed,
             WarmUp = GameWarmup.Run,
         });
         input.Runtime = runtime;
@@ -104,9 +112,10 @@ public sealed class WindowHost
 
         int exit = 0;
         int targetFps = 0; // Raylib's own start: not held
+        bool pictureTaken = false;
+        int frame = 0;
         try
         {
-            int frame = 0;
             double frameStart = 0;
             while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && Signals?.Requested != true)
             {
@@ -130,11 +139,13 @@ public sealed class WindowHost
                 // While unfocused the game stands still: no frame runs, the last one stays on screen.
                 double g0 = clock.Elapsed.TotalMilliseconds;
                 steps?.Frame();
-                if (!paused) runtime.Frame(options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime());
+                float frameSeconds = options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime();
+                if (!paused) runtime.Frame(frameSeconds);
+                if (!paused) audioOut?.AfterFrame(runtime, frameSeconds);
                 double gameMs = clock.Elapsed.TotalMilliseconds - g0;
 
                 var cam = Camera.Main;
-                audio?.Tick(cam?.Transform.Position ?? Vector3.Zero, cam?.Transform.Right ?? Vector3.UnitX);
+                audio?.Tick(cam?.Transform.Position ?? Vector3.Zero, cam?.Transform.Right ?? Vector3.UnitX, runtime.MusicDuck.Active);
 
                 var t0 = clock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
@@ -152,7 +163,14 @@ public sealed class WindowHost
                 {
                     // The picture asked for on the command line is the point of the run: not saving it is a failure.
                     if (!Screenshots.CaptureAndReport(options.ScreenshotFile)) exit = 1;
-                    if (steps is { Left: > 0 }) Console.Error.WriteLine($"four-days-out: --show: {steps.Left} step(s) not taken before the picture.");
+                    pictureTaken = true;
+                    if (steps is { Left: > 0 })
+                    {
+                        // The picture is not the one asked for: say which steps did not happen.
+                        Console.Error.WriteLine($"four-days-out: --show: not taken before the picture: {string.Join(", ", steps.NotTaken)} " +
+                                                $"(the first was still waited for: nothing of that name could be pressed, shown or called).");
+                        exit = 1;
+                    }
                     ReportFrameTimes(renderer.Stats);
                     break;
                 }
@@ -172,6 +190,12 @@ public sealed class WindowHost
                 }
             }
             if (Signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
+            if (options.ScreenshotFile != null && !pictureTaken && exit == 0)
+            {
+                Console.Error.WriteLine($"four-days-out: --screenshot: the run ended before the picture was taken, after {frame} of {options.Frames} frames; " +
+                                        $"nothing was saved to '{Path.GetFullPath(options.ScreenshotFile)}'.");
+                exit = 1;
+            }
         }
         catch (Exception e)
         {
@@ -185,6 +209,7 @@ public sealed class WindowHost
             settingsSave.SaveNow();
             runtime.Dispose();
             audio?.Dispose();
+            audioOut?.Dispose();
             ui.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();

@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData("--screenshot", "a.png", "--show", "key:Fly")]
     [InlineData("--screenshot", "a.png", "--show", "hold:Y:many")]
     [InlineData("--screenshot", "a.png", "--show", "call:Board")]
+    [InlineData("--audio-out", "a.wav")]
+    [InlineData("--headless", "--frames", "5", "--audio-out")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -68,21 +70,37 @@ public class CommandLineTests
         Assert.Equal(60, CommandLine.Parse(new[] { "--screenshot", "a.png" }).Options!.Frames);
     }
 
-    [Fact]
-    public void The_program_exits_with_status_2_and_the_usage_on_a_bad_argument()
+    // A usage error is one line naming the option and what is wrong, then where to look; never the whole usage.
+    [Theory]
+    [InlineData("four-days-out: --no-such-option: not an option.", "--no-such-option")]
+    [InlineData("four-days-out: --frames: given more than once.", "--frames", "5", "--frames", "6")]
+    [InlineData("four-days-out: --headless: given more than once.", "--headless", "--headless", "--frames", "5")]
+    [InlineData("four-days-out: --frames: needs a whole number of frames, 1 or more (got 'many').", "--frames", "many")]
+    [InlineData("four-days-out: --window: needs a size like 1280x720, each side 160 to 16384 pixels (got '20x20').", "--window", "20x20")]
+    [InlineData("four-days-out: --show: is for a --screenshot run.", "--show", "PauseButton")]
+    [InlineData("four-days-out: --scene: there is no scene called 'Nowhere' (scenes: ", "--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", "{tmp}")]
+    public void A_usage_error_prints_one_line_and_try_help_with_status_2(string line, params string[] args)
     {
-        var run = DesktopProcess.Run(new[] { "--no-such-option" }, useXvfb: false, timeoutSeconds: 60);
+        args = args.Select(a => a == "{tmp}" ? DesktopProcess.TempDir() : a).ToArray();
+        var run = DesktopProcess.Run(args, useXvfb: false, timeoutSeconds: 60);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Unknown argument '--no-such-option'", run.StdErr);
-        Assert.Contains("Usage:", run.StdErr);
+        var lines = run.StdErr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(line, lines[0]);
+        Assert.Equal("Try --help.", lines[1]);
+        Assert.DoesNotContain("Usage:", run.StdErr);
     }
 
-    [Fact]
-    public void The_program_refuses_an_unknown_scene_with_status_2()
+    [Theory]
+    [InlineData("--scene", "level_1", "--scene", "level_2")]
+    [InlineData("--data-dir", "a", "--data-dir", "b")]
+    [InlineData("--help", "-h")]
+    [InlineData("--ads", "--ads")]
+    public void A_repeated_option_is_an_error(params string[] args)
     {
-        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", DesktopProcess.TempDir() }, useXvfb: false, timeoutSeconds: 60);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Showcase", run.StdErr);
+        var r = CommandLine.Parse(args);
+        Assert.False(r.Ok);
+        Assert.EndsWith("given more than once.", r.Error);
     }
 
     [Fact]

@@ -104,6 +104,46 @@ public class SettingsTests
         => Assert.Equal(target, FrameRateLimit.Target(cap, screenshotRun, pausedUnfocused));
 
     [Fact]
+    public void The_difficulty_and_the_levels_offer_counts_survive_a_save_and_load()
+    {
+        var file = TempFile();
+        var fresh = new DesktopSettings(file).Load();
+        Assert.Equal(Difficulty.Normal, fresh.Difficulty);
+        fresh.Difficulty = Difficulty.Relaxed;
+        fresh.SetAssist(4, new LevelAssist(1, 2, 1));
+        fresh.SetAssist(10, new LevelAssist(0, 1, 1));
+        fresh.Save();
+        Assert.Contains("\"Difficulty\": \"Relaxed\"", File.ReadAllText(file));
+        var back = new DesktopSettings(file).Load();
+        Assert.Equal(Difficulty.Relaxed, back.Difficulty);
+        Assert.Equal(new LevelAssist(1, 2, 1), back.AssistOf(4));
+        Assert.Equal(new LevelAssist(0, 1, 1), back.AssistOf(10));
+        Assert.Equal(default, back.AssistOf(3));
+    }
+
+    [Theory]
+    [InlineData("""{ "Difficulty": "hard" }""", Difficulty.Hard)]
+    [InlineData("""{ "Difficulty": "Impossible" }""", Difficulty.Normal)]
+    [InlineData("""{ "Difficulty": "1" }""", Difficulty.Normal)]
+    [InlineData("""{ "MasterVolume": 0.5 }""", Difficulty.Normal)]
+    public void A_difficulty_that_cannot_be_read_plays_Normal(string json, Difficulty expected)
+    {
+        var file = TempFile();
+        File.WriteAllText(file, json);
+        Assert.Equal(expected, new DesktopSettings(file).Load().Difficulty);
+    }
+
+    [Fact]
+    public void Offer_counts_that_cannot_be_used_are_left_out()
+    {
+        var file = TempFile();
+        File.WriteAllText(file, """{ "LevelAssists": { "3": { "FailsInRow": -4, "OffersShown": 1 }, "x": { "OffersShown": 2 }, "-2": { "OffersShown": 2 } } }""");
+        var s = new DesktopSettings(file).Load();
+        Assert.Equal(new LevelAssist(0, 1, 0), s.AssistOf(3));
+        Assert.Single(s.LevelAssists);
+    }
+
+    [Fact]
     public void A_rebinding_survives_a_save_and_load()
     {
         var file = TempFile();

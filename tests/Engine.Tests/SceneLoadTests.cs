@@ -49,7 +49,6 @@ public class SceneLoadTests
         using var h = Program();
         h.Load("first");
         h.Step();
-        h.Runtime.Scenes.AsyncBudgetMilliseconds = 1;
         var load = Scenes.LoadAsync("big");
         var seen = new List<float>();
         int framesBefore = FrameCounter.Frames;

@@ -37,6 +37,32 @@ public class ServicesTests
     }
 
     [Fact]
+    public void The_random_source_goes_on_from_a_kept_state_as_it_would_have_and_keeps_its_bounds()
+    {
+        var r = new SeededRandom(42);
+        for (int i = 0; i < 10; i++) r.Next();
+        var kept = r.State;
+        var ahead = Enumerable.Range(0, 50).Select(_ => r.NextDouble()).ToArray();
+        var other = new SeededRandom(999);
+        other.SetState(kept);
+        Assert.Equal(ahead, Enumerable.Range(0, 50).Select(_ => other.NextDouble()).ToArray());
+        // Another seed gives another sequence; the same seed the same one.
+        Assert.NotEqual(new SeededRandom(1).Next(), new SeededRandom(2).Next());
+        Assert.Equal(new SeededRandom(5).NextInt64(), new SeededRandom(5).NextInt64());
+        var b = new SeededRandom(3);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            int v = b.Next(-3, 4);
+            Assert.InRange(v, -3, 3);
+            seen.Add(v);
+            Assert.InRange(b.NextDouble(), 0.0, 0.9999999999);
+            Assert.InRange(b.Next(1), 0, 0);
+        }
+        Assert.Equal(7, seen.Count);
+    }
+
+    [Fact]
     public void Test_keys_act_only_when_switched_on()
     {
         using (var on = new Harness(testKeys: true)) { on.Hold(Key.M); on.Step(); Assert.True(Input.TestKey(Key.M)); Assert.True(Input.GetKey(Key.M)); }

@@ -57,13 +57,13 @@ public class MainMenuTests
     [InlineData(1, 1)]
     [InlineData(4, 4)]
     [InlineData(11, 10)]
-    [InlineData(0, 0)]
-    [InlineData(-2, 0)]
-    public void Level_buttons_open_up_to_the_stored_level(int stored, int open)
+    [InlineData(0, 1)]
+    [InlineData(-2, 1)]
+    public void Level_buttons_open_up_to_the_stored_level_and_level_1_is_always_open(int stored, int open)
     {
         var (g, menu) = OpenMenu(stored);
         using var _ = g;
-        Assert.Equal(stored, menu.openLevelsTill);
+        Assert.Equal(open, menu.openLevelsTill);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i < open).ToArray(), Interactable(menu));
         menu.OpenLevelSecection();
         g.Step();
@@ -105,17 +105,17 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData(11)]
-    [InlineData(0)]
-    public void Play_from_level_screen_does_nothing_outside_one_to_ten(int stored)
+    [InlineData(11, "level_10")]
+    [InlineData(0, "level_1")]
+    [InlineData(-7, "level_1")]
+    public void Play_from_level_screen_with_a_stored_level_outside_one_to_ten_plays_the_nearest_level(int stored, string scene)
     {
         var (g, menu) = OpenMenu(stored);
         using var _ = g;
         menu.Play_fromLevelScreen();
-        Assert.False(menu.bartrue);
-        Assert.Null(menu.async);
-        g.Step(10);
-        Assert.Equal(GameBuild.MainMenu, g.ActiveScene);
+        Assert.True(menu.bartrue);
+        Assert.Equal(scene, menu.async!.SceneName);
+        Assert.True(g.RunUntil(() => g.ActiveScene == scene, 5));
     }
 
     [Fact]

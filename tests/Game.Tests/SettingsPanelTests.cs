@@ -63,7 +63,7 @@ public class SettingsPanelTests
         g.Step();
         var panel = g.Find<SettingsPanel>();
         Assert.True(panel.SceneObject.ActiveInHierarchy);
-        Assert.Equal(new[] { "SettingsTabSound", "SettingsTabDisplay", "SettingsTabCamera", "SettingsTabGame", "SettingsTabControls" },
+        Assert.Equal(new[] { "SettingsTabSound", "SettingsTabDisplay", "SettingsTabCamera", "SettingsTabGame", "SettingsTabMap", "SettingsTabControls" },
                      panel._tabs.Select(t => t.SceneObject.Name));
         // The focus walks from the tabs down into the page; Enter on a tab shows its page.
         var ui = g.Runtime.Ui;

@@ -19,6 +19,19 @@ public static class ClipSynth
 
     public static bool Knows(string name) => Clips.ContainsKey(name);
 
+    /// <summary>
+    /// Where each clip sits in the mix (dB, 0 when not listed): the samples are made to a peak, and this sets how loud
+    /// the clip plays beside the others. The jungle's bed is quiet in its peaks (birds over wind) yet has to carry a
+    /// level on its own, so it plays well above its samples' scale; the mixer's limiter keeps the sum in bounds.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, float> LevelDb = new Dictionary<string, float>
+    {
+        ["level_ambience"] = 8.5f, ["growl"] = -3,
+    };
+
+    /// <summary>The clip's gain in the mix as a factor.</summary>
+    public static float Gain(string name) => LevelDb.TryGetValue(name, out var db) ? MathF.Pow(10, db / 20) : 1;
+
     /// <summary>The samples of a clip, or null for an unknown name.</summary>
     public static float[]? Make(string name) => name switch
     {
@@ -138,6 +151,9 @@ public static class ClipSynth
         }
         // A soft pad far underneath: A and E.
         Pad(buf, 0, 110, 12.5f, 0.02f); Pad(buf, 12, 164.8f, 12.5f, 0.018f); Pad(buf, 6, 220, 12, 0.012f); Pad(buf, 18, 130.8f, 12, 0.012f);
+        // The wind's gusts rounded off, so the bed keeps its body without peaks standing out of it.
+        Normalise(buf, 1);
+        for (int i = 0; i < buf.Length; i++) buf[i] = MathF.Tanh(buf[i] * 2.5f) / 2.5f;
         // Distant birds: two-note whistles and falling calls.
         foreach (var at in new[] { 1.5f, 5.2f, 9.8f, 13.1f, 17.6f, 21.3f })
         {

@@ -11,15 +11,17 @@ namespace FourDays.Desktop.UI;
 static class Icons
 {
     public static readonly string[] Names =
-        { "lock", "unlock", "pause", "play", "battery", "heart", "star", "back", "settings", "gear", "close", "check", "arrow", "video", "home", "sound", "music", "info" };
+        { "lock", "unlock", "pause", "play", "battery", "heart", "star", "back", "settings", "gear", "close", "check", "arrow", "pointer", "goal", "video", "home", "sound", "music", "info" };
 
     static readonly HashSet<string> reported = new();
 
-    public static bool Draw(string name, float x, float y, float w, float h, Color c)
+    public static bool Draw(string name, float x, float y, float w, float h, Color c, float rotationDegrees = 0)
     {
         float s = Math.Min(w, h);
         var o = new Vector2(x + w / 2, y + h / 2);
-        Vector2 P(float u, float v) => o + new Vector2(u, v) * s; // u, v in -0.5..0.5
+        float cos = MathF.Cos(rotationDegrees * MathF.PI / 180), sin = MathF.Sin(rotationDegrees * MathF.PI / 180);
+        // u, v in -0.5..0.5; icons drawn from these points alone (the arrows, the marker) turn with the rotation.
+        Vector2 P(float u, float v) => o + new Vector2(u * cos - v * sin, u * sin + v * cos) * s;
         float t = s * 0.12f; // stroke width
         switch (name.ToLowerInvariant())
         {
@@ -82,6 +84,20 @@ static class Icons
                 Shapes.Stroke(P(-0.34f, 0), P(0.18f, 0), t, c);
                 Shapes.Triangle(P(0.06f, -0.26f), P(0.06f, 0.26f), P(0.4f, 0), c);
                 return true;
+            case "pointer":
+                // A broad arrowhead with a notch, for a mark on the screen's edge that points at something off it.
+                Shapes.Triangle(P(-0.3f, -0.4f), P(-0.3f, 0.4f), P(0.45f, 0), c);
+                Shapes.Triangle(P(-0.3f, -0.4f), P(-0.08f, 0), P(-0.3f, 0.4f), Shapes.Scale(c, 0.55f));
+                return true;
+            case "goal":
+            {
+                // The current goal: a diamond on a short stem, as a marker stuck in the ground.
+                var dark = Shapes.Scale(c, 0.35f);
+                Shapes.Polygon(new[] { P(0, -0.5f), P(0.3f, -0.18f), P(0, 0.14f), P(-0.3f, -0.18f) }, dark);
+                Shapes.Polygon(new[] { P(0, -0.42f), P(0.22f, -0.18f), P(0, 0.06f), P(-0.22f, -0.18f) }, c);
+                Shapes.Triangle(P(-0.08f, 0.1f), P(0.08f, 0.1f), P(0, 0.5f), c);
+                return true;
+            }
             case "settings":
                 for (int i = 0; i < 3; i++)
                 {

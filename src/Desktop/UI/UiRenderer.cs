@@ -114,7 +114,7 @@ public sealed class UiRenderer : IDisposable
             else { h *= fill; if (!img.FillReversed) y = r.Y + r.Height - h; } // vertical meters fill from the bottom
             Scissor(x, y, w, h);
         }
-        if (img.Icon != null) Icons.Draw(img.Icon, r.X, r.Y, r.Width, r.Height, color);
+        if (img.Icon != null) Icons.Draw(img.Icon, r.X, r.Y, r.Width, r.Height, color, img.Rotation);
         else Shapes.RoundedRect(r.X, r.Y, r.Width, r.Height, img.CornerRadius, color);
         if (clip) EndScissor();
     }

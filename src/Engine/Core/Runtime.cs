@@ -24,7 +24,8 @@ public sealed class RuntimeOptions
     public IKeyValueStore? Store { get; init; }
     public IInputSource? Input { get; init; }
     public bool TestKeys { get; init; }
-    public int? Seed { get; init; }
+    /// <summary>The seed of the program's random source; a fresh one is drawn (and kept in <see cref="Runtime.Seed"/>) when not given.</summary>
+    public long? Seed { get; init; }
     public ILinkOpener? LinkOpener { get; init; }
     /// <summary>Where sounds go; silent when not given.</summary>
     public IAudioBackend? Audio { get; init; }
@@ -67,7 +68,8 @@ public sealed class Runtime : IDisposable
         BuildList = options.BuildList;
         Store = options.Store ?? new MemoryStore();
         InputState = new InputState { Source = options.Input, TestKeysEnabled = options.TestKeys };
-        Random = options.Seed is int seed ? new Random(seed) : new Random();
+        Seed = options.Seed ?? System.Random.Shared.NextInt64();
+        Random = new SeededRandom(Seed);
         LinkOpener = options.LinkOpener ?? new RecordingLinkOpener();
         Audio = options.Audio ?? new SilentAudioBackend();
         Platform = options.Platform ?? App.DetectPlatform();
@@ -89,9 +91,14 @@ public sealed class Runtime : IDisposable
     public IKeyValueStore Store { get; }
     public ClockState ClockState { get; } = new();
     public InputState InputState { get; }
-    public Random Random { get; }
+    /// <summary>The program's one random source; game logic draws from nothing else.</summary>
+    public SeededRandom Random { get; }
+    /// <summary>What <see cref="Random"/> was seeded with.</summary>
+    public long Seed { get; }
     public ILinkOpener LinkOpener { get; }
     public IAudioBackend Audio { get; }
+    /// <summary>Who wants the music bus lower just now (a typing hint); the host's mixer follows it.</summary>
+    public AudioDuck MusicDuck { get; } = new();
     public Platform Platform { get; }
     public string DataDirectory { get; }
     /// <summary>The player's settings; the host applies changes to them at once.</summary>
@@ -264,7 +271,11 @@ public sealed class Runtime : IDisposable
         catch (Exception e) { Log.Error($"{s.GetType().Name} failed: {e}"); }
     }
 
-    internal void NotifySceneUnloaded(Scene scene) { foreach (var s in systems) GuardSystem(s, () => s.SceneUnloaded(scene)); }
+    internal void NotifySceneUnloaded(Scene scene)
+    {
+        MusicDuck.Clear(); // whatever typed in the old scene is gone with it
+        foreach (var s in systems) GuardSystem(s, () => s.SceneUnloaded(scene));
+    }
     internal void NotifySceneLoaded(Scene scene) { foreach (var s in systems) GuardSystem(s, () => s.SceneLoaded(scene)); }
 
     /// <summary>Ends the program: destroys every object, flushes and closes the store.</summary>

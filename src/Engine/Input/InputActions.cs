@@ -321,9 +321,9 @@ public sealed class InputBindings
 
     /// <summary>
     /// Takes bindings from the settings file: unknown actions are ignored, an action missing or with a key or pad
-    /// button that cannot be read keeps its default.
+    /// button that cannot be read keeps its default (named in <paramref name="unreadable"/> when given, else logged).
     /// </summary>
-    public void LoadRecords(IReadOnlyDictionary<string, BindingRecord>? records)
+    public void LoadRecords(IReadOnlyDictionary<string, BindingRecord>? records, ICollection<string>? unreadable = null)
     {
         if (ReferenceEquals(this, Defaults)) return;
         SetDefaults();
@@ -336,7 +336,12 @@ public sealed class InputBindings
                 for (int i = 0; ok && r.Keys != null && i < r.Keys.Length; i++) ok = BoundKey.TryParse(r.Keys[i], out keys[i]);
                 PadButton pad = PadButton.None;
                 ok = ok && (string.IsNullOrEmpty(r.Pad) || (Enum.TryParse(r.Pad, out pad) && Enum.IsDefined(pad) && !char.IsDigit(r.Pad[0])));
-                if (!ok) { Log.Warning($"Settings: the binding of '{name}' could not be read; it keeps its default."); continue; }
+                if (!ok)
+                {
+                    if (unreadable != null) unreadable.Add(name);
+                    else Log.Warning($"Settings: the binding of '{name}' could not be read; it keeps its default.");
+                    continue;
+                }
                 if (r.Keys != null) e.Keys = keys;
                 if (r.Pad != null) e.Pad = pad;
             }

@@ -22,6 +22,26 @@ public sealed class Camera : Component
     public System.Numerics.Vector3 DrawPosition
         => Follow == null || Follow.SceneObject.IsDestroyed ? Transform.DrawPosition : Transform.Position + (Follow.DrawPosition - Follow.Position);
 
+    /// <summary>
+    /// Where a world point shows in this camera's picture of that aspect (width over height), as the renderer
+    /// draws it: X from 0 (left) to 1 (right), Y from 0 (top) to 1 (bottom), Z the distance ahead of the eye along
+    /// the view (negative behind it; X and Y then still say which side it lies on). Points off the picture fall outside 0..1.
+    /// </summary>
+    public System.Numerics.Vector3 ViewportPoint(System.Numerics.Vector3 world, float aspect)
+    {
+        var eye = DrawPosition;
+        var forward = Transform.Forward;
+        var up = Transform.Up;
+        var view = System.Numerics.Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        var local = System.Numerics.Vector3.Transform(world, view); // looking down -Z
+        float depth = -local.Z;
+        float tanHalf = MathF.Tan(Math.Clamp(FieldOfView, 5, 150) * MathF.PI / 360);
+        float d = MathF.Max(MathF.Abs(depth), 1e-4f);
+        float x = local.X / (d * tanHalf * MathF.Max(aspect, 1e-3f));
+        float y = local.Y / (d * tanHalf);
+        return new System.Numerics.Vector3((x + 1) / 2, (1 - y) / 2, depth);
+    }
+
     /// <summary>The camera the scene is seen through, or null.</summary>
     public static Camera? Main
     {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace FourDays.Engine;
 
 /// <summary>Loads scenes: at once (replacing at the end of the frame) or asynchronously over frames.</summary>
@@ -30,8 +28,11 @@ internal sealed class SceneDirector
     /// <summary>The scene a builder is filling right now (new roots go there), or null.</summary>
     public Scene? BuildTarget { get; private set; }
 
-    /// <summary>Time budget for one frame of asynchronous building.</summary>
-    public double AsyncBudgetMilliseconds { get; set; } = 6;
+    /// <summary>
+    /// Builder steps an asynchronous build runs each frame. A fixed count, never a time budget: a budget would let
+    /// the machine's speed decide how many frames a load takes, and so what the old scene and the clock do meanwhile.
+    /// </summary>
+    public const int AsyncStepsPerFrame = 1;
 
     public bool Load(string name)
     {
@@ -142,15 +143,13 @@ internal sealed class SceneDirector
         if (b.Steps == null) { b.Finished = true; return; }
         // The loading display has been drawn once: the first build over frames warms the engine up first.
         runtime.WarmUpOnce();
-        var watch = Stopwatch.StartNew();
         BuildTarget = b.Scene;
         try
         {
-            while (true)
+            for (int i = 0; i < AsyncStepsPerFrame; i++)
             {
                 if (!b.Steps.MoveNext()) { b.Finished = true; break; }
                 b.Load.Progress = Math.Clamp(b.Steps.Current, b.Load.Progress, 0.95f);
-                if (watch.Elapsed.TotalMilliseconds >= AsyncBudgetMilliseconds) break;
             }
         }
         catch (Exception e)

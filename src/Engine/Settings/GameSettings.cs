@@ -54,7 +54,7 @@ public sealed class GameSettings
     float uiScale = 1, thirdPersonFov = DefaultThirdPersonFov, firstPersonFov = DefaultFirstPersonFov;
     int frameRateCap;
     TextSpeed textSpeed;
-    bool colourSafeMarkers;
+    bool colourSafeMarkers, objectiveMarkers = true, minimapNorthUp;
 
     public const float MinUiScale = 0.75f, MaxUiScale = 1.5f;
     public const float DefaultThirdPersonFov = 60, MinThirdPersonFov = 50, MaxThirdPersonFov = 90;
@@ -102,6 +102,47 @@ public sealed class GameSettings
     }
     /// <summary>Minimap markers drawn as a shape for each kind of thing, in colours told apart with any colour vision.</summary>
     public bool ColourSafeMarkers { get => colourSafeMarkers; set => SetBool(ref colourSafeMarkers, value, nameof(ColourSafeMarkers)); }
+    /// <summary>The current goal is marked in the world, on the screen's edge and on the minimap.</summary>
+    public bool ObjectiveMarkers { get => objectiveMarkers; set => SetBool(ref objectiveMarkers, value, nameof(ObjectiveMarkers)); }
+    /// <summary>The minimap keeps north up instead of turning with the camera.</summary>
+    public bool MinimapNorthUp { get => minimapNorthUp; set => SetBool(ref minimapNorthUp, value, nameof(MinimapNorthUp)); }
+
+    // ---- difficulty ----
+
+    Difficulty difficulty = Difficulty.Normal;
+    readonly SortedDictionary<int, LevelAssist> assists = new();
+
+    /// <summary>How hard play is; its numbers are <see cref="DifficultyScale"/>.</summary>
+    public Difficulty Difficulty
+    {
+        get => difficulty;
+        set
+        {
+            if (!Enum.IsDefined(value)) value = Difficulty.Normal;
+            if (value == difficulty) return;
+            difficulty = value;
+            Changed?.Invoke(nameof(Difficulty));
+        }
+    }
+
+    /// <summary>The numbers of the chosen <see cref="Difficulty"/>.</summary>
+    public DifficultyScale DifficultyScale => DifficultyScale.Of(difficulty);
+
+    /// <summary>Per level (by number): failed attempts in a row and the "Try again on Relaxed" offers shown and declined.</summary>
+    public IReadOnlyDictionary<int, LevelAssist> LevelAssists => assists;
+
+    /// <summary>The record of <paramref name="level"/>; all zero when the level has none yet.</summary>
+    public LevelAssist AssistOf(int level) => assists.TryGetValue(level, out var a) ? a : default;
+
+    /// <summary>Keeps <paramref name="value"/> as the record of <paramref name="level"/> (negative counts are kept as 0).</summary>
+    public void SetAssist(int level, LevelAssist value)
+    {
+        value = new LevelAssist(Math.Max(0, value.FailsInRow), Math.Max(0, value.OffersShown), Math.Max(0, value.OffersDeclined));
+        if (AssistOf(level) == value) return;
+        if (value == default) assists.Remove(level);
+        else assists[level] = value;
+        Changed?.Invoke(nameof(LevelAssists));
+    }
 
     /// <summary>The offered cap nearest <paramref name="fps"/>: 0 or less is none, anything above 144 is 144.</summary>
     public static int NearestFrameRateCap(int fps)
@@ -134,6 +175,10 @@ public sealed class GameSettings
         ShowAds = other.ShowAds;
         UiScale = other.UiScale; ThirdPersonFieldOfView = other.ThirdPersonFieldOfView; FirstPersonFieldOfView = other.FirstPersonFieldOfView;
         FrameRateCap = other.FrameRateCap; TextSpeed = other.TextSpeed; ColourSafeMarkers = other.ColourSafeMarkers;
+        ObjectiveMarkers = other.ObjectiveMarkers; MinimapNorthUp = other.MinimapNorthUp;
+        Difficulty = other.Difficulty;
+        foreach (var level in assists.Keys.ToArray()) if (!other.assists.ContainsKey(level)) SetAssist(level, default);
+        foreach (var (level, a) in other.assists) SetAssist(level, a);
         Bindings.CopyFrom(other.Bindings);
     }
 
@@ -153,6 +198,12 @@ public sealed class GameSettings
         Changed?.Invoke(name);
     }
 }
+
+/// <summary>
+/// What the game remembers of one level for its offer to play on Relaxed: failed attempts in a row, and how often
+/// the offer was shown and declined.
+/// </summary>
+public readonly record struct LevelAssist(int FailsInRow, int OffersShown, int OffersDeclined);
 
 /// <summary>How fast the typewriter texts type: at the story's own pace, three times as fast, or all at once.</summary>
 public enum TextSpeed { Normal, Fast, Instant }

@@ -4,7 +4,12 @@ namespace FourDays.Engine;
 public interface IKeyValueStore : IDisposable
 {
     bool HasKey(string key);
+    /// <summary>An integer value brought into the 32-bit range (a larger stored number reads as the nearest end, never cut).</summary>
     int GetInt(string key, int fallback = 0);
+    /// <summary>An integer value as stored, all 64 bits.</summary>
+    long GetLong(string key, long fallback = 0);
+    /// <summary>The stored value with its kind, for a reader that tells the kinds apart itself.</summary>
+    bool TryGetValue(string key, out StoredValue value);
     float GetFloat(string key, float fallback = 0);
     string GetString(string key, string fallback = "");
     void SetInt(string key, int value);
@@ -33,7 +38,17 @@ public class MemoryStore : IKeyValueStore
 
     public int GetInt(string key, int fallback = 0)
     {
-        lock (gate) return values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? (int)v.Int : fallback;
+        lock (gate) return values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? (int)Math.Clamp(v.Int, int.MinValue, int.MaxValue) : fallback;
+    }
+
+    public long GetLong(string key, long fallback = 0)
+    {
+        lock (gate) return values.TryGetValue(key, out var v) && v.Kind == StoredKind.Int ? v.Int : fallback;
+    }
+
+    public bool TryGetValue(string key, out StoredValue value)
+    {
+        lock (gate) return values.TryGetValue(key, out value);
     }
 
     public float GetFloat(string key, float fallback = 0)
@@ -47,6 +62,7 @@ public class MemoryStore : IKeyValueStore
     }
 
     public void SetInt(string key, int value) => Put(key, new StoredValue(StoredKind.Int, value, 0, null));
+    public void SetLong(string key, long value) => Put(key, new StoredValue(StoredKind.Int, value, 0, null));
     public void SetFloat(string key, float value) => Put(key, new StoredValue(StoredKind.Float, 0, value, null));
     public void SetString(string key, string value) => Put(key, new StoredValue(StoredKind.Text, 0, 0, value ?? ""));
 
@@ -74,6 +90,8 @@ public static class Store
     static IKeyValueStore S => Runtime.Current.Store;
     public static bool HasKey(string key) => S.HasKey(key);
     public static int GetInt(string key, int fallback = 0) => S.GetInt(key, fallback);
+    public static long GetLong(string key, long fallback = 0) => S.GetLong(key, fallback);
+    public static bool TryGetValue(string key, out StoredValue value) => S.TryGetValue(key, out value);
     public static float GetFloat(string key, float fallback = 0) => S.GetFloat(key, fallback);
     public static string GetString(string key, string fallback = "") => S.GetString(key, fallback);
     public static void SetInt(string key, int value) => S.SetInt(key, value);

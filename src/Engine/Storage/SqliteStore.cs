@@ -90,6 +90,33 @@ public sealed class SqliteStore : MemoryStore
             Connect(OpenChecked());
             return true;
         }
+        catch (ForeignLayoutException e)
+        {
+            // Not a save this game made (another table, another shape, rows without a key): keep what can be read,
+            // put the file aside untouched and start a new one with those values.
+            var rows = ReadForeignRows();
+            if (!MoveDamagedAside(e, foreign: true)) return false;
+            try
+            {
+                Connect(OpenChecked());
+            }
+            catch (Exception again) when (again is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                Trouble(again);
+                return false;
+            }
+            lock (gate)
+            {
+                foreach (var (key, value) in rows)
+                {
+                    if (values.ContainsKey(key)) continue;
+                    values[key] = value;
+                    OnChanged(key, value);
+                }
+            }
+            Log.Info($"Progress store '{path}': {rows.Count} values were read from the old file and saved in the new one.");
+            return true;
+        }
         catch (Exception e) when (IsDamaged(e))
         {
             if (!MoveDamagedAside(e)) return false;
@@ -132,8 +159,11 @@ public sealed class SqliteStore : MemoryStore
     static bool IsDamaged(Exception e)
         => e is InvalidDataException || e is SqliteException { SqliteErrorCode: SqliteNotADatabase or SqliteCorrupt };
 
+    /// <summary>A database that opens but was not laid out by this game: its kv table is missing, shaped otherwise, or holds rows without a key or kind.</summary>
+    sealed class ForeignLayoutException(string message) : Exception(message);
+
     /// <summary>Moves a damaged file (and its journal files) to a name no earlier copy has.</summary>
-    bool MoveDamagedAside(Exception why)
+    bool MoveDamagedAside(Exception why, bool foreign = false)
     {
         var stamp = $"{path}.corrupt-{DateTime.Now:yyyyMMdd-HHmmss}";
         for (int n = 1; n < 1000; n++)
@@ -156,7 +186,9 @@ public sealed class SqliteStore : MemoryStore
             }
             RecoveredFrom = aside;
             Log.Error($"Progress store '{path}' could not be read ({why.Message}); moved it aside to '{aside}' and started a new one.");
-            notices?.Post("store-moved", $"Your saved progress could not be read, so a new save was started. The old file is kept as:\n{aside}");
+            notices?.Post("store-moved", foreign
+                ? $"The save file was not laid out as this game keeps it, so a new save was started with the progress that could be read from it. The old file is kept as:\n{aside}"
+                : $"Your saved progress could not be read, so a new save was started. The old file is kept as:\n{aside}");
             return true;
         }
         return false;
@@ -171,6 +203,7 @@ public sealed class SqliteStore : MemoryStore
         try
         {
             c.Open();
+            CheckLayout(c); // before anything is written to a file this game may not have made
             Exec(c, "PRAGMA journal_mode=WAL;");
             Exec(c, "PRAGMA synchronous=NORMAL;");
             CheckIntegrity(c);
@@ -181,6 +214,112 @@ public sealed class SqliteStore : MemoryStore
         {
             c.Dispose();
             throw;
+        }
+    }
+
+    static readonly string[] Columns = { "key", "kind", "ival", "fval", "sval" };
+
+    /// <summary>
+    /// Throws <see cref="ForeignLayoutException"/> unless the file is empty or holds the kv table as this game makes
+    /// it: the five columns, the key as its primary key (saving replaces rows by key), and no row without a key or kind.
+    /// </summary>
+    static void CheckLayout(SqliteConnection c)
+    {
+        var columns = new List<(string Name, bool Key)>();
+        using (var info = c.CreateCommand())
+        {
+            info.CommandText = "SELECT name, pk FROM pragma_table_info('kv');";
+            using var r = info.ExecuteReader();
+            while (r.Read()) columns.Add((r.GetString(0).ToLowerInvariant(), r.GetInt64(1) == 1));
+        }
+        if (columns.Count == 0)
+        {
+            using var any = c.CreateCommand();
+            any.CommandText = "SELECT count(*) FROM sqlite_master;";
+            if (Convert.ToInt64(any.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0)
+                throw new ForeignLayoutException("the file holds other tables and no kv table");
+            return; // a new, empty file
+        }
+        if (columns.Count != Columns.Length || !Columns.All(n => columns.Any(col => col.Name == n))
+            || columns.Count(col => col.Key) != 1 || !columns.Single(col => col.Key).Name.Equals("key", StringComparison.Ordinal))
+            throw new ForeignLayoutException("its kv table has the columns " + string.Join(", ", columns.Select(col => col.Name + (col.Key ? " (key)" : ""))));
+        using var nulls = c.CreateCommand();
+        nulls.CommandText = "SELECT count(*) FROM kv WHERE key IS NULL OR kind IS NULL;";
+        long bad = Convert.ToInt64(nulls.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        if (bad > 0) throw new ForeignLayoutException($"its kv table has {bad} rows without a key or kind");
+    }
+
+    /// <summary>
+    /// Reads, without writing, whatever rows of a foreign kv table make sense: a text key and a value in a column
+    /// this game knows (the kind is taken from the column when it is missing).
+    /// </summary>
+    List<(string Key, StoredValue Value)> ReadForeignRows()
+    {
+        var rows = new List<(string, StoredValue)>();
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = BusySeconds,
+            }.ToString());
+            c.Open();
+            var have = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+            using (var info = c.CreateCommand())
+            {
+                info.CommandText = "SELECT name FROM pragma_table_info('kv');";
+                using var r = info.ExecuteReader();
+                while (r.Read()) have.Add(r.GetString(0));
+            }
+            if (!have.Contains("key")) return rows;
+            // Only the five known column names ever go into the query text, and only those the table has.
+            string Column(string name) => have.Contains(name) ? name : "NULL";
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = $"SELECT key, {Column("kind")}, {Column("ival")}, {Column("fval")}, {Column("sval")} FROM kv;";
+            using var rr = cmd.ExecuteReader();
+            while (rr.Read())
+            {
+                if (rr.GetValue(0) is not (string or long or double) || rr.GetValue(0).ToString() is not { Length: > 0 } key) continue;
+                object kind = rr.GetValue(1), i = rr.GetValue(2), f = rr.GetValue(3), t = rr.GetValue(4);
+                long k = kind is long n ? n : i is not DBNull ? 1 : f is not DBNull ? 2 : t is not DBNull ? 3 : 0;
+                if (k is < 1 or > 3) continue;
+                rows.Add((key, ReadValue(k, i, f, t)));
+            }
+        }
+        catch (SqliteException e) { Log.Warning($"Progress store '{path}': reading the old file stopped early ({e.Message})."); }
+        return rows;
+    }
+
+    /// <summary>
+    /// One row's value by its kind. Integers are read whole (64 bits); an integer column that holds text is read as
+    /// the number it spells, and as text when it spells none, so a reader can tell it from a number.
+    /// </summary>
+    static StoredValue ReadValue(long kind, object ival, object fval, object sval)
+    {
+        static long Saturate(double d) => double.IsNaN(d) ? 0 : d >= long.MaxValue ? long.MaxValue : d <= long.MinValue ? long.MinValue : (long)d;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        switch ((StoredKind)kind)
+        {
+            case StoredKind.Int:
+                return ival switch
+                {
+                    long l => new StoredValue(StoredKind.Int, l, 0, null),
+                    double d => new StoredValue(StoredKind.Int, Saturate(d), 0, null),
+                    string text when long.TryParse(text.Trim(), System.Globalization.NumberStyles.Integer, inv, out long l) => new StoredValue(StoredKind.Int, l, 0, null),
+                    string text => new StoredValue(StoredKind.Text, 0, 0, text),
+                    _ => new StoredValue(StoredKind.Int, 0, 0, null),
+                };
+            case StoredKind.Float:
+                return new StoredValue(StoredKind.Float, 0, fval switch
+                {
+                    double d => d,
+                    long l => l,
+                    string text when double.TryParse(text, System.Globalization.NumberStyles.Float, inv, out double d) => d,
+                    _ => 0,
+                }, null);
+            case StoredKind.Text:
+                return new StoredValue(StoredKind.Text, 0, 0, sval is DBNull ? null : Convert.ToString(sval, inv));
+            default:
+                return new StoredValue((StoredKind)kind, 0, 0, null);
         }
     }
 
@@ -245,10 +384,10 @@ public sealed class SqliteStore : MemoryStore
         using (var r = cmd.ExecuteReader())
         {
             while (r.Read())
-                rows.Add((r.GetString(0), new StoredValue((StoredKind)r.GetInt32(1),
-                    r.IsDBNull(2) ? 0 : r.GetInt64(2),
-                    r.IsDBNull(3) ? 0 : r.GetDouble(3),
-                    r.IsDBNull(4) ? null : r.GetString(4))));
+            {
+                if (r.IsDBNull(0) || r.IsDBNull(1)) continue; // the layout check keeps these out of a file opened for writing
+                rows.Add((r.GetString(0), ReadValue(r.GetValue(1) is long kind ? kind : 0, r.GetValue(2), r.GetValue(3), r.GetValue(4))));
+            }
         }
         lock (gate)
         {
@@ -296,7 +435,7 @@ public sealed class SqliteStore : MemoryStore
                 ("cantopen", $"The save file cannot be opened, so progress cannot be saved right now. {kept}"),
             SqliteException { SqliteErrorCode: SqliteIoError } =>
                 ("ioerror", $"The disk reported an error while saving. {kept}"),
-            _ => ("other", $"Progress cannot be saved right now ({e.Message}). {kept}"),
+            _ => ("other", $"Progress cannot be saved right now. {kept}"),
         };
     }
 

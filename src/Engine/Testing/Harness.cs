@@ -18,16 +18,6 @@ public sealed class Harness : IDisposable
     public MemoryStore Store { get; }
 
     /// <summary>
-    /// How long an asynchronous scene build may run each frame; 0 builds one step a frame, so a load's progress can be
-    /// watched. A test program starts at 0: a budget in milliseconds would let the machine's speed decide how many
-    /// frames a load takes, and so at what game time a level begins.
-    /// </summary>
-    public double AsyncBuildBudgetMilliseconds
-    {
-        get => Runtime.Scenes.AsyncBudgetMilliseconds;
-        set => Runtime.Scenes.AsyncBudgetMilliseconds = value;
-    }
-    /// <summary>
     /// True (the default) to fail the test at the end of any frame in which a clip player was asked for a clip its
     /// model does not have; a test of that refusal itself turns it off and reads <see cref="UnknownClips"/>.
     /// </summary>
@@ -60,7 +50,6 @@ public sealed class Harness : IDisposable
             DataDirectory = Path.Combine(Path.GetTempPath(), "four-days-out-tests", Guid.NewGuid().ToString("N")),
             Systems = systems,
         });
-        AsyncBuildBudgetMilliseconds = 0;
     }
 
     /// <summary>Loads a scene at once (as the host does for its first scene).</summary>

@@ -11,4 +11,6 @@ public sealed class Image : Widget
     /// <summary>Name of an icon the renderer draws inside the rectangle (lock, pause, battery, heart ...), or null for a plain fill.</summary>
     public string? Icon;
     public float CornerRadius;
+    /// <summary>Turn of the icon in degrees, clockwise on the screen (an arrow drawn pointing right points down at 90).</summary>
+    public float Rotation;
 }

@@ -25,7 +25,8 @@ public sealed class MinimapMarker : Component
 
 /// <summary>
 /// A top-down map of the <see cref="MinimapMarker"/>s around a followed object. The followed object sits in the
-/// centre; with <see cref="RotateWithTarget"/> its facing points up, otherwise north (-Z) is up.
+/// centre; with <see cref="RotateWithTarget"/> the map turns with the view (the camera's facing points up), otherwise
+/// north (-Z) is up.
 /// </summary>
 public sealed class Minimap : Widget
 {
@@ -44,6 +45,32 @@ public sealed class Minimap : Widget
     public Minimap() { RaycastTarget = false; }
 
     /// <summary>
+    /// Whether the map turns now: with <see cref="RotateWithTarget"/>, unless the player keeps north up
+    /// (<see cref="GameSettings.MinimapNorthUp"/>).
+    /// </summary>
+    public bool Turns => RotateWithTarget && !(Runtime.HasCurrent && Runtime.Current.Settings.MinimapNorthUp);
+
+    /// <summary>
+    /// The facing the map turns with (its up): the view's, so the map agrees with what the player sees; without a
+    /// camera, the followed object's. Null when the map keeps north up.
+    /// </summary>
+    public Vector2? UpDirection
+    {
+        get
+        {
+            if (!Turns || Target == null) return null;
+            var f = Runtime.HasCurrent && Rendering.Camera.Main is { } cam ? cam.Transform.Forward : Target.Forward;
+            var flat = new Vector2(f.X, f.Z);
+            if (flat.LengthSquared() < 1e-8f)
+            {
+                f = Target.Forward;
+                flat = new Vector2(f.X, f.Z);
+            }
+            return flat.LengthSquared() < 1e-8f ? null : Vector2.Normalize(flat);
+        }
+    }
+
+    /// <summary>
     /// Where a world point falls on the map: (-1..1, -1..1) from the centre to the rim, X right, Y down as on the
     /// canvas. Points beyond the rim have a length above 1.
     /// </summary>
@@ -52,24 +79,23 @@ public sealed class Minimap : Widget
         var centre = Target?.Position ?? Vector3.Zero;
         var d = world - centre;
         float range = Math.Max(Range, 0.01f);
-        if (!RotateWithTarget || Target == null) return new Vector2(d.X, d.Z) / range;
-        var f = Target.Forward; var flat = new Vector2(f.X, f.Z);
-        if (flat.LengthSquared() < 1e-8f) return new Vector2(d.X, d.Z) / range;
-        flat = Vector2.Normalize(flat);
+        if (UpDirection is not { } flat) return new Vector2(d.X, d.Z) / range;
         var right = new Vector2(-flat.Y, flat.X); // forward (0,-1) gives right (1,0)
         float along = d.X * flat.X + d.Z * flat.Y;
         float side = d.X * right.X + d.Z * right.Y;
         return new Vector2(side, -along) / range;
     }
 
-    /// <summary>Heading of the followed object on the map in radians (0 is up, clockwise positive).</summary>
+    /// <summary>Heading of the followed object's arrow on the map in radians (0 is up, clockwise positive).</summary>
     public float TargetHeading
     {
         get
         {
-            if (Target == null || RotateWithTarget) return 0;
+            if (Target == null) return 0;
             var f = Target.Forward;
-            return MathF.Atan2(f.X, -f.Z);
+            float heading = MathF.Atan2(f.X, -f.Z);
+            if (UpDirection is { } up) heading -= MathF.Atan2(up.X, -up.Y);
+            return heading;
         }
     }
 

@@ -76,7 +76,12 @@ public class HintBarAutoType : Behaviour
         _t_txt.Content = "";
         StartRoutine("PlayTextw");
         _levelManager = SceneObject.FindObjectOfType<LevelManager>();
+        // The music steps back while the hint types, so the player hears it arrive.
+        Runtime.Current.MusicDuck.Hold(this);
     }
+
+    protected override void OnDisable() => Runtime.Current.MusicDuck.Release(this);
+    protected override void OnDestroyed() => Runtime.Current.MusicDuck.Release(this);
 
     IEnumerator PlayTextw()
     {
@@ -94,7 +99,11 @@ public class HintBarAutoType : Behaviour
         OpeningokButton();
     }
 
-    public void OpeningokButton() => _go_okButton!.SetActive(true);
+    public void OpeningokButton()
+    {
+        Runtime.Current.MusicDuck.Release(this);
+        _go_okButton!.SetActive(true);
+    }
 
     /// <summary>Bound to the hint's OK button.</summary>
     public void HintReadComplete()

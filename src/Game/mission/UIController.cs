@@ -37,6 +37,9 @@ public class UIController : Behaviour
     public SceneObject? _panel_MissionFail, _panel_MissionComplete, _panel_TouchControls, _panel_watchVideo;
     public SceneObject? _panel_healthbar, _panel_mobileContros, _panel_HintBars, _panel_canvasJeep;
     public SceneObject[] _go_levelsButton = Array.Empty<SceneObject>();
+    /// <summary>The fail card's offer to try again on Relaxed (absent on cards without it).</summary>
+    public RelaxedOffer? _relaxedOffer;
+    bool failCounted;
 
     /// <summary>How far the HUD moves up out of sight.</summary>
     const float HudOutDistance = 2000;
@@ -169,6 +172,7 @@ public class UIController : Behaviour
             if (level != 10) playerUtilityStore.SetUnlockedLevelNo(level + 1);
             calculateLockedAndUnlockedScene();
         }
+        RelaxedOffer.LevelCompleted(level);
         SwitchPanels(false, false, false, false, false, false, false, complete: true);
         _panel_HintBars!.SetActive(false);
         _panel_watchVideo?.SetActive(false);
@@ -203,6 +207,12 @@ public class UIController : Behaviour
 
     public void MissionFail()
     {
+        // One failed attempt however many ways it failed (health and battery can run out in one frame).
+        if (!failCounted && LevelNo >= 1)
+        {
+            failCounted = true;
+            _relaxedOffer?.AttemptFailed(LevelNo);
+        }
         if (_t_failReason != null) _t_failReason.Content = FailReason ?? FailDefault;
         SwitchPanels(false, false, false, false, false, false, fail: true, false);
         _panel_HintBars!.SetActive(false);
@@ -310,6 +320,7 @@ public class UIController : Behaviour
 
     void LoadLevel(string scene)
     {
+        _relaxedOffer?.Decline();
         bartrue = true;
         Asycnc_Loading();
         _imgBG!.SetActive(true);
@@ -330,6 +341,7 @@ public class UIController : Behaviour
 
     public void Open_mainMenu()
     {
+        _relaxedOffer?.Decline();
         Scenes.Load("MainMenu");
         AdsMaster.Current.HideAllBanner();
     }

@@ -5,9 +5,10 @@ using FourDays.Game.Mission;
 namespace FourDays.Game.Player;
 
 /// <summary>
-/// The player's battery, kept by the level's charging station. It drains by 1 every second of game time, refills by
-/// a sixth in each frame after a physics step in which the player stood on the station's pad, and is stored at every
-/// change, so the next level starts where this one left off (never below 30).
+/// The player's battery, kept by the level's charging station. It drains by 1 every second of game time (scaled by
+/// the difficulty: half on Relaxed, 1.25 on Hard), refills by a sixth in each frame after a physics step in which
+/// the player stood on the station's pad, and is stored at every change, so the next level starts where this one
+/// left off (never below 30, or 60 on Relaxed).
 /// </summary>
 public class Charging : Behaviour
 {
@@ -48,10 +49,11 @@ public class Charging : Behaviour
             _ss_Charging = Store.GetFloat(chrsdda);
             CurrentCharging = _ss_Charging;
             Log.Info(CurrentCharging.ToString(System.Globalization.CultureInfo.InvariantCulture) + " old charging");
-            if (_ss_Charging < 30 || CurrentCharging < 30)
+            float floor = DifficultyScale.Current.StartFloor;
+            if (_ss_Charging < floor || CurrentCharging < floor)
             {
-                _ss_Charging = CurrentCharging = 30;
-                Store.SetFloat(chrsdda, 30);
+                _ss_Charging = CurrentCharging = floor;
+                Store.SetFloat(chrsdda, floor);
             }
         }
         else
@@ -68,7 +70,7 @@ public class Charging : Behaviour
         while (_b_decreaseChargingIE)
         {
             yield return Wait.Seconds(1);
-            CurrentCharging -= ChargingDecreaseFactor;
+            CurrentCharging -= ChargingDecreaseFactor * DifficultyScale.Current.DrainScale;
             Store.SetFloat(chrsdda, CurrentCharging);
             Log.Info("charging : " + Format(CurrentCharging));
             _uiController!.ShowCharging(CurrentCharging);

@@ -7,7 +7,7 @@ namespace FourDays.Game.Progress;
 
 /// <summary>
 /// The settings screen over the player's desktop settings: volumes, window, frame-rate cap and UI scale, mouse and
-/// fields of view, text speed, minimap markers, on-screen controls, pausing on focus loss and ads. It shows the current values each time it opens and writes every change straight through.
+/// fields of view, difficulty, text speed, minimap markers, on-screen controls, pausing on focus loss and ads. It shows the current values each time it opens and writes every change straight through.
 /// Its rows sit on pages picked by a row of tabs; the page last looked at stays picked while the scene lives.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
@@ -28,8 +28,9 @@ public sealed class SettingsPanel : Behaviour
     internal Slider? _thirdPersonFov, _firstPersonFov;
     internal Text? _t_thirdPersonFov, _t_firstPersonFov;
     internal Toggle? _colourSafeMarkers;
+    internal Toggle? _objectiveMarkers, _minimapNorthUp;
     /// <summary>One button per choice, in the order of <see cref="UiScales"/>, <see cref="GameSettings.FrameRateCaps"/> and <see cref="TextSpeeds"/>.</summary>
-    internal Button[]? _uiScale, _frameRateCap, _textSpeed;
+    internal Button[]? _uiScale, _frameRateCap, _textSpeed, _difficulty;
     bool loading;
 
     /// <summary>The UI scales offered (the settings file may hold any 5 % step between the first and the last).</summary>
@@ -40,6 +41,8 @@ public sealed class SettingsPanel : Behaviour
     public static string[] UiScaleLabels => Array.ConvertAll(UiScales, v => Percent(v));
     public static string[] FrameRateCapLabels => Array.ConvertAll(GameSettings.FrameRateCaps, c => c == 0 ? "None" : c.ToString(CultureInfo.InvariantCulture));
     public static string[] TextSpeedLabels => Array.ConvertAll(TextSpeeds, t => t.ToString());
+    /// <summary>Relaxed, Normal, Hard: the order of <see cref="DifficultyScale.All"/>.</summary>
+    public static string[] DifficultyLabels => Array.ConvertAll(DifficultyScale.All, d => d.ToString());
 
     static GameSettings S => Runtime.Current.Settings;
 
@@ -59,9 +62,12 @@ public sealed class SettingsPanel : Behaviour
         if (_thirdPersonFov != null) _thirdPersonFov.Changed += v => Write(() => S.ThirdPersonFieldOfView = v);
         if (_firstPersonFov != null) _firstPersonFov.Changed += v => Write(() => S.FirstPersonFieldOfView = v);
         if (_colourSafeMarkers != null) _colourSafeMarkers.Changed += v => Write(() => S.ColourSafeMarkers = v);
+        if (_objectiveMarkers != null) _objectiveMarkers.Changed += v => Write(() => S.ObjectiveMarkers = v);
+        if (_minimapNorthUp != null) _minimapNorthUp.Changed += v => Write(() => S.MinimapNorthUp = v);
         Choices(_uiScale, i => S.UiScale = UiScales[i]);
         Choices(_frameRateCap, i => S.FrameRateCap = GameSettings.FrameRateCaps[i]);
         Choices(_textSpeed, i => S.TextSpeed = TextSpeeds[i]);
+        Choices(_difficulty, i => S.Difficulty = DifficultyScale.All[i]);
     }
 
     void Choices(Button[]? buttons, Action<int> pick)
@@ -161,6 +167,8 @@ public sealed class SettingsPanel : Behaviour
         _thirdPersonFov?.Set(S.ThirdPersonFieldOfView);
         _firstPersonFov?.Set(S.FirstPersonFieldOfView);
         _colourSafeMarkers?.Set(S.ColourSafeMarkers);
+        _objectiveMarkers?.Set(S.ObjectiveMarkers);
+        _minimapNorthUp?.Set(S.MinimapNorthUp);
         loading = false;
         ShowValues();
     }
@@ -186,6 +194,7 @@ public sealed class SettingsPanel : Behaviour
         MarkChoice(_uiScale, Nearest(UiScales, S.UiScale));
         MarkChoice(_frameRateCap, Array.IndexOf(GameSettings.FrameRateCaps, S.FrameRateCap));
         MarkChoice(_textSpeed, Array.IndexOf(TextSpeeds, S.TextSpeed));
+        MarkChoice(_difficulty, Array.IndexOf(DifficultyScale.All, S.Difficulty));
     }
 
     void MarkChoice(Button[]? buttons, int picked)

@@ -8,8 +8,45 @@ namespace FourDays.Game.Progress;
 /// </summary>
 public static class playerUtilityStore
 {
-    /// <summary>The highest unlocked level; 1 (stored) when the key is absent.</summary>
-    public static int GetUnlockedLevelNo() => GetWithDefault(ConstantsCustom.UNLOCKEDLEVELSNO, 1);
+    /// <summary>The story's levels: the unlocked level is always one of them.</summary>
+    public const int FirstLevel = 1, LastLevel = 10;
+
+    /// <summary>
+    /// The highest unlocked level, 1 to 10; 1 (stored) when the key is absent. A stored value outside the levels
+    /// (a save edited by hand, a number past 32 bits, text) would lock every level, level 1 included: it is brought
+    /// to the nearest level (anything that is not a number counts as 1) and written back once.
+    /// </summary>
+    public static int GetUnlockedLevelNo()
+    {
+        string key = ConstantsCustom.UNLOCKEDLEVELSNO;
+        if (!Store.TryGetValue(key, out var stored))
+        {
+            Store.SetInt(key, FirstLevel);
+            return FirstLevel;
+        }
+        long? number = stored.Kind switch
+        {
+            StoredKind.Int => stored.Int,
+            StoredKind.Float when double.IsFinite(stored.Float) => (long)Math.Clamp(Math.Floor(stored.Float), -1e15, 1e15),
+            StoredKind.Text when long.TryParse(stored.Text?.Trim(), System.Globalization.NumberStyles.Integer,
+                                               System.Globalization.CultureInfo.InvariantCulture, out long n) => n,
+            _ => null,
+        };
+        int level = (int)Math.Clamp(number ?? FirstLevel, FirstLevel, LastLevel);
+        if (stored.Kind != StoredKind.Int || stored.Int != level)
+        {
+            string was = stored.Kind switch
+            {
+                StoredKind.Int => stored.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                StoredKind.Float => stored.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+                StoredKind.Text => $"\"{stored.Text}\"",
+                _ => "a value of unknown kind",
+            };
+            Store.SetInt(key, level);
+            Log.Warning($"The stored unlocked level {was} is not a level from {FirstLevel} to {LastLevel}; it is stored as {level}.");
+        }
+        return level;
+    }
 
     /// <summary>Stores the highest unlocked level as given, without a range check.</summary>
     public static void SetUnlockedLevelNo(int levelunlocked) => Store.SetInt(ConstantsCustom.UNLOCKEDLEVELSNO, levelunlocked);

@@ -30,8 +30,17 @@ public sealed class HopGait : Behaviour
         animal = GetComponent<AnimalWalkingRuning>();
         agent = GetComponent<NavAgent>();
         clips = GetComponent<ClipPlayer>();
-        // Animals of one glade do not all sit down on the same beat.
-        left = BurstSeconds * (0.6f + 0.4f * (uint)SceneObject.Name.GetHashCode() % 97 / 97f);
+        // Animals of one glade do not all sit down on the same beat. The beat comes from the name's own letters: a
+        // string's hash code changes from one process to the next, and with it the hunt.
+        left = BurstSeconds * (0.6f + 0.4f * (NameNumber(SceneObject.Name) % 97) / 97f);
+    }
+
+    /// <summary>A number made from a name's letters (FNV-1a), the same in every run.</summary>
+    internal static uint NameNumber(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) { h ^= c; h *= 16777619; }
+        return h;
     }
 
     float Tiredness => 1 + TiredPerHit * hitsSeen;

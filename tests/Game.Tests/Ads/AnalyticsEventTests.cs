@@ -57,14 +57,18 @@ public class AnalyticsEventTests
     }
 
     [Fact]
-    public void The_first_levels_start_of_play_is_logged_by_the_level_start_call_as_well()
+    public void The_first_levels_start_of_play_is_logged_once()
     {
         using var g = new GameHarness();
         g.Load(GameBuild.Level(1));
         g.Step();
         Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        g.Step();
+        Assert.Equal(1, g.Events.Count(e => (e.Name, e.Parameter, e.Value) == ("LevelProgression", "Started", "Level1")));
+        Assert.False(g.H.Log.Contains("LevelStartCall"));
+        // The call itself still logs the event when something calls it.
+        g.Find<FourDays.Game.Services.AnalyticsCustomCallings>().LevelStartCall();
         Assert.Equal(2, g.Events.Count(e => (e.Name, e.Parameter, e.Value) == ("LevelProgression", "Started", "Level1")));
-        Assert.True(g.H.Log.Contains("LevelStartCall"));
     }
 
     [Fact]

@@ -26,7 +26,6 @@ public class CutsceneTests
             { "level_7", StandInLevel },
         };
         var h = new Harness(list, new[] { typeof(GameBuild).Assembly });
-        h.AsyncBuildBudgetMilliseconds = 0; // one build step a frame, so progress can be watched
         h.Load("cut");
         return h;
     }

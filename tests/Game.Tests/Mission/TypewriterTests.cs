@@ -41,6 +41,30 @@ public class TypewriterTests
         return h;
     }
 
+    // The music steps back while a hint types: the duck is held from the first letter to the OK button, and let go by
+    // a hint closed or gone before it finished; two hints typing at once hold it until both are done.
+    [Fact]
+    public void The_music_is_ducked_while_a_hint_types_and_only_then()
+    {
+        using (var h = Level(5, s => { HintPanel("Panel_HintBar_2", "Cut four trees now!!"); HintPanel("Panel_HintBar_3", "Light the fire."); }))
+        {
+            var duck = h.Runtime.MusicDuck;
+            h.Step();
+            Assert.True(duck.Active);
+            h.Advance(1.2f); // the shorter one is typed, the longer one still types
+            Assert.True(SceneObject.FindIncludingHidden("Panel_HintBar_3")!.GetComponentInChildren<Button>(includeHidden: true)!.SceneObject.ActiveSelf);
+            Assert.True(duck.Active);
+            h.Advance(0.4f);
+            Assert.False(duck.Active);
+        }
+        using var g = Level(5, s => HintPanel("Panel_HintBar_2", "Cut four trees now!!"));
+        g.Step(3);
+        Assert.True(g.Runtime.MusicDuck.Active);
+        SceneObject.FindIncludingHidden("Panel_HintBar_2")!.SetActive(false);
+        g.Step();
+        Assert.False(g.Runtime.MusicDuck.Active);
+    }
+
     // The player's text speed: the OK button comes after the whole hint is shown, at once for "Instant".
     [Theory]
     [InlineData(TextSpeed.Normal, 1.4f)]

@@ -13,9 +13,9 @@ internal static class PlayFixture
 {
     public const string Scene = "play", OtherScene = "other";
 
-    /// <summary>A harness with the scene loaded; <paramref name="build"/> adds the objects under test, <paramref name="other"/> builds a second scene.</summary>
+    /// <summary>A harness with the scene loaded, played on <paramref name="difficulty"/>; <paramref name="build"/> adds the objects under test, <paramref name="other"/> builds a second scene.</summary>
     public static Harness Start(Action? build = null, bool mission = true, MemoryStore? store = null, float fps = 60, Action? other = null, bool play = true,
-                                int seed = 12345)
+                                Difficulty difficulty = Difficulty.Normal, int seed = 12345)
     {
         var list = new BuildList
         {
@@ -23,6 +23,7 @@ internal static class PlayFixture
             { OtherScene, s => { Ground(); other?.Invoke(); } },
         };
         var h = new Harness(list, new[] { typeof(GameBuild).Assembly }, store, testKeys: true, seed: seed, systems: GameSystems.Create) { FrameSeconds = 1f / fps };
+        h.Runtime.Settings.Difficulty = difficulty;
         h.Load(Scene);
         if (play) SceneObject.FindObjectOfType<UIController>()?.OpenGamePlay();
         return h;

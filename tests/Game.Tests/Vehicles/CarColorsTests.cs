@@ -41,7 +41,7 @@ public class CarColorsTests
     {
         var shared = new Material(0.5f, 0.5f, 0.5f);
         using var h = Run(() => { Car("first", shared); Car("second", shared); Car("parked_away", shared, shown: false); });
-        var r = new Random(Seed);
+        var r = new SeededRandom(Seed); // the program's own source, seeded as the harness seeds it
         float Next() => (float)r.NextDouble();
         var first = new Vector4(Next(), Next(), Next(), 1);
         var second = new Vector4(Next(), Next(), Next(), 1);

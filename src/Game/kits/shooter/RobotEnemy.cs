@@ -331,6 +331,7 @@ public sealed class RobotEnemy : Behaviour
         var from = muzzle?.Position ?? Eye;
         // Chest height, where a guard would aim.
         var aimAt = player.Transform.Position + Vector3.UnitY * 1.2f;
+<<<<<<< HEAD
         Vector3 dir;
         bool warning = missesLeft > 0;
         if (warning)
@@ -348,12 +349,22 @@ public sealed class RobotEnemy : Behaviour
             float stray = (baseSpread + Math.Min(speed * moveSpread, 5f) + (now - seenSince < 2f ? surpriseSpread : 0)) * spreadScale;
             dir = Stray(Vector3.Normalize(aimAt - from), stray);
         }
+=======
+        float speed = playerView?.Body == null ? 0 : new Vector2(playerView.Body.Velocity.X, playerView.Body.Velocity.Z).Length();
+        var scale = DifficultyScale.Current;
+        float stray = (baseSpread + Math.Min(speed * moveSpread, 5f) + (now - seenSince < 2f ? surpriseSpread : 0)) * scale.AimSpreadScale;
+        var dir = Stray(Vector3.Normalize(aimAt - from), stray);
+>>>>>>> main
         float reach = attackRange + 15;
         Vector3 end = from + dir * reach;
         if (Physics.Raycast(from, dir, reach, warning ? missFilter : shotFilter, out var hit))
         {
             end = hit.Point;
+<<<<<<< HEAD
             BulletImpact.Hit(hit, new DamageInfo(damage * damageScale, hit.Point, dir, Source: SceneObject), 60);
+=======
+            BulletImpact.Hit(hit, new DamageInfo(scale.Damage(damage), hit.Point, dir, Source: SceneObject), 60);
+>>>>>>> main
         }
         ShooterEffects.Current?.Tracer(from, end);
         sound?.PlayOnce(AudioClip.Named("gunshot"), 0.7f);

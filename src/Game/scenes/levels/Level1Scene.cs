@@ -66,11 +66,9 @@ public static class Level1Scene
         var wayHints = new[] { ChargingStation(level), StreamCrossing(level) };
         Camp(level, wayHints);
 
-        // The first level's start of play is reported as the story's start.
-        var analytics = new SceneObject("AnalyticsCustomCallings").AddComponent(new FourDays.Game.Services.AnalyticsCustomCallings());
-        level.Canvas.Root.GetComponentsInChildren<FourDays.Engine.UI.Button>(includeHidden: true)
-             .First(b => b.SceneObject.Name == LevelCanvas.ObjectiveOkButton)
-             .Bind(analytics.LevelStartCall, nameof(FourDays.Game.Services.AnalyticsCustomCallings.LevelStartCall));
+        // The level-start call stays in the level, bound to nothing: the mission controller already logs the start of
+        // play when the objective's OK button is pressed, and binding it there too counted every start of level 1 twice.
+        new SceneObject("AnalyticsCustomCallings").AddComponent(new FourDays.Game.Services.AnalyticsCustomCallings());
     }
 
     // ---- the start: the broken-down jeep ----

@@ -75,6 +75,7 @@ public static partial class LevelScene
         Kits.Character.FieldOfViewSetting.On(camera, Kits.Character.ViewKind.ThirdPerson);
         var build = new FlightBuild(layout, terrain, world, env, camera);
         content(build);
+        Kit.LevelGoals.Build(11);
         yield return 1f;
     }
 

@@ -162,6 +162,7 @@ public static partial class LevelScene
         MarkPlaces(level);
         content(level);
         if (level.PlayerSpawn == null) PlacePlayer(level, Vector3.Zero, 0);
+        LevelGoals.Build(layout.Number);
         Kit.CutsceneHandOver.Build(level);
         PaintCars(level);
         yield return 1f;

@@ -34,6 +34,8 @@ public sealed class LevelCanvas
     public const string StayButton = "StayButton";
     public const string WatchVideoButton = "WatchVideoButton";
     public const string WatchVideoSkipButton = "WatchVideoSkipButton";
+    public const string TryRelaxedButton = "TryRelaxedButton";
+    public const string DifficultyTagName = "DifficultyTag";
     public const string HintOkButton = "OkButton";
     public static string LevelButton(int n) => LevelSelectGrid.ButtonName(n);
 
@@ -208,6 +210,7 @@ public sealed class LevelCanvas
         // Between the health panel and the pause button when there is room (a large UI scale leaves less), else under them;
         // a title never takes the pause button's clicks.
         badge.GetComponent<Panel>()!.RaycastTarget = false;
+<<<<<<< HEAD
         var narrow = group.AddComponent(new NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 150));
         BuildEnemyBar(group, narrow);
     }
@@ -222,6 +225,15 @@ public sealed class LevelCanvas
         fill.Color = new Vector4(0.9f, 0.28f, 0.2f, 1);
         narrow.Place(panel.GetComponent<UiRect>()!, new Vector2(0, 202));
         group.AddComponent(new Player.EnemyHealthBar { Panel = panel, FillImage = fill, NameText = name });
+=======
+        group.AddComponent(new NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 150));
+        // Under the health panel while the difficulty is Relaxed.
+        var tag = UiKit.Panel(group, DifficultyTagName, 0f, 0f, new Vector2(20, 146), new Vector2(112, 30), corner: 15);
+        tag.GetComponent<Panel>()!.RaycastTarget = false;
+        UiKit.Label(tag, "Label", DifficultyTag.Label, 0.5f, 0.5f, Vector2.Zero, new Vector2(104, 26), 17, TextAlign.MiddleCenter,
+                    new Vector4(0.62f, 0.92f, 0.45f, 1), bold: true);
+        group.AddComponent(new DifficultyTag { _go_tag = tag });
+>>>>>>> main
     }
 
     static string LevelName(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
@@ -357,6 +369,11 @@ public sealed class LevelCanvas
         ui._t_failReason = UiKit.Label(card, "Message", UIController.FailDefault, 0.5f, 0f, new Vector2(0, 100),
                     new Vector2(560, 64), 22, TextAlign.MiddleCenter, Palette.TextSand);
         ResultButtons(card, ui, back, group, 180, restartIsPrimary: true, "Try again");
+        // Shown only after failures in a row; the card grows to make room for it below the other buttons.
+        var offer = card.AddComponent(new RelaxedOffer { _card = card.GetComponent<UiRect>(), _t_message = ui._t_failReason, _ui = ui });
+        offer._button = UiKit.Button(card, TryRelaxedButton, RelaxedOffer.OfferLabel, "arrow", offer.TryAgainRelaxed, nameof(RelaxedOffer.TryAgainRelaxed),
+                                     0.5f, 1f, new Vector2(0, -24), new Vector2(380, 64), ButtonStyle.Secondary, 28);
+        ui._relaxedOffer = offer;
     }
 
     /// <summary>Restart on its own row, then level select and main menu side by side.</summary>

@@ -9,8 +9,8 @@ namespace FourDays.Game.SceneData.Prefabs;
 
 /// <summary>
 /// The settings panel, the same in the main menu and in a level's pause screen: a centred card with a row of tabs
-/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: text speed, minimap
-/// marks, on-screen controls, focus, ads) over one page of rows at a time, a close button and "Done". It fits a 800 x 600
+/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: difficulty, text speed, minimap
+/// marks, on-screen controls, focus, ads; Map: goal markers, north up) over one page of rows at a time, a close button and "Done". It fits a 800 x 600
 /// window at the largest UI scale. More pages (the key bindings) are added with <see cref="AddPage"/>.
 /// </summary>
 public static class SettingsPanelPrefab
@@ -23,6 +23,7 @@ public static class SettingsPanelPrefab
     public const string DisplayTab = "SettingsTabDisplay";
     public const string CameraTab = "SettingsTabCamera";
     public const string GameTab = "SettingsTabGame";
+    public const string MapTab = "SettingsTabMap";
 
     /// <summary>The card's size in canvas units.</summary>
     public static readonly Vector2 CardSize = new(760, 600);
@@ -31,7 +32,7 @@ public static class SettingsPanelPrefab
     /// <summary>Room on a page: rows start at <see cref="RowTop"/> from the card's top, one every <see cref="RowStep"/>, at most <see cref="MaxRows"/>.</summary>
     public const float RowTop = 172, RowStep = 56;
     public const int MaxRows = 6;
-    const float TabTop = 98, TabHeight = 50, TabRowWidth = 700, TabGap = 8;
+    const float TabTop = 98, TabHeight = 50, TabRowWidth = 720, TabGap = 6;
 
     /// <summary>Where row <paramref name="index"/> (from 0) of a page sits, from the card's top.</summary>
     public static float RowY(int index) => RowTop + index * RowStep;
@@ -79,11 +80,16 @@ public static class SettingsPanelPrefab
                     0.5f, 0f, new Vector2(0, RowY(4)), new Vector2(RowWidth, 48), 17, TextAlign.MiddleLeft, Palette.TextMuted);
 
         var game = AddPage(panel, card, GameTab, "Game", "GamePage");
-        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", RowY(0), SettingsPanel.TextSpeedLabels, RowWidth);
-        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", RowY(1), RowWidth);
-        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(2), RowWidth);
-        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(3), RowWidth);
-        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(4), RowWidth);
+        panel._difficulty = UiKit.ChoiceRow(game, "Difficulty", "Difficulty", RowY(0), SettingsPanel.DifficultyLabels, RowWidth);
+        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", RowY(1), SettingsPanel.TextSpeedLabels, RowWidth);
+        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", RowY(2), RowWidth);
+        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(3), RowWidth);
+        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(4), RowWidth);
+        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(5), RowWidth);
+
+        var map = AddPage(panel, card, MapTab, "Map", "MapPage");
+        panel._objectiveMarkers = UiKit.ToggleRow(map, "ObjectiveMarkers", "Mark where to go (on the map and in the view)", RowY(0), RowWidth);
+        panel._minimapNorthUp = UiKit.ToggleRow(map, "MinimapNorthUp", "Minimap keeps north up (else it turns with the view)", RowY(1), RowWidth);
 
         UiKit.Button(card, DoneButton, "Done", null, panel.Close, nameof(SettingsPanel.Close),
                      0.5f, 1f, new Vector2(0, -24), new Vector2(240, 58), ButtonStyle.Primary, 30);
@@ -129,6 +135,9 @@ public static class SettingsPanelPrefab
             var rect = panel._tabs[i].SceneObject.GetComponent<UiRect>()!;
             rect.Position = new Vector2(left + i * (width + TabGap), TabTop);
             rect.Size = new Vector2(width, TabHeight);
+            // Many tabs share the row: their labels get smaller so each still reads on one line.
+            if (panel._tabs[i].SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } label)
+                label.FontSize = width < 120 ? 20 : 24;
         }
     }
 }

@@ -1,0 +1,214 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.UI;
+using FourDays.Game.Player;
+
+namespace FourDays.Game.Mission;
+
+/// <summary>What the current goal of a level is, as its marker names it.</summary>
+public enum ObjectiveKind { None, Place, Tree, Fire, Station, Animal, Enemy, Crossing, Machine, Gate, Pickup, Vehicle, Finish }
+
+/// <summary>
+/// The level's current goal as the player sees it marked: where it is, what it is, and whether its marker is on
+/// (false with no goal just now, or with the markers switched off in the settings).
+/// </summary>
+public readonly record struct Objective(bool On, Vector3 Position, ObjectiveKind Kind)
+{
+    public static readonly Objective None = new(false, Vector3.Zero, ObjectiveKind.None);
+}
+
+/// <summary>
+/// One step of a level's goals, as the level data lists them: what the goal is and which thing in the level it
+/// points at (an object by name, the nearest mark of a kind on the minimap, a spot, or the nearest point of a line),
+/// and when it applies. The steps of a level are tried in order; the first that applies is the goal.
+/// </summary>
+public sealed record ObjectiveStep(ObjectiveKind Kind)
+{
+    /// <summary>An object by name (a path "Name/child" reaches a part of it): the goal while it is shown.</summary>
+    public string? Object { get; init; }
+    /// <summary>The nearest live minimap mark of this kind ...</summary>
+    public MinimapMarkerKind? Mark { get; init; }
+    /// <summary>... whose object's name starts so (any name when null).</summary>
+    public string? MarkName { get; init; }
+    /// <summary>A spot on the ground plan (x, z).</summary>
+    public Vector2? Point { get; init; }
+    /// <summary>A line on the ground plan (a river's far bank): the goal is its point nearest the player.</summary>
+    public (Vector2 From, Vector2 To)? Line { get; init; }
+
+    /// <summary>Only when the target is at most this many metres from the player (0: at any distance).</summary>
+    public float Within { get; init; }
+    /// <summary>Only while the battery is below this (per cent); it then holds until the battery is nearly full again.</summary>
+    public float BatteryBelow { get; init; }
+    /// <summary>Only once the object of this name has been shown (it stays so).</summary>
+    public string? After { get; init; }
+    /// <summary>Only until the object of this name has been shown (it stays done).</summary>
+    public string? Until { get; init; }
+    /// <summary>Done for good once the player has come this near the target (0: never).</summary>
+    public float Reach { get; init; }
+    /// <summary>Height of the marker above the target's foot, in metres.</summary>
+    public float Lift { get; init; } = 1.6f;
+}
+
+/// <summary>
+/// Follows a level's goals as the story goes: every frame it takes the first of <see cref="Steps"/> that applies and
+/// finds where its target stands. Its own mark on the minimap (a star kept on the rim) shows the goal, and
+/// <see cref="ObjectiveMarkers"/> marks it in the view. <see cref="Current"/> is what both show.
+/// </summary>
+public sealed class ObjectiveTracker : Behaviour
+{
+    /// <summary>The name of the tracker's object, whose minimap mark is the goal's.</summary>
+    public const string MarkObject = "CurrentObjective";
+    /// <summary>The battery charge at which a goal of going to charge is let go again.</summary>
+    public const float BatteryFull = 90;
+
+    /// <summary>The level's goals, in the order they are tried.</summary>
+    public List<ObjectiveStep> Steps = new();
+
+    static ObjectiveTracker? live;
+    Objective goal = Objective.None;
+    readonly HashSet<ObjectiveStep> done = new();
+    readonly HashSet<string> seen = new(StringComparer.Ordinal);
+    readonly Dictionary<string, SceneObject?> named = new(StringComparer.Ordinal);
+    bool charging;
+    MinimapMarker? mark;
+    List<string>? watched;
+
+    /// <summary>The goal of the level being played (nothing outside a level), its marker on only while the settings show markers.</summary>
+    public static Objective Current
+    {
+        get
+        {
+            if (live is not { IsLive: true } t || t.SceneObject.IsDestroyed) return Objective.None;
+            return t.goal.On && Runtime.Current.Settings.ObjectiveMarkers ? t.goal : t.goal with { On = false };
+        }
+    }
+
+    /// <summary>The goal whether or not the markers are shown.</summary>
+    public Objective Goal => goal;
+
+    protected override void OnCreate()
+    {
+        live = this;
+        mark = GetComponent<MinimapMarker>();
+        Follow();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (live == this) live = null;
+    }
+
+    protected override void OnFrame() => Follow();
+
+    /// <summary>Takes the goal that applies now.</summary>
+    public void Follow()
+    {
+        var player = PlayerPosition();
+        if (watched == null)
+        {
+            watched = new List<string>();
+            foreach (var s in Steps)
+            {
+                if (s.After != null) watched.Add(s.After);
+                if (s.Until != null) watched.Add(s.Until);
+            }
+        }
+        foreach (var name in watched) if (!seen.Contains(name) && Shown(name)) seen.Add(name);
+        float battery = Battery();
+        if (battery < 0 || battery >= BatteryFull) charging = false;
+
+        goal = Objective.None;
+        foreach (var step in Steps)
+        {
+            if (done.Contains(step)) continue;
+            if (step.After != null && !seen.Contains(step.After)) continue;
+            if (step.Until != null && seen.Contains(step.Until)) { done.Add(step); continue; }
+            if (step.BatteryBelow > 0)
+            {
+                if (battery >= 0 && battery < step.BatteryBelow) charging = true;
+                if (!charging) continue;
+            }
+            if (Target(step, player) is not { } at) continue;
+            if (player is { } p)
+            {
+                float d = Flat(at - p);
+                if (step.Reach > 0 && d <= step.Reach) { done.Add(step); continue; }
+                if (step.Within > 0 && d > step.Within) continue;
+            }
+            goal = new Objective(true, at + new Vector3(0, step.Lift, 0), step.Kind);
+            break;
+        }
+        if (mark != null)
+        {
+            mark.Visible = goal.On && Runtime.Current.Settings.ObjectiveMarkers;
+            if (goal.On) Transform.Position = goal.Position;
+        }
+    }
+
+    /// <summary>Where the step's target stands now, or null when it has none (not shown, no such mark, none near).</summary>
+    Vector3? Target(ObjectiveStep step, Vector3? player)
+    {
+        if (step.Object != null)
+            return Resolve(step.Object) is { ActiveInHierarchy: true, IsDestroyed: false } o ? o.Transform.Position : null;
+        if (step.Point is { } pt) return Ground(pt);
+        if (step.Line is { } line)
+        {
+            var from = player is { } pp ? new Vector2(pp.X, pp.Z) : (line.From + line.To) / 2;
+            var d = line.To - line.From;
+            float t = d.LengthSquared() < 1e-6f ? 0 : Math.Clamp(Vector2.Dot(from - line.From, d) / d.LengthSquared(), 0, 1);
+            return Ground(line.From + d * t);
+        }
+        if (step.Mark is { } kind)
+        {
+            Vector3? best = null;
+            float bestDistance = float.MaxValue;
+            var near = player ?? Vector3.Zero;
+            foreach (var m in SceneObject.EachOfType<MinimapMarker>())
+            {
+                if (m == mark || m.Kind != kind || !m.IsLive || !m.Visible || !m.SceneObject.ActiveInHierarchy) continue;
+                if (step.MarkName != null && !m.SceneObject.Name.StartsWith(step.MarkName, StringComparison.Ordinal)) continue;
+                float d = Flat(m.Transform.Position - near);
+                if (d < bestDistance) { bestDistance = d; best = m.Transform.Position; }
+            }
+            return best;
+        }
+        return null;
+    }
+
+    SceneObject? Resolve(string path)
+    {
+        if (named.TryGetValue(path, out var o) && (o == null || !o.IsDestroyed)) return o;
+        var parts = path.Split('/');
+        var found = SceneObject.FindIncludingHidden(parts[0]);
+        for (int i = 1; i < parts.Length && found != null; i++) found = found.Transform.Find(parts[i])?.SceneObject;
+        // Something not made yet (a copy, a later part) is looked for again next time.
+        if (found != null) named[path] = found;
+        return found;
+    }
+
+    bool Shown(string name) => Resolve(name) is { ActiveInHierarchy: true, IsDestroyed: false };
+
+    static Vector3 Ground(Vector2 p)
+    {
+        // The spot's height: the ground under it, as the walkable grid or the physics know it; else level with the player.
+        float y = FourDays.Engine.Navigation.NavigationSystem.Of(Runtime.Current)?.Surface?.Height is { } h ? h(p.X, p.Y) : 0;
+        return new Vector3(p.X, y, p.Y);
+    }
+
+    static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+
+    /// <summary>The battery charge, or -1 in a scene without one.</summary>
+    static float Battery()
+    {
+        foreach (var c in SceneObject.EachOfType<Charging>()) if (c.IsLive) return c.Charge;
+        return -1;
+    }
+
+    /// <summary>What the player steers: the object in the centre of the minimap, else the figure tagged "Player".</summary>
+    public static Vector3? PlayerPosition()
+    {
+        foreach (var map in SceneObject.EachOfType<Minimap>())
+            if (map.IsLive && map.SceneObject.ActiveInHierarchy && map.Target is { } t && t.SceneObject.ActiveInHierarchy) return t.Position;
+        return SceneObject.FindWithTag("Player") is { ActiveInHierarchy: true } p ? p.Transform.Position : null;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using FourDays.Engine;
+using FourDays.Engine.UI;
+using FourDays.Game.Kits.Character;
+using FourDays.Game.Mission;
+using FourDays.Game.Player;
+using FourDays.Game.SceneData;
+using FourDays.Game.SceneData.Kit;
+using FourDays.Game.SceneData.Levels;
+using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.Tests.Levels;
+
+namespace FourDays.Game.Tests.Mission;
+
+/// <summary>
+/// The goal each level marks as its story goes (the next tree, the fire, the station on a low battery, an animal
+/// near, the far bank), on the minimap and in the view, and the arrow on the screen's edge when it is out of sight.
+/// </summary>
+[Collection("program")]
+public class ObjectiveTests
+{
+    /// <summary>Level, the goal a few seconds into play, and where it lies on the ground plan (x, z) within a few metres.</summary>
+    public static TheoryData<int, ObjectiveKind, float, float> Openings() => new()
+    {
+        { 1, ObjectiveKind.Place, Level1Scene.CampCentre.X, Level1Scene.CampCentre.Y },
+        { 2, ObjectiveKind.Tree, float.NaN, float.NaN },
+        { 4, ObjectiveKind.Place, Level4Scene.Glade.X, Level4Scene.Glade.Y },
+        { 5, ObjectiveKind.Tree, float.NaN, float.NaN },
+        { 6, ObjectiveKind.Crossing, Level6Scene.NearBank.X, Level6Scene.NearBank.Y },
+        { 7, ObjectiveKind.Machine, Level7Scene.Charges[0].X, Level7Scene.Charges[0].Y },
+        { 8, ObjectiveKind.Crossing, float.NaN, float.NaN },
+        { 9, ObjectiveKind.Tree, float.NaN, float.NaN },
+        { 10, ObjectiveKind.Machine, -26, 32 },
+        { 11, ObjectiveKind.Finish, float.NaN, float.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(Openings))]
+    public void Each_level_opens_with_its_first_goal_marked_on_the_map_and_in_the_view(int level, ObjectiveKind kind, float x, float z)
+    {
+        using var g = Open(level);
+        g.Advance(7);
+        ReadFirstHints(g);
+        g.Advance(1);
+        var goal = ObjectiveTracker.Current;
+        Assert.True(goal.On, $"level {level} marks no goal");
+        Assert.Equal(kind, goal.Kind);
+        if (!float.IsNaN(x)) Assert.True(Vector2.Distance(new Vector2(goal.Position.X, goal.Position.Z), new Vector2(x, z)) < 4, $"the goal is at {goal.Position}");
+        // The map's own mark of the goal sits on it, and stays on the rim when it is far.
+        var mark = g.Object(ObjectiveTracker.MarkObject).GetComponent<MinimapMarker>()!;
+        Assert.True(mark.Visible && mark.ClampToEdge);
+        Assert.True(Vector3.Distance(mark.Transform.Position, goal.Position) < 0.01f);
+        Assert.Contains(g.Find<Minimap>().VisibleMarkers(), m => m.Marker == mark);
+        // And the view shows it: over the goal, or on the edge pointing to it.
+        var markers = g.Find<ObjectiveMarkers>();
+        Assert.True(markers.InView ^ markers.OnEdge);
+    }
+
+    [Fact]
+    public void A_tree_goal_is_the_nearest_standing_tree_and_the_fire_follows_the_wood()
+    {
+        using var g = Open(2);
+        g.Advance(7);
+        ReadFirstHints(g);
+        g.Advance(1);
+        var player = g.Find<CharacterMotor>().Transform.Position;
+        var nearest = SceneObject.FindObjectsOfType<MinimapMarker>().Where(m => m.Kind == MinimapMarkerKind.Tree)
+            .MinBy(m => Vector3.Distance(m.Transform.Position, player))!;
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(nearest.Transform.Position)) < 0.01f);
+
+        // With four trees held the fire button comes, and the goal is the fire pit.
+        g.Store.SetInt("TOTAL_NOOF_TREES_YOUHAVE_", 4);
+        Assert.True(g.RunUntil(() => ObjectiveTracker.Current.Kind == ObjectiveKind.Fire, 5));
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), new Vector2(0.4f, -0.6f)) < 0.5f);
+        Assert.True(g.Click(Level2Scene.FireButton));
+        g.Step(2);
+        Assert.False(ObjectiveTracker.Current.On);
+    }
+
+    [Fact]
+    public void A_low_battery_makes_the_station_the_goal_until_it_is_nearly_full()
+    {
+        using var g = Open(4);
+        g.Advance(2);
+        var battery = g.Find<Charging>();
+        Assert.Equal(ObjectiveKind.Place, ObjectiveTracker.Current.Kind);
+        g.Advance(battery.Charge - LevelGoals.LowBattery + 1);
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+        var station = g.Object("ChargingStation").Transform.Position;
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(station)) < 0.01f);
+        // Charging past 40 keeps it the goal; only a nearly full battery lets it go.
+        for (int i = 0; i < 20 && battery.Charge < 60; i++) { battery.IncreaseCharging(); g.Step(); }
+        g.Step();
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+    }
+
+    [Fact]
+    public void Level_4_leads_to_the_glade_then_to_a_rabbit_near_then_to_the_fire_ring()
+    {
+        using var g = Open(4);
+        var player = g.Find<CharacterMotor>();
+        g.Advance(2);
+        Assert.Equal(ObjectiveKind.Place, ObjectiveTracker.Current.Kind);
+        player.Transform.Position = g.Find<FourDays.Engine.Navigation.NavSurface>().Height is { } h ? new Vector3(-45, h(-45, -10) + 0.1f, -10) : new Vector3(-45, 0, -10);
+        g.Step(3);
+        var goal = ObjectiveTracker.Current;
+        Assert.Equal(ObjectiveKind.Animal, goal.Kind);
+        Assert.True(Vector3.Distance(Flat3(goal.Position), Flat3(player.Transform.Position)) <= LevelGoals.HuntWithin);
+        g.Find<FourDays.Game.Levels.lv_4_hintbars>().rabbitKilled();
+        g.Step(2);
+        Assert.Equal(ObjectiveKind.Finish, ObjectiveTracker.Current.Kind);
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Level4Scene.FireRing) < 0.5f);
+    }
+
+    [Fact]
+    public void Level_6_leads_across_to_the_far_bank_and_on_to_the_end_zone()
+    {
+        using var g = Open(6);
+        var player = g.Find<CharacterMotor>();
+        g.Advance(2);
+        Assert.Equal(ObjectiveKind.Crossing, ObjectiveTracker.Current.Kind);
+        g.Object(Level6Scene.SwimAcrossHint).SetActive(true);
+        g.Step(2);
+        var bank = ObjectiveTracker.Current;
+        Assert.Equal(ObjectiveKind.Crossing, bank.Kind);
+        Assert.True(bank.Position.Z < -20 && bank.Position.Z > Level6Scene.FarBank.Y, $"the far bank's goal is at {bank.Position}");
+        player.Transform.Position = bank.Position - new Vector3(0, 1.5f, 0);
+        g.Step(3);
+        Assert.Equal(ObjectiveKind.Finish, ObjectiveTracker.Current.Kind);
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Level6Scene.FarBank) < 0.5f);
+    }
+
+    [Fact]
+    public void A_goal_off_the_view_is_shown_by_an_arrow_on_the_screen_edge_pointing_its_way()
+    {
+        using var g = Open(4);
+        g.Runtime.Ui.FitWindow(1280, 720);
+        g.Advance(2);
+        var markers = g.Find<ObjectiveMarkers>();
+        var cam = FourDays.Engine.Rendering.Camera.Main!;
+        var goal = ObjectiveTracker.Current.Position;
+        // Turned away from the goal: behind the traveller.
+        var away = Vector3.Normalize(Flat3(cam.Transform.Position - goal));
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-away.X, -away.Z));
+        g.Runtime.Ui.FitWindow(1280, 720);
+        RunLate(g);
+        Assert.True(markers.OnEdge && !markers.InView);
+        var edge = markers._edge!.WorldRect;
+        var canvas = g.Runtime.Ui.CanvasSize;
+        // On the edge, outside the middle third of the screen.
+        Assert.True(edge.Center.X < canvas.X / 3 || edge.Center.X > canvas.X * 2 / 3 || edge.Center.Y < canvas.Y / 3 || edge.Center.Y > canvas.Y * 2 / 3, $"the arrow is at {edge}");
+        // Turned to face it, the marker shows over it instead, with its distance.
+        var towards = Vector3.Normalize(Flat3(goal - cam.Transform.Position));
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-towards.X, -towards.Z));
+        RunLate(g);
+        Assert.True(markers.InView && !markers.OnEdge);
+        Assert.EndsWith(" m", markers._t_worldDistance!.Content);
+        // The arrow points from the middle of the screen to its side of the goal: a goal to the right, an arrow at the right.
+        var right = Vector3.Normalize(Vector3.Cross(towards, Vector3.UnitY)); // to the right of the view
+        var aside = Vector3.Normalize(towards - right * 3);
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-aside.X, -aside.Z));
+        RunLate(g);
+        Assert.True(markers.OnEdge);
+        Assert.True(markers._edge!.WorldRect.Center.X > canvas.X * 2 / 3, $"the arrow is at {markers._edge.WorldRect}");
+        Assert.InRange(markers._edgeArrow!.Rotation, -60, 60);
+        // Markers off: nothing shows, and the goal is reported as off.
+        g.Runtime.Settings.ObjectiveMarkers = false;
+        g.Step(2);
+        Assert.False(ObjectiveTracker.Current.On);
+        Assert.False(markers.InView || markers.OnEdge);
+        Assert.False(g.Object(ObjectiveTracker.MarkObject).GetComponent<MinimapMarker>()!.Visible);
+    }
+
+    /// <summary>Runs the markers' late frame with the camera where the test put it (the camera's own follow would move it back).</summary>
+    static void RunLate(GameHarness g)
+    {
+        var follow = SceneObject.FindObjectsOfType<FourDays.Engine.Behaviour>().Where(b => b.GetType().Name.Contains("Camera", StringComparison.Ordinal) && b.IsLive).ToList();
+        foreach (var b in follow) b.Enabled = false;
+        g.Step(2);
+        foreach (var b in follow) b.Enabled = true;
+    }
+
+    static GameHarness Open(int level)
+    {
+        var g = new GameHarness();
+        g.Runtime.Settings.TextSpeed = TextSpeed.Instant;
+        g.Store.SetInt("unlockedlevelsno", Math.Min(level, 10));
+        g.Load(GameBuild.Level(level));
+        g.Step();
+        if (SceneObject.Find(LevelCanvas.ObjectiveOkButton) != null) Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        g.Step(2);
+        return g;
+    }
+
+    /// <summary>Confirms the hints up so far (level 1's first hint shows the way to the camp).</summary>
+    static void ReadFirstHints(GameHarness g)
+    {
+        foreach (var hint in SceneObject.FindObjectsOfType<HintBarAutoType>())
+            if (hint._go_okButton is { ActiveInHierarchy: true } ok && hint.SceneObject.Name == Level1Scene.FirstHint) g.Click(ok.GetComponent<Button>()!);
+        g.Step(2);
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    static Vector3 Flat3(Vector3 v) => v with { Y = 0 };
+}
