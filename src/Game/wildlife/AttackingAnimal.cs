@@ -125,15 +125,11 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
         if (!collision.SceneObject.CompareTag("Player") || _b_IsDead) return;
         var kind = KindNow;
         if (kind == Kind.Other) return;
-<<<<<<< HEAD
         bool jostle = touching > 0 || Clock.Time - touchEnded < TouchGap;
         touching++;
         if (jostle) return;
-        _motor!.TakeDamageFromAnimal(kind == Kind.Bear ? ConstantsCustom.HEALTH_DECREASEAMOUNT_BEAR : ConstantsCustom.HEALTH_DECREASEAMOUNT_CROCODILE);
-=======
         int bite = kind == Kind.Bear ? ConstantsCustom.HEALTH_DECREASEAMOUNT_BEAR : ConstantsCustom.HEALTH_DECREASEAMOUNT_CROCODILE;
         _motor!.TakeDamageFromAnimal(DifficultyScale.Current.Damage(bite));
->>>>>>> main
         _voice?.PlayOnce(AudioClip.Named("bite"));
     }
 

@@ -16,11 +16,7 @@ namespace FourDays.Game.Tests.Kits;
 public class RobotTests
 {
     /// <summary>A robot at <paramref name="at"/> facing the player at the origin (facing -Z, the robot at -Z looks +Z).</summary>
-<<<<<<< HEAD
-    static RobotEnemy Robot(Vector3 at, bool facingPlayer = true, bool quick = true)
-=======
-    internal static RobotEnemy Robot(Vector3 at, bool facingPlayer = true)
->>>>>>> main
+    internal static RobotEnemy Robot(Vector3 at, bool facingPlayer = true, bool quick = true)
     {
         var robot = ShooterModels.Robot();
         robot.Name = "robot";

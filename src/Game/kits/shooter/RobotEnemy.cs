@@ -45,8 +45,6 @@ public sealed class RobotEnemy : Behaviour
     /// <summary>The lamp on the robot's head: amber on patrol, red from the moment it sees the player.</summary>
     public MeshRenderer? lamp;
     public Vector3 lampCalm = new(1f, 0.62f, 0.12f), lampWarn = new(1.6f, 0.05f, 0.03f);
-    /// <summary>Multiplies the damage of each shot and the stray of its aim (the game's difficulty sets them).</summary>
-    public float damageScale = 1, spreadScale = 1;
     /// <summary>Stray of a shot in degrees: always, per metre per second the player moves, and extra in the first seconds of a sighting.</summary>
     public float baseSpread = 1.4f, moveSpread = 0.8f, surpriseSpread = 2.5f;
     /// <summary>Seconds between looks for the player (spread over the robots so they do not all look in one frame).</summary>
@@ -331,7 +329,8 @@ public sealed class RobotEnemy : Behaviour
         var from = muzzle?.Position ?? Eye;
         // Chest height, where a guard would aim.
         var aimAt = player.Transform.Position + Vector3.UnitY * 1.2f;
-<<<<<<< HEAD
+        // The difficulty: how hard each shot hits, how widely the aim strays.
+        var scale = DifficultyScale.Current;
         Vector3 dir;
         bool warning = missesLeft > 0;
         if (warning)
@@ -346,25 +345,15 @@ public sealed class RobotEnemy : Behaviour
         else
         {
             float speed = playerView?.Body == null ? 0 : new Vector2(playerView.Body.Velocity.X, playerView.Body.Velocity.Z).Length();
-            float stray = (baseSpread + Math.Min(speed * moveSpread, 5f) + (now - seenSince < 2f ? surpriseSpread : 0)) * spreadScale;
+            float stray = (baseSpread + Math.Min(speed * moveSpread, 5f) + (now - seenSince < 2f ? surpriseSpread : 0)) * scale.AimSpreadScale;
             dir = Stray(Vector3.Normalize(aimAt - from), stray);
         }
-=======
-        float speed = playerView?.Body == null ? 0 : new Vector2(playerView.Body.Velocity.X, playerView.Body.Velocity.Z).Length();
-        var scale = DifficultyScale.Current;
-        float stray = (baseSpread + Math.Min(speed * moveSpread, 5f) + (now - seenSince < 2f ? surpriseSpread : 0)) * scale.AimSpreadScale;
-        var dir = Stray(Vector3.Normalize(aimAt - from), stray);
->>>>>>> main
         float reach = attackRange + 15;
         Vector3 end = from + dir * reach;
         if (Physics.Raycast(from, dir, reach, warning ? missFilter : shotFilter, out var hit))
         {
             end = hit.Point;
-<<<<<<< HEAD
-            BulletImpact.Hit(hit, new DamageInfo(damage * damageScale, hit.Point, dir, Source: SceneObject), 60);
-=======
             BulletImpact.Hit(hit, new DamageInfo(scale.Damage(damage), hit.Point, dir, Source: SceneObject), 60);
->>>>>>> main
         }
         ShooterEffects.Current?.Tracer(from, end);
         sound?.PlayOnce(AudioClip.Named("gunshot"), 0.7f);

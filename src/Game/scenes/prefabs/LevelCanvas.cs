@@ -210,9 +210,9 @@ public sealed class LevelCanvas
         // Between the health panel and the pause button when there is room (a large UI scale leaves less), else under them;
         // a title never takes the pause button's clicks.
         badge.GetComponent<Panel>()!.RaycastTarget = false;
-<<<<<<< HEAD
         var narrow = group.AddComponent(new NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 150));
         BuildEnemyBar(group, narrow);
+        BuildDifficultyTag(group);
     }
 
     /// <summary>The bar of the animal being fought, under the title: its kind and the blows it can still take.</summary>
@@ -225,15 +225,16 @@ public sealed class LevelCanvas
         fill.Color = new Vector4(0.9f, 0.28f, 0.2f, 1);
         narrow.Place(panel.GetComponent<UiRect>()!, new Vector2(0, 202));
         group.AddComponent(new Player.EnemyHealthBar { Panel = panel, FillImage = fill, NameText = name });
-=======
-        group.AddComponent(new NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 150));
+    }
+
+    static void BuildDifficultyTag(SceneObject group)
+    {
         // Under the health panel while the difficulty is Relaxed.
         var tag = UiKit.Panel(group, DifficultyTagName, 0f, 0f, new Vector2(20, 146), new Vector2(112, 30), corner: 15);
         tag.GetComponent<Panel>()!.RaycastTarget = false;
         UiKit.Label(tag, "Label", DifficultyTag.Label, 0.5f, 0.5f, Vector2.Zero, new Vector2(104, 26), 17, TextAlign.MiddleCenter,
                     new Vector4(0.62f, 0.92f, 0.45f, 1), bold: true);
         group.AddComponent(new DifficultyTag { _go_tag = tag });
->>>>>>> main
     }
 
     static string LevelName(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
