@@ -162,7 +162,11 @@ public sealed class CharacterBody : Component
         if (!world.SphereCast(from, r * 0.95f, dir, 0.3f, filter, out var hit, Body)) return wanted;
         if (!hit.Collider.WalkRound) return wanted;
         var n = new Vector3(hit.Normal.X, 0, hit.Normal.Z);
-        if (n.LengthSquared() < 0.09f) return wanted;
+        bool touching = hit.Distance <= 1e-4f || !float.IsFinite(n.X) || !float.IsFinite(n.Z);
+        // Starting already in touch, a cast gives no normal: away from the thing's middle instead.
+        if (touching) n = (Transform.Position - hit.Collider.Transform.Position) with { Y = 0 };
+        // A normal that points mostly up is something to walk on, not round.
+        if (!float.IsFinite(n.X) || !float.IsFinite(n.Z) || n.LengthSquared() < (touching ? 1e-6f : 0.09f)) return wanted;
         n = Vector3.Normalize(n);
         float into = -Vector3.Dot(dir, n);
         if (into < 0.15f) return wanted;
