@@ -57,6 +57,14 @@ internal static class PlayDriver
         g.H.Release(Key.LeftShift);
     }
 
+    /// <summary>Play holds still under the battery offer until it is answered: this player says "No thanks".</summary>
+    public static bool DeclineBatteryOffer(this GameHarness g)
+    {
+        if (SceneObject.FindObjectOfType<FourDays.Game.Mission.UIController>() is not { _panel_watchVideo.ActiveInHierarchy: true }) return false;
+        g.ReleaseControls();
+        return g.Click(LevelCanvas.WatchVideoSkipButton);
+    }
+
     /// <summary>Walks the player until it stands within <paramref name="stopAt"/> of <paramref name="goal"/>, then comes to a stop facing it.</summary>
     public static void WalkTo(this GameHarness g, CharacterMotor player, Vector3 goal, float stopAt, bool run = false, float maxSeconds = 25)
     {
@@ -64,6 +72,7 @@ internal static class PlayDriver
         {
             var to = Flat(goal - player.Transform.Position);
             if (to.Length() <= stopAt) break;
+            g.DeclineBatteryOffer();
             g.Steer(to, run);
             g.Step();
         }

@@ -90,6 +90,7 @@ public class UIController : Behaviour
     protected override void OnFrame()
     {
         if (bartrue) LoadingDisplay.Show(async, AsyncProgress, AsyncImage);
+        if (resumeAfterAd) ResumeAfterOffer();
         if (Input.TestKey(Key.Q)) Open_LevelSecection_Panel();
         // Esc pauses while playing and resumes from the pause panel, as players expect on a desktop.
         if (Input.GetKeyDown(Key.Escape) || Input.GetButtonDown(InputActions.Pause))
@@ -144,7 +145,8 @@ public class UIController : Behaviour
     {
         SwitchPanels(false, inGame: true, false, touch: true, false, false, false, false);
         minimapIN();
-        SetTimeScale(1);
+        // An offer put away under the pause card comes back as it was: still holding play.
+        SetTimeScale(offerHolds ? 0 : 1);
         AdsMaster.Current.HideAllBanner();
     }
 
@@ -173,6 +175,7 @@ public class UIController : Behaviour
             calculateLockedAndUnlockedScene();
         }
         RelaxedOffer.LevelCompleted(level);
+        offerHolds = false;
         SwitchPanels(false, false, false, false, false, false, false, complete: true);
         _panel_HintBars!.SetActive(false);
         _panel_watchVideo?.SetActive(false);
@@ -218,6 +221,7 @@ public class UIController : Behaviour
         _panel_HintBars!.SetActive(false);
         // A battery offer still up would lie over the result card: the level is over, nothing is left to charge.
         _panel_watchVideo?.SetActive(false);
+        offerHolds = false;
         minimapOUT();
         AdsMaster.Current.ShowBigBanner();
         AdsMaster.Current.ShowInterstitia();
@@ -365,7 +369,47 @@ public class UIController : Behaviour
 
     // ---- other controls ----
 
-    public void WatchVideoSkip() => _panel_watchVideo!.SetActive(false);
+    /// <summary>The battery offer goes; if it held play still, play runs on (unless a card is over it).</summary>
+    public void WatchVideoSkip()
+    {
+        _panel_watchVideo!.SetActive(false);
+        ReleaseOfferHold();
+    }
+
+    bool offerHolds;
+
+    /// <summary>True while an offer over play (the battery offer) holds the game still.</summary>
+    public bool OfferHoldsPlay => offerHolds;
+
+    /// <summary>
+    /// Holds play still under an offer that waits for an answer (the battery offer): the same freeze as the cards
+    /// use, but not a pause, so no banner is asked for and nothing is logged. Resume keeps it until the offer goes.
+    /// </summary>
+    public void HoldPlayForOffer()
+    {
+        offerHolds = true;
+        SetTimeScale(0);
+    }
+
+    /// <summary>Ends <see cref="HoldPlayForOffer"/>; play runs again only while the play panel is up.</summary>
+    public void ReleaseOfferHold()
+    {
+        if (!offerHolds) return;
+        offerHolds = false;
+        // A reward comes while its ad still covers the game, and the ad gives back the frozen clock it found when
+        // it goes: play runs on once no ad covers the game.
+        resumeAfterAd = true;
+        ResumeAfterOffer();
+    }
+
+    bool resumeAfterAd;
+
+    void ResumeAfterOffer()
+    {
+        if (Kits.Ads.FullScreenAds.Showing != null) return;
+        resumeAfterAd = false;
+        if (_panel_inGame!.ActiveSelf && !offerHolds) SetTimeScale(1);
+    }
     public void WatchVideo() { }
 
     public void RateUs()

@@ -40,6 +40,22 @@ public class Charging : Behaviour
     /// <summary>True while standing on the pad with a battery that is not yet full.</summary>
     public bool IsCharging => IsOnPad && CurrentCharging < 100;
 
+    /// <summary>
+    /// True from the first physics step in which the traveller stands on any pad of this battery, before the first
+    /// refill step has shown in <see cref="IsOnPad"/>: nothing that asks the player to charge should come up then.
+    /// </summary>
+    public bool StandsOnAPad => IsOnPad || ownPadFrames > 0 || standFrames > 0 || _b_IncreaseCharging;
+
+    int standFrames;
+
+    /// <summary>The traveller has just stepped onto a pad of this battery (the step that reports it is no refill step yet).</summary>
+    internal void StepsOnAPad() => standFrames = 6;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag("Player") && OnRing(Transform, other.SceneObject.Transform, ChargeRadius)) StepsOnAPad();
+    }
+
     protected override void OnCreate()
     {
         _uiController = SceneObject.FindObjectOfType<UIController>();
@@ -80,11 +96,26 @@ public class Charging : Behaviour
     /// <summary>Kept for the level data; the running drain goes on.</summary>
     public void StopChargingDecrease() { }
 
+    /// <summary>
+    /// How far from the pad's centre the traveller's feet may stand and charge, in metres across the ground: the
+    /// glowing ring's outer edge and a little more. The trigger alone would count the traveller's whole body, so a
+    /// player well off the ring would charge while one judging by the feet would not know it.
+    /// </summary>
+    public float ChargeRadius = float.PositiveInfinity;
+
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player")) return;
+        if (!other.SceneObject.CompareTag("Player") || !OnRing(Transform, other.SceneObject.Transform, ChargeRadius)) return;
         _b_IncreaseCharging = true;
         ownPadFrames = 6;
+    }
+
+    /// <summary>Whether <paramref name="who"/> stands within <paramref name="radius"/> of <paramref name="pad"/>'s centre, across the ground.</summary>
+    internal static bool OnRing(Transform pad, Transform who, float radius)
+    {
+        if (float.IsPositiveInfinity(radius)) return true;
+        var d = who.Position - pad.Position;
+        return d.X * d.X + d.Z * d.Z <= radius * radius;
     }
 
     int ownPadFrames;
@@ -107,6 +138,7 @@ public class Charging : Behaviour
     {
         if (padFrames > 0) padFrames--;
         if (ownPadFrames > 0) ownPadFrames--;
+        if (standFrames > 0) standFrames--;
         if (_b_IncreaseCharging) IncreaseCharging();
         _b_IncreaseCharging = Input.TestKey(Key.M);
         if (Input.TestKey(Key.L)) WatchedRewardedVideo();

@@ -15,7 +15,8 @@ public sealed class BannersOffInPlay : Behaviour
 
     protected override void OnFrame()
     {
-        bool now = _ui?._panel_inGame != null && _ui._panel_inGame.ActiveInHierarchy && Clock.TimeScale > 0;
+        // An offer that holds play still is still play: no banner went up for it, so none is put away after it.
+        bool now = _ui?._panel_inGame != null && _ui._panel_inGame.ActiveInHierarchy && (Clock.TimeScale > 0 || _ui.OfferHoldsPlay);
         if (now && !playing) AdsMaster.Current.HideAllBanner();
         playing = now;
     }

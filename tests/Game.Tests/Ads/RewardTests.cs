@@ -80,6 +80,8 @@ public class RewardTests
         Assert.Equal(rewarded, charging.Charge == 100);
         Assert.Equal(rewarded ? 100f : charging.Charge, store.GetFloat("naam"));
         Assert.Equal(!rewarded, panel.ActiveSelf);
+        // The offer holds play still until it goes; a reward lets play run on.
+        Assert.Equal(rewarded ? 1 : 0, Clock.TimeScale);
         Assert.Equal(rewarded ? "Battery fully charged" : outcome == Outcome.Skipped
             ? "Ad skipped - watch it to the end to get the reward" : "Show rewarded video not available popup", Status);
     }

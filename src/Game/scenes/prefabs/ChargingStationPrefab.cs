@@ -29,9 +29,10 @@ public static class ChargingStationPrefab
         root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
         // The post: walked round by a traveller who comes at it.
         root.AddComponent(new CylinderCollider { Radius = 0.3f, Height = 2.4f, Center = new Vector3(0, 1.2f, 0), WalkRound = true });
-        pad.AddComponent(new CylinderCollider { IsTrigger = true, Radius = 0.9f, Height = 2.2f, Center = new Vector3(0, 1.1f, 0) });
-        var otherPad = battery != null ? pad.AddComponent(new ChargingPad { Battery = battery }) : null;
-        var charging = battery ?? pad.AddComponent(new Charging());
+        // The trigger reaches as far as the feet may stand, so any body standing there touches it.
+        pad.AddComponent(new CylinderCollider { IsTrigger = true, Radius = ChargeRadius, Height = 2.2f, Center = new Vector3(0, 1.1f, 0) });
+        var otherPad = battery != null ? pad.AddComponent(new ChargingPad { Battery = battery, ChargeRadius = ChargeRadius }) : null;
+        var charging = battery ?? pad.AddComponent(new Charging { ChargeRadius = ChargeRadius });
         // A glowing ring on the trigger's edge, so the player sees where charging begins.
         var ring = new SceneObject("pad_ring", pad);
         var ringRenderer = ring.AddComponent(new MeshRenderer(Ring, new Material(1, 1, 1, 0.9f) { Emission = new Vector3(0.25f, 0.9f, 0.45f) }));
@@ -43,6 +44,11 @@ public static class ChargingStationPrefab
         });
         return (charging, root);
     }
+
+    /// <summary>The middle of the glowing ring's dashes, and their outer edge, from the pad's centre (metres).</summary>
+    public const float RingRadius = 0.92f, RingOuterRadius = 0.96f;
+    /// <summary>Feet this far from the centre charge: anywhere on the ring, and a hand's width beyond it, no more.</summary>
+    public const float ChargeRadius = RingOuterRadius + 0.1f;
 
     static Mesh? ring;
 
@@ -57,7 +63,7 @@ public static class ChargingStationPrefab
             for (int i = 0; i < dashes; i++)
             {
                 float a = i * MathF.Tau / dashes;
-                b.Place(new Vector3(MathF.Sin(a) * 0.92f, 0.05f, MathF.Cos(a) * 0.92f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a))
+                b.Place(new Vector3(MathF.Sin(a) * RingRadius, 0.05f, MathF.Cos(a) * RingRadius), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a))
                  .Box(new Vector3(0.2f, 0.03f, 0.06f));
             }
             return ring = b.Build("station_pad_ring");
