@@ -82,7 +82,7 @@ public sealed class WindowHost
             return 1;
         }
         var audio = audioOut == null ? RaylibAudioBackend.TryOpen(settings) : null;
-        var input = new DesktopInput();
+        var input = new DesktopInput { Clicks = ClickTaps.TryOpen() };
         settings.Changed += OnSettingChanged;
         var clock = Stopwatch.StartNew();
         var settingsSave = new DelayedSettingsSave(settings, () => clock.Elapsed.TotalSeconds);
@@ -177,6 +177,7 @@ public sealed class WindowHost
                 if (shoot) Screenshots.CaptureAndReport(Path.Combine(paths.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 NativeScreenshotKey.HoldBeforePoll();
                 Raylib.EndDrawing();
+                KeyTaps.Collect();
                 double t3 = clock.Elapsed.TotalMilliseconds;
                 renderMs = t3 - t0;
                 if (options.ScreenshotFile != null && frame > 31) runFrameParts.Add((gameMs, t1 - t0, t2 - t1, t3 - t2));
@@ -212,6 +213,7 @@ public sealed class WindowHost
             audioOut?.Dispose();
             ui.Dispose();
             renderer.Dispose();
+            input.Clicks?.Dispose();
             Raylib.CloseWindow();
         }
         return exit;
