@@ -16,6 +16,12 @@ public sealed class CommandLineOptions
     public int? Frames { get; set; }
     public bool Headless { get; set; }
     public bool Help { get; set; }
+    /// <summary>Print the version line and exit (--version).</summary>
+    public bool Version { get; set; }
+    /// <summary>Render the game's icon into this PNG (--icon FILE); the window size is the icon's.</summary>
+    public string? IconFile { get; set; }
+    /// <summary>The icon's side in pixels (--icon-size N): the picture is rendered at the window's size and scaled down to it.</summary>
+    public int? IconSize { get; set; }
     /// <summary>Test-ad formats served without fill (--ads-no-fill), to see the fallbacks; empty when not asked.</summary>
     public HashSet<FourDays.Game.Kits.Ads.AdFormat> AdsNoFill { get; set; } = new();
     public bool VideoAdsNoFill { get; set; }
@@ -72,6 +78,9 @@ public static class CommandLine
                                 a button or object name (pressed or shown), hints (every hint
                                 bar of the level), key:K, hold:K:FRAMES, wait:FRAMES,
                                 call:Class.Operation; e.g. ObjectiveOkButton,hints
+          --icon FILE.png       render the game's icon into FILE.png (its size is --window's)
+          --icon-size N         with --icon: scale the icon down to N x N pixels
+          --version             print the version and exit
           --audio-out FILE      in a --headless or --screenshot run, render what the player
                                 would hear into FILE (WAV, 48 kHz stereo)
           --seed N              seed of the game's random numbers (default 1 headless and with
@@ -98,6 +107,14 @@ public static class CommandLine
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--icon":
+                    if (Value() is not { Length: > 0 } icon) return Fail("--icon needs a PNG file name.");
+                    o.IconFile = icon; break;
+                case "--icon-size":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int side) || side is < 16 or > 1024)
+                        return Fail("--icon-size needs a side of 16 to 1024 pixels.");
+                    o.IconSize = side; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--test-keys": o.TestKeys = true; break;
                 case "--headless": o.Headless = true; break;
@@ -144,6 +161,14 @@ public static class CommandLine
         if (o.AudioOut != null && !o.Headless && o.ScreenshotFile == null) return Fail("--audio-out: is for a --headless or --screenshot run.");
         if (o.Show.Count > 0 && o.ScreenshotFile == null) return Fail("--show: is for a --screenshot run.");
         if (ScreenSteps.Check(o.Show) is { } badStep) return Fail(badStep);
+        if (o.IconSize != null && o.IconFile == null) return Fail("--icon-size is for an --icon run.");
+        if (o.IconFile != null)
+        {
+            if (o.ScreenshotFile != null || o.Headless || o.Scene != null) return Fail("--icon makes its own picture: leave out --screenshot, --headless and --scene.");
+            o.ScreenshotFile = o.IconFile;
+            o.Scene = Showcase.IconScene.Name;
+            o.Frames ??= 12;
+        }
         if (o.ScreenshotFile != null) o.Frames ??= 60;
         return new CommandLineResult(o, null);
     }

@@ -30,9 +30,15 @@ public sealed class DesktopSettings : ISettingsStore
         public float FirstPersonFieldOfView { get; set; } = GameSettings.DefaultFirstPersonFov;
         /// <summary>Frames per second, 0 for no cap.</summary>
         public int FrameRateCap { get; set; }
+        /// <summary>Percent of the window the 3D scene is drawn at, 0 for Auto.</summary>
+        public int RenderScale { get; set; }
         /// <summary>"Normal", "Fast" or "Instant" by name, so an unknown word keeps the default rather than spoiling the file.</summary>
         public string TextSpeed { get; set; } = nameof(Engine.TextSpeed.Normal);
         public bool ColourSafeMarkers { get; set; }
+        /// <summary>The texts' language as a BCP 47 tag ("de", "pt-BR"); anything else is English.</summary>
+        public string Language { get; set; } = Engine.Localization.Catalogue.Source;
+        /// <summary>Whether the first start's language offer was answered.</summary>
+        public bool LanguageOffered { get; set; }
         public bool ObjectiveMarkers { get; set; } = true;
         public bool MinimapNorthUp { get; set; }
         /// <summary>"Relaxed", "Normal" or "Hard" by name; an unknown word keeps Normal.</summary>
@@ -116,7 +122,8 @@ public sealed class DesktopSettings : ISettingsStore
         s.InvertMouseY = d.InvertMouseY; s.ShowOnScreenControls = d.ShowOnScreenControls; s.PauseWhenUnfocused = d.PauseWhenUnfocused;
         s.ShowAds = d.ShowAds;
         s.UiScale = d.UiScale; s.ThirdPersonFieldOfView = d.ThirdPersonFieldOfView; s.FirstPersonFieldOfView = d.FirstPersonFieldOfView;
-        s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
+        s.FrameRateCap = d.FrameRateCap; s.RenderScale = d.RenderScale; s.ColourSafeMarkers = d.ColourSafeMarkers;
+        s.Language = d.Language; s.LanguageOffered = d.LanguageOffered;
         s.ObjectiveMarkers = d.ObjectiveMarkers; s.MinimapNorthUp = d.MinimapNorthUp;
         if (Word<TextSpeed>(d.TextSpeed, nameof(FileData.TextSpeed), fellBack) is { } speed) s.TextSpeed = speed;
         if (Word<Difficulty>(d.Difficulty, nameof(FileData.Difficulty), fellBack) is { } difficulty) s.Difficulty = difficulty;
@@ -232,7 +239,8 @@ public sealed class DesktopSettings : ISettingsStore
             InvertMouseY = s.InvertMouseY, ShowOnScreenControls = s.ShowOnScreenControls, PauseWhenUnfocused = s.PauseWhenUnfocused,
             ShowAds = s.ShowAds,
             UiScale = s.UiScale, ThirdPersonFieldOfView = s.ThirdPersonFieldOfView, FirstPersonFieldOfView = s.FirstPersonFieldOfView,
-            FrameRateCap = s.FrameRateCap, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
+            FrameRateCap = s.FrameRateCap, RenderScale = s.RenderScale, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
+            Language = s.Language, LanguageOffered = s.LanguageOffered,
             ObjectiveMarkers = s.ObjectiveMarkers, MinimapNorthUp = s.MinimapNorthUp,
             Difficulty = s.Difficulty.ToString(),
             LevelAssists = s.LevelAssists.Count == 0 ? null : s.LevelAssists.ToDictionary(

@@ -12,6 +12,7 @@ public static class GameSetup
     {
         var list = GameBuild.CreateBuildList();
         ShowcaseScene.AddTo(list);
+        IconScene.AddTo(list);
         return list;
     }
 
@@ -31,6 +32,14 @@ public static class GameSetup
         return list[0].Name;
     }
 
+    /// <summary>
+    /// Whether the engine warms up before the first scene: only when a run goes straight into a level, which loads at
+    /// once with no loading display to do it behind. The splash and the main menu start without it; their first level
+    /// load warms up behind the loading display.
+    /// </summary>
+    public static bool WarmsUpFirst(BuildList list, string firstScene)
+        => firstScene != list[0].Name && firstScene != GameBuild.MainMenu;
+
     /// <summary>Opens the progress store on disk; if that fails the game still runs, keeping progress in memory, and says so.</summary>
     public static IKeyValueStore OpenStore(DataPaths paths, PlayerNotices? notices = null)
     {
@@ -38,7 +47,8 @@ public static class GameSetup
         catch (Exception e)
         {
             Log.Error($"Progress store '{paths.ProgressDatabase}' could not be opened ({e.Message}); progress of this run will not be saved.");
-            notices?.Post("store-none", $"Progress cannot be saved this time: the save file could not be opened.\n{paths.ProgressDatabase}");
+            notices?.Post("store-none", Engine.Localization.Phrase.Format("Progress cannot be saved this time: the save file could not be opened.\n{path}",
+                                                                           ("path", paths.ProgressDatabase)));
             return new MemoryStore();
         }
     }

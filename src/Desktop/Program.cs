@@ -10,6 +10,13 @@ public static class Program
         if (!parsed.Ok) return CommandLine.ReportUsageError(parsed.Error!);
         var options = parsed.Options!;
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options.Version) { Console.WriteLine(FourDays.Game.GameInfo.VersionLine); return 0; }
+        try { return Run(options); }
+        catch (Exception e) { return CrashReport.Handle(e, "the game thread"); }
+    }
+
+    static int Run(CommandLineOptions options)
+    {
 
         if (DataPaths.TryForThisUser(options.DataDirectory, out var error) is not { } paths)
             return CommandLine.ReportUsageError(error!);
@@ -25,8 +32,11 @@ public static class Program
             // The store and the settings say what this costs; the game itself still runs.
             Console.Error.WriteLine($"[warning] Cannot create the game's folders ({e.Message}); progress and settings may not be saved.");
         }
-        using var fileLog = new FileLogSink(paths.LogFile);
+        using var fileLog = new FileLogSink(paths.LogFile, header: FourDays.Game.GameInfo.VersionLine);
         Log.SetSinks(fileLog.Problem == null ? new ILogSink[] { new StandardErrorSink(), fileLog } : new ILogSink[] { new StandardErrorSink() });
+        CrashReport.GameThreadIsThis();
+        CrashReport.Install(paths.DataFolder);
+        Log.Info($"{FourDays.Game.GameInfo.VersionLine} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}.");
 
         using var instance = InstanceLock.Take(paths.DataFolder);
         if (instance.Result == InstanceLockResult.InTheWay)
@@ -86,11 +96,12 @@ public static class HeadlessRun
             DataDirectory = paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
+            SystemLanguage = SystemLocale.Language(),
             Seed = options.RunSeed,
             WarmUp = GameWarmup.Run,
         }))
         {
-            if (firstScene != buildList[0].Name) GameWarmup.Run();
+            if (GameSetup.WarmsUpFirst(buildList, firstScene)) GameWarmup.Run();
             var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: null) : null;
             Scenes.Load(firstScene);
             int frames = 0;

@@ -26,12 +26,15 @@ public sealed class GameHarness : IDisposable
     /// (no), and the Ads setting off, so the tests of other parts play without ads in the way. Tests of the ads
     /// and the consent dialog pass <paramref name="ads"/> or <paramref name="newPlayer"/>.
     /// </summary>
-    public GameHarness(MemoryStore? store = null, bool testKeys = true, bool analyticsToDisk = false, bool ads = false, bool newPlayer = false)
+    public GameHarness(MemoryStore? store = null, bool testKeys = true, bool analyticsToDisk = false, bool ads = false, bool newPlayer = false,
+                       string? systemLanguage = null, string? language = null)
     {
         store ??= new MemoryStore();
         if (!newPlayer && !store.HasKey(Progress.StoreKeys.ShowConsent)) store.SetInt(Progress.StoreKeys.ShowConsent, 1);
-        H = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys, systems: GameSystems.Create);
+        H = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys, systems: GameSystems.Create,
+                        systemLanguage: systemLanguage);
         H.Runtime.Settings.ShowAds = ads;
+        if (language != null) H.Runtime.Settings.Language = language;
         this.analyticsToDisk = analyticsToDisk;
         AnalyticsService.WriteToDisk = analyticsToDisk;
         AnalyticsService.AddListener(events.Add);

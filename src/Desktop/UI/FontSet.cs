@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using FourDays.Engine;
+using FourDays.Engine.Localization;
 using Raylib_cs;
 
 namespace FourDays.Desktop.UI;
@@ -41,15 +42,8 @@ sealed class FontSet : IDisposable
         return font;
     }
 
-    /// <summary>Latin letters with accents, typographic quotes and dashes, arrows and a few symbols the game's texts use.</summary>
-    static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2665, 0x00D7, 0x2713 });
-        return list.Distinct().ToArray();
-    }
+    /// <summary>The characters the atlas holds: <see cref="FontCoverage.AtlasCodepoints"/>.</summary>
+    static int[] Codepoints() => FontCoverage.AtlasCodepoints();
 
     public Font Of(bool bold) => bold ? Bold : Regular;
 

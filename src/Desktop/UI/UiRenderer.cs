@@ -128,13 +128,14 @@ public sealed class UiRenderer : IDisposable
 
     void DrawText(Text t, UiRectangle r)
     {
-        if (string.IsNullOrEmpty(t.Content) || t.Color.W <= 0) return;
+        var content = t.Shown;
+        if (string.IsNullOrEmpty(content) || t.Color.W <= 0) return;
         float size = Math.Max(4, t.FontSize);
-        var key = (t.Content, size, r.Width, t.Bold, t.Wrap);
+        var key = (content, size, r.Width, t.Bold, t.Wrap);
         if (!layouts.TryGetValue(key, out var lines))
         {
             bool bold = t.Bold;
-            layouts[key] = lines = TextLayout.Lines(t.Content, r.Width, t.Wrap, s => fonts.Measure(s, size, bold).X)
+            layouts[key] = lines = TextLayout.Lines(content, r.Width, t.Wrap, s => fonts.Measure(s, size, bold).X)
                                              .Select(line => (line, fonts.Measure(line, size, bold).X)).ToArray();
         }
         float lineHeight = size * 1.22f;

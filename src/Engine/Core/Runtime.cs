@@ -41,6 +41,8 @@ public sealed class RuntimeOptions
     /// hosts pass <see cref="EngineWarmup.Run"/> here so play starts with the engine's paths compiled and run.
     /// </summary>
     public Action? WarmUp { get; init; }
+    /// <summary>The game's language matching the system's (LANG / LC_MESSAGES, or the UI culture), or null when it speaks none of it.</summary>
+    public string? SystemLanguage { get; init; }
     /// <summary>Messages for the player from outside the game (the save file, the data folder); a new list when not given.</summary>
     public PlayerNotices? Notices { get; init; }
 }

@@ -1,7 +1,11 @@
 namespace FourDays.Engine;
 
 /// <summary>A short message for the player about something outside the game: the save file, the data folder.</summary>
-public sealed record PlayerNotice(string Id, string Text);
+public sealed record PlayerNotice(string Id, string Text)
+{
+    /// <summary>The message as words to draw in the player's language (its English is <see cref="Text"/>).</summary>
+    public Localization.Phrase? Words { get; init; }
+}
 
 /// <summary>
 /// Messages the player should see once, in the game itself (the main menu shows them), not only in the log.
@@ -20,6 +24,17 @@ public sealed class PlayerNotices
         {
             if (!posted.Add(id)) return false;
             waiting.Enqueue(new PlayerNotice(id, text));
+            return true;
+        }
+    }
+
+    /// <summary>Queues a notice with values in its words (a path), drawn in the player's language.</summary>
+    public bool Post(string id, Localization.Phrase words)
+    {
+        lock (gate)
+        {
+            if (!posted.Add(id)) return false;
+            waiting.Enqueue(new PlayerNotice(id, words.English) { Words = words });
             return true;
         }
     }

@@ -88,6 +88,36 @@ public sealed class GameSettings
             Changed?.Invoke(nameof(FrameRateCap));
         }
     }
+    int renderScale = AutoRenderScale;
+
+    /// <summary><see cref="RenderScale"/>'s value for Auto: the game picks the share that holds the frame rate.</summary>
+    public const int AutoRenderScale = 0;
+    public const int MinRenderScale = 50, MaxRenderScale = 100, RenderScaleStep = 10;
+    /// <summary>The render scales offered: Auto, then 50 % to 100 % in steps of 10 %.</summary>
+    public static readonly int[] RenderScales = { AutoRenderScale, 50, 60, 70, 80, 90, 100 };
+
+    /// <summary>
+    /// The share of the window, in percent, that the 3D scene is drawn at before it is scaled up to fill it (the UI is
+    /// always drawn at the window's own size): <see cref="AutoRenderScale"/> (the default) for the game's choice,
+    /// else 50..100 in steps of 10 (other values take the nearest step).
+    /// </summary>
+    public int RenderScale
+    {
+        get => renderScale;
+        set
+        {
+            int scale = NearestRenderScale(value);
+            if (scale == renderScale) return;
+            renderScale = scale;
+            Changed?.Invoke(nameof(RenderScale));
+        }
+    }
+
+    /// <summary>The offered render scale nearest <paramref name="percent"/>: 0 or less is Auto, anything else a 10 % step in 50..100.</summary>
+    public static int NearestRenderScale(int percent)
+        => percent <= 0 ? AutoRenderScale
+            : Math.Clamp((int)MathF.Round(percent / (float)RenderScaleStep) * RenderScaleStep, MinRenderScale, MaxRenderScale);
+
     /// <summary>How fast the typewriter texts type.</summary>
     public TextSpeed TextSpeed
     {
@@ -107,6 +137,25 @@ public sealed class GameSettings
     /// <summary>The minimap keeps north up instead of turning with the camera.</summary>
     public bool MinimapNorthUp { get => minimapNorthUp; set => SetBool(ref minimapNorthUp, value, nameof(MinimapNorthUp)); }
 
+    string language = Localization.Catalogue.Source;
+
+    /// <summary>The language of the game's texts, a BCP 47 tag of <see cref="Localization.Catalogue.Languages"/>; anything else is English.</summary>
+    public string Language
+    {
+        get => language;
+        set
+        {
+            var tag = Localization.Catalogue.Normalize(value);
+            if (tag == language) return;
+            language = tag;
+            Changed?.Invoke(nameof(Language));
+        }
+    }
+
+    bool languageOffered;
+
+    /// <summary>Whether the first start's offer of the system's language was answered (it is made once).</summary>
+    public bool LanguageOffered { get => languageOffered; set => SetBool(ref languageOffered, value, nameof(LanguageOffered)); }
     // ---- difficulty ----
 
     Difficulty difficulty = Difficulty.Normal;
@@ -174,7 +223,8 @@ public sealed class GameSettings
         VSync = other.VSync; Antialiasing = other.Antialiasing; ShowOnScreenControls = other.ShowOnScreenControls; PauseWhenUnfocused = other.PauseWhenUnfocused;
         ShowAds = other.ShowAds;
         UiScale = other.UiScale; ThirdPersonFieldOfView = other.ThirdPersonFieldOfView; FirstPersonFieldOfView = other.FirstPersonFieldOfView;
-        FrameRateCap = other.FrameRateCap; TextSpeed = other.TextSpeed; ColourSafeMarkers = other.ColourSafeMarkers;
+        FrameRateCap = other.FrameRateCap; RenderScale = other.RenderScale; TextSpeed = other.TextSpeed; ColourSafeMarkers = other.ColourSafeMarkers;
+        Language = other.Language; LanguageOffered = other.LanguageOffered;
         ObjectiveMarkers = other.ObjectiveMarkers; MinimapNorthUp = other.MinimapNorthUp;
         Difficulty = other.Difficulty;
         foreach (var level in assists.Keys.ToArray()) if (!other.assists.ContainsKey(level)) SetAssist(level, default);

@@ -1,3 +1,4 @@
+using FourDays.Engine.Localization;
 using Microsoft.Data.Sqlite;
 
 namespace FourDays.Engine;
@@ -81,8 +82,8 @@ public sealed class SqliteStore : MemoryStore
     {
         if (Directory.Exists(path))
         {
-            Trouble("folder", "Progress cannot be saved: where the save file belongs there is a folder. Nothing was moved " +
-                              $"or deleted; move the folder away to save again.\n{path}");
+            Trouble("folder", Phrase.Format("Progress cannot be saved: where the save file belongs there is a folder. Nothing was moved " +
+                                            "or deleted; move the folder away to save again.\n{path}", ("path", path)));
             return false;
         }
         try
@@ -175,8 +176,8 @@ public sealed class SqliteStore : MemoryStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Progress store '{path}' is damaged ({why.Message}) and could not be moved aside ({e.Message}); it is left as it is.");
-                Trouble("damaged-kept", "The save file is damaged and could not be moved aside, so it was left as it is. " +
-                                        $"Progress of this run is not saved.\n{path}");
+                Trouble("damaged-kept", Phrase.Format("The save file is damaged and could not be moved aside, so it was left as it is. " +
+                                                      "Progress of this run is not saved.\n{path}", ("path", path)));
                 return false;
             }
             foreach (var journal in new[] { "-wal", "-shm" })
@@ -187,8 +188,8 @@ public sealed class SqliteStore : MemoryStore
             RecoveredFrom = aside;
             Log.Error($"Progress store '{path}' could not be read ({why.Message}); moved it aside to '{aside}' and started a new one.");
             notices?.Post("store-moved", foreign
-                ? $"The save file was not laid out as this game keeps it, so a new save was started with the progress that could be read from it. The old file is kept as:\n{aside}"
-                : $"Your saved progress could not be read, so a new save was started. The old file is kept as:\n{aside}");
+                ? Phrase.Format("The save file was not laid out as this game keeps it, so a new save was started with the progress that could be read from it. The old file is kept as:\n{path}", ("path", aside))
+                : Phrase.Format("Your saved progress could not be read, so a new save was started. The old file is kept as:\n{path}", ("path", aside)));
             return true;
         }
         return false;
@@ -408,34 +409,36 @@ public sealed class SqliteStore : MemoryStore
 
     void Trouble(Exception e)
     {
-        var (id, text) = Describe(e);
-        Trouble(id, text, e.Message);
+        var (id, words) = Describe(e);
+        Trouble(id, words, e.Message);
     }
 
-    void Trouble(string id, string text, string? detail = null)
+    void Trouble(string id, Phrase words, string? detail = null)
     {
+        var text = words.English;
         bool changed = problem != text;
         problem = text;
         if (changed) Log.Error($"Progress store '{path}': {text.Replace('\n', ' ')}" + (detail != null ? $" ({detail})" : ""));
-        notices?.Post("store-" + id, text);
+        notices?.Post("store-" + id, words);
     }
 
-    (string Id, string Text) Describe(Exception e)
+    (string Id, Phrase Words) Describe(Exception e)
     {
-        string kept = $"Your progress is kept and saved as soon as it can be.\n{path}";
+        var kept = Phrase.Format("Your progress is kept and saved as soon as it can be.\n{path}", ("path", path));
+        Phrase Say(string english) => Phrase.Format(english, ("kept", kept), ("error", e.Message));
         return e switch
         {
             SqliteException { SqliteErrorCode: SqliteBusy or SqliteLocked } =>
-                ("busy", $"Another program is using the save file, so progress cannot be saved right now. {kept}"),
+                ("busy", Say("Another program is using the save file, so progress cannot be saved right now. {kept}")),
             SqliteException { SqliteErrorCode: SqliteFull } or IOException { HResult: 28 or unchecked((int)0x80070070) } =>
-                ("full", $"The disk is full, so progress cannot be saved right now. {kept}"),
+                ("full", Say("The disk is full, so progress cannot be saved right now. {kept}")),
             SqliteException { SqliteErrorCode: SqliteReadOnly or SqlitePerm or SqliteCantOpen } or UnauthorizedAccessException when !CanWrite() =>
-                ("readonly", $"The save file or its folder is read-only, so progress cannot be saved. {kept}"),
+                ("readonly", Say("The save file or its folder is read-only, so progress cannot be saved. {kept}")),
             SqliteException { SqliteErrorCode: SqliteCantOpen } =>
-                ("cantopen", $"The save file cannot be opened, so progress cannot be saved right now. {kept}"),
+                ("cantopen", Say("The save file cannot be opened, so progress cannot be saved right now. {kept}")),
             SqliteException { SqliteErrorCode: SqliteIoError } =>
-                ("ioerror", $"The disk reported an error while saving. {kept}"),
-            _ => ("other", $"Progress cannot be saved right now. {kept}"),
+                ("ioerror", Say("The disk reported an error while saving. {kept}")),
+            _ => ("other", Say("Progress cannot be saved right now. {kept}")),
         };
     }
 

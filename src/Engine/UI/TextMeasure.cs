@@ -38,6 +38,9 @@ public static class TextMeasure
         return isBold ? bold : regular;
     }
 
+    /// <summary>The shipped font's metrics (regular or bold), or null when its file is not there.</summary>
+    public static FontMetrics? Metrics(bool isBold) => Font(isBold);
+
     /// <summary>Whether the font files were found (else widths are estimated from the text's length).</summary>
     public static bool HasFont => Font(false) != null;
 
@@ -50,7 +53,7 @@ public static class TextMeasure
     {
         float size = Math.Max(4, text.FontSize);
         bool isBold = text.Bold;
-        return TextLayout.Lines(text.Content, width, text.Wrap, s => Width(s, size, isBold));
+        return TextLayout.Lines(text.Shown, width, text.Wrap, s => Width(s, size, isBold));
     }
 
     /// <summary>The height of a block of lines at a size, as the renderer lays them.</summary>
@@ -192,6 +195,9 @@ public sealed class FontMetrics
         }
         return new FontMetrics(advances, advances.GetValueOrDefault('?', AtlasSize / 2));
     }
+
+    /// <summary>Whether the font has a glyph for a character.</summary>
+    public bool Has(int codepoint) => advances.ContainsKey(codepoint);
 
     /// <summary>The width of one line at a size.</summary>
     public float Width(string text, float size)

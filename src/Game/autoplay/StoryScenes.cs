@@ -16,6 +16,8 @@ public sealed class MenuPlan : Plan
         Doing = "looking at the main menu";
         while (true)
         {
+            // The first start's offer of the system's language: taken, as a player of that language would.
+            if (Eyes.ButtonNamed("LanguageOfferYesButton") is { } language) { foreach (var s in Pause(language.SceneObject.Name)) yield return s; foreach (var s in Click(language)) yield return s; continue; }
             if (Eyes.ButtonNamed("ConsentNoButton") is { } no) { foreach (var s in Pause(no.SceneObject.Name)) yield return s; foreach (var s in Click(no)) yield return s; continue; }
             if (Eyes.ButtonNamed("NewGameButton") is { } story)
             {

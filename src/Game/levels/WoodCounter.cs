@@ -35,6 +35,6 @@ public sealed class WoodCounter : Behaviour
         int trees = Store.HasKey(StoreKeys.TreesYouHave) ? Math.Max(0, Store.GetInt(StoreKeys.TreesYouHave, 0)) : 0;
         if (trees == shown || Label == null) return;
         shown = trees;
-        Label.Content = "Wood " + trees;
+        Label.SetText(FourDays.Engine.Localization.Phrase.Format("Wood {count}", ("count", trees)));
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.UI;
+using FourDays.Engine.Localization;
 
 namespace FourDays.Game.Mission;
 
@@ -17,6 +18,7 @@ public class AutoType : Behaviour
     public Text? _t_txt;
     public string story = "";
     public SceneObject? _nextPanel;
+    readonly StoryWords words = new();
 
     protected override void OnStart()
     {
@@ -27,13 +29,15 @@ public class AutoType : Behaviour
 
     IEnumerator PlayText()
     {
-        var text = story;
+        // The story is typed in the player's language; it keeps its English length of time on screen.
+        var text = words.Start(story, null);
         // A chain plays by itself, so its panels keep their time on screen at every text speed: a faster speed
         // only shows the rest of the line sooner, to be read at the player's own pace.
         int shown = 0;
-        for (int i = 0; i < text.Length; i++)
+        for (int i = 0; i < story.Length; i++)
         {
-            int upTo = TextSpeedPace.ShownAfter(i + 1, text.Length);
+            words.Switched(_t_txt!, ref text, ref shown);
+            int upTo = TextSpeedPace.ShownAfter((int)MathF.Ceiling((i + 1) * (float)text.Length / Math.Max(1, story.Length)), text.Length);
             if (upTo > shown)
             {
                 if (upTo == shown + 1) _t_txt!.Content += text[shown];
@@ -42,6 +46,7 @@ public class AutoType : Behaviour
             }
             yield return Wait.Seconds(LetterPause);
         }
+        if (shown < text.Length) _t_txt!.Content += text[shown..];
         OpeningNextPanel();
     }
 
@@ -63,10 +68,28 @@ public class HintBarAutoType : Behaviour
 
     public Text? _t_txt;
     public string story = "";
+    /// <summary>The story as words with values in them (keys as bound); its English is <see cref="story"/>.</summary>
+    public Phrase? storyWords;
     public SceneObject? _go_okButton;
     public SceneObject? _nextPanel;
     public string myNewFont = GameFonts.Hint;
     public LevelManager? _levelManager;
+    readonly StoryWords words = new();
+    bool typed;
+
+    (string Story, Phrase? Phrase, string Language, string Words) wordsShown = ("", null, "", "");
+
+    /// <summary>The story in the player's language, as it is typed.</summary>
+    public string Words
+    {
+        get
+        {
+            var language = Catalogue.Language;
+            if (!ReferenceEquals(wordsShown.Story, story) || wordsShown.Phrase != storyWords || !ReferenceEquals(wordsShown.Language, language))
+                wordsShown = (story, storyWords, language, StoryWords.Of(story, storyWords, language));
+            return wordsShown.Words;
+        }
+    }
 
     protected override void OnStart()
     {
@@ -85,10 +108,13 @@ public class HintBarAutoType : Behaviour
 
     IEnumerator PlayTextw()
     {
-        var text = story;
+        // The story is typed in the player's language.
+        var text = words.Start(story, storyWords);
         // At the player's text speed: one character per pause, three, or the whole rest at once (then OK at once).
         for (int i = 0; i < text.Length;)
         {
+            words.Switched(_t_txt!, ref text, ref i);
+            if (i >= text.Length) break;
             int step = TextSpeedPace.Step(text.Length - i);
             if (step == 1) _t_txt!.Content += text[i];
             else _t_txt!.Content += text.Substring(i, step);
@@ -96,7 +122,18 @@ public class HintBarAutoType : Behaviour
             if (TextSpeedPace.Current == TextSpeed.Instant) break;
             yield return Wait.Seconds(AutoType.LetterPause);
         }
+        typed = true;
         OpeningokButton();
+    }
+
+    protected override void OnFrame()
+    {
+        // A language chosen while the hint is up: the typed story shows in it at once.
+        if (typed && words.Language != Catalogue.Language)
+        {
+            var text = words.Start(story, storyWords);
+            _t_txt!.Content = text;
+        }
     }
 
     public void OpeningokButton()
@@ -113,6 +150,40 @@ public class HintBarAutoType : Behaviour
         if ((SceneObject.Name == "Panel_HintBar_0" && level == 1) || (SceneObject.Name == "Panel_HintBar_4" && level == 2))
             SceneObject.GetComponent<OnEnemyDead>()!.EnemyDead();
         SceneObject.Destroy();
+    }
+}
+
+/// <summary>
+/// The words a typewriter types: its story in the player's language (the catalogue's translation, or its phrase's),
+/// and, when the player picks another language while it types, the same point of the story in the new one.
+/// </summary>
+public sealed class StoryWords
+{
+    string? story;
+    Phrase? phrase;
+    public string Language { get; private set; } = Catalogue.Source;
+
+    /// <summary>The story's words in a language.</summary>
+    public static string Of(string story, Phrase? phrase, string language)
+        => phrase != null && phrase.English == story ? phrase.In(language) : Catalogue.Display(story, language);
+
+    /// <summary>The words to type, in the player's language now.</summary>
+    public string Start(string english, Phrase? words)
+    {
+        story = english; phrase = words; Language = Catalogue.Language;
+        return Of(english, words, Language);
+    }
+
+    /// <summary>When the language changed since: the new words, the widget showing as much of them as it showed of the old.</summary>
+    public bool Switched(Text widget, ref string text, ref int shown)
+    {
+        if (Language == Catalogue.Language || story == null) return false;
+        var next = Start(story, phrase);
+        int at = text.Length == 0 ? 0 : Math.Min(next.Length, (int)MathF.Round(shown * (float)next.Length / text.Length));
+        text = next;
+        shown = at;
+        widget.Content = next[..at];
+        return true;
     }
 }
 

@@ -1,4 +1,5 @@
 using FourDays.Engine;
+using FourDays.Engine.Localization;
 
 namespace FourDays.Game.Mission;
 
@@ -10,91 +11,113 @@ public static class ControlsGuide
 {
     static InputBindings Bindings => Runtime.Current.InputState.ActiveBindings;
     // Mouse buttons read as words in a sentence ("left click", "right mouse"); keys as on the keyboard (Left Shift as plain Shift).
-    static string Of(string action)
+    static Phrase Of(string action)
     {
         var label = Input.BindingLabel(action);
-        if (label == "Left Shift") return "Shift";
-        return label is "Left click" or "Right mouse" or "Middle click" ? label.ToLowerInvariant() : label;
+        if (label == "Left Shift") return Phrase.Display("Shift");
+        return label is "Left click" or "Right mouse" or "Middle click" ? Phrase.Of(label.ToLowerInvariant()) : Phrase.Display(label);
     }
 
+    static Phrase F(string english, params (string Name, object? Value)[] values) => Phrase.Format(english, values);
+
     /// <summary>The key or button that uses something near ("E", or the pad's B, as bound).</summary>
-    public static string UseKey => Of(InputActions.Use);
+    public static string UseKey => UseKeyText.English;
+    public static Phrase UseKeyText => Of(InputActions.Use);
 
     /// <summary>The walk keys as one name: "W A S D", "the left stick", or each of the four.</summary>
-    public static string WalkKeys => Directions(InputActions.MoveForward, InputActions.MoveLeft, InputActions.MoveBack, InputActions.MoveRight);
+    public static string WalkKeys => WalkKeysText.English;
+    public static Phrase WalkKeysText => Directions(InputActions.MoveForward, InputActions.MoveLeft, InputActions.MoveBack, InputActions.MoveRight);
 
     // The arrow keys as the walk keys' second choice, as they are by default.
     static bool ArrowsToo() =>
         Bindings.Keys(InputActions.MoveForward).Contains(Key.Up) && Bindings.Keys(InputActions.MoveLeft).Contains(Key.Left)
         && Bindings.Keys(InputActions.MoveBack).Contains(Key.Down) && Bindings.Keys(InputActions.MoveRight).Contains(Key.Right)
-        && Of(InputActions.MoveForward) != "Up";
+        && Input.BindingLabel(InputActions.MoveForward) != "Up";
 
     /// <summary>The look control: the held mouse button (or key) to drag with, or the pad's stick.</summary>
-    public static string LookKeys => Input.GamepadInUse
+    public static string LookKeys => LookKeysText.English;
+    public static Phrase LookKeysText => Input.GamepadInUse
         ? Directions(InputActions.LookUp, InputActions.LookLeft, InputActions.LookDown, InputActions.LookRight)
-        : "hold " + Of(InputActions.Look);
+        : F("hold {key}", ("key", Of(InputActions.Look)));
 
     /// <summary>The flying keys for the helicopter's hints: "Y climbs, H comes down, W S A D fly".</summary>
-    public static string FlyingKeys => Input.GamepadInUse
-        ? $"{Of(InputActions.Climb)} climbs, {Of(InputActions.Descend)} comes down, {Of(InputActions.FlyForward)} flies on"
-        : $"{Of(InputActions.Climb)} climbs, {Of(InputActions.Descend)} comes down, "
-          + Directions(InputActions.FlyForward, InputActions.TurnLeft, InputActions.FlyBack, InputActions.TurnRight) + " fly";
+    public static string FlyingKeys => FlyingKeysText.English;
+    public static Phrase FlyingKeysText => Input.GamepadInUse
+        ? F("{climb} climbs, {descend} comes down, {forward} flies on",
+            ("climb", Of(InputActions.Climb)), ("descend", Of(InputActions.Descend)), ("forward", Of(InputActions.FlyForward)))
+        : F("{climb} climbs, {descend} comes down, {keys} fly",
+            ("climb", Of(InputActions.Climb)), ("descend", Of(InputActions.Descend)),
+            ("keys", Directions(InputActions.FlyForward, InputActions.TurnLeft, InputActions.FlyBack, InputActions.TurnRight)));
 
     // Four directions (up, left, down, right) as one name where they are one stick's, else each one's key.
-    static string Directions(params string[] actions)
+    static Phrase Directions(params string[] actions)
     {
         if (Input.GamepadInUse)
         {
             var pads = actions.Select(a => Bindings.Pad(a)).ToArray();
-            if (pads.SequenceEqual(new[] { PadButton.LeftStickUp, PadButton.LeftStickLeft, PadButton.LeftStickDown, PadButton.LeftStickRight })) return "left stick";
-            if (pads.SequenceEqual(new[] { PadButton.RightStickUp, PadButton.RightStickLeft, PadButton.RightStickDown, PadButton.RightStickRight })) return "right stick";
+            if (pads.SequenceEqual(new[] { PadButton.LeftStickUp, PadButton.LeftStickLeft, PadButton.LeftStickDown, PadButton.LeftStickRight })) return Phrase.Of("left stick");
+            if (pads.SequenceEqual(new[] { PadButton.RightStickUp, PadButton.RightStickLeft, PadButton.RightStickDown, PadButton.RightStickRight })) return Phrase.Of("right stick");
         }
-        return string.Join(" ", actions.Select(Of));
+        return Phrase.Join(" ", actions.Select(Of));
     }
 
     /// <summary>The guns' hint: aiming, firing, reloading (and the grenade), changing guns.</summary>
-    public static string GunKeys(bool grenade)
+    public static string GunKeys(bool grenade) => GunKeysText(grenade).English;
+
+    public static Phrase GunKeysText(bool grenade)
     {
-        string aim = Input.GamepadInUse ? LookKeys + " aims" : LookKeys + " to aim";
-        string fire = $"{Of(InputActions.Fire)} fires, {Of(InputActions.Reload)} reloads" + (grenade ? $", {Of(InputActions.Grenade)} throws a grenade" : "");
-        string change = Input.GamepadInUse ? $"{Of(InputActions.NextWeapon)} changes guns" : "1, 2 or the wheel change guns";
-        return aim + "\n" + fire + "\n" + change;
+        var aim = Input.GamepadInUse ? F("{look} aims", ("look", LookKeysText)) : F("{look} to aim", ("look", LookKeysText));
+        var fire = grenade
+            ? F("{fire} fires, {reload} reloads, {grenade} throws a grenade",
+                ("fire", Of(InputActions.Fire)), ("reload", Of(InputActions.Reload)), ("grenade", Of(InputActions.Grenade)))
+            : F("{fire} fires, {reload} reloads", ("fire", Of(InputActions.Fire)), ("reload", Of(InputActions.Reload)));
+        var change = Input.GamepadInUse ? F("{key} changes guns", ("key", Of(InputActions.NextWeapon))) : Phrase.Of("1, 2 or the wheel change guns");
+        return Phrase.Join("\n", new[] { aim, fire, change });
     }
 
     /// <summary>The first steps, for level 1's opening hint.</summary>
-    public static string FirstSteps => Input.GamepadInUse
-        ? $"{WalkKeys} to walk, hold {Of(InputActions.Run)} to run\n{LookKeys} to look around\n{Of(InputActions.Attack)} swings the axe, {Of(InputActions.Jump)} jumps"
-        : $"{WalkKeys} to walk, hold {Of(InputActions.Run)} to run\n{LookKeys} to look\n{Of(InputActions.Attack)} swings the axe, {Of(InputActions.Jump)} jumps";
+    public static string FirstSteps => FirstStepsText.English;
+
+    public static Phrase FirstStepsText => Input.GamepadInUse
+        ? F("{walk} to walk, hold {run} to run\n{look} to look around\n{swing} swings the axe, {jump} jumps",
+            ("walk", WalkKeysText), ("run", Of(InputActions.Run)), ("look", LookKeysText), ("swing", Of(InputActions.Attack)), ("jump", Of(InputActions.Jump)))
+        : F("{walk} to walk, hold {run} to run\n{look} to look\n{swing} swings the axe, {jump} jumps",
+            ("walk", WalkKeysText), ("run", Of(InputActions.Run)), ("look", LookKeysText), ("swing", Of(InputActions.Attack)), ("jump", Of(InputActions.Jump)));
 
     /// <summary>Every control with its key or button, for the pause panel (on foot).</summary>
     public static (string Action, string Keys)[] All => For(ControlsMode.OnFoot);
 
     /// <summary>The controls that matter in one way of playing: on foot, with the guns, at the jeep's wheel or flying.</summary>
     public static (string Action, string Keys)[] For(ControlsMode mode)
+        => Rows(mode).Select(r => (r.Action, r.Keys.English)).ToArray();
+
+    /// <summary>The same rows, their keys as phrases to draw in the player's language.</summary>
+    public static (string Action, Phrase Keys)[] Rows(ControlsMode mode)
     {
-        string Walk() => WalkKeys + (!Input.GamepadInUse && ArrowsToo() ? " or arrows" : "");
+        Phrase Walk() => !Input.GamepadInUse && ArrowsToo() ? F("{keys} or arrows", ("keys", WalkKeysText)) : WalkKeysText;
+        Phrase Hold(string action) => F("hold {key}", ("key", Of(action)));
         // Two opposite actions: their keys, or on a pad the one stick they share.
-        string Pair(string a, string b)
+        Phrase Pair(string a, string b)
         {
             if (Input.GamepadInUse)
             {
                 string? Stick(PadButton p) => p.ToString() is var n && n.StartsWith("LeftStick") && !n.EndsWith("Press") ? "left stick"
                     : n.StartsWith("RightStick") && !n.EndsWith("Press") ? "right stick" : null;
-                if (Stick(Bindings.Pad(a)) is { } sa && sa == Stick(Bindings.Pad(b))) return sa;
+                if (Stick(Bindings.Pad(a)) is { } sa && sa == Stick(Bindings.Pad(b))) return Phrase.Of(sa);
             }
-            return Of(a) + " / " + Of(b);
+            return Phrase.Join(" / ", new[] { Of(a), Of(b) });
         }
-        var rows = new List<(string, string)>();
+        var rows = new List<(string, Phrase)>();
         switch (mode)
         {
             case ControlsMode.Guns:
                 rows.Add(("Walk", Walk()));
-                rows.Add(("Run", "hold " + Of(InputActions.Run)));
-                rows.Add(("Aim", LookKeys));
+                rows.Add(("Run", Hold(InputActions.Run)));
+                rows.Add(("Aim", LookKeysText));
                 rows.Add(("Fire", Of(InputActions.Fire)));
                 rows.Add(("Reload", Of(InputActions.Reload)));
                 rows.Add(("Grenade", Of(InputActions.Grenade)));
-                rows.Add(("Change gun", Input.GamepadInUse ? Of(InputActions.NextWeapon) : "1, 2 or wheel"));
+                rows.Add(("Change gun", Input.GamepadInUse ? Of(InputActions.NextWeapon) : Phrase.Of("1, 2 or wheel")));
                 rows.Add(("Weapon menu", Of(InputActions.WeaponMenu)));
                 break;
             case ControlsMode.Jeep:
@@ -114,9 +137,9 @@ public static class ControlsGuide
                 break;
             default:
                 rows.Add(("Walk", Walk()));
-                rows.Add(("Run", "hold " + Of(InputActions.Run)));
-                rows.Add(("Look", LookKeys));
-                if (!Input.GamepadInUse) rows.Add(("Zoom", "mouse wheel"));
+                rows.Add(("Run", Hold(InputActions.Run)));
+                rows.Add(("Look", LookKeysText));
+                if (!Input.GamepadInUse) rows.Add(("Zoom", Phrase.Of("mouse wheel")));
                 rows.Add(("Jump", Of(InputActions.Jump)));
                 rows.Add(("Swing", Of(InputActions.Attack)));
                 rows.Add(("Use", Of(InputActions.Use)));
@@ -141,6 +164,8 @@ public sealed class UsePrompt : Behaviour
     public Engine.UI.Text? Label;
     /// <summary>The label without its key.</summary>
     public string Text = "";
+    /// <summary>The label without its key, as drawn (its English words are <see cref="Text"/>); made from Text when not set.</summary>
+    public Phrase? Words;
     /// <summary>False where the level already listens for the key itself.</summary>
     public bool PressWithUse = true;
 
@@ -160,7 +185,7 @@ public sealed class UsePrompt : Behaviour
         var key = ControlsGuide.UseKey;
         if (key == shownKey || Label == null) return;
         shownKey = key;
-        Label.Content = Text + "  [" + key + "]";
+        Label.SetText(Phrase.Format("{action}  [{key}]", ("action", Words ?? Phrase.Of(Text)), ("key", ControlsGuide.UseKeyText)));
     }
 }
 
@@ -172,11 +197,24 @@ public sealed class ControlsHint : Behaviour
 {
     public HintBarAutoType? Hint;
     public Func<string>? Story;
+    /// <summary>The story as words to type in the player's language (its English is what <see cref="Story"/> gives).</summary>
+    public Func<Phrase>? Words;
+
+    (bool, int)? stamp;
 
     protected override void OnFrame()
     {
-        if (Hint == null || Story == null || Hint.SceneObject.ActiveSelf) return;
-        Hint.story = Story();
+        if (Hint == null || Hint.SceneObject.ActiveSelf) return;
+        // Only when the bindings or the device changed: the words are made afresh then.
+        if (stamp == ControlsGuide.Stamp) return;
+        stamp = ControlsGuide.Stamp;
+        if (Words != null)
+        {
+            var words = Words();
+            Hint.story = words.English;
+            Hint.storyWords = words;
+        }
+        else if (Story != null) Hint.story = Story();
     }
 }
 
@@ -209,11 +247,12 @@ public sealed class ControlsCard : Behaviour
         var now = (ControlsGuide.Stamp, Mode());
         if (shown == now) return;
         shown = now;
-        var rows = ControlsGuide.For(now.Item2);
+        var rows = ControlsGuide.Rows(now.Item2);
         for (int i = 0; i < Actions.Length && i < Keys.Length; i++)
         {
             Actions[i].Content = i < rows.Length ? rows[i].Action : "";
-            Keys[i].Content = i < rows.Length ? rows[i].Keys : "";
+            if (i < rows.Length) Keys[i].SetText(rows[i].Keys);
+            else Keys[i].Content = "";
         }
     }
 }

@@ -206,6 +206,7 @@ public sealed class HintBarFit : Component
     public float fontSize = 18;
     public bool bold;
     float fittedWidth = -1;
+    string? fittedWords;
 
     /// <summary>The height a bar of that width needs for a story.</summary>
     public static float Height(string story, float width, float fontSize, bool bold)
@@ -217,10 +218,13 @@ public sealed class HintBarFit : Component
     /// <summary>Resizes the bar and its text for a column of that width (nothing when it already fits it).</summary>
     public void Fit(float width)
     {
-        if (width == fittedWidth) return;
+        // Measured in the player's language: the words the bar types.
+        var words = SceneObject.GetComponent<HintBarAutoType>()?.Words ?? FourDays.Engine.Localization.Catalogue.Display(story, FourDays.Engine.Localization.Catalogue.Language);
+        if (width == fittedWidth && words == fittedWords) return;
         fittedWidth = width;
+        fittedWords = words;
         var bar = SceneObject.GetComponent<UiRect>()!;
-        float height = Height(story, width, fontSize, bold);
+        float height = Height(words, width, fontSize, bold);
         bar.Size = new Vector2(width, height);
         if (_text != null) _text.Size = new Vector2(width - SideRoom, height - EndRoom / 2);
     }

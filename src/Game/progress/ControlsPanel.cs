@@ -1,5 +1,6 @@
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.Localization;
 using FourDays.Engine.UI;
 
 namespace FourDays.Game.Progress;
@@ -180,14 +181,17 @@ public sealed class ControlsPanel : Behaviour
     }
 
     /// <summary>The line under the list: what the wait is for, a clash and the action that shares it, or how to change a key.</summary>
-    public string StatusLine
+    public string StatusLine => StatusWords.English;
+
+    /// <summary>The same line as words to draw in the player's language.</summary>
+    public Phrase StatusWords
     {
         get
         {
             if (waiting is { } w && ActionAt(w.Row) is { } a)
                 return w.Slot == PadSlot
-                    ? $"Press a gamepad button for \"{Label(a)}\" (Esc cancels, Backspace clears)"
-                    : $"Press a key or mouse button for \"{Label(a)}\" (Esc cancels, Backspace clears)";
+                    ? Phrase.Format("Press a gamepad button for \"{action}\" (Esc cancels, Backspace clears)", ("action", Words(a)))
+                    : Phrase.Format("Press a key or mouse button for \"{action}\" (Esc cancels, Backspace clears)", ("action", Words(a)));
             // The focused or hovered row's clash first, then any on this page, then the other pages'.
             var focused = FocusedCell();
             if (focused is { } f && ClashLine(f.Row, f.Slot) is { } mine) return mine;
@@ -196,20 +200,26 @@ public sealed class ControlsPanel : Behaviour
                 for (int slot = 0; slot <= PadSlot; slot++)
                     if (ClashLine(i, slot) is { } line) return line;
             var others = _pages.Where((p, i) => i != page && p.Actions.Any(x => B.ClashesOf(x).Count > 0))
-                               .Select(p => p.Tab.SceneObject.Transform.FindDeep("Label")?.SceneObject.GetComponent<Text>()?.Content ?? "").ToList();
-            if (others.Count > 0) return "A key is used twice on the " + string.Join(" and ", others) + " page" + (others.Count > 1 ? "s" : "");
-            return "Click a key or button to change it, then press the new one";
+                               .Select(p => Phrase.Of(p.Tab.SceneObject.Transform.FindDeep("Label")?.SceneObject.GetComponent<Text>()?.Content ?? "")).ToList();
+            if (others.Count > 0)
+            {
+                // "the Jeep page", "the Jeep and Flying pages"
+                var pages = others[0];
+                for (int i = 1; i < others.Count; i++) pages = Phrase.Format("{first} and {second}", ("first", pages), ("second", others[i]));
+                return Phrase.Plural("A key is used twice on the {pages} page", "A key is used twice on the {pages} pages", others.Count, ("pages", pages));
+            }
+            return Phrase.Of("Click a key or button to change it, then press the new one");
         }
     }
 
-    string? ClashLine(int row, int slot)
+    Phrase? ClashLine(int row, int slot)
     {
         if (ActionAt(row) is not { } a) return null;
         var clashes = ClashesAt(a, slot);
         if (clashes.Count == 0) return null;
-        string key = slot == PadSlot ? InputActions.PadLabel(B.Pad(a)) : B.Key(a, slot).Label;
-        var names = string.Join(", ", clashes.Select(c => $"\"{c.Label}\" ({InputActions.GroupLabel(c.Group)})"));
-        return $"{key} is used by \"{Label(a)}\" and by {names}";
+        var key = Phrase.Display(slot == PadSlot ? InputActions.PadLabel(B.Pad(a)) : B.Key(a, slot).Label);
+        var names = Phrase.Join(", ", clashes.Select(c => Phrase.Format("\"{action}\" ({group})", ("action", Phrase.Of(c.Label)), ("group", Phrase.Of(InputActions.GroupLabel(c.Group))))));
+        return Phrase.Format("{key} is used by \"{action}\" and by {names}", ("key", key), ("action", Words(a)), ("names", names));
     }
 
     (int Row, int Slot)? FocusedCell()
@@ -225,12 +235,13 @@ public sealed class ControlsPanel : Behaviour
     }
 
     static string Label(string action) => InputActions.Find(action)?.Label ?? action;
+    static Phrase Words(string action) => Phrase.Of(Label(action));
 
     void ShowStatus()
     {
         if (_status == null) return;
-        var line = StatusLine;
-        _status.Content = line;
-        _status.Color = line.Contains(" is used ", StringComparison.Ordinal) ? _clashText : _text;
+        var words = StatusWords;
+        _status.SetText(words);
+        _status.Color = words.English.Contains(" is used ", StringComparison.Ordinal) ? _clashText : _text;
     }
 }

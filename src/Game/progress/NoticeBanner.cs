@@ -32,7 +32,11 @@ public sealed class NoticeBanner : Behaviour
         if (Runtime.Current.Notices.TakeNext() is not { } next) return;
         Showing = next;
         Log.Warning($"Notice shown to the player: {next.Text.Replace('\n', ' ')}");
-        if (_text != null) _text.Content = next.Text;
+        if (_text != null)
+        {
+            if (next.Words != null) _text.SetText(next.Words);
+            else _text.Content = next.Text;
+        }
         _go_panel?.SetActive(true);
     }
 

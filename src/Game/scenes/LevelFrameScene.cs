@@ -48,7 +48,8 @@ public static class LevelFrameScene
         string title = level == 11 ? "Season Finish" : "Level " + level.ToString(CultureInfo.InvariantCulture);
         var canvas = UiKit.Canvas("LevelCanvas");
         var card = UiKit.Panel(canvas, "TitleCard", 0.5f, 0f, new Vector2(0, 36), new Vector2(640, 170));
-        UiKit.Title(card, "Title", title, 0.5f, 0f, new Vector2(0, 20), fontSize: 56, width: 600);
+        var cardTitle = UiKit.Title(card, "Title", title, 0.5f, 0f, new Vector2(0, 20), fontSize: 56, width: 600);
+        if (level != 11) cardTitle.SetText(Engine.Localization.Phrase.Format("Level {number}", ("number", level)));
         UiKit.Label(card, "Note", "This clearing stands in for the level while it is being built.", 0.5f, 0f, new Vector2(0, 108),
                     new Vector2(600, 40), 22, TextAlign.MiddleCenter, Palette.TextSand);
 

@@ -58,7 +58,9 @@ public static class MainMenuScene
 
         robotObject.AddComponent(robot);
         // After the menu, so the question's freeze is not undone by the menu's own start.
-        ConsentDialog.Build();
+        var consent = ConsentDialog.Build();
+        // After the consent question: the offer of the system's language comes first and holds the question back.
+        LanguageOfferCard.Build(consent.dialog);
     }
 
     // ---- 3D backdrop ----

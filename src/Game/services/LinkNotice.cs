@@ -26,7 +26,7 @@ public sealed class LinkNotice : Behaviour
     {
         if (App.TakeLinkNotOpened(out var address))
         {
-            if (Label != null) Label.Content = "Could not open the browser. The address is:\n" + address;
+            Label?.SetText(FourDays.Engine.Localization.Phrase.Format("Could not open the browser. The address is:\n{address}", ("address", address)));
             Box?.SetActive(true);
             left = ShowFor;
         }

@@ -30,12 +30,18 @@ public class HelicopterSeat : Behaviour
     public float reach = 6.5f;
 
     public bool IsAboard { get; private set; }
+    string? promptOffer;
+    (bool, int) promptStamp;
 
     /// <summary>What the prompt offers; it reads after the use key as bound ("E  -  fly the helicopter").</summary>
     public const string BoardText = "fly the helicopter", LeaveText = "get out", WreckText = "get out of the wreck";
 
     /// <summary>The prompt for an offer, led by the key (or the pad's button) that takes it.</summary>
-    public static string PromptFor(string offer) => Mission.ControlsGuide.UseKey + "  -  " + offer;
+    public static string PromptFor(string offer) => PromptWords(offer).English;
+
+    /// <summary>The same prompt as words to draw in the player's language.</summary>
+    public static Engine.Localization.Phrase PromptWords(string offer)
+        => Engine.Localization.Phrase.Format("{key}  -  {offer}", ("key", Mission.ControlsGuide.UseKeyText), ("offer", Engine.Localization.Phrase.Of(offer)));
 
     protected override void OnCreate()
     {
@@ -54,7 +60,12 @@ public class HelicopterSeat : Behaviour
             _firstHint = null;
         }
         _prompt?.SetActive(offer != null);
-        if (offer != null && _promptText != null) _promptText.Content = PromptFor(offer);
+        if (offer != null && _promptText != null && (offer != promptOffer || Mission.ControlsGuide.Stamp != promptStamp))
+        {
+            promptOffer = offer;
+            promptStamp = Mission.ControlsGuide.Stamp;
+            _promptText.SetText(PromptWords(offer));
+        }
         if (offer == null || !Input.GetButtonDown(InputActions.Use)) return;
         if (IsAboard) Leave(); else Board();
     }

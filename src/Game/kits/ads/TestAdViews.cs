@@ -6,7 +6,11 @@ using FourDays.Engine.UI;
 namespace FourDays.Game.Kits.Ads;
 
 /// <summary>What one test ad shows: a level card from the game's own art.</summary>
-public sealed record AdCreative(string Headline, string Line, Vector4 SkyTop, Vector4 SkyBottom, Vector4 Sun, Vector4 HillFar, Vector4 HillNear);
+public sealed record AdCreative(string Headline, string Line, Vector4 SkyTop, Vector4 SkyBottom, Vector4 Sun, Vector4 HillFar, Vector4 HillNear)
+{
+    /// <summary>The headline as words to draw in the player's language, when it has values in it.</summary>
+    public FourDays.Engine.Localization.Phrase? HeadlineWords { get; init; }
+}
 
 /// <summary>The widgets of one ad picture; <see cref="Show"/> paints a creative into them.</summary>
 public sealed class AdArt
@@ -24,7 +28,11 @@ public sealed class AdArt
         if (Sun != null) Sun.Color = c.Sun;
         foreach (var h in FarHills) h.Color = c.HillFar;
         foreach (var h in NearHills) h.Color = c.HillNear;
-        if (Headline != null) Headline.Content = c.Headline;
+        if (Headline != null)
+        {
+            if (c.HeadlineWords != null) Headline.SetText(c.HeadlineWords);
+            else Headline.Content = c.Headline;
+        }
         if (Line != null) Line.Content = c.Line;
     }
 }
@@ -143,14 +151,17 @@ public sealed class TestAdViews : Behaviour
             };
             // Without the player's consent the banner network serves only general ads, and says so.
             bool general = ad.Network == BannerAdNetwork.Name && !BannerAdNetwork.Consent;
-            if (v.Network != null) v.Network.Content = ad.Network + (general ? "  -  not personalised" : "");
+            if (v.Network != null)
+            {
+                if (general) v.Network.SetText(FourDays.Engine.Localization.Phrase.Format("{network}  -  not personalised", ("network", ad.Network)));
+                else { v.Network.Localize = false; v.Network.Content = ad.Network; }
+            }
         }
         if (v.Countdown != null)
         {
-            string s = ad.SecondsLeft.ToString(CultureInfo.InvariantCulture);
-            v.Countdown.Content = ad.IsRewarded
-                ? (ad.RewardEarned ? "Reward earned" : "Reward in " + s)
-                : (ad.CanClose ? "" : "Close in " + s);
+            if (ad.IsRewarded && !ad.RewardEarned) v.Countdown.SetText(FourDays.Engine.Localization.Phrase.Format("Reward in {seconds}", ("seconds", ad.SecondsLeft)));
+            else if (!ad.IsRewarded && !ad.CanClose) v.Countdown.SetText(FourDays.Engine.Localization.Phrase.Format("Close in {seconds}", ("seconds", ad.SecondsLeft)));
+            else v.Countdown.Content = ad.IsRewarded ? "Reward earned" : "";
         }
         if (v.Progress != null)
             v.Progress.FillAmount = Math.Clamp(ad.Elapsed / (ad.IsRewarded ? TestAdsConfig.RewardedLength : TestAdsConfig.CloseAfter), 0, 1);

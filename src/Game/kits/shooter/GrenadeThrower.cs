@@ -61,7 +61,7 @@ public sealed class GrenadeThrower : Behaviour
 
     void Show()
     {
-        if (countText != null) countText.Content = "grenades " + count.ToString(CultureInfo.InvariantCulture);
+        countText?.SetText(FourDays.Engine.Localization.Phrase.Format("grenades {count}", ("count", count)));
     }
 }
 

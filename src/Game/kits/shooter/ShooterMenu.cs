@@ -44,9 +44,12 @@ public sealed class ShooterMenu : Behaviour
         SetTimeScale(0);
         panel!.SetActive(true);
         if (gunsText != null && weapons != null)
-            gunsText.Content = string.Join("\n", weapons.guns.Select((g, i) =>
-                (i + 1).ToString(CultureInfo.InvariantCulture) + "  " + g.weaponName + "   "
-                + g.ammoInMagazine.ToString(CultureInfo.InvariantCulture) + " / " + g.reserveAmmo.ToString(CultureInfo.InvariantCulture)));
+            gunsText.SetText(FourDays.Engine.Localization.Phrase.Join("\n", weapons.guns.Select((g, i) => FourDays.Engine.Localization.Phrase.Join("", new[]
+            {
+                FourDays.Engine.Localization.Phrase.Verbatim((i + 1).ToString(CultureInfo.InvariantCulture) + "  "),
+                FourDays.Engine.Localization.Phrase.Display(g.weaponName),
+                FourDays.Engine.Localization.Phrase.Verbatim("   " + g.ammoInMagazine.ToString(CultureInfo.InvariantCulture) + " / " + g.reserveAmmo.ToString(CultureInfo.InvariantCulture)),
+            }))));
     }
 
     public void Resume()

@@ -171,6 +171,7 @@ public static class HelicopterKit
         var prompt = UiKit.Panel(canvasRoot, PromptName, 0.5f, 1f, new Vector2(0, -210), new Vector2(420, 64), corner: 30);
         var text = UiKit.Label(prompt, "Text", HelicopterSeat.PromptFor(HelicopterSeat.BoardText), 0.5f, 0.5f, Vector2.Zero, new Vector2(400, 56), 26, TextAlign.MiddleCenter,
                                Palette.TextCream, bold: true);
+        text.SetText(HelicopterSeat.PromptWords(HelicopterSeat.BoardText));
         return rig.Root.AddComponent(new HelicopterSeat
         {
             _heli = rig.Controller, _player = player, _playerCamera = playerCamera, _heliCamera = rig.Camera, _heliControls = rig.Controls,

@@ -149,7 +149,8 @@ public static class PromptKit
         {
             Button = button, Label = label, Text = label?.Content ?? "", PressWithUse = pressWithUse,
         });
-        if (label != null) label.Content = prompt.Text + "  [" + FourDays.Game.Mission.ControlsGuide.UseKey + "]";
+        label?.SetText(FourDays.Engine.Localization.Phrase.Format("{action}  [{key}]",
+            ("action", FourDays.Engine.Localization.Phrase.Of(prompt.Text)), ("key", FourDays.Game.Mission.ControlsGuide.UseKeyText)));
         return button;
     }
 }

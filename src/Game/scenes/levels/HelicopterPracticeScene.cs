@@ -41,7 +41,7 @@ public static class HelicopterPracticeScene
         level.SplashSurface(Pond);
         level.Boundary(70);
         level.Controller._T_ObjectiveText!.Content = HelicopterTexts.Objective;
-        var hint = level.HintPanel(FirstHint, HelicopterTexts.Practice);
+        var hint = level.HintPanel(FirstHint, HelicopterTexts.PracticeWords);
         new SceneObject("HelicopterHint", level.World).AddComponent(new HintAfterPlayStarts { _go_hintPanel = hint, _f_delay = 1 });
     }
 }
@@ -53,10 +53,13 @@ public static class HelicopterTexts
         "a clearing to learn the helicopter in\nfly it round the palms and the pond\nand land it back on its pad";
 
     /// <summary>The practice hint, naming the keys as bound.</summary>
-    public static string Practice =>
-        $"stand by the helicopter and press {Mission.ControlsGuide.UseKey}\n{Mission.ControlsGuide.FlyingKeys}\nland gently on the pad, then {Mission.ControlsGuide.UseKey} again";
+    public static string Practice => PracticeWords.English;
+    public static Engine.Localization.Phrase PracticeWords => Engine.Localization.Phrase.Format(
+        "stand by the helicopter and press {key}\n{flying}\nland gently on the pad, then {key} again",
+        ("key", Mission.ControlsGuide.UseKeyText), ("flying", Mission.ControlsGuide.FlyingKeysText));
 
     /// <summary>Level 7's hint: a crash is no end.</summary>
-    public static string Yard =>
-        $"the helicopter still flies: {Mission.ControlsGuide.UseKey} beside it\nfly over the gate into the back yard\nif it crashes, get out and go on foot";
+    public static string Yard => YardWords.English;
+    public static Engine.Localization.Phrase YardWords => Engine.Localization.Phrase.Format(
+        "the helicopter still flies: {key} beside it\nfly over the gate into the back yard\nif it crashes, get out and go on foot", ("key", Mission.ControlsGuide.UseKeyText));
 }

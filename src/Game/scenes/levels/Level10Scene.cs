@@ -127,7 +127,7 @@ public static class Level10Scene
     static SceneObject[] Script(LevelBuild level, JeepRig jeep, ShooterRig player)
     {
         var ui = level.Controller;
-        var controls = level.HintPanel(ControlsHint, LevelTexts.Level10.Controls);
+        var controls = level.HintPanel(ControlsHint, LevelTexts.Level10.ControlsWords);
         var onTheWay = level.HintPanel(OnTheWayHint, LevelTexts.Level10.OnTheWay, controls);
         var first = level.HintPanel(FirstHint, LevelTexts.Level10.BackToTheJeep, onTheWay);
         var script = new SceneObject(ScriptObject, level.World).AddComponent(new lv_10_hintbars
@@ -141,7 +141,7 @@ public static class Level10Scene
         });
 
         // Once the fight is over: the hint and, beside the jeep, the "Get in" button.
-        var clear = level.HintPanel(ClearHint, LevelTexts.Level10.WayIsClear);
+        var clear = level.HintPanel(ClearHint, LevelTexts.Level10.WayIsClearWords);
         var group = new SceneObject(GetInGroup, level.World);
         var prompt = group.AddComponent(new GetInPrompt { _hintbars = script, _player = player.Root.Transform, _car = jeep.Root.Transform });
         var button = UiKit.Button(level.Canvas.HintBars, GetInButton, "Get in", null, prompt.GetIn, nameof(GetInPrompt.GetIn),

@@ -59,8 +59,8 @@ public static class Level1Scene
         shows.enableAfter = new[] { EnabelAfter.ThisEnemyKilled, EnabelAfter.ThisEnemyKilled };
         new SceneObject("FirstHint").AddComponent(new HintAfterPlayStarts { _go_hintPanel = first });
         // Beside it, the controls the player needs first, named for the keyboard or the gamepad in use.
-        var controls = level.HintPanel(ControlsHint, ControlsGuide.FirstSteps);
-        new SceneObject("ControlsHintText").AddComponent(new FourDays.Game.Mission.ControlsHint { Hint = controls.GetComponent<HintBarAutoType>(), Story = () => ControlsGuide.FirstSteps });
+        var controls = level.HintPanel(ControlsHint, ControlsGuide.FirstStepsText);
+        new SceneObject("ControlsHintText").AddComponent(new FourDays.Game.Mission.ControlsHint { Hint = controls.GetComponent<HintBarAutoType>(), Story = () => ControlsGuide.FirstSteps, Words = () => ControlsGuide.FirstStepsText });
         new SceneObject("ControlsHintTimer").AddComponent(new HintAfterPlayStarts { _go_hintPanel = controls });
 
         var wayHints = new[] { ChargingStation(level), StreamCrossing(level) };

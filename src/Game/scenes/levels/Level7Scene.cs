@@ -94,7 +94,7 @@ public static class Level7Scene
     static void Flight(LevelBuild level, ShooterRig player)
     {
         var heli = level.Helicopter(FrontPad, 150, player.Root, null, player.Display.SceneObject);
-        heli.Seat!._firstHint = level.HintPanel(HelicopterHint, HelicopterTexts.Yard);
+        heli.Seat!._firstHint = level.HintPanel(HelicopterHint, HelicopterTexts.YardWords);
         level.SwayingPalm(new Vector2(-29, 9), 1.2f, 0);
         level.SwayingPalm(new Vector2(-30, -21), 1.1f, 1);
         level.SwayingPalm(new Vector2(30, -12), 1.25f, 2);
@@ -275,7 +275,7 @@ public static class Level7Scene
 
     static void Hints(LevelBuild level, lv_7Designer designer, Charging station, ShooterRig player)
     {
-        var controls = level.HintPanel(ControlsHint, Level7Texts.Controls);
+        var controls = level.HintPanel(ControlsHint, Level7Texts.ControlsWords);
         var civilians = level.HintPanel(CiviliansHint, Level7Texts.Civilians, controls);
         var first = level.HintPanel(FirstHint, Level7Texts.Yard, civilians);
         new SceneObject(ScriptObject).AddComponent(new lv_7_hintbars { _go_hintPanel_20 = first });

@@ -205,8 +205,9 @@ public sealed class LevelCanvas
         // Left of the minimap, so the corner reads as one cluster.
         UiKit.IconButton(group, PauseButton, "pause", ui.Pause_btn, nameof(UIController.Pause_btn), 1f, 0f, new Vector2(-226, 24), 64);
         var badge = UiKit.Panel(group, "LevelBadge", 0.5f, 0f, new Vector2(0, 18), new Vector2(300, 44), corner: 22);
-        UiKit.Label(badge, "LevelTitle", level > 0 ? LevelName(level) + "  -  " + title : title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
+        var badgeTitle = UiKit.Label(badge, "LevelTitle", level > 0 ? LevelName(level) + "  -  " + title : title, 0.5f, 0.5f, Vector2.Zero, new Vector2(290, 40),
                     21, TextAlign.MiddleCenter, Palette.TextSand, bold: true);
+        if (level > 0) badgeTitle.SetText(Engine.Localization.Phrase.Format("Level {number}  -  {title}", ("number", level), ("title", Engine.Localization.Phrase.Of(title))));
         // Between the health panel and the pause button when there is room (a large UI scale leaves less), else under them;
         // a title never takes the pause button's clicks.
         badge.GetComponent<Panel>()!.RaycastTarget = false;
@@ -236,7 +237,8 @@ public sealed class LevelCanvas
     {
         var (group, card) = Modal(canvas, "_panel_Objective", new Vector2(740, 500), 0.45f);
         ui._panel_Objective = group;
-        UiKit.Title(card, "Title", level > 0 ? LevelName(level) : "Practice", 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 600);
+        var cardTitle = UiKit.Title(card, "Title", level > 0 ? LevelName(level) : "Practice", 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 600);
+        if (level > 0) cardTitle.SetText(Engine.Localization.Phrase.Format("Level {number}", ("number", level)));
         UiKit.Label(card, "Subtitle", title, 0.5f, 0f, new Vector2(0, 100), new Vector2(600, 30), 22, TextAlign.MiddleCenter, Palette.TextSand);
         ui._T_ObjectiveText = UiKit.Label(card, "_T_ObjectiveText", "", 0.5f, 0f, new Vector2(0, 140), new Vector2(660, 240),
                                           29, TextAlign.MiddleCenter, Palette.TextCream);
@@ -430,6 +432,14 @@ public sealed class LevelCanvas
     /// </summary>
     public SceneObject HintPanel(string name, string story, SceneObject? next = null, bool countsObjective = false)
         => HintPanel(HintBars, name, story, next, countsObjective);
+
+    /// <summary>A hint whose story has values in it (keys as bound): typed in the player's language, its English kept as the story.</summary>
+    public SceneObject HintPanel(string name, Engine.Localization.Phrase words, SceneObject? next = null, bool countsObjective = false)
+    {
+        var panel = HintPanel(HintBars, name, words.English, next, countsObjective);
+        panel.GetComponent<HintBarAutoType>()!.storyWords = words;
+        return panel;
+    }
 
     /// <summary>Width of a hint bar and the size of its text.</summary>
     public const float HintWidth = 440, HintFontSize = 18;

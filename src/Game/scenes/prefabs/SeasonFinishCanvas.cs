@@ -67,7 +67,8 @@ public static class SeasonFinishCanvas
         UiKit.IconButton(group, PauseButton, "pause", cm.Pause_btn, nameof(Level_11_CanvasManager.Pause_btn), 1f, 0f, new Vector2(-226, 24), 64);
         var badge = UiKit.Panel(group, "LevelBadge", 0.5f, 0f, new Vector2(0, 18), new Vector2(360, 44), corner: 22);
         UiKit.Label(badge, "LevelTitle", SeasonFinishTexts.Title + "  -  " + SeasonFinishTexts.Subtitle, 0.5f, 0.5f, Vector2.Zero,
-                    new Vector2(350, 40), 21, TextAlign.MiddleCenter, Palette.TextSand, bold: true);
+                    new Vector2(350, 40), 21, TextAlign.MiddleCenter, Palette.TextSand, bold: true)
+            .SetText(Engine.Localization.Phrase.Join("  -  ", new[] { Engine.Localization.Phrase.Of(SeasonFinishTexts.Title), Engine.Localization.Phrase.Of(SeasonFinishTexts.Subtitle) }));
         var keys = UiKit.Panel(group, "FlightKeys", 0f, 0f, new Vector2(20, 20), new Vector2(300, 150), corner: 18);
         KeyRows(keys, 14, 26, 18);
         // Between the keys and the pause button when there is room (a large UI scale leaves less), else under the keys;

@@ -9,7 +9,7 @@ namespace FourDays.Game.SceneData.Prefabs;
 
 /// <summary>
 /// The settings panel, the same in the main menu and in a level's pause screen: a centred card with a row of tabs
-/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: difficulty, text speed, minimap
+/// (Sound; Display: window, frame-rate cap, UI scale, render scale; Camera: mouse and fields of view; Game: difficulty, text speed, minimap
 /// marks, on-screen controls, focus, ads; Map: goal markers, north up) over one page of rows at a time, a close button and "Done". It fits a 800 x 600
 /// window at the largest UI scale. More pages (the key bindings) are added with <see cref="AddPage"/>.
 /// </summary>
@@ -36,6 +36,9 @@ public static class SettingsPanelPrefab
 
     /// <summary>Where row <paramref name="index"/> (from 0) of a page sits, from the card's top.</summary>
     public static float RowY(int index) => RowTop + index * RowStep;
+
+    /// <summary>Where row <paramref name="index"/> of the Game page sits: its seven rows one every 48 units.</summary>
+    public static float GameRowY(int index) => RowTop + index * 48;
 
     /// <summary>Builds the panel (hidden) as the last screen of <paramref name="canvas"/>, so it draws over the others.</summary>
     public static SettingsPanel Build(SceneObject canvas)
@@ -66,7 +69,9 @@ public static class SettingsPanelPrefab
         UiKit.Label(display, "FrameRateCapNote", "With vertical sync on, the game never draws faster than the screen does; a lower cap still holds.",
                     0.5f, 0f, new Vector2(0, RowY(3) - 6), new Vector2(RowWidth, 26), 17, TextAlign.MiddleLeft, Palette.TextMuted);
         panel._uiScale = UiKit.ChoiceRow(display, "UiScale", "Menu and HUD size", RowY(3) + 26, SettingsPanel.UiScaleLabels, RowWidth);
-        panel._antialiasing = UiKit.ToggleRow(display, "Antialiasing", "Smooth edges (from the next start)", RowY(4) + 26, RowWidth);
+        // Seven choices: a narrower label leaves each button room for "100%".
+        panel._renderScale = UiKit.ChoiceRow(display, "RenderScale", "Render scale", RowY(4) + 22, SettingsPanel.RenderScaleLabels, RowWidth, labelWidth: 190);
+        panel._antialiasing = UiKit.ToggleRow(display, "Antialiasing", "Smooth edges (from the next start)", RowY(5) + 16, RowWidth);
 
         var camera = AddPage(panel, card, CameraTab, "Camera", "CameraPage");
         (panel._mouseSensitivity, panel._t_mouseSensitivity) = UiKit.SliderRow(camera, "MouseSensitivity", "Mouse sensitivity", RowY(0),
@@ -80,12 +85,14 @@ public static class SettingsPanelPrefab
                     0.5f, 0f, new Vector2(0, RowY(4)), new Vector2(RowWidth, 48), 17, TextAlign.MiddleLeft, Palette.TextMuted);
 
         var game = AddPage(panel, card, GameTab, "Game", "GamePage");
-        panel._difficulty = UiKit.ChoiceRow(game, "Difficulty", "Difficulty", RowY(0), SettingsPanel.DifficultyLabels, RowWidth);
-        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", RowY(1), SettingsPanel.TextSpeedLabels, RowWidth);
-        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", RowY(2), RowWidth);
-        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", RowY(3), RowWidth);
-        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", RowY(4), RowWidth);
-        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", RowY(5), RowWidth);
+        // Seven rows on this page: a little closer together than on the others, so the last clears the Done button.
+        panel._difficulty = UiKit.ChoiceRow(game, "Difficulty", "Difficulty", GameRowY(0), SettingsPanel.DifficultyLabels, RowWidth);
+        panel._textSpeed = UiKit.ChoiceRow(game, "TextSpeed", "Text speed", GameRowY(1), SettingsPanel.TextSpeedLabels, RowWidth);
+        panel._colourSafeMarkers = UiKit.ToggleRow(game, "ColourSafeMarkers", "Minimap marks as shapes (colour-blind safe)", GameRowY(2), RowWidth);
+        panel._onScreenControls = UiKit.ToggleRow(game, "OnScreenControls", "On-screen controls", GameRowY(3), RowWidth);
+        panel._pauseOnFocusLoss = UiKit.ToggleRow(game, "PauseWhenUnfocused", "Pause when the window loses focus", GameRowY(4), RowWidth);
+        panel._ads = UiKit.ToggleRow(game, "Ads", "Ads", GameRowY(5), RowWidth);
+        panel._language = LanguageRow(game, GameRowY(6));
 
         var map = AddPage(panel, card, MapTab, "Map", "MapPage");
         panel._objectiveMarkers = UiKit.ToggleRow(map, "ObjectiveMarkers", "Mark where to go (on the map and in the view)", RowY(0), RowWidth);
@@ -98,6 +105,20 @@ public static class SettingsPanelPrefab
         group.SetActive(false);
         ControlsPanelPrefab.Attach(panel);
         return panel;
+    }
+
+    /// <summary>The languages as a row of choices, each in its own name (the same in every language, so sized once to fit).</summary>
+    static Button[] LanguageRow(SceneObject page, float y)
+    {
+        var buttons = UiKit.ChoiceRow(page, "Language", "Language", y, SettingsPanel.LanguageLabels, RowWidth, labelWidth: 170);
+        foreach (var b in buttons)
+        {
+            if (b.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is not { } label) continue;
+            label.Localize = false;
+            float room = b.SceneObject.GetComponent<UiRect>()!.Size.X - 8;
+            while (label.FontSize > 12 && TextMeasure.Width(label.Content, label.FontSize, label.Bold) > room) label.FontSize -= 1;
+        }
+        return buttons;
     }
 
     /// <summary>

@@ -169,7 +169,10 @@ public static class TestAdsPrefab
         var layout = Levels[allOpen ? Levels.Length - 1 : unlocked];
         string n = layout.Number.ToString(CultureInfo.InvariantCulture);
         return Card(layout.Time, "Level " + n + "  -  " + layout.Title,
-                    allOpen ? "Play the last stretch again" : "Not reached yet - keep going!");
+                    allOpen ? "Play the last stretch again" : "Not reached yet - keep going!") with
+        {
+            HeadlineWords = Engine.Localization.Phrase.Format("Level {number}  -  {title}", ("number", layout.Number), ("title", Engine.Localization.Phrase.Of(layout.Title))),
+        };
     }
 
     static AdCreative Card(TimeOfDay time, string headline, string line) => time switch

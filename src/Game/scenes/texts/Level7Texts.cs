@@ -9,7 +9,8 @@ public static class Level7Texts
     public const string Civilians =
         "some travellers are hiding in the yard\nthey are marked blue on your map\ndo not shoot them";
     /// <summary>The guns' keys, as bound.</summary>
-    public static string Controls => Mission.ControlsGuide.GunKeys(grenade: true);
+    public static string Controls => ControlsWords.English;
+    public static Engine.Localization.Phrase ControlsWords => Mission.ControlsGuide.GunKeysText(grenade: true);
     /// <summary>When the third machine is down and the inner gate is armed.</summary>
     public const string GateArmed =
         "three machines are down\nthe lock of the inner gate failed\nwalk up to the gate to open it";

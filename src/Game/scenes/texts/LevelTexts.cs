@@ -77,7 +77,8 @@ public static partial class LevelTexts
         public const string OnTheWay =
             "shoot the robots on the trail\nblow up their red charge\nand take the ammunition box";
         /// <summary>Follows: the controls of the guns.</summary>
-        public static string Controls => Mission.ControlsGuide.GunKeys(grenade: false);
+        public static string Controls => ControlsWords.English;
+        public static Engine.Localization.Phrase ControlsWords => Mission.ControlsGuide.GunKeysText(grenade: false);
         /// <summary>When the guns run low.</summary>
         public const string LowAmmo =
             "you are running out of rounds\nthe yellow box on the trail\nholds more for the rifle";
@@ -85,7 +86,8 @@ public static partial class LevelTexts
         public const string LowBattery =
             "your battery is running low\nthe charging station stands\nwhere you woke up";
         /// <summary>When every robot, kept explosive and pickup of the level is counted.</summary>
-        public static string WayIsClear =>
-            $"the way to the jeep is clear\nbeside it press {Mission.ControlsGuide.UseKey} or Get in\nand drive the track to the road";
+        public static string WayIsClear => WayIsClearWords.English;
+        public static Engine.Localization.Phrase WayIsClearWords => Engine.Localization.Phrase.Format(
+            "the way to the jeep is clear\nbeside it press {key} or Get in\nand drive the track to the road", ("key", Mission.ControlsGuide.UseKeyText));
     }
 }
