@@ -41,12 +41,19 @@ public sealed class CharacterHud : Behaviour
         healthSlider.Enabled = healthSlider.Value < healthSlider.Max;
         if (healthText == null) return;
         healthText.Enabled = healthSlider.Enabled;
-        healthText.Content = HealthLabel(healthSlider.Value, healthSlider.Max);
+        int shown = (int)MathF.Ceiling(Math.Max(0, healthSlider.Value) - 1e-3f);
+        // Set anew only when the number changes: regeneration moves the slider every frame.
+        if (shown == labelled) return;
+        labelled = shown;
+        healthText.SetText(HealthLabel(healthSlider.Value, healthSlider.Max));
     }
 
+    int labelled = -1;
+
     /// <summary>The label of a health value: whole points, rounded up so a scratch never reads as none left.</summary>
-    public static string HealthLabel(float health, float max)
-        => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Health {(int)MathF.Ceiling(Math.Max(0, health) - 1e-3f)} / {(int)MathF.Round(max)}");
+    public static Engine.Localization.Phrase HealthLabel(float health, float max)
+        => Engine.Localization.Phrase.Format("Health {health} / {max}",
+            ("health", (int)MathF.Ceiling(Math.Max(0, health) - 1e-3f)), ("max", (int)MathF.Round(max)));
 
     /// <summary>Sets the slider to a health value.</summary>
     public void SetHealth(float health)
