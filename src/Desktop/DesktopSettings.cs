@@ -232,7 +232,44 @@ public sealed class DesktopSettings : ISettingsStore
 
     public void Save(GameSettings s)
     {
-        var d = new FileData
+        var d = ToData(s);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            // A settings file the player made a link is saved where the link points.
+            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(d, json), followLink: true);
+        }
+        catch (FileWriteException e)
+        {
+            Log.Warning($"Settings could not be saved to '{FilePath}': {e.Reason}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings could not be saved to '{FilePath}': {e.Message}");
+        }
+    }
+
+    /// <summary>The settings as this file would hold them (a recording keeps them so).</summary>
+    public static string ToText(GameSettings s) => JsonSerializer.Serialize(ToData(s), json);
+
+    /// <summary>New settings from <see cref="ToText"/>'s form, saved nowhere (a replay plays with them).</summary>
+    public static GameSettings FromText(string text)
+    {
+        var s = new GameSettings();
+        if (text.Length == 0) return s;
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("no settings object");
+        var fellBack = new List<string>();
+        var d = ReadEntries(doc.RootElement, fellBack);
+        Apply(d, s, fellBack);
+        var unreadable = new List<string>();
+        s.Bindings.LoadRecords(ReadBindings(d.Bindings, unreadable), unreadable);
+        return s;
+    }
+
+    static FileData ToData(GameSettings s)
+    {
+        return new FileData
         {
             MasterVolume = s.MasterVolume, MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume,
             Fullscreen = s.Fullscreen, VSync = s.VSync, Antialiasing = s.Antialiasing, MouseSensitivity = s.MouseSensitivity,
@@ -248,19 +285,5 @@ public sealed class DesktopSettings : ISettingsStore
                 p => new LevelAssistData { FailsInRow = p.Value.FailsInRow, OffersShown = p.Value.OffersShown, OffersDeclined = p.Value.OffersDeclined }),
             Bindings = JsonSerializer.SerializeToElement(s.Bindings.ToRecords(), json),
         };
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            // A settings file the player made a link is saved where the link points.
-            AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(d, json), followLink: true);
-        }
-        catch (FileWriteException e)
-        {
-            Log.Warning($"Settings could not be saved to '{FilePath}': {e.Reason}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Settings could not be saved to '{FilePath}': {e.Message}");
-        }
     }
 }

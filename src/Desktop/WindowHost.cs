@@ -34,6 +34,9 @@ public sealed class WindowHost
     /// <summary>Messages for the player from the store and the host; the main menu shows them.</summary>
     public PlayerNotices Notices { get; init; } = new();
 
+    /// <summary>A recording to play back (--replay) instead of the player's own input, store and settings; null for play.</summary>
+    public ReplayRuns.Start? Replay { get; init; }
+
     /// <summary>Termination signals, which close the window as the player would; none when not given.</summary>
     public QuitSignals? Signals { get; init; }
 
@@ -92,27 +95,44 @@ public sealed class WindowHost
         settings.Changed += settingsSave.Changed;
 
         var steps = options.Show.Count > 0 ? new ScreenSteps(options.Show, input) : null;
+        var player = Replay != null ? new ReplayPlayer(Replay.Data) : null;
         var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = buildList,
-            Store = GameSetup.OpenStore(paths, Notices),
+            Store = Replay != null ? Replay.Store : GameSetup.OpenStore(paths, Notices),
             Notices = Notices,
-            Input = steps != null ? steps : input,
-            TestKeys = options.TestKeys,
+            Input = player != null ? player : steps != null ? steps : input,
+            TestKeys = Replay?.TestKeys ?? options.TestKeys,
             Audio = (FourDays.Engine.Audio.IAudioBackend?)audio ?? audioOut?.Mixer,
             LinkOpener = new SystemLinkOpener(),
-            DataDirectory = paths.DataFolder,
+            // A replay writes nothing into the player's folder: its analytics and screenshots go to one of its own.
+            DataDirectory = Replay != null ? ReplayRuns.ScratchFolder() : paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
-            SystemLanguage = SystemLocale.Language(),
-            Seed = options.RunSeed,
+            SystemLanguage = Replay != null ? Replay.SystemLanguage : SystemLocale.Language(),
+            Seed = Replay?.Data.Start.Seed ?? options.RunSeed,
+            Platform = Replay?.Platform,
             WarmUp = GameWarmup.Run,
+            Replay = ReplayRuns.Info(options, App.DetectPlatform()),
+            KeepSceneReplay = Replay == null,
         });
         input.Runtime = runtime;
+        // Coming back to the window is when an app-open ad may show; the change reaches the game through its input.
+        runtime.InputState.FocusChanged += FourDays.Game.Kits.Ads.BannerAdNetwork.ApplicationFocusChanged;
+        var recorder = options.RecordFile != null ? runtime.StartRecording(ReplayStartKind.Program, firstScene: firstScene) : null;
         var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: input) : null;
         Log.Info($"Starting in scene '{firstScene}'.");
-        if (GameSetup.WarmsUpFirst(buildList, firstScene)) GameWarmup.Run(); // straight into a scene: no loading display comes first
-        Scenes.Load(firstScene);
+        if (player != null)
+        {
+            if (ReplayRuns.NeedsWarmUp(player.Data, buildList)) GameWarmup.Run();
+            player.Begin(runtime);
+        }
+        else
+        {
+            if (GameSetup.WarmsUpFirst(buildList, firstScene)) GameWarmup.Run(); // straight into a scene: no loading display comes first
+            Scenes.Load(firstScene);
+        }
+        bool stoppedByPlayer = false;
 
         int exit = 0;
         Exception? crash = null;
@@ -124,13 +144,17 @@ public sealed class WindowHost
         try
         {
             double frameStart = 0;
-            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && Signals?.Requested != true)
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && Signals?.Requested != true && player?.Finished != true)
             {
+                if (player != null && Raylib.IsKeyPressed(KeyboardKey.Escape)) { stoppedByPlayer = true; break; }
                 double now = clock.Elapsed.TotalMilliseconds;
                 // The first frames build the scene and upload meshes; the report is about the frames after them.
                 if (options.ScreenshotFile != null && frame > 30) runFrameTimes.Add(now - frameStart);
                 frameStart = now;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                // A replay plays in a window of the size it was recorded in: the UI is laid out as it was.
+                if (player != null && player.NextScreen is { X: > 0 } shape && ((int)shape.X != width || (int)shape.Y != height))
+                    Raylib.SetWindowSize((int)shape.X, (int)shape.Y);
                 CrashReport.WindowSize = (width, height);
                 // A writer thread that failed hands its fault to this thread, which owns the window.
                 if (CrashReport.Pending != null) throw new CrashElsewhereException(CrashReport.TakePending());
@@ -138,17 +162,17 @@ public sealed class WindowHost
                 HandleHostKeys(runtime);
 
                 bool focused = Raylib.IsWindowFocused();
-                // Coming back to the window is when an app-open ad may show.
-                if (hadFocus && focused != wasFocused) FourDays.Game.Kits.Ads.BannerAdNetwork.ApplicationFocusChanged(focused);
+                // A replay brings the focus changes it recorded.
+                if (hadFocus && focused != wasFocused && player == null) runtime.InputState.ReportFocus(focused);
                 wasFocused = focused;
                 hadFocus |= focused;
-                bool paused = options.ScreenshotFile == null && settings.PauseWhenUnfocused && hadFocus && !focused;
+                bool paused = options.ScreenshotFile == null && player == null && settings.PauseWhenUnfocused && hadFocus && !focused;
                 int target = FrameRateLimit.Target(settings.FrameRateCap, options.ScreenshotFile != null, paused);
                 audio?.SetAllPaused(paused);
                 // While unfocused the game stands still: no frame runs, the last one stays on screen.
                 double g0 = clock.Elapsed.TotalMilliseconds;
                 steps?.Frame();
-                float frameSeconds = options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime();
+                float frameSeconds = player != null ? player.NextFrameSeconds : options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime();
                 if (!paused) runtime.Frame(frameSeconds);
                 if (!paused) audioOut?.AfterFrame(runtime, frameSeconds);
                 double gameMs = clock.Elapsed.TotalMilliseconds - g0;
@@ -166,6 +190,7 @@ public sealed class WindowHost
                 if (paused) DrawPausedNote(ui, runtime);
                 if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats, presenter);
                 if (autoplay?.Active == true) AutoplayBadge.Draw(ui, runtime);
+                if (player != null) AutoplayBadge.Draw(ui, runtime, "Replay", "Esc: stop");
                 frame++;
                 bool shoot = NativeScreenshotKey.PressedThisFrame();
                 if (options.ScreenshotFile != null && frame >= options.Frames)
@@ -204,6 +229,8 @@ public sealed class WindowHost
                 }
             }
             if (Signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
+            if (player != null) exit = ReplayRuns.Finish(player, stoppedByPlayer || !player.Finished);
+            if (recorder != null && !ReplayRuns.Save(recorder, options.RecordFile!) && exit == 0) exit = 1;
             if (options.ScreenshotFile != null && !pictureTaken && exit == 0)
             {
                 Console.Error.WriteLine($"four-days-out: --screenshot: the run ended before the picture was taken, after {frame} of {options.Frames} frames; " +

@@ -542,6 +542,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         if (MathF.Abs(Quaternion.Dot(body.Orientation, link.TargetRotation)) < 1 - 1e-7f) body.Orientation = link.TargetRotation;
     }
 
+    /// <summary>Every body's pose and motion, in the order they entered the world, into the play-state hash.</summary>
+    internal void AddBodies(ref StateHasher h)
+    {
+        h.Add(bodies.Count);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].Body;
+            var p = b.Position; var q = b.Orientation; var v = b.Velocity; var w = b.AngularVelocity;
+            h.Add(p.X); h.Add(p.Y); h.Add(p.Z);
+            h.Add(q.X); h.Add(q.Y); h.Add(q.Z); h.Add(q.W);
+            h.Add(v.X); h.Add(v.Y); h.Add(v.Z);
+            h.Add(w.X); h.Add(w.Y); h.Add(w.Z);
+            h.Add(b.IsActive);
+        }
+    }
+
     // ---- scene changes ----
 
     /// <summary>
