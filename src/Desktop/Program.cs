@@ -17,6 +17,8 @@ public static class Program
 
     static int Run(CommandLineOptions options)
     {
+        // The font's glyphs are drawn while the folders, the store and the window come up.
+        if (!options.Headless) FourDays.Desktop.UI.FontSet.Preload(Path.Combine(AppContext.BaseDirectory, "assets"));
 
         if (DataPaths.TryForThisUser(options.DataDirectory, out var error) is not { } paths)
             return CommandLine.ReportUsageError(error!);
