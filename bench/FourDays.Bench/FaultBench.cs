@@ -14,7 +14,7 @@ namespace FourDays.Bench;
 /// skipped with the reason. Exits 1 when any case fails.
 /// <para><c>dotnet run -c Release --project bench/FourDays.Bench -- faults [--game PATH/FourDays.Desktop.dll]</c></para>
 /// </summary>
-public static class FaultBench
+public static partial class FaultBench
 {
     const string Yes = "yes", No = "NO", Na = "-";
 
@@ -32,7 +32,13 @@ public static class FaultBench
     {
         if (args.Length >= 3 && args[0] == "--hold") return HoldLock(args[1], args[2]);
         if (args.Length >= 2 && args[0] == "--close-window") return CloseWindow(ulong.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
-        for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--game") game = Path.GetFullPath(args[i + 1]);
+        string? before = null;
+        for (int i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--game") game = Path.GetFullPath(args[i + 1]);
+            if (args[i] == "--before") before = Path.GetFullPath(args[i + 1]);
+        }
+        bool hostileOnly = args.Contains("--hostile-only");
         root = Path.Combine(Path.GetTempPath(), "fdo-faults-" + Environment.ProcessId);
         Directory.CreateDirectory(root);
         Console.WriteLine($"faults: store in this process, game {game}");
@@ -55,7 +61,7 @@ public static class FaultBench
             ("--window 16384x16384 (game)", HugeWindow),
             ("F12 in the window (game)", F12Screenshot),
         };
-        foreach (var (name, run) in cases)
+        foreach (var (name, run) in hostileOnly ? Array.Empty<(string, Action)>() : cases)
         {
             var watch = Stopwatch.StartNew();
             try { run(); }
@@ -64,9 +70,10 @@ public static class FaultBench
             if (rows.Count > 0 && rows[^1].Case == "") rows[^1] = rows[^1] with { Case = name };
             Console.Error.WriteLine($"faults: {name}: {watch.Elapsed.TotalSeconds:0.0} s");
         }
+        RunHostileCases(before);
         Print();
         try { Directory.Delete(root, true); } catch (Exception) { }
-        return rows.Any(r => r.Failed) ? 1 : 0;
+        return rows.Any(r => r.Failed) || hostileRows.Any(HostileFailed) ? 1 : 0;
     }
 
     static void Print()
@@ -79,9 +86,13 @@ public static class FaultBench
         Console.WriteLine(Line(head));
         Console.WriteLine("|" + string.Join("|", widths.Select((w, i) => new string('-', (i == widths.Length - 1 ? 4 : w) + 2))) + "|");
         foreach (var t in table) Console.WriteLine(Line(t));
-        int failed = rows.Count(r => r.Failed);
-        int skipped = rows.Count(r => r.Kept == "skip");
-        Console.WriteLine($"faults: {rows.Count - failed - skipped} cases held, {failed} failed, {skipped} skipped");
+        PrintHostile();
+        int failed = rows.Count(r => r.Failed) + hostileRows.Count(HostileFailed);
+        int skipped = rows.Count(r => r.Kept == "skip") + hostileRows.Count(r => r.Skipped);
+        int all = rows.Count + hostileRows.Count;
+        Console.WriteLine();
+        if (skipped > 0) Console.WriteLine($"faults: {skipped} cases skipped (the machine cannot set them up; the reasons are in the tables)");
+        Console.WriteLine($"faults: {all - failed - skipped} cases held, {failed} failed");
     }
 
     sealed class SkipCase(string why) : Exception(why);

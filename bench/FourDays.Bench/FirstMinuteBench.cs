@@ -14,13 +14,17 @@ namespace FourDays.Bench;
 /// <summary>
 /// The first minute of play of a story level in a fresh process, headless, played through the game's own inputs: hints
 /// read and clicked away, level 1's track walked to the camp, level 2's trees walked to and felled with
-/// the axe. Prints the median and the worst frames of game work and how many frames took more than twice the median.
+/// the axe. Prints the median and the worst frames of game work and how many frames took more than twice the median
+/// and more than 4 ms (the exit status is 1 when there are any).
 /// The engine is warmed first as the game does behind its loading display; <c>--cold</c> leaves that out.
 /// Without <c>--level</c> each of levels 1 and 2 runs in a process of its own.
 /// </summary>
 public static class FirstMinuteBench
 {
     static bool verbose;
+
+    /// <summary>Frames of game work under this (ms) never count as stalls, however far over the median.</summary>
+    const double StallFloorMs = 4;
 
     public static int Run(string[] args)
     {
@@ -89,15 +93,17 @@ public static class FirstMinuteBench
             }
             var sorted = times.Order().ToArray();
             double median = sorted[sorted.Length / 2];
-            int over = times.Count(t => t > 2 * median);
+            // A stall is a frame over twice the median that a player could feel: one of 1-4 ms of work still makes 60 fps.
+            bool Stall(double t) => t > 2 * median && t > StallFloorMs;
+            int over = times.Count(Stall);
             var worst = times.Select((t, i) => (t, i)).OrderByDescending(p => p.t).Take(5).ToArray();
             Console.WriteLine($"first {seconds:0} s of level {level}, headless, {(cold ? "cold (no warm-up)" : $"after the warm-up ({warmMs:0} ms)")}: " +
                               $"{times.Count} frames of play ({frozen} more with play held by a hint or panel) in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.0} s; {driver.Summary}");
             Console.WriteLine($"  game work    median {median:0.000} ms   p99 {sorted[(int)(sorted.Length * 0.99)]:0.000} ms   worst {sorted[^1]:0.000} ms" +
-                              $"   frames over twice the median: {over}");
+                              $"   frames over twice the median and over {StallFloorMs:0} ms: {over}");
             Console.WriteLine($"  worst frames {string.Join(", ", worst.Select(w => $"#{w.i} {w.t:0.00} ms"))}");
             // Where the time of the frames over twice the median went.
-            foreach (var (t, i) in times.Select((t, i) => (t, i)).Where(p => p.t > 2 * median).OrderByDescending(p => p.t).Take(verbose ? 40 : 0))
+            foreach (var (t, i) in times.Select((t, i) => (t, i)).Where(p => Stall(p.t)).OrderByDescending(p => p.t).Take(verbose ? 40 : 0))
                 Console.WriteLine($"    #{i} {t:0.000} ms: {parts[i].Parts}");
             Console.WriteLine($"  collections  gen0 {GC.CollectionCount(0) - gen0}   gen1 {GC.CollectionCount(1) - gen1}   gen2 {GC.CollectionCount(2) - gen2}");
             if (jit != null) Console.WriteLine($"  compiled ahead: {EngineWarmup.CompiledMethods} methods, {EngineWarmup.UncompiledMethods} could not be");

@@ -10,7 +10,7 @@ namespace FourDays.Bench;
 /// </summary>
 public static class LevelLoadBench
 {
-    const int Rounds = 7;
+    const int Rounds = 5;
 
     public static void Run()
     {

@@ -22,6 +22,8 @@ public static class Program
         ["firstminute"] = ("the first minute of levels 1 and 2 played headless, each in a fresh process: frames over twice the median", FirstMinuteBench.Run),
         ["wildlife"] = ("levels 3, 4, 6 and 8 headless with every animal chasing the traveller: game work per frame", WildlifeBench.Run),
         ["story"] = ("the whole story played by the built-in player from the splash: game and wall time per level, headless (--window: drawn, with frame times, under xvfb-run)", StoryBench.Run),
+        ["coldstart"] = ("launch to the first main-menu frame, 10 times, shipped build beside the dotnet run build (run under xvfb-run)", ColdStartBench.Run),
+        ["play"] = ("each level's first 30 s played by the built-in player in a window (--size WxH): frame times and their split (run under xvfb-run)", PlayBench.Run),
         ["mix"] = ("60 s of every level played by the built-in player through the game's mixer: loudness (LUFS), true peak, clipped samples, the music's duck under hints", MixBench.Run),
         ["crowd"] = ("N wandering animals and M fellable trees in a story level: game work, allocation and collections per frame", CrowdBench.Run),
     };

@@ -14,11 +14,13 @@ namespace FourDays.Bench;
 /// <summary>
 /// Frame time of the renderer at 1280 x 720 (run under xvfb-run for software GL): 2,000 trees, a 256 x 256 cell
 /// terrain, 50 moving animals, 5 fires and the full HUD, through the engine and the game's renderer; then the
-/// same meshes drawn by a bare raylib loop (one draw call each, raylib's own shader), in the same run.
+/// same meshes drawn by a bare raylib loop (one draw call each, raylib's own shader), in the same run. The two take
+/// turns in short blocks (ABAB), so a change of load on the machine falls on both alike; the last line gives the ratio
+/// of their medians.
 /// </summary>
 public static class RenderBench
 {
-    const int WarmupFrames = 60, MeasuredFrames = 300;
+    const int WarmupFrames = 60, MeasuredFrames = 300, BlockFrames = 10;
 
     /// <summary>Walks in a circle, so the animals move every frame.</summary>
     sealed class CirclingAnimal : Behaviour
@@ -70,15 +72,14 @@ public static class RenderBench
             using var renderer = new SceneRenderer();
             using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
 
-            var game = Measure(() =>
+            void Game()
             {
                 runtime.Frame(1f / 60f);
                 Raylib.BeginDrawing();
                 renderer.Draw(1280, 720, (float)Clock.RealTime);
                 ui.Draw(runtime, 1280, 720);
                 Raylib.EndDrawing();
-            });
-            var stats = renderer.Stats;
+            }
 
             // The bare loop: the same meshes and transforms, one DrawMesh each with raylib's default shader.
             var items = SceneObject.FindObjectsOfType<MeshRenderer>().Where(r => r.Mesh != null).ToList();
@@ -86,7 +87,7 @@ public static class RenderBench
             var material = Raylib.LoadMaterialDefault();
             var cam = Camera.Main!;
             var camera = new Camera3D(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
-            var bare = Measure(() =>
+            void Bare()
             {
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.SkyBlue);
@@ -97,30 +98,43 @@ public static class RenderBench
                 Raylib.EndMode3D();
                 Raylib.EndDrawing();
                 cache.EndFrame();
-            });
+            }
+            var (game, bare) = Measure(Game, Bare);
+            var stats = renderer.Stats;
 
             Console.WriteLine($"render bench, 1280x720, {Rlgl.GetVersion()} GL, {(settings.Antialiasing ? "4x MSAA" : "no MSAA")}, " +
                               $"{(Environment.GetEnvironmentVariable("LP_NUM_THREADS") is { Length: > 0 } n ? n : "all")} software-GL threads, scene built in {loadMs:0} ms");
             Console.WriteLine($"  scene: {items.Count} mesh renderers, {stats.Triangles / 1000}k triangles drawn in {stats.DrawCalls} draw calls ({stats.Culled} culled), {stats.Particles} particles");
             Console.WriteLine($"  game renderer  median {game.Median:0.00} ms   p99 {game.P99:0.00} ms   ({1000 / game.Median:0} fps)");
             Console.WriteLine($"  bare raylib    median {bare.Median:0.00} ms   p99 {bare.P99:0.00} ms   ({1000 / bare.Median:0} fps, {items.Count} draw calls, no sky, UI or particles)");
+            Console.WriteLine($"render: ratio {game.Median / bare.Median:0.00} (game {game.Median:0.00} ms, bare {bare.Median:0.00} ms)");
             return 0;
         }
         finally { Raylib.CloseWindow(); }
     }
 
-    static (double Median, double P99) Measure(Action frame)
+    /// <summary>Times both loops in turns of <see cref="BlockFrames"/> frames each (after a warm-up of each): median and p99 of each.</summary>
+    static ((double Median, double P99) A, (double Median, double P99) B) Measure(Action a, Action b)
     {
-        for (int i = 0; i < WarmupFrames; i++) frame();
-        var times = new double[MeasuredFrames];
+        for (int i = 0; i < WarmupFrames; i++) a();
+        for (int i = 0; i < WarmupFrames; i++) b();
+        var timesA = new List<double>(MeasuredFrames);
+        var timesB = new List<double>(MeasuredFrames);
         var watch = new Stopwatch();
-        for (int i = 0; i < MeasuredFrames; i++)
+        while (timesA.Count < MeasuredFrames)
         {
-            watch.Restart();
-            frame();
-            times[i] = watch.Elapsed.TotalMilliseconds;
+            // The frame after a switch pays for the other loop's leftovers (its meshes, its shader): not counted.
+            a();
+            for (int i = 0; i < BlockFrames; i++) { watch.Restart(); a(); timesA.Add(watch.Elapsed.TotalMilliseconds); }
+            b();
+            for (int i = 0; i < BlockFrames; i++) { watch.Restart(); b(); timesB.Add(watch.Elapsed.TotalMilliseconds); }
         }
-        Array.Sort(times);
-        return (times[MeasuredFrames / 2], times[(int)(MeasuredFrames * 0.99)]);
+        return (Stats(timesA), Stats(timesB));
+    }
+
+    static (double Median, double P99) Stats(List<double> times)
+    {
+        times.Sort();
+        return (times[times.Count / 2], times[(int)(times.Count * 0.99)]);
     }
 }

@@ -16,6 +16,12 @@ public sealed class CommandLineOptions
     public int? Frames { get; set; }
     public bool Headless { get; set; }
     public bool Help { get; set; }
+    /// <summary>Print the version line and exit (--version).</summary>
+    public bool Version { get; set; }
+    /// <summary>Render the game's icon into this PNG (--icon FILE); the window size is the icon's.</summary>
+    public string? IconFile { get; set; }
+    /// <summary>The icon's side in pixels (--icon-size N): the picture is rendered at the window's size and scaled down to it.</summary>
+    public int? IconSize { get; set; }
     /// <summary>Test-ad formats served without fill (--ads-no-fill), to see the fallbacks; empty when not asked.</summary>
     public HashSet<FourDays.Game.Kits.Ads.AdFormat> AdsNoFill { get; set; } = new();
     public bool VideoAdsNoFill { get; set; }
@@ -27,6 +33,10 @@ public sealed class CommandLineOptions
     public List<string> Show { get; set; } = new();
     /// <summary>A --headless or --screenshot run renders its sound into this WAV file (--audio-out); null when not asked.</summary>
     public string? AudioOut { get; set; }
+    /// <summary>Record this run into the file (--record): its start and every frame's input, for --replay.</summary>
+    public string? RecordFile { get; set; }
+    /// <summary>Play a recording back (--replay) and check it against its state hashes.</summary>
+    public string? ReplayFile { get; set; }
     /// <summary>The seed of the game's random source (--seed); null: 1 for headless and built-in runs, a fresh one for play in the window.</summary>
     public long? Seed { get; set; }
 
@@ -49,6 +59,8 @@ public static class CommandLine
     public const int AutoplayFailedExitCode = 3;
     /// <summary>Exit status of an --autoplay run that ran past a level's time limit or out of --frames.</summary>
     public const int AutoplayTimedOutExitCode = 4;
+    /// <summary>Exit status of a --replay whose play differed from its recording (a file that is not a whole replay of this build exits with <see cref="UsageExitCode"/>).</summary>
+    public const int ReplayDiffersExitCode = 5;
 
     public const string Usage =
         """
@@ -72,8 +84,16 @@ public static class CommandLine
                                 a button or object name (pressed or shown), hints (every hint
                                 bar of the level), key:K, hold:K:FRAMES, wait:FRAMES,
                                 call:Class.Operation; e.g. ObjectiveOkButton,hints
+          --icon FILE.png       render the game's icon into FILE.png (its size is --window's)
+          --icon-size N         with --icon: scale the icon down to N x N pixels
+          --version             print the version and exit
           --audio-out FILE      in a --headless or --screenshot run, render what the player
                                 would hear into FILE (WAV, 48 kHz stereo)
+          --record FILE         record this run (its start and every frame's input) into FILE
+          --replay FILE         play a recording back, in the window (Esc stops) or --headless,
+                                and check it: exits 0 when it plays as recorded, 5 naming the
+                                first second that differs, 2 for a file that is not a whole
+                                replay of this build
           --seed N              seed of the game's random numbers (default 1 headless and with
                                 --autoplay, a fresh one otherwise)
           --help                show this text
@@ -98,6 +118,14 @@ public static class CommandLine
             switch (a)
             {
                 case "--help": case "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--icon":
+                    if (Value() is not { Length: > 0 } icon) return Fail("--icon needs a PNG file name.");
+                    o.IconFile = icon; break;
+                case "--icon-size":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int side) || side is < 16 or > 1024)
+                        return Fail("--icon-size needs a side of 16 to 1024 pixels.");
+                    o.IconSize = side; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--test-keys": o.TestKeys = true; break;
                 case "--headless": o.Headless = true; break;
@@ -127,6 +155,12 @@ public static class CommandLine
                         || !FourDays.Game.Kits.Ads.TestAdsConfig.TryParseNoFill(list, out var formats, out bool video))
                         return Fail("--ads-no-fill: needs a list of " + FourDays.Game.Kits.Ads.TestAdsConfig.NoFillNames + Got() + ".");
                     o.AdsNoFill = formats; o.VideoAdsNoFill = video; break;
+                case "--record":
+                    if (Value() is not { Length: > 0 } rec) return Fail("--record: needs a file name" + Got() + ".");
+                    o.RecordFile = rec; break;
+                case "--replay":
+                    if (Value() is not { Length: > 0 } rep) return Fail("--replay: needs a replay file" + Got() + ".");
+                    o.ReplayFile = rep; break;
                 case "--seed":
                     if (!long.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long seed))
                         return Fail($"--seed: needs a whole number{Got()}.");
@@ -140,10 +174,24 @@ public static class CommandLine
             }
         }
         if (o.Headless && o.ScreenshotFile != null) return Fail("--headless: cannot be used with --screenshot (a screenshot needs a window).");
-        if (o.Headless && o.Frames == null) return Fail("--headless: needs --frames N.");
+        if (o.ReplayFile != null)
+        {
+            var clash = new[] { (o.Autoplay, "--autoplay"), (o.Scene != null, "--scene"), (o.Seed != null, "--seed"), (o.RecordFile != null, "--record"),
+                                (o.ScreenshotFile != null, "--screenshot"), (o.Frames != null, "--frames") }.FirstOrDefault(c => c.Item1);
+            if (clash.Item1) return Fail($"{clash.Item2}: cannot be used with --replay (the recording holds how its run starts and how long it lasts).");
+        }
+        if (o.Headless && o.Frames == null && o.ReplayFile == null) return Fail("--headless: needs --frames N.");
         if (o.AudioOut != null && !o.Headless && o.ScreenshotFile == null) return Fail("--audio-out: is for a --headless or --screenshot run.");
         if (o.Show.Count > 0 && o.ScreenshotFile == null) return Fail("--show: is for a --screenshot run.");
         if (ScreenSteps.Check(o.Show) is { } badStep) return Fail(badStep);
+        if (o.IconSize != null && o.IconFile == null) return Fail("--icon-size is for an --icon run.");
+        if (o.IconFile != null)
+        {
+            if (o.ScreenshotFile != null || o.Headless || o.Scene != null) return Fail("--icon makes its own picture: leave out --screenshot, --headless and --scene.");
+            o.ScreenshotFile = o.IconFile;
+            o.Scene = Showcase.IconScene.Name;
+            o.Frames ??= 12;
+        }
         if (o.ScreenshotFile != null) o.Frames ??= 60;
         return new CommandLineResult(o, null);
     }

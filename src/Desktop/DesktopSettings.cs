@@ -30,6 +30,8 @@ public sealed class DesktopSettings : ISettingsStore
         public float FirstPersonFieldOfView { get; set; } = GameSettings.DefaultFirstPersonFov;
         /// <summary>Frames per second, 0 for no cap.</summary>
         public int FrameRateCap { get; set; }
+        /// <summary>Percent of the window the 3D scene is drawn at, 0 for Auto.</summary>
+        public int RenderScale { get; set; }
         /// <summary>"Normal", "Fast" or "Instant" by name, so an unknown word keeps the default rather than spoiling the file.</summary>
         public string TextSpeed { get; set; } = nameof(Engine.TextSpeed.Normal);
         public bool ColourSafeMarkers { get; set; }
@@ -120,7 +122,7 @@ public sealed class DesktopSettings : ISettingsStore
         s.InvertMouseY = d.InvertMouseY; s.ShowOnScreenControls = d.ShowOnScreenControls; s.PauseWhenUnfocused = d.PauseWhenUnfocused;
         s.ShowAds = d.ShowAds;
         s.UiScale = d.UiScale; s.ThirdPersonFieldOfView = d.ThirdPersonFieldOfView; s.FirstPersonFieldOfView = d.FirstPersonFieldOfView;
-        s.FrameRateCap = d.FrameRateCap; s.ColourSafeMarkers = d.ColourSafeMarkers;
+        s.FrameRateCap = d.FrameRateCap; s.RenderScale = d.RenderScale; s.ColourSafeMarkers = d.ColourSafeMarkers;
         s.Language = d.Language; s.LanguageOffered = d.LanguageOffered;
         s.ObjectiveMarkers = d.ObjectiveMarkers; s.MinimapNorthUp = d.MinimapNorthUp;
         if (Word<TextSpeed>(d.TextSpeed, nameof(FileData.TextSpeed), fellBack) is { } speed) s.TextSpeed = speed;
@@ -230,22 +232,7 @@ public sealed class DesktopSettings : ISettingsStore
 
     public void Save(GameSettings s)
     {
-        var d = new FileData
-        {
-            MasterVolume = s.MasterVolume, MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume,
-            Fullscreen = s.Fullscreen, VSync = s.VSync, Antialiasing = s.Antialiasing, MouseSensitivity = s.MouseSensitivity,
-            InvertMouseY = s.InvertMouseY, ShowOnScreenControls = s.ShowOnScreenControls, PauseWhenUnfocused = s.PauseWhenUnfocused,
-            ShowAds = s.ShowAds,
-            UiScale = s.UiScale, ThirdPersonFieldOfView = s.ThirdPersonFieldOfView, FirstPersonFieldOfView = s.FirstPersonFieldOfView,
-            FrameRateCap = s.FrameRateCap, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
-            Language = s.Language, LanguageOffered = s.LanguageOffered,
-            ObjectiveMarkers = s.ObjectiveMarkers, MinimapNorthUp = s.MinimapNorthUp,
-            Difficulty = s.Difficulty.ToString(),
-            LevelAssists = s.LevelAssists.Count == 0 ? null : s.LevelAssists.ToDictionary(
-                p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                p => new LevelAssistData { FailsInRow = p.Value.FailsInRow, OffersShown = p.Value.OffersShown, OffersDeclined = p.Value.OffersDeclined }),
-            Bindings = JsonSerializer.SerializeToElement(s.Bindings.ToRecords(), json),
-        };
+        var d = ToData(s);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
@@ -260,5 +247,43 @@ public sealed class DesktopSettings : ISettingsStore
         {
             Log.Warning($"Settings could not be saved to '{FilePath}': {e.Message}");
         }
+    }
+
+    /// <summary>The settings as this file would hold them (a recording keeps them so).</summary>
+    public static string ToText(GameSettings s) => JsonSerializer.Serialize(ToData(s), json);
+
+    /// <summary>New settings from <see cref="ToText"/>'s form, saved nowhere (a replay plays with them).</summary>
+    public static GameSettings FromText(string text)
+    {
+        var s = new GameSettings();
+        if (text.Length == 0) return s;
+        using var doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("no settings object");
+        var fellBack = new List<string>();
+        var d = ReadEntries(doc.RootElement, fellBack);
+        Apply(d, s, fellBack);
+        var unreadable = new List<string>();
+        s.Bindings.LoadRecords(ReadBindings(d.Bindings, unreadable), unreadable);
+        return s;
+    }
+
+    static FileData ToData(GameSettings s)
+    {
+        return new FileData
+        {
+            MasterVolume = s.MasterVolume, MusicVolume = s.MusicVolume, EffectsVolume = s.EffectsVolume,
+            Fullscreen = s.Fullscreen, VSync = s.VSync, Antialiasing = s.Antialiasing, MouseSensitivity = s.MouseSensitivity,
+            InvertMouseY = s.InvertMouseY, ShowOnScreenControls = s.ShowOnScreenControls, PauseWhenUnfocused = s.PauseWhenUnfocused,
+            ShowAds = s.ShowAds,
+            UiScale = s.UiScale, ThirdPersonFieldOfView = s.ThirdPersonFieldOfView, FirstPersonFieldOfView = s.FirstPersonFieldOfView,
+            FrameRateCap = s.FrameRateCap, RenderScale = s.RenderScale, TextSpeed = s.TextSpeed.ToString(), ColourSafeMarkers = s.ColourSafeMarkers,
+            Language = s.Language, LanguageOffered = s.LanguageOffered,
+            ObjectiveMarkers = s.ObjectiveMarkers, MinimapNorthUp = s.MinimapNorthUp,
+            Difficulty = s.Difficulty.ToString(),
+            LevelAssists = s.LevelAssists.Count == 0 ? null : s.LevelAssists.ToDictionary(
+                p => p.Key.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                p => new LevelAssistData { FailsInRow = p.Value.FailsInRow, OffersShown = p.Value.OffersShown, OffersDeclined = p.Value.OffersDeclined }),
+            Bindings = JsonSerializer.SerializeToElement(s.Bindings.ToRecords(), json),
+        };
     }
 }

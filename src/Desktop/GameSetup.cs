@@ -12,6 +12,7 @@ public static class GameSetup
     {
         var list = GameBuild.CreateBuildList();
         ShowcaseScene.AddTo(list);
+        IconScene.AddTo(list);
         return list;
     }
 
@@ -30,6 +31,14 @@ public static class GameSetup
         }
         return list[0].Name;
     }
+
+    /// <summary>
+    /// Whether the engine warms up before the first scene: only when a run goes straight into a level, which loads at
+    /// once with no loading display to do it behind. The splash and the main menu start without it; their first level
+    /// load warms up behind the loading display.
+    /// </summary>
+    public static bool WarmsUpFirst(BuildList list, string firstScene)
+        => firstScene != list[0].Name && firstScene != GameBuild.MainMenu;
 
     /// <summary>Opens the progress store on disk; if that fails the game still runs, keeping progress in memory, and says so.</summary>
     public static IKeyValueStore OpenStore(DataPaths paths, PlayerNotices? notices = null)

@@ -7,9 +7,20 @@ public static class GameWarmup
 {
     static readonly System.Reflection.Assembly[] Assemblies = { typeof(FourDays.Game.GameBuild).Assembly, typeof(GameWarmup).Assembly };
 
-    /// <summary>Starts compiling in the background (at start, while the splash plays).</summary>
-    public static void Compile() => EngineWarmup.Compile(Assemblies);
+    /// <summary>True in a shipped build: the game was compiled to native code when it was built (ReadyToRun).</summary>
+    public static readonly bool Precompiled = Assemblies.All(EngineWarmup.IsPrecompiled) && EngineWarmup.IsPrecompiled(typeof(EngineWarmup).Assembly);
+
+    /// <summary>Starts compiling in the background (at start, while the splash plays); a shipped build has nothing to compile.</summary>
+    public static void Compile()
+    {
+        if (Precompiled) EngineWarmup.CompileAhead = false;
+        EngineWarmup.Compile(Assemblies);
+    }
 
     /// <summary>Compiles what is left and plays the engine's warm-up scene, once per process.</summary>
-    public static void Run() => EngineWarmup.Run(Assemblies);
+    public static void Run()
+    {
+        if (Precompiled) EngineWarmup.CompileAhead = false;
+        EngineWarmup.Run(Assemblies);
+    }
 }

@@ -10,6 +10,15 @@ public static class Program
         if (!parsed.Ok) return CommandLine.ReportUsageError(parsed.Error!);
         var options = parsed.Options!;
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options.Version) { Console.WriteLine(FourDays.Game.GameInfo.VersionLine); return 0; }
+        try { return Run(options); }
+        catch (Exception e) { return CrashReport.Handle(e, "the game thread"); }
+    }
+
+    static int Run(CommandLineOptions options)
+    {
+        // The font's glyphs are drawn while the folders, the store and the window come up.
+        if (!options.Headless) FourDays.Desktop.UI.FontSet.Preload(Path.Combine(AppContext.BaseDirectory, "assets"));
 
         if (DataPaths.TryForThisUser(options.DataDirectory, out var error) is not { } paths)
             return CommandLine.ReportUsageError(error!);
@@ -25,8 +34,14 @@ public static class Program
             // The store and the settings say what this costs; the game itself still runs.
             Console.Error.WriteLine($"[warning] Cannot create the game's folders ({e.Message}); progress and settings may not be saved.");
         }
-        using var fileLog = new FileLogSink(paths.LogFile);
+        using var fileLog = new FileLogSink(paths.LogFile, header: FourDays.Game.GameInfo.VersionLine);
         Log.SetSinks(fileLog.Problem == null ? new ILogSink[] { new StandardErrorSink(), fileLog } : new ILogSink[] { new StandardErrorSink() });
+        CrashReport.GameThreadIsThis();
+        CrashReport.Install(paths.DataFolder);
+        Log.Info($"{FourDays.Game.GameInfo.VersionLine} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}.");
+
+        // A replay plays on a store and settings of its own and writes nothing into the data folder: it needs no lock on it.
+        if (options.ReplayFile != null) return ReplayMain(options, signals: null);
 
         using var instance = InstanceLock.Take(paths.DataFolder);
         if (instance.Result == InstanceLockResult.InTheWay)
@@ -63,6 +78,33 @@ public static class Program
         }
         return new WindowHost(options, paths, buildList, first, settings) { Notices = notices, Signals = signals }.Run();
     }
+
+    /// <summary>--replay: reads the file (one line and status 2 when it is not a whole replay of this build), then plays it.</summary>
+    static int ReplayMain(CommandLineOptions options, QuitSignals? signals)
+    {
+        var start = ReplayRuns.Load(options.ReplayFile!, out var error);
+        if (start == null)
+        {
+            Console.Error.WriteLine($"four-days-out: {error}");
+            return CommandLine.UsageExitCode;
+        }
+        GameWarmup.Compile();
+        var buildList = GameSetup.CreateBuildList();
+        if (buildList.IndexOf(start.Data.Start.Scene) < 0)
+        {
+            Console.Error.WriteLine($"four-days-out: '{options.ReplayFile}' starts in scene '{start.Data.Start.Scene}', which this build does not have.");
+            return CommandLine.UsageExitCode;
+        }
+        using var quit = signals ?? QuitSignals.Listen();
+        if (options.Headless) return HeadlessRun.Replay(start, buildList, quit);
+        if (!WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine("four-days-out: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); use --replay FILE --headless to play it without one.");
+            return 1;
+        }
+        var paths = DataPaths.ForThisUser(options.DataDirectory);
+        return new WindowHost(options, paths, buildList, start.Data.Start.Scene, start.Settings) { Replay = start, Signals = quit }.Run();
+    }
 }
 
 /// <summary>Runs the game without a window for a number of 1/60 s frames (smoke tests, profiling).</summary>
@@ -89,9 +131,12 @@ public static class HeadlessRun
             SystemLanguage = SystemLocale.Language(),
             Seed = options.RunSeed,
             WarmUp = GameWarmup.Run,
+            Replay = ReplayRuns.Info(options, Platform.Headless),
+            KeepSceneReplay = true,
         }))
         {
-            if (firstScene != buildList[0].Name) GameWarmup.Run();
+            var recorder = options.RecordFile != null ? runtime.StartRecording(ReplayStartKind.Program, firstScene: firstScene) : null;
+            if (GameSetup.WarmsUpFirst(buildList, firstScene)) GameWarmup.Run();
             var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: null) : null;
             Scenes.Load(firstScene);
             int frames = 0;
@@ -103,8 +148,34 @@ public static class HeadlessRun
             if (signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
             Console.WriteLine($"Ran {frames} frames of '{Scenes.Active.Name}' without a window in {watch.ElapsedMilliseconds} ms.");
             if (audioOut != null) Console.WriteLine($"Wrote {audioOut.Frames / (double)FourDays.Desktop.Audio.SoundMixer.SampleRate:0.00} s of sound to {options.AudioOut}.");
-            if (autoplay != null) return AutoplayReport.Finish(autoplay);
+            bool saved = recorder == null || ReplayRuns.Save(recorder, options.RecordFile!);
+            int result = autoplay != null ? AutoplayReport.Finish(autoplay) : 0;
+            return result == 0 && !saved ? 1 : result;
         }
-        return 0;
+    }
+
+    /// <summary>Plays a recording back without a window, as fast as it goes, and checks its hashes.</summary>
+    public static int Replay(ReplayRuns.Start start, BuildList buildList, QuitSignals? signals = null)
+    {
+        var player = new ReplayPlayer(start.Data);
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            BuildList = buildList,
+            Store = start.Store,
+            Input = player,
+            TestKeys = start.TestKeys,
+            Platform = start.Platform ?? Platform.Headless,
+            DataDirectory = ReplayRuns.ScratchFolder(),
+            Systems = FourDays.Game.GameSystems.Create,
+            Settings = start.Settings,
+            Seed = start.Data.Start.Seed,
+            SystemLanguage = start.SystemLanguage,
+            WarmUp = GameWarmup.Run,
+        });
+        runtime.InputState.FocusChanged += FourDays.Game.Kits.Ads.BannerAdNetwork.ApplicationFocusChanged;
+        if (ReplayRuns.NeedsWarmUp(start.Data, buildList)) GameWarmup.Run();
+        player.Begin(runtime);
+        while (!player.Finished && signals?.Requested != true) runtime.Frame(player.NextFrameSeconds);
+        return ReplayRuns.Finish(player, stoppedByPlayer: !player.Finished);
     }
 }

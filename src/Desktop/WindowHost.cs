@@ -29,9 +29,13 @@ public sealed class WindowHost
     /// <summary>Per-frame times of the game, the scene, the UI and the hand-over to the display, in that order.</summary>
     readonly List<(double Game, double Scene, double Ui, double Present)> runFrameParts = new();
     double renderMs;
+    readonly RenderScaleControl renderScale = new();
 
     /// <summary>Messages for the player from the store and the host; the main menu shows them.</summary>
     public PlayerNotices Notices { get; init; } = new();
+
+    /// <summary>A recording to play back (--replay) instead of the player's own input, store and settings; null for play.</summary>
+    public ReplayRuns.Start? Replay { get; init; }
 
     /// <summary>Termination signals, which close the window as the player would; none when not given.</summary>
     public QuitSignals? Signals { get; init; }
@@ -62,11 +66,13 @@ public sealed class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
+        CrashReport.GlRenderer = GlInfo.Describe();
         WindowFit.Apply(options.WindowWidth, options.WindowHeight);
         if (options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
 
         SceneRenderer renderer;
-        try { renderer = new SceneRenderer(); }
+        ScenePresenter presenter;
+        try { renderer = new SceneRenderer(); presenter = new ScenePresenter(); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"four-days-out: {e.Message}");
@@ -89,58 +95,84 @@ public sealed class WindowHost
         settings.Changed += settingsSave.Changed;
 
         var steps = options.Show.Count > 0 ? new ScreenSteps(options.Show, input) : null;
+        var player = Replay != null ? new ReplayPlayer(Replay.Data) : null;
         var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = buildList,
-            Store = GameSetup.OpenStore(paths, Notices),
+            Store = Replay != null ? Replay.Store : GameSetup.OpenStore(paths, Notices),
             Notices = Notices,
-            Input = steps != null ? steps : input,
-            TestKeys = options.TestKeys,
+            Input = player != null ? player : steps != null ? steps : input,
+            TestKeys = Replay?.TestKeys ?? options.TestKeys,
             Audio = (FourDays.Engine.Audio.IAudioBackend?)audio ?? audioOut?.Mixer,
             LinkOpener = new SystemLinkOpener(),
-            DataDirectory = paths.DataFolder,
+            // A replay writes nothing into the player's folder: its analytics and screenshots go to one of its own.
+            DataDirectory = Replay != null ? ReplayRuns.ScratchFolder() : paths.DataFolder,
             Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
-            SystemLanguage = SystemLocale.Language(),
-            Seed = options.RunSeed,
+            SystemLanguage = Replay != null ? Replay.SystemLanguage : SystemLocale.Language(),
+            Seed = Replay?.Data.Start.Seed ?? options.RunSeed,
+            Platform = Replay?.Platform,
             WarmUp = GameWarmup.Run,
+            Replay = ReplayRuns.Info(options, App.DetectPlatform()),
+            KeepSceneReplay = Replay == null,
         });
         input.Runtime = runtime;
+        // Coming back to the window is when an app-open ad may show; the change reaches the game through its input.
+        runtime.InputState.FocusChanged += FourDays.Game.Kits.Ads.BannerAdNetwork.ApplicationFocusChanged;
+        var recorder = options.RecordFile != null ? runtime.StartRecording(ReplayStartKind.Program, firstScene: firstScene) : null;
         var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: input) : null;
         Log.Info($"Starting in scene '{firstScene}'.");
-        if (firstScene != buildList[0].Name) GameWarmup.Run(); // straight into a scene: no loading display comes first
-        Scenes.Load(firstScene);
+        if (player != null)
+        {
+            if (ReplayRuns.NeedsWarmUp(player.Data, buildList)) GameWarmup.Run();
+            player.Begin(runtime);
+        }
+        else
+        {
+            if (GameSetup.WarmsUpFirst(buildList, firstScene)) GameWarmup.Run(); // straight into a scene: no loading display comes first
+            Scenes.Load(firstScene);
+        }
+        bool stoppedByPlayer = false;
 
         int exit = 0;
-        int targetFps = 0; // Raylib's own start: not held
+        Exception? crash = null;
+        CrashReport.GameLoopRunning = true;
+        // The frame rate is held here, not by Raylib, so a frame's own work is known apart from the wait after it.
+        Raylib.SetTargetFPS(0);
         bool pictureTaken = false;
         int frame = 0;
         try
         {
             double frameStart = 0;
-            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && Signals?.Requested != true)
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && Signals?.Requested != true && player?.Finished != true)
             {
+                if (player != null && Raylib.IsKeyPressed(KeyboardKey.Escape)) { stoppedByPlayer = true; break; }
                 double now = clock.Elapsed.TotalMilliseconds;
                 // The first frames build the scene and upload meshes; the report is about the frames after them.
                 if (options.ScreenshotFile != null && frame > 30) runFrameTimes.Add(now - frameStart);
                 frameStart = now;
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                // A replay plays in a window of the size it was recorded in: the UI is laid out as it was.
+                if (player != null && player.NextScreen is { X: > 0 } shape && ((int)shape.X != width || (int)shape.Y != height))
+                    Raylib.SetWindowSize((int)shape.X, (int)shape.Y);
+                CrashReport.WindowSize = (width, height);
+                // A writer thread that failed hands its fault to this thread, which owns the window.
+                if (CrashReport.Pending != null) throw new CrashElsewhereException(CrashReport.TakePending());
                 input.CanvasScale = runtime.Ui.FitWindow(width, height);
                 HandleHostKeys(runtime);
 
                 bool focused = Raylib.IsWindowFocused();
-                // Coming back to the window is when an app-open ad may show.
-                if (hadFocus && focused != wasFocused) FourDays.Game.Kits.Ads.BannerAdNetwork.ApplicationFocusChanged(focused);
+                // A replay brings the focus changes it recorded.
+                if (hadFocus && focused != wasFocused && player == null) runtime.InputState.ReportFocus(focused);
                 wasFocused = focused;
                 hadFocus |= focused;
-                bool paused = options.ScreenshotFile == null && settings.PauseWhenUnfocused && hadFocus && !focused;
+                bool paused = options.ScreenshotFile == null && player == null && settings.PauseWhenUnfocused && hadFocus && !focused;
                 int target = FrameRateLimit.Target(settings.FrameRateCap, options.ScreenshotFile != null, paused);
-                if (target != targetFps) Raylib.SetTargetFPS(targetFps = target);
                 audio?.SetAllPaused(paused);
                 // While unfocused the game stands still: no frame runs, the last one stays on screen.
                 double g0 = clock.Elapsed.TotalMilliseconds;
                 steps?.Frame();
-                float frameSeconds = options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime();
+                float frameSeconds = player != null ? player.NextFrameSeconds : options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime();
                 if (!paused) runtime.Frame(frameSeconds);
                 if (!paused) audioOut?.AfterFrame(runtime, frameSeconds);
                 double gameMs = clock.Elapsed.TotalMilliseconds - g0;
@@ -150,20 +182,21 @@ public sealed class WindowHost
 
                 var t0 = clock.Elapsed.TotalMilliseconds;
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                renderer.Draw(width, height, (float)Clock.RealTime);
+                // The scene's clear is the frame's only one; below 100 % the scene is scaled up to cover the window.
+                presenter.Draw(renderer, width, height, (float)Clock.RealTime, renderScale.Percent);
                 double t1 = clock.Elapsed.TotalMilliseconds;
                 ui.Draw(runtime, width, height);
                 double t2 = clock.Elapsed.TotalMilliseconds;
                 if (paused) DrawPausedNote(ui, runtime);
-                if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats);
+                if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats, presenter);
                 if (autoplay?.Active == true) AutoplayBadge.Draw(ui, runtime);
+                if (player != null) AutoplayBadge.Draw(ui, runtime, "Replay", "Esc: stop");
                 frame++;
                 bool shoot = NativeScreenshotKey.PressedThisFrame();
                 if (options.ScreenshotFile != null && frame >= options.Frames)
                 {
                     // The picture asked for on the command line is the point of the run: not saving it is a failure.
-                    if (!Screenshots.CaptureAndReport(options.ScreenshotFile)) exit = 1;
+                    if (!Screenshots.CaptureAndReport(options.ScreenshotFile, roundCorners: options.IconFile != null, side: options.IconSize)) exit = 1;
                     pictureTaken = true;
                     if (steps is { Left: > 0 })
                     {
@@ -180,6 +213,10 @@ public sealed class WindowHost
                 Raylib.EndDrawing();
                 double t3 = clock.Elapsed.TotalMilliseconds;
                 renderMs = t3 - t0;
+                // A screenshot run steps the game by a fixed time and only its picture counts: Auto keeps full size there.
+                int scaleSetting = options.ScreenshotFile != null && settings.RenderScale == GameSettings.AutoRenderScale ? GameSettings.MaxRenderScale : settings.RenderScale;
+                if (!paused) renderScale.Update(scaleSetting, settings.FrameRateCap, t3 - now, t3 / 1000);
+                HoldFrameRate(target, now, clock);
                 if (options.ScreenshotFile != null && frame > 31) runFrameParts.Add((gameMs, t1 - t0, t2 - t1, t3 - t2));
                 RecordFrameTime(Raylib.GetFrameTime());
                 settingsSave.Tick();
@@ -191,6 +228,8 @@ public sealed class WindowHost
                 }
             }
             if (Signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
+            if (player != null) exit = ReplayRuns.Finish(player, stoppedByPlayer || !player.Finished);
+            if (recorder != null && !ReplayRuns.Save(recorder, options.RecordFile!) && exit == 0) exit = 1;
             if (options.ScreenshotFile != null && !pictureTaken && exit == 0)
             {
                 Console.Error.WriteLine($"four-days-out: --screenshot: the run ended before the picture was taken, after {frame} of {options.Frames} frames; " +
@@ -201,20 +240,35 @@ public sealed class WindowHost
         catch (Exception e)
         {
             Log.Error($"The game stopped on an error: {e}");
-            exit = 1;
+            crash = e is CrashElsewhereException { InnerException: { } inner } ? inner : e;
+            // Progress goes to disk and the report is written before anything is taken down.
+            if (e is not CrashElsewhereException) CrashReport.Prepare(crash, "the game thread");
         }
         finally
         {
-            settings.Changed -= OnSettingChanged;
-            settings.Changed -= settingsSave.Changed;
-            settingsSave.SaveNow();
-            runtime.Dispose();
-            audio?.Dispose();
-            audioOut?.Dispose();
-            ui.Dispose();
-            renderer.Dispose();
-            Raylib.CloseWindow();
+            CrashReport.WindowSize = null;
+            try
+            {
+                settings.Changed -= OnSettingChanged;
+                settings.Changed -= settingsSave.Changed;
+                settingsSave.SaveNow();
+                runtime.Dispose();
+                audio?.Dispose();
+                audioOut?.Dispose();
+                ui.Dispose();
+                presenter.Dispose();
+                renderer.Dispose();
+            }
+            catch (Exception e) when (crash != null) { Log.Error($"Closing down after the error failed too: {e.Message}"); }
+            finally { Raylib.CloseWindow(); }
         }
+        if (crash != null)
+        {
+            // The game window is closed: the message gets a window of its own.
+            exit = CrashReport.Tell(options.Headless || options.ScreenshotFile != null ? null
+                : (title, message) => MessageWindow.Show(title, message, options));
+        }
+        CrashReport.GameLoopRunning = false;
         return exit;
 
         void OnSettingChanged(string name)
@@ -231,6 +285,14 @@ public sealed class WindowHost
         }
     }
 
+    /// <summary>Waits out the rest of a frame that began at <paramref name="frameStart"/> (ms) so at most <paramref name="fps"/> are drawn a second; 0 is no cap.</summary>
+    static void HoldFrameRate(int fps, double frameStart, Stopwatch clock)
+    {
+        if (fps <= 0) return;
+        double left = frameStart + 1000.0 / fps - clock.Elapsed.TotalMilliseconds;
+        if (left > 0) Raylib.WaitTime(left / 1000);
+    }
+
     static void SetFullscreen(bool on)
     {
         if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
@@ -240,6 +302,8 @@ public sealed class WindowHost
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
+        // Support and the tests check the crash report end to end with this.
+        if (options.TestKeys && Raylib.IsKeyPressed(KeyboardKey.F10)) throw new DeliberateCrashException();
     }
 
     /// <summary>Prints the median and 99th-percentile frame time of a --screenshot run, to judge a scene's speed.</summary>
@@ -266,7 +330,7 @@ public sealed class WindowHost
         while (frameTimes.Count > 120) frameTimes.Dequeue();
     }
 
-    void DrawOverlay(UiRenderer ui, Runtime runtime, RenderStats stats)
+    void DrawOverlay(UiRenderer ui, Runtime runtime, RenderStats stats, ScenePresenter presenter)
     {
         ui.Begin();
         var avg = frameTimes.Count > 0 ? frameTimes.Average() : 0;
@@ -274,7 +338,7 @@ public sealed class WindowHost
         string text = $"{Raylib.GetFPS()} fps   frame {avg:0.0} ms (worst {worst:0.0})\n" +
                       $"game {runtime.LastFrameMilliseconds:0.00} ms   draw {renderMs:0.00} ms\n" +
                       $"{stats.DrawCalls} draws   {stats.Triangles / 1000}k triangles   {stats.Objects} shown, {stats.Culled} culled   {stats.Particles} particles\n" +
-                      $"scene {Scenes.Active.Name}";
+                      $"render scale {presenter.Percent} % ({(renderScale.Auto ? "Auto" : "fixed")}, {presenter.SceneSize.Width}x{presenter.SceneSize.Height})   scene {Scenes.Active.Name}";
         var size = runtime.Ui.CanvasSize;
         Shapes.RoundedRect(size.X - 560, 12, 548, 104, 10, new Color(0, 0, 0, 150));
         float y = 20;

@@ -52,12 +52,12 @@ public class SettingsTests
         var file = TempFile();
         var s = new DesktopSettings(file).Load();
         s.UiScale = 1.25f; s.ThirdPersonFieldOfView = 75; s.FirstPersonFieldOfView = 90; s.FrameRateCap = 144;
-        s.TextSpeed = TextSpeed.Instant; s.ColourSafeMarkers = true;
+        s.TextSpeed = TextSpeed.Instant; s.ColourSafeMarkers = true; s.RenderScale = 70;
         s.Save();
         Assert.Contains("\"TextSpeed\": \"Instant\"", File.ReadAllText(file));
         var back = new DesktopSettings(file).Load();
-        Assert.Equal((1.25f, 75f, 90f, 144, TextSpeed.Instant, true),
-            (back.UiScale, back.ThirdPersonFieldOfView, back.FirstPersonFieldOfView, back.FrameRateCap, back.TextSpeed, back.ColourSafeMarkers));
+        Assert.Equal((1.25f, 75f, 90f, 144, TextSpeed.Instant, true, 70),
+            (back.UiScale, back.ThirdPersonFieldOfView, back.FirstPersonFieldOfView, back.FrameRateCap, back.TextSpeed, back.ColourSafeMarkers, back.RenderScale));
     }
 
     [Fact]
@@ -67,26 +67,28 @@ public class SettingsTests
         File.WriteAllText(file, """{ "MasterVolume": 0.5, "MusicVolume": 0.7, "VSync": false, "ShowAds": false }""");
         var s = new DesktopSettings(file).Load();
         Assert.Equal((0.5f, false), (s.MasterVolume, s.VSync));
-        Assert.Equal((1f, GameSettings.DefaultThirdPersonFov, GameSettings.DefaultFirstPersonFov, 0, TextSpeed.Normal, false),
-            (s.UiScale, s.ThirdPersonFieldOfView, s.FirstPersonFieldOfView, s.FrameRateCap, s.TextSpeed, s.ColourSafeMarkers));
+        Assert.Equal((1f, GameSettings.DefaultThirdPersonFov, GameSettings.DefaultFirstPersonFov, 0, TextSpeed.Normal, false, GameSettings.AutoRenderScale),
+            (s.UiScale, s.ThirdPersonFieldOfView, s.FirstPersonFieldOfView, s.FrameRateCap, s.TextSpeed, s.ColourSafeMarkers, s.RenderScale));
     }
 
     // Values written by hand or by an older game are brought into range, and a word the game does not know keeps
     // the default rather than costing the player the whole file.
     [Theory]
-    [InlineData("""{ "UiScale": 3, "ThirdPersonFieldOfView": 10, "FirstPersonFieldOfView": 400, "FrameRateCap": 1000, "TextSpeed": "Warp" }""",
-                1.5f, 50f, 100f, 144, TextSpeed.Normal)]
-    [InlineData("""{ "UiScale": 0.1, "ThirdPersonFieldOfView": 200, "FirstPersonFieldOfView": -5, "FrameRateCap": -30, "TextSpeed": "fast" }""",
-                0.75f, 90f, 60f, 0, TextSpeed.Fast)]
-    [InlineData("""{ "UiScale": 1.12, "ThirdPersonFieldOfView": 70.4, "FrameRateCap": 75, "TextSpeed": "7" }""",
-                1.1f, 70f, 66f, 60, TextSpeed.Normal)]
-    public void Out_of_range_display_and_reading_values_are_brought_into_range(string json, float uiScale, float third, float first, int cap, TextSpeed speed)
+    [InlineData("""{ "UiScale": 3, "ThirdPersonFieldOfView": 10, "FirstPersonFieldOfView": 400, "FrameRateCap": 1000, "TextSpeed": "Warp", "RenderScale": 250 }""",
+                1.5f, 50f, 100f, 144, TextSpeed.Normal, 100)]
+    [InlineData("""{ "UiScale": 0.1, "ThirdPersonFieldOfView": 200, "FirstPersonFieldOfView": -5, "FrameRateCap": -30, "TextSpeed": "fast", "RenderScale": -20 }""",
+                0.75f, 90f, 60f, 0, TextSpeed.Fast, GameSettings.AutoRenderScale)]
+    [InlineData("""{ "UiScale": 1.12, "ThirdPersonFieldOfView": 70.4, "FrameRateCap": 75, "TextSpeed": "7", "RenderScale": 12 }""",
+                1.1f, 70f, 66f, 60, TextSpeed.Normal, 50)]
+    [InlineData("""{ "RenderScale": 84 }""", 1f, 60f, 66f, 0, TextSpeed.Normal, 80)]
+    public void Out_of_range_display_and_reading_values_are_brought_into_range(string json, float uiScale, float third, float first, int cap, TextSpeed speed, int renderScale)
     {
         var file = TempFile();
         File.WriteAllText(file, json);
         var s = new DesktopSettings(file).Load();
         Assert.False(File.Exists(file + ".unreadable"));
-        Assert.Equal((uiScale, third, first, cap, speed), (s.UiScale, s.ThirdPersonFieldOfView, s.FirstPersonFieldOfView, s.FrameRateCap, s.TextSpeed));
+        Assert.Equal((uiScale, third, first, cap, speed, renderScale),
+            (s.UiScale, s.ThirdPersonFieldOfView, s.FirstPersonFieldOfView, s.FrameRateCap, s.TextSpeed, s.RenderScale));
     }
 
     // What the window's frame rate is held to: the player's cap in play, never in a screenshot run, 30 at most while

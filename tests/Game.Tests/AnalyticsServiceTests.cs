@@ -59,12 +59,39 @@ public class AnalyticsServiceTests
     public void A_burst_of_events_reaches_the_file_whole_and_in_order()
     {
         using var g = new GameHarness(analyticsToDisk: true);
+        AnalyticsService.MaxFileBytes = 64_000_000; // the burst (about 3 MB) in one file, however the cap is set
         const int count = 20_000;
         for (int i = 0; i < count; i++) AnalyticsService.LogEvent("LevelDesignEvents", "Level3", i.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(AnalyticsService.Flush(TimeSpan.FromSeconds(20)));
         var values = File.ReadLines(Path.Combine(g.Runtime.DataDirectory, AnalyticsService.FileName))
                          .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("value").GetString()).ToArray();
         Assert.Equal(Enumerable.Range(0, count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), values);
+    }
+
+    [Fact]
+    public void The_event_file_rolls_into_one_old_file_past_its_cap_as_the_log_does()
+    {
+        using var g = new GameHarness(analyticsToDisk: true);
+        AnalyticsService.MaxFileBytes = 2_000;
+        var path = Path.Combine(g.Runtime.DataDirectory, AnalyticsService.FileName);
+        for (int i = 0; i < 60; i++)
+        {
+            AnalyticsService.LogEvent("LevelDesignEvents", "Level2", "event " + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (i % 5 == 4) Assert.True(AnalyticsService.Flush());
+        }
+        Assert.True(AnalyticsService.Flush());
+        AnalyticsService.LogEvent("LevelDesignEvents", "Level2", "last");
+        Assert.True(AnalyticsService.Flush());
+
+        Assert.True(File.Exists(path + ".old"), "nothing was rolled");
+        var current = File.ReadAllLines(path);
+        var old = File.ReadAllLines(path + ".old");
+        // Whole lines on both sides of the roll, the newest event in the current file, and each file near the cap.
+        foreach (var line in current.Concat(old)) JsonDocument.Parse(line);
+        Assert.Equal("last", JsonDocument.Parse(current[^1]).RootElement.GetProperty("value").GetString());
+        Assert.True(new FileInfo(path).Length < 2_000 + 5 * 200, $"current file is {new FileInfo(path).Length} bytes");
+        Assert.True(new FileInfo(path + ".old").Length <= 2_000 + 5 * 200);
+        Assert.Equal(1, Directory.GetFiles(g.Runtime.DataDirectory, AnalyticsService.FileName + "*").Count(f => f.EndsWith(".old", StringComparison.Ordinal)));
     }
 
     [Fact]

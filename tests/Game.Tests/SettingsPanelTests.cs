@@ -36,6 +36,11 @@ public class SettingsPanelTests
         // The choice rows: a click picks, and the picked one is drawn as picked.
         Assert.True(g.Click("FrameRateCap1"));
         Assert.True(g.Click("UiScale4"));
+        // Render scale: Auto first, then 50 % to 100 %.
+        Assert.Equal(new[] { true, false, false, false, false, false, false }, panel._renderScale!.Select(b => b.Color == panel._tabPickedColor));
+        Assert.True(g.Click("RenderScale3"));
+        Assert.Equal(70, settings.RenderScale);
+        Assert.True(panel._renderScale![3].Color == panel._tabPickedColor);
         Assert.True(g.Click(SettingsPanelPrefab.GameTab));
         Assert.True(g.Click("TextSpeed2"));
         Assert.Equal((60, 1.25f, FourDays.Engine.TextSpeed.Instant), (settings.FrameRateCap, settings.UiScale, settings.TextSpeed));

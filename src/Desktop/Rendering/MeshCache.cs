@@ -17,6 +17,9 @@ sealed class GpuPart
 sealed class GpuMesh
 {
     public readonly List<GpuPart> Parts = new();
+    /// <summary>The sphere round the whole mesh, in mesh space (for picking its level of detail).</summary>
+    public Vector3 BoundsCentre;
+    public float BoundsRadius;
     public int Version;
     public long LastUsedFrame;
 }
@@ -80,7 +83,8 @@ sealed class MeshCache : IDisposable
     /// </summary>
     static GpuMesh Upload(EngineMesh src)
     {
-        var gpu = new GpuMesh { Version = src.Version };
+        var (min, max) = src.Bounds();
+        var gpu = new GpuMesh { Version = src.Version, BoundsCentre = (min + max) / 2, BoundsRadius = (max - min).Length() / 2 };
         foreach (var part in PartsOf(src)) gpu.Parts.Add(UploadPart(src, part));
         return gpu;
     }

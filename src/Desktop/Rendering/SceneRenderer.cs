@@ -12,6 +12,8 @@ namespace FourDays.Desktop.Rendering;
 public struct RenderStats
 {
     public int DrawCalls, Triangles, Objects, Culled, Particles;
+    /// <summary>Renderers drawn with their cheaper far shape.</summary>
+    public int Distant;
 }
 
 /// <summary>
@@ -156,7 +158,11 @@ public sealed class SceneRenderer : IDisposable
             // A new scene: the meshes of what is hidden now (flares, marks, the fire to come) go to the GPU with the
             // rest in its first frame, not in the frame they first show.
             uploadedFor = Scenes.Active;
-            foreach (var r in SceneObject.EachOfType<MeshRenderer>(includeHidden: true)) if (r.Mesh != null) meshes.Get(r.Mesh);
+            foreach (var r in SceneObject.EachOfType<MeshRenderer>(includeHidden: true))
+            {
+                if (r.Mesh != null) meshes.Get(r.Mesh);
+                if (r.FarMesh != null) meshes.Get(r.FarMesh);
+            }
         }
         foreach (var r in SceneObject.EachOfType<MeshRenderer>()) if (r.Visible && r.Mesh != null) renderers.Add(r);
         foreach (var l in SceneObject.EachOfType<Light>()) lights.Add((0, l));
@@ -178,6 +184,14 @@ public sealed class SceneRenderer : IDisposable
             float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                                      MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
                                                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+            // Far enough away, the cheaper shape: its whole bounding sphere beyond the renderer's distance.
+            if (r.FarMesh != null
+                && Vector3.Distance(Vector3.Transform(gpu.BoundsCentre, world), eye) - gpu.BoundsRadius * scale > r.FarDistance
+                && meshes.Get(r.FarMesh) is { } far)
+            {
+                gpu = far;
+                stats.Distant++;
+            }
             var key = MaterialKey.Of(r.Material);
             // Foliage between the view and what it follows (or round the eye) is drawn see-through.
             bool faded = cam != null && r.SeeThrough != null && ViewFade.Fades(r, cam);

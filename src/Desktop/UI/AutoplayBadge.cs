@@ -7,11 +7,10 @@ namespace FourDays.Desktop.UI;
 /// <summary>The small "Autoplay" badge at the bottom left while the built-in player has the controls.</summary>
 static class AutoplayBadge
 {
-    public static void Draw(UiRenderer ui, Runtime runtime)
+    public static void Draw(UiRenderer ui, Runtime runtime, string text = "Autoplay", string hint = "Esc: take over")
     {
         ui.Begin();
         var size = runtime.Ui.CanvasSize;
-        const string text = "Autoplay", hint = "Esc: take over";
         var w = ui.Fonts.Measure(text, 22, true).X;
         var hw = ui.Fonts.Measure(hint, 15, false).X;
         // Low on the left, above the health panel of the gun levels: clear of the meters, the wood counter, the

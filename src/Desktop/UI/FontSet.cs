@@ -16,12 +16,10 @@ sealed class FontSet : IDisposable
 
     public FontSet(string assetsFolder)
     {
-        var codepoints = Codepoints();
-        var regular = Load(Path.Combine(assetsFolder, "fonts", "DejaVuSans.ttf"), codepoints);
-        var bold = Load(Path.Combine(assetsFolder, "fonts", "DejaVuSans-Bold.ttf"), codepoints);
-        if (regular is { } r)
+        var (regular, bold) = Rasterised(assetsFolder);
+        if (regular != null)
         {
-            Regular = r; Bold = bold ?? r; owned = true;
+            Regular = Upload(regular.Value); Bold = bold is { } b ? Upload(b) : Regular; owned = true;
         }
         else
         {
@@ -30,16 +28,75 @@ sealed class FontSet : IDisposable
         }
     }
 
-    static Font? Load(string path, int[] codepoints)
+    /// <summary>A font's glyphs drawn into an atlas image, before the GL has it.</summary>
+    readonly record struct Glyphs(nint Info, nint Recs, int Count, Image Atlas);
+
+    static readonly object preloadGate = new();
+    static string? preloadFolder;
+    static Task<(Glyphs? Regular, Glyphs? Bold)>? preload;
+
+    /// <summary>
+    /// Starts drawing both fonts' glyphs on a worker thread, so the work is done while the window and the GL come up
+    /// (it needs no GL). The UI renderer takes the result when it is made; without a preload it draws them itself.
+    /// </summary>
+    public static void Preload(string assetsFolder)
+    {
+        lock (preloadGate)
+        {
+            if (preload != null) return;
+            preloadFolder = assetsFolder;
+            preload = Task.Run(() => Rasterise(assetsFolder));
+        }
+    }
+
+    static (Glyphs? Regular, Glyphs? Bold) Rasterised(string assetsFolder)
+    {
+        Task<(Glyphs?, Glyphs?)>? started;
+        lock (preloadGate)
+        {
+            started = preloadFolder == assetsFolder ? preload : null;
+            if (started != null) { preload = null; preloadFolder = null; } // each atlas is handed over once
+        }
+        return started != null ? started.Result : Rasterise(assetsFolder);
+    }
+
+    static (Glyphs? Regular, Glyphs? Bold) Rasterise(string assetsFolder)
+    {
+        var codepoints = Codepoints();
+        var regular = Task.Run(() => Rasterise(Path.Combine(assetsFolder, "fonts", "DejaVuSans.ttf"), codepoints));
+        var bold = Rasterise(Path.Combine(assetsFolder, "fonts", "DejaVuSans-Bold.ttf"), codepoints);
+        return (regular.Result, bold);
+    }
+
+    /// <summary>What raylib's font loading does before the upload: the glyphs at the base size, packed into one image.</summary>
+    static unsafe Glyphs? Rasterise(string path, int[] codepoints)
     {
         if (!File.Exists(path)) return null;
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0) return null;
-        var texture = font.Texture;
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* info;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+            info = Raylib.LoadFontData(d, data.Length, BaseSize, c, codepoints.Length, FontType.Default);
+        if (info == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(info, &recs, codepoints.Length, BaseSize, GlyphPadding, 0);
+        return new Glyphs((nint)info, (nint)recs, codepoints.Length, atlas);
+    }
+
+    const int GlyphPadding = 4; // raylib's own for fonts it loads
+
+    /// <summary>The atlas into a texture (on the GL's thread), mipmapped and filtered so it stays crisp when scaled.</summary>
+    static unsafe Font Upload(Glyphs g)
+    {
+        var texture = Raylib.LoadTextureFromImage(g.Atlas);
+        Raylib.UnloadImage(g.Atlas);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        font.Texture = texture;
-        return font;
+        return new Font
+        {
+            BaseSize = BaseSize, GlyphCount = g.Count, GlyphPadding = GlyphPadding, Texture = texture,
+            Recs = (Rectangle*)g.Recs, Glyphs = (GlyphInfo*)g.Info,
+        };
     }
 
     /// <summary>The characters the atlas holds: <see cref="FontCoverage.AtlasCodepoints"/>.</summary>

@@ -28,12 +28,19 @@ public static class EngineWarmup
     /// <summary>Milliseconds the last <see cref="Run"/> took (0 when it had nothing left to do).</summary>
     public static double LastRunMilliseconds { get; private set; }
 
+    /// <summary>
+    /// Whether methods are compiled ahead at all. A host whose assemblies were compiled to native code when it was
+    /// built (ReadyToRun) turns it off: that code is already there, and compiling it again only delays the start.
+    /// </summary>
+    public static bool CompileAhead { get; set; } = true;
+
     /// <summary>Starts compiling every method of the engine, the physics library and <paramref name="more"/> in the background.</summary>
     public static void Compile(params Assembly[] more)
     {
         lock (typeof(EngineWarmup))
         {
             if (compiling != null) return;
+            if (!CompileAhead) { compiling = Task.CompletedTask; return; }
             var assemblies = new[] { typeof(EngineWarmup).Assembly, typeof(Jitter2.World).Assembly }.Concat(more).Distinct().ToArray();
             compiling = Task.Run(() => CompileAll(assemblies));
         }
@@ -53,6 +60,19 @@ public static class EngineWarmup
         AfterLoad();
         LastRunMilliseconds = watch.Elapsed.TotalMilliseconds;
         Log.Info($"Engine warmed up in {LastRunMilliseconds:0} ms ({CompiledMethods} methods compiled ahead, {UncompiledMethods} left for first use).");
+    }
+
+    /// <summary>True when <paramref name="assembly"/> holds native code compiled when it was built (ReadyToRun).</summary>
+    public static bool IsPrecompiled(Assembly assembly)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(assembly.Location)) return false;
+            using var file = File.OpenRead(assembly.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(file);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Collects what loading left behind, so play does not start with a collection due.</summary>

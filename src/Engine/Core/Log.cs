@@ -71,16 +71,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
 {
     readonly string path;
     readonly long maxBytes;
+    readonly string? header;
     readonly object gate = new();
     StreamWriter? writer;
 
     /// <summary>Why the file is not being written, or null while it is.</summary>
     public string? Problem { get; private set; }
 
-    public FileLogSink(string path, long maxBytes = 1_000_000)
+    /// <summary>Logs to <paramref name="path"/>, rolling it past <paramref name="maxBytes"/>; <paramref name="header"/> (a line naming the build) is written when a run starts and first in every new file.</summary>
+    public FileLogSink(string path, long maxBytes = 1_000_000, string? header = null)
     {
         this.path = path;
         this.maxBytes = maxBytes;
+        this.header = header;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
@@ -92,6 +95,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     void Open(bool append)
     {
         writer = new StreamWriter(new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        if (header != null) writer.WriteLine($"{DateTime.UtcNow:O} Info {header}");
     }
 
     void GiveUp(Exception e)

@@ -45,6 +45,13 @@ public sealed class RuntimeOptions
     public string? SystemLanguage { get; init; }
     /// <summary>Messages for the player from outside the game (the save file, the data folder); a new list when not given.</summary>
     public PlayerNotices? Notices { get; init; }
+    /// <summary>What recordings keep of the host (build, settings, options); recordings keep the engine's own state only when not given.</summary>
+    public ReplayInfo? Replay { get; init; }
+    /// <summary>
+    /// Keep the current scene's replay in memory (from each scene's start, at most <see cref="Runtime.SceneReplaySeconds"/>),
+    /// so it can be saved at any moment: the game's hosts switch it on.
+    /// </summary>
+    public bool KeepSceneReplay { get; init; }
 }
 
 /// <summary>
@@ -85,6 +92,8 @@ public sealed class Runtime : IDisposable
         Objects = new ObjectRegistry(this);
         Ui = new UiSystem(this);
         InputState.PointerOverUi = () => InputState.Pointer is { } p && Ui.HitTest(p) != null;
+        InputState.Tap = new RecorderTaps(recorders);
+        if (options.KeepSceneReplay) SceneReplay = StartRecording(ReplayStartKind.Scene, SceneReplaySeconds, 512 * 1024);
         if (options.Systems != null) foreach (var s in options.Systems(this)) systems.Add(s);
     }
 
@@ -111,6 +120,45 @@ public sealed class Runtime : IDisposable
     internal Scheduler Scheduler { get; }
     internal SceneDirector Scenes { get; }
     internal ObjectRegistry Objects { get; }
+
+    // ---- recording and replay ----
+
+    readonly List<ReplayRecorder> recorders = new();
+
+    /// <summary>Longest stretch of a scene the kept replay holds: 15 minutes.</summary>
+    public const double SceneReplaySeconds = 15 * 60;
+
+    /// <summary>The replay kept of the current scene since its start, or null when the host keeps none.</summary>
+    public ReplayRecorder? SceneReplay { get; }
+
+    /// <summary>The replay being played back, or null.</summary>
+    public ReplayPlayer? Replaying { get; internal set; }
+
+    /// <summary>
+    /// Starts a recording: of the whole program (call before the first frame, with the scene that frame loads) or
+    /// of each scene from its start.
+    /// </summary>
+    public ReplayRecorder StartRecording(ReplayStartKind kind, double maxSeconds = double.PositiveInfinity, int capacity = 1 << 20, string? firstScene = null)
+    {
+        var r = new ReplayRecorder(this, kind, maxSeconds, capacity);
+        if (kind == ReplayStartKind.Program) r.BeginProgram(firstScene ?? throw new ArgumentNullException(nameof(firstScene), "A program's recording needs the scene its first frame loads."));
+        recorders.Add(r);
+        return r;
+    }
+
+    sealed class RecorderTaps(List<ReplayRecorder> recorders) : IInputTap
+    {
+        public void Sampled(InputState state, InputFrame raw)
+        {
+            for (int i = 0; i < recorders.Count; i++) ((IInputTap)recorders[i]).Sampled(state, raw);
+        }
+    }
+
+    /// <summary>A scene's objects are built and about to be created: scene recordings start over here.</summary>
+    internal void SceneStarting(Scene scene)
+    {
+        for (int i = 0; i < recorders.Count; i++) recorders[i].SceneStarting(scene);
+    }
 
     /// <summary>Set by <see cref="App.Quit"/>; the host closes after the frame.</summary>
     public bool QuitRequested { get; set; }
@@ -152,6 +200,7 @@ public sealed class Runtime : IDisposable
         current = this;
         // 1. clock
         ClockState.Advance(realSeconds);
+        for (int i = 0; i < recorders.Count; i++) recorders[i].BeginFrame(realSeconds);
         // 2. input
         InputState.Sample();
         // 3. start calls
@@ -191,6 +240,8 @@ public sealed class Runtime : IDisposable
         Scenes.EndOfFrame();
         // 10. destruction
         Objects.RunDestroys();
+        for (int i = 0; i < recorders.Count; i++) recorders[i].EndFrame();
+        Replaying?.EndFrame();
         long end = Stopwatch.GetTimestamp();
         LastFrameMilliseconds = Stopwatch.GetElapsedTime(started, end).TotalMilliseconds;
         static double Ms(long a, long b) => Stopwatch.GetElapsedTime(a, b).TotalMilliseconds;

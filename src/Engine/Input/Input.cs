@@ -24,12 +24,18 @@ public sealed class InputFrame
     /// <summary>The gamepad's buttons held and sticks pushed, each with its strength 0..1 (buttons read 1).</summary>
     public readonly Dictionary<PadButton, float> Pad = new();
 
+    /// <summary>Bound buttons the source holds by name this frame (the pad's menu directions, the built-in player's "Fire1").</summary>
+    public readonly HashSet<string> Buttons = new(StringComparer.Ordinal);
+    /// <summary>The window gained (true) or lost (false) the focus since the last frame, in order.</summary>
+    public readonly List<bool> FocusChanges = new();
+
     /// <summary>Pointer position in canvas units (origin top left), or null when there is no pointer.</summary>
     public Vector2? Pointer;
 
     internal void Clear()
     {
         Keys.Clear(); Axes.Clear(); StickAxes.Clear(); PointerButtons.Clear(); Touches.Clear(); Pad.Clear(); Pointer = null;
+        Buttons.Clear(); FocusChanges.Clear();
     }
 
     internal void CopyFrom(InputFrame other)
@@ -42,6 +48,8 @@ public sealed class InputFrame
         Touches.AddRange(other.Touches);
         foreach (var p in other.Pad) Pad[p.Key] = p.Value;
         Pointer = other.Pointer;
+        Buttons.UnionWith(other.Buttons);
+        FocusChanges.AddRange(other.FocusChanges);
     }
 
     /// <summary>How far a pad button or stick direction is pushed, 0..1.</summary>
@@ -90,17 +98,36 @@ public sealed class InputState
     /// <summary>True once the player last used a gamepad rather than the keyboard or mouse (the host sets it), so prompts name the pad's buttons.</summary>
     public bool GamepadInUse { get; set; }
 
+    bool sampling;
+    readonly List<bool> pendingFocus = new();
+
+    /// <summary>Sees each frame's input as the source gave it, before anything holds keys back (a recording).</summary>
+    internal IInputTap? Tap { get; set; }
+
+    /// <summary>The window gained or lost the focus; the game hears of it in the next frame's input.</summary>
+    public void ReportFocus(bool focused) => pendingFocus.Add(focused);
+
+    /// <summary>The window's focus changes as this frame's input brought them (ads listen to them).</summary>
+    public event Action<bool>? FocusChanged;
+
     internal void Sample()
     {
         (previous, current) = (current, previous);
         current.Clear();
-        Source?.Sample(current);
+        sampling = true;
+        try { Source?.Sample(current); }
+        finally { sampling = false; }
+        current.FocusChanges.AddRange(pendingFocus);
+        pendingFocus.Clear();
+        Tap?.Sampled(this, current);
+        for (int i = 0; i < current.FocusChanges.Count; i++) FocusChanged?.Invoke(current.FocusChanges[i]);
         BackHeldRaw = current.Keys.Contains(Key.Escape) || current.PadValue(PadButton.B) >= PressAt || current.PadValue(PadButton.Start) >= PressAt;
         if (KeysHeldBack) { current.Keys.Clear(); current.Axes.Clear(); current.Pad.Clear(); }
         previousVirtualButtons.Clear();
         previousVirtualButtons.UnionWith(virtualButtons);
         virtualButtons.Clear();
         virtualButtons.UnionWith(virtualButtonsNext);
+        virtualButtons.UnionWith(current.Buttons);
         virtualButtonsNext.Clear();
         ResolveActions();
     }
@@ -236,8 +263,15 @@ public sealed class InputState
     /// <summary>On-screen controls set their axes here; the value holds until set again.</summary>
     public void SetVirtualAxis(string name, float value) => virtualAxes[name] = value;
 
-    /// <summary>On-screen buttons report "held" here each frame they are held; it applies to the next frame.</summary>
-    public void HoldVirtualButton(string name) => virtualButtonsNext.Add(name);
+    /// <summary>
+    /// On-screen buttons report "held" here each frame they are held; it applies to the next frame. Held by the input
+    /// source while it samples, it applies to this frame and is part of the frame's input.
+    /// </summary>
+    public void HoldVirtualButton(string name)
+    {
+        if (sampling) current.Buttons.Add(name);
+        else virtualButtonsNext.Add(name);
+    }
 
     public bool VirtualButtonHeld(string name) => virtualButtons.Contains(name);
     public bool VirtualButtonPressed(string name) => virtualButtons.Contains(name) && !previousVirtualButtons.Contains(name);
@@ -249,6 +283,53 @@ public sealed class InputState
     public IReadOnlyList<Touch> Touches => current.Touches;
 
     internal void ClearVirtual() { virtualAxes.Clear(); virtualButtons.Clear(); virtualButtonsNext.Clear(); }
+
+    /// <summary>What carries from one frame's input into the next: that frame's input and the held and queued buttons (a scene start's snapshot).</summary>
+    internal byte[] SaveCarried()
+    {
+        var m = new MemoryStream();
+        var w = new BinaryWriter(m);
+        InputFrameCodec.WriteWhole(w, current);
+        WriteNames(w, virtualButtons); WriteNames(w, virtualButtonsNext); WriteNames(w, previousVirtualButtons);
+        w.Write(virtualAxes.Count);
+        foreach (var (k, v) in virtualAxes) { w.Write(k); w.Write(v); }
+        w.Write((byte)((pressedOverUi.Contains(PointerButton.Left) ? 1 : 0) | (pressedOverUi.Contains(PointerButton.Right) ? 2 : 0) | (pressedOverUi.Contains(PointerButton.Middle) ? 4 : 0)));
+        w.Write(GamepadInUse);
+        w.Flush();
+        return m.ToArray();
+
+        static void WriteNames(BinaryWriter w, HashSet<string> names)
+        {
+            w.Write(names.Count);
+            foreach (var n in names.Order(StringComparer.Ordinal)) w.Write(n);
+        }
+    }
+
+    /// <summary>Puts back what <see cref="SaveCarried"/> kept, so the next frame reads presses as it did then.</summary>
+    internal void LoadCarried(byte[] saved)
+    {
+        if (saved.Length == 0) return;
+        var r = new BinaryReader(new MemoryStream(saved));
+        InputFrameCodec.ReadWhole(r, current);
+        ReadNames(r, virtualButtons); ReadNames(r, virtualButtonsNext); ReadNames(r, previousVirtualButtons);
+        virtualAxes.Clear();
+        int n = r.ReadInt32();
+        for (int i = 0; i < n; i++) virtualAxes[r.ReadString()] = r.ReadSingle();
+        byte over = r.ReadByte();
+        pressedOverUi.Clear();
+        if ((over & 1) != 0) pressedOverUi.Add(PointerButton.Left);
+        if ((over & 2) != 0) pressedOverUi.Add(PointerButton.Right);
+        if ((over & 4) != 0) pressedOverUi.Add(PointerButton.Middle);
+        GamepadInUse = r.ReadBoolean();
+
+        static void ReadNames(BinaryReader r, HashSet<string> names)
+        {
+            names.Clear();
+            int n = r.ReadInt32();
+            if (n < 0 || n > 10_000) throw new InvalidDataException($"a count of {n}");
+            for (int i = 0; i < n; i++) names.Add(r.ReadString());
+        }
+    }
 }
 
 /// <summary>Input of the running program.</summary>

@@ -239,11 +239,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         link.BuiltScale = t.LossyScale;
         c.BuildShapes(c.Shapes, Vector3.Zero, Quaternion.Identity, link.BuiltScale);
         foreach (var s in c.Shapes) shapeOwners[s.ShapeId] = c;
+        // The body goes where it stands before its shapes join it: each shape then enters the broad phase in its
+        // place once, instead of at the origin (where every other new shape piles up) and moved after.
+        link.Body.Position = t.Position;
+        link.Body.Orientation = t.Rotation;
         if (c.Shapes.Count > 0) link.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         link.Body.Friction = c.Friction;
         link.Body.Restitution = c.Bounciness;
-        link.Body.Position = t.Position;
-        link.Body.Orientation = t.Rotation;
         // Jitter2 keeps a new body awake for its first second, updating the boxes of all its shapes each step (the
         // ground's thousands of triangles among them); a collider that has not moved has nothing to update.
         if (link.IsStatic) link.Body.SetActivationState(false);
@@ -305,6 +307,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             if (total > 0) com = weighted / total;
         }
         link.Com = com;
+        // Placed first, so the shapes enter the broad phase where they stand (see RebuildLone).
+        body.Position = origin + Vector3.Transform(com, t.Rotation);
+        body.Orientation = t.Rotation;
 
         var inertia = JSymmetricMatrix.Zero;
         float shapeMass = 0;
@@ -334,8 +339,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         }
         body.SetMassInertia(inertia, rb.Mass, false);
         if (firstSolid != null) { body.Friction = firstSolid.Friction; body.Restitution = firstSolid.Bounciness; }
-        body.Position = origin + Vector3.Transform(com, t.Rotation);
-        body.Orientation = t.Rotation;
         link.SyncedVersion = t.Version;
         link.Dirty = false;
         link.Moved = true;
@@ -537,6 +540,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         var body = link.Body;
         if (Vector3.DistanceSquared(body.Position, link.TargetPosition) > 1e-10f) body.Position = link.TargetPosition;
         if (MathF.Abs(Quaternion.Dot(body.Orientation, link.TargetRotation)) < 1 - 1e-7f) body.Orientation = link.TargetRotation;
+    }
+
+    /// <summary>Every body's pose and motion, in the order they entered the world, into the play-state hash.</summary>
+    internal void AddBodies(ref StateHasher h)
+    {
+        h.Add(bodies.Count);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].Body;
+            var p = b.Position; var q = b.Orientation; var v = b.Velocity; var w = b.AngularVelocity;
+            h.Add(p.X); h.Add(p.Y); h.Add(p.Z);
+            h.Add(q.X); h.Add(q.Y); h.Add(q.Z); h.Add(q.W);
+            h.Add(v.X); h.Add(v.Y); h.Add(v.Z);
+            h.Add(w.X); h.Add(w.Y); h.Add(w.Z);
+            h.Add(b.IsActive);
+        }
     }
 
     // ---- scene changes ----

@@ -9,11 +9,30 @@ namespace FourDays.Engine.Rendering;
 /// </summary>
 public sealed class MeshBuilder
 {
-    readonly List<Vector3> positions = new();
-    readonly List<Vector3> normals = new();
-    readonly List<Vector4> colors = new();
+    readonly List<Vector3> positions;
+    readonly List<Vector3> normals;
+    readonly List<Vector4> colors;
     Matrix4x4 transform = Matrix4x4.Identity;
     Vector4 color = Vector4.One;
+
+    public MeshBuilder() : this(0) { }
+
+    /// <summary>A builder with room for about <paramref name="triangles"/> triangles, so big meshes do not regrow their lists.</summary>
+    public MeshBuilder(int triangles)
+    {
+        int vertices = Math.Max(0, triangles) * 3;
+        positions = new List<Vector3>(vertices);
+        normals = new List<Vector3>(vertices);
+        colors = new List<Vector4>(vertices);
+    }
+
+    /// <summary>Makes room for <paramref name="triangles"/> more triangles at once.</summary>
+    public MeshBuilder Reserve(int triangles)
+    {
+        int needed = positions.Count + Math.Max(0, triangles) * 3;
+        positions.EnsureCapacity(needed); normals.EnsureCapacity(needed); colors.EnsureCapacity(needed);
+        return this;
+    }
 
     /// <summary>Colour for the shapes added next.</summary>
     public MeshBuilder Color(Vector4 c) { color = c; return this; }
@@ -155,6 +174,7 @@ public sealed class MeshBuilder
     public MeshBuilder Add(Mesh mesh)
     {
         var keep = color;
+        Reserve(mesh.Indices.Length / 3);
         for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)
         {
             int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
@@ -194,7 +214,7 @@ public sealed class MeshBuilder
     public static Mesh CreateTerrain(float[,] heights, float cellSize, Func<float, float, Vector3, Vector4>? colorAt = null)
     {
         int nx = heights.GetLength(0), nz = heights.GetLength(1);
-        var b = new MeshBuilder();
+        var b = new MeshBuilder(2 * Math.Max(0, nx - 1) * Math.Max(0, nz - 1));
         float ox = -(nx - 1) * cellSize / 2, oz = -(nz - 1) * cellSize / 2;
         Vector3 P(int x, int z) => new(ox + x * cellSize, heights[x, z], oz + z * cellSize);
         for (int x = 0; x < nx - 1; x++)
@@ -205,14 +225,17 @@ public sealed class MeshBuilder
                 bool flip = ((x + z) & 1) == 0;
                 var t1 = flip ? (a, d, c) : (a, d, bb);
                 var t2 = flip ? (a, c, bb) : (d, c, bb);
-                foreach (var (p, q, r) in new[] { t1, t2 })
-                {
-                    var n = Vector3.Normalize(Vector3.Cross(q - p, r - p));
-                    var centre = (p + q + r) / 3;
-                    b.Color(colorAt?.Invoke(centre.Y, 1 - n.Y, centre) ?? new Vector4(0.35f, 0.55f, 0.25f, 1));
-                    b.Triangle(p, q, r);
-                }
+                Face(b, t1.Item1, t1.Item2, t1.Item3, colorAt);
+                Face(b, t2.Item1, t2.Item2, t2.Item3, colorAt);
             }
         return b.Build("terrain");
+    }
+
+    static void Face(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, Func<float, float, Vector3, Vector4>? colorAt)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(q - p, r - p));
+        var centre = (p + q + r) / 3;
+        b.Color(colorAt?.Invoke(centre.Y, 1 - n.Y, centre) ?? new Vector4(0.35f, 0.55f, 0.25f, 1));
+        b.Triangle(p, q, r);
     }
 }

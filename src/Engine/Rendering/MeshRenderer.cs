@@ -13,6 +13,14 @@ public sealed class MeshRenderer : Component
     /// (<see cref="ViewFade"/>). Null for everything solid.
     /// </summary>
     public (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)? SeeThrough;
+    /// <summary>
+    /// A cheaper shape drawn in place of <see cref="Mesh"/> once the whole of the mesh is more than
+    /// <see cref="FarDistance"/> metres from the eye (the fog and the distance hide the difference). Null: always the mesh.
+    /// </summary>
+    public Mesh? FarMesh;
+    /// <summary>Metres from the eye to the nearest of the mesh's bounding sphere beyond which <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance = DefaultFarDistance;
+    public const float DefaultFarDistance = 60;
 
     public MeshRenderer() { }
     public MeshRenderer(Mesh mesh, Material material) { Mesh = mesh; Material = material; }

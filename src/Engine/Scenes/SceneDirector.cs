@@ -176,6 +176,7 @@ internal sealed class SceneDirector
         foreach (var root in old.Roots.ToArray()) runtime.Objects.DestroyNow(root);
         old.Roots.Clear();
         runtime.NotifySceneUnloaded(old);
+        runtime.SceneStarting(scene);
         ActiveScene = scene;
         runtime.Objects.ActivateScene(scene);
         runtime.NotifySceneLoaded(scene);

@@ -88,6 +88,36 @@ public sealed class GameSettings
             Changed?.Invoke(nameof(FrameRateCap));
         }
     }
+    int renderScale = AutoRenderScale;
+
+    /// <summary><see cref="RenderScale"/>'s value for Auto: the game picks the share that holds the frame rate.</summary>
+    public const int AutoRenderScale = 0;
+    public const int MinRenderScale = 50, MaxRenderScale = 100, RenderScaleStep = 10;
+    /// <summary>The render scales offered: Auto, then 50 % to 100 % in steps of 10 %.</summary>
+    public static readonly int[] RenderScales = { AutoRenderScale, 50, 60, 70, 80, 90, 100 };
+
+    /// <summary>
+    /// The share of the window, in percent, that the 3D scene is drawn at before it is scaled up to fill it (the UI is
+    /// always drawn at the window's own size): <see cref="AutoRenderScale"/> (the default) for the game's choice,
+    /// else 50..100 in steps of 10 (other values take the nearest step).
+    /// </summary>
+    public int RenderScale
+    {
+        get => renderScale;
+        set
+        {
+            int scale = NearestRenderScale(value);
+            if (scale == renderScale) return;
+            renderScale = scale;
+            Changed?.Invoke(nameof(RenderScale));
+        }
+    }
+
+    /// <summary>The offered render scale nearest <paramref name="percent"/>: 0 or less is Auto, anything else a 10 % step in 50..100.</summary>
+    public static int NearestRenderScale(int percent)
+        => percent <= 0 ? AutoRenderScale
+            : Math.Clamp((int)MathF.Round(percent / (float)RenderScaleStep) * RenderScaleStep, MinRenderScale, MaxRenderScale);
+
     /// <summary>How fast the typewriter texts type.</summary>
     public TextSpeed TextSpeed
     {
@@ -193,7 +223,7 @@ public sealed class GameSettings
         VSync = other.VSync; Antialiasing = other.Antialiasing; ShowOnScreenControls = other.ShowOnScreenControls; PauseWhenUnfocused = other.PauseWhenUnfocused;
         ShowAds = other.ShowAds;
         UiScale = other.UiScale; ThirdPersonFieldOfView = other.ThirdPersonFieldOfView; FirstPersonFieldOfView = other.FirstPersonFieldOfView;
-        FrameRateCap = other.FrameRateCap; TextSpeed = other.TextSpeed; ColourSafeMarkers = other.ColourSafeMarkers;
+        FrameRateCap = other.FrameRateCap; RenderScale = other.RenderScale; TextSpeed = other.TextSpeed; ColourSafeMarkers = other.ColourSafeMarkers;
         Language = other.Language; LanguageOffered = other.LanguageOffered;
         ObjectiveMarkers = other.ObjectiveMarkers; MinimapNorthUp = other.MinimapNorthUp;
         Difficulty = other.Difficulty;

@@ -71,11 +71,41 @@ public class MemoryStore : IKeyValueStore
         lock (gate) { if (values.Remove(key)) OnChanged(key, null); }
     }
 
-    void Put(string key, StoredValue v)
+    void PutValue(string key, StoredValue v)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate) { values[key] = v; OnChanged(key, v); }
     }
+
+    /// <summary>Every key and value, sorted by key (a replay's start keeps them).</summary>
+    public List<KeyValuePair<string, StoredValue>> Contents()
+    {
+        lock (gate)
+        {
+            var list = values.ToList();
+            list.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+            return list;
+        }
+    }
+
+    /// <summary>A hash of every key and value, whatever order the keys were written in (nothing allocated).</summary>
+    public ulong ContentHash()
+    {
+        ulong sum = 0;
+        lock (gate)
+        {
+            foreach (var (key, v) in values)
+            {
+                var e = new StateHasher();
+                e.Add(key); e.Add((int)v.Kind); e.Add(v.Int); e.Add(v.Float); e.Add(v.Text);
+                sum += e.Value;
+            }
+        }
+        return sum;
+    }
+
+    /// <summary>Puts a value in as it was kept, with its kind (a replay seeds its store so).</summary>
+    public void Put(string key, StoredValue value) => PutValue(key, value);
 
     /// <summary>Called under the lock after every change; a disk store queues the write here.</summary>
     protected virtual void OnChanged(string key, StoredValue? value) { }

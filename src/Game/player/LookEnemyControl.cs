@@ -17,6 +17,8 @@ public sealed class LookEnemyControl : Behaviour
     public ThirdPersonCamera? PlayerCamera;
     /// <summary>An enemy this close (on the ground plan) is turned to when a swing starts.</summary>
     public float SwingReach = 3.2f;
+    /// <summary>An enemy this close (on the ground plan) and this many degrees either side of the traveller's forward has the camera show it beside the traveller.</summary>
+    public float FrameReach = 6, FrameCone = 60;
 
     /// <summary>The enemy the swing under way was turned to, followed until its blow ends; or null.</summary>
     public SceneObject? SwingTarget { get; private set; }
@@ -43,6 +45,30 @@ public sealed class LookEnemyControl : Behaviour
         if (Clock.TimeScale <= 0) return;
         FollowSwingTarget();
         if (Input.GetButtonDown(InputActions.LockOn)) ToggleLock();
+        if (PlayerCamera != null) PlayerCamera.FrameTarget = (LockedOn ?? NearestInFront())?.Transform;
+    }
+
+    /// <summary>The nearest living enemy within <see cref="FrameReach"/> and <see cref="FrameCone"/> of the traveller's forward, or null.</summary>
+    public SceneObject? NearestInFront()
+    {
+        if (Looker == null) return null;
+        var forward = Transform.Forward with { Y = 0 };
+        if (forward.LengthSquared() < 1e-6f) return null;
+        forward = System.Numerics.Vector3.Normalize(forward);
+        float cos = MathF.Cos(FrameCone * MathF.PI / 180);
+        SceneObject? nearest = null;
+        float best = FrameReach;
+        foreach (var enemy in Looker.EnemiesInRange)
+        {
+            if (enemy.IsDestroyed || !enemy.ActiveInHierarchy || enemy.CompareTag("Untagged")) continue;
+            var d = enemy.Transform.Position - Transform.Position;
+            d.Y = 0;
+            float plan = d.Length();
+            if (plan >= best) continue;
+            if (plan > 0.3f && System.Numerics.Vector3.Dot(d / plan, forward) < cos) continue;
+            best = plan; nearest = enemy;
+        }
+        return nearest;
     }
 
     /// <summary>Locks on to the nearest enemy in range (turning to it), or lets go if locked already.</summary>

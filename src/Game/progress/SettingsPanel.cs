@@ -7,7 +7,7 @@ using FourDays.Engine.UI;
 namespace FourDays.Game.Progress;
 
 /// <summary>
-/// The settings screen over the player's desktop settings: volumes, window, frame-rate cap and UI scale, mouse and
+/// The settings screen over the player's desktop settings: volumes, window, frame-rate cap, UI scale and render scale, mouse and
 /// fields of view, difficulty, text speed, minimap markers, on-screen controls, pausing on focus loss and ads. It shows the current values each time it opens and writes every change straight through.
 /// Its rows sit on pages picked by a row of tabs; the page last looked at stays picked while the scene lives.
 /// </summary>
@@ -32,6 +32,8 @@ public sealed class SettingsPanel : Behaviour
     internal Toggle? _objectiveMarkers, _minimapNorthUp;
     /// <summary>One button per choice, in the order of <see cref="UiScales"/>, <see cref="GameSettings.FrameRateCaps"/> and <see cref="TextSpeeds"/>.</summary>
     internal Button[]? _uiScale, _frameRateCap, _textSpeed, _difficulty;
+    /// <summary>One button per render scale, in the order of <see cref="GameSettings.RenderScales"/> (Auto first).</summary>
+    internal Button[]? _renderScale;
     /// <summary>One button per language, in the order of <see cref="Catalogue.Languages"/>.</summary>
     internal Button[]? _language;
     bool loading;
@@ -43,6 +45,8 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>What the choice buttons say.</summary>
     public static string[] UiScaleLabels => Array.ConvertAll(UiScales, v => Percent(v));
     public static string[] FrameRateCapLabels => Array.ConvertAll(GameSettings.FrameRateCaps, c => c == 0 ? "None" : c.ToString(CultureInfo.InvariantCulture));
+    public static string[] RenderScaleLabels => Array.ConvertAll(GameSettings.RenderScales,
+        r => r == GameSettings.AutoRenderScale ? "Auto" : r.ToString(CultureInfo.InvariantCulture) + "%");
     public static string[] TextSpeedLabels => Array.ConvertAll(TextSpeeds, t => t.ToString());
     /// <summary>Each language by its own name, short enough for a choice button (Brazil's Portuguese is the only one offered).</summary>
     public static string[] LanguageLabels => Array.ConvertAll(Catalogue.Languages, Catalogue.ShortName);
@@ -71,6 +75,7 @@ public sealed class SettingsPanel : Behaviour
         if (_minimapNorthUp != null) _minimapNorthUp.Changed += v => Write(() => S.MinimapNorthUp = v);
         Choices(_uiScale, i => S.UiScale = UiScales[i]);
         Choices(_frameRateCap, i => S.FrameRateCap = GameSettings.FrameRateCaps[i]);
+        Choices(_renderScale, i => S.RenderScale = GameSettings.RenderScales[i]);
         Choices(_textSpeed, i => S.TextSpeed = TextSpeeds[i]);
         // A language takes effect at once: every text on screen is drawn in it from the next frame.
         Choices(_language, i => S.Language = Catalogue.Languages[i]);
@@ -200,6 +205,7 @@ public sealed class SettingsPanel : Behaviour
         if (_t_firstPersonFov != null) _t_firstPersonFov.Content = Degrees(S.FirstPersonFieldOfView);
         MarkChoice(_uiScale, Nearest(UiScales, S.UiScale));
         MarkChoice(_frameRateCap, Array.IndexOf(GameSettings.FrameRateCaps, S.FrameRateCap));
+        MarkChoice(_renderScale, Array.IndexOf(GameSettings.RenderScales, S.RenderScale));
         MarkChoice(_textSpeed, Array.IndexOf(TextSpeeds, S.TextSpeed));
         MarkChoice(_language, Array.IndexOf(Catalogue.Languages, S.Language));
         MarkChoice(_difficulty, Array.IndexOf(DifficultyScale.All, S.Difficulty));

@@ -18,6 +18,9 @@ public static class AnalyticsService
     /// <summary>File name of the event log inside the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>Past this size the event log is moved to "analytics.jsonl.old" (one kept) and starts anew, as game.log does.</summary>
+    public static long MaxFileBytes = 1_000_000;
+
     const int RecentCapacity = 256;
 
     // Class-wide state of one program; the test harness puts these back per test.
@@ -256,6 +259,7 @@ internal static class AnalyticsFileWriter
                 {
                     Directory.CreateDirectory(folder);
                     var path = Path.Combine(folder, AnalyticsService.FileName);
+                    RollIfFull(path);
                     w = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete),
                                          new UTF8Encoding(false), 1 << 16);
                     open[folder] = w;
@@ -270,9 +274,26 @@ internal static class AnalyticsFileWriter
         {
             foreach (var (folder, w) in open.ToArray())
             {
-                try { w.Flush(); failing.Remove(folder); }
+                try
+                {
+                    w.Flush();
+                    failing.Remove(folder);
+                    if (w.BaseStream.Length > AnalyticsService.MaxFileBytes)
+                    {
+                        // Closed here; the next event opens a new file after moving this one aside.
+                        open.Remove(folder);
+                        w.Dispose();
+                        RollIfFull(Path.Combine(folder, AnalyticsService.FileName));
+                    }
+                }
                 catch (Exception e) { Fail(folder, e); }
             }
+        }
+
+        static void RollIfFull(string path)
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > AnalyticsService.MaxFileBytes) File.Move(path, path + ".old", overwrite: true);
         }
 
         void Fail(string folder, Exception e)

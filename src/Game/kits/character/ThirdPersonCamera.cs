@@ -19,6 +19,11 @@ public sealed class ThirdPersonCamera : Behaviour
     public Transform? Target;
     /// <summary>Something to keep in view (an animal being fought); cleared when the character dies.</summary>
     public Transform? LockOnTarget;
+    /// <summary>
+    /// An enemy close by, set each frame by whoever decides what the traveller fights (null: none): the view swings
+    /// round to a shoulder view that shows it beside the traveller, never behind the traveller's body.
+    /// </summary>
+    public Transform? FrameTarget;
 
     public float Distance = 4.2f, MinDistance = 1.4f, MaxDistance = 9f, ZoomStep = 0.7f;
     /// <summary>Height of the orbit's centre above the target's feet, and how far right of it the camera sits.</summary>
@@ -57,10 +62,30 @@ public sealed class ThirdPersonCamera : Behaviour
     public int DodgeSteps = 3;
     /// <summary>How quickly the camera moves back out to its distance once nothing blocks it (per second).</summary>
     public float ReturnSharpness = 5;
+    /// <summary>
+    /// The shoulder view of a fight: the widest swing away from the player's heading it may take (degrees), how much of
+    /// the enemy's picture may lie under the traveller's before it swings further (a share), and how quickly it swings.
+    /// </summary>
+    public float MaxFrameSwing = 90, FrameOverlap = 0.08f, FrameSharpness = 4;
+    /// <summary>The widest swing for an enemy that is near but not locked on (degrees).</summary>
+    public float MaxFreeFrameSwing = 45;
+    /// <summary>How far out the shoulder view stands (at least the player's zoom): from further off, two bodies side by side spread less across each other.</summary>
+    public float FrameDistance = 6f;
+
+    /// <summary>How far out the camera wants to be just now: the player's zoom, or further out in a fight.</summary>
+    float Reach => Distance + Math.Max(0, FrameDistance - Distance) * framing;
 
     Vector3 pivot;
     bool placed;
     float slide, dodge, reach = -1, aside = -1;
+    // The fight's shoulder view: the swing taken from the heading, the one wanted, and how far the view looks between
+    // the traveller and the enemy (0: at the traveller, 1: framing both).
+    float frame, frameWanted, frameClimb, frameClimbWanted, framing;
+    int framingRecheck;
+    Vector3 frameAim;
+
+    /// <summary>Degrees the view swung away from <see cref="Yaw"/> to show the enemy beside the traveller.</summary>
+    public float Frame => frame;
 
     /// <summary>How far right of the traveller the view sits now: <see cref="Shoulder"/>, or less while it is centred on something ahead.</summary>
     public float Aside => aside;
@@ -109,7 +134,8 @@ public sealed class ThirdPersonCamera : Behaviour
         var goal = Target.Position + Vector3.UnitY * PivotHeight;
         if (!placed) reach = -1;
         pivot = placed ? Vector3.Lerp(pivot, goal, 1 - MathF.Exp(-FollowSharpness * dt)) : goal;
-        float wantAside = AimingAtSomething() ? 0 : Shoulder;
+        UpdateFraming(dt);
+        float wantAside = framing > 0 || AimingAtSomething() ? 0 : Shoulder;
         aside = aside < 0 || !placed ? wantAside : aside + (wantAside - aside) * (1 - MathF.Exp(-CentreSharpness * dt));
         placed = true;
         Place();
@@ -180,20 +206,28 @@ public sealed class ThirdPersonCamera : Behaviour
         // rather than throwing it down at the feet; where the eased pose would be blocked the needed one is taken below.
         slide = dt <= 0 ? needClimb : slide + (needClimb - slide) * (1 - MathF.Exp(-(needClimb > slide ? ClimbSharpness : ClimbReturnSharpness) * dt));
         dodge = dt <= 0 ? needDodge : dodge + (needDodge - dodge) * (1 - MathF.Exp(-DodgeSharpness * dt));
-        var pose = Pose(Math.Min(Pitch + slide, MaxSlidePitch), Yaw + dodge, filter);
+        var pose = Pose(Math.Min(Pitch + frameClimb + slide, MaxSlidePitch), Yaw + frame + dodge, filter);
         // Between the eased and the needed pose the view may be blocked: never into the body, take the needed one.
         float near = Math.Min(NearLimit, Distance);
         if (!(pose.Free >= near && pose.InSight) && (needClimb != slide || needDodge != dodge))
         {
-            var wanted = Pose(Math.Min(Pitch + needClimb, MaxSlidePitch), Yaw + needDodge, filter);
+            var wanted = Pose(Math.Min(Pitch + frameClimb + needClimb, MaxSlidePitch), Yaw + frame + needDodge, filter);
             if (wanted.Free > pose.Free) { pose = wanted; slide = needClimb; dodge = needDodge; }
         }
         // In at once before what blocks, back out smoothly once it is clear (or the wheel zooms out).
-        float allowed = Math.Min(pose.Free, Distance);
+        float allowed = Math.Min(pose.Free, Reach);
         reach = reach < 0 || allowed < reach || dt <= 0 ? allowed : reach + (allowed - reach) * (1 - MathF.Exp(-ReturnSharpness * dt));
         var outwards = pose.Position - pose.Aim;
         var position = outwards.LengthSquared() > 1e-8f ? pose.Aim + Vector3.Normalize(outwards) * reach : pose.Position;
         var rotation = pose.Rotation;
+        // In a fight the view looks between the traveller and the enemy, so both stand in it side by side.
+        var aim = pose.Aim;
+        if (framing > 0)
+        {
+            aim = Vector3.Lerp(pose.Aim, frameAim, framing);
+            var look = aim - position;
+            if (look.LengthSquared() > 1e-4f) rotation = Transform.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
+        }
         // The ground straight below, looked for from the orbit's height (so a crown overhead is not taken for it),
         // and the surface of any water under the camera: the view never dips under either.
         var above = position with { Y = Math.Max(position.Y, pivot.Y) + 0.5f };
@@ -204,7 +238,7 @@ public sealed class ThirdPersonCamera : Behaviour
         {
             // Lifted, it looks down at the point it looked at, so the traveller stays in view.
             position.Y = floor;
-            var look = pose.Aim - position;
+            var look = aim - position;
             if (look.LengthSquared() > 1e-4f) rotation = Transform.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
         }
         Transform.SetPositionAndRotation(position, rotation);
@@ -238,9 +272,10 @@ public sealed class ThirdPersonCamera : Behaviour
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var shoulder = pivot + right * aside;
         if (aside > 0 && Physics.Raycast(pivot, right, aside + EyeRadius, filter, out var side)) shoulder = pivot + right * Math.Max(0, side.Distance - EyeRadius);
-        float free = Distance;
-        if (Physics.SphereCast(shoulder, EyeRadius, back, Distance + Skin, filter, out var hit)) free = Math.Max(0, hit.Distance - Skin);
-        var position = shoulder + back * Math.Min(free, Distance);
+        float reachOut = Reach;
+        float free = reachOut;
+        if (Physics.SphereCast(shoulder, EyeRadius, back, reachOut + Skin, filter, out var hit)) free = Math.Max(0, hit.Distance - Skin);
+        var position = shoulder + back * Math.Min(free, reachOut);
         var toHead = pivot - position;
         float gap = toHead.Length();
         bool inSight = gap < 1e-3f || !Physics.Raycast(position, toHead, gap, filter, out _);
@@ -259,9 +294,9 @@ public sealed class ThirdPersonCamera : Behaviour
         float bestFree = -1;
         foreach (var (extra, steps) in Tries())
         {
-            if (Pitch + extra > MaxSlidePitch + 0.01f) continue;
+            if (Pitch + frameClimb + extra > MaxSlidePitch + 0.01f) continue;
             float turn = side * steps * (MaxDodgeYaw / DodgeSteps);
-            var pose = Pose(Pitch + extra, Yaw + turn, filter);
+            var pose = Pose(Pitch + frameClimb + extra, Yaw + frame + turn, filter);
             if (pose.Free >= near && pose.InSight) return (extra, turn);
             float score = pose.InSight ? pose.Free : pose.Free * 0.5f;
             if (score > bestFree) { bestFree = score; best = (extra, turn); }
@@ -290,5 +325,156 @@ public sealed class ThirdPersonCamera : Behaviour
         tries = list.OrderBy(t => Cost(t.Item1) + Math.Abs(t.Item2) * stepYaw * 1.5f).ThenBy(t => t.Item2 < 0 ? 1 : 0).ToArray();
         triesFor = key;
         return tries;
+    }
+
+    // ---- The shoulder view of a fight ----
+
+    // Swings (degrees from the heading) and climbs (degrees above the player's pitch) the shoulder view may take.
+    static readonly float[] FrameSwings = { 0, 15, -15, 30, -30, 45, -45, 60, -60, 75, -75, 90, -90 };
+    static readonly float[] FrameClimbs = { 0, 20, 35, 50 };
+
+    /// <summary>
+    /// With an enemy close by, picks the cheapest swing from the player's heading and climb above the player's pitch
+    /// (keeping the pair it has while that still serves) at which the enemy's picture lies beside the traveller's and
+    /// the view to the traveller is clear, or, where none does (an animal right at the traveller), the pair that shows
+    /// most of it; and eases there. Without one, eases back to the heading and the pitch.
+    /// </summary>
+    void UpdateFraming(float dt)
+    {
+        var enemy = FrameTarget;
+        if (enemy != null && (enemy.SceneObject.IsDestroyed || !enemy.SceneObject.ActiveInHierarchy)) enemy = null;
+        if (enemy != null)
+        {
+            var root = Target!.Root;
+            // The enemy itself (it may stand under a group of the level's), not what it is grouped under.
+            var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != root && !c.Transform.IsChildOf(enemy) };
+            var (enemyMin, enemyMax) = BoxOf(enemy);
+            var (selfMin, selfMax) = BoxOf(root);
+            var enemyMid = (enemyMin + enemyMax) * 0.5f;
+            var selfMid = (selfMin + selfMax) * 0.5f;
+            frameAim = Vector3.Lerp(selfMid, enemyMid, 0.5f);
+            float Cover(float swing, float climb)
+            {
+                float pitch = Math.Min(Pitch + climb, MaxSlidePitch);
+                var pose = Pose(pitch, Yaw + swing, filter);
+                if (pose.Free < Math.Min(NearLimit, Distance) || !pose.InSight) return float.MaxValue;
+                var eye = pose.Aim + Vector3.Normalize(pose.Position - pose.Aim) * Math.Min(pose.Free, Reach);
+                var view = Transform.LookRotation(Vector3.Normalize(frameAim - eye), Vector3.UnitY);
+                return Covered(eye, view, enemyMin, enemyMax, selfMin, selfMax);
+            }
+            // Each pose is scored by how much of the enemy it hides and how far it takes the view: the heading, then
+            // the side it is on already, are kept unless hiding the enemy costs more; a swing over to the other side
+            // (which passes behind the traveller, where the enemy is hidden) is the last thing tried.
+            float Score(float swing, float climb)
+            {
+                float cover = Cover(swing, climb);
+                if (cover == float.MaxValue) return float.MaxValue;
+                float over = Math.Max(0, cover - FrameOverlap);
+                float cost = MathF.Abs(swing) * 0.3f + climb * 0.6f + MathF.Abs(swing - frameWanted) * 0.3f + MathF.Abs(climb - frameClimbWanted) * 0.3f;
+                if (MathF.Abs(frameWanted) > 20 && MathF.Sign(swing) != MathF.Sign(frameWanted)) cost += 60;
+                return cover * 60 + over * 600 + cost;
+            }
+            float now = Score(frameWanted, frameClimbWanted);
+            if (--framingRecheck <= 0 || now > 40 * FrameOverlap + 60)
+            {
+                framingRecheck = 6;
+                (float, float) pick = (frameWanted, frameClimbWanted);
+                float best = now - 8; // a little better is not worth a swing
+                foreach (var climb in FrameClimbs)
+                    foreach (var swing in FrameSwings)
+                    {
+                        // Walking keeps to the heading, so unless the player locked on, the view swings only as far as
+                        // leaves forward still up the screen.
+                        if (MathF.Abs(swing) > (LockOnTarget != null ? MaxFrameSwing : MaxFreeFrameSwing)) continue;
+                        float score = Score(swing, climb);
+                        if (score < best) { best = score; pick = (swing, climb); }
+                    }
+                (frameWanted, frameClimbWanted) = pick;
+            }
+        }
+        else { frameWanted = 0; frameClimbWanted = 0; }
+        float k = dt <= 0 ? 1 : 1 - MathF.Exp(-FrameSharpness * dt);
+        frame += (frameWanted - frame) * k;
+        frameClimb += (frameClimbWanted - frameClimb) * k;
+        framing += ((enemy != null ? 1 : 0) - framing) * k;
+        if (enemy == null && framing < 0.01f) { framing = 0; if (MathF.Abs(frame) < 0.05f) frame = 0; if (frameClimb < 0.05f) frameClimb = 0; }
+    }
+
+    /// <summary>Bounds of everything drawn under <paramref name="root"/>, in world space.</summary>
+    (Vector3 Min, Vector3 Max) BoxOf(Transform root)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        if (!drawnUnder.TryGetValue(root, out var renderers))
+        {
+            if (drawnUnder.Count > 8) drawnUnder.Clear(); // the traveller and the last few enemies
+            drawnUnder[root] = renderers = root.SceneObject.GetComponentsInChildren<MeshRenderer>();
+        }
+        foreach (var r in renderers)
+        {
+            if (r.IsDestroyed) continue;
+            if (r.Mesh == null || !r.Visible || r.SeeThrough != null) continue;
+            var (lo, hi) = MeshBounds(r.Mesh);
+            var m = r.Transform.WorldMatrix;
+            for (int c = 0; c < 8; c++)
+            {
+                var p = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), m);
+                min = Vector3.Min(min, p); max = Vector3.Max(max, p);
+            }
+        }
+        if (min.X > max.X) { min = root.Position - new Vector3(0.4f, 0, 0.4f); max = root.Position + new Vector3(0.4f, 1.6f, 0.4f); }
+        return (min, max);
+    }
+
+    readonly Dictionary<Transform, List<MeshRenderer>> drawnUnder = new();
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Tuple<int, Vector3, Vector3>> meshBounds = new();
+
+    static (Vector3, Vector3) MeshBounds(Mesh mesh)
+    {
+        if (meshBounds.TryGetValue(mesh, out var b) && b.Item1 == mesh.Version) return (b.Item2, b.Item3);
+        var (lo, hi) = mesh.Bounds();
+        meshBounds.AddOrUpdate(mesh, Tuple.Create(mesh.Version, lo, hi));
+        return (lo, hi);
+    }
+
+    /// <summary>
+    /// The share of the enemy's box on screen that the traveller's box covers, seen from <paramref name="eye"/> turned
+    /// by <paramref name="view"/>; 1 when the enemy is out of the view's sides or behind the eye.
+    /// </summary>
+    public float Covered(Vector3 eye, Quaternion view, Vector3 enemyMin, Vector3 enemyMax, Vector3 selfMin, Vector3 selfMax)
+    {
+        float fov = GetComponent<Camera>()?.FieldOfView ?? 60;
+        var e = ScreenBox(eye, view, fov, enemyMin, enemyMax);
+        var t = ScreenBox(eye, view, fov, selfMin, selfMax);
+        if (e == null) return 1;
+        var (ex0, ey0, ex1, ey1) = e.Value;
+        // The enemy must stand in a 4:3 picture (the narrowest window), not off its sides.
+        float half = MathF.Tan(fov * MathF.PI / 360) * 4f / 3f;
+        if ((ex0 + ex1) * 0.5f < -half * 0.9f || (ex0 + ex1) * 0.5f > half * 0.9f) return 1;
+        if (t == null) return 0;
+        var (tx0, ty0, tx1, ty1) = t.Value;
+        float w = MathF.Max(0, MathF.Min(ex1, tx1) - MathF.Max(ex0, tx0)), h = MathF.Max(0, MathF.Min(ey1, ty1) - MathF.Max(ey0, ty0));
+        float area = (ex1 - ex0) * (ey1 - ey0);
+        return area <= 0 ? 0 : w * h / area;
+    }
+
+    /// <summary>
+    /// A world box as a rectangle on the picture plane at distance 1 in front of the eye (x right, y up), or null if
+    /// any of its corners is behind the eye.
+    /// </summary>
+    public static (float X0, float Y0, float X1, float Y1)? ScreenBox(Vector3 eye, Quaternion view, float fieldOfView, Vector3 min, Vector3 max)
+    {
+        var inverse = Quaternion.Inverse(view);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var p = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+            var local = Vector3.Transform(p - eye, inverse);
+            if (-local.Z < 0.05f) return null;
+            float sx = local.X / -local.Z, sy = local.Y / -local.Z;
+            x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx); y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
+        }
+        return (x0, y0, x1, y1);
     }
 }

@@ -20,6 +20,10 @@ public static class JungleMeshes
     static readonly Lazy<Mesh>[] silhouetteTrees = MakeVariants(v => BuildTree(v, silhouette: true));
     static readonly Lazy<Mesh>[] farTrees = MakeVariants(v => BuildTree(v, silhouette: false, far: true));
     static readonly Lazy<Mesh>[] farPalms = MakeVariants(v => BuildPalm(v, silhouette: false, far: true));
+    static readonly Lazy<Mesh>[] distantTrees = MakeVariants(v => BuildTree(v, silhouette: false, far: true, distant: true));
+    static readonly Lazy<Mesh>[] distantPalms = MakeVariants(v => BuildPalm(v, silhouette: false, far: true, distant: true));
+    static readonly Lazy<Mesh>[] distantBushes = MakeVariants(v => Blob("bush_" + v + "_distant", 307 + v * 13, Palette.Leaf, new Vector3(1.25f, 0.95f, 1.25f), 0.6f));
+    static readonly Lazy<Mesh>[] distantRocks = MakeVariants(v => Blob("rock_" + v + "_distant", 401 + v * 7, Palette.Rock, new Vector3(1.35f, 0.8f, 1.15f), 0.25f));
 
     static Lazy<Mesh>[] MakeVariants(Func<int, Mesh> build)
         => Enumerable.Range(0, Variants).Select(i => new Lazy<Mesh>(() => build(i), LazyThreadSafetyMode.ExecutionAndPublication)).ToArray();
@@ -41,17 +45,36 @@ public static class JungleMeshes
     public static Mesh FarTree(int variant) => farTrees[V(variant)].Value;
     /// <summary>The same palm with far fewer facets, for the distant forest.</summary>
     public static Mesh FarPalm(int variant) => farPalms[V(variant)].Value;
+    /// <summary>
+    /// The tree as it reads beyond 60 m: its trunk and its three main clumps in a handful of facets (for the level of
+    /// detail of the far forest and of the trees standing on their own).
+    /// </summary>
+    public static Mesh DistantTree(int variant) => distantTrees[V(variant)].Value;
+    /// <summary>The palm beyond 60 m: the bent trunk in four pieces and single-folded fronds, no nuts.</summary>
+    public static Mesh DistantPalm(int variant) => distantPalms[V(variant)].Value;
+    /// <summary>A bush beyond 60 m: one rounded mound.</summary>
+    public static Mesh DistantBush(int variant) => distantBushes[V(variant)].Value;
+    /// <summary>A rock beyond 60 m: one rounded stone.</summary>
+    public static Mesh DistantRock(int variant) => distantRocks[V(variant)].Value;
+
+    /// <summary>One coarse rounded lump of <paramref name="color"/>, its foot at <paramref name="lift"/> below its middle.</summary>
+    static Mesh Blob(string name, int seed, Vector4 color, Vector3 size, float lift)
+    {
+        var r = new Random(seed);
+        var yaw = Quaternion.CreateFromYawPitchRoll((float)r.NextDouble() * MathF.Tau, 0, 0);
+        return new MeshBuilder(8).Color(color).Place(new Vector3(0, lift, 0), yaw, size).Sphere(1f, 2, 4).Build(name);
+    }
 
     static Vector4 Pick(bool silhouette, Vector4 c) => silhouette ? Palette.Silhouette : c;
 
     static Mesh BuildTree(int variant) => BuildTree(variant, silhouette: false);
 
-    static Mesh BuildTree(int variant, bool silhouette, bool far = false)
+    static Mesh BuildTree(int variant, bool silhouette, bool far = false, bool distant = false)
     {
         var r = new Random(101 + variant * 31);
         var b = new MeshBuilder();
         float height = 5.2f + (float)r.NextDouble() * 2.4f;
-        b.Color(Pick(silhouette, Palette.Bark)).Cylinder(0.42f, 0.22f, height, far ? 4 : 6, caps: !far);
+        b.Color(Pick(silhouette, Palette.Bark)).Cylinder(0.42f, 0.22f, height, distant ? 3 : far ? 4 : 6, caps: !far);
         // Two branches reaching out under the crown (too small to see far away).
         for (int i = 0; i < (far ? 0 : 2); i++)
         {
@@ -67,16 +90,19 @@ public static class JungleMeshes
             float d = i == 0 ? 0 : 1.3f + (float)r.NextDouble() * 0.6f;
             float s = 1.6f + (float)r.NextDouble() * 0.8f;
             var at = new Vector3(MathF.Cos(a) * d, height + 0.3f + (float)r.NextDouble() * 1.0f - d * 0.35f, MathF.Sin(a) * d);
+            // Far off, three bigger clumps stand for the crown (the random draws stay the same, so does the shape).
+            if (distant && i >= 3) continue;
+            if (distant) s *= 1.15f;
             b.Color(Pick(silhouette, greens[(i + variant) % greens.Length]))
              .Place(at, Quaternion.CreateFromYawPitchRoll(a, 0, 0), new Vector3(s, s * 0.68f, s))
-             .Sphere(1f, far ? 2 : 3, far ? 5 : 7);
+             .Sphere(1f, far ? 2 : 3, distant ? 4 : far ? 5 : 7);
         }
-        return b.Build("tree_" + variant + (silhouette ? "_dark" : far ? "_far" : ""));
+        return b.Build("tree_" + variant + (silhouette ? "_dark" : distant ? "_distant" : far ? "_far" : ""));
     }
 
     static Mesh BuildPalm(int variant) => BuildPalm(variant, silhouette: false);
 
-    static Mesh BuildPalm(int variant, bool silhouette, bool far = false)
+    static Mesh BuildPalm(int variant, bool silhouette, bool far = false, bool distant = false)
     {
         var r = new Random(211 + variant * 17);
         var b = new MeshBuilder();
@@ -89,8 +115,10 @@ public static class JungleMeshes
         for (int i = 0; i < segments; i++)
         {
             float radius = 0.30f - i * 0.022f;
-            b.Color(Pick(silhouette, i % 2 == 0 ? Palette.BarkLight : Palette.Shade(Palette.BarkLight, -0.15f)))
-             .Place(pos, rot).Cylinder(radius, radius - 0.02f, segLength, far ? 4 : 6, caps: false);
+            // Far off, one piece for every two segments follows the bend closely enough.
+            if (!distant || i % 2 == 0)
+                b.Color(Pick(silhouette, i % 2 == 0 ? Palette.BarkLight : Palette.Shade(Palette.BarkLight, -0.15f)))
+                 .Place(pos, rot).Cylinder(radius, radius - (distant ? 0.04f : 0.02f), segLength * (distant && i + 1 < segments ? 2 : 1), distant ? 3 : far ? 4 : 6, caps: false);
             pos += Vector3.Transform(new Vector3(0, segLength, 0), rot);
             rot = Quaternion.CreateFromAxisAngle(Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(yaw, 0, 0)), lean * (i + 1) * 0.35f);
         }
@@ -102,8 +130,11 @@ public static class JungleMeshes
             float droop = 0.25f + (float)r.NextDouble() * 0.35f;
             var shade = Pick(silhouette, i % 3 == 0 ? Palette.LeafLight : i % 3 == 1 ? Palette.Leaf : Palette.LeafDark);
             b.Color(shade).Place(top, Quaternion.CreateFromYawPitchRoll(a, 0, 0));
-            Blade(b, length: 3.4f + (float)r.NextDouble() * 0.6f, width: 0.55f, lift: 0.5f, droop: droop * 3.2f);
+            float length = 3.4f + (float)r.NextDouble() * 0.6f;
+            if (distant) FoldedBlade(b, length, width: 0.55f, lift: 0.5f, droop: droop * 3.2f);
+            else Blade(b, length, width: 0.55f, lift: 0.5f, droop: droop * 3.2f);
         }
+        if (distant) return b.Build("palm_" + variant + "_distant");
         b.Color(Pick(silhouette, Palette.Bark));
         for (int i = 0; i < 3; i++)
         {
@@ -126,6 +157,17 @@ public static class JungleMeshes
         // Upper faces, then the same triangles wound the other way so the blade shows from below.
         b.Triangle(p0, l0, r0).Quad(l0, l1, r1, r0).Triangle(l1, p2, r1);
         b.Triangle(p0, r0, l0).Quad(l0, r0, r1, l1).Triangle(l1, r1, p2);
+    }
+
+    /// <summary>A blade as two faces each way: up to the middle of its width, then down to the tip.</summary>
+    static void FoldedBlade(MeshBuilder b, float length, float width, float lift, float droop)
+    {
+        var p0 = Vector3.Zero;
+        var l1 = new Vector3(length * 0.45f, lift + 0.05f, width / 2);
+        var r1 = new Vector3(length * 0.45f, lift + 0.05f, -width / 2);
+        var p2 = new Vector3(length, lift - droop, 0);
+        b.Triangle(p0, l1, r1).Triangle(l1, p2, r1);
+        b.Triangle(p0, r1, l1).Triangle(l1, r1, p2);
     }
 
     static Mesh BuildBush(int variant)

@@ -45,7 +45,8 @@ public static class JungleSet
         go.Transform.LocalPosition = spot.Position;
         go.Transform.LocalRotation = spot.Rotation;
         go.Transform.LocalScale = new Vector3(spot.Scale);
-        go.AddComponent(new MeshRenderer(spot.Mesh, plantMaterial) { SeeThrough = FoliageBox(spot.Name, spot.Mesh) });
+        // Standing on its own a plant still takes its low-facet shape once it is far from the eye.
+        go.AddComponent(new MeshRenderer(spot.Mesh, plantMaterial) { SeeThrough = FoliageBox(spot.Name, spot.Mesh), FarMesh = spot.FarMesh != spot.Mesh ? spot.FarMesh : spot.DistantMesh });
         return go;
     }
 

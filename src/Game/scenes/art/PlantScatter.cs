@@ -5,7 +5,8 @@ namespace FourDays.Game.SceneData.Art;
 
 /// <summary>One plant the scatter put down: what it is, where, how turned and how big, and how far from the centre.</summary>
 public readonly record struct PlantSpot(string Name, Vector3 Position, Quaternion Rotation, float Scale, Mesh Mesh, Mesh? FarMesh,
-                                        float TrunkRadius, float DistanceFromCentre, float ClearingMargin, float BoulderRadius = 0)
+                                        float TrunkRadius, float DistanceFromCentre, float ClearingMargin, float BoulderRadius = 0,
+                                        Mesh? DistantMesh = null)
 {
     /// <summary>True when the plant is a tree or palm whose trunk should block.</summary>
     public bool HasTrunk => TrunkRadius > 0;
@@ -24,16 +25,17 @@ public static class PlantScatter
 {
     /// <summary>A kind of plant: its name, how far it keeps from clearings, its sizes, near and far shapes, and its trunk.</summary>
     sealed record Kind(string Name, float ClearingMargin, float MinScale, float MaxScale, Func<int, Mesh> Mesh, Func<int, Mesh>? FarMesh, float TrunkRadius,
-                       float BoulderRadius = 0);
+                       float BoulderRadius = 0, Func<int, Mesh>? DistantMesh = null);
 
     // Far away, trees and palms use their low-facet shapes and ferns are left out: the fog hides the difference.
-    static readonly Kind tree = new("Tree", 2.5f, 0.85f, 1.35f, JungleMeshes.Tree, JungleMeshes.FarTree, 0.45f);
-    static readonly Kind palm = new("Palm", 1.5f, 0.85f, 1.25f, JungleMeshes.Palm, JungleMeshes.FarPalm, 0.3f);
-    static readonly Kind bush = new("Bush", 0.5f, 0.7f, 1.4f, JungleMeshes.Bush, JungleMeshes.Bush, 0);
+    // Beyond 60 m they take their distant shapes, a handful of facets each.
+    static readonly Kind tree = new("Tree", 2.5f, 0.85f, 1.35f, JungleMeshes.Tree, JungleMeshes.FarTree, 0.45f, DistantMesh: JungleMeshes.DistantTree);
+    static readonly Kind palm = new("Palm", 1.5f, 0.85f, 1.25f, JungleMeshes.Palm, JungleMeshes.FarPalm, 0.3f, DistantMesh: JungleMeshes.DistantPalm);
+    static readonly Kind bush = new("Bush", 0.5f, 0.7f, 1.4f, JungleMeshes.Bush, JungleMeshes.Bush, 0, DistantMesh: JungleMeshes.DistantBush);
     static readonly Kind fern = new("Fern", -1.0f, 0.8f, 1.5f, JungleMeshes.Fern, null, 0);
     // Rocks are solid, so they keep well out of clearings and trails: even the biggest leaves a trail's middle free
     // for the jeep and reaches at most a hand's breadth into a clearing.
-    static readonly Kind rock = new("Rock", 1.2f, 0.5f, 1.6f, JungleMeshes.Rock, JungleMeshes.Rock, 0, BoulderRadius: 0.95f);
+    static readonly Kind rock = new("Rock", 1.2f, 0.5f, 1.6f, JungleMeshes.Rock, JungleMeshes.Rock, 0, BoulderRadius: 0.95f, DistantMesh: JungleMeshes.DistantRock);
 
     /// <summary>The plants of <paramref name="density"/> within <paramref name="radius"/> of the terrain's centre, drawn from <paramref name="random"/>.</summary>
     public static IEnumerable<PlantSpot> Spots(JungleTerrain terrain, Random random, JungleDensity density, float radius)
@@ -58,7 +60,7 @@ public static class PlantScatter
             int variant = r.Next(JungleMeshes.Variants);
             placed++;
             yield return new PlantSpot(kind.Name, position, rotation, s, kind.Mesh(variant), kind.FarMesh?.Invoke(variant), kind.TrunkRadius,
-                                       dist, kind.ClearingMargin, kind.BoulderRadius);
+                                       dist, kind.ClearingMargin, kind.BoulderRadius, kind.DistantMesh?.Invoke(variant));
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Game.SceneData.Kit;
 using FourDays.Engine.Navigation;
 using FourDays.Engine.Rendering;
 using FourDays.Game.SceneData.Art;
@@ -100,7 +101,7 @@ public static partial class LevelScene
     {
         var start = layout.Clearings.Length > 0 ? layout.Clearings[0].Center : Vector2.Zero;
         var near = new SceneObject("NearPlants", world);
-        var tiles = new Dictionary<(int, int), MeshBuilder>();
+        var tiles = new ForestTiles(layout.ForestTile);
         foreach (var spot in PlantScatter.Spots(terrain, new Random(layout.Seed * 7 + 3), layout.Density, terrain.Size * 0.49f))
         {
             var at = new Vector2(spot.Position.X, spot.Position.Z);
@@ -110,16 +111,8 @@ public static partial class LevelScene
                 if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, TrunkHeight);
                 continue;
             }
-            if (spot.FarMesh == null) continue;
-            var key = ((int)MathF.Floor(at.X / layout.ForestTile), (int)MathF.Floor(at.Y / layout.ForestTile));
-            if (!tiles.TryGetValue(key, out var b)) tiles[key] = b = new MeshBuilder();
-            b.Place(spot.Position, spot.Rotation, new Vector3(spot.Scale)).Add(spot.FarMesh);
+            tiles.Add(spot);
         }
-        var far = new SceneObject("FarForest", world);
-        foreach (var (key, b) in tiles)
-        {
-            var tile = new SceneObject("ForestTile", far);
-            tile.AddComponent(new MeshRenderer(b.Build($"forest_{key.Item1}_{key.Item2}"), JungleSet.PlantMaterial));
-        }
+        tiles.Build(new SceneObject("FarForest", world), "forest");
     }
 }

@@ -282,7 +282,7 @@ public static partial class LevelScene
     static void Forest(JungleTerrain terrain, LevelLayout layout, SceneObject world, NavSurface nav)
     {
         var near = new SceneObject("NearPlants", world);
-        var far = new MeshBuilder();
+        var far = new ForestTiles(FarForestTile);
         var farTrunks = layout.SolidFarTrunks ? new SceneObject("FarTrunks", world) : null;
         SceneObject? farRocks = null;
         foreach (var spot in PlantScatter.Spots(terrain, new Random(layout.Seed * 7 + 3), layout.Density, terrain.Size * 0.47f))
@@ -292,7 +292,7 @@ public static partial class LevelScene
             // player meets solid trees wherever the level leads, not only near its centre.
             if (spot.DistanceFromCentre > NearRadius && !terrain.InClearing(at.X, at.Y, spot.ClearingMargin + ReachableMargin))
             {
-                if (spot.FarMesh != null) far.Place(spot.Position, spot.Rotation, new Vector3(spot.Scale)).Add(spot.FarMesh);
+                far.Add(spot);
                 if (spot.HasTrunk) nav.Obstacles.Add(ObstacleShape.Circle(at, spot.TrunkRadius * spot.Scale));
                 if (spot.IsBoulder)
                 {
@@ -312,9 +312,11 @@ public static partial class LevelScene
             if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, TrunkHeight);
             if (spot.IsBoulder) Boulders.MakeSolid(go, spot);
         }
-        var farForest = new SceneObject("FarForest", world);
-        farForest.AddComponent(new MeshRenderer(far.Build("far_forest"), JungleSet.PlantMaterial));
+        far.Build(new SceneObject("FarForest", world), "far_forest");
     }
+
+    /// <summary>Side of a square of the far forest (metres): one mesh each, drawn in its distant shapes when far from the eye.</summary>
+    const float FarForestTile = 32;
 
     /// <summary>How high a near tree's trunk is solid: up into the crown, so a helicopter's blades and hull meet it too.</summary>
     public const float TrunkHeight = 6.5f;

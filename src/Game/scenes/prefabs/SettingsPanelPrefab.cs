@@ -9,7 +9,7 @@ namespace FourDays.Game.SceneData.Prefabs;
 
 /// <summary>
 /// The settings panel, the same in the main menu and in a level's pause screen: a centred card with a row of tabs
-/// (Sound; Display: window, frame-rate cap, UI scale; Camera: mouse and fields of view; Game: difficulty, text speed, minimap
+/// (Sound; Display: window, frame-rate cap, UI scale, render scale; Camera: mouse and fields of view; Game: difficulty, text speed, minimap
 /// marks, on-screen controls, focus, ads; Map: goal markers, north up) over one page of rows at a time, a close button and "Done". It fits a 800 x 600
 /// window at the largest UI scale. More pages (the key bindings) are added with <see cref="AddPage"/>.
 /// </summary>
@@ -69,7 +69,9 @@ public static class SettingsPanelPrefab
         UiKit.Label(display, "FrameRateCapNote", "With vertical sync on, the game never draws faster than the screen does; a lower cap still holds.",
                     0.5f, 0f, new Vector2(0, RowY(3) - 6), new Vector2(RowWidth, 26), 17, TextAlign.MiddleLeft, Palette.TextMuted);
         panel._uiScale = UiKit.ChoiceRow(display, "UiScale", "Menu and HUD size", RowY(3) + 26, SettingsPanel.UiScaleLabels, RowWidth);
-        panel._antialiasing = UiKit.ToggleRow(display, "Antialiasing", "Smooth edges (from the next start)", RowY(4) + 26, RowWidth);
+        // Seven choices: a narrower label leaves each button room for "100%".
+        panel._renderScale = UiKit.ChoiceRow(display, "RenderScale", "Render scale", RowY(4) + 22, SettingsPanel.RenderScaleLabels, RowWidth, labelWidth: 190);
+        panel._antialiasing = UiKit.ToggleRow(display, "Antialiasing", "Smooth edges (from the next start)", RowY(5) + 16, RowWidth);
 
         var camera = AddPage(panel, card, CameraTab, "Camera", "CameraPage");
         (panel._mouseSensitivity, panel._t_mouseSensitivity) = UiKit.SliderRow(camera, "MouseSensitivity", "Mouse sensitivity", RowY(0),

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace FourDays.Desktop.Rendering;
+
+/// <summary>
+/// Puts the 3D scene on the window at a render scale: at 100 % straight into the window; below it into an
+/// off-screen target of that share of the window, then scaled up to fill the window through a sharpening filter.
+/// The UI is drawn after it, always at the window's own size, so texts and the minimap stay crisp. Call between
+/// BeginDrawing and the UI; the scene's own clear is the frame's only one.
+/// </summary>
+public sealed class ScenePresenter : IDisposable
+{
+    const string SharpenFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        // One texel of the scene's target, in texture coordinates.
+        uniform vec2 uTexel;
+        uniform float uSharpness;
+        out vec4 finalColor;
+        void main()
+        {
+            // Bilinear upscale, sharpened by the difference to the four neighbours and held inside their range,
+            // so edges get crisper without bright or dark rims.
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec3 n = texture(texture0, fragTexCoord + vec2(0.0, uTexel.y)).rgb;
+            vec3 s = texture(texture0, fragTexCoord - vec2(0.0, uTexel.y)).rgb;
+            vec3 e = texture(texture0, fragTexCoord + vec2(uTexel.x, 0.0)).rgb;
+            vec3 w = texture(texture0, fragTexCoord - vec2(uTexel.x, 0.0)).rgb;
+            vec3 lo = min(c, min(min(n, s), min(e, w)));
+            vec3 hi = max(c, max(max(n, s), max(e, w)));
+            vec3 sharp = c + uSharpness * (4.0 * c - n - s - e - w);
+            finalColor = vec4(clamp(sharp, lo, hi), 1.0);
+        }
+        """;
+
+    readonly Shader sharpen;
+    readonly int texelLoc, sharpnessLoc;
+    RenderTexture2D target;
+    bool hasTarget;
+
+    public ScenePresenter()
+    {
+        sharpen = Raylib.LoadShaderFromMemory(null, SharpenFragment);
+        texelLoc = Raylib.GetShaderLocation(sharpen, "uTexel");
+        sharpnessLoc = Raylib.GetShaderLocation(sharpen, "uSharpness");
+    }
+
+    /// <summary>The size the scene was drawn at in the last frame.</summary>
+    public (int Width, int Height) SceneSize { get; private set; }
+
+    /// <summary>The share of the window (percent) the last frame's scene was drawn at.</summary>
+    public int Percent { get; private set; } = 100;
+
+    /// <summary>The scene's size at <paramref name="percent"/> of a window, never under one pixel.</summary>
+    public static (int Width, int Height) ScaledSize(int width, int height, int percent)
+    {
+        percent = Math.Clamp(percent, 1, 100);
+        return (Math.Max(1, (int)MathF.Round(width * percent / 100f)), Math.Max(1, (int)MathF.Round(height * percent / 100f)));
+    }
+
+    /// <summary>Draws the scene for a window of <paramref name="width"/> x <paramref name="height"/> at <paramref name="percent"/> of it.</summary>
+    public void Draw(SceneRenderer renderer, int width, int height, float time, int percent)
+    {
+        var (w, h) = ScaledSize(width, height, percent);
+        if (percent >= 100 || (w == width && h == height) || !Raylib.IsShaderValid(sharpen))
+        {
+            // Full size needs no second copy of the window: the target goes, and its memory with it.
+            FreeTarget();
+            Percent = 100;
+            SceneSize = (width, height);
+            renderer.Draw(width, height, time);
+            return;
+        }
+        Percent = percent;
+        SceneSize = (w, h);
+        if (!hasTarget || target.Texture.Width != w || target.Texture.Height != h)
+        {
+            FreeTarget();
+            target = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+            hasTarget = true;
+        }
+        Raylib.BeginTextureMode(target);
+        renderer.Draw(w, h, time);
+        Raylib.EndTextureMode();
+
+        // Every pixel of the window is covered and opaque: no clear and no blending needed.
+        Raylib.SetShaderValue(sharpen, texelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(sharpen, sharpnessLoc, 0.2f + (100 - percent) / 100f, ShaderUniformDataType.Float);
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(sharpen);
+        // Render targets are stored bottom row first: the source is read upside down.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    void FreeTarget()
+    {
+        if (!hasTarget) return;
+        Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+    }
+
+    public void Dispose()
+    {
+        FreeTarget();
+        Raylib.UnloadShader(sharpen);
+    }
+}

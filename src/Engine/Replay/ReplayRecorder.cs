@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace FourDays.Engine;
+
+/// <summary>What a recording keeps of its host beyond the engine's own state: the build, the settings' text, the run's options.</summary>
+public sealed class ReplayInfo
+{
+    public string BuildVersion { get; init; } = "";
+    /// <summary>The settings as the host writes them; empty when not given.</summary>
+    public Func<GameSettings, string>? SettingsText { get; init; }
+    /// <summary>Run options that change play (test keys, ads left out), by name.</summary>
+    public List<KeyValuePair<string, string>> Options { get; init; } = new();
+}
+
+/// <summary>
+/// Records play: the start (build, random source, settings, store, scene, clock) and, each frame, the frame time
+/// and the input as its source gave it, delta-encoded; every second of frame time the play-state hash. A
+/// <see cref="ReplayStartKind.Program"/> recording runs from the program's first frame (--record); a
+/// <see cref="ReplayStartKind.Scene"/> one starts over at every scene's start and keeps at most
+/// <see cref="MaxSeconds"/> (the replay the game keeps of the current level). Frames are written into one buffer
+/// that only grows now and then, so recording allocates nothing per frame.
+/// </summary>
+public sealed class ReplayRecorder : IInputTap
+{
+    readonly Runtime runtime;
+    readonly InputFrameCodec codec = new();
+    readonly ByteBuffer frames;
+    readonly List<(int Frame, int Second, ulong Hash)> hashes = new(16 * 60 + 2);
+    ReplayStart? start;
+    int frameCount;
+    float frameSeconds;
+    double startRealTime, seconds;
+    int nextSecond;
+    readonly List<Action<ReplayData>> waiting = new();
+
+    internal ReplayRecorder(Runtime runtime, ReplayStartKind kind, double maxSeconds, int capacity)
+    {
+        this.runtime = runtime;
+        Kind = kind;
+        MaxSeconds = maxSeconds;
+        frames = new ByteBuffer(capacity);
+    }
+
+    public ReplayStartKind Kind { get; }
+    /// <summary>Seconds of frame time kept; frames after that are not recorded (the replay ends there).</summary>
+    public double MaxSeconds { get; }
+    /// <summary>True once <see cref="MaxSeconds"/> were recorded.</summary>
+    public bool Full { get; private set; }
+    /// <summary>Frames recorded since the start.</summary>
+    public int FrameCount => frameCount;
+    /// <summary>Frame time recorded since the start, in seconds.</summary>
+    public double Seconds => seconds;
+    /// <summary>Bytes the recorded frames take before compression.</summary>
+    public int FrameBytes => frames.Length;
+    /// <summary>The scene the recording starts in (null before a start).</summary>
+    public string? Scene => start?.Scene;
+
+    /// <summary>Starts recording a program from its first frame, in which <paramref name="scene"/> is loaded.</summary>
+    internal void BeginProgram(string scene) => Restart(scene, sceneStart: false);
+
+    /// <summary>A scene is about to begin (its objects built, not yet created): a scene recording starts over here.</summary>
+    internal void SceneStarting(Scene scene)
+    {
+        if (Kind == ReplayStartKind.Scene) Restart(scene.Name, sceneStart: true);
+    }
+
+    void Restart(string scene, bool sceneStart)
+    {
+        var info = runtime.Options.Replay;
+        var clock = runtime.ClockState;
+        start = new ReplayStart
+        {
+            BuildVersion = info?.BuildVersion ?? "",
+            Kind = Kind,
+            Scene = scene,
+            Seed = runtime.Seed,
+            RandomState = runtime.Random.State,
+            Settings = info?.SettingsText?.Invoke(runtime.Settings) ?? "",
+            Store = runtime.Store is MemoryStore m ? m.Contents() : new(),
+            Options = info?.Options ?? new(),
+            Time = clock.Time, RealTime = clock.RealTime, PhysicsAccumulator = clock.PhysicsAccumulator,
+            FrameCount = clock.FrameCount, TimeScale = clock.TimeScale,
+            PreviousInput = sceneStart ? runtime.InputState.SaveCarried() : Array.Empty<byte>(),
+        };
+        frames.Clear();
+        codec.Reset();
+        hashes.Clear();
+        frameCount = 0;
+        seconds = 0;
+        startRealTime = clock.RealTime;
+        nextSecond = 1;
+        Full = false;
+    }
+
+    internal void BeginFrame(float realSeconds) => frameSeconds = realSeconds;
+
+    void IInputTap.Sampled(InputState state, InputFrame raw)
+    {
+        if (start == null || Full) return;
+        int flags = (state.DefaultBindingsOnly ? InputFrameCodec.DefaultBindingsFlag : 0) | (state.GamepadInUse ? InputFrameCodec.GamepadFlag : 0);
+        var ui = runtime.Ui;
+        codec.Write(frames, frameSeconds, raw, flags, new Vector4(ui.ScreenSize, ui.CanvasSize.X, ui.CanvasSize.Y));
+        frameCount++;
+    }
+
+    /// <summary>The end of a frame: the hash when a second of frame time is full, and the saves asked for during it.</summary>
+    internal void EndFrame()
+    {
+        if (start == null || frameCount == 0) return;
+        if (!Full)
+        {
+            seconds = runtime.ClockState.RealTime - startRealTime;
+            if (seconds + 1e-9 >= nextSecond)
+            {
+                hashes.Add((frameCount, nextSecond, StateHash.Of(runtime)));
+                nextSecond = (int)Math.Floor(seconds + 1e-9) + 1;
+            }
+            if (seconds >= MaxSeconds)
+            {
+                // The last frame kept ends on a hash, so its replay checks it to the end.
+                if (hashes.Count == 0 || hashes[^1].Frame != frameCount) hashes.Add((frameCount, (int)Math.Ceiling(seconds - 1e-9), StateHash.Of(runtime)));
+                Full = true;
+            }
+        }
+        if (waiting.Count == 0) return;
+        var data = Take();
+        foreach (var w in waiting.ToArray()) w(data);
+        waiting.Clear();
+    }
+
+    /// <summary>Asks for the recording so far, handed over at the end of this frame (its last hash taken then).</summary>
+    public void TakeAtEndOfFrame(Action<ReplayData> ready) => waiting.Add(ready);
+
+    /// <summary>The recording so far, with the hash of the state now as its last (call it between frames).</summary>
+    public ReplayData Take()
+    {
+        if (start == null) throw new InvalidOperationException("Nothing is being recorded yet.");
+        var list = new List<(int, int, ulong)>(hashes);
+        if (frameCount > 0 && (list.Count == 0 || list[^1].Item1 != frameCount) && !Full)
+            list.Add((frameCount, (int)Math.Ceiling(seconds - 1e-9), StateHash.Of(runtime)));
+        return new ReplayData
+        {
+            Start = start,
+            Frames = frames.Span.ToArray(),
+            FrameCount = frameCount,
+            Seconds = seconds,
+            Hashes = list,
+        };
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace FourDays.Engine;
+
+/// <summary>
+/// Something whose state belongs in the play-state hash beyond its object's place and its body: a mission's
+/// counters and flags, a meter's value. Components that implement it are asked each time the hash is taken.
+/// </summary>
+public interface IStateHashed
+{
+    void AddState(ref StateHasher hash);
+}
+
+/// <summary>A 64-bit hash of values fed one by one (exact bits of floats: two states hash alike only when they are alike).</summary>
+public struct StateHasher
+{
+    ulong h;
+
+    public StateHasher() { h = 0xCBF29CE484222325UL; }
+
+    public readonly ulong Value => h;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(ulong v)
+    {
+        h ^= v;
+        h *= 0x100000001B3UL;
+        h ^= h >> 29;
+    }
+
+    public void Add(long v) => Add((ulong)v);
+    public void Add(int v) => Add((ulong)(uint)v);
+    public void Add(bool v) => Add(v ? 1UL : 2UL);
+    public void Add(float v) => Add((ulong)BitConverter.SingleToUInt32Bits(v));
+    public void Add(double v) => Add(BitConverter.DoubleToUInt64Bits(v));
+    public void Add(Vector3 v) { Add(v.X); Add(v.Y); Add(v.Z); }
+    public void Add(Quaternion q) { Add(q.X); Add(q.Y); Add(q.Z); Add(q.W); }
+
+    public void Add(string? s)
+    {
+        if (s == null) { Add(0UL); return; }
+        Add(s.Length);
+        foreach (char c in s) Add((ulong)c);
+    }
+}
+
+/// <summary>
+/// The play state as one number: the clock, the random source, the active scene (every object's name, shown flag
+/// and place), every body of the physics world, the store's contents and whatever components add of their own
+/// (<see cref="IStateHashed"/>: the mission's state). Recorded every second by a recording and compared by its replay.
+/// </summary>
+public static class StateHash
+{
+    public static ulong Of(Runtime runtime)
+    {
+        var h = new StateHasher();
+        var clock = runtime.ClockState;
+        h.Add(clock.Time); h.Add(clock.TimeScale); h.Add(clock.PhysicsAccumulator);
+        var (r0, r1, r2, r3) = runtime.Random.State;
+        h.Add(r0); h.Add(r1); h.Add(r2); h.Add(r3);
+        var scene = runtime.Scenes.ActiveScene;
+        h.Add(scene.Name);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) AddObject(ref h, roots[i].Transform);
+        runtime.GetSystem<PhysicsWorld>()?.AddBodies(ref h);
+        h.Add(StoreHash(runtime.Store));
+        foreach (var part in runtime.Objects.EachComponent<IStateHashed>(includeHidden: true))
+            part.AddState(ref h);
+        return h.Value;
+    }
+
+    static void AddObject(ref StateHasher h, Transform t)
+    {
+        var o = t.SceneObject;
+        if (o.IsDestroyed) return;
+        h.Add(o.Name);
+        h.Add(o.ActiveSelf);
+        h.Add(t.LocalPosition);
+        h.Add(t.LocalRotation);
+        h.Add(t.LocalScale);
+        int n = t.ChildCount;
+        h.Add(n);
+        for (int i = 0; i < n; i++) AddObject(ref h, t.GetChild(i));
+    }
+
+    static ulong StoreHash(IKeyValueStore store) => store is MemoryStore m ? m.ContentHash() : 0;
+}
