@@ -24,6 +24,10 @@ internal static class PlayDriver
     {
         var ok = hint.Transform.Find(LevelCanvas.HintOkButton)!.SceneObject;
         Assert.True(g.RunUntil(() => ok.ActiveInHierarchy, 12), $"{hint.Name} never offered its button");
+        // A hint folded into the "Hints (n)" tab (two others stand open) is opened from the tab first, as a player does.
+        if (SceneObject.FindObjectOfType<FourDays.Game.Mission.HintStack>() is { } stack && hint.GetComponent<FourDays.Engine.UI.UiRect>() is { } bar
+            && stack.Waiting.Contains(bar))
+            Assert.True(g.Click(FourDays.Game.Mission.HintStack.TabName), $"{hint.Name} is folded and the hints tab takes no click");
         Assert.True(g.Click(ok.GetComponent<Button>()!));
         g.Step();
         Assert.True(hint.IsDestroyed);

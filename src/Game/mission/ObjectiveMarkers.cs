@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Rendering;
+using FourDays.Engine.Localization;
 using FourDays.Engine.UI;
 
 namespace FourDays.Game.Mission;
@@ -25,7 +26,7 @@ public sealed class ObjectiveMarkers : Behaviour
 
     readonly List<(Widget Widget, UiRectangle Rect)> drawn = new();
     UiGroup? group;
-    string lastDistance = "";
+    int lastDistance = -1;
 
     /// <summary>Whether the marker over the goal is shown (else the edge arrow, or neither).</summary>
     public bool InView { get; private set; }
@@ -51,12 +52,13 @@ public sealed class ObjectiveMarkers : Behaviour
         var screen = ui.ScreenSize;
         var vp = cam.ViewportPoint(goal.Position, screen.Y > 0 ? screen.X / screen.Y : 16f / 9f);
         float metres = ObjectiveTracker.PlayerPosition() is { } p ? Vector3.Distance(p, goal.Position) : Vector3.Distance(cam.Transform.Position, goal.Position);
-        string distance = metres.ToString("0", CultureInfo.InvariantCulture) + " m";
-        if (distance != lastDistance)
+        int whole = (int)MathF.Round(metres);
+        if (whole != lastDistance)
         {
-            lastDistance = distance;
-            if (_t_worldDistance != null) _t_worldDistance.Content = distance;
-            if (_t_edgeDistance != null) _t_edgeDistance.Content = distance;
+            lastDistance = whole;
+            var distance = Phrase.Format("{metres} m", ("metres", whole.ToString(CultureInfo.InvariantCulture)));
+            _t_worldDistance?.SetText(distance);
+            _t_edgeDistance?.SetText(distance);
         }
 
         bool inView = vp.Z > 0.2f && vp.X >= ViewMargin && vp.X <= 1 - ViewMargin && vp.Y >= ViewMargin && vp.Y <= 1 - ViewMargin;

@@ -16,10 +16,13 @@ public class HintStackTests
         return data;
     }
 
-    /// <summary>Three of a level's hint bars shown in one go, in either order: one column clear of the middle, the newest on top, none over another.</summary>
+    /// <summary>
+    /// Three of a level's hint bars shown in one go, in either order: the first two stand open in one column clear of
+    /// the middle third, the newest of them on top, none over another; the third is folded into the "Hints (1)" tab.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Three_hints_at_once_stack_in_one_column_clear_of_the_traveller(int level, bool reversed)
+    public void Two_hints_stand_open_in_one_column_clear_of_the_middle_and_a_third_folds_into_the_tab(int level, bool reversed)
     {
         using var g = new GameHarness();
         g.Load(GameBuild.Level(level));
@@ -29,64 +32,100 @@ public class HintStackTests
         g.Step(2);
         var stack = SceneObject.FindObjectOfType<HintStack>(includeHidden: true);
         Assert.NotNull(stack);
-        var bars = stack!.Transform.Children.Select(c => c.SceneObject).Where(o => o.GetComponent<UiRect>() != null).Take(3).ToList();
+        // Hint bars and the level's action buttons (a fire button), as they come.
+        var bars = stack!.Transform.Children.Select(c => c.SceneObject)
+            .Where(o => o.GetComponent<UiRect>() != null && o.Name != HintStack.TabName).Take(3).ToList();
         Assert.True(bars.Count >= 2, $"level {level} has {bars.Count} hint bars");
         if (reversed) bars.Reverse();
         foreach (var bar in bars) { bar.SetActive(true); g.Step(); }
         g.Step(1);
 
         var canvas = g.Runtime.Ui.CanvasSize;
-        Assert.True(stack.SceneObject.ActiveInHierarchy);
+        Assert.True(stack!.SceneObject.ActiveInHierarchy);
         bars = bars.Where(b => b.ActiveSelf).ToList(); // a level's own script may have closed one meanwhile
         Assert.True(bars.Count >= 2);
         var shown = stack.Items.Select(r => r.SceneObject).ToList();
-        Assert.All(bars, b => Assert.Contains(b, shown));
+        var hints = bars.Where(b => b.GetComponent<HintBarFit>() != null).ToList();
+        var open = hints.Where(shown.Contains).ToList();
+        Assert.All(bars.Except(hints), b => Assert.Contains(b, shown)); // an action button is never folded
+        Assert.True(stack.Items.Count(r => r.SceneObject.GetComponent<HintBarFit>() != null) <= stack.MaxOpen);
+        // The first two shown stand open; any further one is folded, its text still typing.
+        Assert.Equal(hints.Take(2), open);
+        foreach (var folded in hints.Skip(2))
+        {
+            Assert.Contains(folded.GetComponent<UiRect>()!, stack.Waiting);
+            Assert.True(folded.ActiveSelf);
+        }
+        var tab = g.Object(HintStack.TabName);
+        Assert.Equal(stack.Waiting.Count > 0, tab.ActiveInHierarchy);
+        if (tab.ActiveInHierarchy) Assert.Contains(HintStack.TabText(stack.Waiting.Count), tab.GetComponentsInChildren<Text>().Select(t => t.Content));
+
         var rects = shown.Select(b => b.GetComponent<UiRect>()!.WorldRect).ToList();
+        if (tab.ActiveInHierarchy) rects.Add(tab.GetComponent<UiRect>()!.WorldRect);
         for (int i = 0; i < rects.Count; i++)
         {
             var r = rects[i];
-            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= canvas.X && r.Y + r.Height <= canvas.Y, $"{shown[i].Name} off screen at {r}");
-            // The traveller stands in the middle third of the screen, at any height.
-            Assert.True(r.X >= canvas.X / 2 + 170 || r.X + r.Width <= canvas.X / 2 - 170, $"{shown[i].Name} at {r} covers the middle");
-            for (int j = i + 1; j < rects.Count; j++) Assert.False(Overlap(r, rects[j]), $"{shown[i].Name} {r} over {shown[j].Name} {rects[j]}");
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= canvas.X && r.Y + r.Height <= canvas.Y, $"item {i} off screen at {r}");
+            // Nothing of the column in the middle third of the screen, at any height.
+            Assert.True(r.X >= canvas.X * 2 / 3 - 0.5f, $"item {i} at {r} comes into the middle third");
+            for (int j = i + 1; j < rects.Count; j++) Assert.False(Overlap(r, rects[j]), $"item {i} {r} over item {j} {rects[j]}");
         }
-        // Newest first: the last shown is the highest.
-        var mine = bars.OrderBy(b => shown.IndexOf(b)).ToList();
-        Assert.Equal(bars[^1], mine[0]);
-        Assert.Equal(mine, mine.OrderBy(b => b.GetComponent<UiRect>()!.WorldRect.Y).ToList());
+        // Newest first: of those in the column, the later shown is the higher.
+        var inColumn = bars.Where(shown.Contains).ToList();
+        Assert.Equal(inColumn.OrderByDescending(b => bars.IndexOf(b)), inColumn.OrderBy(b => b.GetComponent<UiRect>()!.WorldRect.Y));
     }
 
-    /// <summary>More hints than the column holds: the oldest waits unseen (still typing), and takes its turn when a newer one is read.</summary>
+    /// <summary>
+    /// More hints than may stand open: the further ones fold into the tab (still shown, still typing, never closed for
+    /// the player) and open one by one as bars are read, each read bar keeping its report; a click on the tab opens
+    /// them all until the player walks on.
+    /// </summary>
     [Fact]
-    public void The_oldest_hint_waits_for_room_and_comes_back_when_a_newer_one_is_read()
+    public void Further_hints_fold_into_the_tab_open_as_bars_are_read_and_all_open_from_the_tab_until_the_player_moves()
     {
         using var g = new GameHarness();
         g.Load(GameBuild.Level(1));
         g.Step(2);
         Assert.True(g.Click(FourDays.Game.SceneData.Prefabs.LevelCanvas.ObjectiveOkButton));
         var stack = SceneObject.FindObjectOfType<HintStack>(includeHidden: true)!;
-        var bars = stack.Transform.Children.Select(c => c.SceneObject).Where(o => o.GetComponent<HintBarFit>() != null).ToList();
-        Assert.True(bars.Count > stack.MaxShown, $"level 1 has only {bars.Count} hint bars");
+        var bars = Bars(stack).ToList();
+        Assert.True(bars.Count >= 4, $"level 1 has only {bars.Count} hint bars");
         foreach (var bar in bars) { bar.SetActive(true); g.Step(); }
-        g.Advance(10); // every bar typed, its OK up
+        g.Advance(30); // every bar typed, its OK up; nobody presses one
 
-        var oldest = bars[0].GetComponent<UiRect>()!;
-        Assert.Equal(stack.MaxShown, stack.Items.Count);
-        Assert.Contains(oldest, stack.Waiting);
-        Assert.True(bars[0].ActiveSelf, "a waiting hint is still open");
+        Assert.All(bars, b => Assert.True(b.ActiveSelf, $"{b.Name} was closed for the player"));
+        Assert.Equal(new[] { bars[1], bars[0] }, stack.Items.Select(r => r.SceneObject));
+        Assert.Equal(bars.Count - 2, stack.Waiting.Count);
         var drawn = g.Runtime.Ui.DrawList().Select(e => e.Widget.SceneObject).ToHashSet();
-        Assert.DoesNotContain(bars[0], drawn);
-        var canvas = g.Runtime.Ui.CanvasSize;
-        Assert.All(stack.Items, r => Assert.True(r.WorldRect.Y + r.WorldRect.Height <= canvas.Y - stack.Bottom + 0.5f, $"{r.SceneObject.Name} at {r.WorldRect}"));
+        Assert.All(bars.Skip(2), b => Assert.DoesNotContain(b, drawn));
+        Assert.Contains(g.Object(HintStack.TabName), drawn);
 
-        // The newest is read: the oldest comes back into the column, in its place at the bottom.
-        var newest = stack.Items[0];
-        Assert.True(g.Click(newest.Transform.Find(FourDays.Game.SceneData.Prefabs.LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!));
+        // The first hint is read: its report still comes (level 1's way is lit), and the oldest folded bar opens.
+        var first = bars[0];
+        Assert.Equal(FourDays.Game.SceneData.Levels.Level1Scene.FirstHint, first.Name);
+        Assert.True(g.Click(first.Transform.Find(FourDays.Game.SceneData.Prefabs.LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!));
         g.Step(2);
-        Assert.DoesNotContain(oldest, stack.Waiting);
-        Assert.Equal(oldest, stack.Items[^1]);
-        Assert.Contains(bars[0], g.Runtime.Ui.DrawList().Select(e => e.Widget.SceneObject));
+        Assert.True(first.IsDestroyed || !first.ActiveSelf);
+        Assert.True(g.Object(FourDays.Game.SceneData.Levels.Level1Scene.Flares).ActiveSelf);
+        Assert.Contains(bars[2].GetComponent<UiRect>()!, stack.Items);
+        Assert.Equal(bars.Count - 3, stack.Waiting.Count);
+
+        // The tab opens the rest while the player stands still ...
+        Assert.True(g.Click(HintStack.TabName));
+        g.Step(2);
+        Assert.True(stack.Unfolded);
+        Assert.True(stack.Items.Count > 2);
+        Assert.All(stack.Items, r => Assert.True(r.WorldRect.Y + r.WorldRect.Height <= g.Runtime.Ui.CanvasSize.Y - stack.Bottom + 0.5f));
+        // ... and they fold again once the player walks on.
+        var player = SceneObject.FindWithTag("Player")!;
+        player.Transform.Position += new Vector3(3, 0, 0);
+        g.Step(2);
+        Assert.False(stack.Unfolded);
+        Assert.True(stack.Items.Count(r => r.SceneObject.GetComponent<HintBarFit>() != null) <= stack.MaxOpen);
     }
+
+    static IEnumerable<SceneObject> Bars(HintStack stack)
+        => stack.Transform.Children.Select(c => c.SceneObject).Where(o => o.GetComponent<HintBarFit>() != null);
 
     /// <summary>The pause card (a card that stops the game) puts the hint column away; resuming brings it back as it was.</summary>
     [Fact]

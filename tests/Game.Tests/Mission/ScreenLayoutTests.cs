@@ -152,9 +152,27 @@ public class ScreenLayoutTests
                 if (w is not (Panel or Button or Text) || r.Width >= canvas.X - 1 || UnderModal(w) || !r.Contains(p)) continue;
                 faults.Add($"'{w.SceneObject.Name}' {r} covers the traveller at {p}");
             }
+        // The middle third of the screen (width and height) is the player's: nothing of the HUD over it but a card that
+        // stops the game. The goal's marker in the world, a full-screen flash and the gun levels' crosshair may be there.
+        var centre = new UiRectangle(canvas.X / 3, canvas.Y / 3, canvas.X / 3, canvas.Y / 3);
+        // (A card that holds play still, such as the battery offer, stops the game as well.)
+        bool inPlay = Scenes.Active.Name.StartsWith("level_", StringComparison.Ordinal) && !UnderAnyModal() && !PlayTime.IsFrozen
+                      && SceneObject.Find("_panel_watchVideo") is not { ActiveInHierarchy: true };
+        for (int i = 0; i < list.Count && inPlay; i++)
+        {
+            var (w, r) = list[i];
+            if (r.Width >= canvas.X - 1 || r.Height >= canvas.Y - 1 || UnderModal(w) || InWorld(w)) continue;
+            if (w is Text { Content.Length: 0 } || w.Color.W <= 0.05f) continue;
+            if (Intersection(r, centre, 1) != null) faults.Add($"'{w.SceneObject.Name}' {r} lies over the middle of the screen {centre}");
+        }
         if (state is "hints" or "flying")
         {
             var stack = SceneObject.FindObjectOfType<HintStack>();
+            if (stack != null)
+            {
+                int open = stack.Items.Count(r => r.SceneObject.GetComponent<HintBarFit>() != null);
+                if (open > stack.MaxOpen || stack.MaxOpen > 2) faults.Add($"{open} hint bars stand open at once");
+            }
             if (stack != null)
             {
                 // A larger UI scale leaves room for fewer bars at once; the others wait their turn.
@@ -303,6 +321,14 @@ public class ScreenLayoutTests
         }
         // Seen from behind, the traveller is in the picture: a check that never finds it would pass for nothing.
         if (thirdPerson && !UnderAnyModal()) Assert.True(seen > 0, $"the traveller at {target.Position} is not in the view of the camera at {cam.Transform.Position}");
+    }
+
+    /// <summary>Marks that belong to the world rather than the HUD: the goal's marker over it, the gun levels' crosshair.</summary>
+    static bool InWorld(Widget w)
+    {
+        for (var t = w.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.Name is "GoalMarker" or "Crosshair") return true;
+        return false;
     }
 
     static bool UnderAnyModal() => SceneObject.FindObjectsOfType<ModalScreen>().Any(h => h.IsLive && h.SceneObject.ActiveInHierarchy);

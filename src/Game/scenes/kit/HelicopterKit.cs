@@ -153,6 +153,8 @@ public static class HelicopterKit
         right = new SceneObject("right_touch_controller", canvas).AddComponent(new TouchController { Sticks = new[] { rs }, PadHorizontal = "Horizontal2", PadVertical = "Vertical" });
         var keys = UiKit.Panel(canvas, "FlightKeys", 0f, 0f, new Vector2(20, 140), new Vector2(300, 150), corner: 18);
         keys.AddComponent(new Mission.TitleMakesWay()); // the level's title, moved under the meters on a narrow screen, makes way
+        // On a narrow screen, under the meters it would reach into the middle of the view: it goes to the bottom left.
+        keys.AddComponent(new Mission.NarrowCorner { Below = 1000, Corner = new Vector2(0, 1), Offset = new Vector2(20, -20), Size = new Vector2(300, 150) });
         float y = 14;
         var labels = new List<Text>();
         foreach (var (k, action) in SeasonFinishTexts.FlightKeys)

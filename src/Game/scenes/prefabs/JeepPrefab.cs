@@ -164,6 +164,8 @@ public static class JeepPrefab
         // Keys at the top left, and the look-around button beside the minimap.
         var help = UiKit.Panel(canvas, "DrivingKeys", 0f, 0f, new Vector2(20, 150), new Vector2(300, 150), corner: 18);
         help.AddComponent(new Mission.TitleMakesWay()); // the level's title, moved under the meters on a narrow screen, makes way
+        // On a narrow screen, under the meters it would reach into the middle of the view: it goes to the bottom left.
+        help.AddComponent(new Mission.NarrowCorner { Below = 1000, Corner = new Vector2(0, 1), Offset = new Vector2(16, -20), Size = new Vector2(282, 150) });
         UiKit.Label(help, "Keys", "W / S   drive, brake, reverse\nA / D   steer\nSpace   handbrake\nR   back on its wheels\nC   view      V   look around",
                     0f, 0f, new Vector2(16, 8), new Vector2(276, 134), 18, TextAlign.MiddleLeft, Palette.TextSand);
         var look = UiKit.Button(canvas, LookAroundButton, "Look (V)", null, cameraControls.LookAround, nameof(CarCameraControls.LookAround),

@@ -61,7 +61,14 @@ public sealed class LevelCanvas
     {
         var hintCanvas = UiKit.Canvas("HintBarCanvas", sortOrder: 5);
         ui._panel_HintBars = hintCanvas;
-        hintCanvas.AddComponent(new HintStack());
+        var stack = hintCanvas.AddComponent(new HintStack());
+        // Hint bars beyond the two open ones fold into this tab; a click opens them.
+        var tab = UiKit.Button(hintCanvas, HintStack.TabName, HintStack.TabText(0), "info", stack.Unfold, nameof(HintStack.Unfold),
+                               1f, 0f, new Vector2(-20, 226), new Vector2(170, 46), ButtonStyle.Secondary, 21);
+        stack._tab = tab;
+        stack._t_tab = tab.SceneObject.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+        stack._t_tab?.SetText(HintStack.TabPhrase(0));
+        tab.SceneObject.SetActive(false);
 
         var canvas = UiKit.Canvas("LevelCanvas", sortOrder: 10);
         BuildHealthBar(canvas, ui);

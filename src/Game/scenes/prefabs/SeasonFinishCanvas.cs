@@ -74,7 +74,8 @@ public static class SeasonFinishCanvas
         // Between the keys and the pause button when there is room (a large UI scale leaves less), else under the keys;
         // a title never takes the pause button's clicks.
         badge.GetComponent<Panel>()!.RaycastTarget = false;
-        group.AddComponent(new Progress.NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 182));
+        // Under the keys it still ends above the screen's middle third, which stays the player's.
+        group.AddComponent(new Progress.NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 172), new Vector2(360, 40));
         return group;
     }
 
