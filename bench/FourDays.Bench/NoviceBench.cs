@@ -100,7 +100,7 @@ public static class NoviceBench
         float left = store.HasKey(FourDays.Game.Player.Charging.chrsdda) ? store.GetFloat(FourDays.Game.Player.Charging.chrsdda) : 100;
         bool finished = player.Outcome == AutoplayOutcome.Finished;
         string? why = finished ? null : Short(player.FailureLine);
-        if (verbose && !finished) Console.WriteLine($"    {scene} {difficulty} seed {seed}: {player.FailureLine}");
+        if (verbose) Console.WriteLine($"    {scene} {difficulty} seed {seed}: " + (finished ? $"finished in {player.Finished[0].GameSeconds:0.0} s, battery {store.GetFloat(FourDays.Game.Player.Charging.chrsdda):0} % left" : player.FailureLine));
         return new Outcome(finished, player.Finished.Count > 0 ? player.Finished[0].GameSeconds : player.SceneSeconds, left, why);
     }
 
