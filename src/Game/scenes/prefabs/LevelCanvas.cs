@@ -326,6 +326,7 @@ public sealed class LevelCanvas
         };
         var buttons = LevelSelectGrid.Build(card, opens, cell: 130, top: -50);
         ui._go_levelsButton = buttons;
+        group.AddComponent(new FocusNewestLevel { Buttons = buttons });
         var backButton = UiKit.Button(card, LevelScreenBackButton, "Back", "back", back.Back, nameof(LevelScreenReturn.Back),
                                       0f, 1f, new Vector2(36, -28), new Vector2(200, 64));
         var menuButton = UiKit.Button(card, MainMenuButton, "Main menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
