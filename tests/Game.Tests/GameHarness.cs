@@ -31,6 +31,8 @@ public sealed class GameHarness : IDisposable
     {
         store ??= new MemoryStore();
         if (!newPlayer && !store.HasKey(Progress.StoreKeys.ShowConsent)) store.SetInt(Progress.StoreKeys.ShowConsent, 1);
+        // A returning player has had the minimap explained.
+        if (!newPlayer && !store.HasKey(FourDays.Game.Mission.MinimapIntro.ToldKey)) store.SetInt(FourDays.Game.Mission.MinimapIntro.ToldKey, 1);
         H = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys, systems: GameSystems.Create,
                         systemLanguage: systemLanguage);
         H.Runtime.Settings.ShowAds = ads;
