@@ -110,10 +110,17 @@ public static partial class FaultBench
         }
     }
 
-    static PlayRun Play(string dll, IEnumerable<string> args, bool window = false, int timeout = 60, string? cwd = null)
+    static PlayRun Play(string dll, IEnumerable<string> args, bool window = false, int timeout = 60, string? cwd = null, string? asNobody = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.FileName = "dotnet";
+        if (asNobody != null)
+        {
+            psi.FileName = "setpriv";
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", "--", "dotnet" }) psi.ArgumentList.Add(a);
+            psi.Environment["HOME"] = asNobody;
+            psi.Environment["DOTNET_CLI_HOME"] = asNobody;
+        }
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (window) psi.Environment["DISPLAY"] = Display();
@@ -359,6 +366,18 @@ public static partial class FaultBench
             Directory.CreateDirectory(Path.Combine(dir, "instance.lock"));
             var r = Play(game, Headless(dir));
             return new Outcome(r.Exit == 3 && r.Err.Contains("is a folder", StringComparison.Ordinal), $"{Ended(r)}; {FirstLine(r.Err, "instance.lock")}");
+        });
+        yield return new HostileCase("6", "instance.lock that the player cannot open", (game, dir) =>
+        {
+            if (Sh("id", "-u").Out.Trim() != "0" || Sh("which", "setpriv").Code != 0) throw new SkipCase("needs root and setpriv to run the game as another user");
+            Sh("chown", "65534:65534", dir);
+            var lockFile = Path.Combine(dir, "instance.lock");
+            File.WriteAllText(lockFile, "");
+            Sh("chmod", "600", lockFile); // root's, in the player's own folder
+            var r = Play(game, Headless(dir), asNobody: dir);
+            if (r.Exit != 3 && r.Err.Contains("Permission denied", StringComparison.Ordinal) && !r.Err.Contains("lock", StringComparison.Ordinal))
+                throw new SkipCase("the game cannot run as another user here");
+            return new Outcome(r.Exit == 3 && r.Err.Contains("cannot be opened", StringComparison.Ordinal), $"{Ended(r)}; {FirstLine(r.Err, "instance.lock")}");
         });
         yield return new HostileCase("6", "two copies on a read-only data folder", (game, dir) =>
         {

@@ -6,7 +6,8 @@ namespace FourDays.Bench;
 
 /// <summary>
 /// How long each story level takes to load headless: the scene built, wired and through its first frame.
-/// The first load of a program also builds the shared plant meshes, so it is reported apart. Prints medians.
+/// The game's warm-up runs first, as behind its first loading display; the first load of a program also builds the
+/// shared plant meshes, so it is reported apart. Prints the median and the worst of 5 loads of each level.
 /// </summary>
 public static class LevelLoadBench
 {
@@ -14,6 +15,10 @@ public static class LevelLoadBench
 
     public static void Run()
     {
+        // The game compiles its code and warms the engine behind its first loading display, before any level loads.
+        var warm = Stopwatch.StartNew();
+        FourDays.Desktop.GameWarmup.Run();
+        Console.WriteLine($"levels: the game's warm-up first {warm.Elapsed.TotalMilliseconds,7:F1} ms");
         using var runtime = new Runtime(new RuntimeOptions
         {
             BuildList = GameBuild.CreateBuildList(), Store = new MemoryStore(), Platform = Platform.Headless,

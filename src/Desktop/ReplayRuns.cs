@@ -90,7 +90,7 @@ public static class ReplayRuns
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"four-days-out: the recording could not be written to '{path}': {e.Message}");
+            Console.Error.WriteLine($"four-days-out: the recording could not be written to '{path}': {(e is FileWriteException w ? w.Reason : e.Message)}");
             return false;
         }
     }

@@ -91,6 +91,31 @@ public class CommandLineTests
         Assert.DoesNotContain("Usage:", run.StdErr);
     }
 
+    [SkippableFact]
+    public void Show_steps_not_taken_are_named_and_the_run_exits_1()
+    {
+        Skip.If(DesktopProcess.XvfbRun() == null, "no xvfb-run for a window");
+        var dir = DesktopProcess.TempDir();
+        var shot = Path.Combine(dir, "n.png");
+        var run = DesktopProcess.Run(new[] { "--scene", "MainMenu", "--show", "NoSuchButton,wait:5", "--screenshot", shot, "--frames", "60", "--data-dir", dir }, useXvfb: true, timeoutSeconds: 120);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("--show: not taken before the picture: NoSuchButton, wait:5", run.StdErr);
+        Assert.True(File.Exists(shot), "the picture is still taken");
+    }
+
+    [SkippableFact]
+    public void A_screenshot_run_that_ends_before_its_picture_says_so_and_exits_1()
+    {
+        Skip.If(DesktopProcess.XvfbRun() == null, "no xvfb-run for a window");
+        var dir = DesktopProcess.TempDir();
+        var shot = Path.Combine(dir, "q.png");
+        var run = DesktopProcess.Run(new[] { "--scene", "MainMenu", "--show", "ConsentNoButton,QuitButton", "--screenshot", shot, "--frames", "300", "--data-dir", dir }, useXvfb: true, timeoutSeconds: 120);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"--screenshot: the run ended before the picture was taken", run.StdErr);
+        Assert.Contains($"nothing was saved to '{shot}'", run.StdErr);
+        Assert.False(File.Exists(shot));
+    }
+
     [Theory]
     [InlineData("--scene", "level_1", "--scene", "level_2")]
     [InlineData("--data-dir", "a", "--data-dir", "b")]

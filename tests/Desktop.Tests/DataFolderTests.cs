@@ -138,4 +138,24 @@ public class DataFolderTests
         }
         finally { Sh("umount", "-l", ro); }
     }
+
+    [SkippableFact]
+    public void The_game_plays_on_in_a_read_only_data_folder_and_says_so()
+    {
+        var src = DesktopProcess.TempDir();
+        var ro = DesktopProcess.TempDir();
+        using (var seed = new FourDays.Engine.SqliteStore(Path.Combine(src, "progress.db"))) seed.SetInt("showConsent", 1);
+        Skip.IfNot(Sh("mount", "--bind", src, ro), "no rights to bind-mount a folder read-only here");
+        try
+        {
+            Skip.IfNot(Sh("mount", "-o", "remount,bind,ro", ro), "no rights to remount read-only here");
+            var lockFile = Path.Combine(InstanceLock.RuntimeFolder(), InstanceLock.NameFor(ro));
+            var run = DesktopProcess.Run(new[] { "--headless", "--scene", "MainMenu", "--frames", "60", "--data-dir", ro }, useXvfb: false, timeoutSeconds: 60);
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("Notice shown to the player: The save file or its folder is read-only", run.StdErr);
+            Assert.True(File.Exists(lockFile), "the lock was taken in the runtime folder");
+            Assert.False(File.Exists(Path.Combine(src, InstanceLock.FileName)));
+        }
+        finally { Sh("umount", "-l", ro); }
+    }
 }

@@ -43,7 +43,10 @@ static class DesktopProcess
         if (useXvfb)
         {
             psi.FileName = XvfbRun() ?? throw new InvalidOperationException("xvfb-run is not installed");
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll }) psi.ArgumentList.Add(a);
+            // The game's own exit status is passed out on a line of its own: xvfb-run replaces it with 5 when its
+            // clean-up of the X server's files fails, which it now and then does after a game that quits at once.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", $"dotnet \"$@\"; echo \"{ExitMarker}$?\" >&2", "sh", GameDll })
+                psi.ArgumentList.Add(a);
         }
         else
         {
@@ -61,6 +64,18 @@ static class DesktopProcess
             throw new TimeoutException($"The game did not exit within {timeoutSeconds} s.");
         }
         p.WaitForExit();
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        var err = stderr.Result;
+        int exit = p.ExitCode;
+        int marker = err.LastIndexOf(ExitMarker, StringComparison.Ordinal);
+        if (useXvfb && marker >= 0)
+        {
+            var rest = err[(marker + ExitMarker.Length)..];
+            int end = rest.IndexOf('\n');
+            if (int.TryParse(end < 0 ? rest : rest[..end], out int game)) exit = game;
+            err = err[..marker] + (end < 0 ? "" : rest[(end + 1)..]);
+        }
+        return new Result(exit, stdout.Result, err);
     }
+
+    const string ExitMarker = "four-days-out-tests: game exit ";
 }

@@ -14,7 +14,7 @@ public static class ClipSynth
         ["menu_theme"] = true, ["level_ambience"] = true, ["fire_crackle"] = true, ["engine"] = true,
         ["hit"] = false, ["bite"] = false, ["crash"] = false, ["click"] = false, ["swing"] = false, ["splash"] = false,
         ["tree_fall"] = false, ["explosion"] = false, ["gunshot"] = false, ["growl"] = false, ["animal_hurt"] = false,
-        ["chop"] = false, ["charging"] = true, ["rustle"] = false,
+        ["chop"] = false, ["charging"] = true, ["robot_alert"] = false, ["rustle"] = false,
     };
 
     public static bool Knows(string name) => Clips.ContainsKey(name);
@@ -52,6 +52,7 @@ public static class ClipSynth
         "gunshot" => Gunshot(),
         "growl" => Growl(),
         "animal_hurt" => AnimalHurt(),
+        "robot_alert" => RobotAlert(),
         "rustle" => Rustle(),
         _ => null,
     };
@@ -288,6 +289,26 @@ public static class ClipSynth
         return e;
     }, t => 0.32f + 0.2f * MathF.Sin(Tau * 23 * t), null, 17);
     static float[] Gunshot() => Shot(0.45f, t => Attack(t, 0.0008f) * (MathF.Exp(-t * 40) + 0.25f * MathF.Exp(-t * 7)), t => 0.95f - t * 2, t => MathF.Sin(Tau * 110 * t) * 0.6f * MathF.Exp(-t * 20), 13);
+
+    /// <summary>A robot that has spotted the player: two sharp rising chirps, hard to miss over gunfire.</summary>
+    static float[] RobotAlert()
+    {
+        var buf = new float[(int)(0.42f * SampleRate)];
+        foreach (var (start, f0, f1) in new[] { (0f, 900f, 1500f), (0.2f, 1100f, 1900f) })
+        {
+            int s0 = (int)(start * SampleRate), n = (int)(0.16f * SampleRate);
+            float phase = 0;
+            for (int i = 0; i < n && s0 + i < buf.Length; i++)
+            {
+                float t = i / (float)SampleRate, u = t / 0.16f;
+                phase += Tau * (f0 + (f1 - f0) * u) / SampleRate;
+                float env = MathF.Min(1, t * 300) * MathF.Min(1, (0.16f - t) * 120);
+                // A square-ish tone: a machine's voice, not an animal's.
+                buf[s0 + i] += MathF.Tanh(MathF.Sin(phase) * 3) * env * 0.5f;
+            }
+        }
+        return Normalise(buf, 0.7f);
+    }
 
     static float[] Normalise(float[] buf, float peak)
     {

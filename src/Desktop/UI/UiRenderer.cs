@@ -45,6 +45,7 @@ public sealed class UiRenderer : IDisposable
                 case MinimapMarkSample k: DrawMarkSample(k, rect); break;
                 case TouchStick s: DrawStick(s, rect); break;
                 case TouchButton b: DrawTouchButton(b, rect); break;
+                case EdgeArc a: DrawEdgeArc(a, rect); break;
             }
         }
         // The keyboard and gamepad focus: a bright ring just outside the focused control.
@@ -165,6 +166,35 @@ public sealed class UiRenderer : IDisposable
         Shapes.RoundedRect(r.X, r.Y + 4, r.Width, r.Height, b.CornerRadius, Shapes.Scale(c, 0.6f, 0.9f));
         Shapes.RoundedRect(r.X, r.Y + press, r.Width, r.Height - press + (b.IsPressed ? 2 : 0), b.CornerRadius, Shapes.Scale(c, 1.12f), Shapes.Scale(c, 0.92f));
         if (b.IsHovered && b.Interactable) Shapes.RoundedBorder(r.X, r.Y + press, r.Width, r.Height, b.CornerRadius, 2, new Color(255, 255, 255, 150));
+    }
+
+    /// <summary>A band along the ellipse inside the rectangle, brightest in its middle and fading to its ends.</summary>
+    static void DrawEdgeArc(EdgeArc a, UiRectangle r)
+    {
+        if (a.Color.W <= 0.004f || a.Sweep <= 0) return;
+        var centre = r.Center;
+        float outerX = r.Width / 2 - a.Inset, outerY = r.Height / 2 - a.Inset;
+        float innerX = outerX - a.Thickness, innerY = outerY - a.Thickness;
+        if (innerX <= 0 || innerY <= 0) return;
+        const int Steps = 24;
+        float from = a.Angle - a.Sweep / 2, step = a.Sweep / Steps;
+        Vector2 Point(float degrees, float rx, float ry)
+        {
+            float t = degrees * MathF.PI / 180;
+            return centre + new Vector2(MathF.Sin(t) * rx, -MathF.Cos(t) * ry);
+        }
+        for (int i = 0; i < Steps; i++)
+        {
+            float a0 = from + i * step, a1 = a0 + step;
+            // Full colour in the middle of the band, thinning out to nothing at its ends.
+            float mid = (i + 0.5f) / Steps;
+            float fade = 1 - MathF.Abs(mid * 2 - 1);
+            var c = C(a.Color with { W = a.Color.W * MathF.Min(1, fade * 1.6f) });
+            var o0 = Point(a0, outerX, outerY); var o1 = Point(a1, outerX, outerY);
+            var i0 = Point(a0, innerX, innerY); var i1 = Point(a1, innerX, innerY);
+            Raylib.DrawTriangle(o0, i0, i1, c);
+            Raylib.DrawTriangle(o0, i1, o1, c);
+        }
     }
 
     static void DrawSlider(Slider s, UiRectangle r)

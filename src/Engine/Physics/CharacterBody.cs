@@ -27,6 +27,8 @@ public sealed class CharacterBody : Component
     public float AirControl = 0.3f;
     /// <summary>Layers that count as ground and obstacles for the probes.</summary>
     public int GroundLayers = Physics.AllLayers;
+    /// <summary>Whether the character walks round what is marked <see cref="Collider.WalkRound"/> (on by default).</summary>
+    public bool WalksRound = true;
 
     /// <summary>The velocity the character wants to walk at, in world terms; only X and Z are used.</summary>
     public Vector3 WantedVelocity;
@@ -106,6 +108,7 @@ public sealed class CharacterBody : Component
         }
 
         var wanted = new Vector3(WantedVelocity.X, 0, WantedVelocity.Z);
+        if (IsGrounded) wanted = WalkRound(world, bottom, r, wanted);
         float accel = Acceleration * (IsGrounded ? 1 : AirControl) * dt;
         var horizontal = new Vector3(v.X, 0, v.Z);
         var target = wanted;
@@ -137,6 +140,46 @@ public sealed class CharacterBody : Component
             Body.Velocity = new Vector3(horizontal.X, v.Y, horizontal.Z);
         }
         pendingJump = 0;
+    }
+
+    int roundSide;
+    float roundFor;
+
+    /// <summary>
+    /// Bends the wanted way round a small solid thing just ahead (a post, a stone, a fallen body): pressed straight at
+    /// its face, a frictionless capsule stands still, so it is sent along the face, on the side the way already leans
+    /// to, or on the side it went round last when it comes head-on. What is low enough is stepped up instead.
+    /// </summary>
+    Vector3 WalkRound(PhysicsWorld world, Vector3 bottom, float r, Vector3 wanted)
+    {
+        if (roundFor > 0) roundFor -= 0.02f;
+        float speed = wanted.Length();
+        if (!WalksRound || speed < 0.3f) return wanted;
+        var dir = wanted / speed;
+        var up = Vector3.UnitY;
+        // Low, at the height of the capsule's lower end: a knee-high stone is walked round as a post is.
+        var from = bottom + up * (r + 0.08f);
+        if (!world.SphereCast(from, r * 0.95f, dir, 0.3f, filter, out var hit, Body)) return wanted;
+        if (!hit.Collider.WalkRound) return wanted;
+        var n = new Vector3(hit.Normal.X, 0, hit.Normal.Z);
+        bool touching = hit.Distance <= 1e-4f || !float.IsFinite(n.X) || !float.IsFinite(n.Z);
+        // Starting already in touch, a cast gives no normal: away from the thing's middle instead.
+        if (touching) n = (Transform.Position - hit.Collider.Transform.Position) with { Y = 0 };
+        // A normal that points mostly up is something to walk on, not round.
+        if (!float.IsFinite(n.X) || !float.IsFinite(n.Z) || n.LengthSquared() < (touching ? 1e-6f : 0.09f)) return wanted;
+        n = Vector3.Normalize(n);
+        float into = -Vector3.Dot(dir, n);
+        if (into < 0.15f) return wanted;
+        var along = dir + n * into;
+        var side = new Vector3(n.Z, 0, -n.X);
+        float lean = Vector3.Dot(along, side);
+        // Head-on: keep to the side taken last, so it does not swing from one side to the other.
+        int sign = MathF.Abs(lean) > 0.2f && roundFor <= 0 ? Math.Sign(lean) : roundSide != 0 ? roundSide : 1;
+        roundSide = sign;
+        roundFor = 0.6f;
+        // Along the face, still leaning in a little, so it keeps to the thing's side and comes round it.
+        var round = side * sign * MathF.Max(0.9f, MathF.Abs(lean)) - n * 0.15f;
+        return Vector3.Normalize(round) * speed;
     }
 
     /// <summary>Lifts the character onto a low ledge it walks against.</summary>

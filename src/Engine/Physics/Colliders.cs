@@ -59,6 +59,12 @@ public abstract partial class Collider : Component
     /// <summary>For a trigger: also notice other triggers (a pair of triggers is tested when either asks). Off by default.</summary>
     public bool DetectTriggers;
 
+    /// <summary>
+    /// A small solid thing that stands in the way (a post, a stone, a fallen body): a <see cref="CharacterBody"/>
+    /// walking straight into it is sent along its side and round it instead of pressing on its face.
+    /// </summary>
+    public bool WalkRound;
+
     /// <summary>The physics layer: the object's layer (0..31).</summary>
     public int Layer => SceneObject.Layer;
 

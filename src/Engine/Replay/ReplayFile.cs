@@ -93,9 +93,7 @@ public static class ReplayFile
         var bytes = Encode(data);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = path + ".tmp";
-        File.WriteAllBytes(temp, bytes);
-        File.Move(temp, path, overwrite: true);
+        AtomicFile.Write(path, bytes);
     }
 
     /// <summary>Reads a replay file; anything that is not a whole replay of this build throws <see cref="ReplayFileException"/>.</summary>

@@ -103,6 +103,7 @@ public class AnimalWalkingRuning : Behaviour, IWalkingAnimalHit
         _playerAnimation!.CrossFade("death");
         _b_IsDead = true;
         Agent!.Speed = 0;
+        foreach (var c in SceneObject.GetComponents<Collider>()) if (!c.IsTrigger) c.WalkRound = true;
         SceneObject.FindObjectOfType<lv_4_hintbars>()?.rabbitKilled();
         var marker = GetComponent<MinimapMarker>();
         if (marker != null) marker.Enabled = false;

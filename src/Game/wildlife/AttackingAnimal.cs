@@ -47,7 +47,14 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
     public float LungeReach = 0.55f, LungeAt = 0.42f;
     /// <summary>Shortest time between two lunges: an attack that comes sooner is only a feint.</summary>
     public float LungeInterval = 1;
+    /// <summary>
+    /// How long a touch must have been over before a new one bites again. A body that runs into the traveller
+    /// jostles it, and the touch breaks for a moment and begins again several times a second: that is still one touch.
+    /// </summary>
+    public float TouchGap = 0.3f;
     const float LungeSeconds = 0.26f;
+    float touchEnded = float.NegativeInfinity;
+    int touching;
 
     float lungeTime = -1, lungeDone, lastAttackTime, lastLunge = float.NegativeInfinity;
 
@@ -118,9 +125,18 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
         if (!collision.SceneObject.CompareTag("Player") || _b_IsDead) return;
         var kind = KindNow;
         if (kind == Kind.Other) return;
+        bool jostle = touching > 0 || Clock.Time - touchEnded < TouchGap;
+        touching++;
+        if (jostle) return;
         int bite = kind == Kind.Bear ? ConstantsCustom.HEALTH_DECREASEAMOUNT_BEAR : ConstantsCustom.HEALTH_DECREASEAMOUNT_CROCODILE;
         _motor!.TakeDamageFromAnimal(DifficultyScale.Current.Damage(bite));
         _voice?.PlayOnce(AudioClip.Named("bite"));
+    }
+
+    protected override void OnCollisionEnd(Collision collision)
+    {
+        if (!collision.SceneObject.CompareTag("Player") || touching == 0) return;
+        if (--touching == 0) touchEnded = Clock.Time;
     }
 
     // At the blow of each attack the animal lunges forward and back, so a traveller standing in reach is touched by
@@ -182,6 +198,8 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
         var marker = GetComponent<MinimapMarker>();
         if (marker != null) marker.Enabled = false;
         SceneObject.Tag = "Untagged";
+        // The body stays with its colliders; the traveller walks round it rather than stick on it.
+        foreach (var c in SceneObject.GetComponents<Collider>()) if (!c.IsTrigger) c.WalkRound = true;
         ReportDeath();
     }
 

@@ -59,8 +59,9 @@ internal static class AnimalPlay
     /// (a swing turns the traveller to an animal in reach). True once it is dead, false if the traveller fell first
     /// or time ran out.
     /// </summary>
-    public static bool Fight(GameHarness g, CharacterMotor player, AttackingAnimal animal, float maxSeconds = 40, float reach = 2.4f, bool holdGround = false)
-        => Fight(g, player, animal.Transform, () => animal._b_IsDead, maxSeconds, reach, holdGround);
+    public static bool Fight(GameHarness g, CharacterMotor player, AttackingAnimal animal, float maxSeconds = 40, float reach = 2.4f, bool holdGround = false,
+                             Action? onFrame = null)
+        => Fight(g, player, animal.Transform, () => animal._b_IsDead, maxSeconds, reach, holdGround, onFrame);
 
     /// <summary>Hunts a walking animal the same way, running after it as it hops off.</summary>
     public static bool Hunt(GameHarness g, CharacterMotor player, AnimalWalkingRuning animal, float maxSeconds = 40)
@@ -112,7 +113,7 @@ internal static class AnimalPlay
     }
 
     // With holdGround the traveller stays where it stands and lets the animal come (into reach of the axe).
-    static bool Fight(GameHarness g, CharacterMotor player, Transform animal, Func<bool> dead, float maxSeconds, float reach, bool holdGround)
+    static bool Fight(GameHarness g, CharacterMotor player, Transform animal, Func<bool> dead, float maxSeconds, float reach, bool holdGround, Action? onFrame = null)
     {
         var weapon = player.GetComponent<MeleeWeapon>()!;
         for (int frame = 0; frame < (int)(maxSeconds * 60); frame++)
@@ -135,6 +136,7 @@ internal static class AnimalPlay
                 Swing(g, !weapon.IsSwinging && frame % 2 == 0);
             }
             g.Step();
+            onFrame?.Invoke();
         }
         Swing(g, false);
         g.ReleaseControls();

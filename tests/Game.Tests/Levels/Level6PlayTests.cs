@@ -1,5 +1,6 @@
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.UI;
 using FourDays.Game.Kits.Character;
 using FourDays.Game.Levels;
 using FourDays.Game.SceneData.Levels;
@@ -88,5 +89,75 @@ public class Level6PlayTests
         Assert.True(croc._b_humanArrived);
         Assert.True(Vector2.Distance(new Vector2(croc.Transform.Position.X, croc.Transform.Position.Z), spot) < 3.5f);
         Assert.False(player.IsSwimming);
+    }
+
+    /// <summary>
+    /// A traveller who walks down to the water's edge in front of a crocodile and stands there, never wading in: the
+    /// crocodile comes to the edge and fights there (it bites), Q turns the traveller to it down in the water, the
+    /// enemy bar follows each blow of the axe, and the traveller kills it from dry ground; the bar goes with it.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_crocodile_fights_a_traveller_at_the_waters_edge_and_is_killed_from_dry_ground(int which)
+    {
+        using var g = AnimalPlay.Open(6);
+        var player = g.Find<CharacterMotor>();
+        var nav = g.Find<FourDays.Engine.Navigation.NavSurface>();
+        var croc = SceneObject.FindObjectsOfType<AttackingAnimal>().OrderBy(c => c.Transform.Position.X).ElementAt(which);
+        var lies = croc.Transform.Position;
+        float water = Level6Scene.Layout.Rivers[0].WaterLevel;
+        float edge = lies.Z;
+        while (nav.Height!(lies.X, edge) < water) edge += 0.25f;
+        // A stride up from the water, where the ground is dry.
+        var spot = new Vector2(lies.X, edge + 0.6f);
+
+        // Down the bank straight at it. As soon as it is within the traveller's range, while it still lies in the water,
+        // the lock-on (Q, or here the middle button, since Q is also a test key) turns the traveller to it.
+        float Apart() => Vector2.Distance(new Vector2(croc.Transform.Position.X, croc.Transform.Position.Z),
+                                          new Vector2(player.Transform.Position.X, player.Transform.Position.Z));
+        Assert.True(AnimalPlay.WalkTo(g, player, new Vector2(0, edge + 12), stopAt: 0.5f, run: false));
+        Assert.True(AnimalPlay.WalkTo(g, player, new Vector2(lies.X, edge + 12), stopAt: 0.5f, run: false));
+        Assert.True(AnimalPlay.WalkTo(g, player, spot, stopAt: 0.4f, run: false, until: () => Apart() < 11));
+        var look = player.GetComponent<FourDays.Game.Player.LookEnemyControl>()!;
+        Assert.True(croc.Transform.Position.Y < water, $"the crocodile is out of the water at {croc.Transform.Position}");
+        player.Transform.Rotation = Quaternion.Identity; // facing away from the river
+        g.H.Input.HeldPointerButtons.Add(PointerButton.Middle);
+        g.Step(2);
+        g.H.Input.HeldPointerButtons.Remove(PointerButton.Middle);
+        g.Step();
+        Assert.Same(croc.SceneObject, look.LockedOn);
+        var toCroc = Vector3.Normalize((croc.Transform.Position - player.Transform.Position) with { Y = 0 });
+        Assert.True(Vector3.Dot(player.Transform.Forward, toCroc) > 0.9f, $"the traveller faces {player.Transform.Forward}, the crocodile lies along {toCroc}");
+
+        // On to the edge at most, stopping as it comes near: it fights there, without the traveller wading in.
+        AnimalPlay.WalkTo(g, player, spot, stopAt: 0.4f, run: false, until: () => Apart() < 3.2f);
+        Assert.False(player.IsSwimming);
+        Assert.True(player.Transform.Position.Z >= edge, $"the traveller waded in to {player.Transform.Position}, the edge is at z {edge:0.0}");
+        float health = player.currentHealth;
+        Assert.True(g.RunUntil(() => player.currentHealth < health, 12), $"the crocodile at {croc.Transform.Position} never bit the traveller at {player.Transform.Position} (noticed: {croc._b_humanArrived})");
+        Assert.False(player.IsSwimming);
+
+        var bar = g.Find<FourDays.Game.Player.EnemyHealthBar>();
+        int hitsSeen = 0;
+        bool followed = true;
+        Assert.True(AnimalPlay.Fight(g, player, croc, reach: 3f, holdGround: true, onFrame: () =>
+        {
+            if (croc.hitRecieved != hitsSeen && !croc._b_IsDead)
+            {
+                hitsSeen = croc.hitRecieved;
+                followed &= bar.Showing == croc.SceneObject && MathF.Abs(bar.Fill - (1 - hitsSeen / 10f)) < 1e-3f;
+            }
+        }), $"the crocodile still lives after {croc.hitRecieved} hits, the traveller has {player.currentHealth} health");
+        Assert.True(followed, "the enemy bar fell behind the blows");
+        output.WriteLine($"the traveller kept {player.currentHealth} health");
+        // Its charge up the bank shoves the traveller about, but that is one bite, not one for every jostle.
+        Assert.True(player.currentHealth >= 40, $"one crocodile left the traveller {player.currentHealth} health");
+        Assert.False(player.IsSwimming);
+        g.Step(2);
+        Assert.Null(bar.Showing);
+        Assert.False(bar.SceneObject.ActiveSelf && bar.Panel!.ActiveInHierarchy);
+        // The body stays, and so do its colliders.
+        Assert.True(croc.GetComponent<Collider>()!.Enabled);
     }
 }

@@ -70,12 +70,15 @@ public class LevelKitTests
         });
     }
 
-    /// <summary>The forest's rocks stop a traveller who walks into one, whatever its size; a level's rocks all do so.</summary>
+    /// <summary>
+    /// The forest's rocks are solid, whatever their size: a traveller who walks into one never ends up in it or on top
+    /// of it. A small one is walked round and left behind; a big one stops the traveller.
+    /// </summary>
     [Theory]
     [InlineData(0.5f)]
     [InlineData(1.0f)]
     [InlineData(1.6f)]
-    public void A_scattered_rock_stops_the_traveller_who_walks_into_it(float scale)
+    public void A_scattered_rock_is_solid_a_small_one_is_walked_round_and_a_big_one_stops_the_traveller(float scale)
     {
         var terrain = new JungleTerrain(40, 8, seed: 3);
         var spot = PlantScatter.Spots(terrain, new Random(5), new JungleDensity(0, 0, 0, 0, 1), 10).Single() with
@@ -90,11 +93,20 @@ public class LevelKitTests
         });
         h.Step(10);
         h.SetAxis("Vertical", 1);
-        h.Advance(3);
+        float radius = spot.BoulderRadius * scale, nearest = float.MaxValue, highest = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            h.Advance(0.1f);
+            var p = rig!.Root.Transform.Position;
+            nearest = MathF.Min(nearest, new Vector2(p.X, p.Z + 3).Length());
+            highest = MathF.Max(highest, p.Y);
+        }
         h.SetAxis("Vertical", 0);
         var feet = rig!.Root.Transform.Position;
-        Assert.True(feet.Z > -3 + spot.BoulderRadius * scale * 0.7f, $"the traveller walked into the rock, to z {feet.Z:0.00}");
-        Assert.True(feet.Y < 0.5f + spot.BoulderRadius * scale, $"the traveller is up at {feet.Y:0.00}");
+        Assert.True(nearest > radius * 0.7f, $"the traveller walked into the rock, to {nearest:0.00} m from its middle");
+        Assert.True(highest < 0.5f + radius, $"the traveller is up at {highest:0.00}");
+        bool small = radius <= Boulders.SmallRock;
+        Assert.Equal(small, feet.Z < -3 - radius);
     }
 
     [Theory]

@@ -59,11 +59,12 @@ public class DifficultyTests
     }
 
     [Theory]
-    [InlineData(Difficulty.Normal, 6)]
-    [InlineData(Difficulty.Relaxed, 3)]
-    [InlineData(Difficulty.Hard, 9)]
-    public void A_robots_hit_costs_the_difficultys_share(Difficulty difficulty, float shot)
+    [InlineData(Difficulty.Normal, 1)]
+    [InlineData(Difficulty.Relaxed, 0.5f)]
+    [InlineData(Difficulty.Hard, 1.5f)]
+    public void A_robots_hit_costs_the_difficultys_share(Difficulty difficulty, float share)
     {
+        float shot = new RobotEnemy().damage * share;
         using var h = PlayFixture.Start(() =>
         {
             new SceneObject("Nav").AddComponent(new Engine.Navigation.NavSurface { Min = new Vector2(-35), Max = new Vector2(35), CellSize = 1 });

@@ -15,14 +15,14 @@ internal static class PlayFixture
 
     /// <summary>A harness with the scene loaded, played on <paramref name="difficulty"/>; <paramref name="build"/> adds the objects under test, <paramref name="other"/> builds a second scene.</summary>
     public static Harness Start(Action? build = null, bool mission = true, MemoryStore? store = null, float fps = 60, Action? other = null, bool play = true,
-                                Difficulty difficulty = Difficulty.Normal)
+                                Difficulty difficulty = Difficulty.Normal, int seed = 12345)
     {
         var list = new BuildList
         {
             { Scene, s => { Ground(); if (mission) Mission(); build?.Invoke(); } },
             { OtherScene, s => { Ground(); other?.Invoke(); } },
         };
-        var h = new Harness(list, new[] { typeof(GameBuild).Assembly }, store, testKeys: true, systems: GameSystems.Create) { FrameSeconds = 1f / fps };
+        var h = new Harness(list, new[] { typeof(GameBuild).Assembly }, store, testKeys: true, seed: seed, systems: GameSystems.Create) { FrameSeconds = 1f / fps };
         h.Runtime.Settings.Difficulty = difficulty;
         h.Load(Scene);
         if (play) SceneObject.FindObjectOfType<UIController>()?.OpenGamePlay();

@@ -126,9 +126,17 @@ public class AttackingAnimalTests
         using var f = WildFixture.Start(3, t => bear = Place("bear", "BEAR", new Vector3(0, 0, -4), t));
         for (int i = 0; i < 10; i++) bear!.DecreaseThisAnimalHealth();
         f.H.SetAxis("Vertical", 1);
-        f.H.Advance(3f);
+        // The body keeps its colliders: the traveller walking at it goes round it, never through it.
+        bool through = false;
+        for (int i = 0; i < 30; i++)
+        {
+            f.H.Advance(0.1f);
+            var p = f.Rig.Root.Transform.Position;
+            through |= MathF.Abs(p.X) < 0.425f + 0.25f && MathF.Abs(p.Z + 4) < 0.95f + 0.25f;
+        }
         Assert.Equal(100, f.Health);
-        Assert.True(f.Rig.Root.Transform.Position.Z > -3.5f, "the body still blocks the way");
+        Assert.False(through, "the traveller walked through the body");
+        Assert.True(bear!.GetComponent<FourDays.Engine.BoxCollider>()!.Enabled);
     }
 
     [Theory]

@@ -19,6 +19,8 @@ public sealed class PlayerHealth : Behaviour, IDamageable
     /// <summary>The red full-screen flash; faded out by this component.</summary>
     public Image? damageFlash;
     public AudioSource? hurtSound;
+    /// <summary>The bands on the screen's edge that point to where each hit came from.</summary>
+    public HitDirections? hitDirections;
 
     float sinceHit;
 
@@ -31,6 +33,7 @@ public sealed class PlayerHealth : Behaviour, IDamageable
         sinceHit = 0;
         if (damageFlash != null) damageFlash.Color = damageFlash.Color with { W = Math.Min(0.32f, damageFlash.Color.W + 0.14f) };
         hurtSound?.PlayOnce(AudioClip.Named("hit"), 0.6f);
+        hitDirections?.Hit(damage.Source is { IsDestroyed: false } shooter ? shooter.Transform.Position : damage.Point - damage.Direction * 5);
         if (health <= 0)
         {
             isDead = true;

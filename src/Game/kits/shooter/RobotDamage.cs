@@ -56,7 +56,7 @@ public sealed class RobotDamage : Behaviour, IDamageable
     {
         if (isDead) return;
         health -= damage.Amount;
-        enemy?.Alarm(damage.Point - damage.Direction * 10);
+        enemy?.ShotBy(damage.Point - damage.Direction * 10);
         if (health <= 0) Die(damage);
     }
 

@@ -3,6 +3,7 @@ using FourDays.Engine;
 using FourDays.Engine.Animation;
 using FourDays.Engine.Audio;
 using FourDays.Engine.Navigation;
+using FourDays.Engine.Rendering;
 
 namespace FourDays.Game.Kits.Shooter;
 
@@ -14,10 +15,12 @@ public enum RobotState { Patrol, Alert, Dead }
 /// <see cref="sightDistance"/> inside its field of view with nothing solid between, heard within
 /// <see cref="hearDistance"/>, or shot at. Then it runs to the nearest cover point from which it can hide low and
 /// still see the player standing up, or, with no such cover, walks towards the player until it is within
-/// <see cref="preferredRange"/>. While it sees the player in range it fires short bursts with a visible tracer:
-/// after a moment to react, each shot strays by a few degrees, more at a moving target, so standing in the open
-/// is dangerous and moving between cover is not hopeless. Losing sight for a while sends it to where the player
-/// was last seen, then back to its patrol.
+/// <see cref="preferredRange"/>. It fires only at a player it has had in view for <see cref="warnTime"/> (or one
+/// that shot it): on sighting the player its lamp turns red and it calls out, and the first burst of a fight goes
+/// past the player on purpose, so a player who is seen always gets a moment to take cover or shoot first. After that
+/// it fires short bursts with a visible tracer; each shot strays by a few degrees, more at a moving target, so
+/// standing in the open is dangerous and moving between cover is not hopeless. Losing sight for a while sends it to
+/// where the player was last seen, then back to its patrol.
 /// </summary>
 public sealed class RobotEnemy : Behaviour
 {
@@ -27,12 +30,21 @@ public sealed class RobotEnemy : Behaviour
     public float walkSpeed = 1.5f, runSpeed = 3.6f;
     public float sightDistance = 30, sightAngle = 140, hearDistance = 6;
     public float attackRange = 26, preferredRange = 11, coverSearchRadius = 16;
-    public float damage = 6;
+    public float damage = 3;
     public float shotInterval = 0.16f;
     public int burstLength = 3;
-    public float burstPauseMin = 1.3f, burstPauseMax = 2.2f;
+    public float burstPauseMin = 1.8f, burstPauseMax = 2.6f;
     /// <summary>Seconds between first seeing the player and the first shot.</summary>
     public float reactionTime = 0.8f;
+    /// <summary>Seconds the player must have been in view before the robot fires (unless the player shot it).</summary>
+    public float warnTime = 0.6f;
+    /// <summary>Whether the first burst of each fight goes past the player (a warning shot).</summary>
+    public bool missFirstBurst = true;
+    /// <summary>How far beside the player the warning shots pass, in metres.</summary>
+    public float missBy = 1.4f;
+    /// <summary>The lamp on the robot's head: amber on patrol, red from the moment it sees the player.</summary>
+    public MeshRenderer? lamp;
+    public Vector3 lampCalm = new(1f, 0.62f, 0.12f), lampWarn = new(1.6f, 0.05f, 0.03f);
     /// <summary>Stray of a shot in degrees: always, per metre per second the player moves, and extra in the first seconds of a sighting.</summary>
     public float baseSpread = 1.4f, moveSpread = 0.8f, surpriseSpread = 2.5f;
     /// <summary>Seconds between looks for the player (spread over the robots so they do not all look in one frame).</summary>
@@ -51,6 +63,14 @@ public sealed class RobotEnemy : Behaviour
     /// <summary>The cover point the robot is heading for or holding, if any.</summary>
     public Transform? Cover { get; private set; }
     public int ShotsFired { get; private set; }
+    /// <summary>Shots fired wide on purpose (the warning burst).</summary>
+    public int WarningShots { get; private set; }
+    /// <summary>True from the warning (lamp red, the call) until the robot goes back to its patrol.</summary>
+    public bool Warned { get; private set; }
+    /// <summary>Game time of the last warning (the call), or minus infinity.</summary>
+    public float WarnedAt { get; private set; } = float.NegativeInfinity;
+    /// <summary>The player shot this robot: it fires back without waiting.</summary>
+    public bool Provoked { get; private set; }
 
     NavAgent? agent;
     Animator? animator;
@@ -59,9 +79,9 @@ public sealed class RobotEnemy : Behaviour
     FirstPersonController? playerView;
     int nextPatrol;
     float nextLook, seenSince = -1, lastSeenAt = -100, nextShot, coverSince;
-    int burstLeft;
+    int burstLeft, missesLeft;
     float nextPath;
-    QueryFilter sightFilter, shotFilter;
+    QueryFilter sightFilter, shotFilter, missFilter;
 
     protected override void OnCreate()
     {
@@ -73,6 +93,8 @@ public sealed class RobotEnemy : Behaviour
         // The robots' own shots pass their fellows and the civilians they guard.
         sightFilter = new QueryFilter(Physics.AllLayers, false, own, c => c.SceneObject.Tag != "Enemy");
         shotFilter = new QueryFilter(Physics.AllLayers, false, own, c => c.SceneObject.Tag is not ("Enemy" or "Civilian"));
+        // A warning shot is meant to miss: it passes the player by, whatever it grazes on the way.
+        missFilter = new QueryFilter(Physics.AllLayers, false, own, c => c.SceneObject.Tag is not ("Enemy" or "Civilian" or "Player"));
         nextLook = (float)Runtime.Current.Random.NextDouble() * lookInterval;
         if (agent != null) agent.Speed = walkSpeed;
         NextPatrolPoint();
@@ -106,6 +128,14 @@ public sealed class RobotEnemy : Behaviour
         }
         var target = Transform.FromEuler(want, 0, 0);
         gunArm.LocalRotation = Quaternion.Slerp(gunArm.LocalRotation, target, Math.Min(1, Clock.DeltaTime * 10));
+    }
+
+    /// <summary>The player's shot or blast hurt this robot: it fights at once, and fires back without the warning.</summary>
+    public void ShotBy(Vector3 from)
+    {
+        if (State == RobotState.Dead) return;
+        Provoked = true;
+        Alarm(from);
     }
 
     /// <summary>Something (a shot, a blast) gives the player away: the robot turns to fight, looking towards <paramref name="from"/>.</summary>
@@ -156,6 +186,16 @@ public sealed class RobotEnemy : Behaviour
         lastSeenAt = Clock.Time;
         if (!saw) seenSince = Clock.Time;
         if (State == RobotState.Patrol) Alert();
+        if (!Warned) Warn();
+    }
+
+    /// <summary>The player is seen: the lamp turns red and the robot calls out, before any shot.</summary>
+    void Warn()
+    {
+        Warned = true;
+        WarnedAt = Clock.Time;
+        if (lamp != null) lamp.Material.Emission = lampWarn;
+        sound?.PlayOnce(AudioClip.Named("robot_alert"), 0.8f);
     }
 
     /// <summary>Whether a line from <paramref name="from"/> reaches the player's body with nothing solid in between.</summary>
@@ -172,6 +212,8 @@ public sealed class RobotEnemy : Behaviour
         State = RobotState.Alert;
         if (agent != null) agent.Speed = runSpeed;
         burstLeft = burstLength;
+        // A new fight opens with a burst that goes wide, unless the player opened it.
+        missesLeft = missFirstBurst && !Provoked ? burstLength : 0;
         nextShot = Clock.Time + reactionTime;
         ChooseCover();
     }
@@ -231,6 +273,9 @@ public sealed class RobotEnemy : Behaviour
         State = RobotState.Patrol;
         Cover = null;
         SeesPlayer = false;
+        Warned = false;
+        Provoked = false;
+        if (lamp != null) lamp.Material.Emission = lampCalm;
         if (agent != null) { agent.Speed = walkSpeed; agent.TurnToWalkDirection = true; }
         NextPatrolPoint();
     }
@@ -275,19 +320,37 @@ public sealed class RobotEnemy : Behaviour
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, want, Math.Min(1, Clock.DeltaTime * 8));
     }
 
+    /// <summary>Whether the robot may fire now: the player in view long enough to have seen the warning, or the player shot first.</summary>
+    public bool ReadyToFire => SeesPlayer && (Provoked || Clock.Time - seenSince >= warnTime);
+
     void Shoot(float now)
     {
-        if (now < nextShot || player == null) return;
+        if (now < nextShot || player == null || !ReadyToFire) return;
         var from = muzzle?.Position ?? Eye;
         // Chest height, where a guard would aim.
         var aimAt = player.Transform.Position + Vector3.UnitY * 1.2f;
-        float speed = playerView?.Body == null ? 0 : new Vector2(playerView.Body.Velocity.X, playerView.Body.Velocity.Z).Length();
+        // The difficulty: how hard each shot hits, how widely the aim strays.
         var scale = DifficultyScale.Current;
-        float stray = (baseSpread + Math.Min(speed * moveSpread, 5f) + (now - seenSince < 2f ? surpriseSpread : 0)) * scale.AimSpreadScale;
-        var dir = Stray(Vector3.Normalize(aimAt - from), stray);
+        Vector3 dir;
+        bool warning = missesLeft > 0;
+        if (warning)
+        {
+            // A warning shot: past the player's shoulder, one side and then the other, well clear of the body.
+            missesLeft--;
+            var across = Vector3.Normalize(Vector3.Cross(aimAt - from, Vector3.UnitY));
+            float side = (missesLeft % 2 == 0 ? 1 : -1) * missBy;
+            dir = Vector3.Normalize(aimAt + across * side + Vector3.UnitY * (0.25f * missesLeft) - from);
+            WarningShots++;
+        }
+        else
+        {
+            float speed = playerView?.Body == null ? 0 : new Vector2(playerView.Body.Velocity.X, playerView.Body.Velocity.Z).Length();
+            float stray = (baseSpread + Math.Min(speed * moveSpread, 5f) + (now - seenSince < 2f ? surpriseSpread : 0)) * scale.AimSpreadScale;
+            dir = Stray(Vector3.Normalize(aimAt - from), stray);
+        }
         float reach = attackRange + 15;
         Vector3 end = from + dir * reach;
-        if (Physics.Raycast(from, dir, reach, shotFilter, out var hit))
+        if (Physics.Raycast(from, dir, reach, warning ? missFilter : shotFilter, out var hit))
         {
             end = hit.Point;
             BulletImpact.Hit(hit, new DamageInfo(scale.Damage(damage), hit.Point, dir, Source: SceneObject), 60);

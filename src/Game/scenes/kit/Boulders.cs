@@ -34,6 +34,12 @@ public static class Boulders
     /// <summary>World radius of a rock's footprint, for the animals' walkable ground.</summary>
     public static float FootprintRadius(PlantSpot spot) => spot.BoulderRadius * spot.Scale;
 
+    /// <summary>A rock up to this world radius is small: the traveller walks round it; a bigger one stops the traveller.</summary>
+    public const float SmallRock = 1.05f;
+
     static void AddBall(SceneObject go, PlantSpot spot)
-        => go.AddComponent(new SphereCollider { Radius = spot.BoulderRadius, Center = new Vector3(0, PlantSpot.BoulderCentre, 0) });
+        => go.AddComponent(new SphereCollider
+        {
+            Radius = spot.BoulderRadius, Center = new Vector3(0, PlantSpot.BoulderCentre, 0), WalkRound = FootprintRadius(spot) <= SmallRock,
+        });
 }

@@ -15,6 +15,16 @@ namespace FourDays.Game.SceneData.Kit;
 /// </summary>
 public static class LevelKit
 {
+    /// <summary>
+    /// Makes a fire pit's ring of stones solid for the traveller (who walks round it, never pressing on it) and an
+    /// obstacle for the animals' walks.
+    /// </summary>
+    public static void SolidFirePit(SceneObject fire)
+    {
+        fire.AddComponent(new CylinderCollider { Radius = 0.72f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0), WalkRound = true });
+        fire.AddComponent(new NavObstacle { Radius = 0.72f });
+    }
+
     /// <summary>The tag every car carries, so the cars can be found and repainted.</summary>
     public const string CarsTag = "Cars";
     /// <summary>The minimap colour of a charging station.</summary>

@@ -33,7 +33,6 @@ public static class Level11Scene
         Paths = new[] { Railway },
         Rivers = new[] { new River(new Vector2(-360, 150), new Vector2(-40, 128), 14, 2f), new River(new Vector2(-40, 128), new Vector2(360, 100), 14, 2f) },
         Density = new JungleDensity(Trees: 1400, Palms: 850, Bushes: 500, Ferns: 160, Rocks: 150),
-        ForestTile = 64,
         ViewDistance = 200,
     };
 

@@ -117,8 +117,7 @@ public static class Level2Scene
     {
         var fire = CampFireModel.Build(lit: false, level.World);
         fire.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
-        fire.AddComponent(new CylinderCollider { Radius = 0.72f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0) });
-        fire.AddComponent(new NavObstacle { Radius = 0.72f });
+        LevelKit.SolidFirePit(fire);
         return fire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
     }
 

@@ -57,8 +57,7 @@ public static class Level3Scene
         level.BrokenDownJeep(JeepSpot, 28, ModelPalette.JeepSand);
         var ashes = CampFireModel.Build(lit: false, level.World);
         ashes.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
-        ashes.AddComponent(new CylinderCollider { Radius = 0.72f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0) });
-        ashes.AddComponent(new NavObstacle { Radius = 0.72f });
+        LevelKit.SolidFirePit(ashes);
         level.ChargingStation(StationSpot, Heading.Towards(StationSpot, Vector2.Zero));
 
         var bears = new AttackingAnimal[BearSpots.Length];

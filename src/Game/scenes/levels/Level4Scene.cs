@@ -77,8 +77,7 @@ public static class Level4Scene
     {
         var ring = CampFireModel.Build(lit: false, level.World);
         level.Stand(ring, FireRing, 0);
-        ring.AddComponent(new CylinderCollider { Radius = 0.72f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0) });
-        ring.AddComponent(new NavObstacle { Radius = 0.72f });
+        LevelKit.SolidFirePit(ring);
         var rocks = new (Vector2 Offset, float Scale, float Yaw)[] { (new(-3.2f, 1.8f), 2.6f, 20), (new(2.6f, 3.0f), 2.1f, 140), (new(-1.2f, 4.2f), 1.7f, 260) };
         for (int i = 0; i < rocks.Length; i++)
         {

@@ -112,8 +112,7 @@ public static class Level5Scene
     {
         var fire = CampFireModel.Build(lit: false, level.World);
         fire.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
-        fire.AddComponent(new CylinderCollider { Radius = 0.72f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0) });
-        fire.AddComponent(new NavObstacle { Radius = 0.72f });
+        LevelKit.SolidFirePit(fire);
         level.Mark(fire, new Vector4(1f, 0.55f, 0.2f, 1), size: 14, kind: MinimapMarkerKind.Fire);
         return fire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
     }

@@ -71,8 +71,7 @@ public static class Level9Scene
     {
         var fire = CampFireModel.Build(lit: false, level.World);
         fire.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
-        fire.AddComponent(new CylinderCollider { Radius = 0.72f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0) });
-        fire.AddComponent(new NavObstacle { Radius = 0.72f });
+        LevelKit.SolidFirePit(fire);
         level.Mark(fire, new Vector4(1f, 0.55f, 0.2f, 1), size: 14, kind: MinimapMarkerKind.Fire);
 
         var post = level.Prop("LanternPost", MeshBuilder.CreateCylinder(0.05f, 1.6f, new Vector4(0.33f, 0.22f, 0.13f, 1)), PackSpot.X, PackSpot.Y);

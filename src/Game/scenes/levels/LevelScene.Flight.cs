@@ -20,8 +20,6 @@ public sealed record FlightLayout(string Title, TimeOfDay Time, int Seed, float 
     public JungleDensity Density { get; init; } = new();
     /// <summary>Plants this near the first clearing stand one by one, trees with trunks that block (where the flight starts on foot).</summary>
     public float NearRadius { get; init; } = 40;
-    /// <summary>Side of the squares the far forest is merged in, so the view leaves out the squares behind it.</summary>
-    public float ForestTile { get; init; } = 96;
     /// <summary>How far the camera sees (the fog closes in before it).</summary>
     public float ViewDistance { get; init; } = 240;
 }
@@ -50,7 +48,7 @@ public static partial class LevelScene
 {
     /// <summary>
     /// Builds a scene to fly over: sky and sun, the lowered ground with its water, the forest (near plants one by one
-    /// around the start, the rest merged by squares), the camera; then <paramref name="content"/>. No mission
+    /// around the start, the rest in their far shapes, see <see cref="FarPlants"/>), the camera; then <paramref name="content"/>. No mission
     /// controller: the scene brings its own screens.
     /// </summary>
     public static IEnumerable<float> BuildFlight(Scene scene, FlightLayout layout, Action<FlightBuild> content)
@@ -96,12 +94,12 @@ public static partial class LevelScene
             }
     }
 
-    /// <summary>Near the start the plants stand one by one (trunks block); everywhere else they are merged, one mesh per square.</summary>
+    /// <summary>Near the start the plants stand with their trunks solid; everywhere else in their far shapes (<see cref="FarPlants"/>).</summary>
     static void FlightForest(JungleTerrain terrain, FlightLayout layout, SceneObject world)
     {
         var start = layout.Clearings.Length > 0 ? layout.Clearings[0].Center : Vector2.Zero;
         var near = new SceneObject("NearPlants", world);
-        var tiles = new ForestTiles(layout.ForestTile);
+        var far = new SceneObject("FarForest", world);
         foreach (var spot in PlantScatter.Spots(terrain, new Random(layout.Seed * 7 + 3), layout.Density, terrain.Size * 0.49f))
         {
             var at = new Vector2(spot.Position.X, spot.Position.Z);
@@ -111,8 +109,7 @@ public static partial class LevelScene
                 if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, TrunkHeight);
                 continue;
             }
-            tiles.Add(spot);
+            FarPlants.Place(spot, far);
         }
-        tiles.Build(new SceneObject("FarForest", world), "forest");
     }
 }

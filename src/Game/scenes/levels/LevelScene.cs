@@ -106,7 +106,7 @@ public sealed class LevelBuild
 /// <summary>
 /// The shared builder of the ten story levels: settings object and mission controller, level canvas, jungle
 /// ground with its clearings, trails and water, the forest (near plants one by one, with trunks that block;
-/// the far forest merged into one mesh), sky and sun or moon, camera, walkable ground for the animals, and the
+/// the far forest in its low-facet shapes), sky and sun or moon, camera, walkable ground for the animals, and the
 /// level's own part last. It yields between steps so the loading bar moves.
 /// </summary>
 public static partial class LevelScene
@@ -281,13 +281,13 @@ public static partial class LevelScene
 
     /// <summary>
     /// Scatters the level's plants outside clearings, trails and water. Near plants are objects of their own
-    /// sharing meshes (drawn instanced); trees among them block the player and the animals. Far plants are merged
-    /// into one mesh and only block the animals' walkable ground. Rocks, near or far, are solid for everyone.
+    /// sharing meshes (drawn instanced); trees among them block the player and the animals. Far plants stand in their
+    /// low-facet shapes, sharing those meshes too (<see cref="FarPlants"/>), and only block the animals' walkable ground. Rocks, near or far, are solid for everyone.
     /// </summary>
     static void Forest(JungleTerrain terrain, LevelLayout layout, SceneObject world, NavSurface nav)
     {
         var near = new SceneObject("NearPlants", world);
-        var far = new ForestTiles(FarForestTile);
+        var far = new SceneObject("FarForest", world);
         var farTrunks = layout.SolidFarTrunks ? new SceneObject("FarTrunks", world) : null;
         SceneObject? farRocks = null;
         foreach (var spot in PlantScatter.Spots(terrain, new Random(layout.Seed * 7 + 3), layout.Density, terrain.Size * 0.47f))
@@ -297,7 +297,7 @@ public static partial class LevelScene
             // player meets solid trees wherever the level leads, not only near its centre.
             if (spot.DistanceFromCentre > NearRadius && !terrain.InClearing(at.X, at.Y, spot.ClearingMargin + ReachableMargin))
             {
-                far.Add(spot);
+                FarPlants.Place(spot, far);
                 if (spot.HasTrunk) nav.Obstacles.Add(ObstacleShape.Circle(at, spot.TrunkRadius * spot.Scale));
                 if (spot.IsBoulder)
                 {
@@ -317,11 +317,7 @@ public static partial class LevelScene
             if (spot.HasTrunk) MakeSolid(go, spot.TrunkRadius, TrunkHeight);
             if (spot.IsBoulder) Boulders.MakeSolid(go, spot);
         }
-        far.Build(new SceneObject("FarForest", world), "far_forest");
     }
-
-    /// <summary>Side of a square of the far forest (metres): one mesh each, drawn in its distant shapes when far from the eye.</summary>
-    const float FarForestTile = 32;
 
     /// <summary>How high a near tree's trunk is solid: up into the crown, so a helicopter's blades and hull meet it too.</summary>
     public const float TrunkHeight = 6.5f;

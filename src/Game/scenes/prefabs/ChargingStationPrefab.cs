@@ -27,7 +27,8 @@ public static class ChargingStationPrefab
         root.Name = "ChargingStation";
         root.Transform.LocalPosition = position;
         root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
-        root.AddComponent(new CylinderCollider { Radius = 0.3f, Height = 2.4f, Center = new Vector3(0, 1.2f, 0) });
+        // The post: walked round by a traveller who comes at it.
+        root.AddComponent(new CylinderCollider { Radius = 0.3f, Height = 2.4f, Center = new Vector3(0, 1.2f, 0), WalkRound = true });
         // The trigger reaches as far as the feet may stand, so any body standing there touches it.
         pad.AddComponent(new CylinderCollider { IsTrigger = true, Radius = ChargeRadius, Height = 2.2f, Center = new Vector3(0, 1.1f, 0) });
         var otherPad = battery != null ? pad.AddComponent(new ChargingPad { Battery = battery, ChargeRadius = ChargeRadius }) : null;

@@ -39,6 +39,9 @@ public sealed class LevelCanvas
     public const string HintOkButton = "OkButton";
     public static string LevelButton(int n) => LevelSelectGrid.ButtonName(n);
 
+    /// <summary>The panel of the bar of the animal being fought.</summary>
+    public const string EnemyBarName = "EnemyHealthBar";
+
     /// <summary>The level canvas root.</summary>
     public SceneObject Root { get; }
     /// <summary>Where the level puts its hint panels (the controller's <c>_panel_HintBars</c>).</summary>
@@ -218,7 +221,25 @@ public sealed class LevelCanvas
         // Between the health panel and the pause button when there is room (a large UI scale leaves less), else under them;
         // a title never takes the pause button's clicks.
         badge.GetComponent<Panel>()!.RaycastTarget = false;
-        group.AddComponent(new NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 150));
+        var narrow = group.AddComponent(new NarrowLayout { Below = 1000 }).Place(badge.GetComponent<UiRect>()!, new Vector2(0, 150));
+        BuildEnemyBar(group, narrow);
+        BuildDifficultyTag(group);
+    }
+
+    /// <summary>The bar of the animal being fought, under the title: its kind and the blows it can still take.</summary>
+    static void BuildEnemyBar(SceneObject group, NarrowLayout narrow)
+    {
+        var panel = UiKit.Panel(group, EnemyBarName, 0.5f, 0f, new Vector2(0, 90), new Vector2(340, 38), corner: 14, border: false);
+        panel.GetComponent<Panel>()!.RaycastTarget = false;
+        var name = UiKit.Label(panel, "EnemyName", "", 0f, 0.5f, new Vector2(14, 0), new Vector2(110, 30), 18, TextAlign.MiddleLeft, Palette.TextSand, bold: true);
+        var fill = UiKit.Bar(panel, "EnemyHealth", 0f, 0.5f, new Vector2(126, 0), new Vector2(200, 16), 1);
+        fill.Color = new Vector4(0.9f, 0.28f, 0.2f, 1);
+        narrow.Place(panel.GetComponent<UiRect>()!, new Vector2(0, 202));
+        group.AddComponent(new Player.EnemyHealthBar { Panel = panel, FillImage = fill, NameText = name });
+    }
+
+    static void BuildDifficultyTag(SceneObject group)
+    {
         // Under the health panel while the difficulty is Relaxed.
         var tag = UiKit.Panel(group, DifficultyTagName, 0f, 0f, new Vector2(20, 146), new Vector2(112, 30), corner: 15);
         tag.GetComponent<Panel>()!.RaycastTarget = false;

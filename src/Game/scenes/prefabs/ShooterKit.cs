@@ -30,7 +30,7 @@ public sealed record ShooterRig(SceneObject Root, FirstPersonController Controll
 public static class ShooterKit
 {
     public const string PlayerName = "Player", HudName = "ShooterHud", MenuName = "ShooterMenu", EffectsName = "ShooterEffects";
-    public const string PistolName = "Pistol", RifleName = "Rifle";
+    public const string PistolName = "Pistol", RifleName = "Rifle", HitArcsName = "HitArcs";
     public const string MenuExitButton = "ShooterMenu_Exit", MenuResumeButton = "ShooterMenu_Resume";
 
     /// <summary>
@@ -69,8 +69,9 @@ public static class ShooterKit
         var camera = eye.AddComponent(new Camera { FieldOfView = 66, Near = 0.05f, Far = 420 });
         Kits.Character.FieldOfViewSetting.On(camera, Kits.Character.ViewKind.FirstPerson);
 
-        var hud = Hud(out var flash, out var healthText, out var ammoText, out var weaponText, out var grenadeText, out var crosshair);
-        var health = root.AddComponent(new PlayerHealth { damageFlash = flash, hurtSound = sounds });
+        var hud = Hud(out var flash, out var healthText, out var ammoText, out var weaponText, out var grenadeText, out var crosshair, out var arcs);
+        var directions = hud.AddComponent(new HitDirections { arcs = arcs, view = eye.Transform });
+        var health = root.AddComponent(new PlayerHealth { damageFlash = flash, hurtSound = sounds, hitDirections = directions });
         var controller = root.AddComponent(new FirstPersonController { Eye = eye.Transform, Yaw = yawDegrees });
 
         var hand = new SceneObject("Hand", eye);
@@ -134,7 +135,7 @@ public static class ShooterKit
     }
 
     /// <summary>The kit's HUD: crosshair, damage flash, health in the lower left, gun and rounds in the lower right.</summary>
-    static SceneObject Hud(out Image flash, out Text health, out Text ammo, out Text weapon, out Text grenades, out Image[] crosshair)
+    static SceneObject Hud(out Image flash, out Text health, out Text ammo, out Text weapon, out Text grenades, out Image[] crosshair, out EdgeArc[] arcs)
     {
         var root = UiKit.Canvas(HudName, sortOrder: 4);
         var canvas = UiKit.Group(root, "Parts");
@@ -142,6 +143,16 @@ public static class ShooterKit
         var flashObject = new SceneObject("DamageFlash", canvas);
         flashObject.AddComponent(new UiRect().Fill());
         flash = flashObject.AddComponent(new Image { Color = new Vector4(0.75f, 0.05f, 0.03f, 0), RaycastTarget = false });
+        // Where each hit came from: red bands round the edge of the screen.
+        var arcsObject = new SceneObject(HitArcsName, canvas);
+        arcsObject.AddComponent(new UiRect().Fill());
+        arcs = new EdgeArc[4];
+        for (int i = 0; i < arcs.Length; i++)
+        {
+            var band = new SceneObject("HitArc_" + i, arcsObject);
+            band.AddComponent(new UiRect().Fill());
+            arcs[i] = band.AddComponent(new EdgeArc { Sweep = 46, Thickness = 16, Inset = 14 });
+        }
 
         var bars = new List<Image>();
         var cross = new SceneObject("Crosshair", canvas);
@@ -225,7 +236,8 @@ public static class ShooterKit
         var enemy = robot.AddComponent(new RobotEnemy
         {
             patrolPoints = points, coverPoints = cover, eye = head, muzzle = robot.Transform.FindDeep("muzzle"), sound = sound,
-            gunArm = robot.Transform.FindDeep("arm_gun"),
+            gunArm = robot.Transform.FindDeep("arm_gun"), lamp = head.Find(ShooterModels.RobotLamp)!.SceneObject.GetComponent<MeshRenderer>(),
+            lampCalm = ShooterModels.RobotLampCalm, lampWarn = ShooterModels.RobotLampWarn,
         });
         robot.AddComponent(new RobotDamage { _levelmanager = level.Manager, sound = sound, eyes = head.Find("eyes")!.SceneObject });
         robot.AddComponent(new OnEnemyDead());

@@ -78,7 +78,8 @@ public static class ShooterModels
 
     // ---- robot ----
 
-    public const string RobotName = "robot";
+    public const string RobotName = "robot", RobotLamp = "lamp";
+    public static readonly Vector3 RobotLampCalm = new(1f, 0.62f, 0.12f), RobotLampWarn = new(1.6f, 0.05f, 0.03f);
 
     /// <summary>The robot guard, about 1.9 m tall.</summary>
     public static SceneObject Robot(SceneObject? parent = null)
@@ -90,6 +91,8 @@ public static class ShooterModels
         var torso = Part("torso", hips, new Vector3(0, 0.05f, 0), Torso);
         var head = Part("head", torso, new Vector3(0, 0.72f, 0), Head);
         Glow("eyes", head, new Vector3(0, 0.11f, -0.15f), Eyes, new Vector3(1f, 0.15f, 0.08f));
+        // The lamp on its aerial: amber while it patrols, red once it has seen the player (a warning before it fires).
+        Glow(RobotLamp, head, new Vector3(0.1f, 0.45f, 0.05f), Lamp, RobotLampCalm);
         Part("arm_L", torso, new Vector3(-0.33f, 0.58f, 0), Arm);
         var gunArm = Part("arm_gun", torso, new Vector3(0.33f, 0.58f, 0), GunArm, new Vector3(80, 0, 0));
         var muzzle = new SceneObject("muzzle", gunArm);
@@ -99,7 +102,9 @@ public static class ShooterModels
         return root;
     }
 
-    static Mesh? hips, leg, torso, head, eyes, arm, gunArm;
+    static Mesh? hips, leg, torso, head, eyes, arm, gunArm, lamp;
+
+    static Mesh Lamp => Shape(ref lamp, "robot_lamp", b => b.Color(Vector4.One).Box(new Vector3(0.085f, 0.085f, 0.085f)));
 
     static Mesh Hips => Shape(ref hips, "robot_hips", b => b.Color(RobotDark).Box(new Vector3(0.46f, 0.16f, 0.26f)));
 
