@@ -88,7 +88,7 @@ public sealed class WindowHost
             return 1;
         }
         var audio = audioOut == null ? RaylibAudioBackend.TryOpen(settings) : null;
-        var input = new DesktopInput();
+        var input = new DesktopInput { Clicks = ClickTaps.TryOpen() };
         settings.Changed += OnSettingChanged;
         var clock = Stopwatch.StartNew();
         var settingsSave = new DelayedSettingsSave(settings, () => clock.Elapsed.TotalSeconds);
@@ -211,6 +211,7 @@ public sealed class WindowHost
                 if (shoot) Screenshots.CaptureAndReport(Path.Combine(paths.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
                 NativeScreenshotKey.HoldBeforePoll();
                 Raylib.EndDrawing();
+                KeyTaps.Collect();
                 double t3 = clock.Elapsed.TotalMilliseconds;
                 renderMs = t3 - t0;
                 // A screenshot run steps the game by a fixed time and only its picture counts: Auto keeps full size there.
@@ -258,6 +259,7 @@ public sealed class WindowHost
                 ui.Dispose();
                 presenter.Dispose();
                 renderer.Dispose();
+                input.Clicks?.Dispose();
             }
             catch (Exception e) when (crash != null) { Log.Error($"Closing down after the error failed too: {e.Message}"); }
             finally { Raylib.CloseWindow(); }

@@ -53,10 +53,17 @@ public sealed class DesktopInput : IInputSource
         return list.ToArray();
     }
 
+    /// <summary>The listener for clicks too quick for the window's button state (null where there is none).</summary>
+    public ClickTaps? Clicks { get; set; }
+
+    // Frames since the window library last reported each mouse button down (left, right, middle).
+    readonly int[] sinceDown = { 99, 99, 99 };
+
     public void Sample(InputFrame frame)
     {
-        // A tap that went down and up between two frames still counts as held for one frame.
-        foreach (var (rk, ek) in keys) if (Raylib.IsKeyDown(rk) || Raylib.IsKeyPressed(rk)) frame.Keys.Add(ek);
+        // A tap that went down and up between two frames still counts as held for one frame: the queue of pressed
+        // keys keeps a press that the held state no longer shows.
+        foreach (var (rk, ek) in keys) if (Raylib.IsKeyDown(rk) || Raylib.IsKeyPressed(rk) || KeyTaps.Pressed(rk)) frame.Keys.Add(ek);
 
         var settings = Runtime?.Settings;
         float sensitivity = settings?.MouseSensitivity ?? 1;
@@ -67,9 +74,11 @@ public sealed class DesktopInput : IInputSource
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad) SamplePad(frame);
 
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool right = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
-        bool middle = Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        Clicks?.Collect();
+        bool over = Clicks != null && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        bool left = Button(MouseButton.Left, PointerButton.Left, 0, over);
+        bool right = Button(MouseButton.Right, PointerButton.Right, 1, over);
+        bool middle = Button(MouseButton.Middle, PointerButton.Middle, 2, over);
         if (left) frame.PointerButtons.Add(PointerButton.Left);
         if (right) frame.PointerButtons.Add(PointerButton.Right);
         if (middle) frame.PointerButtons.Add(PointerButton.Middle);
@@ -111,6 +120,22 @@ public sealed class DesktopInput : IInputSource
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) || sx < -0.6f) state.HoldVirtualButton("NavLeft");
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) || sx > 0.6f) state.HoldVirtualButton("NavRight");
         }
+    }
+
+    /// <summary>
+    /// Whether a mouse button counts as held this frame: down in the window's state, or pressed and let go again
+    /// between two polls (the click listener saw the press; the window's state never did). A press the window did
+    /// see lately is not counted twice.
+    /// </summary>
+    bool Button(MouseButton button, PointerButton pointer, int index, bool overWindow)
+    {
+        if (Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button))
+        {
+            sinceDown[index] = 0;
+            return true;
+        }
+        if (sinceDown[index] < 99) sinceDown[index]++;
+        return overWindow && sinceDown[index] > 3 && Clicks!.Pressed(pointer);
     }
 
     // The keys or mouse buttons bound to looking: while one is held, moving the mouse turns the view.

@@ -20,12 +20,6 @@ static class NativeScreenshotKey
         Raylib.PlayAutomationEvent(e);
     }
 
-    /// <summary>True when F12 was pressed since the last poll. Reads (and empties) the pressed-key queue.</summary>
-    public static bool PressedThisFrame()
-    {
-        bool pressed = false;
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            if (key == (int)KeyboardKey.F12) pressed = true;
-        return pressed;
-    }
+    /// <summary>True when F12 was pressed in the last poll (read from the pressed-key queue, see <see cref="KeyTaps"/>).</summary>
+    public static bool PressedThisFrame() => KeyTaps.Pressed(KeyboardKey.F12);
 }

@@ -83,7 +83,7 @@ public sealed class RelaxedOffer : Behaviour
         settled = true;
         S.Difficulty = Difficulty.Relaxed;
         S.Save();
-        if (_t_message != null) _t_message.Content = AcceptedMessage;
+        _t_message?.SetText(Engine.Localization.Phrase.Of(AcceptedMessage));
         if (_button != null) _button.Interactable = false;
         StartRoutine(RestartSoon());
     }

@@ -70,6 +70,7 @@ public static class PlayerTexts
         foreach (var s in new[] { FourDays.Game.Vehicles.HelicopterSeat.BoardText, FourDays.Game.Vehicles.HelicopterSeat.LeaveText, FourDays.Game.Vehicles.HelicopterSeat.WreckText })
             yield return ("the helicopter's prompt", s);
         foreach (var s in Spoken) yield return ("said in play", s);
+        yield return ("the fail card, the offer taken", RelaxedOffer.AcceptedMessage);
     }
 
     /// <summary>Status lines, labels and messages the game sets while it runs.</summary>

@@ -11,6 +11,8 @@ namespace FourDays.Game.Kits.Character;
 public sealed class CharacterHud : Behaviour
 {
     public Slider? healthSlider;
+    /// <summary>The slider's label: what it shows and how much ("Health 84 / 100"); up and down with the slider.</summary>
+    public Text? healthText;
     public Image? damageImage;
     public Text? messageText;
     /// <summary>Raised by a hit; the next frame shows the flash at full strength and lowers the flag.</summary>
@@ -35,8 +37,23 @@ public sealed class CharacterHud : Behaviour
     // The level's own HUD shows health all the time; this slim slider only comes up once the traveller is hurt.
     void ShowSliderWhenHurt()
     {
-        if (healthSlider != null) healthSlider.Enabled = healthSlider.Value < healthSlider.Max;
+        if (healthSlider == null) return;
+        healthSlider.Enabled = healthSlider.Value < healthSlider.Max;
+        if (healthText == null) return;
+        healthText.Enabled = healthSlider.Enabled;
+        int shown = (int)MathF.Ceiling(Math.Max(0, healthSlider.Value) - 1e-3f);
+        // Set anew only when the number changes: regeneration moves the slider every frame.
+        if (shown == labelled) return;
+        labelled = shown;
+        healthText.SetText(HealthLabel(healthSlider.Value, healthSlider.Max));
     }
+
+    int labelled = -1;
+
+    /// <summary>The label of a health value: whole points, rounded up so a scratch never reads as none left.</summary>
+    public static Engine.Localization.Phrase HealthLabel(float health, float max)
+        => Engine.Localization.Phrase.Format("Health {health} / {max}",
+            ("health", (int)MathF.Ceiling(Math.Max(0, health) - 1e-3f)), ("max", (int)MathF.Round(max)));
 
     /// <summary>Sets the slider to a health value.</summary>
     public void SetHealth(float health)

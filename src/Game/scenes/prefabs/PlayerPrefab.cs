@@ -85,7 +85,7 @@ public static class PlayerPrefab
     }
 }
 
-/// <summary>The character HUD canvas: a slim health slider, the red damage flash and the centred message line.</summary>
+/// <summary>The character HUD canvas: a slim labelled health slider, the red damage flash and the centred message line.</summary>
 public static class CharacterHudPrefab
 {
     public static CharacterHud Create(SceneObject? parent = null)
@@ -104,8 +104,13 @@ public static class CharacterHudPrefab
             Color = Palette.BarTrack, FillColor = new Vector4(0.85f, 0.2f, 0.15f, 0.95f),
         });
 
+        // Its label on its left, so nobody takes the slim red bar for a count of the animals.
+        var label = UiKit.Label(canvas, "HealthSliderLabel", "", 0.5f, 0f, new Vector2(-212, 66), new Vector2(150, 20), 15, TextAlign.MiddleRight,
+                                new Vector4(0.98f, 0.62f, 0.55f, 1), bold: true);
+        label.Shadow = true;
+
         var message = UiKit.Label(canvas, "Message", "", 0.5f, 0.42f, Vector2.Zero, new Vector2(900, 110), 72, TextAlign.MiddleCenter,
                                   new Vector4(0.95f, 0.25f, 0.18f, 0), bold: true);
-        return canvas.AddComponent(new CharacterHud { healthSlider = slider, damageImage = flashImage, messageText = message });
+        return canvas.AddComponent(new CharacterHud { healthSlider = slider, healthText = label, damageImage = flashImage, messageText = message });
     }
 }
