@@ -65,6 +65,9 @@ public static class Physics
     /// <summary>Every collider that overlaps the sphere (solid ones only unless asked for triggers), nearest first.</summary>
     public static List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, bool hitTriggers = false)
         => W.OverlapSphere(center, radius, new QueryFilter(layerMask, hitTriggers));
+
+    /// <summary>True when anything that passes the filter overlaps the sphere (a camera's eye in a wall), without making a list.</summary>
+    public static bool CheckSphere(Vector3 center, float radius, QueryFilter filter) => W.CheckSphere(center, radius, filter);
 }
 
 public sealed partial class PhysicsWorld
@@ -126,6 +129,29 @@ public sealed partial class PhysicsWorld
         }
         found.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, center).CompareTo(Vector3.DistanceSquared(b.Transform.Position, center)));
         return found;
+    }
+
+    readonly List<IDynamicTreeProxy> checkCandidates = new();
+
+    /// <summary>True when a collider that passes the filter overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, QueryFilter filter)
+    {
+        if (!(radius > 0) || !Rigidbody.IsFinite(center)) return false;
+        Flush();
+        if (filter.HitTriggers) SyncTriggers();
+        var sphere = new SphereShape(radius);
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        checkCandidates.Clear();
+        world.DynamicTree.Query(checkCandidates, box);
+        JQuaternion none = JQuaternion.Identity;
+        JVector at = center;
+        foreach (var proxy in checkCandidates)
+        {
+            if (proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c) || !filter.Passes(c)) continue;
+            if (NarrowPhase.Overlap(sphere, s, none, s.RigidBody.Orientation, at, s.RigidBody.Position)) { checkCandidates.Clear(); return true; }
+        }
+        checkCandidates.Clear();
+        return false;
     }
 
     /// <summary>

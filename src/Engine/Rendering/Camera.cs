@@ -20,7 +20,14 @@ public sealed class Camera : Component
     /// that rides on a moving body (a first-person view) is drawn with that body.
     /// </summary>
     public System.Numerics.Vector3 DrawPosition
-        => Follow == null || Follow.SceneObject.IsDestroyed ? Transform.DrawPosition : Transform.Position + (Follow.DrawPosition - Follow.Position);
+        => (Follow == null || Follow.SceneObject.IsDestroyed ? Transform.DrawPosition : Transform.Position + (Follow.DrawPosition - Follow.Position)) + ViewShift;
+
+    /// <summary>
+    /// How far the drawn view stands off the camera's own position just now (a follow camera pulled in before a wall
+    /// for the picture only): the view is drawn from there, while the camera's position, which its follow rule goes on
+    /// from, is left as it is. Whoever sets it sets it every frame.
+    /// </summary>
+    public System.Numerics.Vector3 ViewShift;
 
     /// <summary>
     /// Where a world point shows in this camera's picture of that aspect (width over height), as the renderer

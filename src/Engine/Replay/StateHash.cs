@@ -70,18 +70,30 @@ public static class StateHash
         return h.Value;
     }
 
+    // Objects that act or are acted on: only looks (a plant's mesh, a light, a sound, a widget's layout) leave the
+    // hash alone, so a change to the scenery alone does not make every recording stale.
     static void AddObject(ref StateHasher h, Transform t)
     {
         var o = t.SceneObject;
         if (o.IsDestroyed) return;
-        h.Add(o.Name);
-        h.Add(o.ActiveSelf);
-        h.Add(t.LocalPosition);
-        h.Add(t.LocalRotation);
-        h.Add(t.LocalScale);
+        if (Acts(o))
+        {
+            h.Add(o.Name);
+            h.Add(o.ActiveInHierarchy);
+            h.Add(t.Position);
+            h.Add(t.Rotation);
+            h.Add(t.LocalScale);
+        }
         int n = t.ChildCount;
-        h.Add(n);
         for (int i = 0; i < n; i++) AddObject(ref h, t.GetChild(i));
+    }
+
+    static bool Acts(SceneObject o)
+    {
+        var list = o.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour or Rigidbody or CharacterBody or Collider or Navigation.NavAgent or Navigation.NavObstacle) return true;
+        return false;
     }
 
     static ulong StoreHash(IKeyValueStore store) => store is MemoryStore m ? m.ContentHash() : 0;

@@ -1,13 +1,15 @@
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.Rendering;
 
 namespace FourDays.Game.Vehicles;
 
 /// <summary>
-/// Keeps a vehicle's follow camera out of trunks, rocks and parked jeeps: after the follow behaviours have placed it,
-/// a ball the size of the view's near corners is swept from <see cref="Target"/> towards the camera, and where it
-/// meets something solid the camera is brought forward along that line to stop short of it, still looking at the
-/// target. The follow behaviours go on from there, so once the way is clear the camera glides back out.
+/// Keeps a vehicle's follow view out of trunks, rocks, parked jeeps and the ground: after the follow behaviours have
+/// placed the camera, a ball the size of the view's near corners is swept from <see cref="Target"/> towards it, and
+/// where it meets something solid the view is drawn from short of it on that line, still looking at the target. Only
+/// the drawn view moves (<see cref="Camera.ViewShift"/>): the camera's own position, which the follow behaviours go on
+/// from in the next step, stays where their rule put it.
 /// </summary>
 public sealed class ChaseCameraClearance : Behaviour
 {
@@ -22,8 +24,13 @@ public sealed class ChaseCameraClearance : Behaviour
     /// <summary>Layers that block the view.</summary>
     public int LayerMask = Physics.AllLayers;
 
+    Camera? view;
+
     protected override void OnLateFrame()
     {
+        view ??= GetComponent<Camera>();
+        if (view == null) return;
+        view.ViewShift = Vector3.Zero;
         if (Target == null || Target.SceneObject.IsDestroyed) return;
         var from = Target.Position;
         var eye = Transform.Position;
@@ -34,9 +41,12 @@ public sealed class ChaseCameraClearance : Behaviour
         var filter = new QueryFilter(LayerMask) { IgnoreBody = Vehicle };
         // Start a little way out, so the ball is not born inside the vehicle's own shape or the ground under it.
         float start = Math.Min(MinDistance, distance) * 0.5f;
-        if (!Physics.SphereCast(from + direction * start, EyeRadius, direction, distance - start, filter, out var hit)) return;
-        float free = Math.Max(MinDistance, start + hit.Distance - Skin);
+        float free = distance;
+        if (Physics.SphereCast(from + direction * start, EyeRadius, direction, distance - start, filter, out var hit))
+            free = Math.Max(MinDistance, start + hit.Distance - Skin);
+        // Whatever the sweep missed (something that moved into the eye), the eye steps in until it is clear.
+        while (free > MinDistance && Physics.CheckSphere(from + direction * free, EyeRadius * 0.8f, filter)) free = Math.Max(MinDistance, free - 0.25f);
         if (free >= distance) return;
-        Transform.Position = from + direction * free;
+        view.ViewShift = from + direction * free - eye;
     }
 }

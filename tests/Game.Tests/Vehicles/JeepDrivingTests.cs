@@ -282,7 +282,7 @@ public class JeepDrivingTests
     [InlineData(false, 0f)]
     [InlineData(true, 0f)]    // a trunk between the jeep's tail and its chase camera
     [InlineData(true, 0.3f)]  // a little to one side, in the way still
-    public void The_chase_camera_stops_short_of_a_trunk_behind_the_jeep_and_glides_back_out_once_past_it(bool trunk, float aside)
+    public void The_chase_view_is_drawn_short_of_a_trunk_behind_the_jeep_while_the_camera_keeps_to_its_follow_rule(bool trunk, float aside)
     {
         using var f = new JeepFixture(extra: trunk ? () =>
         {
@@ -291,24 +291,30 @@ public class JeepDrivingTests
             FourDays.Game.SceneData.Levels.LevelScene.MakeSolid(tree, 0.45f, FourDays.Game.SceneData.Levels.LevelScene.TrunkHeight);
         } : null);
         f.Jeep.CameraObject.SetActive(true);
+        var camera = f.Jeep.CameraObject.GetComponent<FourDays.Engine.Rendering.Camera>()!;
         f.Run(2);
-        var eye = f.Jeep.CameraObject.Transform.Position;
         var anchor = f.Jeep.Chase.target!.Transform.Position;
+        float rule = MathF.Sqrt(f.Jeep.Chase.distance * f.Jeep.Chase.distance + f.Jeep.Chase.height * f.Jeep.Chase.height);
+        // The camera itself stays where the chase view's rule puts it, trunk or not: that is what its next step goes on from.
+        Assert.Equal(rule, Vector3.Distance(f.Jeep.CameraObject.Transform.Position, anchor), 1);
+        var eye = camera.DrawPosition;
         float distance = Vector3.Distance(eye, anchor);
         if (!trunk)
         {
-            // Nothing in the way: where the chase view puts it.
-            Assert.Equal(MathF.Sqrt(f.Jeep.Chase.distance * f.Jeep.Chase.distance + f.Jeep.Chase.height * f.Jeep.Chase.height), distance, 1);
+            // Nothing in the way: drawn from where the chase view puts it.
+            Assert.Equal(rule, distance, 1);
             return;
         }
+        // The picture is drawn from short of the trunk, with the jeep in plain sight.
+        Assert.True(distance < rule - 0.5f, $"drawn from {distance:0.00} m, the rule's {rule:0.00} m");
         Assert.DoesNotContain(Physics.OverlapSphere(eye, 0.2f), c => c.SceneObject.Name == "Trunk");
         var filter = new QueryFilter(Physics.AllLayers) { IgnoreBody = f.Jeep.Vehicle.GetComponent<Rigidbody>() };
         Assert.False(Physics.Raycast(eye, anchor - eye, distance, filter, out var hit), $"the view is blocked by {hit.Collider?.SceneObject.Name}");
-        // Driven on, past the trunk, the camera is back at its distance.
+        // Driven on, past the trunk, the view is drawn from the camera's own place again.
         f.Drive(1);
         f.Run(3);
         f.Drive(0);
         f.Run(2);
-        Assert.True(Vector3.Distance(f.Jeep.CameraObject.Transform.Position, f.Jeep.Chase.target!.Transform.Position) > distance + 1, "the camera stayed pulled in");
+        Assert.True(camera.ViewShift.Length() < 1e-3f, "the view stayed pulled in");
     }
 }

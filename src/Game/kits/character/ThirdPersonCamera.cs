@@ -51,6 +51,8 @@ public sealed class ThirdPersonCamera : Behaviour
     public float Skin = 0.08f, GroundClearance = 0.4f;
     /// <summary>Radius of the ball round the eye that nothing solid may enter (it holds the view's near corners).</summary>
     public float EyeRadius = 0.22f;
+    /// <summary>How close to the line out to the eye something solid may stand before the eye comes in past it (it would fill the picture).</summary>
+    public float CrowdRadius = 1.2f;
     /// <summary>Height kept above a water surface under the camera (the swell rises about 0.2 m).</summary>
     public float WaterClearance = 0.5f;
     /// <summary>Furthest the camera swings round something solid behind the traveller (degrees), in how many steps, how quickly.</summary>
@@ -216,6 +218,10 @@ public sealed class ThirdPersonCamera : Behaviour
         }
         // In at once before what blocks, back out smoothly once it is clear (or the wheel zooms out).
         float allowed = Math.Min(pose.Free, Reach);
+        // A trunk or a rock close beside the line out to the eye would fill the picture: the eye stops short of it too,
+        // so it stands behind the view rather than in front of it (never nearer than the near limit).
+        var outward = pose.Position - pose.Aim;
+        if (outward.LengthSquared() > 1e-6f) allowed = CrowdFree(pose.Aim, Vector3.Normalize(outward), allowed);
         reach = reach < 0 || allowed < reach || dt <= 0 ? allowed : reach + (allowed - reach) * (1 - MathF.Exp(-ReturnSharpness * dt));
         var outwards = pose.Position - pose.Aim;
         var position = outwards.LengthSquared() > 1e-8f ? pose.Aim + Vector3.Normalize(outwards) * reach : pose.Position;
@@ -241,7 +247,59 @@ public sealed class ThirdPersonCamera : Behaviour
             var look = aim - position;
             if (look.LengthSquared() > 1e-4f) rotation = Transform.LookRotation(Vector3.Normalize(look), Vector3.UnitY);
         }
+        // Last, the eye itself: whatever the sweeps missed (a tree toppling onto the view, a lift into an overhang),
+        // it steps in towards what it looks at until the ball round it is clear.
+        for (int i = 0; i < 12 && Physics.CheckSphere(position, EyeRadius * 0.8f, filter); i++)
+        {
+            var towards = aim - position;
+            if (towards.LengthSquared() < 0.01f) break;
+            position += towards * 0.15f;
+            reach = Math.Min(reach, Vector3.Distance(position, pose.Aim));
+        }
         Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>
+    /// How far out along <paramref name="outward"/> from <paramref name="from"/> (up to <paramref name="upTo"/>) the eye
+    /// can go before something standing within <see cref="CrowdRadius"/> of its line would fill the picture; never
+    /// nearer than the near limit. The ground, the traveller and the enemy fought (shown beside it) are not counted.
+    /// </summary>
+    bool CrowdedWithin(Vector3 from, Vector3 to, float near)
+    {
+        var d = to - from;
+        if (CrowdRadius <= 0 || d.LengthSquared() < 1e-6f) return false;
+        return CrowdFree(from, Vector3.Normalize(d), d.Length()) <= near + 1e-3f && near < d.Length() - 1e-3f;
+    }
+
+    float CrowdFree(Vector3 from, Vector3 outward, float upTo)
+    {
+        if (CrowdRadius <= 0) return upTo;
+        crowdFilter ??= new QueryFilter(Physics.AllLayers) { Accept = c => c is not TerrainCollider && c.Transform.Root != Target!.Root && (crowdIgnore == null || !c.Transform.IsChildOf(crowdIgnore)) };
+        crowdIgnore = FrameTarget;
+        float near = Math.Min(NearLimit, Distance);
+        if (upTo <= near) return upTo;
+        // The ball sets out from the near limit: a trunk beside the traveller itself is in any view of it, and a ball
+        // that starts inside something sees nothing of it.
+        var start = from + outward * near;
+        if (Physics.CheckSphere(start, CrowdRadius, crowdFilter.Value) && StandsUp(start)) return near;
+        // (A ball that starts touching has no normal to go by: that is something close, standing or not.)
+        if (Physics.SphereCast(start, CrowdRadius, outward, upTo - near, crowdFilter.Value, out var crowd) && !(MathF.Abs(crowd.Normal.Y) >= 0.6f)
+            && (crowd.Distance > 1e-3f || StandsUp(start)))
+            return Math.Min(upTo, near + crowd.Distance);
+        return upTo;
+    }
+
+    // Whether what the crowd ball overlaps at a point stands up (a trunk, a rock's side), not only the ground's rise:
+    // a few level rays round the point at the ball's reach.
+    bool StandsUp(Vector3 at)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            if (Physics.Raycast(at, dir, CrowdRadius * 2, crowdFilter!.Value, out var hit) && MathF.Abs(hit.Normal.Y) < 0.6f) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -297,8 +355,11 @@ public sealed class ThirdPersonCamera : Behaviour
             if (Pitch + frameClimb + extra > MaxSlidePitch + 0.01f) continue;
             float turn = side * steps * (MaxDodgeYaw / DodgeSteps);
             var pose = Pose(Pitch + frameClimb + extra, Yaw + frame + turn, filter);
-            if (pose.Free >= near && pose.InSight) return (extra, turn);
-            float score = pose.InSight ? pose.Free : pose.Free * 0.5f;
+            // Free means room for the eye, the traveller in sight, and nothing standing so close to the line out that
+            // it would fill the picture even with the eye at the near limit (a trunk just beside the view).
+            bool crowded = pose.Free >= near && CrowdedWithin(pose.Aim, pose.Position, near);
+            if (pose.Free >= near && pose.InSight && !crowded) return (extra, turn);
+            float score = (pose.InSight ? pose.Free : pose.Free * 0.5f) * (crowded ? 0.6f : 1);
             if (score > bestFree) { bestFree = score; best = (extra, turn); }
         }
         return best;
@@ -358,7 +419,8 @@ public sealed class ThirdPersonCamera : Behaviour
                 float pitch = Math.Min(Pitch + climb, MaxSlidePitch);
                 var pose = Pose(pitch, Yaw + swing, filter);
                 if (pose.Free < Math.Min(NearLimit, Distance) || !pose.InSight) return float.MaxValue;
-                var eye = pose.Aim + Vector3.Normalize(pose.Position - pose.Aim) * Math.Min(pose.Free, Reach);
+                var outward = Vector3.Normalize(pose.Position - pose.Aim);
+                var eye = pose.Aim + outward * CrowdFree(pose.Aim, outward, Math.Min(pose.Free, Reach));
                 var view = Transform.LookRotation(Vector3.Normalize(frameAim - eye), Vector3.UnitY);
                 return Covered(eye, view, enemyMin, enemyMax, selfMin, selfMax);
             }
@@ -427,6 +489,8 @@ public sealed class ThirdPersonCamera : Behaviour
     }
 
     readonly Dictionary<Transform, List<MeshRenderer>> drawnUnder = new();
+    QueryFilter? crowdFilter;
+    Transform? crowdIgnore;
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Tuple<int, Vector3, Vector3>> meshBounds = new();
 
