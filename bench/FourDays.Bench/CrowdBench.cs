@@ -256,10 +256,12 @@ public static class CrowdBench
             using var renderer = new SceneRenderer();
             using var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
             double gameMs = 0;
-            var sceneMs = new List<double>(); var uiMs = new List<double>(); var presentMs = new List<double>();
+            // One watch for every frame, and lists sized for them all: the bench itself allocates nothing a frame.
+            var frameWatch = new Stopwatch();
+            var sceneMs = new List<double>(o.Warmup + o.Frames); var uiMs = new List<double>(o.Warmup + o.Frames); var presentMs = new List<double>(o.Warmup + o.Frames);
             void Frame()
             {
-                var w = Stopwatch.StartNew();
+                var w = frameWatch; w.Restart();
                 h.Runtime.Frame(1f / 60f);
                 gameMs = w.Elapsed.TotalMilliseconds;
                 h.Runtime.Ui.FitWindow(1280, 720);

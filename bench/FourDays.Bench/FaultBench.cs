@@ -254,13 +254,14 @@ public static partial class FaultBench
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var all = new List<string>();
         if (asNobody != null) all.AddRange(new[] { "setpriv", "--reuid=65534", "--regid=65534", "--clear-groups", "--" });
-        if (window) all.AddRange(new[] { "xvfb-run", "-a", "-s", "-screen 0 1280x720x24" });
         all.AddRange(new[] { "dotnet", game });
         all.AddRange(args);
         psi.FileName = all[0];
         foreach (var a in all.Skip(1)) psi.ArgumentList.Add(a);
         if (cwd != null) psi.WorkingDirectory = cwd;
         if (asNobody != null) { psi.Environment["HOME"] = asNobody; psi.Environment["DOTNET_CLI_HOME"] = asNobody; }
+        // The bench's own X server, not xvfb-run: xvfb-run turns the game's exit status into 5 when its clean-up fails.
+        if (window) psi.Environment["DISPLAY"] = Display();
         return psi;
     }
 

@@ -46,7 +46,7 @@ public static class PlayBench
         {
             var store = new MemoryStore();
             store.SetInt(FourDays.Game.Progress.StoreKeys.ShowConsent, 1);
-            store.SetInt("unlockedlevelsno", GameBuild.LevelCount + 1);
+            store.SetInt("unlockedlevelsno", GameBuild.LevelCount);
             FourDays.Game.Kits.Ads.TestAdsConfig.OffForThisRun = true;
             GameWarmup.Run();
             using var runtime = new Runtime(new RuntimeOptions

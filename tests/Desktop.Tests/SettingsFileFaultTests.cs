@@ -102,6 +102,29 @@ public sealed class SettingsFileFaultTests : IDisposable
         Assert.False(File.Exists(File_ + ".unreadable")); // the file itself was read
     }
 
+    // Every entry the game writes, those added later too, is read on its own: spoiling any one of them costs that one.
+    [Fact]
+    public void Every_setting_the_game_writes_falls_back_alone_when_its_value_cannot_be_read()
+    {
+        var first = new DesktopSettings(File_).Load();
+        first.MusicVolume = 0.25f;
+        first.Save();
+        var good = File.ReadAllText(File_);
+        var keys = System.Text.Json.Nodes.JsonNode.Parse(good)!.AsObject().Select(p => p.Key).Where(k => k != "Bindings").ToList();
+        Assert.Contains("MasterVolume", keys);
+        foreach (var key in keys)
+        {
+            var node = System.Text.Json.Nodes.JsonNode.Parse(good)!.AsObject();
+            node[key] = new System.Text.Json.Nodes.JsonArray(1, 2);
+            File.WriteAllText(File_, node.ToJsonString());
+            log.Clear();
+            var s = new DesktopSettings(File_).Load();
+            var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+            Assert.Contains(key, warning.Line);
+            Assert.Equal(key == "MusicVolume" ? 0.7f : 0.25f, s.MusicVolume, 4);
+        }
+    }
+
     [Fact]
     public void Copies_of_unreadable_files_never_overwrite_an_earlier_copy()
     {

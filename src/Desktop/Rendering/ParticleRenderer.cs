@@ -74,25 +74,31 @@ sealed class ParticleRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        Quads(blended.Select(b => (b.Position, b.Size, b.Color)), right, up);
+        Rlgl.SetTexture(sprite.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var b in blended) Quad(b.Position, b.Size, b.Color, right, up);
+        EndQuads();
         Raylib.EndBlendMode();
         Raylib.BeginBlendMode(BlendMode.Additive);
-        Quads(glowing, right, up);
+        Rlgl.SetTexture(sprite.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var g in glowing) Quad(g.Position, g.Size, g.Color, right, up);
+        EndQuads();
         Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         return blended.Count + glowing.Count;
     }
 
-    void Quads(IEnumerable<(Vector3 Position, float Size, Color Color)> items, Vector3 right, Vector3 up)
+    /// <summary>One camera-facing square (between Begin and <see cref="EndQuads"/>; the lists are walked directly, so nothing is allocated).</summary>
+    static void Quad(Vector3 pos, float size, Color col, Vector3 right, Vector3 up)
     {
-        Rlgl.SetTexture(sprite.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        foreach (var (pos, size, col) in items)
-        {
-            var r = right * (size / 2); var u = up * (size / 2);
-            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-            V(pos - r + u, 0, 0); V(pos - r - u, 0, 1); V(pos + r - u, 1, 1); V(pos + r + u, 1, 0);
-        }
+        var r = right * (size / 2); var u = up * (size / 2);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        V(pos - r + u, 0, 0); V(pos - r - u, 0, 1); V(pos + r - u, 1, 1); V(pos + r + u, 1, 0);
+    }
+
+    static void EndQuads()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();

@@ -22,17 +22,15 @@ public sealed class ScenePresenter : IDisposable
         out vec4 finalColor;
         void main()
         {
-            // Bilinear upscale, sharpened by the difference to the four neighbours and held inside their range,
-            // so edges get crisper without bright or dark rims.
+            // Bilinear upscale, sharpened against a blur of the texels round it: two more bilinear reads half a texel
+            // off on the diagonals each average a square of four, so three reads a pixel do (software GL pays for
+            // every one of them at the window's full size). Held inside the range of what was read, so edges get
+            // crisper without bright or dark rims.
             vec3 c = texture(texture0, fragTexCoord).rgb;
-            vec3 n = texture(texture0, fragTexCoord + vec2(0.0, uTexel.y)).rgb;
-            vec3 s = texture(texture0, fragTexCoord - vec2(0.0, uTexel.y)).rgb;
-            vec3 e = texture(texture0, fragTexCoord + vec2(uTexel.x, 0.0)).rgb;
-            vec3 w = texture(texture0, fragTexCoord - vec2(uTexel.x, 0.0)).rgb;
-            vec3 lo = min(c, min(min(n, s), min(e, w)));
-            vec3 hi = max(c, max(max(n, s), max(e, w)));
-            vec3 sharp = c + uSharpness * (4.0 * c - n - s - e - w);
-            finalColor = vec4(clamp(sharp, lo, hi), 1.0);
+            vec3 a = texture(texture0, fragTexCoord + uTexel * vec2(0.5, 0.5)).rgb;
+            vec3 b = texture(texture0, fragTexCoord - uTexel * vec2(0.5, 0.5)).rgb;
+            vec3 sharp = c + uSharpness * (2.0 * c - a - b);
+            finalColor = vec4(clamp(sharp, min(c, min(a, b)), max(c, max(a, b))), 1.0);
         }
         """;
 

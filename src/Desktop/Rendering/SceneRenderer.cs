@@ -43,6 +43,7 @@ public sealed class SceneRenderer : IDisposable
     readonly Dictionary<(GpuPart, MaterialKey), List<Matrix4x4>> opaque = new();
     readonly List<(float Distance, GpuPart Mesh, MaterialKey Key, Matrix4x4 World)> transparent = new();
     readonly List<(float Score, Light Light)> lights = new();
+    readonly List<(GpuPart, MaterialKey)> emptyBatches = new();
     readonly List<ParticleSystem> particleSystems = new();
     readonly SceneEnvironment fallbackEnvironment = new();
     FrameLighting lighting = new() { LightPositions = new Vector3[4], LightColors = new Vector3[4], LightRanges = new float[4] };
@@ -219,7 +220,11 @@ public sealed class SceneRenderer : IDisposable
         }
         // Forget batches that stayed empty (their meshes may be gone).
         if (opaque.Count > 256)
-            foreach (var k in opaque.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) opaque.Remove(k);
+        {
+            emptyBatches.Clear();
+            foreach (var (k, list) in opaque) if (list.Count == 0) emptyBatches.Add(k);
+            foreach (var k in emptyBatches) opaque.Remove(k);
+        }
     }
 
     void SetLighting(SceneEnvironment env, Vector3 eye, float time)

@@ -49,6 +49,11 @@ public sealed class HintStack : Behaviour
     readonly List<UiRect> shown = new();
     readonly HashSet<UiRect> waiting = new();
     readonly List<UiRectangle> keepClear = new();
+    // Scratch collections of one late frame, kept so the column's layout allocates nothing frame by frame.
+    readonly List<UiRect> fresh = new(), gone = new();
+    readonly HashSet<UiRect> wasWaiting = new();
+    readonly List<UiRectangle> keepClearScratch = new();
+    float[] targets = new float[8];
     UiGroup? group;
     bool unfolded;
     Vector3 unfoldedAt;
@@ -88,9 +93,11 @@ public sealed class HintStack : Behaviour
         group.Visible = !ModalScreen.AnyShown();
 
         order.RemoveAll(r => r.SceneObject.IsDestroyed || !r.SceneObject.ActiveSelf);
-        foreach (var gone in built.Keys.Where(r => r.SceneObject.IsDestroyed).ToList()) built.Remove(gone);
-        waiting.RemoveWhere(r => !order.Contains(r));
-        var fresh = new List<UiRect>();
+        gone.Clear();
+        foreach (var r in built.Keys) if (r.SceneObject.IsDestroyed) gone.Add(r);
+        foreach (var r in waiting) if (!order.Contains(r)) gone.Add(r);
+        foreach (var r in gone) { built.Remove(r); waiting.Remove(r); }
+        fresh.Clear();
         var tabRect = _tab?.SceneObject.GetComponent<UiRect>();
         foreach (var child in Transform.Children)
         {
@@ -114,12 +121,13 @@ public sealed class HintStack : Behaviour
         if (tabRect != null) tabRect.Size = new Vector2(MathF.Min(width, 170), tabRect.Size.Y);
         float left = canvas.X - Right - width;
         keepClear.Clear();
-        foreach (var k in KeepClearOfHints.Rectangles())
+        foreach (var k in KeepClearOfHints.Rectangles(keepClearScratch))
             if (k.X < canvas.X - Right && k.X + k.Width > left) keepClear.Add(k);
 
         // The oldest bars stand open, the further ones fold; then, while the column runs past the bottom (or holds
         // too many), the newest open bar folds too.
-        var wasWaiting = new HashSet<UiRect>(waiting);
+        wasWaiting.Clear();
+        wasWaiting.UnionWith(waiting);
         waiting.Clear();
         int open = 0;
         for (int i = order.Count - 1; i >= 0; i--)
@@ -128,7 +136,8 @@ public sealed class HintStack : Behaviour
             if (!unfolded && open >= MaxOpen) waiting.Add(order[i]);
             else open++;
         }
-        var targets = new float[order.Count + 1];
+        if (targets.Length < order.Count + 1) targets = new float[Math.Max(order.Count + 1, targets.Length * 2)];
+        Array.Clear(targets, 0, order.Count + 1);
         while (!Place(targets, canvas.Y - Bottom, waiting.Count > 0 ? tabRect : null))
         {
             int newest = order.FindIndex(r => !waiting.Contains(r) && IsBar(r));
@@ -233,9 +242,12 @@ public sealed class KeepClearOfHints : Component
     protected override void OnDisable() => live.Remove(this);
 
     /// <summary>The rectangles of every such part on screen, in canvas units.</summary>
-    public static List<UiRectangle> Rectangles()
+    public static List<UiRectangle> Rectangles() => Rectangles(new List<UiRectangle>());
+
+    /// <summary>The same into <paramref name="list"/> (cleared first), for a caller that asks every frame.</summary>
+    public static List<UiRectangle> Rectangles(List<UiRectangle> list)
     {
-        var list = new List<UiRectangle>();
+        list.Clear();
         foreach (var k in live)
             if (k.IsLive && UiGroup.Shows(k.SceneObject) && k.SceneObject.GetComponent<UiRect>() is { } r) list.Add(r.WorldRect);
         return list;

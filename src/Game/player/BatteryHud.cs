@@ -18,6 +18,7 @@ public sealed class BatteryHud : Behaviour
     public Text? Percent, ChargingText;
 
     Charging[] stations = Array.Empty<Charging>();
+    int shownPercent = -1;
 
     /// <summary>The charge shown now.</summary>
     public float Shown { get; private set; }
@@ -27,11 +28,21 @@ public sealed class BatteryHud : Behaviour
     protected override void OnFrame()
     {
         if (stations.Length == 0) { if (ChargingText != null) ChargingText.Enabled = false; return; }
-        var battery = stations.FirstOrDefault(s => !s.IsDestroyed && s.IsOnPad) ?? stations.Where(s => !s.IsDestroyed).OrderByDescending(s => s.Charge).FirstOrDefault();
+        // The station stood on, else the fullest one left (the first of equals, as the level lists them).
+        Charging? battery = null;
+        foreach (var s in stations) if (!s.IsDestroyed && s.IsOnPad) { battery = s; break; }
+        if (battery == null)
+            foreach (var s in stations) if (!s.IsDestroyed && (battery == null || s.Charge > battery.Charge)) battery = s;
         if (battery == null) return;
         Shown = Math.Clamp(battery.Charge, 0, 100);
         if (Meter != null) Meter.FillAmount = Shown / 100f;
-        if (Percent != null) Percent.Content = ((int)MathF.Ceiling(Shown)).ToString(CultureInfo.InvariantCulture) + "%";
+        // The words change with the whole percent only: no new text every frame.
+        int percent = (int)MathF.Ceiling(Shown);
+        if (Percent != null && percent != shownPercent)
+        {
+            shownPercent = percent;
+            Percent.Content = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        }
         if (ChargingText != null) ChargingText.Enabled = battery.IsCharging;
     }
 }

@@ -149,7 +149,7 @@ public sealed class ThirdPersonCamera : Behaviour
     {
         if (CentreReach <= 0 || Input.GetAxis("Vertical") < 0.3f || MathF.Abs(Input.GetAxis("Horizontal")) > 0.3f) return false;
         var root = Target!.Root;
-        var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != root };
+        var filter = NotSelf(root);
         var from = Target.Position + Vector3.UnitY * 1.0f;
         // Something standing up in the way, not the ground rising ahead.
         return Physics.SphereCast(from, 0.4f, Heading, CentreReach, filter, out var hit) && MathF.Abs(hit.Normal.Y) < 0.6f;
@@ -191,6 +191,20 @@ public sealed class ThirdPersonCamera : Behaviour
         Yaw += Math.Clamp(delta, -step, step);
     }
 
+    QueryFilter? notSelf;
+    Transform? notSelfRoot;
+
+    /// <summary>Everything but the traveller's own body (and what hangs under it), made once per body, not every frame.</summary>
+    QueryFilter NotSelf(Transform root)
+    {
+        if (notSelf == null || notSelfRoot != root)
+        {
+            notSelfRoot = root;
+            notSelf = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != notSelfRoot };
+        }
+        return notSelf.Value;
+    }
+
     /// <summary>
     /// Puts the camera at its orbit distance, stopped short of anything solid (the eye is a ball of
     /// <see cref="EyeRadius"/>, so a trunk beside the view does not cut into it either) and kept above the ground and
@@ -201,7 +215,7 @@ public sealed class ThirdPersonCamera : Behaviour
     void Place()
     {
         var root = Target!.Root;
-        var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != root };
+        var filter = NotSelf(root);
         float dt = Clock.UnscaledDeltaTime;
         var (needClimb, needDodge) = Needed(filter);
         // Climbing and swinging round ease both ways, so running past a trunk tilts the view a little for a moment
