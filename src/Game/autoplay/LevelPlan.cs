@@ -1,3 +1,4 @@
+using FourDays.Engine;
 using FourDays.Engine.UI;
 
 
@@ -36,6 +37,30 @@ public abstract class LevelPlan : Plan
         while (Battery < 95 && Now < until && !HunterComing()) yield return true;
     }
 
+    /// <summary>Charge kept in hand beyond the way ahead: what a few detours and the level's end still take.</summary>
+    const float ReserveCharge = 15;
+    /// <summary>Metres of the way covered per point of charge (a point drains each second; the way is longer than the straight line).</summary>
+    const float MetresPerCharge = 3;
+    /// <summary>Whether the player goes off to charge on the way (false where the plan sees to the battery itself).</summary>
+    protected virtual bool ChargesOnTheWay => true;
+    float nextChargeLook;
+
+    /// <summary>
+    /// The battery holds less than the way ahead needs (the walk to where the player is heading, and a reserve), a
+    /// charging station is in sight and nothing is coming for the traveller: time to charge first. A battery nearly
+    /// out goes to charge whatever comes.
+    /// </summary>
+    bool NeedsCharge()
+    {
+        if (!ChargesOnTheWay || Now < nextChargeLook) return false;
+        if (Me is not { } at || Eyes.NearestShown("pad_ring", at) == null) return false;
+        float battery = Battery;
+        if (battery >= 95) return false;
+        float ahead = Heading is { } h ? FlatDistance(at, h) : 0;
+        if (battery >= ReserveCharge + ahead / MetresPerCharge) return false;
+        return battery < 8 || !Threatened();
+    }
+
     /// <summary>Before the fighting: a battery low from the day before is charged first, when a station is in sight.</summary>
     protected IEnumerable<bool> ChargeFirst(float below = 90)
     {
@@ -50,6 +75,7 @@ public abstract class LevelPlan : Plan
     public override IEnumerable<bool> Play()
     {
         using var steps = Steps().GetEnumerator();
+        IEnumerator<bool>? detour = null;
         bool stepsOver = false;
         float seenAt = -1;
         var pressed = new HashSet<string>();
@@ -77,6 +103,25 @@ public abstract class LevelPlan : Plan
                 }
             }
             else seenAt = -1;
+            // Off to the charging station first when the battery will not last the way ahead; the level's own doings
+            // wait meanwhile and go on from where they stood.
+            if (detour == null && !stepsOver && NeedsCharge())
+            {
+                string was = Doing;
+                Hands.StopMoving();
+                detour = Recharge().GetEnumerator();
+                Log.Info($"Autoplay [{Now:0.0} s]: the battery ({Battery:0}) will not last the way ahead; charging first (then {was})");
+            }
+            if (detour != null)
+            {
+                if (detour.MoveNext()) { yield return true; continue; }
+                detour.Dispose();
+                detour = null;
+                Hands.StopMoving();
+                // A station that could not be reached is not tried again at once; the level goes on without it.
+                if (Failure != null) { Log.Info($"Autoplay: charging gave up ({Failure})"); Failure = null; nextChargeLook = Now + 30; }
+                else nextChargeLook = Now + 3;
+            }
             if (!stepsOver && !steps.MoveNext()) { stepsOver = true; Doing = "waiting for the level to end"; }
             if (Failure != null) yield break;
             yield return true;

@@ -19,6 +19,8 @@ public abstract class Plan
     public string Doing { get; protected set; } = "looking around";
     /// <summary>Set by a plan that gave up, with why.</summary>
     public string? Failure { get; protected set; }
+    /// <summary>Where the player is walking to now (the way ahead), or null before any walk.</summary>
+    protected Vector3? Heading { get; set; }
 
     /// <summary>Points of the screen over the world, tried in turn for a click on open ground (the axe's swing, a shot).</summary>
     static readonly Vector2[] OpenGroundPoints =
@@ -150,6 +152,7 @@ public abstract class Plan
         {
             if (done?.Invoke() == true) break;
             if (goal() is not { } g) break;
+            Heading = g;
             if (Me is not { } at) { Hands.StopMoving(); yield return true; continue; }
             if (FlatDistance(at, g) <= stopAt) break;
             if (Now > until) { Hands.StopMoving(); Failure = $"could not get to {Fmt(g)} from {Fmt(at)}"; yield break; }

@@ -14,6 +14,9 @@ namespace FourDays.Game.Autoplay;
 /// </summary>
 public abstract class ShooterLevelPlan : LevelPlan
 {
+    /// <summary>The gun levels see to the battery between their fights themselves.</summary>
+    protected override bool ChargesOnTheWay => false;
+
     static readonly Vector4 RobotMark = new(0.95f, 0.25f, 0.2f, 1), CivilianMark = new(0.45f, 0.75f, 1f, 1);
     bool press;
 

@@ -49,6 +49,9 @@ public sealed class MenuPlan : Plan
 /// <summary>The season finish: the flying robot run along its clearing and flown at the wall of light on the map's rim.</summary>
 public sealed class FlightPlan : LevelPlan
 {
+    /// <summary>The robot flies on its own power: no station on the way.</summary>
+    protected override bool ChargesOnTheWay => false;
+
     protected override IEnumerable<bool> Steps()
     {
         Doing = "running the robot along the clearing";
