@@ -49,7 +49,7 @@ public sealed class SettingsPanel : Behaviour
         r => r == GameSettings.AutoRenderScale ? "Auto" : r.ToString(CultureInfo.InvariantCulture) + "%");
     public static string[] TextSpeedLabels => Array.ConvertAll(TextSpeeds, t => t.ToString());
     /// <summary>Each language by its own name, short enough for a choice button (Brazil's Portuguese is the only one offered).</summary>
-    public static string[] LanguageLabels => Array.ConvertAll(Catalogue.Languages, l => l == "pt-BR" ? "Português" : Catalogue.NativeName(l));
+    public static string[] LanguageLabels => Array.ConvertAll(Catalogue.Languages, Catalogue.ShortName);
     /// <summary>Relaxed, Normal, Hard: the order of <see cref="DifficultyScale.All"/>.</summary>
     public static string[] DifficultyLabels => Array.ConvertAll(DifficultyScale.All, d => d.ToString());
 
