@@ -108,7 +108,9 @@ public class ShoulderViewTests
         {
             biting.Sort(); bitingBehind.Sort();
             float framed = biting[biting.Count / 2], plain = bitingBehind[bitingBehind.Count / 2];
-            Assert.True(framed <= 0.4f && framed < plain - 0.2f, $"{framed:P0} of the {kind} lies under the traveller while it bites (up to {worst:P0}); from behind {plain:P0}");
+            // Locked on, the view swings as far as it needs; near but not locked on, only as far as leaves forward up
+            // the screen, so it gains less.
+            Assert.True(framed <= plain * 0.7f && (!lockOn || framed <= 0.4f), $"{framed:P0} of the {kind} lies under the traveller while it bites (up to {worst:P0}); from behind {plain:P0}");
         }
         Assert.True(MathF.Abs(side) > 0.5f, "the traveller and the enemy stand side by side, not one over the other");
     }

@@ -74,7 +74,7 @@ public sealed class ThirdPersonCamera : Behaviour
     /// </summary>
     public float MaxFrameSwing = 90, FrameOverlap = 0.08f, FrameSharpness = 4;
     /// <summary>The widest swing for an enemy that is near but not locked on (degrees).</summary>
-    public float MaxFreeFrameSwing = 45;
+    public float MaxFreeFrameSwing = 25;
     /// <summary>How far out the shoulder view stands (at least the player's zoom): from further off, two bodies side by side spread less across each other.</summary>
     public float FrameDistance = 6f;
 
@@ -415,7 +415,7 @@ public sealed class ThirdPersonCamera : Behaviour
     // ---- The shoulder view of a fight ----
 
     // Swings (degrees from the heading) and climbs (degrees above the player's pitch) the shoulder view may take.
-    static readonly float[] FrameSwings = { 0, 15, -15, 30, -30, 45, -45, 60, -60, 75, -75, 90, -90 };
+    static readonly float[] FrameSwings = { 0, 12, -12, 25, -25, 45, -45, 60, -60, 75, -75, 90, -90 };
     static readonly float[] FrameClimbs = { 0, 10 };
 
     /// <summary>
