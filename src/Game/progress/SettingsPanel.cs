@@ -92,7 +92,7 @@ public sealed class SettingsPanel : Behaviour
         }
     }
 
-    GameSettings? listening;
+    readonly SettingsWatch watch = new();
     bool writing;
 
     protected override void OnEnable()
@@ -100,18 +100,11 @@ public sealed class SettingsPanel : Behaviour
         ShowPage(page);
         ReadSettings();
         // A change made elsewhere while the panel is open (F11 for fullscreen) shows at once.
-        listening = S;
-        listening.Changed += OnSettingChanged;
+        watch.Start(S, OnSettingChanged);
     }
 
-    protected override void OnDisable() => StopListening();
-    protected override void OnDestroyed() => StopListening();
-
-    void StopListening()
-    {
-        if (listening != null) listening.Changed -= OnSettingChanged;
-        listening = null;
-    }
+    protected override void OnDisable() => watch.Stop();
+    protected override void OnDestroyed() => watch.Stop();
 
     void OnSettingChanged(string name)
     {
