@@ -39,7 +39,7 @@ public static class AnimalPrefabs
     /// rear-up, so one bear fought with steady swings leaves health to spare, while two or three together still bite
     /// faster than health comes back.
     /// </summary>
-    public const float FoughtBearBiteInterval = 1.6f;
+    public const float FoughtBearBiteInterval = 2.2f;
 
     public static readonly Vector4 HunterMark = AnimalMarks.HunterMark, PreyMark = AnimalMarks.PreyMark;
 
