@@ -29,6 +29,8 @@ public static class LevelPlaces
     public static readonly Vector2[] Level10Trail = { new(-47, 67), new(-36, 50), new(-24, 34), new(-13, 19), new(-5, 8) };
     /// <summary>Level 10: the track the jeep drives out on, from its clearing to the road.</summary>
     public static readonly Vector2[] Level10Track = { new(1, -8), new(24, -27), new(14, -50), new(-14, -58), Level10Exit };
+    /// <summary>Level 10: the charge placed in the scene that the built-in player blows up.</summary>
+    public const string Level10Charge = "Charge_1";
     /// <summary>Level 10: where the jeep stands.</summary>
     public static readonly Vector2 Level10JeepSpot = new(0, -1);
 }

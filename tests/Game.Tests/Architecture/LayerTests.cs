@@ -21,8 +21,8 @@ public class LayerTests
 
     static string SubsystemPattern => "^(" + string.Join("|", Subsystems.Select(n => n.Replace(".", "\\."))) + @")(\.|$)";
 
-    /// <summary>The top floor: the scene builders, the build list and the game's test program.</summary>
-    internal static readonly string[] TopFloor = { "FourDays.Game.SceneData", "FourDays.Game.Testing", "FourDays.Game.GameBuild" };
+    /// <summary>The top floor: the scene builders, the build list, the systems every run has, and the game's test program.</summary>
+    internal static readonly string[] TopFloor = { "FourDays.Game.SceneData", "FourDays.Game.Testing", "FourDays.Game.GameBuild", "FourDays.Game.GameSystems" };
 
     static readonly Assembly EngineAssembly = typeof(FourDays.Engine.Runtime).Assembly;
     static readonly Assembly GameAssembly = typeof(FourDays.Game.GameSystems).Assembly;
@@ -43,7 +43,7 @@ public class LayerTests
     {
         var result = Types.InAssembly(GameAssembly)
             .That().ResideInNamespaceMatching(@"^FourDays\.Game$")
-            .And().DoNotHaveNameStartingWith("GameBuild")
+            .And().DoNotHaveNameStartingWith("GameBuild").And().DoNotHaveNameStartingWith("GameSystems")
             .ShouldNot().HaveDependencyOnAny(Subsystems.Concat(TopFloor).ToArray())
             .GetResult();
         AssertNoFailures(result, "a type of the game's root reaches up");

@@ -40,7 +40,7 @@ public static class Level10Scene
     public const string FirstHint = "_go_hintPanel_31", OnTheWayHint = "Panel_HintBar_OnTheWay", ControlsHint = "Panel_HintBar_GunControls",
                         ClearHint = "Panel_HintBar_WayIsClear", AmmoHint = "Panel_HintBar_LowAmmo", BatteryHint = "Panel_HintBar_Battery", GetInGroup = "GetInPrompt",
                         GetInButton = "GetInButton", Finish = "Level_10_Finish", ScriptObject = "lv_10_hintbars",
-                        ChargeName = "Charge_1", AmmoName = "Ammo_1";
+                        ChargeName = LevelPlaces.Level10Charge, AmmoName = "Ammo_1";
 
     public static IEnumerable<float> Build(Scene scene) => LevelScene.Build(scene, Layout, AddContent);
 
