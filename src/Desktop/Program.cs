@@ -58,7 +58,7 @@ public static class Program
             var message = InstanceLock.InUseMessage(paths.DataFolder);
             Console.Error.WriteLine($"four-days-out: {message}");
             if (!options.Headless && WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
-                MessageWindow.Show("Already running", message, options);
+                MessageWindow.Show("Already running", message, options, DesktopSettings.PeekLanguage(paths.SettingsFile), InstanceLock.InUseWords(paths.DataFolder));
             return InstanceLock.InUseExitCode;
         }
 
