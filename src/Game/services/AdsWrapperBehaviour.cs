@@ -21,7 +21,7 @@ public enum CurrentBanner
 /// after an app-open ad, runs the rewarded-ad flow and starts the ad plugin with the player's consent.
 /// A hide cancels the shows still waiting, so a banner asked for just before a hide never appears after it.
 /// </summary>
-public partial class AdsWrapper : Behaviour, IAdsWrapper
+public partial class AdsWrapper : Behaviour, IAdsWrapper, IAdNetworkListener
 {
     /// <summary>The single wrapper, or null before one has started.</summary>
     public static AdsWrapper? Instance => instance as AdsWrapper;
@@ -60,6 +60,7 @@ public partial class AdsWrapper : Behaviour, IAdsWrapper
             return;
         }
         instance = this;
+        BannerAdNetwork.Listener = this;
         SceneObject.KeepAcrossLoads();
         int stored = Store.GetInt(ConsentValue, 0);
         bool consent = stored == 1;
@@ -151,6 +152,18 @@ public partial class AdsWrapper : Behaviour, IAdsWrapper
             _prevoisAdSize = _adSize;
             _prevoisAdPos = _adpos;
         });
+    }
+
+    /// <summary>
+    /// The scene the banners were asked for has gone: its standard banner and medium rectangle go with it, and the
+    /// shows it asked for that are still waiting never come (they would cover the next scene's own buttons).
+    /// </summary>
+    public void SceneEnded()
+    {
+        hideCount++;
+        if (BannerAdNetwork.StandardView.Requested) HideStandardSlot();
+        if (BannerAdNetwork.LargeView.Requested) HideLargeSlot();
+        _currentBanner = CurrentBanner.Nothing;
     }
 
     public void ShowInterstitial() => KVQAdsManager.ShowInterstitialAd();

@@ -80,6 +80,10 @@ public static class PlayerTexts
         "Rewarded video - watch to the end for your reward", "Welcome back", "Sponsored",
         "Ad skipped - watch it to the end to get the reward", "Show rewarded video not available popup",
         "Implement your reward here OR call from here", "Play the last stretch again", "Not reached yet - keep going!",
+        // The desktop's message windows (another copy running, a crash).
+        "Already running", "Four Days Out stopped",
+        // The desktop's badges while the built-in player or a replay has the controls.
+        "Autoplay", "Esc: take over", "Replay", "Esc: stop",
     };
 
     /// <summary>Whether the catalogue has a text (its English words).</summary>

@@ -1,5 +1,4 @@
 using FourDays.Engine;
-using FourDays.Game.Services;
 
 namespace FourDays.Game.Kits.Ads;
 
@@ -19,8 +18,8 @@ public sealed class BannerView
     /// <summary>How many times the view has been asked to show (tests and diagnostics).</summary>
     public int ShowCount { get; private set; }
 
-    /// <summary>On the screen: asked for, filled, and ads allowed.</summary>
-    public bool Visible => Requested && Filled && TestAdsConfig.AdsAllowed;
+    /// <summary>On the screen: asked for, filled, ads allowed, and no consent question waiting for its answer.</summary>
+    public bool Visible => Requested && Filled && TestAdsConfig.AdsAllowed && !AdHold.Asking;
 
     internal void Request(AdSize size, AdPosition position)
     {
@@ -58,6 +57,8 @@ public static class BannerAdNetwork
     public static int InitializeCount;
     /// <summary>The app-open ad switch: an app-open ad shows on return to the window only while it is true.</summary>
     public static bool AppOpenAdSwitch = true;
+    /// <summary>The game's ad wrapper, which hears of rewarded ads missed and of banners to hide for an app-open ad; set by the wrapper when it starts.</summary>
+    public static IAdNetworkListener? Listener;
 
     /// <summary>The standard banner view.</summary>
     public static BannerView StandardView => standardView ??= new(AdFormat.Banner);
@@ -124,9 +125,14 @@ public static class BannerAdNetwork
 
     public static bool IsInterstitialReady => Initialized && interstitialReady && TestAdsConfig.AdsAllowed;
 
-    /// <summary>Shows the loaded interstitial; false when none is ready or another full-screen ad is up.</summary>
+    /// <summary>Shows the loaded interstitial; false when none is ready, another full-screen ad is up, or the cap holds.</summary>
     public static bool ShowInterstitial()
     {
+        if (InterstitialCap.Capped)
+        {
+            Log.Info($"Banner ad network: interstitial not filled, one per {InterstitialCap.Seconds:0} s ({InterstitialCap.Wait:0} s to go).");
+            return false;
+        }
         if (!IsInterstitialReady || FullScreenAds.Showing != null) { LoadInterstitial(); return false; }
         interstitialReady = false;
         var ad = new FullScreenAd(FullScreenKind.Interstitial, Name, "interstitial");
@@ -146,27 +152,27 @@ public static class BannerAdNetwork
     {
         if (!IsRewardedReady)
         {
-            AdsWrapper.Instance?.RewardedAdNotAvailable();
+            Listener?.RewardedAdNotAvailable();
             LoadRewarded();
             return false;
         }
-        if (FullScreenAds.Showing != null) { AdsWrapper.Instance?.RewardedAdNotAvailable(); return false; }
+        if (FullScreenAds.Showing != null) { Listener?.RewardedAdNotAvailable(); return false; }
         rewardedReady = false;
         var ad = new FullScreenAd(FullScreenKind.Rewarded, Name, "rewarded") { Earned = onEarned };
         OpenNextFrame(ad, how =>
         {
-            if (!ad.RewardEarned) AdsWrapper.Instance?.RewardedAdSkipped();
+            if (!ad.RewardEarned) Listener?.RewardedAdSkipped();
             LoadRewarded();
         }, () =>
         {
-            AdsWrapper.Instance?.RewardedAdNotAvailable();
+            Listener?.RewardedAdNotAvailable();
             LoadRewarded();
         });
         return true;
     }
 
     static void LoadRewarded() => Load(AdFormat.Rewarded, ref rewardedLoading, () => rewardedReady, () => rewardedReady = true,
-                                       () => rewardedLoading = false, () => AdsWrapper.Instance?.RewardedAdNotAvailable());
+                                       () => rewardedLoading = false, () => Listener?.RewardedAdNotAvailable());
 
     // ---- app-open ----
 
@@ -182,12 +188,12 @@ public static class BannerAdNetwork
     {
         if (!focusRegained) return;
         focusRegained = false;
-        if (!AppOpenAdSwitch || !IsAppOpenReady || FullScreenAds.Showing != null) return;
-        AdsWrapper.Instance?.HideCurrentBanner();
+        if (!AppOpenAdSwitch || !IsAppOpenReady || FullScreenAds.Showing != null || AdHold.Asking) return;
+        Listener?.HideCurrentBanner();
         var ad = new FullScreenAd(FullScreenKind.AppOpen, Name, "app-open");
         if (!OpenHeld(ad, _ =>
             {
-                AdsWrapper.Instance?.ShowPreviousCurrentBanner();
+                Listener?.ShowPreviousCurrentBanner();
                 LoadAppOpen();
             }))
             return;
@@ -234,7 +240,14 @@ public static class BannerAdNetwork
     /// so after it. <paramref name="failed"/> runs if the screen is taken by then.
     /// </summary>
     static void OpenNextFrame(FullScreenAd ad, Action<FullScreenEnd> ended, Action failed)
-        => timers.After(0, () => { if (!TestAdsConfig.AdsAllowed || !OpenHeld(ad, ended)) failed(); });
+        => timers.After(0, () => OpenWhenFree(ad, ended, failed));
+
+    // Behind the consent question an ad waits for its answer, then opens.
+    static void OpenWhenFree(FullScreenAd ad, Action<FullScreenEnd> ended, Action failed)
+    {
+        if (AdHold.Asking && TestAdsConfig.AdsAllowed) { timers.After(0.1f, () => OpenWhenFree(ad, ended, failed)); return; }
+        if (!TestAdsConfig.AdsAllowed || !OpenHeld(ad, ended)) failed();
+    }
 
     /// <summary>Opens a full-screen ad with the game held still under it (as the system does while an ad covers the game).</summary>
     static bool OpenHeld(FullScreenAd ad, Action<FullScreenEnd> ended)

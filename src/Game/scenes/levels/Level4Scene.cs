@@ -30,7 +30,7 @@ public static class Level4Scene
     public const string GoWestHint = "Panel_HintBar_10", CookItHint = "Panel_HintBar_12";
     public const string WinTriggerObject = "WinTrigger_FireRing", ScriptObject = "lv_4_hintbars";
 
-    public static readonly Vector2 PlayerSpot = new(6, 0), Glade = new(-64, -12), FireRing = new(-70, -4);
+    public static readonly Vector2 PlayerSpot = new(6, 0), Glade = LevelPlaces.Level4Glade, FireRing = new(-70, -4);
     static readonly Vector2 StationSpot = new(4, -6);
     public static readonly Vector2 BearDen = new(-44, 22);
 
@@ -75,9 +75,7 @@ public static class Level4Scene
     /// <summary>The old fire ring between big rocks, and the win trigger on it (hidden until a rabbit is caught, then on the minimap).</summary>
     static SceneObject FireRingCamp(LevelBuild level)
     {
-        var ring = CampFireModel.Build(lit: false, level.World);
-        level.Stand(ring, FireRing, 0);
-        LevelKit.SolidFirePit(ring);
+        level.CampFire(FireRing);
         var rocks = new (Vector2 Offset, float Scale, float Yaw)[] { (new(-3.2f, 1.8f), 2.6f, 20), (new(2.6f, 3.0f), 2.1f, 140), (new(-1.2f, 4.2f), 1.7f, 260) };
         for (int i = 0; i < rocks.Length; i++)
         {
