@@ -1,4 +1,5 @@
 using FourDays.Engine;
+using FourDays.Game.Kits.Shooter;
 
 namespace FourDays.Game.Mission;
 
@@ -6,13 +7,14 @@ namespace FourDays.Game.Mission;
 /// The level's settings object: its number, read by every level-aware script, and how many kills the
 /// level expects. The kill counters are class-wide and reset each time a level's manager becomes active.
 /// </summary>
-public partial class LevelManager : Behaviour
+public partial class LevelManager : Behaviour, IShooterLevel
 {
     /// <summary>The level's mission controller, for level data that starts from the settings object.</summary>
     public UIController? _uicontroller;
 
     /// <summary>The level number, 1 to 10 in the story levels.</summary>
     public int _i_LevelNo;
+    int IShooterLevel.LevelNumber => _i_LevelNo;
 
     /// <summary>The kill target of this level, as set in the level data.</summary>
     public int _input_enemiesToKillThisLevel;
