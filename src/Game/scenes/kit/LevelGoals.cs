@@ -22,8 +22,6 @@ public static class LevelGoals
     public const float LowBattery = 40;
     /// <summary>An animal to hunt (or a robot to fight) becomes the goal once it is this near, in metres.</summary>
     public const float HuntWithin = 25;
-    /// <summary>An animal fought where it comes up to the traveller (level 6's crocodiles) becomes the goal this near.</summary>
-    public const float CloseFight = 9;
 
     static ObjectiveStep Station => new(Kind.Station) { Mark = MarkKind.Station, BatteryBelow = LowBattery, Lift = 2.6f };
     static ObjectiveStep Hunt(MarkKind kind, string? until = null) => new(kind == MarkKind.Robot ? Kind.Enemy : Kind.Animal)
@@ -60,9 +58,7 @@ public static class LevelGoals
         6 => new[]
         {
             Station,
-            // The crocodiles are fought from the bank ("fight them from the bank"): one becomes the goal only once it has
-            // come up near the traveller, so the marker never leads into the water after one.
-            Hunt(MarkKind.Hunter, until: Level6Scene.SwimAcrossHint) with { Within = CloseFight },
+            Hunt(MarkKind.Hunter, until: Level6Scene.SwimAcrossHint),
             new ObjectiveStep(Kind.Crossing) { Point = Level6Scene.NearBank, Until = Level6Scene.SwimAcrossHint },
             new ObjectiveStep(Kind.Crossing) { Line = (Level6Scene.FarBank + new Vector2(-20, 8), Level6Scene.FarBank + new Vector2(20, 8)), After = Level6Scene.SwimAcrossHint, Reach = 3.5f },
             new ObjectiveStep(Kind.Finish) { Object = Level6Scene.FarBankObject, After = Level6Scene.SwimAcrossHint, Lift = 1 },
