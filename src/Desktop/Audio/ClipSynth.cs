@@ -26,7 +26,7 @@ public static class ClipSynth
     /// </summary>
     public static readonly IReadOnlyDictionary<string, float> LevelDb = new Dictionary<string, float>
     {
-        ["level_ambience"] = 8.5f, ["growl"] = -3,
+        ["level_ambience"] = 9.5f, ["growl"] = -3,
     };
 
     /// <summary>The clip's gain in the mix as a factor.</summary>
