@@ -27,12 +27,12 @@ public sealed class GameHarness : IDisposable
     /// and the consent dialog pass <paramref name="ads"/> or <paramref name="newPlayer"/>.
     /// </summary>
     public GameHarness(MemoryStore? store = null, bool testKeys = true, bool analyticsToDisk = false, bool ads = false, bool newPlayer = false,
-                       string? systemLanguage = null, string? language = null)
+                       string? systemLanguage = null, string? language = null, bool keepSceneReplay = false)
     {
         store ??= new MemoryStore();
         if (!newPlayer && !store.HasKey(Progress.StoreKeys.ShowConsent)) store.SetInt(Progress.StoreKeys.ShowConsent, 1);
         H = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys, systems: GameSystems.Create,
-                        systemLanguage: systemLanguage);
+                        systemLanguage: systemLanguage, keepSceneReplay: keepSceneReplay);
         H.Runtime.Settings.ShowAds = ads;
         if (language != null) H.Runtime.Settings.Language = language;
         this.analyticsToDisk = analyticsToDisk;

@@ -18,6 +18,8 @@ public class UIController : Behaviour
     public Image? AsyncImage;
     public SceneObject? _imgBG;
     public SceneLoad? async;
+    /// <summary>Keeps the level's replay: saved when asked and when the mission fails.</summary>
+    internal ReplayKeeper? _replayKeeper;
     public bool bartrue;
     public LevelManager? _LevelManager;
     public SoundManager? _soundManager;
@@ -215,6 +217,8 @@ public class UIController : Behaviour
         {
             failCounted = true;
             _relaxedOffer?.AttemptFailed(LevelNo);
+            // What led to it is kept for whoever looks into it later.
+            _replayKeeper?.KeepFailed();
         }
         if (_t_failReason != null) _t_failReason.Content = FailReason ?? FailDefault;
         SwitchPanels(false, false, false, false, false, false, fail: true, false);
