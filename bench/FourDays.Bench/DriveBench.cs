@@ -60,8 +60,8 @@ public static class DriveBench
 
     static (double Frame, double Vehicle) LevelSteps()
     {
-        using var h = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, Answered(), systems: GameSystems.Create) { FrameSeconds = Clock.PhysicsStep };
-        h.Runtime.Settings.ShowAds = false; // the test ads would freeze play now and then
+        using var h = FourDays.Game.Testing.GameTestProgram.Start();
+        h.FrameSeconds = Clock.PhysicsStep;
         h.Load(GameBuild.Level(10));
         var vehicle = GetIn(() => h.Step());
         var pilot = new Autopilot(vehicle, h.Input);

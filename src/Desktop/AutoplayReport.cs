@@ -9,7 +9,10 @@ public static class AutoplayReport
     /// <summary>Puts the built-in player in the runtime's input path, in front of <paramref name="inner"/> (the real devices, if any).</summary>
     public static AutoPlayer Start(Runtime runtime, CommandLineOptions options, IInputSource? inner)
     {
-        var player = new AutoPlayer { Inner = inner, OnlyScene = options.Scene };
+        var player = new AutoPlayer
+        {
+            Inner = inner, OnlyScene = options.Scene, Skill = options.Skill, Seed = (int)((options.RunSeed ?? 1) & int.MaxValue),
+        };
         player.LevelFinished += l => Console.WriteLine($"Autoplay: {l.Scene} complete in {l.GameSeconds:0.0} s of game time ({l.WallSeconds:0.0} s wall).");
         runtime.InputState.Source = player;
         Log.Info(options.Scene != null ? $"Autoplay: playing '{options.Scene}'." : "Autoplay: playing the story.");

@@ -29,6 +29,10 @@ public sealed class CommandLineOptions
     public bool Ads { get; set; }
     /// <summary>The built-in player plays (--autoplay): the --scene given, or the whole story.</summary>
     public bool Autoplay { get; set; }
+    /// <summary>How the built-in player plays (--skill): as the expert who knows the levels, or as a novice.</summary>
+    public FourDays.Game.Autoplay.AutoplaySkill Skill { get; set; }
+    /// <summary>Whether --skill was given.</summary>
+    public bool SkillGiven { get; set; }
     /// <summary>Objects a --screenshot run presses or shows before its picture (--show), in order; empty when not asked.</summary>
     public List<string> Show { get; set; } = new();
     /// <summary>A --headless or --screenshot run renders its sound into this WAV file (--audio-out); null when not asked.</summary>
@@ -80,6 +84,8 @@ public static class CommandLine
           --autoplay            the built-in player plays --scene NAME, or without it the whole
                                 story from the splash; Esc hands control back. Exits 0 when
                                 finished, 3 when a level fails, 4 past a time limit or --frames
+          --skill SKILL         with --autoplay: expert (the default: knows every level) or novice
+                                (a newcomer's reaction, aim and view, guided by the markers alone)
           --show LIST           in a --screenshot run, steps taken in order before the picture:
                                 a button or object name (pressed or shown), hints (every hint
                                 bar of the level), key:K, hold:K:FRAMES, wait:FRAMES,
@@ -131,6 +137,14 @@ public static class CommandLine
                 case "--headless": o.Headless = true; break;
                 case "--ads": o.Ads = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--skill":
+                    switch (Value())
+                    {
+                        case "expert": o.Skill = FourDays.Game.Autoplay.AutoplaySkill.Expert; break;
+                        case "novice": o.Skill = FourDays.Game.Autoplay.AutoplaySkill.Novice; break;
+                        default: return Fail($"--skill: needs expert or novice{Got()}.");
+                    }
+                    o.SkillGiven = true; break;
                 case "--scene":
                     if (Value() is not { Length: > 0 } scene) return Fail("--scene: needs a scene name.");
                     o.Scene = scene; break;
@@ -183,6 +197,7 @@ public static class CommandLine
         if (o.Headless && o.Frames == null && o.ReplayFile == null) return Fail("--headless: needs --frames N.");
         if (o.AudioOut != null && !o.Headless && o.ScreenshotFile == null) return Fail("--audio-out: is for a --headless or --screenshot run.");
         if (o.Show.Count > 0 && o.ScreenshotFile == null) return Fail("--show: is for a --screenshot run.");
+        if (o.SkillGiven && !o.Autoplay) return Fail("--skill: is for an --autoplay run.");
         if (ScreenSteps.Check(o.Show) is { } badStep) return Fail(badStep);
         if (o.IconSize != null && o.IconFile == null) return Fail("--icon-size is for an --icon run.");
         if (o.IconFile != null)

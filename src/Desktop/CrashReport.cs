@@ -126,7 +126,7 @@ public static class CrashReport
     public static int Tell(Action<string, string>? show)
     {
         try { if (message != null) show?.Invoke("Four Days Out stopped", message); }
-        catch (Exception) { /* the message is on standard error too */ }
+        catch (Exception e) { TryStderr($"four-days-out: the message window failed too ({e.Message}); the message is above."); }
         finally { told.Set(); }
         return ExitCode;
     }

@@ -18,15 +18,20 @@ public static class MessageWindow
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Four Days Out");
-        if (!Raylib.IsWindowReady()) return;
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine($"four-days-out: the message window could not be opened; the message was: {message}");
+            return;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
         var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+        int frame = 1;
         try
         {
             var lines = TextLayout.Lines(message, Width - 80, true, t => ui.Fonts.Measure(t, 22, false).X);
             var ok = new Rectangle(Width / 2 - 80, Height - 76, 160, 52);
-            for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+            for (; !Raylib.WindowShouldClose(); frame++)
             {
                 var mouse = Raylib.GetMousePosition();
                 bool over = Raylib.CheckCollisionPointRec(mouse, ok);

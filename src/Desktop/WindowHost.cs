@@ -267,8 +267,8 @@ public sealed class WindowHost
         if (crash != null)
         {
             // The game window is closed: the message gets a window of its own.
-            exit = CrashReport.Tell(options.Headless || options.ScreenshotFile != null ? null
-                : (title, message) => MessageWindow.Show(title, message, options));
+            // A --screenshot run shows it for its frames and saves it as the picture.
+            exit = CrashReport.Tell(options.Headless ? null : (title, message) => MessageWindow.Show(title, message, options));
         }
         CrashReport.GameLoopRunning = false;
         return exit;
@@ -305,7 +305,8 @@ public sealed class WindowHost
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) settings.Fullscreen = !settings.Fullscreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) showOverlay = !showOverlay;
         // Support and the tests check the crash report end to end with this.
-        if (options.TestKeys && Raylib.IsKeyPressed(KeyboardKey.F10)) throw new DeliberateCrashException();
+        // Read from the game's own input, so a --show run can press it as well as the keyboard.
+        if (options.TestKeys && runtime.InputState.Pressed(Key.F10)) throw new DeliberateCrashException();
     }
 
     /// <summary>Prints the median and 99th-percentile frame time of a --screenshot run, to judge a scene's speed.</summary>

@@ -24,6 +24,9 @@ public class CommandLineTests
     [InlineData("--screenshot", "a.png", "--show", "call:Board")]
     [InlineData("--audio-out", "a.wav")]
     [InlineData("--headless", "--frames", "5", "--audio-out")]
+    [InlineData("--autoplay", "--skill", "master")]
+    [InlineData("--autoplay", "--skill")]
+    [InlineData("--skill", "novice")]
     public void Bad_arguments_are_refused_with_a_message(params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -38,6 +41,19 @@ public class CommandLineTests
         Assert.True(r.Ok, r.Error);
         var o = r.Options!;
         Assert.Equal(("Level 2", "/tmp/x", 800, 600, true, true, "s.png", 12), (o.Scene, o.DataDirectory, o.WindowWidth, o.WindowHeight, o.Fullscreen, o.TestKeys, o.ScreenshotFile, o.Frames));
+    }
+
+    [Theory]
+    [InlineData(null, FourDays.Game.Autoplay.AutoplaySkill.Expert)]
+    [InlineData("expert", FourDays.Game.Autoplay.AutoplaySkill.Expert)]
+    [InlineData("novice", FourDays.Game.Autoplay.AutoplaySkill.Novice)]
+    public void The_built_in_player_s_skill_is_read(string? skill, FourDays.Game.Autoplay.AutoplaySkill expected)
+    {
+        var args = new List<string> { "--autoplay", "--headless", "--frames", "10" };
+        if (skill != null) args.AddRange(new[] { "--skill", skill });
+        var r = CommandLine.Parse(args);
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal(expected, r.Options!.Skill);
     }
 
     [Theory]

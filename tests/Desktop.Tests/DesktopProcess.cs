@@ -45,7 +45,11 @@ static class DesktopProcess
             psi.FileName = XvfbRun() ?? throw new InvalidOperationException("xvfb-run is not installed");
             // The game's own exit status is passed out on a line of its own: xvfb-run replaces it with 5 when its
             // clean-up of the X server's files fails, which it now and then does after a game that quits at once.
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", "-c", $"dotnet \"$@\"; echo \"{ExitMarker}$?\" >&2", "sh", GameDll })
+            // Window tests run side by side, and xvfb-run -a can hand two of them the same display when they start
+            // together: each starts its search for a free one at a number of its own. The server must not reset when
+            // its last client goes: a run that closes its window and opens another (the crash message) would find
+            // no display in between.
+            foreach (var a in new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24 -noreset", "sh", "-c", $"dotnet \"$@\"; echo \"{ExitMarker}$?\" >&2", "sh", GameDll })
                 psi.ArgumentList.Add(a);
         }
         else

@@ -84,51 +84,29 @@ public class ShippingTests(ITestOutputHelper output)
     public void F10_with_the_test_keys_writes_a_report_shows_the_message_and_exits_70()
     {
         Skip.If(DesktopProcess.XvfbRun() == null, "Window test skipped: no xvfb-run.");
-        Skip.If(Which("xdotool") == null || Which("import") == null, "Window test skipped: no xdotool or ImageMagick's import.");
         var dir = DesktopProcess.TempDir();
-        var script = Path.Combine(dir, "crash.sh");
-        File.WriteAllText(script, $$"""
-            #!/bin/sh
-            dotnet '{{DesktopProcess.GameDll}}' --test-keys --scene level_1 --data-dir '{{dir}}' >'{{dir}}/out.txt' 2>'{{dir}}/err.txt' &
-            pid=$!
-            for i in $(seq 1 600); do grep -q "'level_1' loaded" '{{dir}}/game.log' 2>/dev/null && break; sleep 0.1; done
-            w=$(xdotool search --name 'Four Days Out' 2>/dev/null | head -1)
-            sleep 1
-            # Held long enough for a frame to see it on a busy machine.
-            xdotool keydown --window "$w" F10; sleep 0.4; xdotool keyup --window "$w" F10
-            # The message window (720 x 300) comes up once the game's own has closed.
-            for i in $(seq 1 300); do
-              m=$(xdotool search --name 'Four Days Out' 2>/dev/null | head -1)
-              [ -n "$m" ] && xdotool getwindowgeometry "$m" 2>/dev/null | grep -q 'Geometry: 720x300' && break
-              sleep 0.1
-            done
-            sleep 1
-            import -window root '{{dir}}/message.png' 2>/dev/null
-            # OK, as the player presses it (the window is 720 x 300, its button centred near the bottom).
-            xdotool mousemove --window "$m" 360 250; sleep 0.3; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1
-            wait $pid
-            echo "exit $?"
-            """);
-        var psi = new ProcessStartInfo(DesktopProcess.XvfbRun()!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "sh", script }) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(180_000), "the crash run did not end");
-        string err = File.Exists(Path.Combine(dir, "err.txt")) ? File.ReadAllText(Path.Combine(dir, "err.txt")) : "";
-        output.WriteLine(stdout.Result + stderr.Result + err);
+        var shot = Path.Combine(dir, "message.png");
+        // F10 pressed through the game's input a second into level 1; the message window then stands for the
+        // run's frames and is the picture saved.
+        var run = DesktopProcess.Run(new[] { "--test-keys", "--scene", "level_1", "--data-dir", dir, "--screenshot", shot, "--frames", "120",
+                                             "--show", "wait:10,key:F10" }, useXvfb: true, timeoutSeconds: 180);
+        output.WriteLine(run.StdOut + run.StdErr);
 
-        Assert.True(stdout.Result.Contains("exit 70"), $"script said: {stdout.Result}{stderr.Result}\ngame said: {err}\nlog: {(File.Exists(Path.Combine(dir, "game.log")) ? File.ReadAllText(Path.Combine(dir, "game.log")) : "none")}");
+        Assert.Equal(CrashReport.ExitCode, run.ExitCode);
         var report = Assert.Single(Directory.GetFiles(dir, "crash-*.txt"));
         var text = File.ReadAllText(report);
         Assert.Contains(nameof(DeliberateCrashException), text);
+        Assert.Contains("at FourDays.Desktop.WindowHost", text); // the stack
         Assert.Contains("Scene: level_1", text);
         Assert.Contains("Window: 1280 x 720", text);
-        Assert.Contains(report, err); // the player is told where the report is
-        // The message window was up with its OK button before it was pressed: not the game's jungle, a small dark card.
-        var shot = PngImage.Load(Path.Combine(dir, "message.png"));
-        var okButton = shot.Average(640, 460, 3);
+        Assert.Contains(report, run.StdErr); // the player is told where the report is
+        // The message window: a small dark card with its title and the green OK button.
+        var png = PngImage.Load(shot);
+        Assert.Equal((720, 300), (png.Width, png.Height));
+        var okButton = png.Average(360, 250, 3);
         Assert.True(okButton.G > okButton.R && okButton.G > okButton.B && okButton.G > 100, $"no OK button under the message: {okButton}");
+        var card = png.Average(40, 150, 3);
+        Assert.True(card.R + card.G + card.B < 200, $"the message's card is {card}");
     }
 
     [SkippableFact]

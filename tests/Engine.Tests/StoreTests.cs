@@ -214,16 +214,22 @@ public class StoreTests : IDisposable
     public void A_write_still_held_off_at_quit_gets_one_bounded_last_try()
     {
         SaveProgress(2);
-        var s = new SqliteStore(DbPath) { CloseWait = TimeSpan.FromSeconds(5) };
         var other = Other();
+        int lastTries = 0;
+        var s = new SqliteStore(DbPath)
+        {
+            CloseWait = TimeSpan.FromSeconds(5),
+            BeforeLastTry = () => { lastTries++; Exec(other, "ROLLBACK;"); other.Dispose(); },
+        };
         Exec(other, "BEGIN IMMEDIATE;");
         s.SetInt("unlockedlevelsno", 5);
         Assert.True(WaitUntil(() => s.Problem != null));
-        // Let go just after the quit starts: the last try lands it.
-        var release = new Thread(() => { Thread.Sleep(300); Exec(other, "ROLLBACK;"); other.Dispose(); });
-        release.Start();
+        // The other program lets go exactly when the quit's last try begins, and not a moment before: only that try
+        // can have landed the write.
+        Assert.Equal(5, s.GetInt("unlockedlevelsno"));
+        Assert.False(s.IsFlushed);
         s.Dispose();
-        release.Join();
+        Assert.Equal(1, lastTries);
         using var again = new SqliteStore(DbPath);
         Assert.Equal(5, again.GetInt("unlockedlevelsno"));
     }

@@ -37,7 +37,9 @@ public class TransformTests
         Near(new Vector3(-1, 0, 0), parent.Transform.TransformDirection(-Vector3.UnitZ));
         child.Transform.SetParent(null);
         Near(new Vector3(8, 0, 0), child.Transform.Position);
-        Assert.Same(parent.Transform, parent.Transform.Find("c") == null ? parent.Transform : null);
+        // Unparented, the child is no longer among the parent's children.
+        Assert.Null(child.Transform.Parent);
+        Assert.Null(parent.Transform.Find("c"));
     }
 
     [Fact]

@@ -29,11 +29,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness(MemoryStore? store = null, bool testKeys = true, bool analyticsToDisk = false, bool ads = false, bool newPlayer = false,
                        string? systemLanguage = null, string? language = null, bool keepSceneReplay = false)
     {
-        store ??= new MemoryStore();
-        if (!newPlayer && !store.HasKey(Progress.StoreKeys.ShowConsent)) store.SetInt(Progress.StoreKeys.ShowConsent, 1);
-        H = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys, systems: GameSystems.Create,
-                        systemLanguage: systemLanguage, keepSceneReplay: keepSceneReplay);
-        H.Runtime.Settings.ShowAds = ads;
+        H = Testing.GameTestProgram.Start(store, testKeys, ads, newPlayer, systemLanguage, keepSceneReplay: keepSceneReplay);
         if (language != null) H.Runtime.Settings.Language = language;
         this.analyticsToDisk = analyticsToDisk;
         AnalyticsService.WriteToDisk = analyticsToDisk;

@@ -131,7 +131,7 @@ public sealed class UiRenderer : IDisposable
     {
         var content = t.Shown;
         if (string.IsNullOrEmpty(content) || t.Color.W <= 0) return;
-        float size = Math.Max(4, t.FontSize);
+        float size = t.SizeIn(r);
         var key = (content, size, r.Width, t.Bold, t.Wrap);
         if (!layouts.TryGetValue(key, out var lines))
         {

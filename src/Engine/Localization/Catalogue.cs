@@ -49,6 +49,9 @@ public static class Catalogue
         _ => "English",
     };
 
+    /// <summary>The language's own name, short for a button or a card: Brazil's Portuguese is the only Portuguese offered.</summary>
+    public static string ShortName(string tag) => tag == "pt-BR" ? "Português" : NativeName(tag);
+
     /// <summary>
     /// The game's language for a locale name ("de_DE.UTF-8", "pt-BR", "fr_CA@euro", "ru"): one of
     /// <see cref="Languages"/>, or null when the game does not speak it. Portuguese is offered only as Brazil's

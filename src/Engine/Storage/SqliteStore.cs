@@ -485,6 +485,7 @@ public sealed class SqliteStore : MemoryStore
             urgent.Reset();
             bool last = stopping;
             bool ok;
+            if (last) BeforeLastTry?.Invoke();
             try { ok = TryCommit(); }
             catch (Exception e) { Log.Error($"Progress store writer failed: {e}"); ok = false; }
             failures = ok ? 0 : failures + 1;
@@ -624,6 +625,9 @@ public sealed class SqliteStore : MemoryStore
 
     /// <summary>True when every change so far has been committed.</summary>
     public bool IsFlushed { get { lock (gate) return pending.Count == 0 && Interlocked.Read(ref writtenVersion) == queuedVersion; } }
+
+    /// <summary>Called on the writer's thread just before its last try at quit (tests use it to time a lock's release).</summary>
+    internal Action? BeforeLastTry { get; init; }
 
     /// <summary>Changes not yet on disk.</summary>
     public int PendingCount { get { lock (gate) return pending.Count; } }

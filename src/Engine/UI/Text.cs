@@ -19,6 +19,22 @@ public sealed class Text : Widget
     public bool Bold;
     /// <summary>Off for words that are never translated (a path, an address, a name).</summary>
     public bool Localize = true;
+    /// <summary>
+    /// How far the words may be set smaller than <see cref="FontSize"/> when, wrapped, they would still not fit their
+    /// box (a longer language's words on a button): never below this share of the size, and never by breaking a word.
+    /// </summary>
+    public float MinFontScale = 0.7f;
+
+    (string? Words, float Width, float Height, float Size, float Fitted) fit;
+
+    /// <summary>The size the words are drawn at in a box: <see cref="FontSize"/>, or smaller where they would not fit it (see <see cref="MinFontScale"/>).</summary>
+    public float SizeIn(UiRectangle box)
+    {
+        var words = Shown;
+        if (ReferenceEquals(words, fit.Words) && box.Width == fit.Width && box.Height == fit.Height && FontSize == fit.Size) return fit.Fitted;
+        fit = (words, box.Width, box.Height, FontSize, TextMeasure.FitSize(words, box.Width, box.Height, Math.Max(4, FontSize), Bold, Wrap, MinFontScale));
+        return fit.Fitted;
+    }
 
     Phrase? phrase;
     string? phraseEnglish, shownFor, shownLanguage, shown;

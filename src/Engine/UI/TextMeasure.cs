@@ -56,6 +56,37 @@ public static class TextMeasure
         return TextLayout.Lines(text.Shown, width, text.Wrap, s => Width(s, size, isBold));
     }
 
+    /// <summary>The lines a text shows in its box, at the size it is drawn there.</summary>
+    public static List<string> Lines(Text text, UiRectangle box)
+    {
+        float size = text.SizeIn(box);
+        bool isBold = text.Bold;
+        return TextLayout.Lines(text.Shown, box.Width, text.Wrap, s => Width(s, size, isBold));
+    }
+
+    /// <summary>
+    /// The largest size, from <paramref name="size"/> down to <paramref name="minScale"/> of it, at which the words fit
+    /// a box wrapped (no word broken, the lines as high as the box); the smallest when none does.
+    /// </summary>
+    public static float FitSize(string words, float width, float height, float size, bool isBold, bool wrap, float minScale)
+    {
+        if (words.Length == 0 || width <= 0 || minScale >= 1 || Fits(words, width, height, size, isBold, wrap)) return size;
+        float least = MathF.Max(4, size * minScale);
+        for (float s = MathF.Floor(size - 0.5f); s > least; s -= 1)
+            if (Fits(words, width, height, s, isBold, wrap)) return s;
+        return least;
+    }
+
+    static bool Fits(string words, float width, float height, float size, bool isBold, bool wrap)
+    {
+        if (wrap)
+            foreach (var paragraph in words.Split('\n'))
+                foreach (var word in paragraph.Split(' '))
+                    if (Width(word, size, isBold) > width + 1) return false;
+        var needed = Needed(words, width, size, isBold, wrap);
+        return needed.X <= width + 1 && needed.Y <= height + 2;
+    }
+
     /// <summary>The height of a block of lines at a size, as the renderer lays them.</summary>
     public static float BlockHeight(int lines, float size) => lines <= 0 ? 0 : lines * size * LineHeight - size * (LineHeight - 1);
 
@@ -65,8 +96,8 @@ public static class TextMeasure
     /// </summary>
     public static UiRectangle Ink(Text text, UiRectangle box)
     {
-        float size = Math.Max(4, text.FontSize);
-        var lines = Lines(text, box.Width);
+        float size = text.SizeIn(box);
+        var lines = Lines(text, box);
         float widest = 0;
         foreach (var line in lines) widest = Math.Max(widest, Width(line, size, text.Bold));
         float height = BlockHeight(lines.Count, size);

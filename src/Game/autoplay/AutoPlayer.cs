@@ -3,6 +3,9 @@ using FourDays.Engine;
 
 namespace FourDays.Game.Autoplay;
 
+/// <summary>How well the built-in player plays: as the one who knows the levels, or with a newcomer's limits (<see cref="NoviceLimits"/>).</summary>
+public enum AutoplaySkill { Expert, Novice }
+
 /// <summary>Where a run of the built-in player stands.</summary>
 public enum AutoplayOutcome { Playing, Finished, Failed, TimedOut, HandedBack }
 
@@ -61,6 +64,16 @@ public sealed class AutoPlayer : IInputSource
     public string? OnlyScene { get; init; }
     /// <summary>Game seconds a level may take before the run counts as stuck.</summary>
     public float LevelTimeLimit { get; init; } = 900;
+    /// <summary>How it plays: the expert's level plans, or the novice's limits and the level's markers alone.</summary>
+    public AutoplaySkill Skill { get; init; }
+    /// <summary>Seeds the novice's own noise (its reaction times and its aim).</summary>
+    public int Seed { get; init; } = 1;
+
+    Random? noise;
+    /// <summary>The player's own noise (reaction times, aim), seeded by <see cref="Seed"/>; apart from the game's random source.</summary>
+    public Random Noise => noise ??= new Random(Seed);
+    /// <summary>Whether it plays with the novice's limits.</summary>
+    public bool IsNovice => Skill == AutoplaySkill.Novice;
 
     public AutoplayOutcome Outcome { get; private set; }
     /// <summary>Set when the run failed or timed out: scene, game time and what the player was trying to do.</summary>
@@ -113,12 +126,15 @@ public sealed class AutoPlayer : IInputSource
             }
         }
         var runtime = Runtime.Current;
+        // A novice knows of the map only what lies inside the minimap's rim.
+        Eyes.MapReach = IsNovice ? Eyes.MinimapRange ?? NoviceLimits.MapReachWithoutMinimap : null;
         try { Think(); }
         catch (Exception e)
         {
             Fail(AutoplayOutcome.Failed, $"the plan broke ({e.GetType().Name}: {e.Message})");
         }
         if (!Active) hands.Clear();
+        if (IsNovice) NoviceLimits.LimitTurn(hands);
         hands.WriteTo(frame, runtime.InputState, runtime.Ui.PointerOverUi);
     }
 
@@ -139,7 +155,7 @@ public sealed class AutoPlayer : IInputSource
             sceneWatch.Restart();
             levelDone = false;
             hands.Clear();
-            plan = Plans.For(now, this, hands);
+            plan = Plans.For(now, this, hands, Skill);
             steps = plan.Play().GetEnumerator();
         }
         SceneSeconds += Clock.UnscaledDeltaTime;

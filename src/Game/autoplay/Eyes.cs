@@ -13,6 +13,34 @@ namespace FourDays.Game.Autoplay;
 public static class Eyes
 {
     /// <summary>
+    /// For a player who knows only what the screen shows: marks farther than this from the player are off the
+    /// minimap's rim and not known (the objectives kept on the rim still are). Null knows every mark.
+    /// </summary>
+    public static float? MapReach { get; set; }
+
+    /// <summary>Whether the minimap shows a mark at all to a player limited to <see cref="MapReach"/>.</summary>
+    static bool OnMap(MinimapMarker m)
+    {
+        if (MapReach is not { } reach || m.ClampToEdge || Player is not { } me) return true;
+        var d = m.Transform.Position - me.Position;
+        return d.X * d.X + d.Z * d.Z <= reach * reach;
+    }
+
+    /// <summary>The range of the minimap on screen (what lies inside its rim), or null without one.</summary>
+    public static float? MinimapRange
+    {
+        get
+        {
+            foreach (var map in SceneObject.EachOfType<Minimap>())
+                if (map.IsLive && map.SceneObject.ActiveInHierarchy) return map.Range;
+            return null;
+        }
+    }
+
+    /// <summary>The goal the level marks (the marker over it, the arrow on the screen's edge, the star on the minimap).</summary>
+    public static FourDays.Game.Mission.Objective Goal => FourDays.Game.Mission.ObjectiveTracker.Current;
+
+    /// <summary>
     /// What the player steers: the object in the centre of the minimap (the traveller, the jeep, the flying robot),
     /// or without a map the figure tagged "Player"; null while neither is in the scene.
     /// </summary>
@@ -98,7 +126,7 @@ public static class Eyes
     {
         var list = new List<Vector3>();
         foreach (var m in SceneObject.EachOfType<MinimapMarker>())
-            if (m.Visible && m.IsLive && m.SceneObject.Name == name) list.Add(m.Transform.Position);
+            if (m.Visible && m.IsLive && m.SceneObject.Name == name && OnMap(m)) list.Add(m.Transform.Position);
         return list;
     }
 
@@ -122,7 +150,7 @@ public static class Eyes
     {
         var list = new List<Transform>();
         foreach (var m in SceneObject.EachOfType<MinimapMarker>())
-            if (m.Visible && m.IsLive && Vector4.DistanceSquared(m.Color, color) < 1e-4f) list.Add(m.Transform);
+            if (m.Visible && m.IsLive && Vector4.DistanceSquared(m.Color, color) < 1e-4f && OnMap(m)) list.Add(m.Transform);
         return list;
     }
 

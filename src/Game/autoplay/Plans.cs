@@ -3,8 +3,9 @@ namespace FourDays.Game.Autoplay;
 /// <summary>Which plan plays which scene.</summary>
 public static class Plans
 {
-    public static Plan For(string scene, AutoPlayer player, Hands hands)
+    public static Plan For(string scene, AutoPlayer player, Hands hands, AutoplaySkill skill = AutoplaySkill.Expert)
     {
+        if (skill == AutoplaySkill.Novice && NovicePlans.For(scene) is { } novice) return novice.Attach(player, hands);
         Plan plan = scene switch
         {
             "MainMenu" => new MenuPlan(),

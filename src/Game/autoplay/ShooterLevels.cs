@@ -186,6 +186,39 @@ public abstract class ShooterLevelPlan : LevelPlan
         yield return true;
     }
 
+    /// <summary>Drives along the track with the move axes, easing off into the sharp bends; speed as the jeep is seen to move.</summary>
+    protected IEnumerable<bool> Drive(Vector2[] track)
+    {
+        Doing = "driving out along the track";
+        Vector3? last = null;
+        float speed = 0;
+        while (true)
+        {
+            if (Eyes.Player is not { } jeep) { yield return true; continue; }
+            var p = jeep.Position;
+            if (last is { } l && Clock.UnscaledDeltaTime > 0) speed = speed * 0.8f + 0.2f * FlatDistance(p, l) / Clock.UnscaledDeltaTime;
+            last = p;
+            var at = new Vector2(p.X, p.Z);
+            int next = 0;
+            float best = float.MaxValue;
+            for (int i = 0; i < track.Length; i++)
+            {
+                float d = Vector2.Distance(at, track[i]);
+                if (d < best) { best = d; next = i; }
+            }
+            if (next < track.Length - 1 && best < 9) next++;
+            else if (next > 0 && next < track.Length - 1 && Vector2.Dot(at - track[next], track[next] - track[next - 1]) > 0) next++;
+            var to = track[next] - at;
+            var f = jeep.Forward;
+            var heading = Vector2.Normalize(new Vector2(f.X, f.Z));
+            float error = MathF.Atan2(heading.X * to.Y - heading.Y * to.X, Vector2.Dot(heading, to));
+            Hands.Axes["Horizontal"] = Math.Clamp(error * 2.5f, -1, 1);
+            float wanted = MathF.Abs(error) > 0.6f ? 5 : 13;
+            Hands.Axes["Vertical"] = speed < wanted ? 1 : speed > wanted + 3 ? -1 : 0;
+            yield return true;
+        }
+    }
+
     /// <summary>Shoots every robot that comes into sight until none is left in sight; reloads on an empty magazine.</summary>
     protected IEnumerable<bool> ClearRobotsInSight(float maxSeconds = 60)
     {
@@ -253,38 +286,6 @@ public sealed class Level10Plan : ShooterLevelPlan
         return InSight(at, charge) ? at : null;
     }
 
-    /// <summary>Drives along the track with the move axes, easing off into the sharp bends; speed as the jeep is seen to move.</summary>
-    IEnumerable<bool> Drive(Vector2[] track)
-    {
-        Doing = "driving out along the track";
-        Vector3? last = null;
-        float speed = 0;
-        while (true)
-        {
-            if (Eyes.Player is not { } jeep) { yield return true; continue; }
-            var p = jeep.Position;
-            if (last is { } l && Clock.UnscaledDeltaTime > 0) speed = speed * 0.8f + 0.2f * FlatDistance(p, l) / Clock.UnscaledDeltaTime;
-            last = p;
-            var at = new Vector2(p.X, p.Z);
-            int next = 0;
-            float best = float.MaxValue;
-            for (int i = 0; i < track.Length; i++)
-            {
-                float d = Vector2.Distance(at, track[i]);
-                if (d < best) { best = d; next = i; }
-            }
-            if (next < track.Length - 1 && best < 9) next++;
-            else if (next > 0 && next < track.Length - 1 && Vector2.Dot(at - track[next], track[next] - track[next - 1]) > 0) next++;
-            var to = track[next] - at;
-            var f = jeep.Forward;
-            var heading = Vector2.Normalize(new Vector2(f.X, f.Z));
-            float error = MathF.Atan2(heading.X * to.Y - heading.Y * to.X, Vector2.Dot(heading, to));
-            Hands.Axes["Horizontal"] = Math.Clamp(error * 2.5f, -1, 1);
-            float wanted = MathF.Abs(error) > 0.6f ? 5 : 13;
-            Hands.Axes["Vertical"] = speed < wanted ? 1 : speed > wanted + 3 ? -1 : 0;
-            yield return true;
-        }
-    }
 }
 
 /// <summary>

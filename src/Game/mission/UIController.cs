@@ -360,16 +360,19 @@ public class UIController : Behaviour
         if (unlocked is >= 1 and <= 10) LoadLevel("level_" + unlocked);
     }
 
-    public void open_level_1() => LoadLevel("level_1");
-    public void open_level_2() => LoadLevel("level_2");
-    public void open_level_3() => LoadLevel("level_3");
-    public void open_level_4() => LoadLevel("level_4");
-    public void open_level_5() => LoadLevel("level_5");
-    public void open_level_6() => LoadLevel("level_6");
-    public void open_level_7() => LoadLevel("level_7");
-    public void open_level_8() => LoadLevel("level_8");
-    public void open_level_9() => LoadLevel("level_9");
-    public void open_level_10() => LoadLevel("level_10");
+    public void open_level_1() => OpenLevel(1);
+    public void open_level_2() => OpenLevel(2);
+    public void open_level_3() => OpenLevel(3);
+    public void open_level_4() => OpenLevel(4);
+    public void open_level_5() => OpenLevel(5);
+    public void open_level_6() => OpenLevel(6);
+    public void open_level_7() => OpenLevel(7);
+    public void open_level_8() => OpenLevel(8);
+    public void open_level_9() => OpenLevel(9);
+    public void open_level_10() => OpenLevel(10);
+
+    /// <summary>A level chosen in the level select of a level's cards: its load behind the loading display.</summary>
+    void OpenLevel(int level) => LoadLevel("level_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     // ---- other controls ----
 
@@ -416,17 +419,9 @@ public class UIController : Behaviour
     }
     public void WatchVideo() { }
 
-    public void RateUs()
-    {
-        GameLinks.OpenStorePage();
-        GameEvents.MainMenuDesign(": RateUsClicked");
-    }
+    public void RateUs() => GameLinks.RateUs();
 
-    public void MoreApps()
-    {
-        GameLinks.OpenMoreApps();
-        GameEvents.MainMenuDesign(": MoreAppsClicked");
-    }
+    public void MoreApps() => GameLinks.ShowMoreApps();
 
     public void PrivacyPolicy() => GameLinks.OpenInLevelPrivacyPolicy();
 }

@@ -36,7 +36,7 @@ public sealed class LanguageOffer : Behaviour
         Offered = ToOffer();
         if (Offered == null) { _go_card?.SetActive(false); return; }
         // The card speaks the language it offers, whatever the game's language is now.
-        Set(_t_question, Catalogue.NativeName(Offered) + "?");
+        Set(_t_question, Catalogue.ShortName(Offered) + "?");
         Set(_t_line, Catalogue.Get("Play Four Days Out in this language?", null, Offered));
         Set(_t_accept, Catalogue.Get("Yes", null, Offered));
         Set(_t_decline, Catalogue.NativeName(Catalogue.Source));

@@ -144,17 +144,9 @@ public sealed class MainMenuRobot : Behaviour
         yield return Wait.Frame;
     }
 
-    public void RateUs()
-    {
-        GameLinks.OpenStorePage();
-        GameEvents.MainMenuDesign(": RateUsClicked");
-    }
+    public void RateUs() => GameLinks.RateUs();
 
-    public void MoreApps()
-    {
-        GameLinks.OpenMoreApps();
-        GameEvents.MainMenuDesign(": MoreAppsClicked");
-    }
+    public void MoreApps() => GameLinks.ShowMoreApps();
 
     public void PrivacyPolicy() => GameLinks.OpenPrivacyPolicy();
 

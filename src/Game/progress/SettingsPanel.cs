@@ -49,7 +49,7 @@ public sealed class SettingsPanel : Behaviour
         r => r == GameSettings.AutoRenderScale ? "Auto" : r.ToString(CultureInfo.InvariantCulture) + "%");
     public static string[] TextSpeedLabels => Array.ConvertAll(TextSpeeds, t => t.ToString());
     /// <summary>Each language by its own name, short enough for a choice button (Brazil's Portuguese is the only one offered).</summary>
-    public static string[] LanguageLabels => Array.ConvertAll(Catalogue.Languages, l => l == "pt-BR" ? "Português" : Catalogue.NativeName(l));
+    public static string[] LanguageLabels => Array.ConvertAll(Catalogue.Languages, Catalogue.ShortName);
     /// <summary>Relaxed, Normal, Hard: the order of <see cref="DifficultyScale.All"/>.</summary>
     public static string[] DifficultyLabels => Array.ConvertAll(DifficultyScale.All, d => d.ToString());
 
@@ -92,7 +92,7 @@ public sealed class SettingsPanel : Behaviour
         }
     }
 
-    GameSettings? listening;
+    readonly SettingsWatch watch = new();
     bool writing;
 
     protected override void OnEnable()
@@ -100,18 +100,11 @@ public sealed class SettingsPanel : Behaviour
         ShowPage(page);
         ReadSettings();
         // A change made elsewhere while the panel is open (F11 for fullscreen) shows at once.
-        listening = S;
-        listening.Changed += OnSettingChanged;
+        watch.Start(S, OnSettingChanged);
     }
 
-    protected override void OnDisable() => StopListening();
-    protected override void OnDestroyed() => StopListening();
-
-    void StopListening()
-    {
-        if (listening != null) listening.Changed -= OnSettingChanged;
-        listening = null;
-    }
+    protected override void OnDisable() => watch.Stop();
+    protected override void OnDestroyed() => watch.Stop();
 
     void OnSettingChanged(string name)
     {

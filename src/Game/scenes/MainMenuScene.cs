@@ -140,12 +140,7 @@ public static class MainMenuScene
         UiKit.Label(card, "Hint", "Finish a level to open the next one.", 0.5f, 0f, new Vector2(0, 100), new Vector2(700, 30),
                     22, TextAlign.MiddleCenter, Palette.TextSand);
 
-        Action[] opens =
-        {
-            robot.open_level_1, robot.open_level_2, robot.open_level_3, robot.open_level_4, robot.open_level_5,
-            robot.open_level_6, robot.open_level_7, robot.open_level_8, robot.open_level_9, robot.open_level_10,
-        };
-        var buttons = LevelSelectGrid.Build(card, opens, cell: 134, top: -62);
+        var buttons = LevelSelectGrid.Build(card, robot, cell: 134, top: -62);
         robot._go_levelsButton = buttons;
 
         var back = UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),

@@ -26,4 +26,18 @@ public sealed class GameLinks
     public static bool OpenMoreApps() => App.OpenLink(Current.MoreApps);
     public static bool OpenPrivacyPolicy() => App.OpenLink(Current.PrivacyPolicy);
     public static bool OpenInLevelPrivacyPolicy() => App.OpenLink(Current.InLevelPrivacyPolicy);
+
+    /// <summary>"Rate us", from the main menu or a level: the store page, and the click counted.</summary>
+    public static void RateUs()
+    {
+        OpenStorePage();
+        GameEvents.MainMenuDesign(": RateUsClicked");
+    }
+
+    /// <summary>"More apps", from the main menu or a level: the maker's page, and the click counted.</summary>
+    public static void ShowMoreApps()
+    {
+        OpenMoreApps();
+        GameEvents.MainMenuDesign(": MoreAppsClicked");
+    }
 }

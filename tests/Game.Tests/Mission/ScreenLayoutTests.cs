@@ -12,7 +12,9 @@ namespace FourDays.Game.Tests.Mission;
 /// Every screen of the game laid out for the window sizes players use: the levels with their hint bars up (several
 /// at once, after a while of play), level 7 in the helicopter, the cards over a level, the menus and cutscenes. On
 /// each, no two texts overlap (unless a card drawn between them hides the one below), every text fits its box and
-/// its panel, and nothing but a card that stops the game covers the traveller (or what it rides) in the view.
+/// its panel, and nothing but a card that stops the game covers the traveller (or what it rides) in the view. Each
+/// screen is looked at in every language the game speaks (switched on the screen itself, as the setting does), and
+/// in English every text shown is one of the catalogue's.
 /// </summary>
 [Collection("program")]
 public class ScreenLayoutTests
@@ -29,6 +31,9 @@ public class ScreenLayoutTests
         ("level_1", "failed"), ("level_1", "battery"), ("level_1", "settings"), ("level_10", "complete"), ("level_11", "objective"), ("level_11", "pause"),
         ("level_11", "complete"), ("MainMenu", "menu"), ("MainMenu", "levels"), ("MainMenu", "settings"), ("MainMenu", "controls"), ("Splash", "play"),
         ("Title", "play"), ("submenu", "play"), ("cutscene_7", "play"),
+        ("MainMenu", "settings:SettingsTabDisplay"), ("MainMenu", "settings:SettingsTabCamera"), ("MainMenu", "settings:SettingsTabGame"),
+        ("MainMenu", "settings:SettingsTabMap"), ("MainMenu", "settings:SettingsTabControls"), ("MainMenu", "consent"),
+        ("MainMenu", "offer:de"), ("MainMenu", "offer:pt-BR"), ("MainMenu", "offer:ru"),
     };
 
     public static TheoryData<string, string, int, int, int> Cases()
@@ -44,24 +49,41 @@ public class ScreenLayoutTests
     public void Texts_keep_apart_fit_their_boxes_and_leave_the_traveller_in_view(string scene, string state, int width, int height, int uiScale)
     {
         Assert.True(TextMeasure.HasFont, "the font files are not beside the tests");
-        using var g = new GameHarness();
+        // The first start's cards: the consent question, and before it the offer of the system's language.
+        bool firstStart = state == "consent" || state.StartsWith("offer:", StringComparison.Ordinal);
+        using var g = new GameHarness(newPlayer: firstStart, systemLanguage: state.StartsWith("offer:", StringComparison.Ordinal) ? state[6..] : null);
         g.Runtime.Settings.UiScale = uiScale / 100f;
         g.Runtime.Ui.FitWindow(width, height);
         g.Load(scene);
         g.Step(3);
         Bring(g, scene, state);
         g.Step(2);
-        Check(g, state, uiScale, $"{scene} ({state}) at {width}x{height}, UI at {uiScale} %");
+        var faults = new List<string>();
+        InEveryLanguage(g, state, uiScale, $"{scene} ({state}) at {width}x{height}, UI at {uiScale} %", faults);
         // A cutscene's captions change as it runs: each is looked at.
         if (!scene.StartsWith("level_", StringComparison.Ordinal) && state == "play")
             for (int i = 0; i < 5; i++)
             {
                 g.Advance(3);
-                Check(g, state, uiScale, $"{scene} ({state}) {3 * i + 6} s in, at {width}x{height}, UI at {uiScale} %");
+                InEveryLanguage(g, state, uiScale, $"{scene} ({state}) {3 * i + 6} s in, at {width}x{height}, UI at {uiScale} %", faults);
             }
+        Assert.True(faults.Count == 0, string.Join("\n\n", faults));
     }
 
-    static void Check(GameHarness g, string state, int uiScale, string where)
+    static void InEveryLanguage(GameHarness g, string state, int uiScale, string where, List<string> faults)
+    {
+        foreach (var language in FourDays.Engine.Localization.Catalogue.Languages)
+        {
+            g.Runtime.Settings.Language = language;
+            // Half a second: the hint bars fit the new words and glide to their places.
+            g.Step(30);
+            if (Check(g, state, uiScale, $"{where}, in {language}") is { } fault) faults.Add(fault);
+        }
+        g.Runtime.Settings.Language = FourDays.Engine.Localization.Catalogue.Source;
+        g.Step(2);
+    }
+
+    static string? Check(GameHarness g, string state, int uiScale, string where)
     {
         var list = g.Runtime.Ui.DrawList();
         var canvas = g.Runtime.Ui.CanvasSize;
@@ -75,8 +97,11 @@ public class ScreenLayoutTests
             // HUD parts the game moves out of the picture (the meters while a card is up) are not seen.
             if (Intersection(ink, new UiRectangle(0, 0, canvas.X, canvas.Y), 0) == null) continue;
             texts.Add((i, t, ink));
-            string who = $"'{Name(t)}' (\"{Short(t.Content)}\")";
-            var lines = TextMeasure.Lines(t, box.Width);
+            string who = $"'{Name(t)}' (\"{Short(t.Shown)}\")";
+            // A text drawn in English must be one of the catalogue's, or the other languages show it in English.
+            if (g.Runtime.Settings.Language == FourDays.Engine.Localization.Catalogue.Source && !Typed(t) && !InCatalogue(t))
+                faults.Add($"{who} is not in the text catalogue (assets/lang/four-days-out.pot)");
+            var lines = TextMeasure.Lines(t, box);
             if (ink.Width > box.Width + 1 || ink.Height > box.Height + 2)
                 faults.Add($"{who} needs {ink.Width:F0} x {ink.Height:F0} ({lines.Count} lines) in a box of {box.Width:F0} x {box.Height:F0}");
             else if (PanelOf(t) is { } panel && !Inside(ink, panel.Rect, 1))
@@ -89,8 +114,8 @@ public class ScreenLayoutTests
             {
                 if (Intersection(texts[a].Ink, texts[b].Ink, 1) is not { } cut) continue;
                 if (CoveredBetween(list, texts[a].Index, texts[b].Index, cut)) continue;
-                faults.Add($"'{Name(texts[a].Text)}' (\"{Short(texts[a].Text.Content)}\") {texts[a].Ink} and " +
-                           $"'{Name(texts[b].Text)}' (\"{Short(texts[b].Text.Content)}\") {texts[b].Ink} overlap");
+                faults.Add($"'{Name(texts[a].Text)}' (\"{Short(texts[a].Text.Shown)}\") {texts[a].Ink} and " +
+                           $"'{Name(texts[b].Text)}' (\"{Short(texts[b].Text.Shown)}\") {texts[b].Ink} overlap");
             }
 
         // The panels of the HUD and the hints: none over another (a card that stops the game may lie over them).
@@ -160,8 +185,20 @@ public class ScreenLayoutTests
                 }
             }
         }
-        Assert.True(faults.Count == 0, $"{where}, canvas {canvas}:\n" + string.Join("\n", faults.Distinct()));
+        return faults.Count == 0 ? null : $"{where}, canvas {canvas}:\n" + string.Join("\n", faults.Distinct());
     }
+
+    /// <summary>Whether a text is a typewriter's (its story is checked whole by the catalogue's tests; typed halfway it is no text of the catalogue).</summary>
+    static bool Typed(Text t)
+    {
+        foreach (var a in SceneObject.FindObjectsOfType<AutoType>(includeHidden: true)) if (a._t_txt == t) return true;
+        foreach (var h in SceneObject.FindObjectsOfType<HintBarAutoType>(includeHidden: true)) if (h._t_txt == t) return true;
+        return false;
+    }
+
+    static bool InCatalogue(Text t)
+        => !t.Localize || t.FromPhrase || t.Content.Count(char.IsLetter) < 2
+           || FourDays.Engine.Localization.Catalogue.Template().ContainsKey(t.Content);
 
     /// <summary>Plays the scene to the state the case looks at, through the game's own buttons where it has them.</summary>
     static void Bring(GameHarness g, string scene, string state)
@@ -229,6 +266,16 @@ public class ScreenLayoutTests
                 break;
             case "settings":
                 Assert.True(g.Click(SceneData.MainMenuScene.SettingsButton));
+                break;
+            case var page when page.StartsWith("settings:", StringComparison.Ordinal):
+                Assert.True(g.Click(SceneData.MainMenuScene.SettingsButton));
+                Assert.True(g.Click(page[9..]), $"no settings tab {page[9..]}");
+                break;
+            case "consent":
+                Assert.True(SceneObject.Find(SceneData.UI.ConsentDialog.DialogName) != null, "no consent question at the first start");
+                break;
+            case var offer when offer.StartsWith("offer:", StringComparison.Ordinal):
+                Assert.True(SceneObject.Find(SceneData.UI.LanguageOfferCard.CardName) != null, "no language offer at the first start");
                 break;
             case "controls":
                 Assert.True(g.Click(SceneData.MainMenuScene.SettingsButton));

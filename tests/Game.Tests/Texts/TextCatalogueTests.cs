@@ -43,6 +43,68 @@ public class TextCatalogueTests
     }
 
     [Fact]
+    public void Every_letter_of_every_language_is_in_the_font_and_in_the_renderers_atlas()
+    {
+        var regular = TextMeasure.Metrics(false);
+        var bold = TextMeasure.Metrics(true);
+        Assert.NotNull(regular);
+        Assert.NotNull(bold);
+        var atlas = FontCoverage.AtlasCodepoints().ToHashSet();
+        var faults = new List<string>();
+        var letters = Catalogue.Characters().Where(c => c >= 32).ToList();
+        foreach (int c in letters)
+        {
+            string name = $"'{char.ConvertFromUtf32(c)}' (U+{c:X4})";
+            if (!regular!.Has(c)) faults.Add($"{name} is not in DejaVuSans.ttf");
+            if (!bold!.Has(c)) faults.Add($"{name} is not in DejaVuSans-Bold.ttf");
+            if (!atlas.Contains(c)) faults.Add($"{name} is not in the font atlas the renderer builds");
+        }
+        // The languages' own letters are there to be checked: the Russian catalogue is in Cyrillic.
+        Assert.Contains(letters, c => c is >= 0x410 and <= 0x44F);
+        Assert.Contains(letters, c => c is 'ß' or 'ä' or 'ö' or 'ü');
+        Assert.Contains(letters, c => c is 'ç' or 'ã' or 'õ' or 'é' or 'ñ');
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    public static TheoryData<string> Translations() => new(Catalogue.Languages.Where(l => l != Catalogue.Source));
+
+    [Theory]
+    [MemberData(nameof(Translations))]
+    public void Every_language_translates_every_text_keeping_its_values(string language)
+    {
+        var path = Path.Combine(Catalogue.Folder, language + ".po");
+        Assert.True(File.Exists(path), $"no translation file {path}");
+        var doc = PoFile.Read(path);
+        var entries = doc.Entries.Where(e => !e.Fuzzy).ToDictionary(e => e.Key);
+        var faults = new List<string>();
+        foreach (var (key, source) in Catalogue.Template())
+        {
+            string shown = source.Id.Replace("\n", "\\n");
+            if (!entries.TryGetValue(key, out var t) || t.Strings.Any(s => s.Length == 0)) { faults.Add($"lacks \"{shown}\""); continue; }
+            int forms = source.IdPlural != null ? Catalogue.PluralForms(language) : 1;
+            if (t.Strings.Length != forms) faults.Add($"\"{shown}\" has {t.Strings.Length} forms, the language counts with {forms}");
+            var values = Values(source.Id + (source.IdPlural ?? ""));
+            foreach (var s in t.Strings)
+                if (!Values(s).SetEquals(values))
+                    faults.Add($"\"{shown}\" names {{{string.Join("}, {", values)}}}, its translation \"{s.Replace("\n", "\\n")}\" names {{{string.Join("}, {", Values(s))}}}");
+            // The typewriters type line by line: a hint keeps its line breaks as the English has them, give or take two.
+            int lines = source.Id.Count(c => c == '\n');
+            if (lines >= 2 && t.Strings.Any(s => Math.Abs(s.Count(c => c == '\n') - lines) > 2)) faults.Add($"\"{shown}\" has {lines} line breaks, its translation far more or fewer");
+        }
+        foreach (var key in entries.Keys)
+            if (!Catalogue.Template().ContainsKey(key)) faults.Add($"translates \"{key.Replace("\n", "\\n")}\", which is no text of the game");
+        Assert.Equal(language == "pt-BR" ? "pt_BR" : language, doc.Header.GetValueOrDefault("Language"));
+        Assert.Contains($"nplurals={Catalogue.PluralForms(language)};", doc.Header.GetValueOrDefault("Plural-Forms") ?? "");
+        Assert.True(faults.Count == 0, $"{language}.po:\n" + string.Join("\n", faults));
+        // The game's name stays in English wherever it is said.
+        foreach (var (key, source) in Catalogue.Template())
+            if (source.Id.Contains("Four Days Out")) Assert.Contains("Four Days Out", entries[key].Strings[0]);
+    }
+
+    static HashSet<string> Values(string text)
+        => System.Text.RegularExpressions.Regex.Matches(text, @"\{([a-z]+)\}").Select(m => m.Groups[1].Value).ToHashSet();
+
+    [Fact]
     public void The_catalogue_files_read_and_their_values_are_named()
     {
         var template = Catalogue.Template();

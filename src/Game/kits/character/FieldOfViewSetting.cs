@@ -18,7 +18,7 @@ public sealed class FieldOfViewSetting : Behaviour
     public float Offset;
 
     Camera? view;
-    GameSettings? listening;
+    readonly SettingsWatch watch = new();
 
     /// <summary>Makes <paramref name="camera"/> follow the setting of <paramref name="kind"/>, keeping how far it was built from that setting's default.</summary>
     public static FieldOfViewSetting On(Camera camera, ViewKind kind)
@@ -33,19 +33,12 @@ public sealed class FieldOfViewSetting : Behaviour
 
     protected override void OnEnable()
     {
-        listening = Runtime.Current.Settings;
-        listening.Changed += OnSettingChanged;
+        watch.Start(Runtime.Current.Settings, OnSettingChanged);
         Apply();
     }
 
-    protected override void OnDisable() => StopListening();
-    protected override void OnDestroyed() => StopListening();
-
-    void StopListening()
-    {
-        if (listening != null) listening.Changed -= OnSettingChanged;
-        listening = null;
-    }
+    protected override void OnDisable() => watch.Stop();
+    protected override void OnDestroyed() => watch.Stop();
 
     void OnSettingChanged(string name)
     {
@@ -55,6 +48,6 @@ public sealed class FieldOfViewSetting : Behaviour
     void Apply()
     {
         view ??= GetComponent<Camera>();
-        if (view != null && listening != null) view.FieldOfView = Wanted(listening);
+        if (view != null && watch.Settings is { } settings) view.FieldOfView = Wanted(settings);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Animation;
 using FourDays.Engine.Audio;
+using FourDays.Game.Kits.Shooter;
 
 namespace FourDays.Game.Kits.Character;
 
@@ -173,7 +174,7 @@ public sealed class MeleeWeapon : Behaviour
 /// in front of the wielder counts. A touched object hears the blade come in ("OnTriggerEnter") and go out
 /// ("OnTriggerExit", when the blade leaves it or the window closes), once each per swing; if
 /// <see cref="DamageTags"/> is empty or lists the object's tag, the hit reaches the game's animal hooks ("animal",
-/// then "AttackingAnimal") and then the kit's own report (the message "ApplyWeaponDamage" with <see cref="Damage"/>).
+/// then "AttackingAnimal") and then the kit's own report: every <see cref="IDamageable"/> on the object takes <see cref="Damage"/>.
 /// </summary>
 public sealed class WeaponHitBox : Behaviour
 {
@@ -337,6 +338,11 @@ public sealed class WeaponHitBox : Behaviour
         if (target.CompareTag("AttackingAnimal")) target.GetComponent<Player.IAttackingAnimalHit>()?.DecreaseThisAnimalHealth();
         HitSound?.PlayOnce(HitSound.Clip ?? AudioClip.Named("hit"));
         Hit?.Invoke(target);
-        target.SendMessage("ApplyWeaponDamage", Damage);
+        // The kit's own report: whatever on the struck object can be hurt takes the blow.
+        var along = target.Transform.Position - Transform.Position;
+        var direction = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : Transform.Forward;
+        foreach (var c in target.Components)
+            if (c is IDamageable d && c.IsLive && d.CanTakeDamage)
+                d.TakeDamage(new DamageInfo(Damage, target.Transform.Position, direction, Source: Transform.Root.SceneObject));
     }
 }

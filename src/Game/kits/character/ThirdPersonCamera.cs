@@ -53,6 +53,8 @@ public sealed class ThirdPersonCamera : Behaviour
     public float EyeRadius = 0.22f;
     /// <summary>How close to the line out to the eye something solid may stand before the eye comes in past it (it would fill the picture).</summary>
     public float CrowdRadius = 1.2f;
+    /// <summary>The most the view climbs (degrees) to keep something close beside it out of the picture.</summary>
+    public float MaxCrowdClimb = 35;
     /// <summary>Height kept above a water surface under the camera (the swell rises about 0.2 m).</summary>
     public float WaterClearance = 0.5f;
     /// <summary>Furthest the camera swings round something solid behind the traveller (degrees), in how many steps, how quickly.</summary>
@@ -363,6 +365,7 @@ public sealed class ThirdPersonCamera : Behaviour
         float near = Math.Min(NearLimit, Distance);
         float side = dodge < 0 ? -1 : 1;
         (float, float) best = (0, 0);
+        (float, float)? freeButCrowded = null;
         float bestFree = -1;
         foreach (var (extra, steps) in Tries())
         {
@@ -373,6 +376,10 @@ public sealed class ThirdPersonCamera : Behaviour
             // it would fill the picture even with the eye at the near limit (a trunk just beside the view).
             bool crowded = pose.Free >= near && CrowdedWithin(pose.Aim, pose.Position, near);
             if (pose.Free >= near && pose.InSight && !crowded) return (extra, turn);
+            // Only small climbs and swings are worth keeping a trunk out of the picture: the view is not thrown up over
+            // the traveller's head for that, but takes the cheapest free pose found so far.
+            if (pose.Free >= near && pose.InSight) freeButCrowded ??= (extra, turn);
+            if (extra > MaxCrowdClimb && freeButCrowded is { } taken) return taken;
             float score = (pose.InSight ? pose.Free : pose.Free * 0.5f) * (crowded ? 0.6f : 1);
             if (score > bestFree) { bestFree = score; best = (extra, turn); }
         }
@@ -406,7 +413,7 @@ public sealed class ThirdPersonCamera : Behaviour
 
     // Swings (degrees from the heading) and climbs (degrees above the player's pitch) the shoulder view may take.
     static readonly float[] FrameSwings = { 0, 15, -15, 30, -30, 45, -45, 60, -60, 75, -75, 90, -90 };
-    static readonly float[] FrameClimbs = { 0, 20, 35, 50 };
+    static readonly float[] FrameClimbs = { 0, 10, 20 };
 
     /// <summary>
     /// With an enemy close by, picks the cheapest swing from the player's heading and climb above the player's pitch
@@ -432,9 +439,12 @@ public sealed class ThirdPersonCamera : Behaviour
             {
                 float pitch = Math.Min(Pitch + climb, MaxSlidePitch);
                 var pose = Pose(pitch, Yaw + swing, filter);
-                if (pose.Free < Math.Min(NearLimit, Distance) || !pose.InSight) return float.MaxValue;
+                // The fight is watched from open ground: a pose the view would have to be pulled in or lifted for is none.
+                if (pose.Free < Math.Min(Reach, FrameDistance) * 0.8f || !pose.InSight) return float.MaxValue;
                 var outward = Vector3.Normalize(pose.Position - pose.Aim);
-                var eye = pose.Aim + outward * CrowdFree(pose.Aim, outward, Math.Min(pose.Free, Reach));
+                float out_ = CrowdFree(pose.Aim, outward, Math.Min(pose.Free, Reach));
+                if (out_ < Math.Min(pose.Free, Reach) - 0.5f) return float.MaxValue; // the fight is not watched from among trunks
+                var eye = pose.Aim + outward * out_;
                 var view = Transform.LookRotation(Vector3.Normalize(frameAim - eye), Vector3.UnitY);
                 return Covered(eye, view, enemyMin, enemyMax, selfMin, selfMax);
             }

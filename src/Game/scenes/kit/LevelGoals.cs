@@ -74,7 +74,10 @@ public static class LevelGoals
         8 => new[]
         {
             Station,
-            Hunt(MarkKind.Hunter),
+            // The bears are the level's to fight; its crocodiles are to be kept clear of, never gone after.
+            Hunt(MarkKind.Hunter) with { MarkName = Prefabs.AnimalPrefabs.BearName },
+            // The fallen tree's near end first, so the way over it is seen; then its far end (or the stones').
+            new ObjectiveStep(Kind.Crossing) { Point = Level8Scene.Log.From + new Vector2(0, 1.5f), Reach = 1.6f, Until = Level8Scene.AcrossHint, Lift = 1.4f },
             new ObjectiveStep(Kind.Crossing) { Mark = MarkKind.Objective, MarkName = "Target_", Lift = 1.4f },
             new ObjectiveStep(Kind.Place) { Point = new Vector2(12, -56) },
         },

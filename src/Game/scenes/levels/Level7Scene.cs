@@ -49,7 +49,7 @@ public static class Level7Scene
     /// <summary>The yard: walls from x -24 to 24 and z 16 to -44, its way in at the south, the inner wall and gate at z -16.</summary>
     public const float West = -24, East = 24, South = 16, North = -44, Inner = -16, GateHalfWidth = 3;
 
-    public static readonly Vector2 Start = new(0, 38);
+    public static readonly Vector2 Start = new(0, 38), StartStation = new(-5, 34);
 
     /// <summary>Where the machines stand and which way their fronts look; the first three in the front yard.</summary>
     public static readonly (Vector2 At, float Yaw)[] Machines =
@@ -79,6 +79,8 @@ public static class Level7Scene
         Pickups(level);
         Civilians(level);
         var station = level.ChargingStation(new Vector2(4, -6), 90);
+        // A second pad by the way in: a battery low from the day before is filled before the yard, not fought past to it.
+        level.ChargingStation(StartStation, Heading.Towards(StartStation, Start));
         Hints(level, designer, station, player);
         Flight(level, player);
     }
@@ -270,7 +272,8 @@ public static class Level7Scene
     {
         ShooterKit.Civilian(level, "Civilian_1", 11.5f, 11.5f, 150, TravellerLook.Companions[0]);
         ShooterKit.Civilian(level, "Civilian_2", -21.5f, -27, -60, TravellerLook.Companions[1]);
-        ShooterKit.Civilian(level, "Civilian_3", 20.5f, -41.5f, 130, TravellerLook.Companions[2]);
+        // Behind the truck at the back, out of the line of any shot at the charges from the yard before it.
+        ShooterKit.Civilian(level, "Civilian_3", 7.5f, -40.9f, 150, TravellerLook.Companions[2]);
     }
 
     static void Hints(LevelBuild level, lv_7Designer designer, Charging station, ShooterRig player)

@@ -39,7 +39,7 @@ public static class AnimalPrefabs
     /// rear-up, so one bear fought with steady swings leaves health to spare, while two or three together still bite
     /// faster than health comes back.
     /// </summary>
-    public const float FoughtBearBiteInterval = 1.6f;
+    public const float FoughtBearBiteInterval = 2.2f;
 
     public static readonly Vector4 HunterMark = new(0.92f, 0.22f, 0.16f, 1), PreyMark = new(0.98f, 0.86f, 0.42f, 1);
 

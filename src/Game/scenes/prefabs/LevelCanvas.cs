@@ -346,12 +346,7 @@ public sealed class LevelCanvas
         ui._panel_LevelScreen = group;
         back._levelScreen = group;
         UiKit.Title(card, "Title", "Choose a Level", 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 700);
-        Action[] opens =
-        {
-            ui.open_level_1, ui.open_level_2, ui.open_level_3, ui.open_level_4, ui.open_level_5,
-            ui.open_level_6, ui.open_level_7, ui.open_level_8, ui.open_level_9, ui.open_level_10,
-        };
-        var buttons = LevelSelectGrid.Build(card, opens, cell: 130, top: -50);
+        var buttons = LevelSelectGrid.Build(card, ui, cell: 130, top: -50);
         ui._go_levelsButton = buttons;
         var backButton = UiKit.Button(card, LevelScreenBackButton, "Back", "back", back.Back, nameof(LevelScreenReturn.Back),
                                       0f, 1f, new Vector2(36, -28), new Vector2(200, 64));

@@ -19,6 +19,18 @@ public static class LevelSelectGrid
     public static string ButtonName(int n) => "LevelButton_" + n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
+    /// Builds the grid of the ten story levels on <paramref name="card"/>, each button pressing
+    /// <paramref name="opener"/>'s own "open_level_N" operation (the main menu's and the level canvas's alike).
+    /// </summary>
+    public static SceneObject[] Build(SceneObject card, object opener, float cell, float top)
+    {
+        var opens = new Action[10];
+        for (int n = 1; n <= opens.Length; n++)
+            opens[n - 1] = (Action)Delegate.CreateDelegate(typeof(Action), opener, "open_level_" + n.ToString(CultureInfo.InvariantCulture));
+        return Build(card, opens, cell, top);
+    }
+
+    /// <summary>
     /// Builds the grid on <paramref name="card"/>, centred, its first row's middle at <paramref name="top"/> from the
     /// card's centre; button i presses <paramref name="opens"/>[i], bound as "open_level_(i+1)". Returns the buttons.
     /// </summary>
