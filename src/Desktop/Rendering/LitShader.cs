@@ -11,6 +11,12 @@ sealed class LitShader : IDisposable
                  lightCount, lightPos, lightColor, lightRange;
     Vector3 lastEmission = new(-1);
     int lastUnlit = -1;
+    /// <summary>The frame's point lights, and which of them the shader holds now (a bit each; -1: none sent yet).</summary>
+    Vector3[] framePositions = Array.Empty<Vector3>(), frameColors = Array.Empty<Vector3>();
+    float[] frameRanges = Array.Empty<float>();
+    int frameCount, sentMask = -1;
+    readonly Vector3[] sendPositions = new Vector3[4], sendColors = new Vector3[4];
+    readonly float[] sendRanges = new float[4];
 
     /// <param name="instanced">Model matrices come per instance.</param>
     /// <param name="water">The swell moves the vertices and each face keeps one colour.</param>
@@ -38,13 +44,45 @@ sealed class LitShader : IDisposable
     {
         Set(sunDir, f.SunDirection); Set(sunColor, f.SunColor); Set(ambientSky, f.AmbientSky); Set(ambientGround, f.AmbientGround);
         Set(fogColor, f.FogColor); Set(fogStart, f.FogStart); Set(fogEnd, f.FogEnd); Set(viewPos, f.ViewPosition); Set(time, f.Time);
-        Raylib.SetShaderValue(Shader, lightCount, f.LightCount, ShaderUniformDataType.Int);
-        if (f.LightCount > 0)
+        framePositions = f.LightPositions; frameColors = f.LightColors; frameRanges = f.LightRanges;
+        frameCount = f.LightCount;
+        sentMask = -1;
+        SetLights(0);
+    }
+
+    /// <summary>
+    /// Gives the next draws only the point lights in <paramref name="mask"/> (bit i: the frame's light i), so every
+    /// vertex of a mesh no light reaches skips the light loop altogether. Sent only when the set changes.
+    /// </summary>
+    public void SetLights(int mask)
+    {
+        mask &= (1 << frameCount) - 1;
+        if (mask == sentMask) return;
+        sentMask = mask;
+        int n = 0;
+        for (int i = 0; i < frameCount; i++)
         {
-            Raylib.SetShaderValueV(Shader, lightPos, f.LightPositions, ShaderUniformDataType.Vec3, 4);
-            Raylib.SetShaderValueV(Shader, lightColor, f.LightColors, ShaderUniformDataType.Vec3, 4);
-            Raylib.SetShaderValueV(Shader, lightRange, f.LightRanges, ShaderUniformDataType.Float, 4);
+            if ((mask & (1 << i)) == 0) continue;
+            sendPositions[n] = framePositions[i]; sendColors[n] = frameColors[i]; sendRanges[n] = frameRanges[i];
+            n++;
         }
+        Raylib.SetShaderValue(Shader, lightCount, n, ShaderUniformDataType.Int);
+        if (n == 0) return;
+        Raylib.SetShaderValueV(Shader, lightPos, sendPositions, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(Shader, lightColor, sendColors, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(Shader, lightRange, sendRanges, ShaderUniformDataType.Float, n);
+    }
+
+    /// <summary>The frame's lights (bits, as for <see cref="SetLights"/>) whose range reaches into the sphere at <paramref name="centre"/>.</summary>
+    public static int LightsReaching(in FrameLighting f, Vector3 centre, float radius)
+    {
+        int mask = 0;
+        for (int i = 0; i < f.LightCount; i++)
+        {
+            float reach = f.LightRanges[i] + radius;
+            if (Vector3.DistanceSquared(f.LightPositions[i], centre) < reach * reach) mask |= 1 << i;
+        }
+        return mask;
     }
 
     public void SetMaterial(in MaterialKey m)

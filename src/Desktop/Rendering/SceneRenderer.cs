@@ -40,8 +40,23 @@ public sealed class SceneRenderer : IDisposable
     readonly MeshCache meshes = new();
     RlMaterial material;
 
-    readonly Dictionary<(GpuPart, MaterialKey), List<Matrix4x4>> opaque = new();
-    readonly List<(float Distance, GpuPart Mesh, MaterialKey Key, Matrix4x4 World)> transparent = new();
+    readonly Dictionary<(GpuPart, MaterialKey), Batch> opaque = new();
+
+    /// <summary>The copies of one part with one material this frame, and the box round them (for the lights that reach them).</summary>
+    sealed class Batch
+    {
+        public readonly List<Matrix4x4> Matrices = new();
+        public Vector3 Min, Max;
+        public int Count => Matrices.Count;
+
+        public void Add(Matrix4x4 m, Vector3 centre, float radius)
+        {
+            if (Matrices.Count == 0) { Min = centre - new Vector3(radius); Max = centre + new Vector3(radius); }
+            else { Min = Vector3.Min(Min, centre - new Vector3(radius)); Max = Vector3.Max(Max, centre + new Vector3(radius)); }
+            Matrices.Add(m);
+        }
+    }
+    readonly List<(float Distance, GpuPart Mesh, MaterialKey Key, Matrix4x4 World, int Lights)> transparent = new();
     readonly List<(float Score, Light Light)> lights = new();
     readonly List<(GpuPart, MaterialKey)> emptyBatches = new();
     readonly List<ParticleSystem> particleSystems = new();
@@ -83,15 +98,20 @@ public sealed class SceneRenderer : IDisposable
         BuildBatches(frustum, view.Position, MinScreenRadius / pixelsPerUnit, cam, ref stats);
 
         int sinceFlush = 0;
-        foreach (var ((gpu, key), list) in opaque)
+        foreach (var ((gpu, key), batch) in opaque)
         {
-            if (list.Count == 0) continue;
+            if (batch.Count == 0) continue;
+            var list = batch.Matrices;
             stats.Triangles += gpu.Triangles * list.Count;
             if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
             SetColor(key.Color);
+            // Point lights are worked out only for what they reach: a batch out of every light's range skips them.
+            int reaching = lighting.LightCount == 0 || key.Unlit ? 0
+                : LitShader.LightsReaching(lighting, (batch.Min + batch.Max) / 2, (batch.Max - batch.Min).Length() / 2);
             if (list.Count >= InstancingThreshold && !key.Water)
             {
                 instanced.SetMaterial(key);
+                instanced.SetLights(reaching);
                 material.Shader = instanced.Shader;
                 unsafe
                 {
@@ -103,6 +123,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 var shader = key.Water ? water : plain;
                 shader.SetMaterial(key);
+                shader.SetLights(reaching);
                 material.Shader = shader.Shader;
                 foreach (var m in list) { Raylib.DrawMesh(gpu.Mesh, material, m); stats.DrawCalls++; }
             }
@@ -123,6 +144,7 @@ public sealed class SceneRenderer : IDisposable
             SetColor(t.Key.Color);
             var shader = t.Key.Water ? water : plain;
             shader.SetMaterial(t.Key);
+            shader.SetLights(t.Lights);
             material.Shader = shader.Shader;
             Raylib.DrawMesh(t.Mesh.Mesh, material, t.World);
             stats.DrawCalls++;
@@ -175,7 +197,7 @@ public sealed class SceneRenderer : IDisposable
     /// <param name="minRadiusPerDistance">A part is skipped when its radius over its distance is below this (too small to see).</param>
     void BuildBatches(in Frustum frustum, Vector3 eye, float minRadiusPerDistance, Camera? cam, ref RenderStats stats)
     {
-        foreach (var list in opaque.Values) list.Clear();
+        foreach (var batch in opaque.Values) batch.Matrices.Clear();
         transparent.Clear();
         foreach (var r in renderers)
         {
@@ -210,11 +232,11 @@ public sealed class SceneRenderer : IDisposable
                 seen = true;
                 if (faded || r.Material.IsTransparent)
                 {
-                    transparent.Add((distanceSq, part, key, m));
+                    transparent.Add((distanceSq, part, key, m, lighting.LightCount == 0 || key.Unlit ? 0 : LitShader.LightsReaching(lighting, centre, radius)));
                     continue;
                 }
-                if (!opaque.TryGetValue((part, key), out var batch)) opaque[(part, key)] = batch = new List<Matrix4x4>();
-                batch.Add(m);
+                if (!opaque.TryGetValue((part, key), out var batch)) opaque[(part, key)] = batch = new Batch();
+                batch.Add(m, centre, radius);
             }
             if (seen) stats.Objects++; else stats.Culled++;
         }
@@ -222,7 +244,7 @@ public sealed class SceneRenderer : IDisposable
         if (opaque.Count > 256)
         {
             emptyBatches.Clear();
-            foreach (var (k, list) in opaque) if (list.Count == 0) emptyBatches.Add(k);
+            foreach (var (k, batch) in opaque) if (batch.Count == 0) emptyBatches.Add(k);
             foreach (var k in emptyBatches) opaque.Remove(k);
         }
     }
