@@ -11,5 +11,6 @@ public static class GameSystems
     {
         yield return new PhysicsWorld(runtime);
         yield return new NavigationSystem();
+        yield return new Services.AdsAcrossScenes();
     }
 }

@@ -18,7 +18,7 @@ public class WindowTests
     /// Runs the game in a window on <paramref name="scene"/> for some frames and returns its screenshot. A screenshot
     /// run leaves the test ads out unless <paramref name="ads"/> (--ads), so they cover nothing a test looks at.
     /// </summary>
-    PngImage Screenshot(string scene, int frames, bool ads = false)
+    PngImage Screenshot(string scene, int frames, bool ads = false, string? show = null)
     {
         bool xvfb = DesktopProcess.XvfbRun() != null;
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -28,6 +28,7 @@ public class WindowTests
         var shot = Path.Combine(dir, scene + ".png");
         var args = new List<string> { "--scene", scene, "--data-dir", dir, "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
         if (ads) args.Add("--ads");
+        if (show != null) args.AddRange(new[] { "--show", show });
         var run = DesktopProcess.Run(args.ToArray(), useXvfb: xvfb, timeoutSeconds: 240);
         output.WriteLine(run.StdOut);
         output.WriteLine(run.StdErr);
@@ -87,11 +88,26 @@ public class WindowTests
     [SkippableFact]
     public void The_first_start_shows_a_test_interstitial_labelled_as_a_test_ad()
     {
-        var png = Screenshot("MainMenu", 150, ads: true);
+        // It waits for the consent question's answer (No here), then opens.
+        var png = Screenshot("MainMenu", 200, ads: true, show: "ConsentNoButton,wait:100");
         var tag = png.Average(241, 99, 2);
         Assert.True(tag.R > 200 && tag.G > 160 && tag.B < 120, $"the Test ad label is {tag}");
         var backdrop = png.Average(120, 400, 6);
         Assert.True(backdrop.R + backdrop.G + backdrop.B < 90, $"the backdrop is {backdrop}");
+    }
+
+    /// <summary>
+    /// At the first start the consent question stays on top: long after the start-up video has loaded, no test ad
+    /// (its yellow "Test ad" label) covers the dialog, whose Yes button shows in the menus' orange.
+    /// </summary>
+    [SkippableFact]
+    public void At_the_first_start_no_ad_covers_the_consent_question()
+    {
+        var png = Screenshot("MainMenu", 200, ads: true);
+        var tag = png.Average(241, 99, 2);
+        Assert.False(tag.R > 200 && tag.G > 160 && tag.B < 120, $"a Test ad label is up: {tag}");
+        var yes = png.Average(400, 450, 3);
+        Assert.True(yes.R > 180 && yes.G > 90 && yes.B < 110, $"the consent dialog's Yes button is not on top: {yes}");
     }
 
     /// <summary>

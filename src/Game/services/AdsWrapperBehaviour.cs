@@ -153,6 +153,18 @@ public partial class AdsWrapper : Behaviour, IAdsWrapper
         });
     }
 
+    /// <summary>
+    /// The scene the banners were asked for has gone: its standard banner and medium rectangle go with it, and the
+    /// shows it asked for that are still waiting never come (they would cover the next scene's own buttons).
+    /// </summary>
+    public void SceneEnded()
+    {
+        hideCount++;
+        if (BannerAdNetwork.StandardView.Requested) HideStandardSlot();
+        if (BannerAdNetwork.LargeView.Requested) HideLargeSlot();
+        _currentBanner = CurrentBanner.Nothing;
+    }
+
     public void ShowInterstitial() => KVQAdsManager.ShowInterstitialAd();
 
     /// <summary>Called by the ad network layer before an app-open ad.</summary>

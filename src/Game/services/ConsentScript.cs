@@ -1,4 +1,5 @@
 using FourDays.Engine;
+using FourDays.Game.Kits.Ads;
 using FourDays.Game.Kits.Analytics;
 
 namespace FourDays.Game.Services;
@@ -31,6 +32,8 @@ public class ConsentScript : Behaviour
         int comingFromOtherScene = Store.GetInt(ComingFromOtherSceneKey, 0);
         bool ask = comingFromOtherScene == 0 && showConsent();
         PlayTime.SetGlobal(ask ? 0 : 1);
+        // No ad opens over the question, nor takes the click meant for it: they wait for the answer.
+        AdHold.Asking = ask;
         Log.Info("Coming_From_OtherScene : " + comingFromOtherScene.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (comingFromOtherScene == 0)
         {
@@ -45,6 +48,7 @@ public class ConsentScript : Behaviour
     public void Yes()
     {
         dialog!.SetActive(false);
+        AdHold.Asking = false;
         Store.SetInt(ShowConsentKey, 1);
         Store.SetInt(SetConsentKey, 1);
         PlayTime.SetGlobal(1);
@@ -54,6 +58,7 @@ public class ConsentScript : Behaviour
     public void No()
     {
         dialog!.SetActive(false);
+        AdHold.Asking = false;
         Store.SetInt(ShowConsentKey, 1);
         Store.SetInt(SetConsentKey, 0);
         PlayTime.SetGlobal(1);
@@ -63,6 +68,7 @@ public class ConsentScript : Behaviour
     public void Decline()
     {
         dialog!.SetActive(false);
+        AdHold.Asking = false;
         Store.SetInt(SetConsentKey, 0);
         PlayTime.SetGlobal(1);
     }
@@ -90,5 +96,10 @@ public class ConsentScript : Behaviour
     }
 
     // The consent object lives with the main menu; the program ending destroys it with everything else.
-    protected override void OnDestroyed() => OnApplicationQuit();
+    protected override void OnDestroyed()
+    {
+        // A question gone unanswered with its scene holds no ad back in the next one.
+        AdHold.Asking = false;
+        OnApplicationQuit();
+    }
 }

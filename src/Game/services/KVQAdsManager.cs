@@ -5,7 +5,8 @@ namespace FourDays.Game.Services;
 
 /// <summary>
 /// The ad plugin's facade over our banner network. Every show and hide writes a log line with <see cref="TAG"/>;
-/// an interstitial the banner network cannot fill falls back to the video-ad handler's interstitial placement.
+/// an interstitial the banner network cannot fill falls back to the video-ad handler's interstitial placement,
+/// unless the networks' shared cap holds it back (then neither network shows one).
 /// </summary>
 public static class KVQAdsManager
 {
@@ -56,6 +57,12 @@ public static class KVQAdsManager
     public static void ShowInterstitialAd()
     {
         log("InterstitialAd Called");
+        // Our networks cap interstitials together: a capped request is not filled, and no other network is asked.
+        if (InterstitialCap.Capped)
+        {
+            log($"InterstitialAd not filled: one per {InterstitialCap.Seconds:0} s");
+            return;
+        }
         if (BannerAdNetwork.IsInterstitialReady) BannerAdNetwork.ShowInterstitial();
         else if (VideoAdsHandler.Instance != null) VideoAdsHandler.Instance.LoadInerstitialAd();
     }

@@ -95,7 +95,24 @@ public class VideoAdsHandler : Behaviour, IVideoAdsInitializationListener, IVide
     {
         BannerAdNetwork.AppOpenAdSwitch = false;
         Log.Info("Ad Loaded: " + placementId);
+        // Shown at once, unless the consent question is up: then as soon as it is answered.
+        if (AdHold.Asking)
+        {
+            waiting = placementId;
+            return;
+        }
         VideoAdNetwork.Show(placementId, this);
+    }
+
+    // A placement loaded while the consent question was up, shown once it is answered.
+    string? waiting;
+
+    protected override void OnFrame()
+    {
+        if (waiting == null || AdHold.Asking) return;
+        var placement = waiting;
+        waiting = null;
+        VideoAdNetwork.Show(placement, this);
     }
 
     public void OnAdFailedToLoad(string placementId, VideoAdsLoadError error, string message)

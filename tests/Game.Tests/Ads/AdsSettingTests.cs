@@ -29,6 +29,8 @@ public class AdsSettingTests
         Assert.True(g.Click(MainMenuScene.PlayButton));
         Assert.True(g.Click(MainMenuScene.RewardButton));
         Assert.Equal("Show rewarded video not available popup", AdsWrapper.Instance!._txtStatus!.Content);
+        // Past the networks' cap on interstitials (the start-up one opened), so the level's request goes through.
+        g.Advance(InterstitialCap.Wait + 0.1f);
         Assert.True(g.Click(MainMenuScene.LevelButton(1)));
         g.Advance(2 * AdsWorld.Load);
         Assert.True(g.Logged(KVQAdsManager.TAG + "InterstitialAd Called"));

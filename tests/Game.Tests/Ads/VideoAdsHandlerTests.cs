@@ -44,6 +44,8 @@ public class VideoAdsHandlerTests
         using var g = AdsWorld.Start(videoFill: true, bannerNoFill: bannerFill ? Array.Empty<AdFormat>() : new[] { AdFormat.Interstitial });
         g.Advance(AdsWorld.Load);
         CloseWhenAllowed(g);
+        // Past the cap the start-up interstitial set.
+        g.Advance(InterstitialCap.Wait + 0.1f);
         AdsMaster.Current.ShowInterstitia();
         g.Advance(AdsWorld.Load);
         Assert.Equal(network, FullScreenAds.Showing?.Network);

@@ -19,8 +19,8 @@ public sealed class BannerView
     /// <summary>How many times the view has been asked to show (tests and diagnostics).</summary>
     public int ShowCount { get; private set; }
 
-    /// <summary>On the screen: asked for, filled, and ads allowed.</summary>
-    public bool Visible => Requested && Filled && TestAdsConfig.AdsAllowed;
+    /// <summary>On the screen: asked for, filled, ads allowed, and no consent question waiting for its answer.</summary>
+    public bool Visible => Requested && Filled && TestAdsConfig.AdsAllowed && !AdHold.Asking;
 
     internal void Request(AdSize size, AdPosition position)
     {
@@ -124,9 +124,14 @@ public static class BannerAdNetwork
 
     public static bool IsInterstitialReady => Initialized && interstitialReady && TestAdsConfig.AdsAllowed;
 
-    /// <summary>Shows the loaded interstitial; false when none is ready or another full-screen ad is up.</summary>
+    /// <summary>Shows the loaded interstitial; false when none is ready, another full-screen ad is up, or the cap holds.</summary>
     public static bool ShowInterstitial()
     {
+        if (InterstitialCap.Capped)
+        {
+            Log.Info($"Banner ad network: interstitial not filled, one per {InterstitialCap.Seconds:0} s ({InterstitialCap.Wait:0} s to go).");
+            return false;
+        }
         if (!IsInterstitialReady || FullScreenAds.Showing != null) { LoadInterstitial(); return false; }
         interstitialReady = false;
         var ad = new FullScreenAd(FullScreenKind.Interstitial, Name, "interstitial");
@@ -182,7 +187,7 @@ public static class BannerAdNetwork
     {
         if (!focusRegained) return;
         focusRegained = false;
-        if (!AppOpenAdSwitch || !IsAppOpenReady || FullScreenAds.Showing != null) return;
+        if (!AppOpenAdSwitch || !IsAppOpenReady || FullScreenAds.Showing != null || AdHold.Asking) return;
         AdsWrapper.Instance?.HideCurrentBanner();
         var ad = new FullScreenAd(FullScreenKind.AppOpen, Name, "app-open");
         if (!OpenHeld(ad, _ =>
@@ -234,7 +239,14 @@ public static class BannerAdNetwork
     /// so after it. <paramref name="failed"/> runs if the screen is taken by then.
     /// </summary>
     static void OpenNextFrame(FullScreenAd ad, Action<FullScreenEnd> ended, Action failed)
-        => timers.After(0, () => { if (!TestAdsConfig.AdsAllowed || !OpenHeld(ad, ended)) failed(); });
+        => timers.After(0, () => OpenWhenFree(ad, ended, failed));
+
+    // Behind the consent question an ad waits for its answer, then opens.
+    static void OpenWhenFree(FullScreenAd ad, Action<FullScreenEnd> ended, Action failed)
+    {
+        if (AdHold.Asking && TestAdsConfig.AdsAllowed) { timers.After(0.1f, () => OpenWhenFree(ad, ended, failed)); return; }
+        if (!TestAdsConfig.AdsAllowed || !OpenHeld(ad, ended)) failed();
+    }
 
     /// <summary>Opens a full-screen ad with the game held still under it (as the system does while an ad covers the game).</summary>
     static bool OpenHeld(FullScreenAd ad, Action<FullScreenEnd> ended)

@@ -55,10 +55,18 @@ public static class FullScreenAds
     /// <summary>The ad on the screen, or null.</summary>
     public static FullScreenAd? Showing;
 
-    /// <summary>Puts an ad on the screen; false when another one is up.</summary>
+    /// <summary>
+    /// Puts an ad on the screen; false when another one is up, while the consent question waits for its answer
+    /// (<see cref="AdHold"/>), or for an interstitial while the cap holds (<see cref="InterstitialCap"/>).
+    /// </summary>
     internal static bool Open(FullScreenAd ad)
     {
-        if (Showing != null) return false;
+        if (Showing != null || AdHold.Asking) return false;
+        if (ad.Kind == FullScreenKind.Interstitial)
+        {
+            if (InterstitialCap.Capped) return false;
+            InterstitialCap.Opened();
+        }
         Showing = ad;
         return true;
     }

@@ -97,6 +97,8 @@ public static class VideoAdNetwork
             else if (!TestAdsConfig.AdsAllowed) listener.OnAdFailedToLoad(placementId, VideoAdsLoadError.Disabled, "ads are switched off in the settings");
             else if (KindOf(placementId) == null) listener.OnAdFailedToLoad(placementId, VideoAdsLoadError.InvalidArgument, "no such placement");
             else if (TestAdsConfig.VideoNetworkNoFill) listener.OnAdFailedToLoad(placementId, VideoAdsLoadError.NoFill, "no ad to show");
+            else if (KindOf(placementId) == FullScreenKind.Interstitial && InterstitialCap.Capped)
+                listener.OnAdFailedToLoad(placementId, VideoAdsLoadError.NoFill, $"one interstitial per {InterstitialCap.Seconds:0} s");
             else
             {
                 loaded.Add(placementId);
@@ -114,10 +116,16 @@ public static class VideoAdNetwork
             listener.OnShowFailed(placementId, VideoAdsShowError.NotReady, "the placement has not loaded");
             return;
         }
+        if (kind == FullScreenKind.Interstitial && InterstitialCap.Capped)
+        {
+            listener.OnShowFailed(placementId, VideoAdsShowError.NotReady, $"one interstitial per {InterstitialCap.Seconds:0} s");
+            return;
+        }
         var ad = new FullScreenAd(kind, Name, placementId);
         if (!FullScreenAds.Open(ad))
         {
-            listener.OnShowFailed(placementId, VideoAdsShowError.AlreadyShowing, "another ad is on the screen");
+            listener.OnShowFailed(placementId, VideoAdsShowError.AlreadyShowing,
+                AdHold.Asking ? "the consent question is waiting for its answer" : "another ad is on the screen");
             return;
         }
         loaded.Remove(placementId);
