@@ -97,7 +97,8 @@ public class MenuKeysTests
         Assert.Equal(LevelCanvas.LevelsButton, ui.Focused?.SceneObject.Name);
         Tap(g, Key.Enter);
         Assert.True(g.Object("_panel_LevelScreen").ActiveSelf);
-        Assert.Null(ui.Focused); // the focus stays within the panel on top
+        // The focus stays within the panel on top: on the newest open level (only level 1 here).
+        Assert.Equal(LevelCanvas.LevelButton(1), ui.Focused?.SceneObject.Name);
         Tap(g, Key.Escape);
         Assert.True(g.Object("_panel_Pause").ActiveSelf);
         Tap(g, Key.Enter); // Enter with no focus: the panel's main button
@@ -118,5 +119,69 @@ public class MenuKeysTests
         Assert.Contains("https://example.org/privacy", notice.Label!.Content);
         g.Advance(notice.ShowFor + 0.1f);
         Assert.False(g.Object("LinkNotice").ActiveSelf);
+    }
+}
+
+/// <summary>The level select, from the main menu and from a level's pause card, starts the keys on the newest open level.</summary>
+[Collection("program")]
+public class LevelSelectFocusTests
+{
+    static void Tap(GameHarness g, Key key) { g.H.Hold(key); g.Step(); g.H.Release(key); g.Step(); }
+
+    [Theory]
+    [InlineData("menu", 1)]
+    [InlineData("menu", 4)]
+    [InlineData("menu", 10)]
+    [InlineData("level", 6)]
+    public void The_focus_ring_starts_on_the_newest_open_level(string where, int unlocked)
+    {
+        using var g = new GameHarness();
+        g.Store.SetInt("unlockedlevelsno", unlocked);
+        if (where == "menu")
+        {
+            g.Load(GameBuild.MainMenu);
+            g.Step(2);
+            // With the keys: the ring onto the menu's main button, Enter opens the level select.
+            Tap(g, Key.Down);
+            Assert.Equal(SceneData.MainMenuScene.PlayButton, g.Runtime.Ui.Focused?.SceneObject.Name);
+            Tap(g, Key.Enter);
+            Assert.True(g.Object("LevelScreenPanel").ActiveInHierarchy);
+        }
+        else
+        {
+            g.Load(GameBuild.Level(2));
+            g.Step();
+            Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+            g.Step(2);
+            Tap(g, Key.Escape);
+            Assert.True(g.Object("_panel_Pause").ActiveInHierarchy);
+            // The ring walks to the level select's button, and Enter opens it.
+            for (int i = 0; i < 12 && g.Runtime.Ui.Focused?.SceneObject.Name != LevelCanvas.LevelsButton; i++) Tap(g, Key.Tab);
+            Assert.Equal(LevelCanvas.LevelsButton, g.Runtime.Ui.Focused?.SceneObject.Name);
+            Tap(g, Key.Enter);
+            Assert.True(g.Object("_panel_LevelScreen").ActiveInHierarchy);
+        }
+        g.Step(2);
+        Assert.Equal(LevelCanvas.LevelButton(unlocked), g.Runtime.Ui.Focused?.SceneObject.Name);
+        // The keys move on from there: one to the left is the level before it.
+        if (unlocked > 1 && unlocked != 6)
+        {
+            Tap(g, Key.Left);
+            Assert.Equal(LevelCanvas.LevelButton(unlocked - 1), g.Runtime.Ui.Focused?.SceneObject.Name);
+        }
+    }
+
+    [Fact]
+    public void Opened_with_the_mouse_the_first_key_goes_to_the_newest_open_level()
+    {
+        using var g = new GameHarness();
+        g.Store.SetInt("unlockedlevelsno", 3);
+        g.Load(GameBuild.MainMenu);
+        g.Step(2);
+        Assert.True(g.Click(SceneData.MainMenuScene.PlayButton));
+        g.Step(2);
+        Assert.Null(g.Runtime.Ui.Focused);
+        Tap(g, Key.Right);
+        Assert.Equal(LevelCanvas.LevelButton(3), g.Runtime.Ui.Focused?.SceneObject.Name);
     }
 }

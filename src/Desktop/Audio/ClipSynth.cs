@@ -14,7 +14,7 @@ public static class ClipSynth
         ["menu_theme"] = true, ["level_ambience"] = true, ["fire_crackle"] = true, ["engine"] = true,
         ["hit"] = false, ["bite"] = false, ["crash"] = false, ["click"] = false, ["swing"] = false, ["splash"] = false,
         ["tree_fall"] = false, ["explosion"] = false, ["gunshot"] = false, ["growl"] = false, ["animal_hurt"] = false,
-        ["chop"] = false, ["charging"] = true, ["robot_alert"] = false,
+        ["chop"] = false, ["charging"] = true, ["robot_alert"] = false, ["rustle"] = false,
     };
 
     public static bool Knows(string name) => Clips.ContainsKey(name);
@@ -53,6 +53,7 @@ public static class ClipSynth
         "growl" => Growl(),
         "animal_hurt" => AnimalHurt(),
         "robot_alert" => RobotAlert(),
+        "rustle" => Rustle(),
         _ => null,
     };
 
@@ -279,6 +280,14 @@ public static class ClipSynth
             ? (MathF.Sin(Tau * (38 + 6 * MathF.Sin(Tau * 3 * t)) * t) > 0 ? 0.5f : -0.5f) * (0.5f + 0.5f * MathF.Sin(Tau * 9 * t))
             : MathF.Sin(Tau * 55 * t) * 1.2f * MathF.Exp(-(t - 1.3f) * 4), 10);
     static float[] Explosion() => Shot(2.2f, t => Attack(t, 0.004f) * MathF.Exp(-t * 2.2f), t => 0.35f - t * 0.14f, t => MathF.Sin(Tau * (60 - 18 * t) * t) * 1.5f * MathF.Exp(-t * 2.5f), 12);
+    // Leaves stirred by something small in the undergrowth: three soft, airy brushes one after another.
+    static float[] Rustle() => Shot(0.75f, t =>
+    {
+        float e = 0;
+        foreach (var (start, length) in new[] { (0f, 0.22f), (0.2f, 0.2f), (0.42f, 0.3f) })
+            if (t >= start && t < start + length) e += MathF.Sin(MathF.PI * (t - start) / length) * (1 - 0.25f * start);
+        return e;
+    }, t => 0.32f + 0.2f * MathF.Sin(Tau * 23 * t), null, 17);
     static float[] Gunshot() => Shot(0.45f, t => Attack(t, 0.0008f) * (MathF.Exp(-t * 40) + 0.25f * MathF.Exp(-t * 7)), t => 0.95f - t * 2, t => MathF.Sin(Tau * 110 * t) * 0.6f * MathF.Exp(-t * 20), 13);
 
     /// <summary>A robot that has spotted the player: two sharp rising chirps, hard to miss over gunfire.</summary>

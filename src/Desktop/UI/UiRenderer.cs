@@ -42,6 +42,7 @@ public sealed class UiRenderer : IDisposable
                 case Slider s: DrawSlider(s, rect); break;
                 case Toggle t: DrawToggle(t, rect); break;
                 case Minimap m: DrawMinimap(m, rect); break;
+                case MinimapMarkSample k: DrawMarkSample(k, rect); break;
                 case TouchStick s: DrawStick(s, rect); break;
                 case TouchButton b: DrawTouchButton(b, rect); break;
                 case EdgeArc a: DrawEdgeArc(a, rect); break;
@@ -257,6 +258,16 @@ public sealed class UiRenderer : IDisposable
         float a = m.TargetHeading, k = 9;
         var f = new Vector2(MathF.Sin(a), -MathF.Cos(a)); var side = new Vector2(-f.Y, f.X);
         Shapes.Polygon(new[] { centre + f * k * 1.3f, centre - f * k * 0.8f + side * k * 0.85f, centre - f * k * 0.35f, centre - f * k * 0.8f - side * k * 0.85f }, C(m.TargetColor));
+    }
+
+    void DrawMarkSample(MinimapMarkSample k, UiRectangle r)
+    {
+        var (shape, colour, icon) = MinimapStyle.Of(k.Kind, k.Icon, k.Color, colourSafeMarks);
+        float size = Math.Min(r.Width, r.Height);
+        if (shape == MarkerShape.Dot) size *= 0.6f;
+        var c = r.Center;
+        if (icon != null) Icons.Draw(icon, c.X - size / 2, c.Y - size / 2, size, size, C(colour));
+        else MarkerShapes.Draw(shape, c, size, C(colour));
     }
 
     static void DrawStick(TouchStick s, UiRectangle r)

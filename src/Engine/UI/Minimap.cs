@@ -139,14 +139,17 @@ public static class MinimapStyle
         White = Rgb(245, 245, 240);
 
     /// <summary>Shape, colour and icon (for <see cref="MarkerShape.Icon"/>) of a mark.</summary>
-    public static (MarkerShape Shape, Vector4 Color, string? Icon) Of(MinimapMarker m, bool colourSafe)
+    public static (MarkerShape Shape, Vector4 Color, string? Icon) Of(MinimapMarker m, bool colourSafe) => Of(m.Kind, m.Icon, m.Color, colourSafe);
+
+    /// <summary>Shape, colour and icon of a mark of that kind, icon and colour (a map's legend draws its samples so).</summary>
+    public static (MarkerShape Shape, Vector4 Color, string? Icon) Of(MinimapMarkerKind kind, string? icon, Vector4 colour, bool colourSafe)
     {
-        if (!colourSafe || m.Kind == MinimapMarkerKind.Other)
-            return (m.Icon != null ? MarkerShape.Icon : MarkerShape.Dot, m.Color, m.Icon);
-        var (shape, color) = Safe(m.Kind);
+        if (!colourSafe || kind == MinimapMarkerKind.Other)
+            return (icon != null ? MarkerShape.Icon : MarkerShape.Dot, colour, icon);
+        var (shape, color) = Safe(kind);
         // The charging station keeps its battery icon, a shape of its own.
-        if (shape == MarkerShape.Icon) return m.Icon != null ? (MarkerShape.Icon, color, m.Icon) : (MarkerShape.Hexagon, color, null);
-        return (shape, new Vector4(color.X, color.Y, color.Z, m.Kind == MinimapMarkerKind.Water ? 0.8f : 1), null);
+        if (shape == MarkerShape.Icon) return icon != null ? (MarkerShape.Icon, color, icon) : (MarkerShape.Hexagon, color, null);
+        return (shape, new Vector4(color.X, color.Y, color.Z, kind == MinimapMarkerKind.Water ? 0.8f : 1), null);
     }
 
     /// <summary>The colour-safe shape and colour of a kind.</summary>
@@ -168,4 +171,13 @@ public static class MinimapStyle
     };
 
     static Vector4 Rgb(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1);
+}
+
+/// <summary>A mark drawn as the minimap draws one of its kind, icon and colour, in the style the player chose (a legend's sample).</summary>
+public sealed class MinimapMarkSample : Widget
+{
+    public MinimapMarkerKind Kind;
+    public string? Icon;
+
+    public MinimapMarkSample() { RaycastTarget = false; }
 }

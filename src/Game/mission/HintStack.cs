@@ -297,6 +297,13 @@ public sealed class HintBarFit : Component
         return MathF.Max(MinHeight, MathF.Ceiling(needed.Y + EndRoom));
     }
 
+    /// <summary>A new story for the bar (set before it shows): it is sized to it at the next fit.</summary>
+    public void Restory(string words)
+    {
+        story = words;
+        fittedWidth = -1;
+    }
+
     /// <summary>Resizes the bar and its text for a column of that width (nothing when it already fits it).</summary>
     public void Fit(float width)
     {

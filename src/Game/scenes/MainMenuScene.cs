@@ -142,6 +142,7 @@ public static class MainMenuScene
 
         var buttons = LevelSelectGrid.Build(card, robot, cell: 134, top: -62);
         robot._go_levelsButton = buttons;
+        group.AddComponent(new FocusNewestLevel { Buttons = buttons });
 
         var back = UiKit.Button(card, BackButton, "Back", "back", robot.backbutton, nameof(MainMenuRobot.backbutton),
                                 0f, 1f, new Vector2(36, -30), new Vector2(200, 66));

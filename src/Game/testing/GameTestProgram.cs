@@ -17,6 +17,8 @@ public static class GameTestProgram
     {
         store ??= new MemoryStore();
         if (!newPlayer && !store.HasKey(StoreKeys.ShowConsent)) store.SetInt(StoreKeys.ShowConsent, 1);
+        // A returning player has had the minimap explained.
+        if (!newPlayer && !store.HasKey(Mission.MinimapIntro.ToldKey)) store.SetInt(Mission.MinimapIntro.ToldKey, 1);
         var h = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys, seed,
                             systems: GameSystems.Create, systemLanguage: systemLanguage, keepSceneReplay: keepSceneReplay);
         h.Runtime.Settings.ShowAds = ads;

@@ -203,3 +203,47 @@ public class ObjectiveTests
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
     static Vector3 Flat3(Vector3 v) => v with { Y = 0 };
 }
+
+/// <summary>Small animals are noticed: coming near one, the traveller hears it rustle and sees it outlined for a moment.</summary>
+[Collection("program")]
+public class NearCueTests
+{
+    [Fact]
+    public void A_rabbit_rustles_and_shows_an_outline_briefly_when_the_traveller_comes_within_twelve_metres()
+    {
+        using var g = new GameHarness();
+        g.Store.SetInt("unlockedlevelsno", 4);
+        g.Load(GameBuild.Level(4));
+        g.Step();
+        Assert.True(g.Click(LevelCanvas.ObjectiveOkButton));
+        g.Step(2);
+        var rabbit = SceneObject.FindObjectsOfType<FourDays.Game.Wildlife.AnimalWalkingRuning>().First(a => a.Name == "rabbit");
+        var cue = rabbit.GetComponent<FourDays.Game.Wildlife.NearCue>()!;
+        var outline = cue._go_outline;
+        Assert.NotEmpty(outline);
+        Assert.False(cue.Cueing);
+        var player = SceneObject.FindWithTag("Player")!.Transform;
+        void Put(float metres)
+        {
+            var at = rabbit.Transform.Position + new Vector3(metres, 0.3f, 0);
+            player.Position = at;
+            g.Step(2);
+        }
+        Put(14);
+        Assert.False(cue.Cueing);
+        int before = g.Audio.Requests.Count(r => r.StartsWith("once rustle", StringComparison.Ordinal));
+        Put(10);
+        Assert.True(cue.Cueing);
+        Assert.All(outline, o => Assert.True(o.ActiveInHierarchy));
+        Assert.True(g.Audio.Requests.Count(r => r.StartsWith("once rustle", StringComparison.Ordinal)) > before, "no rustle was heard");
+        // Brief: gone after a moment, and not again while the traveller stays near.
+        g.Advance(2);
+        Assert.False(cue.Cueing);
+        Put(8);
+        Assert.False(cue.Cueing);
+        // Away and back: it cues again.
+        Put(20);
+        Put(9);
+        Assert.True(cue.Cueing);
+    }
+}

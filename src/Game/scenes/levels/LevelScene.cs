@@ -123,6 +123,8 @@ public static partial class LevelScene
     public const string ControllerObject = "UIController";
     public const string ManagerObject = "LevelManager";
     public const string SpawnObject = "PlayerSpawn";
+    /// <summary>The hint that explains the minimap's marks the first time it is shown.</summary>
+    public const string MapHint = "Panel_HintBar_Map";
 
     /// <summary>Builds a level: the shared frame from <paramref name="layout"/>, then <paramref name="content"/>.</summary>
     public static IEnumerable<float> Build(Scene scene, LevelLayout layout, Action<LevelBuild> content)
@@ -167,6 +169,9 @@ public static partial class LevelScene
         content(level);
         if (level.PlayerSpawn == null) PlacePlayer(level, Vector3.Zero, 0);
         LevelGoals.Build(layout.Number);
+        // The first minimap a player sees is explained once, in a hint naming its marks.
+        var mapHint = level.HintPanel(MapHint, MinimapIntro.Story(colourSafe: false));
+        new SceneObject(nameof(MinimapIntro), world).AddComponent(new MinimapIntro { _go_hintPanel = mapHint, _minimap = canvas.Minimap });
         Kit.CutsceneHandOver.Build(level);
         PaintCars(level);
         yield return 1f;

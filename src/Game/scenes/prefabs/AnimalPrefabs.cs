@@ -4,6 +4,7 @@ using FourDays.Engine;
 using FourDays.Engine.Audio;
 using FourDays.Engine.Navigation;
 using FourDays.Engine.Particles;
+using FourDays.Engine.Rendering;
 using FourDays.Engine.UI;
 using FourDays.Game.SceneData.Art.Models;
 using FourDays.Game.SceneData.Kit;
@@ -154,7 +155,58 @@ public static class AnimalPrefabs
         animal.AddComponent(new MinimapMarker { Color = PreyMark, Size = 11, Kind = MinimapMarkerKind.Animal });
         var voice = animal.AddComponent(new AudioSource { Spatial = true });
         var splash = BloodSplashEffect(animal, splashHeight);
-        return animal.AddComponent(new AnimalWalkingRuning { target = waypoints, _go_bloodSplash = splash, _voice = voice });
+        var walker = animal.AddComponent(new AnimalWalkingRuning { target = waypoints, _go_bloodSplash = splash, _voice = voice });
+        // Small and brown on a brown track: coming near, the player hears it rustle and sees it outlined for a moment.
+        animal.AddComponent(new Wildlife.NearCue { _go_outline = Outline(animal), _voice = voice });
+        return walker;
+    }
+
+    /// <summary>The colour of a small animal's outline when the traveller comes near.</summary>
+    public static readonly Vector4 OutlineColor = new(1f, 0.95f, 0.7f, 1);
+    static Material? outlineMaterial;
+    static readonly Dictionary<Mesh, Mesh> shells = new();
+
+    /// <summary>
+    /// An outline on every drawn part of a body: the part's mesh a little larger and turned inside out, so only the
+    /// rim round the body shows, in one bright unlit colour. Hidden until the animal is cued.
+    /// </summary>
+    static SceneObject[] Outline(SceneObject body)
+    {
+        outlineMaterial ??= new Material(OutlineColor) { Unlit = true, Emission = new Vector3(1f, 0.92f, 0.6f) };
+        var parts = new List<SceneObject>();
+        foreach (var r in body.GetComponentsInChildren<MeshRenderer>(includeHidden: true).ToList())
+        {
+            if (r.Mesh == null || r.SceneObject.Name == SplashName) continue;
+            var shell = new SceneObject("Outline", r.SceneObject);
+            shell.AddComponent(new MeshRenderer(Shell(r.Mesh), outlineMaterial));
+            shell.SetActive(false);
+            parts.Add(shell);
+        }
+        return parts.ToArray();
+    }
+
+    static Mesh Shell(Mesh mesh)
+    {
+        if (shells.TryGetValue(mesh, out var made)) return made;
+        var (min, max) = mesh.Bounds();
+        var centre = (min + max) / 2;
+        float grow = 0.05f;
+        var shell = new Mesh { Name = mesh.Name + "_outline", Positions = new Vector3[mesh.Positions.Length], Colors = mesh.Colors.ToArray(), Indices = new int[mesh.Indices.Length] };
+        for (int i = 0; i < mesh.Positions.Length; i++)
+        {
+            var d = mesh.Positions[i] - centre;
+            float len = d.Length();
+            shell.Positions[i] = len < 1e-5f ? mesh.Positions[i] : mesh.Positions[i] + d / len * grow;
+        }
+        // Each triangle wound the other way: the front faces are culled, the far side shows round the body's edge.
+        for (int t = 0; t + 2 < mesh.Indices.Length; t += 3)
+        {
+            shell.Indices[t] = mesh.Indices[t];
+            shell.Indices[t + 1] = mesh.Indices[t + 2];
+            shell.Indices[t + 2] = mesh.Indices[t + 1];
+        }
+        shells[mesh] = shell;
+        return shell;
     }
 
     /// <summary>A burst of dark red drops that shows each time its object is shown.</summary>

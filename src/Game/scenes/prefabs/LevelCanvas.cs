@@ -304,6 +304,7 @@ public sealed class LevelCanvas
         UiKit.Button(card, PrivacyButton, "Privacy policy", null, ui.PrivacyPolicy, nameof(UIController.PrivacyPolicy),
                      0.5f, 1f, new Vector2(-112, -24), new Vector2(210, 40), ButtonStyle.Quiet, 20);
         ControlsCard(group);
+        LegendCard(group);
         // On a narrow canvas the two cards stand side by side as one pair, both on screen.
         group.AddComponent(new NarrowLayout { Below = 1200 })
             .Place(card.GetComponent<UiRect>()!, new Vector2(-171, 0))
@@ -312,6 +313,33 @@ public sealed class LevelCanvas
     }
 
     public const string ControlsCardName = "ControlsCard";
+    public const string LegendCardName = "MapLegendCard";
+
+    /// <summary>On the other side of the pause card: what the minimap's marks mean (the level's kinds of mark).</summary>
+    static void LegendCard(SceneObject group)
+    {
+        const int rows = 9;
+        const float rowHeight = 44, top = 64;
+        float height = top + rows * rowHeight + 12;
+        // Its foot level with the pause card's, as the controls card's on the other side.
+        var card = UiKit.Panel(group, LegendCardName, 0.5f, 0.5f, new Vector2(-432, 305 - height / 2), new Vector2(330, height));
+        UiKit.Label(card, "Title", "Map", 0.5f, 0f, new Vector2(0, 16), new Vector2(300, 40), 28, TextAlign.MiddleCenter, Palette.TextCream, bold: true);
+        var legend = new MinimapLegend();
+        for (int i = 0; i < rows; i++)
+        {
+            var row = new SceneObject("LegendRow_" + i.ToString(CultureInfo.InvariantCulture), card);
+            row.AddComponent(new UiRect().At(0.5f, 0f, new Vector2(0, top + i * rowHeight), new Vector2(300, rowHeight - 4)));
+            var mark = new SceneObject("Mark", row);
+            mark.AddComponent(new UiRect().At(0f, 0.5f, new Vector2(4, 0), new Vector2(26, 26)));
+            var sample = mark.AddComponent(new MinimapMarkSample());
+            var meaning = UiKit.Label(row, "Meaning", "", 0f, 0f, new Vector2(42, 0), new Vector2(258, 21), 17, TextAlign.MiddleLeft, Palette.TextCream, bold: true);
+            var look = UiKit.Label(row, "Look", "", 0f, 0f, new Vector2(42, 21), new Vector2(258, 19), 15, TextAlign.MiddleLeft, Palette.TextSand);
+            legend.Rows.Add((row, sample, meaning, look));
+            row.SetActive(false);
+        }
+        card.AddComponent(legend);
+        card.AddComponent(new ShowWhenWide { Below = 1200 });
+    }
 
     /// <summary>Beside the pause card: every control and its key (or the pad's button).</summary>
     static void ControlsCard(SceneObject group)
@@ -348,6 +376,7 @@ public sealed class LevelCanvas
         UiKit.Title(card, "Title", "Choose a Level", 0.5f, 0f, new Vector2(0, 26), fontSize: 50, width: 700);
         var buttons = LevelSelectGrid.Build(card, ui, cell: 130, top: -50);
         ui._go_levelsButton = buttons;
+        group.AddComponent(new FocusNewestLevel { Buttons = buttons });
         var backButton = UiKit.Button(card, LevelScreenBackButton, "Back", "back", back.Back, nameof(LevelScreenReturn.Back),
                                       0f, 1f, new Vector2(36, -28), new Vector2(200, 64));
         var menuButton = UiKit.Button(card, MainMenuButton, "Main menu", "home", ui.Open_mainMenu, nameof(UIController.Open_mainMenu),
