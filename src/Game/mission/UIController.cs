@@ -12,8 +12,19 @@ namespace FourDays.Game.Mission;
 /// (which unlocks the next level) and failed, restart, the in-level level select, loading the next scene, and the
 /// health and battery meters of the HUD.
 /// </summary>
-public class UIController : Behaviour
+public class UIController : Behaviour, IStateHashed
 {
+    /// <summary>The mission's standing in the play-state hash: which of its cards is up and why it failed.</summary>
+    void IStateHashed.AddState(ref StateHasher hash)
+    {
+        hash.Add(_panel_MissionComplete?.ActiveSelf == true);
+        hash.Add(_panel_MissionFail?.ActiveSelf == true);
+        hash.Add(_panel_Pause?.ActiveSelf == true);
+        hash.Add(_panel_Objective?.ActiveSelf == true);
+        hash.Add(FailReason);
+        hash.Add(failCounted);
+    }
+
     public Text? AsyncProgress;
     public Image? AsyncImage;
     public SceneObject? _imgBG;
