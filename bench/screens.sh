@@ -10,6 +10,8 @@ set -u
 out=${1:-/tmp/screens}
 sizes=${2:-"1280x720 1920x1080 800x600 800x600@150"}
 filter=${3:-.}
+# Languages to take each shot in (en es pt-BR de fr ru); English alone unless given.
+langs=${4:-en}
 cd "$(dirname "$0")/.."
 dotnet build -c Release src/Desktop -v q -nologo > /dev/null || exit 1
 mkdir -p "$out"
@@ -49,6 +51,8 @@ shots() {
     echo "MainMenu|MainMenu|150|ConsentNoButton|"
     echo "MainMenu-levels|MainMenu|180|ConsentNoButton,PlayButton|"
     echo "MainMenu-settings|MainMenu|180|ConsentNoButton,SettingsButton|"
+    echo "MainMenu-settings-game|MainMenu|200|ConsentNoButton,SettingsButton,SettingsTabGame|"
+    echo "level_3-objective|level_3|60||"
     echo "MainMenu-controls|MainMenu|210|ConsentNoButton,SettingsButton,SettingsTabControls,ChangeControlsButton|"
     echo "Title|Title|240||"
     echo "submenu|submenu|600||"
@@ -58,10 +62,14 @@ shots() {
 take() {
     IFS='|' read -r name scene frames show extra <<< "$1"
     size=${2%@*}
+    lang=${3:-en}
     file="$out/$name-$2.png"
+    [ "$lang" != en ] && file="$out/$name-$2-$lang.png"
     data=$(mktemp -d)
-    # SIZE@PERCENT: the player's UI scale, through the settings file.
-    if [ "$2" != "$size" ]; then printf '{ "UiScale": %s }\n' "$(awk "BEGIN { print ${2#*@} / 100 }")" > "$data/settings.json"; fi
+    # SIZE@PERCENT: the player's UI scale, and the language, through the settings file.
+    scale=1
+    if [ "$2" != "$size" ]; then scale=$(awk "BEGIN { print ${2#*@} / 100 }"); fi
+    printf '{ "UiScale": %s, "Language": "%s", "LanguageOffered": true }\n' "$scale" "$lang" > "$data/settings.json"
     args=(--scene "$scene" --window "$size" --screenshot "$file" --frames "$frames" --data-dir "$data")
     [ -n "$show" ] && args+=(--show "$show")
     # shellcheck disable=SC2206
@@ -75,10 +83,12 @@ take() {
 }
 jobs=0
 for size in $sizes; do
+  for lang in $langs; do
     while read -r shot; do
-        take "$shot" "$size" &
+        take "$shot" "$size" "$lang" &
         jobs=$((jobs + 1))
         if [ "$jobs" -ge 4 ]; then wait -n; jobs=$((jobs - 1)); fi
     done < <(shots | grep -E "$filter")
+  done
 done
 wait

@@ -34,6 +34,7 @@ public static class CrashReport
     {
         handling = 0;
         message = null;
+        words = null;
         pending = null;
         pickedUp = false;
         told.Reset();
@@ -58,6 +59,7 @@ public static class CrashReport
 
     static volatile Exception? pending;
     static string? message;
+    static Engine.Localization.Phrase? words;
     static readonly ManualResetEventSlim told = new();
 
     /// <summary>Keeps the last log lines and catches what escapes any thread from now on.</summary>
@@ -112,9 +114,10 @@ public static class CrashReport
             string? path = null;
             try { path = Write(error, where); }
             catch (Exception e) { TryStderr($"four-days-out: the crash report could not be written ({e.Message})."); }
-            message = path != null
-                ? $"Four Days Out stopped on an error it could not recover from. Your progress was saved. A report for support is in {path}"
-                : "Four Days Out stopped on an error it could not recover from. Your progress was saved; the report could not be written.";
+            words = path != null
+                ? Engine.Localization.Phrase.Format("Four Days Out stopped on an error it could not recover from. Your progress was saved. A report for support is in {path}", ("path", path))
+                : Engine.Localization.Phrase.Of("Four Days Out stopped on an error it could not recover from. Your progress was saved; the report could not be written.");
+            message = words.English;
             TryStderr(error.ToString());
             TryStderr($"four-days-out: {message}");
         }
@@ -133,6 +136,9 @@ public static class CrashReport
 
     /// <summary>The message of the fault being handled, or null.</summary>
     public static string? Message => message;
+
+    /// <summary>The same message as words to draw in the player's language.</summary>
+    public static Engine.Localization.Phrase? Words => words;
 
     /// <summary>Writes the report into the data folder; returns its path.</summary>
     public static string Write(Exception error, string where)

@@ -114,6 +114,23 @@ public sealed class DesktopSettings : ISettingsStore
         return s;
     }
 
+    /// <summary>
+    /// The language the settings file names, read without changing anything (another copy may be using the file):
+    /// English when the file is missing, not a small regular file, or names none the game speaks.
+    /// </summary>
+    public static string PeekLanguage(string path)
+    {
+        try
+        {
+            if (FileChecks.ReadSmallFile(path, MaxBytes, out var bytes, out _, out _) != FileChecks.ReadOutcome.Read) return Engine.Localization.Catalogue.Source;
+            using var doc = JsonDocument.Parse(bytes);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("Language", out var l) && l.ValueKind == JsonValueKind.String
+                ? Engine.Localization.Catalogue.Normalize(l.GetString())
+                : Engine.Localization.Catalogue.Source;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException) { return Engine.Localization.Catalogue.Source; }
+    }
+
     /// <summary>Puts the values read into the settings (their setters bring each into range).</summary>
     static void Apply(FileData d, GameSettings s, List<string> fellBack)
     {

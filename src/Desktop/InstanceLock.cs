@@ -193,9 +193,12 @@ public sealed class InstanceLock : IDisposable
     [System.Runtime.InteropServices.DllImport("libc")] static extern uint geteuid();
 
     /// <summary>The message for a second copy, on standard error and in its window.</summary>
-    public static string InUseMessage(string dataFolder) =>
-        $"Four Days Out is already running with the data folder '{dataFolder}'. " +
-        "Only one copy can use a data folder at a time, so your progress is not overwritten. Close the other copy first.";
+    public static string InUseMessage(string dataFolder) => InUseWords(dataFolder).English;
+
+    /// <summary>The same message as words to draw in the player's language.</summary>
+    public static Engine.Localization.Phrase InUseWords(string dataFolder) => Engine.Localization.Phrase.Format(
+        "Four Days Out is already running with the data folder '{folder}'. " +
+        "Only one copy can use a data folder at a time, so your progress is not overwritten. Close the other copy first.", ("folder", dataFolder));
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FourDays.Desktop.UI;
+using FourDays.Engine.Localization;
 using FourDays.Engine.UI;
 using Raylib_cs;
 
@@ -14,8 +15,13 @@ public static class MessageWindow
 {
     const int Width = 720, Height = 300;
 
-    public static void Show(string title, string message, CommandLineOptions options)
+    /// <param name="language">The player's language: the title, the message and OK are drawn in it.</param>
+    /// <param name="words">The message as words with values in them (a path), to draw in that language.</param>
+    public static void Show(string title, string message, CommandLineOptions options, string language = Catalogue.Source, Phrase? words = null)
     {
+        title = Catalogue.Display(title, language);
+        message = words != null && words.English == message ? words.In(language) : Catalogue.Display(message, language);
+        string okWord = Catalogue.Display("OK", language);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Four Days Out");
         if (!Raylib.IsWindowReady())
@@ -45,8 +51,8 @@ public static class MessageWindow
                 float y = 84;
                 foreach (var line in lines) { ui.Label(line, new Vector2(40, y), 22, Color.White); y += 28; }
                 Shapes.RoundedRect(ok.X, ok.Y, ok.Width, ok.Height, 12, over ? new Color(120, 170, 90, 255) : new Color(90, 140, 70, 255));
-                var w = ui.Fonts.Measure("OK", 26, true).X;
-                ui.Label("OK", new Vector2(ok.X + ok.Width / 2 - w / 2, ok.Y + 12), 26, Color.White, bold: true);
+                var w = ui.Fonts.Measure(okWord, 26, true).X;
+                ui.Label(okWord, new Vector2(ok.X + ok.Width / 2 - w / 2, ok.Y + 12), 26, Color.White, bold: true);
                 ui.End();
                 if (options.ScreenshotFile != null && frame >= (options.Frames ?? 60))
                 {

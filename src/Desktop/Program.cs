@@ -6,6 +6,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Numbers in log lines, reports and files are written the same whatever the system's locale; the player's
+        // language is the game's own setting (the system's is read from LANG or the UI culture, which stay as they are).
+        System.Globalization.CultureInfo.DefaultThreadCurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok) return CommandLine.ReportUsageError(parsed.Error!);
         var options = parsed.Options!;
@@ -54,7 +58,7 @@ public static class Program
             var message = InstanceLock.InUseMessage(paths.DataFolder);
             Console.Error.WriteLine($"four-days-out: {message}");
             if (!options.Headless && WindowHost.HasDisplay(Environment.GetEnvironmentVariable))
-                MessageWindow.Show("Already running", message, options);
+                MessageWindow.Show("Already running", message, options, DesktopSettings.PeekLanguage(paths.SettingsFile), InstanceLock.InUseWords(paths.DataFolder));
             return InstanceLock.InUseExitCode;
         }
 

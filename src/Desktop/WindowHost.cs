@@ -268,7 +268,7 @@ public sealed class WindowHost
         {
             // The game window is closed: the message gets a window of its own.
             // A --screenshot run shows it for its frames and saves it as the picture.
-            exit = CrashReport.Tell(options.Headless ? null : (title, message) => MessageWindow.Show(title, message, options));
+            exit = CrashReport.Tell(options.Headless ? null : (title, message) => MessageWindow.Show(title, message, options, settings.Language, CrashReport.Words));
         }
         CrashReport.GameLoopRunning = false;
         return exit;

@@ -137,7 +137,9 @@ public sealed class UiRenderer : IDisposable
         if (!layouts.TryGetValue(key, out var lines))
         {
             bool bold = t.Bold;
-            layouts[key] = lines = TextLayout.Lines(content, r.Width, t.Wrap, s => fonts.Measure(s, size, bold).X)
+            // Lines break where the layout's measure breaks them, so what the layout checked is what is drawn.
+            Func<string, float> measure = TextMeasure.HasFont ? s => TextMeasure.Width(s, size, bold) : s => fonts.Measure(s, size, bold).X;
+            layouts[key] = lines = TextLayout.Lines(content, r.Width, t.Wrap, measure)
                                              .Select(line => (line, fonts.Measure(line, size, bold).X)).ToArray();
         }
         float lineHeight = size * 1.22f;

@@ -108,20 +108,27 @@ public class HintBarAutoType : Behaviour
 
     IEnumerator PlayTextw()
     {
-        // The story is typed in the player's language.
+        // The story is typed in the player's language, in as many steps as its English words take, so a hint
+        // takes the same time in every language (and play goes the same way whatever the language).
         var text = words.Start(story, storyWords);
+        int english = Math.Max(1, story.Length);
+        int shown = 0;
         // At the player's text speed: one character per pause, three, or the whole rest at once (then OK at once).
-        for (int i = 0; i < text.Length;)
+        for (int i = 0; i < english;)
         {
-            words.Switched(_t_txt!, ref text, ref i);
-            if (i >= text.Length) break;
-            int step = TextSpeedPace.Step(text.Length - i);
-            if (step == 1) _t_txt!.Content += text[i];
-            else _t_txt!.Content += text.Substring(i, step);
-            i += step;
+            words.Switched(_t_txt!, ref text, ref shown);
+            i += TextSpeedPace.Step(english - i);
+            int upTo = i >= english ? text.Length : Math.Min(text.Length, (int)MathF.Round(i * (float)text.Length / english));
+            if (upTo > shown)
+            {
+                if (upTo == shown + 1) _t_txt!.Content += text[shown];
+                else _t_txt!.Content += text.Substring(shown, upTo - shown);
+                shown = upTo;
+            }
             if (TextSpeedPace.Current == TextSpeed.Instant) break;
             yield return Wait.Seconds(AutoType.LetterPause);
         }
+        if (shown < text.Length) _t_txt!.Content += text[shown..];
         typed = true;
         OpeningokButton();
     }

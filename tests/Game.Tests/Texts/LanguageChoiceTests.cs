@@ -133,6 +133,26 @@ public class LanguageChoiceTests
     }
 
     [Fact]
+    public void A_hint_takes_as_long_to_type_in_every_language_so_play_goes_the_same_way()
+    {
+        var frames = new Dictionary<string, int>();
+        foreach (var language in Catalogue.Languages)
+        {
+            using var g = new GameHarness(language: language);
+            g.Load("level_2");
+            Assert.True(g.RunUntil(() => SceneObject.Find("ObjectiveOkButton") != null, 5));
+            Assert.True(g.Click("ObjectiveOkButton"));
+            var hint = SceneObject.FindIncludingHidden("Panel_HintBar_4")!.GetComponent<HintBarAutoType>()!;
+            Assert.True(g.RunUntil(() => hint.SceneObject.ActiveInHierarchy, 10));
+            int n = 0;
+            while (!hint._go_okButton!.ActiveSelf && n < 3000) { g.Step(); n++; }
+            frames[language] = n;
+            Assert.Equal(Catalogue.Get(hint.story, null, language), hint._t_txt!.Content);
+        }
+        Assert.True(frames.Values.Distinct().Count() == 1, string.Join(", ", frames.Select(f => $"{f.Key} {f.Value} frames")));
+    }
+
+    [Fact]
     public void A_prompt_names_the_key_as_bound_in_the_players_language()
     {
         using var g = new GameHarness(language: "de");

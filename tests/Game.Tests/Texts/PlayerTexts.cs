@@ -80,6 +80,8 @@ public static class PlayerTexts
         "Rewarded video - watch to the end for your reward", "Welcome back", "Sponsored",
         "Ad skipped - watch it to the end to get the reward", "Show rewarded video not available popup",
         "Implement your reward here OR call from here", "Play the last stretch again", "Not reached yet - keep going!",
+        // The desktop's message windows (another copy running, a crash).
+        "Already running", "Four Days Out stopped",
     };
 
     /// <summary>Whether the catalogue has a text (its English words).</summary>
