@@ -1,5 +1,6 @@
 using FourDays.Engine;
 using FourDays.Game.Services;
+using FourDays.Game.Kits.Ads;
 
 namespace FourDays.Game.Tests;
 

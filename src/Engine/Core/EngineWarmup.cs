@@ -41,7 +41,7 @@ public static class EngineWarmup
         {
             if (compiling != null) return;
             if (!CompileAhead) { compiling = Task.CompletedTask; return; }
-            var assemblies = new[] { typeof(EngineWarmup).Assembly, typeof(Jitter2.World).Assembly }.Concat(more).Distinct().ToArray();
+            var assemblies = new[] { typeof(EngineWarmup).Assembly, PhysicsWorld.LibraryAssembly }.Concat(more).Distinct().ToArray();
             compiling = Task.Run(() => CompileAll(assemblies));
         }
     }

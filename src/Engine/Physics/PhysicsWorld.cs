@@ -16,6 +16,9 @@ namespace FourDays.Engine;
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
+    /// <summary>The physics library's own assembly (for compiling it ahead).</summary>
+    public static System.Reflection.Assembly LibraryAssembly => typeof(World).Assembly;
+
     /// <summary>Jitter2 substeps per physics step.</summary>
     public const int Substeps = 2;
 

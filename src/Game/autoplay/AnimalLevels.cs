@@ -1,8 +1,8 @@
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.UI;
-using FourDays.Game.SceneData.Levels;
-using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.Levels;
+using FourDays.Game.Wildlife;
 
 namespace FourDays.Game.Autoplay;
 
@@ -15,8 +15,8 @@ public abstract class AnimalLevelPlan : LevelPlan
 {
     readonly Dictionary<Transform, (float Distance, float At)> lastSeen = new();
 
-    protected static List<Transform> Hunters() => Eyes.MarksColoured(AnimalPrefabs.HunterMark);
-    protected static List<Transform> Prey() => Eyes.MarksColoured(AnimalPrefabs.PreyMark);
+    protected static List<Transform> Hunters() => Eyes.MarksColoured(AnimalMarks.HunterMark);
+    protected static List<Transform> Prey() => Eyes.MarksColoured(AnimalMarks.PreyMark);
     protected static bool Alive(Transform animal) => animal.SceneObject.GetComponent<MinimapMarker>() is { IsLive: true, Visible: true };
     /// <summary>The health meter, 0 to 100 (100 while it cannot be seen).</summary>
     protected static float Health => (Eyes.Meter("HealthSlider") ?? 1) * 100;
@@ -135,7 +135,7 @@ public sealed class Level4Plan : AnimalLevelPlan
 {
     protected override IEnumerable<bool> Steps()
     {
-        foreach (var s in WalkTo(Level4Scene.Glade, 4, "walking west to the glade")) yield return s;
+        foreach (var s in WalkTo(LevelPlaces.Level4Glade, 4, "walking west to the glade")) yield return s;
         while (!Eyes.Shown("WinTrigger_FireRing"))
         {
             if (Nearest(Prey()) is not { } rabbit) { Doing = "looking for a rabbit"; yield return true; continue; }
@@ -154,7 +154,7 @@ public sealed class Level6Plan : AnimalLevelPlan
     protected override IEnumerable<bool> Steps()
     {
         foreach (var s in ChargeFirst()) yield return s;
-        foreach (var s in WalkTo(Level6Scene.NearBank, 1.5f, "walking down to the river")) yield return s;
+        foreach (var s in WalkTo(LevelPlaces.Level6NearBank, 1.5f, "walking down to the river")) yield return s;
         while (Hunters().OrderBy(c => c.Position.X).FirstOrDefault() is { } croc)
         {
             if (Hunters().FirstOrDefault(h => Coming(h, within: 8)) is { } coming)
@@ -174,8 +174,8 @@ public sealed class Level6Plan : AnimalLevelPlan
             yield return true;
         }
         foreach (var s in WaitFor(() => Eyes.Shown("WinTrigger_FarBank"), "waiting for the way across", 10)) yield return s;
-        foreach (var s in WalkTo(Level6Scene.NearBank, 1.5f, "walking back to the crossing")) yield return s;
-        foreach (var s in WalkStraight(Level6Scene.FarBank, 1, "swimming across", maxSeconds: 60)) yield return s;
+        foreach (var s in WalkTo(LevelPlaces.Level6NearBank, 1.5f, "walking back to the crossing")) yield return s;
+        foreach (var s in WalkStraight(LevelPlaces.Level6FarBank, 1, "swimming across", maxSeconds: 60)) yield return s;
     }
 }
 
@@ -185,11 +185,11 @@ public sealed class Level8Plan : AnimalLevelPlan
     protected override IEnumerable<bool> Steps()
     {
         foreach (var s in ChargeFirst()) yield return s;
-        foreach (var p in Level8Scene.Layout.Paths[0])
+        foreach (var p in LevelPlaces.Level8PathToLog)
             foreach (var s in WalkStraight(p, 2.5f, "following the track to the river")) yield return s;
-        foreach (var s in WalkStraight(Level8Scene.Log.From, 0.6f, "stepping onto the fallen tree")) yield return s;
-        foreach (var s in WalkStraight(Level8Scene.Log.To + new Vector2(0, -1.5f), 0.8f, "walking the fallen tree")) yield return s;
-        foreach (var p in new[] { new Vector2(0, -48), new Vector2(12, -44), Level8Scene.Stones.To })
+        foreach (var s in WalkStraight(LevelPlaces.Level8Log.From, 0.6f, "stepping onto the fallen tree")) yield return s;
+        foreach (var s in WalkStraight(LevelPlaces.Level8Log.To + new Vector2(0, -1.5f), 0.8f, "walking the fallen tree")) yield return s;
+        foreach (var p in new[] { new Vector2(0, -48), new Vector2(12, -44), LevelPlaces.Level8Stones.To })
             foreach (var s in WalkStraight(p, 1, "walking along the far bank to the stepping stones")) yield return s;
         foreach (var s in FightHunters(Once(() => Eyes.Shown("Panel_HintBar_27")), which: h => h.SceneObject.Name.Contains("BEAR", StringComparison.OrdinalIgnoreCase))) yield return s;
         foreach (var s in Defend()) yield return s;

@@ -4,7 +4,7 @@ using FourDays.Engine.Rendering;
 using FourDays.Game.Kits.Character;
 using FourDays.Game.Kits.Shooter;
 using FourDays.Game.Mission;
-using FourDays.Game.SceneData.Levels;
+using FourDays.Game.Levels;
 
 namespace FourDays.Game.Autoplay;
 
@@ -342,7 +342,7 @@ public sealed class NoviceShooterPlan : ShooterLevelPlan
                 Hands.StopMoving();
                 foreach (var s in Tap(Key.E)) yield return s;
                 foreach (var s in Wait(1)) yield return s;
-                if (Eyes.ButtonNamed("GetInButton") == null) { foreach (var s in Drive(Level10Scene.Track)) yield return s; yield break; }
+                if (Eyes.ButtonNamed("GetInButton") == null) { foreach (var s in Drive(LevelPlaces.Level10Track)) yield return s; yield break; }
                 continue;
             }
             if (RobotComing()) { foreach (var s in FightRobots()) yield return s; continue; }
@@ -419,7 +419,7 @@ public sealed class NoviceShooterPlan : ShooterLevelPlan
         var list = new List<Transform>();
         foreach (var m in SceneObject.EachOfType<FourDays.Engine.UI.MinimapMarker>())
             if (m.IsLive && m.SceneObject.Name.StartsWith("Charge_", StringComparison.Ordinal) && Intact(m.Transform)) list.Add(m.Transform);
-        if (list.Count == 0 && SceneObject.Find(Level10Scene.ChargeName) is { } lone && Intact(lone.Transform)) list.Add(lone.Transform);
+        if (list.Count == 0 && SceneObject.Find(LevelPlaces.Level10Charge) is { } lone && Intact(lone.Transform)) list.Add(lone.Transform);
         return list;
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Rendering;
 using FourDays.Engine.UI;
-using FourDays.Game.SceneData.Levels;
+using FourDays.Game.Levels;
 
 namespace FourDays.Game.Autoplay;
 
@@ -249,8 +249,8 @@ public sealed class Level10Plan : ShooterLevelPlan
         foreach (var s in ChargeFirst()) yield return s;
         var route = new List<Vector2>();
         if (Eyes.ShownObject("Ammo_1") is { } ammo) route.Add(new Vector2(ammo.Position.X, ammo.Position.Z));
-        route.AddRange(Level10Scene.Trail.Skip(1));
-        route.Add(Level10Scene.JeepSpot + new Vector2(-2.6f, 0));
+        route.AddRange(LevelPlaces.Level10Trail.Skip(1));
+        route.Add(LevelPlaces.Level10JeepSpot + new Vector2(-2.6f, 0));
         bool Threat() => RobotInSight() != null || ChargeInSight() != null || Eyes.ButtonNamed("GetInButton") != null;
         for (int leg = 0; leg < route.Count;)
         {
@@ -275,7 +275,7 @@ public sealed class Level10Plan : ShooterLevelPlan
         foreach (var s in WaitFor(() => Eyes.ButtonNamed("GetInButton") != null, "waiting for the jeep's 'Get in'", 40)) yield return s;
         Hands.StopMoving();
         foreach (var s in Tap(Key.E)) yield return s;
-        foreach (var s in Drive(Level10Scene.Track)) yield return s;
+        foreach (var s in Drive(LevelPlaces.Level10Track)) yield return s;
     }
 
     static Vector3? ChargeInSight()
@@ -299,14 +299,14 @@ public sealed class Level7Plan : ShooterLevelPlan
         foreach (var s in Wait(1)) yield return s;
         foreach (var s in Tap(Key.Alpha2)) yield return s; // the rifle
         foreach (var s in Fighting(ChargeFirst())) yield return s;
-        var gateArmed = Once(() => Eyes.Shown(Level7Scene.GateHint));
+        var gateArmed = Once(() => Eyes.Shown(LevelPlaces.Level7GateHint));
         for (int i = 1; i <= 5; i++)
         {
             string name = "Charge_" + i;
             if (i == 4)
             {
                 foreach (var s in WaitFor(gateArmed, "waiting for the gate to be armed", 20)) yield return s;
-                var gate = new Vector3(0, 0, Level7Scene.Inner + 2.5f);
+                var gate = new Vector3(0, 0, LevelPlaces.Level7Inner + 2.5f);
                 foreach (var s in Fighting(WalkTo(gate, 0.8f, "walking up to the gate", done: () => RobotInSight(28) != null))) yield return s;
                 foreach (var s in WalkTo(gate, 0.8f, "walking up to the gate")) yield return s;
                 foreach (var s in Wait(2)) yield return s;

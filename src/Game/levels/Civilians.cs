@@ -1,5 +1,6 @@
 using FourDays.Engine;
 using FourDays.Game.Mission;
+using FourDays.Game.Kits.Shooter;
 
 namespace FourDays.Game.Levels;
 
@@ -7,7 +8,7 @@ namespace FourDays.Game.Levels;
 /// A civilian of the shooter levels: shot, it turns into its ragdoll and the mission fails 1.5 s later. The ragdoll
 /// is a separate object (not a child), so the failure still comes after the civilian itself is gone.
 /// </summary>
-public class Civilians : Behaviour
+public class Civilians : Behaviour, IShotCivilian
 {
     UIController? _uiController;
     /// <summary>The ragdoll body shown in place of the living civilian; not a child of this object.</summary>

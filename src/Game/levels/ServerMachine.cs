@@ -1,10 +1,11 @@
 using FourDays.Engine;
 using FourDays.Engine.UI;
+using FourDays.Game.Kits.Shooter;
 
 namespace FourDays.Game.Levels;
 
 /// <summary>A level-7 server machine. Defusing it removes its particle effect and that effect's minimap marker.</summary>
-public class ServerMachine : Behaviour
+public class ServerMachine : Behaviour, IMachineCharge
 {
     /// <summary>The machine's particle effect (level data).</summary>
     public SceneObject? _serverMachineParticle;

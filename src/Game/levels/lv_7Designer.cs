@@ -2,6 +2,7 @@ using System.Globalization;
 using FourDays.Engine;
 using FourDays.Engine.Animation;
 using FourDays.Game.Mission;
+using FourDays.Game.Kits.Shooter;
 
 namespace FourDays.Game.Levels;
 
@@ -11,7 +12,7 @@ namespace FourDays.Game.Levels;
 /// is defused the mission completes 2 s later. An object on layer 11 walking into the armed volume opens both
 /// wings ("openGate"); so does the test key L, armed or not.
 /// </summary>
-public class lv_7Designer : Behaviour
+public class lv_7Designer : Behaviour, IDefusedMachines
 {
     /// <summary>The layer whose objects open the armed gate (the player's).</summary>
     public const int GateLayer = 11;

@@ -1,4 +1,5 @@
 using FourDays.Engine;
+using FourDays.Game.Kits.Shooter;
 
 namespace FourDays.Game.Mission;
 
@@ -6,7 +7,7 @@ namespace FourDays.Game.Mission;
 /// The level's settings object: its number, read by every level-aware script, and how many kills the
 /// level expects. The kill counters are class-wide and reset each time a level's manager becomes active.
 /// </summary>
-public partial class LevelManager : Behaviour, IStateHashed
+public partial class LevelManager : Behaviour, IShooterLevel, IStateHashed
 {
     /// <summary>The kills counted and the level's target belong in the play-state hash.</summary>
     void IStateHashed.AddState(ref StateHasher hash) { hash.Add(_i_LevelNo); hash.Add(_i_noOfEnemiesKilled); hash.Add(_i_EnimiesToKillThisLevel); }
@@ -16,6 +17,7 @@ public partial class LevelManager : Behaviour, IStateHashed
 
     /// <summary>The level number, 1 to 10 in the story levels.</summary>
     public int _i_LevelNo;
+    int IShooterLevel.LevelNumber => _i_LevelNo;
 
     /// <summary>The kill target of this level, as set in the level data.</summary>
     public int _input_enemiesToKillThisLevel;

@@ -1,4 +1,5 @@
 using FourDays.Engine;
+using FourDays.Game.Kits.Shooter;
 
 namespace FourDays.Game.Mission;
 
@@ -12,7 +13,7 @@ public enum DisabelAfter { AllEnemyKilled = 0, ThisEnemyKilled = 1, NoOfEnemyKil
 /// Shows and hides objects when a kill (any objective event) is reported to it, each object by its own rule.
 /// The count is class-wide, so every component of the level sees the same number.
 /// </summary>
-public class OnEnemyDead : Behaviour
+public class OnEnemyDead : Behaviour, IKillReport
 {
     /// <summary>The kill count at which the <c>NoOfEnemyKilled</c> rule fires.</summary>
     public int NoOfEnemies;

@@ -4,6 +4,8 @@ using FourDays.Engine;
 using FourDays.Engine.UI;
 using FourDays.Game.Progress;
 using FourDays.Game.Services;
+using FourDays.Game.Kits.Character;
+using FourDays.Game.Kits.Shooter;
 
 namespace FourDays.Game.Mission;
 
@@ -12,7 +14,7 @@ namespace FourDays.Game.Mission;
 /// (which unlocks the next level) and failed, restart, the in-level level select, loading the next scene, and the
 /// health and battery meters of the HUD.
 /// </summary>
-public class UIController : Behaviour, IStateHashed
+public class UIController : Behaviour, ICharacterMission, IShooterMission, IStateHashed
 {
     /// <summary>The mission's standing in the play-state hash: which of its cards is up and why it failed.</summary>
     void IStateHashed.AddState(ref StateHasher hash)
@@ -210,6 +212,10 @@ public class UIController : Behaviour, IStateHashed
 
     /// <summary>What the fail card says when health runs out: animals hurt the traveller, unless a kit says otherwise (the guns' kit: robots).</summary>
     public string HealthFailReason { get; set; } = FailHealth;
+
+    void ICharacterMission.MissionFailByHealth() => MissionFail(FailHealth);
+    // Where the guns are fought, running out of health means the robots' fire, and the fail card says so.
+    void IShooterMission.HealthLostToShots() => HealthFailReason = FailShot;
 
     /// <summary>Why the mission failed, shown on the fail card; null for the default line.</summary>
     public string? FailReason { get; private set; }

@@ -1,6 +1,6 @@
 using FourDays.Engine;
 using FourDays.Engine.UI;
-using FourDays.Game.SceneData.Art;
+using System.Numerics;
 
 namespace FourDays.Game.Progress;
 
@@ -13,6 +13,8 @@ public sealed class LevelButtonLook : Behaviour
     internal Button? Button;
     internal Text? Number;
     internal SceneObject? Lock;
+    /// <summary>The number's and the button's colours when open and when locked (the menu's palette, set by the builder).</summary>
+    internal Vector4 OpenNumberColor, LockedNumberColor, OpenButtonColor, LockedButtonColor;
     bool? shown;
 
     protected override void OnEnable() => Refresh();
@@ -24,9 +26,9 @@ public sealed class LevelButtonLook : Behaviour
         if (shown == open) return;
         shown = open;
         Lock!.SetActive(!open);
-        Number!.Color = open ? Palette.TextDark : Palette.TextMuted;
+        Number!.Color = open ? OpenNumberColor : LockedNumberColor;
         Number.FontSize = open ? 44 : 30;
         Number.Alignment = open ? TextAlign.MiddleCenter : TextAlign.LowerCenter;
-        Button.Color = open ? Palette.ButtonPrimary : Palette.ButtonSecondary;
+        Button.Color = open ? OpenButtonColor : LockedButtonColor;
     }
 }

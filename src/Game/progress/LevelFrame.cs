@@ -1,5 +1,4 @@
 using FourDays.Engine;
-using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Progress;
 
@@ -22,6 +21,6 @@ public sealed class LevelFrame : Behaviour
     public void BackToMenu()
     {
         music?.S_StopGamePlayBG();
-        Scenes.Load(GameBuild.MainMenu);
+        Scenes.Load("MainMenu");
     }
 }

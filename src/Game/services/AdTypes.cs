@@ -1,27 +1,6 @@
+using FourDays.Game.Kits.Ads;
+
 namespace FourDays.Game.Services;
-
-/// <summary>Where a banner sits on the screen (the ad network's own numbering).</summary>
-public enum AdPosition
-{
-    Top = 0,
-    Bottom = 1,
-    TopLeft = 2,
-    TopRight = 3,
-    BottomLeft = 4,
-    BottomRight = 5,
-    Center = 6,
-}
-
-/// <summary>A named banner size of the ad network, in density-independent pixels.</summary>
-public readonly record struct AdSize(string Name, int Width, int Height)
-{
-    /// <summary>The standard banner strip.</summary>
-    public static readonly AdSize Banner = new("Banner", 320, 50);
-    /// <summary>The medium rectangle shown on pause and result panels.</summary>
-    public static readonly AdSize MediumRectangle = new("MediumRectangle", 300, 250);
-
-    public override string ToString() => Name;
-}
 
 /// <summary>What the ad requests entry asks of the ad wrapper; the wrapper built over the ad networks implements it.</summary>
 public interface IAdsWrapper

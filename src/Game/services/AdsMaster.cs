@@ -1,4 +1,5 @@
 using FourDays.Engine;
+using FourDays.Game.Kits.Ads;
 
 namespace FourDays.Game.Services;
 

@@ -21,7 +21,7 @@ public enum CurrentBanner
 /// after an app-open ad, runs the rewarded-ad flow and starts the ad plugin with the player's consent.
 /// A hide cancels the shows still waiting, so a banner asked for just before a hide never appears after it.
 /// </summary>
-public partial class AdsWrapper : Behaviour, IAdsWrapper
+public partial class AdsWrapper : Behaviour, IAdsWrapper, IAdNetworkListener
 {
     /// <summary>The single wrapper, or null before one has started.</summary>
     public static AdsWrapper? Instance => instance as AdsWrapper;
@@ -60,6 +60,7 @@ public partial class AdsWrapper : Behaviour, IAdsWrapper
             return;
         }
         instance = this;
+        BannerAdNetwork.Listener = this;
         SceneObject.KeepAcrossLoads();
         int stored = Store.GetInt(ConsentValue, 0);
         bool consent = stored == 1;

@@ -6,6 +6,7 @@ using FourDays.Engine.UI;
 using FourDays.Game.Levels;
 using FourDays.Game.Player;
 using FourDays.Game.Progress;
+using FourDays.Game.Kits.Character;
 
 namespace FourDays.Game.Wildlife;
 

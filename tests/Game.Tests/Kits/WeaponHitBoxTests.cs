@@ -2,6 +2,7 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Game.Player;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.Kits.Character;
 
 namespace FourDays.Game.Tests.Kits;
 

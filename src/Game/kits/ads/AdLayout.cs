@@ -1,7 +1,6 @@
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.UI;
-using FourDays.Game.Services;
 
 namespace FourDays.Game.Kits.Ads;
 

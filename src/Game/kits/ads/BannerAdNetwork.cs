@@ -1,5 +1,4 @@
 using FourDays.Engine;
-using FourDays.Game.Services;
 
 namespace FourDays.Game.Kits.Ads;
 
@@ -58,6 +57,8 @@ public static class BannerAdNetwork
     public static int InitializeCount;
     /// <summary>The app-open ad switch: an app-open ad shows on return to the window only while it is true.</summary>
     public static bool AppOpenAdSwitch = true;
+    /// <summary>The game's ad wrapper, which hears of rewarded ads missed and of banners to hide for an app-open ad; set by the wrapper when it starts.</summary>
+    public static IAdNetworkListener? Listener;
 
     /// <summary>The standard banner view.</summary>
     public static BannerView StandardView => standardView ??= new(AdFormat.Banner);
@@ -151,27 +152,27 @@ public static class BannerAdNetwork
     {
         if (!IsRewardedReady)
         {
-            AdsWrapper.Instance?.RewardedAdNotAvailable();
+            Listener?.RewardedAdNotAvailable();
             LoadRewarded();
             return false;
         }
-        if (FullScreenAds.Showing != null) { AdsWrapper.Instance?.RewardedAdNotAvailable(); return false; }
+        if (FullScreenAds.Showing != null) { Listener?.RewardedAdNotAvailable(); return false; }
         rewardedReady = false;
         var ad = new FullScreenAd(FullScreenKind.Rewarded, Name, "rewarded") { Earned = onEarned };
         OpenNextFrame(ad, how =>
         {
-            if (!ad.RewardEarned) AdsWrapper.Instance?.RewardedAdSkipped();
+            if (!ad.RewardEarned) Listener?.RewardedAdSkipped();
             LoadRewarded();
         }, () =>
         {
-            AdsWrapper.Instance?.RewardedAdNotAvailable();
+            Listener?.RewardedAdNotAvailable();
             LoadRewarded();
         });
         return true;
     }
 
     static void LoadRewarded() => Load(AdFormat.Rewarded, ref rewardedLoading, () => rewardedReady, () => rewardedReady = true,
-                                       () => rewardedLoading = false, () => AdsWrapper.Instance?.RewardedAdNotAvailable());
+                                       () => rewardedLoading = false, () => Listener?.RewardedAdNotAvailable());
 
     // ---- app-open ----
 
@@ -188,11 +189,11 @@ public static class BannerAdNetwork
         if (!focusRegained) return;
         focusRegained = false;
         if (!AppOpenAdSwitch || !IsAppOpenReady || FullScreenAds.Showing != null || AdHold.Asking) return;
-        AdsWrapper.Instance?.HideCurrentBanner();
+        Listener?.HideCurrentBanner();
         var ad = new FullScreenAd(FullScreenKind.AppOpen, Name, "app-open");
         if (!OpenHeld(ad, _ =>
             {
-                AdsWrapper.Instance?.ShowPreviousCurrentBanner();
+                Listener?.ShowPreviousCurrentBanner();
                 LoadAppOpen();
             }))
             return;

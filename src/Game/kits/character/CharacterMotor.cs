@@ -2,7 +2,6 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Animation;
 using FourDays.Engine.Rendering;
-using FourDays.Game.Mission;
 
 namespace FourDays.Game.Kits.Character;
 
@@ -33,7 +32,8 @@ public sealed class CharacterMotor : Behaviour, ITimeScaleHolder, IStateHashed
     /// <summary>Set once by the death handling.</summary>
     public bool isDead;
 
-    public UIController? _uicontroller;
+    /// <summary>The level's mission controller, looked up at the very start of the motor's initialisation.</summary>
+    public ICharacterMission? _uicontroller;
     /// <summary>The character's own HUD; may be absent.</summary>
     public CharacterHud? hud;
     /// <summary>The level's game controller; may be absent.</summary>
@@ -52,7 +52,7 @@ public sealed class CharacterMotor : Behaviour, ITimeScaleHolder, IStateHashed
 
     protected override void OnCreate()
     {
-        _uicontroller = SceneObject.FindObjectOfType<UIController>();
+        _uicontroller = SceneObject.FindObjectOfType<ICharacterMission>();
         // A mission controller created first may already have frozen time for its objective panel: keep to it.
         timeScale = PlayTime.Scale;
         body = GetComponent<CharacterBody>();
@@ -143,7 +143,7 @@ public sealed class CharacterMotor : Behaviour, ITimeScaleHolder, IStateHashed
     }
 
     /// <summary>The delayed end of a death without respawn: the mission fails.</summary>
-    public void MissionFail() => _uicontroller!.MissionFail(UIController.FailHealth);
+    public void MissionFail() => _uicontroller!.MissionFailByHealth();
 
     void Die()
     {

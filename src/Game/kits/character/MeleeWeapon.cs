@@ -334,8 +334,8 @@ public sealed class WeaponHitBox : Behaviour
         if (target.Transform.Root == Transform.Root) return; // never the wielder
         if (!struck.Add(target)) return;
         if (DamageTags.Length > 0 && Array.IndexOf(DamageTags, target.Tag) < 0) return;
-        if (target.CompareTag("animal")) target.GetComponent<Player.IWalkingAnimalHit>()?.DecreaseAnimalHealth();
-        if (target.CompareTag("AttackingAnimal")) target.GetComponent<Player.IAttackingAnimalHit>()?.DecreaseThisAnimalHealth();
+        if (target.CompareTag("animal")) target.GetComponent<IWalkingAnimalHit>()?.DecreaseAnimalHealth();
+        if (target.CompareTag("AttackingAnimal")) target.GetComponent<IAttackingAnimalHit>()?.DecreaseThisAnimalHealth();
         HitSound?.PlayOnce(HitSound.Clip ?? AudioClip.Named("hit"));
         Hit?.Invoke(target);
         // The kit's own report: whatever on the struck object can be hurt takes the blow.

@@ -1,6 +1,5 @@
 using FourDays.Engine;
 using FourDays.Engine.Audio;
-using FourDays.Game.Mission;
 
 namespace FourDays.Game.Kits.Shooter;
 
@@ -35,7 +34,7 @@ public sealed class AmmoPickup : Behaviour
             sound?.PlayOnce(AudioClip.Named("click"), 0.5f);
             return false;
         }
-        GetComponent<OnEnemyDead>()!.EnemyDead();
+        GetComponent<IKillReport>()!.EnemyDead();
         gun.AddAmmo(rounds);
         pickedUp = true;
         // The box goes at once, so the pick-up is heard from the gun.

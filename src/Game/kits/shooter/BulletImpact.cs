@@ -1,13 +1,12 @@
 using System.Numerics;
 using FourDays.Engine;
-using FourDays.Game.Levels;
 
 namespace FourDays.Game.Kits.Shooter;
 
 /// <summary>
 /// Where a shot lands: the effect is chosen by the hit object's tag (sparks on a robot "Enemy", blood on a
 /// "Civilian", dust on anything else), loose bodies are knocked, and whatever can be hurt takes the damage. A
-/// civilian, after its effect, becomes a ragdoll through <see cref="Civilians.CreateRegdoll"/>.
+/// civilian, after its effect, becomes a ragdoll through <see cref="IShotCivilian.CreateRegdoll"/>.
 /// </summary>
 public static class BulletImpact
 {
@@ -26,7 +25,7 @@ public static class BulletImpact
         ShooterEffects.Current?.Impact(EffectFor(tag), hit.Point, hit.Normal);
         if (tag == "Civilian")
         {
-            target.GetComponent<Civilians>()!.CreateRegdoll();
+            target.GetComponent<IShotCivilian>()!.CreateRegdoll();
             return;
         }
         if (hit.Rigidbody is { IsKinematic: false } body) body.AddImpulseAtPosition(damage.Direction * force * 0.01f, hit.Point);

@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using FourDays.Engine;
-using FourDays.Game.Levels;
-using FourDays.Game.Mission;
 
 namespace FourDays.Game.Kits.Shooter;
 
@@ -18,11 +16,11 @@ namespace FourDays.Game.Kits.Shooter;
 public sealed class ExplosiveObject : Behaviour, IDamageable
 {
     /// <summary>Its level number selects what a detonation reports.</summary>
-    public LevelManager? _levelManager;
+    public IShooterLevel? _levelManager;
     /// <summary>The machine this explosive stands for in level 7.</summary>
-    public ServerMachine? _serverMachine;
+    public IMachineCharge? _serverMachine;
     /// <summary>The level-7 machine and gate controller.</summary>
-    public lv_7Designer? _lvDes;
+    public IDefusedMachines? _lvDes;
 
     /// <summary>Stays in the scene after it has gone off.</summary>
     public bool keepAfterDetonation;
@@ -49,7 +47,7 @@ public sealed class ExplosiveObject : Behaviour, IDamageable
 
     public bool CanTakeDamage => !exploded;
 
-    protected override void OnCreate() => _levelManager ??= SceneObject.FindObjectOfType<LevelManager>();
+    protected override void OnCreate() => _levelManager ??= SceneObject.FindObjectOfType<IShooterLevel>();
 
     public void TakeDamage(DamageInfo damage)
     {
@@ -98,10 +96,10 @@ public sealed class ExplosiveObject : Behaviour, IDamageable
         if (poolIndex != 0) return;
         if (keepAfterDetonation)
         {
-            switch (_levelManager!._i_LevelNo)
+            switch (_levelManager!.LevelNumber)
             {
                 case 10:
-                    GetComponent<OnEnemyDead>()!.EnemyDead();
+                    GetComponent<IKillReport>()!.EnemyDead();
                     break;
                 case 7:
                     _serverMachine!.DeactivatingActivatingParticle(SceneObject);

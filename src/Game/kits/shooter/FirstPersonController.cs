@@ -1,7 +1,6 @@
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Animation;
-using FourDays.Game.Mission;
 
 namespace FourDays.Game.Kits.Shooter;
 

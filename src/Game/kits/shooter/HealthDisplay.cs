@@ -1,7 +1,6 @@
 using System.Globalization;
 using FourDays.Engine;
 using FourDays.Engine.UI;
-using FourDays.Game.Mission;
 
 namespace FourDays.Game.Kits.Shooter;
 
@@ -14,7 +13,7 @@ namespace FourDays.Game.Kits.Shooter;
 public sealed class HealthDisplay : Behaviour
 {
     /// <summary>Receives the player's health.</summary>
-    public UIController? _UIController;
+    public IShooterMission? _UIController;
     public PlayerHealth? playerHealth;
     /// <summary>Pass values below 0 on as well.</summary>
     public bool showNegativeValues;
@@ -26,10 +25,10 @@ public sealed class HealthDisplay : Behaviour
 
     protected override void OnCreate()
     {
-        _UIController ??= SceneObject.FindObjectOfType<UIController>();
+        _UIController ??= SceneObject.FindObjectOfType<IShooterMission>();
         playerHealth ??= SceneObject.FindObjectOfType<PlayerHealth>();
         // Where the guns are fought, running out of health means the robots' fire, and the fail card says so.
-        if (_UIController != null) _UIController.HealthFailReason = UIController.FailShot;
+        _UIController?.HealthLostToShots();
     }
 
     protected override void OnFrame()

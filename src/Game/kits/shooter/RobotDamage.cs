@@ -4,7 +4,6 @@ using FourDays.Engine;
 using FourDays.Engine.Audio;
 using FourDays.Engine.Navigation;
 using FourDays.Engine.UI;
-using FourDays.Game.Mission;
 
 namespace FourDays.Game.Kits.Shooter;
 
@@ -17,7 +16,7 @@ namespace FourDays.Game.Kits.Shooter;
 public sealed class RobotDamage : Behaviour, IDamageable
 {
     /// <summary>The level settings object (set in the level data; nothing here reads it).</summary>
-    public LevelManager? _levelmanager;
+    public IShooterLevel? _levelmanager;
     public float maxHealth = 60, health = 60;
     public float bodyMass = 90;
     /// <summary>Impulse given to the falling body along the killing blow, in newton-seconds.</summary>
@@ -66,7 +65,7 @@ public sealed class RobotDamage : Behaviour, IDamageable
         Log.Info("robot down: " + SceneObject.Name);
         var marker = GetComponent<MinimapMarker>();
         if (marker != null) marker.Visible = false;
-        GetComponent<OnEnemyDead>()!.EnemyDead();
+        GetComponent<IKillReport>()!.EnemyDead();
 
         isDead = true;
         sound?.PlayOnce(AudioClip.Named("crash"), 0.9f);

@@ -1,16 +1,14 @@
 using System.Globalization;
 using FourDays.Engine;
 using FourDays.Engine.UI;
-using FourDays.Game.Mission;
-using FourDays.Game.Services;
 
 namespace FourDays.Game.Kits.Shooter;
 
 /// <summary>
 /// The kit's own weapon menu, opened and closed with Tab during play: it freezes play (the global time scale and
 /// the player's together), lists the carried guns with their rounds, and offers to go back to the fight or to
-/// leave the level for the main menu. Leaving, after the kit's own handling, asks for an interstitial ad
-/// (<c>AdsMaster.ShowInterstitia()</c>).
+/// leave the level for the main menu. Leaving, after the kit's own handling, raises <see cref="Exited"/>, on
+/// which the game asks for an interstitial ad.
 /// </summary>
 public sealed class ShooterMenu : Behaviour
 {
@@ -19,13 +17,16 @@ public sealed class ShooterMenu : Behaviour
     public FirstPersonController? player;
     /// <summary>One line per carried gun.</summary>
     public Text? gunsText;
-    public UIController? _uiController;
+    public IShooterMission? _uiController;
+
+    /// <summary>Raised after the exit button has left for the main menu (the game asks for its interstitial here).</summary>
+    public event Action? Exited;
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
     protected override void OnCreate()
     {
-        _uiController ??= SceneObject.FindObjectOfType<UIController>();
+        _uiController ??= SceneObject.FindObjectOfType<IShooterMission>();
         player ??= SceneObject.FindObjectOfType<FirstPersonController>();
         weapons ??= SceneObject.FindObjectOfType<PlayerWeapons>();
         panel?.SetActive(false);
@@ -58,13 +59,13 @@ public sealed class ShooterMenu : Behaviour
         SetTimeScale(1);
     }
 
-    /// <summary>The exit button: closes the menu, leaves for the main menu, then asks for an interstitial.</summary>
+    /// <summary>The exit button: closes the menu, leaves for the main menu, then tells the game.</summary>
     public void Exit()
     {
         panel!.SetActive(false);
         SetTimeScale(1);
         _uiController!.Open_mainMenu();
-        AdsMaster.Current.ShowInterstitia();
+        Exited?.Invoke();
     }
 
     void SetTimeScale(float value) => PlayTime.Set(value, player);

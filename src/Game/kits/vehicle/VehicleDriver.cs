@@ -1,5 +1,4 @@
 using FourDays.Engine;
-using FourDays.Game.Vehicles;
 
 namespace FourDays.Game.Kits.Vehicle;
 
@@ -8,14 +7,15 @@ namespace FourDays.Game.Kits.Vehicle;
 /// vehicle through the jeep's bound actions; by default W or Up (and the "Vertical" axis) is the throttle, S or Down brakes and, once stopped, reverses; A/D or
 /// Left/Right steer; Space pulls the handbrake; a pad's right and left triggers ("Throttle"
 /// and "Brake" axes) and its stick work the same. The on-screen accelerate button gives full throttle through
-/// <see cref="CarInputs.Accelerate_Speed"/>; the on-screen brake and steering buttons hold the virtual buttons
+/// <see cref="carInputs"/>; the on-screen brake and steering buttons hold the virtual buttons
 /// "Brake", "SteerLeft" and "SteerRight". R puts the vehicle back on its wheels when it lies on its side or roof,
 /// or is stuck at a crawl.
 /// </summary>
 public sealed class VehicleDriver : Behaviour
 {
     public VehicleController? Vehicle;
-    public CarInputs? carInputs;
+    /// <summary>The on-screen accelerate button; may be absent.</summary>
+    public IAccelerateButton? carInputs;
     /// <summary>The vehicle's tag while someone drives it (what trigger volumes test for the player); null keeps it.</summary>
     public string? TagWhileDriven = "Player";
     string? parkedTag;
@@ -50,7 +50,7 @@ public sealed class VehicleDriver : Behaviour
         // stick or a script sets; the walk keys do not drive.
         float vertical = Input.GetDeviceAxis("Vertical");
         float throttle = Math.Max(Math.Max(vertical, 0), Math.Max(Input.GetAxis("Throttle"), Input.GetActionValue(InputActions.Accelerate)));
-        if (carInputs != null && carInputs.Accelerate_Speed > 0) throttle = 1;
+        if (carInputs is { IsHeld: true }) throttle = 1;
         float pedal = Math.Max(Math.Max(-vertical, 0), Math.Max(Input.GetAxis("Brake"), Input.GetActionValue(BrakeButton)));
         float steer = Input.GetDeviceAxis("Horizontal") - Input.GetActionValue(SteerLeftButton) + Input.GetActionValue(SteerRightButton);
 

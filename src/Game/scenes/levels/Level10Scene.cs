@@ -20,15 +20,15 @@ namespace FourDays.Game.SceneData.Levels;
 /// </summary>
 public static class Level10Scene
 {
-    public static readonly Vector2 StartCentre = new(-50, 72), JeepCentre = new(0, 0), ExitCentre = new(-42, -70);
+    public static readonly Vector2 StartCentre = new(-50, 72), JeepCentre = new(0, 0), ExitCentre = LevelPlaces.Level10Exit;
 
     /// <summary>The foot trail from the start to the jeep's clearing.</summary>
-    public static readonly Vector2[] Trail = { new(-47, 67), new(-36, 50), new(-24, 34), new(-13, 19), new(-5, 8) };
+    public static readonly Vector2[] Trail = LevelPlaces.Level10Trail;
 
     /// <summary>The track the jeep drives out on, from its clearing to the road.</summary>
-    public static readonly Vector2[] Track = { new(1, -8), new(24, -27), new(14, -50), new(-14, -58), ExitCentre };
+    public static readonly Vector2[] Track = LevelPlaces.Level10Track;
 
-    public static readonly Vector2 JeepSpot = new(0, -1);
+    public static readonly Vector2 JeepSpot = LevelPlaces.Level10JeepSpot;
 
     public static readonly LevelLayout Layout = new(Number: 10, KillTarget: 6, Title: "Morning, day 4", TimeOfDay.Morning, Seed: 110)
     {
@@ -40,7 +40,7 @@ public static class Level10Scene
     public const string FirstHint = "_go_hintPanel_31", OnTheWayHint = "Panel_HintBar_OnTheWay", ControlsHint = "Panel_HintBar_GunControls",
                         ClearHint = "Panel_HintBar_WayIsClear", AmmoHint = "Panel_HintBar_LowAmmo", BatteryHint = "Panel_HintBar_Battery", GetInGroup = "GetInPrompt",
                         GetInButton = "GetInButton", Finish = "Level_10_Finish", ScriptObject = "lv_10_hintbars",
-                        ChargeName = "Charge_1", AmmoName = "Ammo_1";
+                        ChargeName = LevelPlaces.Level10Charge, AmmoName = "Ammo_1";
 
     public static IEnumerable<float> Build(Scene scene) => LevelScene.Build(scene, Layout, AddContent);
 

@@ -30,7 +30,7 @@ public static class Level4Scene
     public const string GoWestHint = "Panel_HintBar_10", CookItHint = "Panel_HintBar_12";
     public const string WinTriggerObject = "WinTrigger_FireRing", ScriptObject = "lv_4_hintbars";
 
-    public static readonly Vector2 PlayerSpot = new(6, 0), Glade = new(-64, -12), FireRing = new(-70, -4);
+    public static readonly Vector2 PlayerSpot = new(6, 0), Glade = LevelPlaces.Level4Glade, FireRing = new(-70, -4);
     static readonly Vector2 StationSpot = new(4, -6);
     public static readonly Vector2 BearDen = new(-44, 22);
 

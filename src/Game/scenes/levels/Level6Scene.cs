@@ -29,7 +29,7 @@ public static class Level6Scene
     public const string CrocodilesHint = "Panel_HintBar_Crocodiles", SwimAcrossHint = "Panel_HintBar_12";
     public const string FarBankObject = "WinTrigger_FarBank", ScriptObject = "lv_6_hintbars";
 
-    public static readonly Vector2 PlayerSpot = new(0, 10), NearBank = new(0, -8), FarBank = new(0, -33);
+    public static readonly Vector2 PlayerSpot = new(0, 10), NearBank = LevelPlaces.Level6NearBank, FarBank = LevelPlaces.Level6FarBank;
     static readonly Vector2 StationSpot = new(-7, 4);
 
     /// <summary>

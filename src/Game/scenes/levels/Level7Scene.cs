@@ -39,7 +39,7 @@ public static class Level7Scene
     public const string FirstHint = "Panel_HintBar_20";
     public const string CiviliansHint = "Panel_HintBar_Civilians";
     public const string ControlsHint = "Panel_HintBar_Controls";
-    public const string GateHint = "Panel_HintBar_GateArmed";
+    public const string GateHint = LevelPlaces.Level7GateHint;
     public const string AmmoHint = "Panel_HintBar_LowAmmo";
     public const string BatteryHint = "Panel_HintBar_Battery";
     public const string DesignerObject = "lv_7Designer";
@@ -47,7 +47,7 @@ public static class Level7Scene
     public const string GateParticle = "GateParticle";
 
     /// <summary>The yard: walls from x -24 to 24 and z 16 to -44, its way in at the south, the inner wall and gate at z -16.</summary>
-    public const float West = -24, East = 24, South = 16, North = -44, Inner = -16, GateHalfWidth = 3;
+    public const float West = -24, East = 24, South = 16, North = -44, Inner = LevelPlaces.Level7Inner, GateHalfWidth = 3;
 
     public static readonly Vector2 Start = new(0, 38), StartStation = new(-5, 34);
 

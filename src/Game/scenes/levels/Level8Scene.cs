@@ -24,7 +24,7 @@ public static class Level8Scene
         Rivers = new[] { new River(new Vector2(-90, -38), new Vector2(90, -14), 10, 2.2f) },
         Paths = new[]
         {
-            new[] { new Vector2(-6, -6), new Vector2(-12, -14) },
+            LevelPlaces.Level8PathToLog,
             new[] { new Vector2(6, -6), new Vector2(14, -11) },
             new[] { new Vector2(-12, -41), new Vector2(0, -48) },
             new[] { new Vector2(14, -38), new Vector2(12, -44) },
@@ -38,7 +38,7 @@ public static class Level8Scene
 
     public static readonly Vector2 PlayerSpot = new(0, 10);
     /// <summary>The two ways across, each from the near bank to the far one.</summary>
-    public static readonly (Vector2 From, Vector2 To) Log = (new(-12, -15), new(-12, -40)), Stones = (new(14, -12), new(14, -37));
+    public static readonly (Vector2 From, Vector2 To) Log = LevelPlaces.Level8Log, Stones = LevelPlaces.Level8Stones;
     public static readonly Vector2[] BearSpots = { new(2, -56), new(24, -60) };
     public static readonly Vector2[] CrocodileSpots = { new(1, -26), new(30, -21) };
     static readonly Vector2 StationSpot = new(-7, 3), FarStationSpot = new(16, -46);

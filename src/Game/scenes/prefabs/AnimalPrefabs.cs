@@ -42,7 +42,7 @@ public static class AnimalPrefabs
     /// </summary>
     public const float FoughtBearBiteInterval = 2.2f;
 
-    public static readonly Vector4 HunterMark = new(0.92f, 0.22f, 0.16f, 1), PreyMark = new(0.98f, 0.86f, 0.42f, 1);
+    public static readonly Vector4 HunterMark = AnimalMarks.HunterMark, PreyMark = AnimalMarks.PreyMark;
 
     // ---- in a level ----
 

@@ -193,6 +193,7 @@ public static class ShooterKit
         UiKit.Title(box, "Title", "Weapons", 0.5f, 0f, new Vector2(0, 56), 52, 500);
         var list = UiKit.Label(box, "Guns", "", 0.5f, 0.5f, new Vector2(0, -20), new Vector2(460, 120), 32, TextAlign.MiddleLeft);
         var menu = canvas.AddComponent(new ShooterMenu { panel = panel, weapons = weapons, player = controller, gunsText = list });
+        canvas.AddComponent(new Player.ShooterMenuAds());
         UiKit.Button(box, MenuResumeButton, "Back to the fight", null, menu.Resume, nameof(ShooterMenu.Resume), 0.5f, 1f, new Vector2(0, -130),
                      new Vector2(420, 70), ButtonStyle.Primary);
         UiKit.Button(box, MenuExitButton, "Leave the level", null, menu.Exit, nameof(ShooterMenu.Exit), 0.5f, 1f, new Vector2(0, -50),

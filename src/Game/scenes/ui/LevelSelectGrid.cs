@@ -52,7 +52,12 @@ public static class LevelSelectGrid
             float lockSize = MathF.Round(cell * 0.385f);
             lockIcon.AddComponent(new UiRect().At(0.5f, 0.5f, new Vector2(0, -14), new Vector2(lockSize, lockSize)));
             lockIcon.AddComponent(new Image { Icon = "lock", Color = Palette.TextSand, RaycastTarget = false });
-            b.SceneObject.AddComponent(new LevelButtonLook { Button = b, Number = number, Lock = lockIcon });
+            b.SceneObject.AddComponent(new LevelButtonLook
+            {
+                Button = b, Number = number, Lock = lockIcon,
+                OpenNumberColor = Palette.TextDark, LockedNumberColor = Palette.TextMuted,
+                OpenButtonColor = Palette.ButtonPrimary, LockedButtonColor = Palette.ButtonSecondary,
+            });
             buttons[i] = b.SceneObject;
         }
         return buttons;
