@@ -35,6 +35,7 @@ public sealed class BatteryLowOffer : Behaviour
         bool due = shown == 0 || (shown == 1 && charge <= SecondThreshold);
         if (!due) return;
         shown++;
+        Log.Info("battery low: the video offer at " + charge.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (_ui._t_batteryLow != null) _ui._t_batteryLow.Enabled = true;
         _ui._panel_watchVideo.SetActive(true);
         _ui.HoldPlayForOffer();
