@@ -67,10 +67,6 @@ public static class Program
         var first = GameSetup.FirstScene(buildList, options.Scene, out var sceneError);
         if (first == null) return CommandLine.ReportUsageError(sceneError!);
         var settings = new DesktopSettings(paths.SettingsFile).Load();
-        FourDays.Game.Kits.Ads.TestAdsConfig.BannerNetworkNoFill.UnionWith(options.AdsNoFill);
-        FourDays.Game.Kits.Ads.TestAdsConfig.VideoNetworkNoFill |= options.VideoAdsNoFill;
-        // Nobody can close an ad in a screenshot or headless run, and the start-up interstitial would cover it.
-        if ((options.Headless || options.ScreenshotFile != null) && !options.Ads) FourDays.Game.Kits.Ads.TestAdsConfig.OffForThisRun = true;
         using var signals = QuitSignals.Listen();
 
         if (options.Headless) return HeadlessRun.Run(options, paths, buildList, first, settings, notices, signals);
@@ -121,7 +117,8 @@ public static class HeadlessRun
         var watch = System.Diagnostics.Stopwatch.StartNew();
         using var audioOut = options.AudioOut != null ? FourDays.Desktop.Audio.OfflineMix.ToFile(settings, options.AudioOut) : null;
         if (options.AudioOut != null && audioOut == null) return 1; // the sound asked for is the point of the run
-        using (var runtime = new Runtime(new RuntimeOptions
+        var gameOptions = GameRuntime.GameOptionsFor(options);
+        using (var runtime = GameRuntime.Create(new GameRuntime.Parts
         {
             BuildList = buildList,
             Store = GameSetup.OpenStore(paths, notices),
@@ -130,13 +127,12 @@ public static class HeadlessRun
             Platform = Platform.Headless,
             Audio = audioOut?.Mixer,
             DataDirectory = paths.DataFolder,
-            Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
             SystemLanguage = SystemLocale.Language(),
             Seed = options.RunSeed,
-            WarmUp = GameWarmup.Run,
-            Replay = ReplayRuns.Info(options, Platform.Headless),
+            Replay = ReplayRuns.Info(options, Platform.Headless, gameOptions),
             KeepSceneReplay = true,
+            GameOptions = gameOptions,
         }))
         {
             var recorder = options.RecordFile != null ? runtime.StartRecording(ReplayStartKind.Program, firstScene: firstScene) : null;
@@ -162,7 +158,7 @@ public static class HeadlessRun
     public static int Replay(ReplayRuns.Start start, BuildList buildList, QuitSignals? signals = null)
     {
         var player = new ReplayPlayer(start.Data);
-        using var runtime = new Runtime(new RuntimeOptions
+        using var runtime = GameRuntime.Create(new GameRuntime.Parts
         {
             BuildList = buildList,
             Store = start.Store,
@@ -170,13 +166,11 @@ public static class HeadlessRun
             TestKeys = start.TestKeys,
             Platform = start.Platform ?? Platform.Headless,
             DataDirectory = ReplayRuns.ScratchFolder(),
-            Systems = FourDays.Game.GameSystems.Create,
             Settings = start.Settings,
             Seed = start.Data.Start.Seed,
             SystemLanguage = start.SystemLanguage,
-            WarmUp = GameWarmup.Run,
+            GameOptions = GameRuntime.GameOptionsFor(start.Data.Start),
         });
-        runtime.InputState.FocusChanged += FourDays.Game.Kits.Ads.BannerAdNetwork.ApplicationFocusChanged;
         if (ReplayRuns.NeedsWarmUp(start.Data, buildList)) GameWarmup.Run();
         player.Begin(runtime);
         while (!player.Finished && signals?.Requested != true) runtime.Frame(player.NextFrameSeconds);

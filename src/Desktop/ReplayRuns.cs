@@ -12,28 +12,19 @@ namespace FourDays.Desktop;
 public static class ReplayRuns
 {
     /// <summary>What recordings of this run keep beside the engine's own state.</summary>
-    public static ReplayInfo Info(CommandLineOptions o, Platform platform) => new()
+    public static ReplayInfo Info(CommandLineOptions o, Platform platform, IReadOnlyDictionary<string, string> gameOptions) => new()
     {
         BuildVersion = GameInfo.Version,
         SettingsText = DesktopSettings.ToText,
         Options = new()
         {
             new("test-keys", o.TestKeys ? "1" : "0"),
-            new("ads-off", TestAdsConfig.OffForThisRun ? "1" : "0"),
-            new("ads-no-fill", NoFillText()),
+            new(TestAdsConfig.AdsOffOption, gameOptions.GetValueOrDefault(TestAdsConfig.AdsOffOption, "0")),
+            new(TestAdsConfig.NoFillOption, gameOptions.GetValueOrDefault(TestAdsConfig.NoFillOption, "")),
             new("platform", platform.ToString()),
             new("system-language", SystemLocale.Language() ?? ""),
         },
     };
-
-    static string NoFillText()
-    {
-        var names = new List<string>();
-        foreach (var f in TestAdsConfig.BannerNetworkNoFill.Order())
-            names.Add(f switch { AdFormat.Banner => "banner", AdFormat.LargeBanner => "large", AdFormat.Interstitial => "interstitial", AdFormat.Rewarded => "rewarded", _ => "app-open" });
-        if (TestAdsConfig.VideoNetworkNoFill) names.Add("video");
-        return string.Join(",", names);
-    }
 
     /// <summary>A replay ready to play: its recording, the store and settings it starts from, its test-keys switch.</summary>
     public sealed record Start(ReplayData Data, MemoryStore Store, GameSettings Settings, bool TestKeys, Platform? Platform, string? SystemLanguage);
@@ -55,12 +46,6 @@ public static class ReplayRuns
         var store = new MemoryStore();
         foreach (var (key, value) in data.Start.Store) store.Put(key, value);
         var s = data.Start;
-        TestAdsConfig.OffForThisRun = s.Option("ads-off") == "1";
-        if (s.Option("ads-no-fill") is { Length: > 0 } noFill && TestAdsConfig.TryParseNoFill(noFill, out var formats, out bool video))
-        {
-            TestAdsConfig.BannerNetworkNoFill.UnionWith(formats);
-            TestAdsConfig.VideoNetworkNoFill |= video;
-        }
         Platform? platform = Enum.TryParse<Platform>(s.Option("platform"), out var p) ? p : null;
         return new Start(data, store, settings, s.Option("test-keys") == "1", platform, s.Option("system-language") is { Length: > 0 } language ? language : null);
     }

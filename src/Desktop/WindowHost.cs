@@ -96,7 +96,8 @@ public sealed class WindowHost
 
         var steps = options.Show.Count > 0 ? new ScreenSteps(options.Show, input) : null;
         var player = Replay != null ? new ReplayPlayer(Replay.Data) : null;
-        var runtime = new Runtime(new RuntimeOptions
+        var gameOptions = Replay != null ? GameRuntime.GameOptionsFor(Replay.Data.Start) : GameRuntime.GameOptionsFor(options);
+        var runtime = GameRuntime.Create(new GameRuntime.Parts
         {
             BuildList = buildList,
             Store = Replay != null ? Replay.Store : GameSetup.OpenStore(paths, Notices),
@@ -107,18 +108,15 @@ public sealed class WindowHost
             LinkOpener = new SystemLinkOpener(),
             // A replay writes nothing into the player's folder: its analytics and screenshots go to one of its own.
             DataDirectory = Replay != null ? ReplayRuns.ScratchFolder() : paths.DataFolder,
-            Systems = FourDays.Game.GameSystems.Create,
             Settings = settings,
             SystemLanguage = Replay != null ? Replay.SystemLanguage : SystemLocale.Language(),
             Seed = Replay?.Data.Start.Seed ?? options.RunSeed,
             Platform = Replay?.Platform,
-            WarmUp = GameWarmup.Run,
-            Replay = ReplayRuns.Info(options, App.DetectPlatform()),
+            Replay = ReplayRuns.Info(options, App.DetectPlatform(), gameOptions),
             KeepSceneReplay = Replay == null,
+            GameOptions = gameOptions,
         });
         input.Runtime = runtime;
-        // Coming back to the window is when an app-open ad may show; the change reaches the game through its input.
-        runtime.InputState.FocusChanged += FourDays.Game.Kits.Ads.BannerAdNetwork.ApplicationFocusChanged;
         var recorder = options.RecordFile != null ? runtime.StartRecording(ReplayStartKind.Program, firstScene: firstScene) : null;
         var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: input) : null;
         Log.Info($"Starting in scene '{firstScene}'.");

@@ -52,6 +52,11 @@ public sealed class RuntimeOptions
     /// so it can be saved at any moment: the game's hosts switch it on.
     /// </summary>
     public bool KeepSceneReplay { get; init; }
+    /// <summary>
+    /// Named options the host hands the game for this run (what its command line or a replay asked for, such as test
+    /// ads without fill); the game reads them when its systems are built. Empty when not given.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> GameOptions { get; init; } = new Dictionary<string, string>();
 }
 
 /// <summary>

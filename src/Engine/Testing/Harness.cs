@@ -32,7 +32,7 @@ public sealed class Harness : IDisposable
 
     public Harness(BuildList? buildList = null, IEnumerable<Assembly>? resetAssemblies = null, MemoryStore? store = null,
                    bool testKeys = true, int seed = 12345, Func<Runtime, IEnumerable<IEngineSystem>>? systems = null,
-                   string? systemLanguage = null, bool keepSceneReplay = false)
+                   string? systemLanguage = null, IReadOnlyDictionary<string, string>? gameOptions = null, bool keepSceneReplay = false)
     {
         foreach (var a in resetAssemblies ?? Array.Empty<Assembly>()) ProgramStatics.Remember(a);
         Animation.ClipPlayer.UnknownClip += unknownClips.Add;
@@ -52,6 +52,7 @@ public sealed class Harness : IDisposable
             Systems = systems,
             KeepSceneReplay = keepSceneReplay,
             SystemLanguage = systemLanguage,
+            GameOptions = gameOptions ?? new Dictionary<string, string>(),
         });
     }
 

@@ -56,6 +56,32 @@ public static class TestAdsConfig
     /// <summary>Ads off for this run whatever the setting says (runs without a player to close them: screenshots, headless).</summary>
     public static bool OffForThisRun;
 
+    /// <summary>The run's options (<see cref="RuntimeOptions.GameOptions"/>) the test ads read: "1" turns ads off for the run.</summary>
+    public const string AdsOffOption = "ads-off";
+    /// <summary>The run's option listing the formats without fill, as <see cref="TryParseNoFill"/> reads them.</summary>
+    public const string NoFillOption = "ads-no-fill";
+
+    /// <summary>Sets the test ads up as the host asked for this run (ads off, formats without fill).</summary>
+    public static void ApplyRunOptions(IReadOnlyDictionary<string, string> options)
+    {
+        if (options.TryGetValue(AdsOffOption, out var off) && off == "1") OffForThisRun = true;
+        if (options.TryGetValue(NoFillOption, out var noFill) && noFill.Length > 0 && TryParseNoFill(noFill, out var formats, out bool video))
+        {
+            BannerNetworkNoFill.UnionWith(formats);
+            VideoNetworkNoFill |= video;
+        }
+    }
+
+    /// <summary>The option text for formats without fill, in the names <see cref="TryParseNoFill"/> reads ("" for none).</summary>
+    public static string NoFillText(IEnumerable<AdFormat> bannerFormats, bool video)
+    {
+        var names = new List<string>();
+        foreach (var f in bannerFormats.Order())
+            names.Add(f switch { AdFormat.Banner => "banner", AdFormat.LargeBanner => "large", AdFormat.Interstitial => "interstitial", AdFormat.Rewarded => "rewarded", _ => "app-open" });
+        if (video) names.Add("video");
+        return string.Join(",", names);
+    }
+
     /// <summary>The player's "Ads" setting: off, both networks answer "not available" and no ad view shows.</summary>
     public static bool AdsAllowed => !OffForThisRun && (!Runtime.HasCurrent || Runtime.Current.Settings.ShowAds);
 }
