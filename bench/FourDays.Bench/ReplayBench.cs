@@ -22,7 +22,7 @@ public static class ReplayBench
         // Each replay below runs as a fresh process would: every class-wide field of the game back to its start.
         FourDays.Engine.Testing.ProgramStatics.Remember(typeof(GameBuild).Assembly);
         FourDays.Engine.Testing.ProgramStatics.Remember(typeof(GameSetup).Assembly);
-        FourDays.Game.Kits.Ads.TestAdsConfig.OffForThisRun = true;
+        var gameOptions = new Dictionary<string, string> { [FourDays.Game.Kits.Ads.TestAdsConfig.AdsOffOption] = "1" };
         var player = new AutoPlayer();
         var options = new CommandLineOptions { Headless = true, Autoplay = true };
         var levels = new List<ReplayData>();
@@ -34,7 +34,7 @@ public static class ReplayBench
         {
             BuildList = GameSetup.CreateBuildList(), Platform = Platform.Headless, Settings = new GameSettings { ShowAds = false }, Seed = 1,
             Input = player, Systems = GameSystems.Create, Store = new MemoryStore(), WarmUp = GameWarmup.Run,
-            Replay = ReplayRuns.Info(options, Platform.Headless), KeepSceneReplay = true,
+            Replay = ReplayRuns.Info(options, Platform.Headless, gameOptions), KeepSceneReplay = true, GameOptions = gameOptions,
         }))
         {
             scenes = runtime.SceneReplay!;
@@ -101,12 +101,11 @@ public static class ReplayBench
             var file = ReplayFile.Decode(ReplayFile.Encode(level), GameInfo.Version);
             var start = new ReplayRuns.Start(file, Seeded(file), DesktopSettings.FromText(file.Start.Settings), false, Platform.Headless, null);
             FourDays.Engine.Testing.ProgramStatics.Restore();
-            FourDays.Game.Kits.Ads.TestAdsConfig.OffForThisRun = true;
             var replay = new ReplayPlayer(file);
             using (var rt = new Runtime(new RuntimeOptions
             {
                 BuildList = buildList, Store = start.Store, Input = replay, Platform = Platform.Headless, DataDirectory = ReplayRuns.ScratchFolder(),
-                Systems = GameSystems.Create, Settings = start.Settings, Seed = file.Start.Seed,
+                Systems = GameSystems.Create, Settings = start.Settings, Seed = file.Start.Seed, GameOptions = GameRuntime.GameOptionsFor(file.Start),
             }))
             {
                 replay.Begin(rt);
