@@ -104,7 +104,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         rb.RememberState();
         // Its colliders stay in contact; they become static colliders or join a rigid body further up.
         foreach (var c in link.Colliders.ToArray()) { DetachShapes(c); Requeue(c); }
-        foreach (var t in triggers) if (t.Group == rb) { DetachShapes(t.Single!); Requeue(t.Single!); }
+        // A snapshot: letting go of a trigger takes it out of the list of lone triggers.
+        foreach (var t in triggers.ToArray()) if (t.Group == rb) { DetachShapes(t.Single!); Requeue(t.Single!); }
         RemoveLink(link);
         rb.Link = null;
     }

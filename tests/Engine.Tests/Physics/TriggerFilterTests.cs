@@ -108,3 +108,44 @@ public class ContactReportTests
         Assert.All(keeper.Stays[0].Contacts, p => Assert.True(p.Normal.Y > 0.9f, $"normal {p.Normal}"));
     }
 }
+
+/// <summary>A rigid body that carries sensing triggers (the traveller, an animal) switched off and on again.</summary>
+[Collection("program")]
+public class BodyWithTriggersTests
+{
+    [Fact]
+    public void A_body_switched_off_lets_go_of_its_triggers_without_an_error_and_takes_them_back_when_on_again()
+    {
+        SceneObject? body = null;
+        EntryLog? senses = null;
+        using var h = new Harness(new BuildList { { "s", _ =>
+        {
+            body = new SceneObject("body");
+            body.Transform.Position = new Vector3(0, 1, 0);
+            body.AddComponent(new BoxCollider());
+            body.AddComponent(new Rigidbody { IsKinematic = true });
+            // Two sensing ranges on the body, as the traveller and the animals carry them.
+            for (int i = 0; i < 2; i++)
+            {
+                var sense = new SceneObject("sense" + i, body);
+                sense.AddComponent(new SphereCollider { Radius = 3 + i, IsTrigger = true });
+                if (i == 0) senses = sense.AddComponent(new EntryLog());
+            }
+            var post = new SceneObject("post");
+            post.Transform.Position = new Vector3(8, 1, 0);
+            post.AddComponent(new BoxCollider());
+            post.AddComponent(new Rigidbody { IsKinematic = true });
+        } } }, systems: PhysicsWorld.Systems);
+        h.Load("s");
+        h.Step(5);
+        body!.SetActive(false);
+        h.Step(5);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+        body.SetActive(true);
+        h.Step(2);
+        // Back on, the body senses again: walked up to the post, its nearer range hears it.
+        for (int i = 0; i < 30; i++) { body.Transform.Position += new Vector3(0.2f, 0, 0); h.Step(); }
+        Assert.Contains("post", senses!.Entered);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+}
