@@ -52,7 +52,14 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
     /// jostles it, and the touch breaks for a moment and begins again several times a second: that is still one touch.
     /// </summary>
     public float TouchGap = 0.3f;
+    /// <summary>
+    /// A crocodile that gave up the chase takes it up again, this many seconds later, when it faces a traveller still
+    /// inside its range (within <see cref="FacingDegrees"/> of its heading): it fights from the water's edge instead of
+    /// lying there until the traveller wades in or leaves and comes back.
+    /// </summary>
+    public float NoticeAgain = 2, FacingDegrees = 75;
     const float LungeSeconds = 0.26f;
+    float gaveUpAt = float.NegativeInfinity, range;
     float touchEnded = float.NegativeInfinity;
     int touching;
 
@@ -73,6 +80,8 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
         _motor = SceneObject.FindObjectOfType<CharacterMotor>();
         _levelManager = SceneObject.FindObjectOfType<LevelManager>();
         _playerAnimation!.CrossFade("idle");
+        foreach (var c in SceneObject.GetComponentsInChildren<SphereCollider>())
+            if (c.IsTrigger) range = Math.Max(range, c.Radius * MathF.Max(c.Transform.LossyScale.X, c.Transform.LossyScale.Z));
     }
 
     // The detection range: the traveller walking into it starts the chase.
@@ -90,6 +99,12 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
 
     protected override void OnFrame()
     {
+        if (!_b_humanArrived && !_b_IsDead && KindNow == Kind.Crocodile && Clock.Time - gaveUpAt >= NoticeAgain && FacesTravellerInRange())
+        {
+            StartWalkToKillHuman();
+            _b_humanArrived = true;
+            _voice?.PlayOnce(AudioClip.Named("growl"));
+        }
         if (_b_humanArrived && !_b_IsDead && Agent!.RemainingDistance <= Agent.StoppingDistance) startAttakingOnHuman();
         if (_b_humanArrived && !_b_IsDead && BitesOrRuns && _playerAnimation!.CurrentClip == "shoot") FaceTarget();
         if (!_b_IsDead && BitesOrRuns) Lunge();
@@ -113,10 +128,23 @@ public class AttackingAnimal : Behaviour, IAttackingAnimalHit
         {
             // Given up: it still walks to the spot just set, but idly, and waits there for the traveller to come near again.
             _b_humanArrived = false;
+            gaveUpAt = Clock.Time;
             _playerAnimation!.CrossFade("idle");
             return;
         }
         if (BitesOrRuns) _playerAnimation!.CrossFade("shoot");
+    }
+
+    bool FacesTravellerInRange()
+    {
+        if (target == null || range <= 0) return false;
+        var to = target.Transform.Position - Transform.Position;
+        to.Y = 0;
+        float d = to.Length();
+        if (d > range || d < 1e-3f) return false;
+        var forward = Transform.Forward with { Y = 0 };
+        if (forward.LengthSquared() < 1e-6f) return false;
+        return Vector3.Dot(Vector3.Normalize(forward), to / d) >= MathF.Cos(FacingDegrees * MathF.PI / 180);
     }
 
     // The bite: once for every touch of the animal's body that begins.

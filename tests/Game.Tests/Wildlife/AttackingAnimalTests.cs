@@ -166,6 +166,31 @@ public class AttackingAnimalTests
         Assert.Equal("run", bear._playerAnimation.CurrentClip);
     }
 
+    /// <summary>
+    /// A crocodile that has let the chase go while the traveller stays inside its range (the traveller stands back on
+    /// the bank, out of its way over the water) takes it up again once it faces the traveller; one facing away does
+    /// not, and a bear keeps to the spec's rule of waiting for the traveller to come into its range anew.
+    /// </summary>
+    [Theory]
+    [InlineData("crocodile", "CROCODILE", 0, true)]
+    [InlineData("crocodile", "CROCODILE", 180, false)]
+    [InlineData("bear", "BEAR", 0, false)]
+    public void A_crocodile_that_gave_up_fights_again_when_it_faces_the_traveller_in_its_range(string model, string name, float facing, bool again)
+    {
+        AttackingAnimal? animal = null;
+        // At (0, -6) facing 0 looks along -Z, away from the traveller at the origin; facing 180 looks at the traveller.
+        using var f = WildFixture.Start(6, t => OnAnyGround(animal = Place(model, name, new Vector3(0, 0, -6), t, facing: 180 - facing)));
+        animal!.Agent!.Speed = 0;
+        f.H.Step(2);
+        Assert.True(animal._b_humanArrived, "the traveller inside its range was not noticed");
+        // It lets go, where it lies, with the traveller still in range.
+        animal._b_humanArrived = false;
+        var look = Transform.FromEuler(0, 180 - facing, 0);
+        animal.Transform.Rotation = look;
+        bool taken = f.H.RunUntil(() => { animal.Transform.Rotation = look; return animal._b_humanArrived; }, animal.NoticeAgain + 1.5f);
+        Assert.Equal(again, taken);
+    }
+
     [Fact]
     public void An_attacking_bear_turns_to_face_the_traveller()
     {
