@@ -352,8 +352,9 @@ public sealed class WindowHost
         ui.Begin();
         var size = runtime.Ui.CanvasSize;
         Shapes.RoundedRect(size.X / 2 - 150, size.Y / 2 - 34, 300, 68, 16, new Color(0, 0, 0, 160));
-        var w = ui.Fonts.Measure("Paused", 30, true).X;
-        ui.Label("Paused", new Vector2(size.X / 2 - w / 2, size.Y / 2 - 17), 30, Color.White, bold: true);
+        var paused = FourDays.Engine.Localization.Catalogue.Get("Paused");
+        var w = ui.Fonts.Measure(paused, 30, true).X;
+        ui.Label(paused, new Vector2(size.X / 2 - w / 2, size.Y / 2 - 17), 30, Color.White, bold: true);
         ui.End();
     }
 }

@@ -10,6 +10,8 @@ static class AutoplayBadge
     public static void Draw(UiRenderer ui, Runtime runtime, string text = "Autoplay", string hint = "Esc: take over")
     {
         ui.Begin();
+        text = Engine.Localization.Catalogue.Get(text);
+        hint = Engine.Localization.Catalogue.Get(hint);
         var size = runtime.Ui.CanvasSize;
         var w = ui.Fonts.Measure(text, 22, true).X;
         var hw = ui.Fonts.Measure(hint, 15, false).X;

@@ -82,9 +82,9 @@ public static class TextMeasure
         if (wrap)
             foreach (var paragraph in words.Split('\n'))
                 foreach (var word in paragraph.Split(' '))
-                    if (Width(word, size, isBold) > width + 1) return false;
+                    if (Width(word, size, isBold) > width) return false;
         var needed = Needed(words, width, size, isBold, wrap);
-        return needed.X <= width + 1 && needed.Y <= height + 2;
+        return needed.X <= width && needed.Y <= height + 2;
     }
 
     /// <summary>The height of a block of lines at a size, as the renderer lays them.</summary>

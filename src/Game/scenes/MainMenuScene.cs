@@ -153,7 +153,7 @@ public static class MainMenuScene
         reward.SceneObject.AddComponent(unlockOffer);
         reward.SceneObject.AddComponent(new InteractableWhen { Button = reward, Condition = () => robot.openLevelsTill < robot._go_levelsButton.Length });
         var play = UiKit.Button(card, ContinueButton, "Continue", "play", robot.Play_fromLevelScreen, nameof(MainMenuRobot.Play_fromLevelScreen),
-                                1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30);
+                                1f, 1f, new Vector2(-36, -30), new Vector2(220, 66), ButtonStyle.Primary, 30).GrowsToFit(320);
         // A narrow canvas (a large UI scale in a squarish window): the card as wide as the screen allows, its bottom row closer.
         var narrow = group.AddComponent(new NarrowLayout { Below = 1020 })
             .Place(card.GetComponent<UiRect>()!, Vector2.Zero, new Vector2(830, 580))

@@ -102,7 +102,10 @@ public class ScreenLayoutTests
             if (g.Runtime.Settings.Language == FourDays.Engine.Localization.Catalogue.Source && !Typed(t) && !InCatalogue(t))
                 faults.Add($"{who} is not in the text catalogue (assets/lang/four-days-out.pot)");
             var lines = TextMeasure.Lines(t, box);
-            if (ink.Width > box.Width + 1 || ink.Height > box.Height + 2)
+            // A word is never cut in two to fit: the box grows, the words wrap between words or are set a little smaller.
+            if (t.Wrap && BrokenWord(t, box) is { } broken)
+                faults.Add($"{who} breaks the word \"{broken}\" to fit a box {box.Width:F0} wide");
+            else if (ink.Width > box.Width + 1 || ink.Height > box.Height + 2)
                 faults.Add($"{who} needs {ink.Width:F0} x {ink.Height:F0} ({lines.Count} lines) in a box of {box.Width:F0} x {box.Height:F0}");
             else if (PanelOf(t) is { } panel && !Inside(ink, panel.Rect, 1))
                 faults.Add($"{who} at {ink} runs out of its panel '{panel.SceneObject.Name}' {panel.Rect}");
@@ -186,6 +189,15 @@ public class ScreenLayoutTests
             }
         }
         return faults.Count == 0 ? null : $"{where}, canvas {canvas}:\n" + string.Join("\n", faults.Distinct());
+    }
+
+    static string? BrokenWord(Text t, UiRectangle box)
+    {
+        float size = t.SizeIn(box);
+        foreach (var paragraph in t.Shown.Split('\n'))
+            foreach (var word in paragraph.Split(' '))
+                if (TextMeasure.Width(word, size, t.Bold) > box.Width) return word;
+        return null;
     }
 
     /// <summary>Whether a text is a typewriter's (its story is checked whole by the catalogue's tests; typed halfway it is no text of the catalogue).</summary>

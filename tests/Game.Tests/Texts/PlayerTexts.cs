@@ -82,6 +82,8 @@ public static class PlayerTexts
         "Implement your reward here OR call from here", "Play the last stretch again", "Not reached yet - keep going!",
         // The desktop's message windows (another copy running, a crash).
         "Already running", "Four Days Out stopped",
+        // The desktop's badges while the built-in player or a replay has the controls.
+        "Autoplay", "Esc: take over", "Replay", "Esc: stop",
     };
 
     /// <summary>Whether the catalogue has a text (its English words).</summary>

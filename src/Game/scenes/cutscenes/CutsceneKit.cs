@@ -112,7 +112,7 @@ public static class CutsceneKit
     public static Button SkipButton(Screen screen, string name, Action onClick, string operationName)
     {
         var button = UiKit.Button(screen.Canvas, name, "Skip", "play", onClick, operationName, 1f, 0f, new Vector2(-24, 16),
-                                  new Vector2(150, 52), ButtonStyle.Quiet, 24);
+                                  new Vector2(150, 52), ButtonStyle.Quiet, 24).GrowsToFit(360);
         // One press is enough: the button goes once the load is under way.
         button.Bind(() => button.SceneObject.SetActive(false), "HideSkip");
         return button;

@@ -37,6 +37,6 @@ public static class StoryButtons
     {
         var start = card.AddComponent(new StoryStart { TitleScene = TitleScene.SceneName });
         UiKit.Button(card, StoryButton, "Story", "play", start.StartStory, nameof(StoryStart.StartStory),
-                     0f, 0f, new Vector2(36, 30), new Vector2(170, 60), ButtonStyle.Secondary, 28);
+                     0f, 0f, new Vector2(36, 30), new Vector2(170, 60), ButtonStyle.Secondary, 28).GrowsToFit(300);
     }
 }

@@ -127,6 +127,14 @@ public static class UiKit
     }
 
     /// <summary>A round icon-only button (close, back).</summary>
+    /// <summary>Lets a button grow wider than built where its label's words in the player's language need it.</summary>
+    public static Button GrowsToFit(this Button button, float maxWidth = 640)
+    {
+        if (button.Transform.Find("Label")?.SceneObject.GetComponent<Text>() is { } label)
+            button.SceneObject.AddComponent(new GrowToFit { Label = label, MaxWidth = maxWidth });
+        return button;
+    }
+
     public static Button IconButton(SceneObject parent, string name, string icon, Action onClick, string operationName,
                                     float anchorX, float anchorY, Vector2 position, float size = 64, ButtonStyle style = ButtonStyle.Secondary)
     {
