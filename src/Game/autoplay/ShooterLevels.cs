@@ -198,23 +198,9 @@ public abstract class ShooterLevelPlan : LevelPlan
             var p = jeep.Position;
             if (last is { } l && Clock.UnscaledDeltaTime > 0) speed = speed * 0.8f + 0.2f * FlatDistance(p, l) / Clock.UnscaledDeltaTime;
             last = p;
-            var at = new Vector2(p.X, p.Z);
-            int next = 0;
-            float best = float.MaxValue;
-            for (int i = 0; i < track.Length; i++)
-            {
-                float d = Vector2.Distance(at, track[i]);
-                if (d < best) { best = d; next = i; }
-            }
-            if (next < track.Length - 1 && best < 9) next++;
-            else if (next > 0 && next < track.Length - 1 && Vector2.Dot(at - track[next], track[next] - track[next - 1]) > 0) next++;
-            var to = track[next] - at;
-            var f = jeep.Forward;
-            var heading = Vector2.Normalize(new Vector2(f.X, f.Z));
-            float error = MathF.Atan2(heading.X * to.Y - heading.Y * to.X, Vector2.Dot(heading, to));
-            Hands.Axes["Horizontal"] = Math.Clamp(error * 2.5f, -1, 1);
-            float wanted = MathF.Abs(error) > 0.6f ? 5 : 13;
-            Hands.Axes["Vertical"] = speed < wanted ? 1 : speed > wanted + 3 ? -1 : 0;
+            var (horizontal, vertical) = TrackFollower.Steer(new Vector2(p.X, p.Z), jeep.Forward, speed, track);
+            Hands.Axes["Horizontal"] = horizontal;
+            Hands.Axes["Vertical"] = vertical;
             yield return true;
         }
     }

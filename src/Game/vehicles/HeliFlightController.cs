@@ -138,15 +138,44 @@ public abstract class HeliFlightController : Behaviour
         rightRotateFlag = false;
     }
 
+    /// <summary>One physics step of flight: lift, climb and descent, slides and pitch, turns, the engine settling, the ceiling.</summary>
     void Fly(Rigidbody rb, float dt, FlightInput input)
     {
-        var pos = Transform.Position;
-        float y = pos.Y;
+        float y = Transform.Position.Y;
+        float e = HoldUp(rb, y);
+        ClimbOrDescend(rb, dt, input, e);
+        SlideAndPitch(rb, dt, input, e);
+        Turn(dt, input);
+        SettleEngine();
+        notice = MathF.Abs(y - _lastPos.Y);
+        _lastPos = Transform.Position;
+        if (y > maxHeight && !rb.IsKinematic)
+            rb.Velocity = VectorMath.Slerp(rb.Velocity, -Transform.Up * (y - maxHeight), 2 * dt);
+
+        void SettleEngine()
+        {
+            if (!stopEngine)
+            {
+                if (curEngineForce < 0.5f * maxEngineForce) curEngineForce = 0.5f * maxEngineForce;
+                curEngineForce = Lerp(curEngineForce, maxEngineForce, dt);
+                if (curEngineForce > maxEngineForce) curEngineForce = maxEngineForce;
+            }
+            if (curEngineForce < 0) curEngineForce = 0;
+        }
+    }
+
+    /// <summary>Holds the helicopter up against gravity; returns the engine's extra push while it sinks (its engine acceleration).</summary>
+    float HoldUp(Rigidbody rb, float y)
+    {
         float e = y <= _lastPos.Y ? 12 * (_lastPos.Y - y) : 0;
         EngineAcceleration = e;
         if (ReportsEngineAcceleration) Log.Info(e.ToString(System.Globalization.CultureInfo.InvariantCulture) + " : engineAcceleration");
         rb.AddForce(Vector3.UnitY * rb.Mass * Gravity * param);
+        return e;
+    }
 
+    void ClimbOrDescend(Rigidbody rb, float dt, FlightInput input, float e)
+    {
         if (input.Climb)
         {
             upFlyTime += dt;
@@ -163,6 +192,11 @@ public abstract class HeliFlightController : Behaviour
             curEngineForce -= 10 * dt;
             OnDescend();
         }
+    }
+
+    /// <summary>Slides sideways and flies forward or back, the body tilting the way it goes (and levelling when neither).</summary>
+    void SlideAndPitch(Rigidbody rb, float dt, FlightInput input, float e)
+    {
         var right = Transform.Right;
         var forward = Transform.Forward;
         if (input.SlideRight)
@@ -187,7 +221,11 @@ public abstract class HeliFlightController : Behaviour
         }
         else if (helibody != null)
             helibody.Transform.Rotation = Quaternion.Slerp(helibody.Transform.Rotation, Transform.Rotation, Math.Clamp(1.5f * dt, 0, 1));
+    }
 
+    /// <summary>Turns left or right while held, and eases out of a turn once let go.</summary>
+    void Turn(float dt, FlightInput input)
+    {
         if (input.TurnRight)
         {
             rightRotateAngle = MathF.Min(rightRotateAngle + dt * 20 * 2.3f * 0.5f, 23);
@@ -211,20 +249,6 @@ public abstract class HeliFlightController : Behaviour
             leftRotateAngle = Lerp(leftRotateAngle, 0, dt);
             TurnRight(-(dt * leftRotateAngle));
         }
-
-        if (!stopEngine)
-        {
-            if (curEngineForce < 0.5f * maxEngineForce) curEngineForce = 0.5f * maxEngineForce;
-            curEngineForce = Lerp(curEngineForce, maxEngineForce, dt);
-            if (curEngineForce > maxEngineForce) curEngineForce = maxEngineForce;
-        }
-        if (curEngineForce < 0) curEngineForce = 0;
-
-        notice = MathF.Abs(y - _lastPos.Y);
-        _lastPos = Transform.Position;
-
-        if (y > maxHeight && !rb.IsKinematic)
-            rb.Velocity = VectorMath.Slerp(rb.Velocity, -Transform.Up * (y - maxHeight), 2 * dt);
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using FourDays.Game.Levels;
 using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.Autoplay;
 
 namespace FourDays.Game.Tests.Levels;
 
@@ -64,32 +65,12 @@ public class Level10PlayTests
         Assert.True(g.RunUntil(() => g.ActiveScene == GameBuild.SeasonFinish, 2));
     }
 
-    /// <summary>Steers for the next point of the track with the move axes, easing off into the sharp bends.</summary>
+    /// <summary>Drives along the track with the move axes as the built-in player does (its own track follower).</summary>
     internal static void DriveAlong(GameHarness g, VehicleController vehicle, Vector2[] track)
     {
         var p = vehicle.Transform.Position;
-        var at = new Vector2(p.X, p.Z);
-        int next = 0;
-        // The nearest point ahead: the first one not yet passed.
-        float best = float.MaxValue;
-        for (int i = 0; i < track.Length; i++)
-        {
-            float d = Vector2.Distance(at, track[i]);
-            if (d < best) { best = d; next = i; }
-        }
-        if (next < track.Length - 1 && best < 9) next++;
-        else if (next > 0)
-        {
-            // Past the nearest point already if the one after it is nearer than the way back.
-            var seg = track[next] - track[next - 1];
-            if (Vector2.Dot(at - track[next], seg) > 0 && next < track.Length - 1) next++;
-        }
-        var to = track[next] - at;
-        var f = vehicle.Transform.Forward;
-        var heading = Vector2.Normalize(new Vector2(f.X, f.Z));
-        float error = MathF.Atan2(heading.X * to.Y - heading.Y * to.X, Vector2.Dot(heading, to)); // + means the point lies to the right
-        g.H.SetAxis("Horizontal", Math.Clamp(error * 2.5f, -1, 1));
-        float wanted = MathF.Abs(error) > 0.6f ? 5 : 13;
-        g.H.SetAxis("Vertical", vehicle.ForwardSpeed < wanted ? 1 : vehicle.ForwardSpeed > wanted + 3 ? -1 : 0);
+        var (horizontal, vertical) = TrackFollower.Steer(new Vector2(p.X, p.Z), vehicle.Transform.Forward, vehicle.ForwardSpeed, track);
+        g.H.SetAxis("Horizontal", horizontal);
+        g.H.SetAxis("Vertical", vertical);
     }
 }

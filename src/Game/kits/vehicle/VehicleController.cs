@@ -104,103 +104,144 @@ public sealed class VehicleController : Behaviour
     public void StepOnce()
     {
         float dt = Clock.DeltaTime;
-        if (dt <= 0 || Wheels.Count == 0) return;
-        var rb = Body;
-        if (rb.IsKinematic) return;
-        // A vehicle put to sleep rests until something touches it or a driver works the controls.
-        if (rb.IsSleeping)
-        {
-            if (!HasInput) return;
-            rb.WakeUp();
-        }
-
-        var t = Transform;
-        var up = t.Up;
-        var forward = t.Forward;
-        var gravity = Physics.Gravity;
-        float share = rb.Mass / Wheels.Count;
-        float speed = Vector3.Dot(rb.Velocity, forward);
-        float speed01 = Math.Clamp(MathF.Abs(speed) / TopSpeed, 0, 1);
-        float steerLock = MaxSteerAngle + (SteerAngleAtTopSpeed - MaxSteerAngle) * speed01;
-        float steerWanted = Math.Clamp(Steer, -1, 1) * steerLock;
-        int driven = 0;
-        foreach (var w in Wheels) if (w.Driven) driven++;
-
+        if (dt <= 0 || Wheels.Count == 0 || !AwakeForStep()) return;
+        var step = BeginStep(dt);
         GroundedWheels = 0;
         foreach (var w in Wheels)
         {
-            w.SteerDegrees = w.Steers ? MoveTowards(w.SteerDegrees, steerWanted, SteerRate * dt) : 0;
-            var mount = t.TransformPoint(MountOf(w));
-            float reach = SuspensionTravel + WheelRadius;
-            if (!Physics.Raycast(mount, -up, reach, groundFilter, out var hit))
-            {
-                w.Grounded = false; w.Compression = 0; w.Load = 0; w.SlipSpeed = 0; w.Ground = null;
-                continue;
-            }
-            GroundedWheels++;
-            float extension = hit.Distance - WheelRadius;
-            float compression = SuspensionTravel - extension;
-            // Closing speed of the spring from the chassis' motion at the mount (the ground is taken as still).
-            float closing = Vector3.Dot(rb.GetPointVelocity(mount), -up);
-            float load = SpringRate * Math.Min(compression, SuspensionTravel) + Damper * closing;
-            // Past full bump the rubber stop takes over, much stiffer.
-            if (compression > SuspensionTravel) load += SpringRate * 6 * (compression - SuspensionTravel);
-            load = Math.Clamp(load, 0, share * 9.81f * 6);
-            w.Grounded = true; w.Compression = compression; w.Load = load;
-            w.ContactPoint = hit.Point; w.ContactNormal = hit.Normal; w.Ground = hit.Collider;
-            rb.AddForceAtPosition(up * load, mount);
-
-            // The tyre: its heading on the ground, and how the ground slides under it.
-            var n = hit.Normal;
-            var heading = Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -w.SteerDegrees * MathF.PI / 180f));
-            heading -= n * Vector3.Dot(heading, n);
-            if (heading.LengthSquared() < 1e-6f) continue;
-            heading = Vector3.Normalize(heading);
-            var side = Vector3.Cross(heading, n);
-            var v = rb.GetPointVelocity(hit.Point);
-            float vf = Vector3.Dot(v, heading), vs = Vector3.Dot(v, side);
-            float stick = share / dt;
-
-            // Sideways: the tyre resists sliding and holds its share of the slope's pull.
-            float sideGrip = w.Handbrake && Handbrake ? HandbrakeSideGrip : 1;
-            float lateral = -vs * Math.Min(CorneringStiffness, stick * 0.9f) * sideGrip - share * Vector3.Dot(gravity, side) * sideGrip;
-
-            // Along: engine, brakes, rolling losses.
-            float longitudinal = 0;
-            if (w.Driven && driven > 0 && MathF.Abs(Throttle) > 0.001f)
-                longitudinal += Throttle * EngineForce / driven * PowerAt(speed, Throttle > 0);
-            float brake = Math.Clamp(Brake, 0, 1) * BrakeForce / Wheels.Count;
-            if (w.Handbrake && Handbrake) brake = Math.Max(brake, HandbrakeForce / Math.Max(1, CountHandbrakeWheels()));
-            bool parked = MathF.Abs(Throttle) < 0.001f && Brake < 0.001f && !Handbrake && !HasDriver;
-            if (parked) brake = BrakeForce / Wheels.Count;
-            if (brake > 0)
-            {
-                // A brake stops the wheel and then holds it, against the slope too, within its strength.
-                float hold = -vf * stick * 0.5f - share * Vector3.Dot(gravity, heading);
-                longitudinal += Math.Clamp(hold, -brake, brake);
-            }
-            longitudinal -= vf * (RollingResistance + (MathF.Abs(Throttle) < 0.001f ? EngineBraking : 0));
-
-            // What the tyre can pass on: its load times the grip of the ground; beyond that it slides.
-            float mu = Grip * (SurfaceGrip?.Invoke(hit.Point, hit.Collider) ?? 1);
-            float limit = mu * load;
-            float wanted = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
-            if (wanted > limit && wanted > 1e-3f)
-            {
-                float k = limit / wanted;
-                longitudinal *= k; lateral *= k;
-                w.SlipSpeed = MathF.Abs(vs) + (brake > 0 ? MathF.Abs(vf) * (1 - k) : 0);
-            }
-            else w.SlipSpeed = 0;
-            rb.AddForceAtPosition(heading * longitudinal + side * lateral, hit.Point + up * (WheelRadius * 0.5f));
-            w.SpinDegrees = (w.SpinDegrees - vf / WheelRadius * dt * 180f / MathF.PI) % 360f;
+            w.SteerDegrees = w.Steers ? MoveTowards(w.SteerDegrees, step.SteerWanted, SteerRate * dt) : 0;
+            if (!Spring(w, step, out var hit, out float load)) continue;
+            GripRoad(w, step, hit, load);
         }
-        AntiRollBars(up);
+        AntiRollBars(step.Up);
+        PushThroughAir(step.Body);
+    }
 
+    /// <summary>What every wheel of one step shares: the chassis' axes, its speed, the wanted steering, each wheel's share of the mass.</summary>
+    readonly record struct WheelStep(Rigidbody Body, Vector3 Up, Vector3 Forward, Vector3 Gravity, float Share, float Speed,
+                                     float SteerWanted, int Driven, float Dt);
+
+    /// <summary>False for a kinematic vehicle, or one asleep with nobody at the controls (it rests until touched or driven).</summary>
+    bool AwakeForStep()
+    {
+        var rb = Body;
+        if (rb.IsKinematic) return false;
+        if (rb.IsSleeping)
+        {
+            if (!HasInput) return false;
+            rb.WakeUp();
+        }
+        return true;
+    }
+
+    WheelStep BeginStep(float dt)
+    {
+        var rb = Body;
+        var t = Transform;
+        var forward = t.Forward;
+        float speed = Vector3.Dot(rb.Velocity, forward);
+        float speed01 = Math.Clamp(MathF.Abs(speed) / TopSpeed, 0, 1);
+        float steerLock = MaxSteerAngle + (SteerAngleAtTopSpeed - MaxSteerAngle) * speed01;
+        int driven = 0;
+        foreach (var w in Wheels) if (w.Driven) driven++;
+        return new WheelStep(rb, t.Up, forward, Physics.Gravity, rb.Mass / Wheels.Count, speed, Math.Clamp(Steer, -1, 1) * steerLock, driven, dt);
+    }
+
+    /// <summary>The wheel's spring: a ray down from its mount finds the ground; the spring and damper push the chassis up there. False when the wheel hangs free.</summary>
+    bool Spring(VehicleWheel w, in WheelStep step, out RaycastHit hit, out float load)
+    {
+        var rb = step.Body;
+        var up = step.Up;
+        var mount = Transform.TransformPoint(MountOf(w));
+        float reach = SuspensionTravel + WheelRadius;
+        load = 0;
+        if (!Physics.Raycast(mount, -up, reach, groundFilter, out hit))
+        {
+            w.Grounded = false; w.Compression = 0; w.Load = 0; w.SlipSpeed = 0; w.Ground = null;
+            return false;
+        }
+        GroundedWheels++;
+        float extension = hit.Distance - WheelRadius;
+        float compression = SuspensionTravel - extension;
+        // Closing speed of the spring from the chassis' motion at the mount (the ground is taken as still).
+        float closing = Vector3.Dot(rb.GetPointVelocity(mount), -up);
+        load = SpringRate * Math.Min(compression, SuspensionTravel) + Damper * closing;
+        // Past full bump the rubber stop takes over, much stiffer.
+        if (compression > SuspensionTravel) load += SpringRate * 6 * (compression - SuspensionTravel);
+        load = Math.Clamp(load, 0, step.Share * 9.81f * 6);
+        w.Grounded = true; w.Compression = compression; w.Load = load;
+        w.ContactPoint = hit.Point; w.ContactNormal = hit.Normal; w.Ground = hit.Collider;
+        rb.AddForceAtPosition(up * load, mount);
+        return true;
+    }
+
+    /// <summary>The tyre on the ground: it holds sideways, drives and brakes along its heading, within what its load and the ground's grip allow.</summary>
+    void GripRoad(VehicleWheel w, in WheelStep step, in RaycastHit hit, float load)
+    {
+        var rb = step.Body;
+        var up = step.Up;
+        // The tyre: its heading on the ground, and how the ground slides under it.
+        var n = hit.Normal;
+        var heading = Vector3.Transform(step.Forward, Quaternion.CreateFromAxisAngle(up, -w.SteerDegrees * MathF.PI / 180f));
+        heading -= n * Vector3.Dot(heading, n);
+        if (heading.LengthSquared() < 1e-6f) return;
+        heading = Vector3.Normalize(heading);
+        var side = Vector3.Cross(heading, n);
+        var v = rb.GetPointVelocity(hit.Point);
+        float vf = Vector3.Dot(v, heading), vs = Vector3.Dot(v, side);
+        float stick = step.Share / step.Dt;
+
+        float lateral = SideForce(w, step, side, vs, stick);
+        float longitudinal = AlongForce(w, step, heading, vf, stick, out float brake);
+
+        // What the tyre can pass on: its load times the grip of the ground; beyond that it slides.
+        float mu = Grip * (SurfaceGrip?.Invoke(hit.Point, hit.Collider) ?? 1);
+        float limit = mu * load;
+        float wanted = MathF.Sqrt(longitudinal * longitudinal + lateral * lateral);
+        if (wanted > limit && wanted > 1e-3f)
+        {
+            float k = limit / wanted;
+            longitudinal *= k; lateral *= k;
+            w.SlipSpeed = MathF.Abs(vs) + (brake > 0 ? MathF.Abs(vf) * (1 - k) : 0);
+        }
+        else w.SlipSpeed = 0;
+        rb.AddForceAtPosition(heading * longitudinal + side * lateral, hit.Point + up * (WheelRadius * 0.5f));
+        w.SpinDegrees = (w.SpinDegrees - vf / WheelRadius * step.Dt * 180f / MathF.PI) % 360f;
+    }
+
+    /// <summary>Sideways: the tyre resists sliding and holds its share of the slope's pull.</summary>
+    float SideForce(VehicleWheel w, in WheelStep step, Vector3 side, float vs, float stick)
+    {
+        float sideGrip = w.Handbrake && Handbrake ? HandbrakeSideGrip : 1;
+        return -vs * Math.Min(CorneringStiffness, stick * 0.9f) * sideGrip - step.Share * Vector3.Dot(step.Gravity, side) * sideGrip;
+    }
+
+    /// <summary>Along the tyre: engine, brakes, rolling losses; <paramref name="brake"/> is the braking strength used.</summary>
+    float AlongForce(VehicleWheel w, in WheelStep step, Vector3 heading, float vf, float stick, out float brake)
+    {
+        float longitudinal = 0;
+        if (w.Driven && step.Driven > 0 && MathF.Abs(Throttle) > 0.001f)
+            longitudinal += Throttle * EngineForce / step.Driven * PowerAt(step.Speed, Throttle > 0);
+        brake = Math.Clamp(Brake, 0, 1) * BrakeForce / Wheels.Count;
+        if (w.Handbrake && Handbrake) brake = Math.Max(brake, HandbrakeForce / Math.Max(1, CountHandbrakeWheels()));
+        bool parked = MathF.Abs(Throttle) < 0.001f && Brake < 0.001f && !Handbrake && !HasDriver;
+        if (parked) brake = BrakeForce / Wheels.Count;
+        if (brake > 0)
+        {
+            // A brake stops the wheel and then holds it, against the slope too, within its strength.
+            float hold = -vf * stick * 0.5f - step.Share * Vector3.Dot(step.Gravity, heading);
+            longitudinal += Math.Clamp(hold, -brake, brake);
+        }
+        longitudinal -= vf * (RollingResistance + (MathF.Abs(Throttle) < 0.001f ? EngineBraking : 0));
+        return longitudinal;
+    }
+
+    /// <summary>Air drag, growing with the square of the speed.</summary>
+    void PushThroughAir(Rigidbody rb)
+    {
         var velocity = rb.Velocity;
         float v2 = velocity.LengthSquared();
         if (v2 > 1e-4f) rb.AddForce(-velocity * MathF.Sqrt(v2) * AirDrag);
-
     }
 
     /// <summary>Whether a driver sits in the vehicle (a parked one holds its brakes on).</summary>

@@ -5,6 +5,7 @@ using FourDays.Game.Player;
 using FourDays.Game.SceneData.Art.Models;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Engine.UI;
 
 namespace FourDays.Game.SceneData.Kit;
 
@@ -24,6 +25,26 @@ public static class LevelKit
         fire.AddComponent(new CylinderCollider { Radius = 0.72f, Height = 0.8f, Center = new Vector3(0, 0.4f, 0), WalkRound = true });
         fire.AddComponent(new NavObstacle { Radius = 0.72f });
     }
+
+    /// <summary>The minimap colour of a camp fire.</summary>
+    public static readonly Vector4 FireMapColor = new(1f, 0.55f, 0.2f, 1);
+
+    /// <summary>
+    /// A cold camp fire (its ring of stones round unlit wood) on the ground at <paramref name="at"/>: solid for the
+    /// traveller, an obstacle for the animals and, with <paramref name="onMinimap"/>, a fire on the minimap. Its
+    /// burning part (<see cref="BurningPart"/>) stays hidden until a level script lights it.
+    /// </summary>
+    public static SceneObject CampFire(this LevelBuild level, Vector2 at, bool onMinimap = false)
+    {
+        var fire = CampFireModel.Build(lit: false, level.World);
+        fire.Transform.LocalPosition = level.Ground(at.X, at.Y);
+        SolidFirePit(fire);
+        if (onMinimap) level.Mark(fire, FireMapColor, size: 14, kind: MinimapMarkerKind.Fire);
+        return fire;
+    }
+
+    /// <summary>The part of a camp fire that burns once it is lit.</summary>
+    public static SceneObject BurningPart(SceneObject campFire) => campFire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
 
     /// <summary>The tag every car carries, so the cars can be found and repainted.</summary>
     public const string CarsTag = "Cars";

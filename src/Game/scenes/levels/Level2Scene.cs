@@ -115,10 +115,7 @@ public static class Level2Scene
     /// <summary>The cold fire pit by the jeep; returns its burning part, which the level script lights.</summary>
     static SceneObject FirePit(LevelBuild level)
     {
-        var fire = CampFireModel.Build(lit: false, level.World);
-        fire.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
-        LevelKit.SolidFirePit(fire);
-        return fire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
+        return LevelKit.BurningPart(level.CampFire(FireSpot));
     }
 
     /// <summary>The hint bars, the fire button and the level script that drives them.</summary>

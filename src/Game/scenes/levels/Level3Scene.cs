@@ -55,9 +55,7 @@ public static class Level3Scene
     {
         LevelScene.PlacePlayer(level, new Vector3(PlayerSpot.X, 0, PlayerSpot.Y), Heading.Towards(PlayerSpot, FirstToCome));
         level.BrokenDownJeep(JeepSpot, 28, ModelPalette.JeepSand);
-        var ashes = CampFireModel.Build(lit: false, level.World);
-        ashes.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
-        LevelKit.SolidFirePit(ashes);
+        level.CampFire(FireSpot);
         level.ChargingStation(StationSpot, Heading.Towards(StationSpot, Vector2.Zero));
 
         var bears = new AttackingAnimal[BearSpots.Length];

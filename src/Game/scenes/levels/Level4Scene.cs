@@ -75,9 +75,7 @@ public static class Level4Scene
     /// <summary>The old fire ring between big rocks, and the win trigger on it (hidden until a rabbit is caught, then on the minimap).</summary>
     static SceneObject FireRingCamp(LevelBuild level)
     {
-        var ring = CampFireModel.Build(lit: false, level.World);
-        level.Stand(ring, FireRing, 0);
-        LevelKit.SolidFirePit(ring);
+        level.CampFire(FireRing);
         var rocks = new (Vector2 Offset, float Scale, float Yaw)[] { (new(-3.2f, 1.8f), 2.6f, 20), (new(2.6f, 3.0f), 2.1f, 140), (new(-1.2f, 4.2f), 1.7f, 260) };
         for (int i = 0; i < rocks.Length; i++)
         {

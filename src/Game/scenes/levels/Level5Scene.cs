@@ -110,11 +110,7 @@ public static class Level5Scene
     /// <summary>The cold fire by the line; returns its burning part, hidden until the script lights it.</summary>
     static SceneObject CampFire(LevelBuild level)
     {
-        var fire = CampFireModel.Build(lit: false, level.World);
-        fire.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
-        LevelKit.SolidFirePit(fire);
-        level.Mark(fire, new Vector4(1f, 0.55f, 0.2f, 1), size: 14, kind: MinimapMarkerKind.Fire);
-        return fire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
+        return LevelKit.BurningPart(level.CampFire(FireSpot, onMinimap: true));
     }
 
     static void Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)

@@ -69,15 +69,12 @@ public static class Level9Scene
     /// <summary>The camp: a cold fire pit, the traveller's pack and a lantern; returns the fire's burning part.</summary>
     static SceneObject Camp(LevelBuild level)
     {
-        var fire = CampFireModel.Build(lit: false, level.World);
-        fire.Transform.LocalPosition = level.Ground(FireSpot.X, FireSpot.Y);
-        LevelKit.SolidFirePit(fire);
-        level.Mark(fire, new Vector4(1f, 0.55f, 0.2f, 1), size: 14, kind: MinimapMarkerKind.Fire);
+        var fire = level.CampFire(FireSpot, onMinimap: true);
 
         var post = level.Prop("LanternPost", MeshBuilder.CreateCylinder(0.05f, 1.6f, new Vector4(0.33f, 0.22f, 0.13f, 1)), PackSpot.X, PackSpot.Y);
         post.Transform.LocalPosition += new Vector3(0, 0.8f, 0);
         CampProps.Lantern(post, new Vector3(0, 0.55f, 0));
-        return fire.Transform.Find(CampFireModel.LitPartName)!.SceneObject;
+        return LevelKit.BurningPart(fire);
     }
 
     /// <summary>
