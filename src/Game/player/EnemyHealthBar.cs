@@ -86,6 +86,9 @@ public sealed class EnemyHealthBar : Behaviour
         _ => (0, 1, ""),
     };
 
+    /// <summary>Every kind the bar names (the catalogue has each).</summary>
+    public static readonly string[] KindNames = { "Bear", "Crocodile", "Rabbit", "Deer", "Animal" };
+
     // What a player calls it, read from the name as the animals' own kinds are.
     static string KindName(string name)
     {

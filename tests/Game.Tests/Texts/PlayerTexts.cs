@@ -71,6 +71,7 @@ public static class PlayerTexts
             yield return ("the helicopter's prompt", s);
         foreach (var s in Spoken) yield return ("said in play", s);
         yield return ("the fail card, the offer taken", RelaxedOffer.AcceptedMessage);
+        foreach (var s in FourDays.Game.Player.EnemyHealthBar.KindNames) yield return ("the enemy bar's animal", s);
     }
 
     /// <summary>Status lines, labels and messages the game sets while it runs.</summary>
