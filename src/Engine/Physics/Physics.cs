@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
         if (!(radius > 0) || !Rigidbody.IsFinite(center)) return found;
         Flush();
         if (filter.HitTriggers) SyncTriggers();
-        var sphere = new SphereShape(radius);
+        var sphere = QuerySphere(radius);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         var candidates = new List<IDynamicTreeProxy>();
         world.DynamicTree.Query(candidates, box);
@@ -132,6 +132,15 @@ public sealed partial class PhysicsWorld
     }
 
     readonly List<IDynamicTreeProxy> checkCandidates = new();
+    SphereShape? querySphere;
+
+    /// <summary>The one sphere the overlap queries test with (never part of a body), sized for this query: no shape made per call.</summary>
+    SphereShape QuerySphere(float radius)
+    {
+        if (querySphere == null) querySphere = new SphereShape(radius);
+        else if (querySphere.Radius != radius) querySphere.Radius = radius;
+        return querySphere;
+    }
 
     /// <summary>True when a collider that passes the filter overlaps the sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, QueryFilter filter)
@@ -139,7 +148,7 @@ public sealed partial class PhysicsWorld
         if (!(radius > 0) || !Rigidbody.IsFinite(center)) return false;
         Flush();
         if (filter.HitTriggers) SyncTriggers();
-        var sphere = new SphereShape(radius);
+        var sphere = QuerySphere(radius);
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         checkCandidates.Clear();
         world.DynamicTree.Query(checkCandidates, box);
