@@ -206,11 +206,20 @@ public sealed class MinimapIntro : Behaviour
         Store.SetInt(ToldKey, 1);
     }
 
+    static readonly List<(MinimapMarkerKind Kind, string? Icon, Vector4 Colour)> Common = new()
+    {
+        (MinimapMarkerKind.Objective, "goal", new Vector4(1f, 0.93f, 0.35f, 1)), (MinimapMarkerKind.Place, null, new Vector4(1f, 0.66f, 0.25f, 1)),
+        (MinimapMarkerKind.Station, "battery", new Vector4(0.5f, 0.95f, 0.52f, 1)), (MinimapMarkerKind.Hunter, null, new Vector4(0.92f, 0.22f, 0.16f, 1)),
+    };
+
     /// <summary>The hint's words for the level's marks.</summary>
     public static Phrase Story(bool colourSafe)
     {
         var parts = new List<Phrase>();
-        foreach (var (kind, icon, colour) in MapWords.KindsInScene().Take(Named))
+        var kinds = MapWords.KindsInScene();
+        // Before the level's marks exist (while it is built), the marks every level has.
+        if (kinds.Count == 0) kinds = Common;
+        foreach (var (kind, icon, colour) in kinds.Take(Named))
             parts.Add(Phrase.Format("{look}: {meaning}", ("look", MapWords.Look(kind, icon, colour, colourSafe)), ("meaning", MapWords.Meaning(kind))));
         return Phrase.Format("the map turns as you look around. {marks}. pause to see every mark", ("marks", Phrase.Join(", ", parts)));
     }

@@ -118,6 +118,7 @@ public sealed class ObjectiveTracker : Behaviour
         if (battery < 0 || battery >= BatteryFull) charging = false;
 
         goal = Objective.None;
+        Objective? station = null;
         foreach (var step in Steps)
         {
             if (done.Contains(step)) continue;
@@ -135,8 +136,20 @@ public sealed class ObjectiveTracker : Behaviour
                 if (step.Reach > 0 && d <= step.Reach) { done.Add(step); continue; }
                 if (step.Within > 0 && d > step.Within) continue;
             }
-            goal = new Objective(true, at + new Vector3(0, step.Lift, 0), step.Kind);
+            var found = new Objective(true, at + new Vector3(0, step.Lift, 0), step.Kind);
+            if (step.BatteryBelow > 0 && station == null)
+            {
+                // Going to charge comes first, unless the next goal lies nearer than the station: then that is on the way.
+                station = found;
+                continue;
+            }
+            goal = found;
             break;
+        }
+        if (station is { } charge)
+        {
+            bool nearer = goal.On && player is { } pp && Flat(goal.Position - pp) < Flat(charge.Position - pp);
+            if (!nearer) goal = charge;
         }
         if (mark != null)
         {

@@ -95,6 +95,28 @@ public class ObjectiveTests
     }
 
     [Fact]
+    public void On_a_low_battery_a_goal_nearer_than_the_station_stays_the_goal()
+    {
+        using var g = Open(4);
+        var player = g.Find<CharacterMotor>();
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        Vector3 At(Vector2 p) => new(p.X, height(p.X, p.Y) + 0.1f, p.Y);
+        g.Find<FourDays.Game.Levels.lv_4_hintbars>().rabbitKilled();
+        var battery = g.Find<Charging>();
+        player.Transform.Position = At(Level4Scene.FireRing + new Vector2(9, 0));
+        g.Advance(battery.Charge - LevelGoals.LowBattery + 2);
+        player.Transform.Position = At(Level4Scene.FireRing + new Vector2(9, 0));
+        g.Step(2);
+        Assert.True(battery.Charge < LevelGoals.LowBattery);
+        // The fire ring, a few steps off, ends the level before the battery matters.
+        Assert.Equal(ObjectiveKind.Finish, ObjectiveTracker.Current.Kind);
+        // Back by the camp, the station is the nearer: it comes first.
+        player.Transform.Position = At(new Vector2(-4, -2));
+        g.Step(2);
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+    }
+
+    [Fact]
     public void Level_4_leads_to_the_glade_then_to_a_rabbit_near_then_to_the_fire_ring()
     {
         using var g = Open(4);
