@@ -104,8 +104,12 @@ sealed class FontSet : IDisposable
 
     public Font Of(bool bold) => bold ? Bold : Regular;
 
+    // The atlas's no-break spaces have no width of their own: they are drawn as spaces (lines are broken before).
+    static string Spaces(string text) => text.IndexOf('\u00A0') < 0 && text.IndexOf('\u202F') < 0 ? text : text.Replace('\u00A0', ' ').Replace('\u202F', ' ');
+
     public unsafe Vector2 Measure(string text, float size, bool bold)
     {
+        text = Spaces(text);
         if (text.Length == 0) return new Vector2(0, size);
         int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         Span<byte> buffer = max <= 2048 ? stackalloc byte[max] : new byte[max];
@@ -115,6 +119,7 @@ sealed class FontSet : IDisposable
 
     public unsafe void Draw(string text, Vector2 position, float size, bool bold, Color color)
     {
+        text = Spaces(text);
         if (text.Length == 0) return;
         int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         Span<byte> buffer = max <= 2048 ? stackalloc byte[max] : new byte[max];
