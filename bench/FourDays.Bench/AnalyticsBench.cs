@@ -2,6 +2,7 @@ using System.Diagnostics;
 using FourDays.Engine;
 using FourDays.Game;
 using FourDays.Game.Kits.Analytics;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

@@ -2,6 +2,7 @@ using FourDays.Desktop;
 using FourDays.Engine;
 using FourDays.Game;
 using Raylib_cs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

@@ -4,6 +4,7 @@ using FourDays.Engine.Rendering;
 using FourDays.Engine.Testing;
 using FourDays.Game;
 using FourDays.Game.Autoplay;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

@@ -12,6 +12,7 @@ using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
 using Raylib_cs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

@@ -8,6 +8,7 @@ using FourDays.Game.Kits.Character;
 using FourDays.Game.Levels;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

@@ -9,6 +9,7 @@ using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.Vehicles;
 using Raylib_cs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using FourDays.Engine;
 using FourDays.Game;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

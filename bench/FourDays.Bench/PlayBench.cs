@@ -6,6 +6,7 @@ using FourDays.Engine;
 using FourDays.Game;
 using FourDays.Game.Autoplay;
 using Raylib_cs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

@@ -1,6 +1,7 @@
 using FourDays.Engine;
 using FourDays.Engine.Rendering;
 using FourDays.Game;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

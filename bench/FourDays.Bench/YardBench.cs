@@ -11,6 +11,7 @@ using FourDays.Game.Levels;
 using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Prefabs;
 using Raylib_cs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

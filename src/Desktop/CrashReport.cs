@@ -5,12 +5,6 @@ using FourDays.Game;
 
 namespace FourDays.Desktop;
 
-/// <summary>An exception raised on purpose (F10 with the test keys), to check the crash report end to end.</summary>
-public sealed class DeliberateCrashException() : Exception("A crash raised on purpose with F10 (test keys).");
-
-/// <summary>Carries another thread's fault onto the game thread, which owns the window.</summary>
-public sealed class CrashElsewhereException(Exception inner) : Exception("A writer thread failed.", inner);
-
 /// <summary>
 /// What happens when something the game does not handle goes wrong, on the game thread or on a writer thread:
 /// progress is flushed to disk first, then a report ("crash-DATE-TIME.txt" in the data folder: version, commit, OS,

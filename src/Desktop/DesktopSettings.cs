@@ -33,7 +33,7 @@ public sealed class DesktopSettings : ISettingsStore
         /// <summary>Percent of the window the 3D scene is drawn at, 0 for Auto.</summary>
         public int RenderScale { get; set; }
         /// <summary>"Normal", "Fast" or "Instant" by name, so an unknown word keeps the default rather than spoiling the file.</summary>
-        public string TextSpeed { get; set; } = nameof(Engine.TextSpeed.Normal);
+        public string TextSpeed { get; set; } = nameof(FourDays.Engine.Settings.TextSpeed.Normal);
         public bool ColourSafeMarkers { get; set; }
         /// <summary>The texts' language as a BCP 47 tag ("de", "pt-BR"); anything else is English.</summary>
         public string Language { get; set; } = Engine.Localization.Catalogue.Source;
@@ -42,7 +42,7 @@ public sealed class DesktopSettings : ISettingsStore
         public bool ObjectiveMarkers { get; set; } = true;
         public bool MinimapNorthUp { get; set; }
         /// <summary>"Relaxed", "Normal" or "Hard" by name; an unknown word keeps Normal.</summary>
-        public string Difficulty { get; set; } = nameof(Engine.Difficulty.Normal);
+        public string Difficulty { get; set; } = nameof(FourDays.Engine.Settings.Difficulty.Normal);
         /// <summary>Level number to its failed attempts in a row and the Relaxed offers shown and declined.</summary>
         public Dictionary<string, LevelAssistData>? LevelAssists { get; set; }
         /// <summary>Action name to its keys and pad button; null (an older file) keeps the default bindings.</summary>

@@ -1,6 +1,7 @@
 using FourDays.Desktop.Showcase;
 using FourDays.Engine;
 using FourDays.Game;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Desktop;
 

@@ -5,7 +5,7 @@ namespace FourDays.Desktop;
 /// <summary>The engine's warm-up with the game's and the host's own code compiled too.</summary>
 public static class GameWarmup
 {
-    static readonly System.Reflection.Assembly[] Assemblies = { typeof(FourDays.Game.GameBuild).Assembly, typeof(GameWarmup).Assembly };
+    static readonly System.Reflection.Assembly[] Assemblies = { typeof(FourDays.Game.SceneData.GameBuild).Assembly, typeof(GameWarmup).Assembly };
 
     /// <summary>True in a shipped build: the game was compiled to native code when it was built (ReadyToRun).</summary>
     public static readonly bool Precompiled = Assemblies.All(EngineWarmup.IsPrecompiled) && EngineWarmup.IsPrecompiled(typeof(EngineWarmup).Assembly);

@@ -2,17 +2,6 @@ using FourDays.Engine;
 
 namespace FourDays.Desktop;
 
-/// <summary>What taking the data folder's lock gave.</summary>
-public enum InstanceLockResult
-{
-    /// <summary>This run owns the data folder.</summary>
-    Taken,
-    /// <summary>Another running copy of the game owns it.</summary>
-    HeldElsewhere,
-    /// <summary>Something stands where the lock file belongs (a folder, a file that cannot be opened): the run stops, as for a held lock.</summary>
-    InTheWay,
-}
-
 /// <summary>
 /// Keeps one game per data folder: a lock file held open, exclusively, for the whole run. The operating system
 /// lets go of it when the process ends, however it ends, so a crash never leaves the folder locked. In a data

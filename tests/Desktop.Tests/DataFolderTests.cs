@@ -144,7 +144,7 @@ public class DataFolderTests
     {
         var src = DesktopProcess.TempDir();
         var ro = DesktopProcess.TempDir();
-        using (var seed = new FourDays.Engine.SqliteStore(Path.Combine(src, "progress.db"))) seed.SetInt("showConsent", 1);
+        using (var seed = new FourDays.Engine.Storage.SqliteStore(Path.Combine(src, "progress.db"))) seed.SetInt("showConsent", 1);
         Skip.IfNot(Sh("mount", "--bind", src, ro), "no rights to bind-mount a folder read-only here");
         try
         {

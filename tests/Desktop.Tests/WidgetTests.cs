@@ -82,10 +82,10 @@ public class WidgetTests
             h.Input.Pointer = new Vector2(1050, 550);
             h.Input.HeldPointerButtons.Add(PointerButton.Left);
             h.Step(2);
-            Assert.True(FourDays.Engine.Input.GetButton("Jump"));
+            Assert.True(FourDays.Engine.Input.Input.GetButton("Jump"));
             h.Input.HeldPointerButtons.Clear();
             h.Step(2);
-            Assert.False(FourDays.Engine.Input.GetButton("Jump"));
+            Assert.False(FourDays.Engine.Input.Input.GetButton("Jump"));
         }
     }
 

@@ -3,6 +3,8 @@ using FourDays.Engine.Testing;
 
 namespace FourDays.Engine.Tests;
 
+using Input = FourDays.Engine.Input.Input;
+
 /// <summary>Actions resolve through the player's bindings when the frame is sampled: keys, mouse buttons and the pad.</summary>
 [Collection("program")]
 public class InputBindingTests

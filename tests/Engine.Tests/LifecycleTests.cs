@@ -5,6 +5,8 @@ using FourDays.Engine.Testing;
 
 namespace FourDays.Engine.Tests;
 
+using Scenes = FourDays.Engine.Core.Scenes;
+
 /// <summary>Records every callback it gets into a shared journal.</summary>
 public sealed class Recorder : Behaviour
 {

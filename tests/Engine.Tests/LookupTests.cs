@@ -4,6 +4,8 @@ using FourDays.Engine.Testing;
 
 namespace FourDays.Engine.Tests;
 
+using Scenes = FourDays.Engine.Core.Scenes;
+
 public interface ITagged { string Id { get; } }
 
 public class Marked : Behaviour, ITagged { public string Id { get; set; } = ""; }

@@ -4,6 +4,14 @@ using FourDays.Engine.Testing;
 
 namespace FourDays.Engine.Tests;
 
+
+
+
+
+
+using Input = FourDays.Engine.Input.Input;
+using Scenes = FourDays.Engine.Core.Scenes;
+
 /// <summary>Pushes a body about by the keys and the pointer, draws randoms, counts presses into the store.</summary>
 public sealed class Pusher : Behaviour
 {
@@ -102,7 +110,7 @@ public class ReplayTests
         using (var rt = NewProgram(input, store))
         {
             var rec = rt.StartRecording(ReplayStartKind.Program, firstScene: "ground");
-            FourDays.Engine.Scenes.Load("ground");
+            FourDays.Engine.Core.Scenes.Load("ground");
             Play(rt, input, 400, i => 1f / 60f + (i % 7) * 0.002f);
             Assert.True(store.GetInt("presses") > 3 && store.GetInt("held") > 0);
             data = rec.Take();
@@ -123,7 +131,7 @@ public class ReplayTests
         using (var rt = NewProgram(input, new MemoryStore()))
         {
             var rec = rt.StartRecording(ReplayStartKind.Program, firstScene: "ground");
-            FourDays.Engine.Scenes.Load("ground");
+            FourDays.Engine.Core.Scenes.Load("ground");
             Play(rt, input, 200);
             data = rec.Take();
         }
@@ -146,9 +154,9 @@ public class ReplayTests
             Systems = PhysicsWorld.Systems, Replay = new ReplayInfo { BuildVersion = Build }, KeepSceneReplay = true,
         }))
         {
-            FourDays.Engine.Scenes.Load("ground");
+            FourDays.Engine.Core.Scenes.Load("ground");
             Play(rt, input, 150);
-            var load = FourDays.Engine.Scenes.LoadAsync("second");
+            var load = FourDays.Engine.Core.Scenes.LoadAsync("second");
             // The keys stay held across the change: the first frame of the new scene must not read them as pressed.
             input.Keys.HeldKeys.Add(Key.Space);
             for (int i = 0; i < 20 && !load.IsDone; i++) rt.Frame(1f / 60f);
@@ -253,7 +261,7 @@ public class ReplayTests
         var input = new HoldingInput();
         using var rt = NewProgram(input, new MemoryStore());
         var rec = rt.StartRecording(ReplayStartKind.Program, firstScene: "ground");
-        FourDays.Engine.Scenes.Load("ground");
+        FourDays.Engine.Core.Scenes.Load("ground");
         Play(rt, input, 90);
         return ReplayFile.Encode(rec.Take());
     }

@@ -3,6 +3,8 @@ using FourDays.Engine.Testing;
 
 namespace FourDays.Engine.Tests;
 
+using Scenes = FourDays.Engine.Core.Scenes;
+
 public sealed class FrameCounter : Behaviour
 {
     public static int Frames;

@@ -5,6 +5,8 @@ using FourDays.Engine.UI;
 
 namespace FourDays.Engine.Tests;
 
+using Input = FourDays.Engine.Input.Input;
+
 [Collection("program")]
 public class ServicesTests
 {

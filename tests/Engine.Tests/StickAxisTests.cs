@@ -3,6 +3,8 @@ using FourDays.Engine.Testing;
 
 namespace FourDays.Engine.Tests;
 
+using Input = FourDays.Engine.Input.Input;
+
 /// <summary>Stick axes leave out the keys: flying reads its axes from sticks and its letters from the keyboard.</summary>
 [Collection("program")]
 public class StickAxisTests

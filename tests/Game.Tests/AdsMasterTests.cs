@@ -1,6 +1,7 @@
 using FourDays.Engine;
 using FourDays.Game.Services;
 using FourDays.Game.Kits.Ads;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests;
 

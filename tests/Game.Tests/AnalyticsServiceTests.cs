@@ -1,6 +1,7 @@
 using System.Text.Json;
 using FourDays.Engine;
 using FourDays.Game.Kits.Analytics;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests;
 

@@ -112,7 +112,7 @@ public class MenuKeysTests
         using var g = Menu();
         var notice = g.Find<FourDays.Game.Services.LinkNotice>();
         Assert.False(notice.IsShowing);
-        FourDays.Engine.App.ReportLinkNotOpened("https://example.org/privacy");
+        FourDays.Engine.Services.App.ReportLinkNotOpened("https://example.org/privacy");
         g.Step();
         Assert.True(notice.IsShowing);
         Assert.True(g.Object("LinkNotice").ActiveInHierarchy);

@@ -43,7 +43,7 @@ public class SettingsPanelTests
         Assert.True(panel._renderScale![3].Color == panel._tabPickedColor);
         Assert.True(g.Click(SettingsPanelPrefab.GameTab));
         Assert.True(g.Click("TextSpeed2"));
-        Assert.Equal((60, 1.25f, FourDays.Engine.TextSpeed.Instant), (settings.FrameRateCap, settings.UiScale, settings.TextSpeed));
+        Assert.Equal((60, 1.25f, FourDays.Engine.Settings.TextSpeed.Instant), (settings.FrameRateCap, settings.UiScale, settings.TextSpeed));
         Assert.Equal(new[] { false, false, true }, panel._textSpeed!.Select(b => b.Color == panel._tabPickedColor));
         Assert.Equal(0.25f, settings.EffectsVolume);
         Assert.False(settings.VSync);
@@ -73,12 +73,12 @@ public class SettingsPanelTests
         // The focus walks from the tabs down into the page; Enter on a tab shows its page.
         var ui = g.Runtime.Ui;
         ui.Focused = panel._tabs[2];
-        Tap(g, FourDays.Engine.Key.Enter);
+        Tap(g, FourDays.Engine.Input.Key.Enter);
         Assert.Equal(2, panel.Page);
         Assert.True(panel._mouseSensitivity!.SceneObject.ActiveInHierarchy);
-        Tap(g, FourDays.Engine.Key.Down);
+        Tap(g, FourDays.Engine.Input.Key.Down);
         Assert.Same(panel._mouseSensitivity, ui.Focused);
-        Tap(g, FourDays.Engine.Key.Right);
+        Tap(g, FourDays.Engine.Input.Key.Right);
         Assert.True(g.Runtime.Settings.MouseSensitivity > 1);
         // Every tab's page fits inside the card, above the Done button.
         var card = panel.SceneObject.Transform.Find("Card")!.SceneObject.GetComponent<UiRect>()!.WorldRect;
@@ -93,17 +93,17 @@ public class SettingsPanelTests
             }
         }
         // Esc closes the settings only: the level stays paused under the pause card.
-        Tap(g, FourDays.Engine.Key.Escape);
+        Tap(g, FourDays.Engine.Input.Key.Escape);
         Assert.False(panel.SceneObject.ActiveInHierarchy);
         Assert.True(g.Object("_panel_Pause").ActiveInHierarchy);
-        Assert.Equal(0, FourDays.Engine.Clock.TimeScale);
+        Assert.Equal(0, FourDays.Engine.Core.Clock.TimeScale);
     }
 
-    static void Tap(GameHarness g, FourDays.Engine.Key key) { g.H.Hold(key); g.Step(); g.H.Release(key); g.Step(); }
+    static void Tap(GameHarness g, FourDays.Engine.Input.Key key) { g.H.Hold(key); g.Step(); g.H.Release(key); g.Step(); }
 
-    sealed class CountingSettingsStore : FourDays.Engine.ISettingsStore
+    sealed class CountingSettingsStore : FourDays.Engine.Settings.ISettingsStore
     {
         public int Saves;
-        public void Save(FourDays.Engine.GameSettings settings) => Saves++;
+        public void Save(FourDays.Engine.Settings.GameSettings settings) => Saves++;
     }
 }

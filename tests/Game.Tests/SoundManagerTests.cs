@@ -1,5 +1,6 @@
 using FourDays.Engine;
 using FourDays.Game.Progress;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests;
 

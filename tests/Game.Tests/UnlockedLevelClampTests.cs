@@ -3,6 +3,7 @@ using FourDays.Engine.UI;
 using FourDays.Game.Mission;
 using FourDays.Game.Progress;
 using Microsoft.Data.Sqlite;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using FourDays.Engine;
 using Raylib_cs;
-using Key = FourDays.Engine.Key;
+using Key = FourDays.Engine.Input.Key;
 
 namespace FourDays.Desktop.InputDevices;
 

@@ -97,19 +97,3 @@ sealed class LitShader : IDisposable
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }
-
-/// <summary>Everything about light and fog that is the same for every draw of a frame.</summary>
-struct FrameLighting
-{
-    public Vector3 SunDirection, SunColor, AmbientSky, AmbientGround, FogColor, ViewPosition;
-    public float FogStart, FogEnd, Time;
-    public int LightCount;
-    public Vector3[] LightPositions, LightColors;
-    public float[] LightRanges;
-}
-
-/// <summary>The values of a material that decide how it is drawn; copies with equal values batch together.</summary>
-readonly record struct MaterialKey(Vector4 Color, Vector3 Emission, bool Unlit, bool Water, bool DoubleSided)
-{
-    public static MaterialKey Of(FourDays.Engine.Rendering.Material m) => new(m.Color, m.Emission, m.Unlit, m.Water, m.DoubleSided);
-}

@@ -8,14 +8,6 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace FourDays.Desktop.Rendering;
 
-/// <summary>What the last frame drew, for the frame-time overlay and the bench.</summary>
-public struct RenderStats
-{
-    public int DrawCalls, Triangles, Objects, Culled, Particles;
-    /// <summary>Renderers drawn with their cheaper far shape.</summary>
-    public int Distant;
-}
-
 /// <summary>
 /// Draws the 3D scene of the running program: opaque meshes (copies of one mesh with equal materials in one
 /// instanced draw), the sky where they left room, transparent meshes back to front, then particles, all through
@@ -83,7 +75,6 @@ public sealed class SceneRenderer : IDisposable
         CameraPosition = view.Position;
         // Colour and depth start clean; the sky fills what the surfaces leave.
         Raylib.ClearBackground(ToColor(new Vector4(env.FogColor, 1)));
-
 
         SetLighting(env, view.Position, time);
         plain.SetFrame(lighting);
@@ -329,37 +320,4 @@ public sealed class SceneRenderer : IDisposable
         water.Dispose();
         // The default material's shader is raylib's own; ours were freed above.
     }
-}
-
-/// <summary>The camera of one frame.</summary>
-struct ViewInfo
-{
-    public Camera3D Camera;
-    public Vector3 Position, Forward, Up, Right;
-    public float FieldOfView, Near, Far;
-    public Matrix4x4 ViewProjection;
-}
-
-/// <summary>The six planes of a view, for sphere tests.</summary>
-readonly struct Frustum
-{
-    readonly Vector4 p0, p1, p2, p3, p4, p5;
-
-    Frustum(Vector4 a, Vector4 b, Vector4 c, Vector4 d, Vector4 e, Vector4 f) { p0 = a; p1 = b; p2 = c; p3 = d; p4 = e; p5 = f; }
-
-    /// <summary>Planes of a row-vector view-projection with depth 0..1 (System.Numerics' convention).</summary>
-    public static Frustum From(Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        static Vector4 N(Vector4 p) { float l = new Vector3(p.X, p.Y, p.Z).Length(); return l > 0 ? p / l : p; }
-        return new Frustum(N(c4 + c1), N(c4 - c1), N(c4 + c2), N(c4 - c2), N(c3), N(c4 - c3));
-    }
-
-    static bool Inside(Vector4 p, Vector3 c, float r) => p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W >= -r;
-
-    public bool Sees(Vector3 c, float r)
-        => Inside(p0, c, r) && Inside(p1, c, r) && Inside(p2, c, r) && Inside(p3, c, r) && Inside(p4, c, r) && Inside(p5, c, r);
 }

@@ -6,57 +6,6 @@ using FourDays.Engine.UI;
 
 namespace FourDays.Desktop.Showcase;
 
-/// <summary>Slowly circles the camp; the mouse (right button held) turns and tilts it, the wheel brings it closer.</summary>
-sealed class ShowcaseCamera : Behaviour
-{
-    public Vector3 Focus = new(0, 2.2f, 0);
-    float yaw = 0.35f, pitch = 0.2f, distance = 16;
-
-    protected override void OnStart() => Place();
-
-    protected override void OnFrame()
-    {
-        float mx = Input.GetAxis("Mouse X"), my = Input.GetAxis("Mouse Y");
-        yaw += Clock.UnscaledDeltaTime * 0.05f + mx * 0.01f + Input.GetAxis("Horizontal") * Clock.UnscaledDeltaTime;
-        pitch = Math.Clamp(pitch - my * 0.01f - Input.GetAxis("Vertical") * Clock.UnscaledDeltaTime * 0.5f, 0.08f, 1.2f);
-        distance = Math.Clamp(distance - Input.GetAxis("Mouse ScrollWheel") * 1.5f, 6, 60);
-        Place();
-    }
-
-    void Place()
-    {
-        var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch)) * distance;
-        Transform.Position = Focus + offset;
-        Transform.LookAt(Focus);
-    }
-}
-
-/// <summary>Changes the showcase's time of day and animates its meters.</summary>
-sealed class ShowcaseHudLogic : Behaviour
-{
-    public SceneEnvironment? Environment;
-    public Image? Battery, Radial;
-    public Text? TimeLabel;
-    public AudioSource? Clicks;
-    static readonly TimeOfDay[] order = { TimeOfDay.Afternoon, TimeOfDay.Evening, TimeOfDay.Night, TimeOfDay.Morning, TimeOfDay.Day };
-    int index;
-
-    public void NextTimeOfDay()
-    {
-        index = (index + 1) % order.Length;
-        Environment?.Apply(order[index]);
-        if (TimeLabel != null) TimeLabel.Content = order[index].ToString();
-        Clicks?.PlayOnce(AudioClip.Named("click"));
-    }
-
-    protected override void OnFrame()
-    {
-        if (Input.GetKeyDown(Key.T)) NextTimeOfDay();
-        if (Battery != null) Battery.FillAmount = 0.55f + 0.4f * MathF.Sin(Clock.RealTime * 0.6f);
-        if (Radial != null) Radial.FillAmount = (Clock.RealTime * 0.2f) % 1f;
-    }
-}
-
 /// <summary>The showcase's widgets: a welcome panel, a button, meters, icons, the minimap and on-screen controls.</summary>
 static class ShowcaseHud
 {

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Core;
 
 /// <summary>
 /// A part attached to a scene object, with the lifecycle the runtime calls in a fixed order:
@@ -142,79 +142,3 @@ public abstract class Component
 
     public override string ToString() => owner == null ? GetType().Name : $"{GetType().Name} on {owner.Name}";
 }
-
-/// <summary>A game behaviour: a component the game writes. The name keeps level data and code reading alike.</summary>
-public abstract class Behaviour : Component { }
-
-/// <summary>Ways a routine waits.</summary>
-public static class Wait
-{
-    /// <summary>Resume on the next frame.</summary>
-    public static readonly object Frame = new WaitFrame();
-
-    /// <summary>Resume after this many seconds of game time (frozen while the time scale is 0; never shorter than one frame).</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
-
-    /// <summary>Resume after this many seconds of real time, whatever the time scale.</summary>
-    public static WaitRealSeconds RealSeconds(float seconds) => new(seconds);
-
-    sealed class WaitFrame { }
-}
-
-/// <summary>A wait of game time.</summary>
-public sealed record WaitSeconds(float Seconds);
-
-/// <summary>A wait of real time.</summary>
-public sealed record WaitRealSeconds(float Seconds);
-
-/// <summary>
-/// A collision report: the other collider, its object and the contact points. A begin or end report is the
-/// receiver's to keep; the stay report of a pair is one object refreshed at every step while the pair touches.
-/// </summary>
-public sealed class Collision
-{
-    public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts, Vector3 relativeVelocity = default)
-    {
-        Collider = collider;
-        Contacts = contacts;
-        RelativeVelocity = relativeVelocity;
-    }
-
-    /// <summary>A report the physics world fills again at every step.</summary>
-    internal Collision(ContactBuffer buffer)
-    {
-        Collider = null!;
-        Buffer = buffer;
-        Contacts = buffer;
-    }
-
-    internal readonly ContactBuffer? Buffer;
-
-    internal void Refill(Collider collider, Vector3 relativeVelocity)
-    {
-        Collider = collider;
-        RelativeVelocity = relativeVelocity;
-    }
-
-    /// <summary>The other collider.</summary>
-    public Collider Collider { get; private set; }
-    public SceneObject SceneObject => Collider.SceneObject;
-    public Transform Transform => Collider.Transform;
-    public IReadOnlyList<ContactPoint> Contacts { get; }
-    public Vector3 RelativeVelocity { get; private set; }
-}
-
-/// <summary>Up to four contact points, kept and refilled by the physics world.</summary>
-internal sealed class ContactBuffer : IReadOnlyList<ContactPoint>
-{
-    readonly ContactPoint[] items = new ContactPoint[4];
-    public int Count { get; private set; }
-    public ContactPoint this[int index] => (uint)index < (uint)Count ? items[index] : throw new ArgumentOutOfRangeException(nameof(index));
-    public void Clear() => Count = 0;
-    public void Add(ContactPoint p) { if (Count < items.Length) items[Count++] = p; }
-    public IEnumerator<ContactPoint> GetEnumerator() { for (int i = 0; i < Count; i++) yield return items[i]; }
-    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
-}
-
-/// <summary>One point of contact: world position and the normal pointing away from the other collider.</summary>
-public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, float Separation = 0);

@@ -6,7 +6,9 @@ using System.Runtime.CompilerServices;
 using FourDays.Engine.Animation;
 using FourDays.Engine.Navigation;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Core;
+
+using Physics = FourDays.Engine.Physics.Physics;
 
 /// <summary>
 /// Gets the first-use cost of the engine out of the way before play, behind the loading display: every method of the

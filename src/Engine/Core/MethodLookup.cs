@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Core;
 
 /// <summary>Finds a method by its own name on a class and its bases, whatever its visibility; cached per class.</summary>
 internal static class MethodLookup

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Core;
 
 /// <summary>
 /// Deep copy of an object tree for SceneObject.Copy: objects and components are copied

@@ -1,4 +1,4 @@
-namespace FourDays.Engine;
+namespace FourDays.Engine.Core;
 
 /// <summary>
 /// Every loaded object of one program: which scene holds it, which components are live, the lists the

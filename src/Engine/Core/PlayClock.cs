@@ -1,7 +1,4 @@
-namespace FourDays.Engine;
-
-/// <summary>The time scale (and the character motor's) as it was when a full-screen ad froze the game.</summary>
-public readonly record struct HeldClock(Scene Scene, float TimeScale, float? MotorTimeScale);
+namespace FourDays.Engine.Core;
 
 /// <summary>
 /// Freezes the game under a full-screen ad and gives it back as it was. The character motor copies its own

@@ -2,62 +2,7 @@ using FourDays.Engine.Audio;
 using FourDays.Engine.UI;
 using System.Diagnostics;
 
-namespace FourDays.Engine;
-
-/// <summary>A part of the engine that runs beside the behaviours: physics, navigation, animation, particles.</summary>
-public interface IEngineSystem
-{
-    /// <summary>After the behaviours' physics-step calls, once per fixed step.</summary>
-    void PhysicsStep(float dt) { }
-    /// <summary>After the behaviours' frame calls.</summary>
-    void Frame(float dt) { }
-    /// <summary>After the late-frame calls.</summary>
-    void LateFrame(float dt) { }
-    void SceneUnloaded(Scene scene) { }
-    void SceneLoaded(Scene scene) { }
-}
-
-/// <summary>Everything a program starts with.</summary>
-public sealed class RuntimeOptions
-{
-    public BuildList BuildList { get; init; } = new();
-    public IKeyValueStore? Store { get; init; }
-    public IInputSource? Input { get; init; }
-    public bool TestKeys { get; init; }
-    /// <summary>The seed of the program's random source; a fresh one is drawn (and kept in <see cref="Runtime.Seed"/>) when not given.</summary>
-    public long? Seed { get; init; }
-    public ILinkOpener? LinkOpener { get; init; }
-    /// <summary>Where sounds go; silent when not given.</summary>
-    public IAudioBackend? Audio { get; init; }
-    public Platform? Platform { get; init; }
-    /// <summary>Folder for progress, analytics and screenshots.</summary>
-    public string DataDirectory { get; init; } = Path.Combine(Path.GetTempPath(), "four-days-out-run");
-    /// <summary>Builds the engine systems the program runs (physics and the rest). Called once the runtime is current.</summary>
-    public Func<Runtime, IEnumerable<IEngineSystem>>? Systems { get; init; }
-    /// <summary>The player's settings (the desktop loads them from its config folder); defaults when not given.</summary>
-    public GameSettings? Settings { get; init; }
-    /// <summary>
-    /// Run once, the first time a scene is built over frames (behind its loading display), before building starts:
-    /// hosts pass <see cref="EngineWarmup.Run"/> here so play starts with the engine's paths compiled and run.
-    /// </summary>
-    public Action? WarmUp { get; init; }
-    /// <summary>The game's language matching the system's (LANG / LC_MESSAGES, or the UI culture), or null when it speaks none of it.</summary>
-    public string? SystemLanguage { get; init; }
-    /// <summary>Messages for the player from outside the game (the save file, the data folder); a new list when not given.</summary>
-    public PlayerNotices? Notices { get; init; }
-    /// <summary>What recordings keep of the host (build, settings, options); recordings keep the engine's own state only when not given.</summary>
-    public ReplayInfo? Replay { get; init; }
-    /// <summary>
-    /// Keep the current scene's replay in memory (from each scene's start, at most <see cref="Runtime.SceneReplaySeconds"/>),
-    /// so it can be saved at any moment: the game's hosts switch it on.
-    /// </summary>
-    public bool KeepSceneReplay { get; init; }
-    /// <summary>
-    /// Named options the host hands the game for this run (what its command line or a replay asked for, such as test
-    /// ads without fill); the game reads them when its systems are built. Empty when not given.
-    /// </summary>
-    public IReadOnlyDictionary<string, string> GameOptions { get; init; } = new Dictionary<string, string>();
-}
+namespace FourDays.Engine.Core;
 
 /// <summary>
 /// One running program: its clock, input, scenes, objects, schedule, store and services.
@@ -347,35 +292,4 @@ public sealed class Runtime : IDisposable
         Store.Dispose();
         if (current == this) current = null;
     }
-}
-
-/// <summary>
-/// Milliseconds of one frame's parts: clock, input and start calls; physics steps; UI clicks and frame calls; the
-/// systems after them (navigation, animation); delayed calls and routines; late-frame calls; scene change and destruction.
-/// </summary>
-public readonly record struct FrameParts(double Starts, double Physics, double Frame, double Systems, double Schedule, double Late, double End)
-{
-    public override string ToString()
-        => $"starts {Starts:0.000}, physics {Physics:0.000}, frame {Frame:0.000}, systems {Systems:0.000}, schedule {Schedule:0.000}, late {Late:0.000}, end {End:0.000}";
-}
-
-/// <summary>Scene loading of the running program.</summary>
-public static class Scenes
-{
-    static SceneDirector D => Runtime.Current.Scenes;
-
-    /// <summary>The scene being played.</summary>
-    public static Scene Active => D.ActiveScene;
-
-    /// <summary>Loads a scene by name; it replaces the current one at the end of this frame. An unknown name is logged and changes nothing.</summary>
-    public static bool Load(string name) => D.Load(name);
-
-    /// <summary>Loads a scene by its place in the build list.</summary>
-    public static bool Load(int buildIndex) => D.Load(buildIndex);
-
-    /// <summary>Builds a scene over the next frames while the current one keeps running; watch its progress.</summary>
-    public static SceneLoad LoadAsync(string name) => D.LoadAsync(name);
-
-    /// <summary>Names of the build list in order.</summary>
-    public static IReadOnlyList<string> BuildNames => Runtime.Current.BuildList.Select(e => e.Name).ToList();
 }

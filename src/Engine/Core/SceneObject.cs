@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Core;
 
 /// <summary>
 /// An entity of a loaded scene: name, tag, layer, active flag, a <see cref="Transform"/> and components.

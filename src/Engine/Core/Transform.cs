@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, relative to its parent.

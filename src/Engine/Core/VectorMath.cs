@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Core;
 
 /// <summary>Vector helpers the numerics library lacks.</summary>
 public static class VectorMath

@@ -1,4 +1,4 @@
-namespace FourDays.Engine;
+namespace FourDays.Engine.Input;
 
 /// <summary>Keyboard keys the game can ask about.</summary>
 public enum Key
@@ -14,9 +14,3 @@ public enum Key
     Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
     KeypadPlus, KeypadMinus, KeypadMultiply, KeypadDivide, KeypadDecimal,
 }
-
-/// <summary>Pointer (mouse) buttons.</summary>
-public enum PointerButton { Left, Right, Middle }
-
-/// <summary>One touch on the screen, in canvas units.</summary>
-public readonly record struct Touch(int Id, System.Numerics.Vector2 Position, bool Began, bool Ended);

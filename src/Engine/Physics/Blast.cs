@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Physics;
 
 /// <summary>Pushes from a point, for explosions: stronger near the centre, nothing past the radius.</summary>
 public static class Blast

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Physics;
 
 /// <summary>
 /// One Jitter2 body and the engine parts it stands for: a <see cref="Rigidbody"/> with its solid colliders
@@ -114,7 +114,7 @@ internal sealed class BodyLink
     public Matrix4x4 DrawCorrection()
     {
         if (Clock == null) return Matrix4x4.Identity;
-        double alpha = Math.Clamp(Clock.PhysicsAccumulator / FourDays.Engine.Clock.PhysicsStep, 0, 1);
+        double alpha = Math.Clamp(Clock.PhysicsAccumulator / FourDays.Engine.Core.Clock.PhysicsStep, 0, 1);
         if (correctionFrame == Clock.FrameCount && correctionAlpha == alpha && correctionVersion == Transform.Version) return correction;
         if (PrevPosition == CurrPosition && PrevRotation == CurrRotation) return Matrix4x4.Identity; // standing still
         var nowPosition = Transform.Position;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Physics;
 
 /// <summary>
 /// Walking for characters and animals: an upright dynamic capsule (rotation locked, no friction) whose

@@ -1,6 +1,6 @@
 using Jitter2.LinearMath;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Physics;
 
 /// <summary>
 /// The bodies that move or may be moved (rigid bodies and lone colliders that have moved), sorted by the ground-plan

@@ -5,7 +5,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Physics;
 
 /// <summary>
 /// The physics world of one program, over a Jitter2 world: fixed steps of <see cref="Clock.PhysicsStep"/>

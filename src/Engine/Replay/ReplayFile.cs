@@ -1,59 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 
-namespace FourDays.Engine;
-
-/// <summary>How a replay's play begins.</summary>
-public enum ReplayStartKind
-{
-    /// <summary>A fresh program: the clock at 0, the scene loaded at the end of the first frame (as the command line starts one).</summary>
-    Program = 1,
-    /// <summary>A scene's start in a running program: the clock, the random source and the last frame's input as they stood.</summary>
-    Scene = 2,
-}
-
-/// <summary>What a replay starts from: the build, the random source, the settings, the store, the scene and the clock.</summary>
-public sealed class ReplayStart
-{
-    public string BuildVersion = "";
-    public ReplayStartKind Kind = ReplayStartKind.Program;
-    public string Scene = "";
-    public long Seed;
-    public (ulong, ulong, ulong, ulong) RandomState;
-    /// <summary>The player's settings as the host writes them (its settings file's form).</summary>
-    public string Settings = "";
-    public List<KeyValuePair<string, StoredValue>> Store = new();
-    /// <summary>Run options of the host that change play (test keys, ads left out ...), by name.</summary>
-    public List<KeyValuePair<string, string>> Options = new();
-    // The clock as it stood (a scene start), zero for a program start.
-    public double Time, RealTime, PhysicsAccumulator;
-    public long FrameCount;
-    public float TimeScale = 1;
-    /// <summary>The input of the frame before the first one (a scene start), so the first frame's presses read as they did.</summary>
-    public byte[] PreviousInput = Array.Empty<byte>();
-
-    public string? Option(string name)
-    {
-        foreach (var (k, v) in Options) if (k == name) return v;
-        return null;
-    }
-}
-
-/// <summary>A recorded play: its start, its frames (encoded) and its state hashes.</summary>
-public sealed class ReplayData
-{
-    public ReplayStart Start = new();
-    /// <summary>The frames as <see cref="ReplayRecorder"/> encodes them.</summary>
-    public byte[] Frames = Array.Empty<byte>();
-    public int FrameCount;
-    /// <summary>Total frame time of the frames, in seconds.</summary>
-    public double Seconds;
-    /// <summary>The play-state hash after some frames: the frame's number (from 1), the second it stands for, the hash.</summary>
-    public List<(int Frame, int Second, ulong Hash)> Hashes = new();
-}
-
-/// <summary>Why a file could not be read as a replay; the message is one line for the player.</summary>
-public sealed class ReplayFileException(string message) : Exception(message);
+namespace FourDays.Engine.Replay;
 
 /// <summary>
 /// The replay file: a magic word, the format version and the build version in the clear, then the compressed body
@@ -260,30 +208,5 @@ public static class ReplayFile
         var b = r.ReadBytes(n);
         if (b.Length != n) throw new EndOfStreamException();
         return b;
-    }
-}
-
-/// <summary>CRC-32 (the common polynomial) of a run of bytes.</summary>
-public static class Crc32
-{
-    static readonly uint[] Table = MakeTable();
-
-    static uint[] MakeTable()
-    {
-        var t = new uint[256];
-        for (uint i = 0; i < 256; i++)
-        {
-            uint c = i;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            t[i] = c;
-        }
-        return t;
-    }
-
-    public static uint Of(ReadOnlySpan<byte> bytes)
-    {
-        uint c = 0xFFFFFFFFu;
-        foreach (byte b in bytes) c = Table[(c ^ b) & 0xFF] ^ (c >> 8);
-        return c ^ 0xFFFFFFFFu;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Replay;
+
+using Scenes = FourDays.Engine.Core.Scenes;
 
 /// <summary>
 /// Plays a recording back: it stands in the input path as the input source (as the keyboard does) and hands the

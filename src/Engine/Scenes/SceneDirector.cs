@@ -1,4 +1,4 @@
-namespace FourDays.Engine;
+namespace FourDays.Engine.Scenes;
 
 /// <summary>Loads scenes: at once (replacing at the end of the frame) or asynchronously over frames.</summary>
 internal sealed class SceneDirector

@@ -1,55 +1,6 @@
 using System.Diagnostics;
 
-namespace FourDays.Engine;
-
-/// <summary>The desktop platforms the game runs on. There is no editor.</summary>
-public enum Platform { LinuxDesktop, WindowsDesktop, MacDesktop, Headless }
-
-/// <summary>Opens links outside the game; the desktop host starts the system's opener, tests record.</summary>
-public interface ILinkOpener
-{
-    void Open(Uri uri);
-}
-
-/// <summary>Starts the desktop's opener program with the address as its only argument, never through a shell.</summary>
-public sealed class SystemLinkOpener : ILinkOpener
-{
-    public void Open(Uri uri)
-    {
-        var psi = OperatingSystem.IsWindows() ? new ProcessStartInfo("explorer.exe")
-                : OperatingSystem.IsMacOS() ? new ProcessStartInfo("open")
-                : new ProcessStartInfo("xdg-open");
-        psi.UseShellExecute = false;
-        psi.ArgumentList.Add(uri.AbsoluteUri);
-        try
-        {
-            var process = Process.Start(psi);
-            if (process == null) { App.ReportLinkNotOpened(uri.AbsoluteUri); return; }
-            // The opener tells by its exit code whether a browser took the address; wait for it off the game's thread.
-            _ = Task.Run(() =>
-            {
-                try
-                {
-                    if (process.WaitForExit(15000) && process.ExitCode != 0) App.ReportLinkNotOpened(uri.AbsoluteUri);
-                }
-                catch (InvalidOperationException) { }
-                finally { process.Dispose(); }
-            });
-        }
-        catch (Exception e)
-        {
-            Log.Warning($"Could not open '{uri.AbsoluteUri}': {e.Message}");
-            App.ReportLinkNotOpened(uri.AbsoluteUri);
-        }
-    }
-}
-
-/// <summary>Keeps the links it was asked to open (tests and headless runs).</summary>
-public sealed class RecordingLinkOpener : ILinkOpener
-{
-    public readonly List<string> Opened = new();
-    public void Open(Uri uri) => Opened.Add(uri.AbsoluteUri);
-}
+namespace FourDays.Engine.Services;
 
 /// <summary>Application services of the running program.</summary>
 public static class App
@@ -98,19 +49,4 @@ public static class App
 
     public static Platform DetectPlatform()
         => OperatingSystem.IsWindows() ? Platform.WindowsDesktop : OperatingSystem.IsMacOS() ? Platform.MacDesktop : Platform.LinuxDesktop;
-}
-
-/// <summary>Uniform random numbers of the running program (seedable for tests).</summary>
-public static class Rng
-{
-    static Random R => Runtime.Current.Random;
-
-    /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)R.NextDouble() * (max - min);
-
-    /// <summary>An integer in [min, max) (max excluded), as integer ranges usually are.</summary>
-    public static int Range(int min, int max) => max <= min ? min : R.Next(min, max);
-
-    /// <summary>A float in [0, 1).</summary>
-    public static float Value => (float)R.NextDouble();
 }

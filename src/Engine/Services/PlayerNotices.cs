@@ -1,11 +1,4 @@
-namespace FourDays.Engine;
-
-/// <summary>A short message for the player about something outside the game: the save file, the data folder.</summary>
-public sealed record PlayerNotice(string Id, string Text)
-{
-    /// <summary>The message as words to draw in the player's language (its English is <see cref="Text"/>).</summary>
-    public Localization.Phrase? Words { get; init; }
-}
+namespace FourDays.Engine.Services;
 
 /// <summary>
 /// Messages the player should see once, in the game itself (the main menu shows them), not only in the log.

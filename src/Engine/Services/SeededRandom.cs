@@ -1,4 +1,4 @@
-namespace FourDays.Engine;
+namespace FourDays.Engine.Services;
 
 /// <summary>
 /// The program's random source: xoshiro256** seeded through splitmix64. Its whole state is four numbers that can be

@@ -1,11 +1,4 @@
-namespace FourDays.Engine;
-
-/// <summary>Keeps the player's settings between runs (the desktop writes a JSON file; tests keep them in memory).</summary>
-public interface ISettingsStore
-{
-    /// <summary>Writes the settings now. Must not throw: a failure is logged and play goes on.</summary>
-    void Save(GameSettings settings);
-}
+namespace FourDays.Engine.Settings;
 
 /// <summary>
 /// The player's settings: volumes, display, mouse and on-screen controls. The game's settings panel reads and
@@ -248,12 +241,3 @@ public sealed class GameSettings
         Changed?.Invoke(name);
     }
 }
-
-/// <summary>
-/// What the game remembers of one level for its offer to play on Relaxed: failed attempts in a row, and how often
-/// the offer was shown and declined.
-/// </summary>
-public readonly record struct LevelAssist(int FailsInRow, int OffersShown, int OffersDeclined);
-
-/// <summary>How fast the typewriter texts type: at the story's own pace, three times as fast, or all at once.</summary>
-public enum TextSpeed { Normal, Fast, Instant }

@@ -1,4 +1,4 @@
-namespace FourDays.Engine;
+namespace FourDays.Engine.Settings;
 
 /// <summary>
 /// A behaviour's ear on the player's settings: started when it is enabled, stopped when it is disabled or

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Storage;
 
 /// <summary>
 /// Writes a whole file so that it is either the old one or the new one, never half: the bytes go to a temporary
@@ -80,12 +80,4 @@ public static class AtomicFile
         };
         return new FileWriteException(target, why, e);
     }
-}
-
-/// <summary>A whole-file write that failed: <see cref="Reason"/> says why in a few words, without any path.</summary>
-public sealed class FileWriteException(string target, string reason, Exception? inner = null)
-    : IOException($"'{target}' could not be written: {reason}.", inner)
-{
-    public string Target { get; } = target;
-    public string Reason { get; } = reason;
 }

@@ -1,10 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace FourDays.Engine;
-
-/// <summary>What a path names on disk.</summary>
-public enum FileKind { Missing, Regular, Folder, Link, Pipe, CharacterDevice, BlockDevice, Socket, Other }
+namespace FourDays.Engine.Storage;
 
 /// <summary>What a path names, its size and owner, as the file system reports them.</summary>
 public readonly record struct FileFacts(FileKind Kind, long Size, uint Owner);

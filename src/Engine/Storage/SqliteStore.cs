@@ -1,7 +1,7 @@
 using FourDays.Engine.Localization;
 using Microsoft.Data.Sqlite;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.Storage;
 
 /// <summary>
 /// The store on disk: an SQLite database in WAL mode. Reads come from a memory copy; writes are queued and

@@ -37,7 +37,7 @@ public sealed class Harness : IDisposable
         foreach (var a in resetAssemblies ?? Array.Empty<Assembly>()) ProgramStatics.Remember(a);
         Animation.ClipPlayer.UnknownClip += unknownClips.Add;
         ProgramStatics.Restore();
-        Engine.Log.SetSinks(Log);
+        Engine.Core.Log.SetSinks(Log);
         Store = store ?? new MemoryStore();
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -147,6 +147,6 @@ public sealed class Harness : IDisposable
     {
         Animation.ClipPlayer.UnknownClip -= unknownClips.Add;
         Runtime.Dispose();
-        Engine.Log.SetSinks(new StandardErrorSink());
+        Engine.Core.Log.SetSinks(new StandardErrorSink());
     }
 }

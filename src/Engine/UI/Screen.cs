@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace FourDays.Engine;
+namespace FourDays.Engine.UI;
 
 /// <summary>The window the running program draws into, as behaviours see it.</summary>
 public static class Screen

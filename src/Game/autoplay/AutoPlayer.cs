@@ -3,12 +3,6 @@ using FourDays.Engine;
 
 namespace FourDays.Game.Autoplay;
 
-/// <summary>How well the built-in player plays: as the one who knows the levels, or with a newcomer's limits (<see cref="NoviceLimits"/>).</summary>
-public enum AutoplaySkill { Expert, Novice }
-
-/// <summary>Where a run of the built-in player stands.</summary>
-public enum AutoplayOutcome { Playing, Finished, Failed, TimedOut, HandedBack }
-
 /// <summary>One level the built-in player finished: its scene, the game time it took and the wall time.</summary>
 public readonly record struct FinishedLevel(string Scene, float GameSeconds, double WallSeconds);
 

@@ -31,12 +31,3 @@ public sealed class GiveWay : Behaviour
         return me.X < r.X + r.Width && r.X < me.X + me.Width && me.Y < r.Y + r.Height && r.Y < me.Y + me.Height;
     }
 }
-
-/// <summary>Marks a panel the level's title badge makes way for where they meet (the driving keys on a narrow screen).</summary>
-public sealed class TitleMakesWay : Component
-{
-    internal static readonly List<TitleMakesWay> Live = new();
-
-    protected override void OnEnable() => Live.Add(this);
-    protected override void OnDisable() => Live.Remove(this);
-}

@@ -3,12 +3,6 @@ using FourDays.Game.Kits.Shooter;
 
 namespace FourDays.Game.Mission;
 
-/// <summary>When an object of <see cref="OnEnemyDead.ObjectsToActivate"/> is shown.</summary>
-public enum EnabelAfter { AllEnemyKilled = 0, ThisEnemyKilled = 1, NoOfEnemyKilled = 2 }
-
-/// <summary>When an object of <see cref="OnEnemyDead.ObjectsToDeActivate"/> is hidden.</summary>
-public enum DisabelAfter { AllEnemyKilled = 0, ThisEnemyKilled = 1, NoOfEnemyKilled = 2 }
-
 /// <summary>
 /// Shows and hides objects when a kill (any objective event) is reported to it, each object by its own rule.
 /// The count is class-wide, so every component of the level sees the same number.

@@ -17,9 +17,3 @@ public static class StoryProgress
 
     public static void MarkIntroSeen() => Store.SetInt(IntroSeenKey, 1);
 }
-
-/// <summary>In the intro: notes that the player has seen it, so the main menu stops offering it as a new game.</summary>
-public sealed class StoryIntroSeen : Behaviour
-{
-    protected override void OnCreate() => StoryProgress.MarkIntroSeen();
-}

@@ -2,7 +2,7 @@ using FourDays.Engine;
 using FourDays.Game.SceneData;
 using FourDays.Game.SceneData.Levels;
 
-namespace FourDays.Game;
+namespace FourDays.Game.SceneData;
 
 /// <summary>The game's scenes in build order. The order is fixed: analytics events name scenes by their index.</summary>
 public static class GameBuild

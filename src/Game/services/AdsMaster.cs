@@ -3,9 +3,6 @@ using FourDays.Game.Kits.Ads;
 
 namespace FourDays.Game.Services;
 
-/// <summary>One ad request as the screens made it: the operation, and whether a wrapper was there to take it.</summary>
-public readonly record struct AdRequest(string Operation, bool Forwarded, float RealTime);
-
 /// <summary>
 /// The single entry through which screens ask for ads. It picks each banner's size and position and forwards to
 /// <see cref="AdsWrapper.instance"/>; with no wrapper every request does nothing. It keeps no ad state.

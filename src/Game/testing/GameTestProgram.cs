@@ -1,6 +1,7 @@
 using FourDays.Engine;
 using FourDays.Engine.Testing;
 using FourDays.Game.Progress;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Testing;
 

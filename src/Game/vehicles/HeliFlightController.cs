@@ -4,10 +4,6 @@ using FourDays.Engine.Audio;
 
 namespace FourDays.Game.Vehicles;
 
-/// <summary>What a flight controller's inputs ask for in one physics step.</summary>
-public readonly record struct FlightInput(bool Climb, bool Descend, bool SlideRight, bool SlideLeft, bool Forward, bool Backward,
-                                          bool TurnRight, bool TurnLeft);
-
 /// <summary>
 /// The flight model the helicopter and the flying robot share. The root carries the rigid body: every physics step
 /// it holds the body up against gravity, pushes it with the inputs (climb, descend, slide, forward and back, in

@@ -4,6 +4,13 @@ using FourDays.Engine.Testing;
 
 namespace FourDays.Engine.Tests.Physics;
 
+
+
+
+
+
+using Physics = FourDays.Engine.Physics.Physics;
+
 /// <summary>Writes down every contact report it gets, with the step it came in.</summary>
 public sealed class ContactLog : Behaviour
 {
@@ -24,7 +31,7 @@ public sealed class Hover : Behaviour
     protected internal override void OnPhysicsStep()
     {
         var rb = GetComponent<Rigidbody>()!;
-        rb.AddForce(-FourDays.Engine.Physics.Gravity * rb.Mass);
+        rb.AddForce(-FourDays.Engine.Physics.Physics.Gravity * rb.Mass);
     }
 }
 
@@ -237,19 +244,19 @@ public class PhysicsTests
         SceneObject.Find("rock")!.Layer = 5;
         var from = new Vector3(0, 1, 0);
         var forward = new Vector3(0, 0, -1);
-        Assert.True(FourDays.Engine.Physics.Raycast(from, forward, out var hit));
+        Assert.True(FourDays.Engine.Physics.Physics.Raycast(from, forward, out var hit));
         Assert.Equal("rock", hit.SceneObject.Name);
         Assert.Equal(5, hit.Distance, 2);
         Assert.True(Vector3.Distance(new Vector3(0, 0, 1), hit.Normal) < 1e-3f, $"normal {hit.Normal}");
-        Assert.True(FourDays.Engine.Physics.Raycast(from, forward, out hit, hitTriggers: true));
+        Assert.True(FourDays.Engine.Physics.Physics.Raycast(from, forward, out hit, hitTriggers: true));
         Assert.Equal("mist", hit.SceneObject.Name);
-        Assert.True(FourDays.Engine.Physics.Raycast(from, forward, out hit, layerMask: ~FourDays.Engine.Physics.Mask(5)));
+        Assert.True(FourDays.Engine.Physics.Physics.Raycast(from, forward, out hit, layerMask: ~FourDays.Engine.Physics.Physics.Mask(5)));
         Assert.Equal("wall", hit.SceneObject.Name);
-        Assert.False(FourDays.Engine.Physics.Raycast(from, forward, out _, maxDistance: 3.5f));
-        Assert.True(FourDays.Engine.Physics.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, out hit));
+        Assert.False(FourDays.Engine.Physics.Physics.Raycast(from, forward, out _, maxDistance: 3.5f));
+        Assert.True(FourDays.Engine.Physics.Physics.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, out hit));
         Assert.Equal("terrain", hit.SceneObject.Name);
         Assert.Equal(5, hit.Distance, 2);
-        var near = FourDays.Engine.Physics.OverlapSphere(new Vector3(0, 1.5f, -4.2f), 1.2f, hitTriggers: true);
+        var near = FourDays.Engine.Physics.Physics.OverlapSphere(new Vector3(0, 1.5f, -4.2f), 1.2f, hitTriggers: true);
         Assert.Equal(new[] { "rock", "mist" }, near.Select(c => c.Name).OrderBy(n => n == "mist").ToArray());
     }
 

@@ -4,6 +4,13 @@ using FourDays.Engine.Testing;
 
 namespace FourDays.Engine.Tests.Physics;
 
+
+
+
+
+
+using Physics = FourDays.Engine.Physics.Physics;
+
 /// <summary>
 /// Where two ground triangles meet (cell borders, the diagonal inside a cell, the corners shared by six
 /// triangles) the ground is as solid as anywhere else: rays find it and small bodies rest on it.
@@ -51,7 +58,7 @@ public class TerrainSeamTests
         const float height = 10;
         var target = new Vector3(x, 0, z);
         var from = target + new Vector3(-leanX, 1, -leanZ) * height;
-        Assert.True(FourDays.Engine.Physics.Raycast(from, target - from, out var hit, 100), $"the ray to ({x}, {z}) hit nothing");
+        Assert.True(FourDays.Engine.Physics.Physics.Raycast(from, target - from, out var hit, 100), $"the ray to ({x}, {z}) hit nothing");
         Assert.Equal("ground", hit.SceneObject.Name);
         Assert.True(Vector3.Distance(target, hit.Point) < 1e-3f, $"hit at {hit.Point}");
         Assert.Equal(Vector3.Distance(from, target), hit.Distance, 3);

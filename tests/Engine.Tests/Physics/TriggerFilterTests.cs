@@ -4,6 +4,13 @@ using FourDays.Engine.Testing;
 
 namespace FourDays.Engine.Tests.Physics;
 
+
+
+
+
+
+using Physics = FourDays.Engine.Physics.Physics;
+
 /// <summary>A behaviour that hears trigger entries only (it overrides nothing else).</summary>
 public sealed class EntryLog : Behaviour
 {
@@ -44,7 +51,7 @@ public class TriggerFilterTests
             if (setting == "static") trigger.DetectStatic = true;
             if (setting == "triggers") trigger.DetectTriggers = true;
             if (setting == "tag Player") trigger.DetectTag = "Player";
-            if (setting == "layers 3") trigger.DetectLayers = FourDays.Engine.Physics.Mask(3);
+            if (setting == "layers 3") trigger.DetectLayers = FourDays.Engine.Physics.Physics.Mask(3);
             log = zone.AddComponent(new EntryLog());
 
             mover = new SceneObject("thing");

@@ -2,6 +2,7 @@ using FourDays.Engine;
 using FourDays.Game.Kits.Ads;
 using FourDays.Game.SceneData.Prefabs;
 using FourDays.Game.Services;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Ads;
 

@@ -3,6 +3,7 @@ using FourDays.Game.Kits.Ads;
 using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Prefabs;
 using FourDays.Game.Services;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Ads;
 

@@ -21,10 +21,10 @@ public class LayerTests
 
     static string SubsystemPattern => "^(" + string.Join("|", Subsystems.Select(n => n.Replace(".", "\\."))) + @")(\.|$)";
 
-    /// <summary>The top floor: the scene builders, the build list, the systems every run has, and the game's test program.</summary>
-    internal static readonly string[] TopFloor = { "FourDays.Game.SceneData", "FourDays.Game.Testing", "FourDays.Game.GameBuild", "FourDays.Game.GameSystems" };
+    /// <summary>The top floor: the scene builders and the build list, the systems every run has, and the game's test program.</summary>
+    internal static readonly string[] TopFloor = { "FourDays.Game.SceneData", "FourDays.Game.Testing", "FourDays.Game.GameSystems" };
 
-    static readonly Assembly EngineAssembly = typeof(FourDays.Engine.Runtime).Assembly;
+    static readonly Assembly EngineAssembly = typeof(FourDays.Engine.Core.Runtime).Assembly;
     static readonly Assembly GameAssembly = typeof(FourDays.Game.GameSystems).Assembly;
     static readonly Assembly DesktopAssembly = typeof(FourDays.Desktop.CommandLine).Assembly;
 
@@ -43,7 +43,7 @@ public class LayerTests
     {
         var result = Types.InAssembly(GameAssembly)
             .That().ResideInNamespaceMatching(@"^FourDays\.Game$")
-            .And().DoNotHaveNameStartingWith("GameBuild").And().DoNotHaveNameStartingWith("GameSystems")
+            .And().DoNotHaveNameStartingWith("GameSystems")
             .ShouldNot().HaveDependencyOnAny(Subsystems.Concat(TopFloor).ToArray())
             .GetResult();
         AssertNoFailures(result, "a type of the game's root reaches up");

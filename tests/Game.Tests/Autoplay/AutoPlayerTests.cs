@@ -1,6 +1,7 @@
 using FourDays.Engine;
 using FourDays.Game.Autoplay;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Autoplay;
 

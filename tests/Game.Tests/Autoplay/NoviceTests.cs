@@ -4,6 +4,7 @@ using FourDays.Engine.UI;
 using FourDays.Game.Autoplay;
 using FourDays.Game.Kits.Shooter;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Autoplay;
 

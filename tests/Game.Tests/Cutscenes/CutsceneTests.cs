@@ -5,6 +5,7 @@ using FourDays.Engine.UI;
 using FourDays.Game.Cutscenes;
 using FourDays.Game.Mission;
 using FourDays.Game.Progress;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Cutscenes;
 

@@ -3,6 +3,7 @@ using FourDays.Engine;
 using FourDays.Engine.Rendering;
 using FourDays.Game.Autoplay;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Kits;
 

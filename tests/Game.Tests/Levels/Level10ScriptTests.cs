@@ -3,6 +3,7 @@ using FourDays.Engine;
 using FourDays.Engine.Testing;
 using FourDays.Game.Levels;
 using FourDays.Game.Mission;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Levels;
 

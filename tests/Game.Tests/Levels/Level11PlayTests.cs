@@ -5,6 +5,7 @@ using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
 using FourDays.Game.Vehicles;
 using FourDays.Game.Wildlife;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Levels;
 

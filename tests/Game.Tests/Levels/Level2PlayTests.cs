@@ -6,6 +6,7 @@ using FourDays.Game.Levels;
 using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Levels;
 

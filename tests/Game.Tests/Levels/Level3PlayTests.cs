@@ -46,7 +46,7 @@ public class Level3PlayTests
             }
             waited = 0;
             float before = player.currentHealth;
-            Assert.True(AnimalPlay.Fight(g, player, bear), $"bear {killed + 1} ({bear.Name}) still stands, the traveller has {player.currentHealth} health; hunting: {string.Join(", ", FourDays.Engine.SceneObject.FindObjectsOfType<AttackingAnimal>().Where(b => b._b_humanArrived && !b._b_IsDead).Select(b => b.Name + " " + b.hitRecieved))}");
+            Assert.True(AnimalPlay.Fight(g, player, bear), $"bear {killed + 1} ({bear.Name}) still stands, the traveller has {player.currentHealth} health; hunting: {string.Join(", ", FourDays.Engine.Core.SceneObject.FindObjectsOfType<AttackingAnimal>().Where(b => b._b_humanArrived && !b._b_IsDead).Select(b => b.Name + " " + b.hitRecieved))}");
             output.WriteLine($"{bear.Name}: {before:0} -> {player.currentHealth:0} health");
             lowest = MathF.Min(lowest, player.currentHealth);
             killed++;
@@ -64,7 +64,7 @@ public class Level3PlayTests
     {
         using var g = AnimalPlay.Open(3);
         var player = g.Find<CharacterMotor>();
-        var bears = FourDays.Engine.SceneObject.FindObjectsOfType<AttackingAnimal>().ToList();
+        var bears = FourDays.Engine.Core.SceneObject.FindObjectsOfType<AttackingAnimal>().ToList();
         // The traveller stands still, reading the hints, until the first bear sets off.
         Assert.True(g.RunUntil(() => bears.Any(b => b.Agent!.IsWalking), 20), "no bear came for the traveller");
         var first = bears.Single(b => b.Agent!.IsWalking);

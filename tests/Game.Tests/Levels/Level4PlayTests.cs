@@ -48,11 +48,11 @@ public class Level4PlayTests
         using var g = AnimalPlay.Open(4);
         var player = g.Find<CharacterMotor>();
         Assert.True(AnimalPlay.Follow(g, player, Level4Scene.Layout.Paths[0]), $"stuck at {player.Transform.Position}");
-        float from = FourDays.Engine.Clock.Time;
+        float from = FourDays.Engine.Core.Clock.Time;
         var rabbit = SceneObject.FindObjectsOfType<AnimalWalkingRuning>().Where(a => a.Name == "rabbit")
             .OrderBy(a => Vector3.Distance(a.Transform.Position, player.Transform.Position)).First();
         Assert.True(AnimalPlay.HuntLate(g, player, rabbit, reaction, maxSeconds: 30, out int swings),
                     $"the rabbit got away with {rabbit.hitRecieved} hits from {swings} swings");
-        Assert.True(swings <= 8, $"{swings} swings for {rabbit.hitRecieved} hits, in {FourDays.Engine.Clock.Time - from:0.0} s");
+        Assert.True(swings <= 8, $"{swings} swings for {rabbit.hitRecieved} hits, in {FourDays.Engine.Core.Clock.Time - from:0.0} s");
     }
 }

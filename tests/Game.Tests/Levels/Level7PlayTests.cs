@@ -8,6 +8,7 @@ using FourDays.Game.Mission;
 using FourDays.Game.Player;
 using FourDays.Game.SceneData.Levels;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Levels;
 

@@ -4,6 +4,7 @@ using FourDays.Engine.Testing;
 using FourDays.Game.Levels;
 using FourDays.Game.Mission;
 using FourDays.Game.Progress;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Levels;
 

@@ -196,7 +196,7 @@ public class ObjectiveTests
     /// <summary>Runs the markers' late frame with the camera where the test put it (the camera's own follow would move it back).</summary>
     static void RunLate(GameHarness g)
     {
-        var follow = SceneObject.FindObjectsOfType<FourDays.Engine.Behaviour>().Where(b => b.GetType().Name.Contains("Camera", StringComparison.Ordinal) && b.IsLive).ToList();
+        var follow = SceneObject.FindObjectsOfType<FourDays.Engine.Core.Behaviour>().Where(b => b.GetType().Name.Contains("Camera", StringComparison.Ordinal) && b.IsLive).ToList();
         foreach (var b in follow) b.Enabled = false;
         g.Step(2);
         foreach (var b in follow) b.Enabled = true;

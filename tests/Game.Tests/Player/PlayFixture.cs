@@ -2,6 +2,7 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Testing;
 using FourDays.Game.Mission;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests;
 

@@ -3,6 +3,7 @@ using FourDays.Engine;
 using FourDays.Engine.Localization;
 using FourDays.Engine.UI;
 using FourDays.Game.Mission;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Texts;
 

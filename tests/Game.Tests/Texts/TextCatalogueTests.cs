@@ -1,6 +1,7 @@
 using FourDays.Engine;
 using FourDays.Engine.Localization;
 using FourDays.Engine.UI;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Texts;
 

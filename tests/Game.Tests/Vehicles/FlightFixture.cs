@@ -3,6 +3,7 @@ using FourDays.Engine;
 using FourDays.Engine.Testing;
 using FourDays.Game.SceneData.Kit;
 using FourDays.Game.Vehicles;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Vehicles;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.Testing;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Vehicles;
 

@@ -136,7 +136,7 @@ public class AttackingAnimalTests
         }
         Assert.Equal(100, f.Health);
         Assert.False(through, "the traveller walked through the body");
-        Assert.True(bear!.GetComponent<FourDays.Engine.BoxCollider>()!.Enabled);
+        Assert.True(bear!.GetComponent<FourDays.Engine.Physics.BoxCollider>()!.Enabled);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using FourDays.Engine;
 using FourDays.Engine.Animation;
 using FourDays.Engine.Testing;
 using FourDays.Game.Wildlife;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Game.Tests.Wildlife;
 

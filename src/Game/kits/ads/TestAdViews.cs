@@ -5,48 +5,6 @@ using FourDays.Engine.UI;
 
 namespace FourDays.Game.Kits.Ads;
 
-/// <summary>What one test ad shows: a level card from the game's own art.</summary>
-public sealed record AdCreative(string Headline, string Line, Vector4 SkyTop, Vector4 SkyBottom, Vector4 Sun, Vector4 HillFar, Vector4 HillNear)
-{
-    /// <summary>The headline as words to draw in the player's language, when it has values in it.</summary>
-    public FourDays.Engine.Localization.Phrase? HeadlineWords { get; init; }
-}
-
-/// <summary>The widgets of one ad picture; <see cref="Show"/> paints a creative into them.</summary>
-public sealed class AdArt
-{
-    public Panel? Sky;
-    public Panel? Sun;
-    public Panel[] FarHills = Array.Empty<Panel>();
-    public Panel[] NearHills = Array.Empty<Panel>();
-    public Text? Headline;
-    public Text? Line;
-
-    public void Show(AdCreative c)
-    {
-        if (Sky != null) { Sky.Color = c.SkyTop; Sky.GradientBottom = c.SkyBottom; }
-        if (Sun != null) Sun.Color = c.Sun;
-        foreach (var h in FarHills) h.Color = c.HillFar;
-        foreach (var h in NearHills) h.Color = c.HillNear;
-        if (Headline != null)
-        {
-            if (c.HeadlineWords != null) Headline.SetText(c.HeadlineWords);
-            else Headline.Content = c.Headline;
-        }
-        if (Line != null) Line.Content = c.Line;
-    }
-}
-
-/// <summary>One banner slot on the screen: its frame and two pictures, a strip for banners and a card for rectangles.</summary>
-public sealed class BannerSlotView
-{
-    public SceneObject? Root;
-    public UiRect? Rect;
-    public SceneObject? Strip, Card;
-    public AdArt StripArt = new(), CardArt = new();
-    internal bool WasVisible;
-}
-
 /// <summary>The full-screen ad view: the picture, the "Test ad" label, the countdown, close and skip.</summary>
 public sealed class FullScreenView
 {

@@ -2,9 +2,6 @@ using FourDays.Engine;
 
 namespace FourDays.Game.Kits.Ads;
 
-/// <summary>The ad formats our banner network serves.</summary>
-public enum AdFormat { Banner, LargeBanner, Interstitial, Rewarded, AppOpen }
-
 /// <summary>
 /// How our two test-ad networks behave. Both always run in test mode: every ad is our own card labelled
 /// "Test ad", nothing leaves the machine. An ad takes <see cref="LoadDelay"/> seconds of real time to load; a
@@ -84,31 +81,4 @@ public static class TestAdsConfig
 
     /// <summary>The player's "Ads" setting: off, both networks answer "not available" and no ad view shows.</summary>
     public static bool AdsAllowed => !OffForThisRun && (!Runtime.HasCurrent || Runtime.Current.Settings.ShowAds);
-}
-
-/// <summary>Real-time timers of one network; due callbacks run from <see cref="TestAdsRunner"/>, on the game thread.</summary>
-internal sealed class RealTimers
-{
-    readonly List<(float Due, Action Call)> pending = new();
-    float now;
-
-    public void After(float seconds, Action call) => pending.Add((now + Math.Max(0, seconds), call));
-
-    public int Count => pending.Count;
-
-    public void Tick(float realDelta)
-    {
-        now += realDelta;
-        for (int i = 0; i < pending.Count;)
-        {
-            if (pending[i].Due <= now + 1e-5f)
-            {
-                var call = pending[i].Call;
-                pending.RemoveAt(i);
-                try { call(); }
-                catch (Exception e) { Log.Error($"Test ad callback failed: {e}"); }
-            }
-            else i++;
-        }
-    }
 }

@@ -2,33 +2,6 @@ using FourDays.Engine;
 
 namespace FourDays.Game.Kits.Ads;
 
-public enum VideoAdsInitError { Internal, InvalidArgument }
-public enum VideoAdsLoadError { NoFill, NotInitialized, InvalidArgument, Disabled }
-public enum VideoAdsShowError { NotReady, NotInitialized, AlreadyShowing, Disabled }
-
-/// <summary>How a shown placement ended: skipped (0), completed (1) or undetermined (2).</summary>
-public enum VideoShowCompletion { Skipped = 0, Completed = 1, Undetermined = 2 }
-
-public interface IVideoAdsInitializationListener
-{
-    void OnInitializationComplete();
-    void OnInitializationFailed(VideoAdsInitError error, string message);
-}
-
-public interface IVideoAdsLoadListener
-{
-    void OnAdLoaded(string placementId);
-    void OnAdFailedToLoad(string placementId, VideoAdsLoadError error, string message);
-}
-
-public interface IVideoAdsShowListener
-{
-    void OnShowFailed(string placementId, VideoAdsShowError error, string message);
-    void OnShowStarted(string placementId);
-    void OnShowClicked(string placementId);
-    void OnShowComplete(string placementId, VideoShowCompletion state);
-}
-
 /// <summary>
 /// Our video-ad network: full-screen placements served by id, "Interstitial_Android" (closable after 3 s) and
 /// "Rewarded_Android" (5 s with a countdown, skippable). Always test ads. It starts and loads with

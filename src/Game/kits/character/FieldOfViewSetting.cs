@@ -3,9 +3,6 @@ using FourDays.Engine.Rendering;
 
 namespace FourDays.Game.Kits.Character;
 
-/// <summary>Which of the player's two field-of-view settings a camera follows.</summary>
-public enum ViewKind { ThirdPerson, FirstPerson }
-
 /// <summary>
 /// Keeps a play camera's field of view at the player's setting, changed at once when the setting changes (the
 /// settings panel can be opened mid-level). A camera built wider or narrower than the default keeps that difference

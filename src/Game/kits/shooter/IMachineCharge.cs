@@ -4,5 +4,5 @@ namespace FourDays.Game.Kits.Shooter;
 public interface IMachineCharge
 {
     /// <summary>Switches off the machine's particle effect, given the explosive's own object.</summary>
-    void DeactivatingActivatingParticle(FourDays.Engine.SceneObject _serrMachineParticle);
+    void DeactivatingActivatingParticle(FourDays.Engine.Core.SceneObject _serrMachineParticle);
 }

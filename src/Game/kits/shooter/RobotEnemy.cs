@@ -7,9 +7,6 @@ using FourDays.Engine.Rendering;
 
 namespace FourDays.Game.Kits.Shooter;
 
-/// <summary>What a robot is doing.</summary>
-public enum RobotState { Patrol, Alert, Dead }
-
 /// <summary>
 /// A robot guard. It walks its patrol points on the walkable grid until it notices the player: seen within
 /// <see cref="sightDistance"/> inside its field of view with nothing solid between, heard within

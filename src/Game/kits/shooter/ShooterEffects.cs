@@ -6,9 +6,6 @@ using FourDays.Engine.Rendering;
 
 namespace FourDays.Game.Kits.Shooter;
 
-/// <summary>Which puff a bullet raises where it lands.</summary>
-public enum ImpactKind { Dust, Sparks, Blood }
-
 /// <summary>
 /// The scene's shot and blast effects, made once and reused: tracer streaks, impact puffs (dust, sparks, blood) and
 /// explosions (fireball, lingering fire and smoke, flying sparks, a flash of light, the bang). A burst of many

@@ -305,7 +305,7 @@ public sealed class VehicleController : Behaviour
         var position = Transform.Position;
         float groundY = position.Y;
         if (Physics.Raycast(position + Vector3.UnitY * 6, -Vector3.UnitY, 30, groundFilter, out var hit)) groundY = hit.Point.Y;
-        Transform.SetPositionAndRotation(new Vector3(position.X, groundY + 0.5f, position.Z), Engine.Transform.LookRotation(flat, Vector3.UnitY));
+        Transform.SetPositionAndRotation(new Vector3(position.X, groundY + 0.5f, position.Z), FourDays.Engine.Core.Transform.LookRotation(flat, Vector3.UnitY));
         rb.Velocity = Vector3.Zero;
         rb.AngularVelocity = Vector3.Zero;
         rb.WakeUp();

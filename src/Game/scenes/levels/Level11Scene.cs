@@ -7,6 +7,7 @@ using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Art.Models;
 using FourDays.Game.SceneData.Prefabs;
 using FourDays.Game.Vehicles;
+using FourDays.Game.SceneData.Texts;
 
 namespace FourDays.Game.SceneData.Levels;
 

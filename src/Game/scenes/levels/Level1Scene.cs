@@ -9,6 +9,7 @@ using FourDays.Game.Player;
 using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData.Texts;
 
 namespace FourDays.Game.SceneData.Levels;
 
@@ -42,7 +43,7 @@ public static class Level1Scene
     public const string FirstHint = "Panel_HintBar_0", BatteryHint = "Panel_HintBar_Battery", StreamHint = "Panel_HintBar_Stream", ControlsHint = "Panel_HintBar_Controls",
                         CampHint = "Panel_HintBar_FoundThem", Flares = "Flares", CampMarker = "CampMarker", CampTrigger = "OtherPlayers";
 
-    public static IEnumerable<float> Build(FourDays.Engine.Scene scene) => LevelScene.Build(scene, Layout, AddContent);
+    public static IEnumerable<float> Build(FourDays.Engine.Scenes.Scene scene) => LevelScene.Build(scene, Layout, AddContent);
 
     /// <summary>This level's own objects, after the shared frame is built.</summary>
     static void AddContent(LevelBuild level)

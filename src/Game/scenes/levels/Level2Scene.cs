@@ -11,6 +11,7 @@ using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
 using FourDays.Game.SceneData.UI;
+using FourDays.Game.SceneData.Texts;
 
 namespace FourDays.Game.SceneData.Levels;
 

@@ -6,6 +6,7 @@ using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
+using FourDays.Game.SceneData.Texts;
 
 namespace FourDays.Game.SceneData.Levels;
 

@@ -8,6 +8,7 @@ using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
 using FourDays.Game.Wildlife;
+using FourDays.Game.SceneData.Texts;
 
 namespace FourDays.Game.SceneData.Levels;
 

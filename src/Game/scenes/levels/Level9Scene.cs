@@ -10,6 +10,7 @@ using FourDays.Game.SceneData.Art.Models;
 using FourDays.Game.SceneData.Kit;
 using FourDays.Game.SceneData.Prefabs;
 using FourDays.Game.SceneData.UI;
+using FourDays.Game.SceneData.Texts;
 
 namespace FourDays.Game.SceneData.Levels;
 

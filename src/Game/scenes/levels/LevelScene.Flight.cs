@@ -8,42 +8,6 @@ using FourDays.Game.SceneData.Prefabs;
 
 namespace FourDays.Game.SceneData.Levels;
 
-/// <summary>
-/// A stretch of country to fly over rather than walk through: wider than a level, its ground lowered to
-/// <see cref="Floor"/>, with clearings, rivers and the lines of tracks (<see cref="LevelLayout.Paths"/>) as a level has.
-/// </summary>
-public sealed record FlightLayout(string Title, TimeOfDay Time, int Seed, float Size, int Cells, float Floor)
-{
-    public Clearing[] Clearings { get; init; } = Array.Empty<Clearing>();
-    public Vector2[][] Paths { get; init; } = Array.Empty<Vector2[]>();
-    public River[] Rivers { get; init; } = Array.Empty<River>();
-    public JungleDensity Density { get; init; } = new();
-    /// <summary>Plants this near the first clearing stand one by one, trees with trunks that block (where the flight starts on foot).</summary>
-    public float NearRadius { get; init; } = 40;
-    /// <summary>How far the camera sees (the fog closes in before it).</summary>
-    public float ViewDistance { get; init; } = 240;
-}
-
-/// <summary>A flight scene while it is being built, handed to the scene's own part.</summary>
-public sealed class FlightBuild
-{
-    internal FlightBuild(FlightLayout layout, JungleTerrain terrain, SceneObject world, SceneEnvironment environment, Camera camera)
-    {
-        Layout = layout; Terrain = terrain; World = world; Environment = environment; Camera = camera;
-    }
-
-    public FlightLayout Layout { get; }
-    public JungleTerrain Terrain { get; }
-    /// <summary>Parent of the ground, water and plants, lowered to the layout's floor.</summary>
-    public SceneObject World { get; }
-    public SceneEnvironment Environment { get; }
-    public Camera Camera { get; }
-    public float Floor => Layout.Floor;
-
-    /// <summary>A point on the ground in world terms.</summary>
-    public Vector3 Ground(float x, float z) => new(x, Layout.Floor + Terrain.HeightAt(x, z), z);
-}
-
 public static partial class LevelScene
 {
     /// <summary>

@@ -8,9 +8,6 @@ using FourDays.Game.Wildlife;
 
 namespace FourDays.Game.SceneData.Prefabs;
 
-/// <summary>The flying robot ready to fly: its body, its controller, the robot's animation states and the anchor its camera follows.</summary>
-public sealed record FlyingRobotRig(SceneObject Root, simpleHeliController Controller, FlyingRobot Robot, SceneObject CameraAnchor);
-
 /// <summary>
 /// The flying robot of the season finish: a rigid body (80 kg, kept upright, turning only about the vertical) with a
 /// capsule, flown by <see cref="simpleHeliController"/>; the model is its tilting body.

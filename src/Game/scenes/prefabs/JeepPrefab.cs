@@ -12,11 +12,6 @@ using FourDays.Game.Vehicles;
 
 namespace FourDays.Game.SceneData.Prefabs;
 
-/// <summary>What <see cref="JeepPrefab.Create"/> built, for the level to wire.</summary>
-public sealed record JeepRig(SceneObject Root, VehicleController Vehicle, CarInputs Inputs, SceneObject Driver, VehicleDriver Seat,
-                             SceneObject CameraObject, SmoothFollow Chase, FolllowCamera HighView, SceneObject Canvas,
-                             SceneObject MinimapObject, Minimap Minimap);
-
 /// <summary>
 /// The drivable jeep: the tour jeep's model on a 1.4 t rigid chassis (tagged "Cars", its paint on "Body_2") with four
 /// ray-cast wheels, parked with its brakes on; the driver's seat (hidden: showing it hands the controls, engine sound

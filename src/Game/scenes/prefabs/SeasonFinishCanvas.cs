@@ -4,6 +4,7 @@ using FourDays.Engine.UI;
 using FourDays.Game.Mission;
 using FourDays.Game.SceneData.Art;
 using FourDays.Game.SceneData.UI;
+using FourDays.Game.SceneData.Texts;
 
 namespace FourDays.Game.SceneData.Prefabs;
 

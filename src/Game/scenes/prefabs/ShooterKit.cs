@@ -17,10 +17,6 @@ using FourDays.Game.SceneData.UI;
 
 namespace FourDays.Game.SceneData.Prefabs;
 
-/// <summary>What <see cref="ShooterKit.PlacePlayer"/> built, for the level builder to wire.</summary>
-public sealed record ShooterRig(SceneObject Root, FirstPersonController Controller, PlayerHealth Health, PlayerWeapons Weapons,
-                                HealthDisplay Display, ShooterMenu Menu, ShooterEffects Effects, Camera Camera, GrenadeThrower Grenades);
-
 /// <summary>
 /// The first-person shooter kit as level data: the player with a pistol and a rifle, its HUD (crosshair, health,
 /// ammunition) and weapon menu, the scene's shot effects; robots, explosive barrels, ammunition boxes, cover

@@ -1,4 +1,4 @@
-namespace FourDays.Game.SceneData;
+namespace FourDays.Game.SceneData.Texts;
 
 // The hint texts of the levels fought against animals, in the same plain voice as the objective texts.
 public static partial class LevelTexts

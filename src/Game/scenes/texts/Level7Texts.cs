@@ -1,4 +1,4 @@
-namespace FourDays.Game.SceneData;
+namespace FourDays.Game.SceneData.Texts;
 
 /// <summary>Level 7, afternoon of day 3: the vehicle yard held by robots, its server machines and the inner gate.</summary>
 public static class Level7Texts

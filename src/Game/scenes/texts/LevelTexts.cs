@@ -1,4 +1,4 @@
-namespace FourDays.Game.SceneData;
+namespace FourDays.Game.SceneData.Texts;
 
 /// <summary>
 /// The story and hint texts of the levels, together in one place per level. They are typed out by the hint bars,

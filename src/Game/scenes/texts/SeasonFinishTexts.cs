@@ -1,4 +1,4 @@
-namespace FourDays.Game.SceneData;
+namespace FourDays.Game.SceneData.Texts;
 
 /// <summary>The season finish's texts: the objective, the flight keys and the end of the story, in the voice of the objective texts.</summary>
 public static class SeasonFinishTexts
@@ -21,10 +21,10 @@ public static class SeasonFinishTexts
     /// <summary>The actions of <see cref="FlightKeys"/>' rows, whose keys the rows name as bound.</summary>
     public static readonly (string First, string Second)[] FlightActions =
     {
-        (Engine.InputActions.Climb, Engine.InputActions.Descend),
-        (Engine.InputActions.FlyForward, Engine.InputActions.FlyBack),
-        (Engine.InputActions.TurnLeft, Engine.InputActions.TurnRight),
-        (Engine.InputActions.SlideLeft, Engine.InputActions.SlideRight),
+        (FourDays.Engine.Input.InputActions.Climb, FourDays.Engine.Input.InputActions.Descend),
+        (FourDays.Engine.Input.InputActions.FlyForward, FourDays.Engine.Input.InputActions.FlyBack),
+        (FourDays.Engine.Input.InputActions.TurnLeft, FourDays.Engine.Input.InputActions.TurnRight),
+        (FourDays.Engine.Input.InputActions.SlideLeft, FourDays.Engine.Input.InputActions.SlideRight),
     };
 
     /// <summary>The same keys for a gamepad's sticks.</summary>

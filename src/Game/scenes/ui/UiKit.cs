@@ -5,9 +5,6 @@ using FourDays.Game.SceneData.Art;
 
 namespace FourDays.Game.SceneData.UI;
 
-/// <summary>How a button looks: the main call to action, a normal choice, or a quiet link.</summary>
-public enum ButtonStyle { Primary, Secondary, Quiet }
-
 /// <summary>
 /// Builders for the game's menus, so every screen shares one look: rounded translucent jungle-green panels with a
 /// sand rim, big orange or green buttons with an icon and a label, cream titles. Positions are in canvas units

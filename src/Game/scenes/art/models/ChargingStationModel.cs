@@ -5,9 +5,6 @@ using static FourDays.Game.SceneData.Art.Models.ModelKit;
 
 namespace FourDays.Game.SceneData.Art.Models;
 
-/// <summary>A built charging station: its root, and the glowing pad the game puts the charging trigger on.</summary>
-public sealed record ChargingStation(SceneObject Root, SceneObject Pad);
-
 /// <summary>
 /// The solar charging station: a post with a solar panel on top, a battery box with a green light strip, a cable
 /// running down to a round glowing pad in front of it. The pylon stands on the root's origin; the pad's centre is

@@ -1,0 +1,4 @@
+namespace FourDays.Engine.Audio;
+
+/// <summary>Which volume slider a sound follows.</summary>
+public enum AudioChannel { Music, Effects }

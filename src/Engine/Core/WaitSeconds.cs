@@ -1,0 +1,7 @@
+using System.Collections;
+using System.Numerics;
+
+namespace FourDays.Engine.Core;
+
+/// <summary>A wait of game time.</summary>
+public sealed record WaitSeconds(float Seconds);

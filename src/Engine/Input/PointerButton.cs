@@ -1,0 +1,4 @@
+namespace FourDays.Engine.Input;
+
+/// <summary>Pointer (mouse) buttons.</summary>
+public enum PointerButton { Left, Right, Middle }

@@ -1,0 +1,5 @@
+using FourDays.Engine;
+
+namespace FourDays.Game.Kits.Ads;
+
+public enum VideoAdsShowError { NotReady, NotInitialized, AlreadyShowing, Disabled }

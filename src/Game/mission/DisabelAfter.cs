@@ -1,0 +1,7 @@
+using FourDays.Engine;
+using FourDays.Game.Kits.Shooter;
+
+namespace FourDays.Game.Mission;
+
+/// <summary>When an object of <see cref="OnEnemyDead.ObjectsToDeActivate"/> is hidden.</summary>
+public enum DisabelAfter { AllEnemyKilled = 0, ThisEnemyKilled = 1, NoOfEnemyKilled = 2 }
