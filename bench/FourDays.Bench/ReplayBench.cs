@@ -3,6 +3,7 @@ using FourDays.Desktop;
 using FourDays.Engine;
 using FourDays.Game;
 using FourDays.Game.Autoplay;
+using FourDays.Game.SceneData;
 
 namespace FourDays.Bench;
 

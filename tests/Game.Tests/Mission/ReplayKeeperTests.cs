@@ -3,6 +3,7 @@ using FourDays.Engine.Testing;
 using FourDays.Engine.UI;
 using FourDays.Game.Mission;
 using FourDays.Game.Player;
+using FourDays.Game.SceneData;
 using FourDays.Game.SceneData.Prefabs;
 
 namespace FourDays.Game.Tests.Mission;
