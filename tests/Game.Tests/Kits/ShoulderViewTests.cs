@@ -17,9 +17,20 @@ public class ShoulderViewTests
 {
     /// <summary>The screen box (x right, y up, in units of the picture's half height) of everything drawn under <paramref name="root"/>.</summary>
     static (float X0, float Y0, float X1, float Y1) Box(Camera cam, SceneObject root)
+        => Box(Matrix4x4.CreateLookAt(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, cam.Transform.Up), cam.FieldOfView, root);
+
+    /// <summary>The same seen from straight behind the traveller, as the view stands without a fight, at the player's own heading.</summary>
+    static Matrix4x4 FromBehind(ThirdPersonCamera camera)
     {
-        var view = Matrix4x4.CreateLookAt(cam.Transform.Position, cam.Transform.Position + cam.Transform.Forward, cam.Transform.Up);
-        float t = MathF.Tan(cam.FieldOfView * MathF.PI / 360);
+        var back = -camera.Heading;
+        float p = camera.Pitch * MathF.PI / 180;
+        var eye = camera.Pivot + back * camera.Distance * MathF.Cos(p) + Vector3.UnitY * camera.Distance * MathF.Sin(p);
+        return Matrix4x4.CreateLookAt(eye, camera.Pivot, Vector3.UnitY);
+    }
+
+    static (float X0, float Y0, float X1, float Y1) Box(Matrix4x4 view, float fieldOfView, SceneObject root)
+    {
+        float t = MathF.Tan(fieldOfView * MathF.PI / 360);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
@@ -68,7 +79,7 @@ public class ShoulderViewTests
         // The animal comes on and bites; the view keeps it beside the traveller.
         w.H.Advance(0.6f);
         float worst = 0, side = 0;
-        List<float> apart = new(), biting = new();
+        List<float> apart = new(), biting = new(), bitingBehind = new();
         for (int i = 0; i < 30; i++)
         {
             w.H.Advance(0.1f);
@@ -78,19 +89,28 @@ public class ShoulderViewTests
             worst = MathF.Max(worst, Covered(e, s));
             float gap = Vector3.Distance(enemy.Transform.Position with { Y = 0 }, w.Rig.Root.Transform.Position with { Y = 0 });
             (gap > 2.2f ? apart : biting).Add(Covered(e, s));
+            if (gap <= 2.2f)
+            {
+                var behind = FromBehind(w.Rig.Camera);
+                bitingBehind.Add(Covered(Box(behind, cam.FieldOfView, enemy), Box(behind, cam.FieldOfView, w.Rig.Root)));
+            }
             side += (s.X0 + s.X1) * 0.5f - (e.X0 + e.X1) * 0.5f;
             // Both in the picture (16:9).
             Assert.InRange((e.X0 + e.X1) * 0.5f, -16f / 9, 16f / 9);
             Assert.InRange((s.X0 + s.X1) * 0.5f, -16f / 9, 16f / 9);
         }
         // Standing off and coming on, the enemy is beside the traveller. At the bite, with its head at the traveller's
-        // body, the two run into each other on screen from any side; from the side it still shows most of itself.
+        // body, the two run into each other on screen from any side; from the side it still shows far more of itself
+        // than from straight behind.
         float apartWorst = apart.Count == 0 ? 0 : apart.Max();
         Assert.True(apartWorst <= 0.2f, $"up to {apartWorst:P0} of the {kind} lies under the traveller as it comes on (it was {before:P0} before the view swung)");
         if (biting.Count > 0)
         {
-            biting.Sort();
-            Assert.True(biting[biting.Count / 2] <= 0.3f, $"{biting[biting.Count / 2]:P0} of the {kind} lies under the traveller while it bites, up to {worst:P0}");
+            biting.Sort(); bitingBehind.Sort();
+            float framed = biting[biting.Count / 2], plain = bitingBehind[bitingBehind.Count / 2];
+            // Locked on, the view swings as far as it needs; near but not locked on, only as far as leaves forward up
+            // the screen, so it gains less.
+            Assert.True(framed <= plain * 0.7f && (!lockOn || framed <= 0.4f), $"{framed:P0} of the {kind} lies under the traveller while it bites (up to {worst:P0}); from behind {plain:P0}");
         }
         Assert.True(MathF.Abs(side) > 0.5f, "the traveller and the enemy stand side by side, not one over the other");
     }

@@ -53,8 +53,10 @@ public sealed class ThirdPersonCamera : Behaviour
     public float EyeRadius = 0.22f;
     /// <summary>How close to the line out to the eye something solid may stand before the eye comes in past it (it would fill the picture).</summary>
     public float CrowdRadius = 1.2f;
+    /// <summary>Closest the view comes in (metres) for something beside it: nearer, the traveller would fill the picture instead.</summary>
+    public float CrowdNear = 2.4f;
     /// <summary>The most the view climbs (degrees) to keep something close beside it out of the picture.</summary>
-    public float MaxCrowdClimb = 35;
+    public float MaxCrowdClimb = 20;
     /// <summary>Height kept above a water surface under the camera (the swell rises about 0.2 m).</summary>
     public float WaterClearance = 0.5f;
     /// <summary>Furthest the camera swings round something solid behind the traveller (degrees), in how many steps, how quickly.</summary>
@@ -72,7 +74,7 @@ public sealed class ThirdPersonCamera : Behaviour
     /// </summary>
     public float MaxFrameSwing = 90, FrameOverlap = 0.08f, FrameSharpness = 4;
     /// <summary>The widest swing for an enemy that is near but not locked on (degrees).</summary>
-    public float MaxFreeFrameSwing = 45;
+    public float MaxFreeFrameSwing = 25;
     /// <summary>How far out the shoulder view stands (at least the player's zoom): from further off, two bodies side by side spread less across each other.</summary>
     public float FrameDistance = 6f;
 
@@ -280,8 +282,9 @@ public sealed class ThirdPersonCamera : Behaviour
     /// can go before something standing within <see cref="CrowdRadius"/> of its line would fill the picture; never
     /// nearer than the near limit. The ground, the traveller and the enemy fought (shown beside it) are not counted.
     /// </summary>
-    bool CrowdedWithin(Vector3 from, Vector3 to, float near)
+    bool CrowdedWithin(Vector3 from, Vector3 to, float _)
     {
+        float near = Math.Min(Math.Max(NearLimit, CrowdNear), Distance);
         var d = to - from;
         if (CrowdRadius <= 0 || d.LengthSquared() < 1e-6f) return false;
         return CrowdFree(from, Vector3.Normalize(d), d.Length()) <= near + 1e-3f && near < d.Length() - 1e-3f;
@@ -292,7 +295,7 @@ public sealed class ThirdPersonCamera : Behaviour
         if (CrowdRadius <= 0) return upTo;
         crowdFilter ??= new QueryFilter(Physics.AllLayers) { Accept = c => c is not TerrainCollider && c.Transform.Root != Target!.Root && (crowdIgnore == null || !c.Transform.IsChildOf(crowdIgnore)) };
         crowdIgnore = FrameTarget;
-        float near = Math.Min(NearLimit, Distance);
+        float near = Math.Min(Math.Max(NearLimit, CrowdNear), Distance);
         if (upTo <= near) return upTo;
         // The ball sets out from the near limit: a trunk beside the traveller itself is in any view of it, and a ball
         // that starts inside something sees nothing of it.
@@ -412,8 +415,8 @@ public sealed class ThirdPersonCamera : Behaviour
     // ---- The shoulder view of a fight ----
 
     // Swings (degrees from the heading) and climbs (degrees above the player's pitch) the shoulder view may take.
-    static readonly float[] FrameSwings = { 0, 15, -15, 30, -30, 45, -45, 60, -60, 75, -75, 90, -90 };
-    static readonly float[] FrameClimbs = { 0, 10, 20 };
+    static readonly float[] FrameSwings = { 0, 12, -12, 25, -25, 45, -45, 60, -60, 75, -75, 90, -90 };
+    static readonly float[] FrameClimbs = { 0, 10 };
 
     /// <summary>
     /// With an enemy close by, picks the cheapest swing from the player's heading and climb above the player's pitch
@@ -439,14 +442,15 @@ public sealed class ThirdPersonCamera : Behaviour
             {
                 float pitch = Math.Min(Pitch + climb, MaxSlidePitch);
                 var pose = Pose(pitch, Yaw + swing, filter);
-                // The fight is watched from open ground: a pose the view would have to be pulled in or lifted for is none.
-                if (pose.Free < Math.Min(Reach, FrameDistance) * 0.8f || !pose.InSight) return float.MaxValue;
+                if (pose.Free < Math.Min(NearLimit, Distance) || !pose.InSight) return float.MaxValue;
                 var outward = Vector3.Normalize(pose.Position - pose.Aim);
                 float out_ = CrowdFree(pose.Aim, outward, Math.Min(pose.Free, Reach));
-                if (out_ < Math.Min(pose.Free, Reach) - 0.5f) return float.MaxValue; // the fight is not watched from among trunks
                 var eye = pose.Aim + outward * out_;
                 var view = Transform.LookRotation(Vector3.Normalize(frameAim - eye), Vector3.UnitY);
-                return Covered(eye, view, enemyMin, enemyMax, selfMin, selfMax);
+                // The fight is best watched from open ground: a pose among trunks, where the view would be pulled in
+                // (and soon lifted), counts as hiding a good part of the enemy.
+                float cramped = out_ < Math.Min(Reach, FrameDistance) * 0.8f ? 0.6f : 0;
+                return Covered(eye, view, enemyMin, enemyMax, selfMin, selfMax) + cramped;
             }
             // Each pose is scored by how much of the enemy it hides and how far it takes the view: the heading, then
             // the side it is on already, are kept unless hiding the enemy costs more; a swing over to the other side
