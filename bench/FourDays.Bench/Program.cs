@@ -27,6 +27,7 @@ public static class Program
         ["mix"] = ("60 s of every level played by the built-in player through the game's mixer: loudness (LUFS), true peak, clipped samples, the music's duck under hints", MixBench.Run),
         ["novice"] = ("every level played --runs N times (seeds 1..N) by the novice built-in player on Relaxed and Normal: finish rates, headless (--level L for one, --why for every run)", NoviceBench.Run),
         ["camera"] = ("the built-in player's way through every level: how much of the picture things within 2 m of the eye take, and the near plane", CameraBench.Run),
+        ["replay"] = ("the story headless, recorded whole and per level: recording's cost and allocation per frame, file size per minute, every level's kept replay played back", ReplayBench.Run),
         ["crowd"] = ("N wandering animals and M fellable trees in a story level: game work, allocation and collections per frame", CrowdBench.Run),
     };
 

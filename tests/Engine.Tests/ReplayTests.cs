@@ -231,6 +231,31 @@ public class ReplayTests
         Assert.True(reader.AtEnd);
     }
 
+    [Fact]
+    public void Saving_into_a_folder_names_each_file_apart_and_keeps_only_the_newest_of_a_kind()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "four-days-out-tests", Guid.NewGuid().ToString("N"));
+        var data = ReplayFile.Decode(SmallFile(), Build);
+        var other = ReplayFile.SaveInto(folder, "", data);
+        string? oldest = null, newest = null;
+        for (int i = 0; i < 13; i++)
+        {
+            var before = Directory.Exists(folder) ? Directory.GetFiles(folder) : Array.Empty<string>();
+            newest = ReplayFile.SaveInto(folder, "failed-", data, keep: 10);
+            Assert.DoesNotContain(newest, before); // never over another replay
+            File.SetLastWriteTimeUtc(newest, DateTime.UtcNow.AddMinutes(i - 20));
+            oldest ??= newest;
+        }
+        var left = Directory.GetFiles(folder, "failed-*.replay");
+        Assert.Equal(10, left.Length);
+        Assert.Contains(newest, left);
+        Assert.All(left, f => Assert.True(File.GetLastWriteTimeUtc(f) > DateTime.UtcNow.AddMinutes(-18), "an old one was kept"));
+        // Replays of another kind are left alone, and every file kept is a whole replay.
+        Assert.True(File.Exists(other));
+        Assert.All(left, f => Assert.Equal(90, ReplayFile.Load(f, Build).FrameCount));
+        Directory.Delete(folder, recursive: true);
+    }
+
     static byte[] SmallFile()
     {
         var input = new HoldingInput();

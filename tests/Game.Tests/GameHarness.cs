@@ -27,9 +27,9 @@ public sealed class GameHarness : IDisposable
     /// and the consent dialog pass <paramref name="ads"/> or <paramref name="newPlayer"/>.
     /// </summary>
     public GameHarness(MemoryStore? store = null, bool testKeys = true, bool analyticsToDisk = false, bool ads = false, bool newPlayer = false,
-                       string? systemLanguage = null, string? language = null)
+                       string? systemLanguage = null, string? language = null, bool keepSceneReplay = false)
     {
-        H = Testing.GameTestProgram.Start(store, testKeys, ads, newPlayer, systemLanguage);
+        H = Testing.GameTestProgram.Start(store, testKeys, ads, newPlayer, systemLanguage, keepSceneReplay: keepSceneReplay);
         if (language != null) H.Runtime.Settings.Language = language;
         this.analyticsToDisk = analyticsToDisk;
         AnalyticsService.WriteToDisk = analyticsToDisk;

@@ -14,7 +14,7 @@ public static class InputActions
     public const string Handbrake = "Handbrake", RightTheJeep = "RightTheJeep", JeepView = "JeepView", JeepLookAround = "JeepLookAround";
     public const string Climb = "Climb", Descend = "Descend", SlideLeft = "SlideLeft", SlideRight = "SlideRight";
     public const string FlyForward = "FlyForward", FlyBack = "FlyBack", TurnLeft = "TurnLeft", TurnRight = "TurnRight";
-    public const string Pause = "Pause", Submit = "Submit", Back = "Back";
+    public const string Pause = "Pause", Submit = "Submit", Back = "Back", SaveReplay = "SaveReplay";
 
     static InputAction A(string name, string label, ActionGroup g, BoundKey k1, BoundKey k2, PadButton pad) => new(name, label, g, k1, k2, pad);
 
@@ -60,6 +60,7 @@ public static class InputActions
         A(TurnRight, "Turn right", ActionGroup.Flying, Key.D, BoundKey.None, PadButton.RightStickRight),
 
         A(Pause, "Pause", ActionGroup.General, Key.Escape, BoundKey.None, PadButton.Start),
+        A(SaveReplay, "Save replay", ActionGroup.General, Key.F9, BoundKey.None, PadButton.None),
         A(Submit, "Confirm", ActionGroup.Menus, Key.Enter, BoundKey.None, PadButton.A),
         A(Back, "Back / close", ActionGroup.Menus, Key.Escape, BoundKey.None, PadButton.B),
     };

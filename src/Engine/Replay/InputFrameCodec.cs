@@ -30,8 +30,8 @@ internal sealed class InputFrameCodec
     readonly int[] sKeys = new int[MaxItems];
     readonly int[] sIds = new int[MaxItems]; readonly float[] sValues = new float[MaxItems];
 
-    readonly Dictionary<string, int> nameIds = new(StringComparer.Ordinal);
-    readonly List<string> names = new();
+    readonly Dictionary<string, int> nameIds = new(64, StringComparer.Ordinal);
+    readonly List<string> names = new(64);
 
     public const int DefaultBindingsFlag = 1, GamepadFlag = 2;
 

@@ -44,6 +44,31 @@ public static class ReplayFile
         AtomicFile.Write(path, bytes);
     }
 
+    /// <summary>
+    /// Saves into <paramref name="folder"/> under a name of <paramref name="prefix"/>, the scene and the date and
+    /// time ("level_3-20270105-013012.replay", with "-2" and on when that is taken). With <paramref name="keep"/>
+    /// above 0, only the newest that many files whose names start with <paramref name="prefix"/> stay. Returns the path.
+    /// </summary>
+    public static string SaveInto(string folder, string prefix, ReplayData data, int keep = 0)
+    {
+        Directory.CreateDirectory(folder);
+        string name = $"{prefix}{data.Start.Scene}-{DateTime.Now:yyyyMMdd-HHmmss}";
+        string path = Path.Combine(folder, name + Extension);
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{name}-{n}{Extension}");
+        Save(path, data);
+        if (keep > 0 && prefix.Length > 0)
+        {
+            var kept = Directory.GetFiles(folder, prefix + "*" + Extension)
+                .Select(f => new FileInfo(f)).OrderByDescending(f => f.LastWriteTimeUtc).ThenByDescending(f => f.Name, StringComparer.Ordinal).ToList();
+            foreach (var old in kept.Skip(keep))
+            {
+                try { old.Delete(); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"An old replay '{old.FullName}' could not be deleted: {e.Message}"); }
+            }
+        }
+        return path;
+    }
+
     /// <summary>Reads a replay file; anything that is not a whole replay of this build throws <see cref="ReplayFileException"/>.</summary>
     public static ReplayData Load(string path, string buildVersion)
     {

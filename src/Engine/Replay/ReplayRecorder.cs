@@ -42,6 +42,21 @@ public sealed class ReplayRecorder : IInputTap
     public double Seconds => seconds;
     /// <summary>Bytes the recorded frames take before compression.</summary>
     public int FrameBytes => frames.Length;
+    /// <summary>Time spent writing frames (<see cref="EncodeTicks"/>) and hashing (<see cref="HashTicks"/>), in stopwatch ticks, and the hashes taken.</summary>
+    public long EncodeTicks { get; private set; }
+    public long HashTicks { get; private set; }
+    public int HashesTaken { get; private set; }
+    /// <summary>Bytes allocated on the game thread while writing frames and hashing (not counting a start's snapshot).</summary>
+    public long AllocatedBytes { get; private set; }
+    /// <summary>
+    /// As <see cref="AllocatedBytes"/>, leaving out each start's first hash (where the engine's lookups by class of a
+    /// newly built scene are made anew): what recording allocates once a scene is under way.
+    /// </summary>
+    public long AllocatedBytesUnderWay { get; private set; }
+    bool hashedSinceStart;
+    /// <summary>The part of <see cref="AllocatedBytes"/> spent writing frames.</summary>
+    public long EncodeAllocatedBytes { get; private set; }
+
     /// <summary>The scene the recording starts in (null before a start).</summary>
     public string? Scene => start?.Scene;
 
@@ -80,6 +95,7 @@ public sealed class ReplayRecorder : IInputTap
         startRealTime = clock.RealTime;
         nextSecond = 1;
         Full = false;
+        hashedSinceStart = false;
     }
 
     internal void BeginFrame(float realSeconds) => frameSeconds = realSeconds;
@@ -87,10 +103,29 @@ public sealed class ReplayRecorder : IInputTap
     void IInputTap.Sampled(InputState state, InputFrame raw)
     {
         if (start == null || Full) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
         int flags = (state.DefaultBindingsOnly ? InputFrameCodec.DefaultBindingsFlag : 0) | (state.GamepadInUse ? InputFrameCodec.GamepadFlag : 0);
         var ui = runtime.Ui;
         codec.Write(frames, frameSeconds, raw, flags, new Vector4(ui.ScreenSize, ui.CanvasSize.X, ui.CanvasSize.Y));
         frameCount++;
+        EncodeTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+        AllocatedBytes += a;
+        AllocatedBytesUnderWay += a;
+        EncodeAllocatedBytes += a;
+    }
+
+    ulong Hash()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
+        ulong h = StateHash.Of(runtime);
+        HashTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        long a = GC.GetAllocatedBytesForCurrentThread() - a0;
+        AllocatedBytes += a;
+        if (hashedSinceStart) AllocatedBytesUnderWay += a;
+        hashedSinceStart = true;
+        HashesTaken++;
+        return h;
     }
 
     /// <summary>The end of a frame: the hash when a second of frame time is full, and the saves asked for during it.</summary>
@@ -102,13 +137,13 @@ public sealed class ReplayRecorder : IInputTap
             seconds = runtime.ClockState.RealTime - startRealTime;
             if (seconds + 1e-9 >= nextSecond)
             {
-                hashes.Add((frameCount, nextSecond, StateHash.Of(runtime)));
+                hashes.Add((frameCount, nextSecond, Hash()));
                 nextSecond = (int)Math.Floor(seconds + 1e-9) + 1;
             }
             if (seconds >= MaxSeconds)
             {
                 // The last frame kept ends on a hash, so its replay checks it to the end.
-                if (hashes.Count == 0 || hashes[^1].Frame != frameCount) hashes.Add((frameCount, (int)Math.Ceiling(seconds - 1e-9), StateHash.Of(runtime)));
+                if (hashes.Count == 0 || hashes[^1].Frame != frameCount) hashes.Add((frameCount, (int)Math.Ceiling(seconds - 1e-9), Hash()));
                 Full = true;
             }
         }

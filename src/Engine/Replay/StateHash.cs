@@ -13,9 +13,9 @@ public interface IStateHashed
 }
 
 /// <summary>
-/// The play state as one number: the clock, the random source, the active scene (every object's name, shown flag
-/// and place), every body of the physics world, the store's contents and whatever components add of their own
-/// (<see cref="IStateHashed"/>: the mission's state). Recorded every second by a recording and compared by its replay.
+/// The play state as one number: the clock, the random source, the active scene (every object that acts: its name,
+/// shown flag and place, and what its components add of their own through <see cref="IStateHashed"/>, the
+/// mission's state), every body of the physics world and the store's contents. Recorded every second by a recording and compared by its replay.
 /// </summary>
 public static class StateHash
 {
@@ -32,8 +32,6 @@ public static class StateHash
         for (int i = 0; i < roots.Count; i++) AddObject(ref h, roots[i].Transform);
         runtime.GetSystem<PhysicsWorld>()?.AddBodies(ref h);
         h.Add(StoreHash(runtime.Store));
-        foreach (var part in runtime.Objects.EachComponent<IStateHashed>(includeHidden: true))
-            part.AddState(ref h);
         return h.Value;
     }
 
@@ -42,7 +40,9 @@ public static class StateHash
     static void AddObject(ref StateHasher h, Transform t)
     {
         var o = t.SceneObject;
-        if (o.IsDestroyed) return;
+        // Objects kept across loads serve the program (the ads, the music), not one scene's play; whether the
+        // scene's own copy of one is the one kept depends on what came before it.
+        if (o.IsDestroyed || o.KeptAcrossLoads) return;
         if (Acts(o))
         {
             h.Add(o.Name);
@@ -50,6 +50,10 @@ public static class StateHash
             h.Add(t.Position);
             h.Add(t.Rotation);
             h.Add(t.LocalScale);
+            // What the object's components keep of their own (the mission's state), in the order they were added.
+            var list = o.Components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is IStateHashed part && !list[i].IsDestroyed) part.AddState(ref h);
         }
         int n = t.ChildCount;
         for (int i = 0; i < n; i++) AddObject(ref h, t.GetChild(i));

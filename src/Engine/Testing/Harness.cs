@@ -32,7 +32,7 @@ public sealed class Harness : IDisposable
 
     public Harness(BuildList? buildList = null, IEnumerable<Assembly>? resetAssemblies = null, MemoryStore? store = null,
                    bool testKeys = true, int seed = 12345, Func<Runtime, IEnumerable<IEngineSystem>>? systems = null,
-                   string? systemLanguage = null, IReadOnlyDictionary<string, string>? gameOptions = null)
+                   string? systemLanguage = null, IReadOnlyDictionary<string, string>? gameOptions = null, bool keepSceneReplay = false)
     {
         foreach (var a in resetAssemblies ?? Array.Empty<Assembly>()) ProgramStatics.Remember(a);
         Animation.ClipPlayer.UnknownClip += unknownClips.Add;
@@ -50,6 +50,7 @@ public sealed class Harness : IDisposable
             Platform = Platform.Headless,
             DataDirectory = Path.Combine(Path.GetTempPath(), "four-days-out-tests", Guid.NewGuid().ToString("N")),
             Systems = systems,
+            KeepSceneReplay = keepSceneReplay,
             SystemLanguage = systemLanguage,
             GameOptions = gameOptions ?? new Dictionary<string, string>(),
         });

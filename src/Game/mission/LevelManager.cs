@@ -7,8 +7,11 @@ namespace FourDays.Game.Mission;
 /// The level's settings object: its number, read by every level-aware script, and how many kills the
 /// level expects. The kill counters are class-wide and reset each time a level's manager becomes active.
 /// </summary>
-public partial class LevelManager : Behaviour, IShooterLevel
+public partial class LevelManager : Behaviour, IShooterLevel, IStateHashed
 {
+    /// <summary>The kills counted and the level's target belong in the play-state hash.</summary>
+    void IStateHashed.AddState(ref StateHasher hash) { hash.Add(_i_LevelNo); hash.Add(_i_noOfEnemiesKilled); hash.Add(_i_EnimiesToKillThisLevel); }
+
     /// <summary>The level's mission controller, for level data that starts from the settings object.</summary>
     public UIController? _uicontroller;
 

@@ -14,12 +14,25 @@ namespace FourDays.Game.Mission;
 /// (which unlocks the next level) and failed, restart, the in-level level select, loading the next scene, and the
 /// health and battery meters of the HUD.
 /// </summary>
-public class UIController : Behaviour, ICharacterMission, IShooterMission
+public class UIController : Behaviour, ICharacterMission, IShooterMission, IStateHashed
 {
+    /// <summary>The mission's standing in the play-state hash: which of its cards is up and why it failed.</summary>
+    void IStateHashed.AddState(ref StateHasher hash)
+    {
+        hash.Add(_panel_MissionComplete?.ActiveSelf == true);
+        hash.Add(_panel_MissionFail?.ActiveSelf == true);
+        hash.Add(_panel_Pause?.ActiveSelf == true);
+        hash.Add(_panel_Objective?.ActiveSelf == true);
+        hash.Add(FailReason);
+        hash.Add(failCounted);
+    }
+
     public Text? AsyncProgress;
     public Image? AsyncImage;
     public SceneObject? _imgBG;
     public SceneLoad? async;
+    /// <summary>Keeps the level's replay: saved when asked and when the mission fails.</summary>
+    internal ReplayKeeper? _replayKeeper;
     public bool bartrue;
     public LevelManager? _LevelManager;
     public SoundManager? _soundManager;
@@ -221,6 +234,8 @@ public class UIController : Behaviour, ICharacterMission, IShooterMission
         {
             failCounted = true;
             _relaxedOffer?.AttemptFailed(LevelNo);
+            // What led to it is kept for whoever looks into it later.
+            _replayKeeper?.KeepFailed();
         }
         if (_t_failReason != null) _t_failReason.Content = FailReason ?? FailDefault;
         SwitchPanels(false, false, false, false, false, false, fail: true, false);

@@ -10,8 +10,10 @@ namespace FourDays.Game.Player;
 /// the player stood on the station's pad, and is stored at every change, so the next level starts where this one
 /// left off (never below 30, or 60 on Relaxed).
 /// </summary>
-public class Charging : Behaviour
+public class Charging : Behaviour, IStateHashed
 {
+    void IStateHashed.AddState(ref StateHasher hash) { hash.Add(CurrentCharging); hash.Add(padFrames); }
+
     /// <summary>Store key of the battery charge (a float).</summary>
     public static string chrsdda = "naam";
     /// <summary>The charge found when the station was last created.</summary>

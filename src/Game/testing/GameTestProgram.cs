@@ -14,14 +14,14 @@ namespace FourDays.Game.Testing;
 public static class GameTestProgram
 {
     public static Harness Start(MemoryStore? store = null, bool testKeys = true, bool ads = false, bool newPlayer = false,
-                                string? systemLanguage = null, int seed = 12345, IReadOnlyDictionary<string, string>? gameOptions = null)
+                                string? systemLanguage = null, int seed = 12345, IReadOnlyDictionary<string, string>? gameOptions = null, bool keepSceneReplay = false)
     {
         store ??= new MemoryStore();
         if (!newPlayer && !store.HasKey(StoreKeys.ShowConsent)) store.SetInt(StoreKeys.ShowConsent, 1);
         // A returning player has had the minimap explained.
         if (!newPlayer && !store.HasKey(Mission.MinimapIntro.ToldKey)) store.SetInt(Mission.MinimapIntro.ToldKey, 1);
         var h = new Harness(GameBuild.CreateBuildList(), new[] { typeof(GameBuild).Assembly }, store, testKeys, seed,
-                            systems: GameSystems.Create, systemLanguage: systemLanguage, gameOptions: gameOptions);
+                            systems: GameSystems.Create, systemLanguage: systemLanguage, gameOptions: gameOptions, keepSceneReplay: keepSceneReplay);
         h.Runtime.Settings.ShowAds = ads;
         return h;
     }

@@ -11,8 +11,10 @@ namespace FourDays.Game.Kits.Character;
 /// face where it walks, copies <see cref="timeScale"/> into the global time scale, regenerates health after a quiet
 /// spell, handles death once, and feeds the animator ("Speed", "Dead"; "Swimming" comes from the swimming blend).
 /// </summary>
-public sealed class CharacterMotor : Behaviour, ITimeScaleHolder
+public sealed class CharacterMotor : Behaviour, ITimeScaleHolder, IStateHashed
 {
+    void IStateHashed.AddState(ref StateHasher hash) { hash.Add(currentHealth); hash.Add(currentHealthRecoveryDelay); hash.Add(timeScale); }
+
     /// <summary>Copied into the global time scale every frame; whoever freezes or resumes play sets both.</summary>
     public float timeScale { get; set; } = 1f;
 

@@ -10,8 +10,10 @@ namespace FourDays.Game.Kits.Shooter;
 /// (which passes no negative values on unless told to) always reports the fatal hit; after <see cref="recoveryDelay"/> seconds without a hit it slowly comes back. At 0 or less the player is
 /// down for good. A red flash on the kit's HUD shows each hit.
 /// </summary>
-public sealed class PlayerHealth : Behaviour, IDamageable
+public sealed class PlayerHealth : Behaviour, IDamageable, IStateHashed
 {
+    void IStateHashed.AddState(ref StateHasher hash) => hash.Add(health);
+
     public float maxHealth = 100;
     public float health = 100;
     public float recoveryDelay = 6, recoveryRate = 3;

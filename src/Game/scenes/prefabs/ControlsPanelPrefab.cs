@@ -37,7 +37,7 @@ public static class ControlsPanelPrefab
                          InputActions.RightTheJeep, InputActions.JeepView, InputActions.JeepLookAround }),
         ("Flying", new[] { InputActions.Climb, InputActions.Descend, InputActions.SlideLeft, InputActions.SlideRight, InputActions.FlyForward,
                            InputActions.FlyBack, InputActions.TurnLeft, InputActions.TurnRight }),
-        ("Menus", new[] { InputActions.Pause, InputActions.Submit, InputActions.Back }),
+        ("Menus", new[] { InputActions.Pause, InputActions.SaveReplay, InputActions.Submit, InputActions.Back }),
     };
 
     const float RowTop = 180, RowStep = 33, RowHeight = 29, RowWidth = 700;

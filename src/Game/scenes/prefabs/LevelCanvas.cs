@@ -35,6 +35,8 @@ public sealed class LevelCanvas
     public const string WatchVideoButton = "WatchVideoButton";
     public const string WatchVideoSkipButton = "WatchVideoSkipButton";
     public const string TryRelaxedButton = "TryRelaxedButton";
+    public const string SaveReplayButton = "SaveReplayButton";
+    public const string ReplayNoticeName = "ReplayNotice";
     public const string DifficultyTagName = "DifficultyTag";
     public const string HintOkButton = "OkButton";
     public static string LevelButton(int n) => LevelSelectGrid.ButtonName(n);
@@ -81,6 +83,8 @@ public sealed class LevelCanvas
         BuildInGame(canvas, ui, level, title);
 
         var back = canvas.AddComponent(new LevelScreenReturn { _ui = ui });
+        var replays = canvas.AddComponent(new ReplayKeeper());
+        ui._replayKeeper = replays;
         BuildObjective(canvas, ui, level, title);
         var settingsButton = BuildPause(canvas, ui, back);
         BuildLevelScreen(canvas, ui, back);
@@ -89,6 +93,7 @@ public sealed class LevelCanvas
         BuildComplete(canvas, ui, back, hasNextLevel);
         BuildFail(canvas, ui, back);
         BuildLeaveLevel(canvas, ui);
+        SaveReplayButtons(ui, replays);
         // Over the pause card, so a player can change the volume or the view without leaving the level.
         var settings = SettingsPanelPrefab.Build(canvas);
         settingsButton.Bind(settings.Open, nameof(SettingsPanel.Open));
@@ -102,6 +107,7 @@ public sealed class LevelCanvas
             foreach (var part in modal.Transform.Children)
                 if (part.SceneObject.Name != "Dim" && part.SceneObject.GetComponent<Panel>() != null) part.SceneObject.AddComponent(new Kits.Ads.KeepClearOfAds());
         }
+        BuildReplayNotice(canvas, replays);
         ui._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
         ui.AsyncProgress = percent;
         ui.AsyncImage = bar;
@@ -296,7 +302,7 @@ public sealed class LevelCanvas
         UiKit.Button(card, MoreAppsButton, "More games", null, ui.MoreApps, nameof(UIController.MoreApps),
                      0.5f, 0f, new Vector2(97, 456), new Vector2(186, 60), ButtonStyle.Secondary, 26);
         UiKit.Button(card, PrivacyButton, "Privacy policy", null, ui.PrivacyPolicy, nameof(UIController.PrivacyPolicy),
-                     0.5f, 1f, new Vector2(0, -24), new Vector2(240, 40), ButtonStyle.Quiet, 20);
+                     0.5f, 1f, new Vector2(-112, -24), new Vector2(210, 40), ButtonStyle.Quiet, 20);
         ControlsCard(group);
         LegendCard(group);
         // On a narrow canvas the two cards stand side by side as one pair, both on screen.
@@ -400,7 +406,7 @@ public sealed class LevelCanvas
 
     static void BuildFail(SceneObject canvas, UIController ui, LevelScreenReturn back)
     {
-        var (group, card) = Modal(canvas, "_panel_MissionFail", new Vector2(620, 384));
+        var (group, card) = Modal(canvas, "_panel_MissionFail", new Vector2(620, 436));
         ui._panel_MissionFail = group;
         UiKit.Title(card, "Title", "Mission Failed", 0.5f, 0f, new Vector2(0, 28), fontSize: 50, width: 560);
         ui._t_failReason = UiKit.Label(card, "Message", UIController.FailDefault, 0.5f, 0f, new Vector2(0, 100),
@@ -411,6 +417,26 @@ public sealed class LevelCanvas
         offer._button = UiKit.Button(card, TryRelaxedButton, RelaxedOffer.OfferLabel, "arrow", offer.TryAgainRelaxed, nameof(RelaxedOffer.TryAgainRelaxed),
                                      0.5f, 1f, new Vector2(0, -24), new Vector2(380, 64), ButtonStyle.Secondary, 28);
         ui._relaxedOffer = offer;
+    }
+
+    /// <summary>"Save replay" at the foot of the pause card (beside the privacy policy) and under the fail card's buttons.</summary>
+    static void SaveReplayButtons(UIController ui, ReplayKeeper replays)
+    {
+        if (ui._panel_Pause?.Transform.FindDeep("Card")?.SceneObject is { } pause)
+            UiKit.Button(pause, SaveReplayButton, "Save replay", null, replays.SaveReplay, nameof(ReplayKeeper.SaveReplay),
+                         0.5f, 1f, new Vector2(112, -24), new Vector2(210, 40), ButtonStyle.Quiet, 20);
+        if (ui._panel_MissionFail?.Transform.FindDeep("Card")?.SceneObject is { } fail)
+            UiKit.Button(fail, SaveReplayButton, "Save replay", null, replays.SaveReplay, nameof(ReplayKeeper.SaveReplay),
+                         0.5f, 0f, new Vector2(0, 356), new Vector2(240, 44), ButtonStyle.Quiet, 22);
+    }
+
+    /// <summary>The line at the foot of the screen that names the replay just saved, over every card.</summary>
+    internal static void BuildReplayNotice(SceneObject canvas, ReplayKeeper replays)
+    {
+        var notice = UiKit.Panel(canvas, ReplayNoticeName, 0.5f, 1f, new Vector2(0, -8), new Vector2(760, 40), new Vector4(0.08f, 0.06f, 0.03f, 0.9f));
+        var text = UiKit.Label(notice, "Text", "", 0.5f, 0.5f, Vector2.Zero, new Vector2(740, 40), 20, TextAlign.MiddleCenter, Palette.TextCream);
+        replays._go_notice = notice;
+        replays._t_notice = text;
     }
 
     /// <summary>Restart on its own row, then level select and main menu side by side.</summary>

@@ -36,9 +36,11 @@ public static class SeasonFinishCanvas
         cm._panel_TouchControls = TouchSticks(canvas);
         cm._panel_inGame = InGame(canvas, cm);
         cm._panel_Objective = Objective(canvas, cm);
-        cm._panel_Pause = Pause(canvas, cm);
+        var replays = canvas.AddComponent(new ReplayKeeper());
+        cm._panel_Pause = Pause(canvas, cm, replays);
         cm._panel_MissionComplete = Complete(canvas, cm);
         cm._panel_MissionFail = Fail(canvas, cm);
+        LevelCanvas.BuildReplayNotice(canvas, replays);
         cm._imgBG = LoadingScreen.Build(canvas, out var percent, out var bar);
         cm.AsyncProgress = percent;
         cm.AsyncImage = bar;
@@ -120,9 +122,9 @@ public static class SeasonFinishCanvas
         return group;
     }
 
-    static SceneObject Pause(SceneObject canvas, Level_11_CanvasManager cm)
+    static SceneObject Pause(SceneObject canvas, Level_11_CanvasManager cm, ReplayKeeper replays)
     {
-        var (group, card) = Modal(canvas, "_panel_Pause", new Vector2(500, 420));
+        var (group, card) = Modal(canvas, "_panel_Pause", new Vector2(500, 460));
         UiKit.Title(card, "Title", "Paused", 0.5f, 0f, new Vector2(0, 24), fontSize: 52, width: 420);
         UiKit.Button(card, ResumeButton, "Resume", "play", cm.Resume_btn, nameof(Level_11_CanvasManager.Resume_btn),
                      0.5f, 0f, new Vector2(0, 118), new Vector2(380, 76), ButtonStyle.Primary, 36);
@@ -130,6 +132,8 @@ public static class SeasonFinishCanvas
                      0.5f, 0f, new Vector2(0, 212), new Vector2(380, 64), ButtonStyle.Secondary, 26);
         UiKit.Button(card, MainMenuButton, "Main menu", "home", cm.Open_mainMenu, nameof(Level_11_CanvasManager.Open_mainMenu),
                      0.5f, 0f, new Vector2(0, 292), new Vector2(380, 64));
+        UiKit.Button(card, LevelCanvas.SaveReplayButton, "Save replay", null, replays.SaveReplay, nameof(ReplayKeeper.SaveReplay),
+                     0.5f, 1f, new Vector2(0, -24), new Vector2(240, 40), ButtonStyle.Quiet, 20);
         return group;
     }
 
