@@ -49,7 +49,61 @@ public sealed class WindowHost
     public static bool HasDisplay(Func<string, string?> environment)
         => !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
+    // What one run of the window holds, from its opening to its closing.
+    SceneRenderer renderer = null!;
+    ScenePresenter presenter = null!;
+    UiRenderer ui = null!;
+    OfflineMix? audioOut;
+    RaylibAudioBackend? audio;
+    DesktopInput input = null!;
+    Stopwatch clock = null!;
+    DelayedSettingsSave settingsSave = null!;
+    ScreenSteps? steps;
+    ReplayPlayer? player;
+    Runtime runtime = null!;
+    ReplayRecorder? recorder;
+    FourDays.Game.Autoplay.AutoPlayer? autoplay;
+    bool stoppedByPlayer, pictureTaken;
+    int exit, frame;
+    double frameStart;
+
+    /// <summary>The whole run: the window opened, the game started, frames until it ends, everything shut.</summary>
     public int Run()
+    {
+        if (!OpenWindow()) return 1;
+        if (!OpenRenderingAndSound()) return 1;
+        StartGame();
+
+        Exception? crash = null;
+        CrashReport.GameLoopRunning = true;
+        // The frame rate is held here, not by Raylib, so a frame's own work is known apart from the wait after it.
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && Signals?.Requested != true && player?.Finished != true)
+                if (!RunFrame()) break;
+            FinishRun();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped on an error: {e}");
+            crash = e is CrashElsewhereException { InnerException: { } inner } ? inner : e;
+            // Progress goes to disk and the report is written before anything is taken down.
+            if (e is not CrashElsewhereException) CrashReport.Prepare(crash, "the game thread");
+        }
+        finally { ShutDown(crash); }
+        if (crash != null)
+        {
+            // The game window is closed: the message gets a window of its own.
+            // A --screenshot run shows it for its frames and saves it as the picture.
+            exit = CrashReport.Tell(options.Headless ? null : (title, message) => MessageWindow.Show(title, message, options, settings.Language, CrashReport.Words));
+        }
+        CrashReport.GameLoopRunning = false;
+        return exit;
+    }
+
+    /// <summary>Opens the window at the size asked for (made to fit the screen), with the player's display settings.</summary>
+    bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -62,42 +116,50 @@ public sealed class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("four-days-out: the window could not be opened (no usable display or OpenGL 3.3).");
-            return 1;
+            return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
         CrashReport.GlRenderer = GlInfo.Describe();
         WindowFit.Apply(options.WindowWidth, options.WindowHeight);
         if (options.Fullscreen || settings.Fullscreen) SetFullscreen(true);
+        return true;
+    }
 
-        SceneRenderer renderer;
-        ScenePresenter presenter;
+    /// <summary>The scene renderer, the UI, the sound (to the device or, asked for, into a file) and the input.</summary>
+    bool OpenRenderingAndSound()
+    {
         try { renderer = new SceneRenderer(); presenter = new ScenePresenter(); }
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine($"four-days-out: {e.Message}");
             Raylib.CloseWindow();
-            return 1;
+            return false;
         }
-        var ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
+        ui = new UiRenderer(Path.Combine(AppContext.BaseDirectory, "assets"));
         // A screenshot run asked for its sound renders it into a file, not to the device.
-        var audioOut = options.AudioOut != null ? OfflineMix.ToFile(settings, options.AudioOut) : null;
+        audioOut = options.AudioOut != null ? OfflineMix.ToFile(settings, options.AudioOut) : null;
         if (options.AudioOut != null && audioOut == null)
         {
             ui.Dispose(); renderer.Dispose(); Raylib.CloseWindow();
-            return 1;
+            return false;
         }
-        var audio = audioOut == null ? RaylibAudioBackend.TryOpen(settings) : null;
-        var input = new DesktopInput { Clicks = ClickTaps.TryOpen() };
+        audio = audioOut == null ? RaylibAudioBackend.TryOpen(settings) : null;
+        input = new DesktopInput { Clicks = ClickTaps.TryOpen() };
         settings.Changed += OnSettingChanged;
-        var clock = Stopwatch.StartNew();
-        var settingsSave = new DelayedSettingsSave(settings, () => clock.Elapsed.TotalSeconds);
+        clock = Stopwatch.StartNew();
+        settingsSave = new DelayedSettingsSave(settings, () => clock.Elapsed.TotalSeconds);
         settings.Changed += settingsSave.Changed;
+        return true;
+    }
 
-        var steps = options.Show.Count > 0 ? new ScreenSteps(options.Show, input) : null;
-        var player = Replay != null ? new ReplayPlayer(Replay.Data) : null;
+    /// <summary>Builds the game's runtime (or a replay's) and loads the first scene.</summary>
+    void StartGame()
+    {
+        steps = options.Show.Count > 0 ? new ScreenSteps(options.Show, input) : null;
+        player = Replay != null ? new ReplayPlayer(Replay.Data) : null;
         var gameOptions = Replay != null ? GameRuntime.GameOptionsFor(Replay.Data.Start) : GameRuntime.GameOptionsFor(options);
-        var runtime = GameRuntime.Create(new GameRuntime.Parts
+        runtime = GameRuntime.Create(new GameRuntime.Parts
         {
             BuildList = buildList,
             Store = Replay != null ? Replay.Store : GameSetup.OpenStore(paths, Notices),
@@ -117,8 +179,8 @@ public sealed class WindowHost
             GameOptions = gameOptions,
         });
         input.Runtime = runtime;
-        var recorder = options.RecordFile != null ? runtime.StartRecording(ReplayStartKind.Program, firstScene: firstScene) : null;
-        var autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: input) : null;
+        recorder = options.RecordFile != null ? runtime.StartRecording(ReplayStartKind.Program, firstScene: firstScene) : null;
+        autoplay = options.Autoplay ? AutoplayReport.Start(runtime, options, inner: input) : null;
         Log.Info($"Starting in scene '{firstScene}'.");
         if (player != null)
         {
@@ -130,159 +192,172 @@ public sealed class WindowHost
             if (GameSetup.WarmsUpFirst(buildList, firstScene)) GameWarmup.Run(); // straight into a scene: no loading display comes first
             Scenes.Load(firstScene);
         }
-        bool stoppedByPlayer = false;
+    }
 
-        int exit = 0;
-        Exception? crash = null;
-        CrashReport.GameLoopRunning = true;
-        // The frame rate is held here, not by Raylib, so a frame's own work is known apart from the wait after it.
-        Raylib.SetTargetFPS(0);
-        bool pictureTaken = false;
-        int frame = 0;
+    /// <summary>One displayed frame: the game stepped, the scene and the UI drawn, the frame rate held. False ends the run.</summary>
+    bool RunFrame()
+    {
+        if (player != null && Raylib.IsKeyPressed(KeyboardKey.Escape)) { stoppedByPlayer = true; return false; }
+        double now = clock.Elapsed.TotalMilliseconds;
+        // The first frames build the scene and upload meshes; the report is about the frames after them.
+        if (options.ScreenshotFile != null && frame > 30) runFrameTimes.Add(now - frameStart);
+        frameStart = now;
+        var (width, height) = FollowWindow();
+        bool paused = FollowFocus();
+        int target = FrameRateLimit.Target(settings.FrameRateCap, options.ScreenshotFile != null, paused);
+        audio?.SetAllPaused(paused);
+        double gameMs = StepGame(paused);
+
+        var t0 = clock.Elapsed.TotalMilliseconds;
+        Raylib.BeginDrawing();
+        // The scene's clear is the frame's only one; below 100 % the scene is scaled up to cover the window.
+        presenter.Draw(renderer, width, height, (float)Clock.RealTime, renderScale.Percent);
+        double t1 = clock.Elapsed.TotalMilliseconds;
+        ui.Draw(runtime, width, height);
+        double t2 = clock.Elapsed.TotalMilliseconds;
+        DrawHostLayers(paused);
+        frame++;
+        bool shoot = NativeScreenshotKey.PressedThisFrame();
+        if (options.ScreenshotFile != null && frame >= options.Frames)
+        {
+            TakeAskedPicture();
+            return false;
+        }
+        if (shoot) Screenshots.CaptureAndReport(Path.Combine(paths.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        NativeScreenshotKey.HoldBeforePoll();
+        Raylib.EndDrawing();
+        KeyTaps.Collect();
+        double t3 = clock.Elapsed.TotalMilliseconds;
+        renderMs = t3 - t0;
+        // A screenshot run steps the game by a fixed time and only its picture counts: Auto keeps full size there.
+        int scaleSetting = options.ScreenshotFile != null && settings.RenderScale == GameSettings.AutoRenderScale ? GameSettings.MaxRenderScale : settings.RenderScale;
+        if (!paused) renderScale.Update(scaleSetting, settings.FrameRateCap, t3 - now, t3 / 1000);
+        HoldFrameRate(target, now, clock);
+        if (options.ScreenshotFile != null && frame > 31) runFrameParts.Add((gameMs, t1 - t0, t2 - t1, t3 - t2));
+        RecordFrameTime(Raylib.GetFrameTime());
+        settingsSave.Tick();
+        // The built-in player's run is over (not handed back): the window closes with its outcome.
+        if (autoplay is { Active: false, Outcome: not FourDays.Game.Autoplay.AutoplayOutcome.HandedBack })
+        {
+            exit = AutoplayReport.Finish(autoplay);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The window's size this frame (a replay's own, when it was recorded at another), and the host's keys.</summary>
+    (int Width, int Height) FollowWindow()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        // A replay plays in a window of the size it was recorded in: the UI is laid out as it was.
+        if (player != null && player.NextScreen is { X: > 0 } shape && ((int)shape.X != width || (int)shape.Y != height))
+            Raylib.SetWindowSize((int)shape.X, (int)shape.Y);
+        CrashReport.WindowSize = (width, height);
+        // A writer thread that failed hands its fault to this thread, which owns the window.
+        if (CrashReport.Pending != null) throw new CrashElsewhereException(CrashReport.TakePending());
+        input.CanvasScale = runtime.Ui.FitWindow(width, height);
+        HandleHostKeys(runtime);
+        return (width, height);
+    }
+
+    /// <summary>Tells the game when the window gains or loses focus; true while the game stands still for it.</summary>
+    bool FollowFocus()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        // A replay brings the focus changes it recorded.
+        if (hadFocus && focused != wasFocused && player == null) runtime.InputState.ReportFocus(focused);
+        wasFocused = focused;
+        hadFocus |= focused;
+        return options.ScreenshotFile == null && player == null && settings.PauseWhenUnfocused && hadFocus && !focused;
+    }
+
+    /// <summary>Runs the game's frame (not while the window is left and the game stands still) and feeds the sound; returns its milliseconds.</summary>
+    double StepGame(bool paused)
+    {
+        // While unfocused the game stands still: no frame runs, the last one stays on screen.
+        double g0 = clock.Elapsed.TotalMilliseconds;
+        steps?.Frame();
+        float frameSeconds = player != null ? player.NextFrameSeconds : options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime();
+        if (!paused) runtime.Frame(frameSeconds);
+        if (!paused) audioOut?.AfterFrame(runtime, frameSeconds);
+        double gameMs = clock.Elapsed.TotalMilliseconds - g0;
+
+        var cam = Camera.Main;
+        audio?.Tick(cam?.Transform.Position ?? Vector3.Zero, cam?.Transform.Right ?? Vector3.UnitX, runtime.MusicDuck.Active);
+        return gameMs;
+    }
+
+    /// <summary>What the host draws over the game: the paused note, the F3 overlay, the built-in player's or replay's badge.</summary>
+    void DrawHostLayers(bool paused)
+    {
+        if (paused) DrawPausedNote(ui, runtime);
+        if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats, presenter);
+        if (autoplay?.Active == true) AutoplayBadge.Draw(ui, runtime);
+        if (player != null) AutoplayBadge.Draw(ui, runtime, "Replay", "Esc: stop");
+    }
+
+    /// <summary>Saves the picture a --screenshot run was for; not saving it, or steps left untaken, is a failure.</summary>
+    void TakeAskedPicture()
+    {
+        // The picture asked for on the command line is the point of the run: not saving it is a failure.
+        if (!Screenshots.CaptureAndReport(options.ScreenshotFile!, roundCorners: options.IconFile != null, side: options.IconSize)) exit = 1;
+        pictureTaken = true;
+        if (steps is { Left: > 0 })
+        {
+            // The picture is not the one asked for: say which steps did not happen.
+            Console.Error.WriteLine($"four-days-out: --show: not taken before the picture: {string.Join(", ", steps.NotTaken)} " +
+                                    $"(the first was still waited for: nothing of that name could be pressed, shown or called).");
+            exit = 1;
+        }
+        ReportFrameTimes(renderer.Stats);
+    }
+
+    /// <summary>After the last frame: the replay's verdict, the recording saved, a screenshot run that ended early said so.</summary>
+    void FinishRun()
+    {
+        if (Signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
+        if (player != null) exit = ReplayRuns.Finish(player, stoppedByPlayer || !player.Finished);
+        if (recorder != null && !ReplayRuns.Save(recorder, options.RecordFile!) && exit == 0) exit = 1;
+        if (options.ScreenshotFile != null && !pictureTaken && exit == 0)
+        {
+            Console.Error.WriteLine($"four-days-out: --screenshot: the run ended before the picture was taken, after {frame} of {options.Frames} frames; " +
+                                    $"nothing was saved to '{Path.GetFullPath(options.ScreenshotFile)}'.");
+            exit = 1;
+        }
+    }
+
+    /// <summary>Saves the settings, ends the program (the store flushed), lets go of sound, GL and input, closes the window.</summary>
+    void ShutDown(Exception? crash)
+    {
+        CrashReport.WindowSize = null;
         try
         {
-            double frameStart = 0;
-            while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && Signals?.Requested != true && player?.Finished != true)
-            {
-                if (player != null && Raylib.IsKeyPressed(KeyboardKey.Escape)) { stoppedByPlayer = true; break; }
-                double now = clock.Elapsed.TotalMilliseconds;
-                // The first frames build the scene and upload meshes; the report is about the frames after them.
-                if (options.ScreenshotFile != null && frame > 30) runFrameTimes.Add(now - frameStart);
-                frameStart = now;
-                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                // A replay plays in a window of the size it was recorded in: the UI is laid out as it was.
-                if (player != null && player.NextScreen is { X: > 0 } shape && ((int)shape.X != width || (int)shape.Y != height))
-                    Raylib.SetWindowSize((int)shape.X, (int)shape.Y);
-                CrashReport.WindowSize = (width, height);
-                // A writer thread that failed hands its fault to this thread, which owns the window.
-                if (CrashReport.Pending != null) throw new CrashElsewhereException(CrashReport.TakePending());
-                input.CanvasScale = runtime.Ui.FitWindow(width, height);
-                HandleHostKeys(runtime);
+            settings.Changed -= OnSettingChanged;
+            settings.Changed -= settingsSave.Changed;
+            settingsSave.SaveNow();
+            runtime.Dispose();
+            audio?.Dispose();
+            audioOut?.Dispose();
+            ui.Dispose();
+            presenter.Dispose();
+            renderer.Dispose();
+            input.Clicks?.Dispose();
+        }
+        catch (Exception e) when (crash != null) { Log.Error($"Closing down after the error failed too: {e.Message}"); }
+        finally { Raylib.CloseWindow(); }
+    }
 
-                bool focused = Raylib.IsWindowFocused();
-                // A replay brings the focus changes it recorded.
-                if (hadFocus && focused != wasFocused && player == null) runtime.InputState.ReportFocus(focused);
-                wasFocused = focused;
-                hadFocus |= focused;
-                bool paused = options.ScreenshotFile == null && player == null && settings.PauseWhenUnfocused && hadFocus && !focused;
-                int target = FrameRateLimit.Target(settings.FrameRateCap, options.ScreenshotFile != null, paused);
-                audio?.SetAllPaused(paused);
-                // While unfocused the game stands still: no frame runs, the last one stays on screen.
-                double g0 = clock.Elapsed.TotalMilliseconds;
-                steps?.Frame();
-                float frameSeconds = player != null ? player.NextFrameSeconds : options.ScreenshotFile != null ? 1f / 60f : Raylib.GetFrameTime();
-                if (!paused) runtime.Frame(frameSeconds);
-                if (!paused) audioOut?.AfterFrame(runtime, frameSeconds);
-                double gameMs = clock.Elapsed.TotalMilliseconds - g0;
-
-                var cam = Camera.Main;
-                audio?.Tick(cam?.Transform.Position ?? Vector3.Zero, cam?.Transform.Right ?? Vector3.UnitX, runtime.MusicDuck.Active);
-
-                var t0 = clock.Elapsed.TotalMilliseconds;
-                Raylib.BeginDrawing();
-                // The scene's clear is the frame's only one; below 100 % the scene is scaled up to cover the window.
-                presenter.Draw(renderer, width, height, (float)Clock.RealTime, renderScale.Percent);
-                double t1 = clock.Elapsed.TotalMilliseconds;
-                ui.Draw(runtime, width, height);
-                double t2 = clock.Elapsed.TotalMilliseconds;
-                if (paused) DrawPausedNote(ui, runtime);
-                if (showOverlay) DrawOverlay(ui, runtime, renderer.Stats, presenter);
-                if (autoplay?.Active == true) AutoplayBadge.Draw(ui, runtime);
-                if (player != null) AutoplayBadge.Draw(ui, runtime, "Replay", "Esc: stop");
-                frame++;
-                bool shoot = NativeScreenshotKey.PressedThisFrame();
-                if (options.ScreenshotFile != null && frame >= options.Frames)
-                {
-                    // The picture asked for on the command line is the point of the run: not saving it is a failure.
-                    if (!Screenshots.CaptureAndReport(options.ScreenshotFile, roundCorners: options.IconFile != null, side: options.IconSize)) exit = 1;
-                    pictureTaken = true;
-                    if (steps is { Left: > 0 })
-                    {
-                        // The picture is not the one asked for: say which steps did not happen.
-                        Console.Error.WriteLine($"four-days-out: --show: not taken before the picture: {string.Join(", ", steps.NotTaken)} " +
-                                                $"(the first was still waited for: nothing of that name could be pressed, shown or called).");
-                        exit = 1;
-                    }
-                    ReportFrameTimes(renderer.Stats);
-                    break;
-                }
-                if (shoot) Screenshots.CaptureAndReport(Path.Combine(paths.ScreenshotFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-                NativeScreenshotKey.HoldBeforePoll();
-                Raylib.EndDrawing();
-                KeyTaps.Collect();
-                double t3 = clock.Elapsed.TotalMilliseconds;
-                renderMs = t3 - t0;
-                // A screenshot run steps the game by a fixed time and only its picture counts: Auto keeps full size there.
-                int scaleSetting = options.ScreenshotFile != null && settings.RenderScale == GameSettings.AutoRenderScale ? GameSettings.MaxRenderScale : settings.RenderScale;
-                if (!paused) renderScale.Update(scaleSetting, settings.FrameRateCap, t3 - now, t3 / 1000);
-                HoldFrameRate(target, now, clock);
-                if (options.ScreenshotFile != null && frame > 31) runFrameParts.Add((gameMs, t1 - t0, t2 - t1, t3 - t2));
-                RecordFrameTime(Raylib.GetFrameTime());
-                settingsSave.Tick();
-                // The built-in player's run is over (not handed back): the window closes with its outcome.
-                if (autoplay is { Active: false, Outcome: not FourDays.Game.Autoplay.AutoplayOutcome.HandedBack })
-                {
-                    exit = AutoplayReport.Finish(autoplay);
-                    break;
-                }
-            }
-            if (Signals?.Signal is { } signal) Log.Info($"Quitting on {signal}: saving as on a normal quit.");
-            if (player != null) exit = ReplayRuns.Finish(player, stoppedByPlayer || !player.Finished);
-            if (recorder != null && !ReplayRuns.Save(recorder, options.RecordFile!) && exit == 0) exit = 1;
-            if (options.ScreenshotFile != null && !pictureTaken && exit == 0)
-            {
-                Console.Error.WriteLine($"four-days-out: --screenshot: the run ended before the picture was taken, after {frame} of {options.Frames} frames; " +
-                                        $"nothing was saved to '{Path.GetFullPath(options.ScreenshotFile)}'.");
-                exit = 1;
-            }
-        }
-        catch (Exception e)
+    void OnSettingChanged(string name)
+    {
+        switch (name)
         {
-            Log.Error($"The game stopped on an error: {e}");
-            crash = e is CrashElsewhereException { InnerException: { } inner } ? inner : e;
-            // Progress goes to disk and the report is written before anything is taken down.
-            if (e is not CrashElsewhereException) CrashReport.Prepare(crash, "the game thread");
+            case nameof(GameSettings.Fullscreen): SetFullscreen(settings.Fullscreen); break;
+            case nameof(GameSettings.VSync):
+                if (settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                break;
         }
-        finally
-        {
-            CrashReport.WindowSize = null;
-            try
-            {
-                settings.Changed -= OnSettingChanged;
-                settings.Changed -= settingsSave.Changed;
-                settingsSave.SaveNow();
-                runtime.Dispose();
-                audio?.Dispose();
-                audioOut?.Dispose();
-                ui.Dispose();
-                presenter.Dispose();
-                renderer.Dispose();
-                input.Clicks?.Dispose();
-            }
-            catch (Exception e) when (crash != null) { Log.Error($"Closing down after the error failed too: {e.Message}"); }
-            finally { Raylib.CloseWindow(); }
-        }
-        if (crash != null)
-        {
-            // The game window is closed: the message gets a window of its own.
-            // A --screenshot run shows it for its frames and saves it as the picture.
-            exit = CrashReport.Tell(options.Headless ? null : (title, message) => MessageWindow.Show(title, message, options, settings.Language, CrashReport.Words));
-        }
-        CrashReport.GameLoopRunning = false;
-        return exit;
-
-        void OnSettingChanged(string name)
-        {
-            switch (name)
-            {
-                case nameof(GameSettings.Fullscreen): SetFullscreen(settings.Fullscreen); break;
-                case nameof(GameSettings.VSync):
-                    if (settings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-                    break;
-            }
-            // Volumes, sensitivity and on-screen controls are read live by the audio, input and widgets; the frame-rate
-            // cap and the UI scale every frame, by the loop and the canvas fit.
-        }
+        // Volumes, sensitivity and on-screen controls are read live by the audio, input and widgets; the frame-rate
+        // cap and the UI scale every frame, by the loop and the canvas fit.
     }
 
     /// <summary>Waits out the rest of a frame that began at <paramref name="frameStart"/> (ms) so at most <paramref name="fps"/> are drawn a second; 0 is no cap.</summary>
