@@ -169,7 +169,7 @@ public class AttackingAnimalTests
     /// <summary>
     /// A crocodile that has let the chase go while the traveller stays inside its range (the traveller stands back on
     /// the bank, out of its way over the water) takes it up again once it faces the traveller; one facing away does
-    /// not, and a bear keeps to the spec's rule of waiting for the traveller to come into its range anew.
+    /// not, and a bear keeps its own rule of waiting for the traveller to come into its range anew.
     /// </summary>
     [Theory]
     [InlineData("crocodile", "CROCODILE", 0, true)]
