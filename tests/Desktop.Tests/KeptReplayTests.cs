@@ -16,22 +16,25 @@ namespace FourDays.Desktop.Tests;
 [Collection("program")]
 public class KeptReplayTests(ITestOutputHelper output)
 {
-    [Fact]
-    public void Every_level_kept_during_the_story_replays_exactly_in_a_fresh_program()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_level_kept_during_the_story_replays_exactly_in_a_fresh_program(bool ads)
     {
         // The story from its splash to the season's end, each level kept as the game keeps it: level 4 comes after
-        // three levels' worth of bodies have come and gone.
-        var kept = Play(GameBuild.Splash, until: null, andThen: null);
+        // three levels' worth of bodies have come and gone. With the test ads on (as in the window) every level comes
+        // long after the networks started and showed their start-up video, which a fresh program would show again.
+        var kept = Play(GameBuild.Splash, until: null, andThen: null, ads);
         Assert.True(kept.Count >= 9, $"only {kept.Count} levels kept: {string.Join(", ", kept.Select(k => k.Start.Scene))}");
         var dir = DesktopProcess.TempDir();
         var runs = new (string Scene, int Hashes, DesktopProcess.Result Run)[kept.Count];
         Parallel.For(0, kept.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
         {
-            var file = Path.Combine(dir, kept[i].Start.Scene + ".replay");
+            var file = Path.Combine(dir, kept[i].Start.Scene + (ads ? "-ads" : "") + ".replay");
             ReplayFile.Save(file, kept[i]);
             runs[i] = (kept[i].Start.Scene, kept[i].Hashes.Count, DesktopProcess.Run(new[] { "--replay", file, "--headless" }, useXvfb: false, timeoutSeconds: 240));
         });
-        foreach (var (scene, _, run) in runs) output.WriteLine($"{scene}: {Said(run)}");
+        foreach (var (scene, _, run) in runs) output.WriteLine($"{scene}{(ads ? " (ads)" : "")}: {Said(run)}");
         var parted = runs.Where(r => r.Run.ExitCode != 0 || !r.Run.StdOut.Contains($"Replay matches its recording: {r.Hashes} hashes")).ToArray();
         Assert.True(parted.Length == 0, string.Join("\n", parted.Select(r => $"{r.Scene}: exit {r.Run.ExitCode}: {Said(r.Run)}")));
     }
@@ -40,7 +43,7 @@ public class KeptReplayTests(ITestOutputHelper output)
     public void A_level_started_after_another_replays_exactly_in_a_fresh_program()
     {
         // Level 6 to its end, then level 4, as the level select starts it.
-        var kept = Assert.Single(Play("level_6", until: "level_4", andThen: "level_4"));
+        var kept = Assert.Single(Play("level_6", until: "level_4", andThen: "level_4", ads: false));
         Assert.Equal("level_4", kept.Start.Scene);
         Assert.Equal(ReplayStartKind.Scene, kept.Start.Kind);
         Assert.True(kept.Hashes.Count >= 10, $"only {kept.Hashes.Count} hashes kept of level_4");
@@ -63,13 +66,13 @@ public class KeptReplayTests(ITestOutputHelper output)
     /// level's, or with <paramref name="until"/> only that level's, ending there. When a level is done and
     /// <paramref name="andThen"/> is not its next, that level is started instead.
     /// </summary>
-    static List<ReplayData> Play(string first, string? until, string? andThen)
+    static List<ReplayData> Play(string first, string? until, string? andThen, bool ads)
     {
         // As a fresh program starts: the game's class-wide fields as they were before any other test here ran.
         ProgramStatics.Remember(typeof(GameBuild).Assembly);
         ProgramStatics.Remember(typeof(GameSetup).Assembly);
         ProgramStatics.Restore();
-        var options = new CommandLineOptions { Headless = true, Autoplay = true };
+        var options = new CommandLineOptions { Headless = true, Autoplay = true, Ads = ads };
         var gameOptions = GameRuntime.GameOptionsFor(options);
         var player = new AutoPlayer();
         var buildList = GameSetup.CreateBuildList();
@@ -78,7 +81,7 @@ public class KeptReplayTests(ITestOutputHelper output)
         using (var runtime = GameRuntime.Create(new GameRuntime.Parts
         {
             BuildList = buildList, Store = new MemoryStore(), Input = player, Platform = Platform.Headless, DataDirectory = DesktopProcess.TempDir(),
-            Settings = new GameSettings { ShowAds = false }, Seed = 1, Replay = ReplayRuns.Info(options, Platform.Headless, gameOptions),
+            Settings = new GameSettings { ShowAds = ads }, Seed = 1, Replay = ReplayRuns.Info(options, Platform.Headless, gameOptions),
             KeepSceneReplay = true, GameOptions = gameOptions,
         }))
         {
