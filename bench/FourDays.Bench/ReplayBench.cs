@@ -23,7 +23,9 @@ public static class ReplayBench
         // Each replay below runs as a fresh process would: every class-wide field of the game back to its start.
         FourDays.Engine.Testing.ProgramStatics.Remember(typeof(GameBuild).Assembly);
         FourDays.Engine.Testing.ProgramStatics.Remember(typeof(GameSetup).Assembly);
-        var gameOptions = new Dictionary<string, string> { [FourDays.Game.Kits.Ads.TestAdsConfig.AdsOffOption] = "1" };
+        // --ads: the story with the test ads on, as a player in the window has them (the built-in player closes each).
+        bool ads = args.Contains("--ads");
+        var gameOptions = new Dictionary<string, string> { [FourDays.Game.Kits.Ads.TestAdsConfig.AdsOffOption] = ads ? "0" : "1" };
         var player = new AutoPlayer();
         var options = new CommandLineOptions { Headless = true, Autoplay = true };
         var levels = new List<ReplayData>();
@@ -33,7 +35,7 @@ public static class ReplayBench
         var wall = Stopwatch.StartNew();
         using (var runtime = new Runtime(new RuntimeOptions
         {
-            BuildList = GameSetup.CreateBuildList(), Platform = Platform.Headless, Settings = new GameSettings { ShowAds = false }, Seed = 1,
+            BuildList = GameSetup.CreateBuildList(), Platform = Platform.Headless, Settings = new GameSettings { ShowAds = ads }, Seed = 1,
             Input = player, Systems = GameSystems.Create, Store = new MemoryStore(), WarmUp = GameWarmup.Run,
             Replay = ReplayRuns.Info(options, Platform.Headless, gameOptions), KeepSceneReplay = true, GameOptions = gameOptions,
         }))
@@ -54,7 +56,7 @@ public static class ReplayBench
         }
 
         double tick = 1000.0 / Stopwatch.Frequency;
-        Console.WriteLine($"replay bench: the story headless, {frames} frames ({whole.Seconds / 60:0.0} min of play) in {wall.Elapsed.TotalSeconds:0.0} s wall");
+        Console.WriteLine($"replay bench: the story headless{(ads ? " with the test ads" : "")}, {frames} frames ({whole.Seconds / 60:0.0} min of play) in {wall.Elapsed.TotalSeconds:0.0} s wall");
         foreach (var (name, r, n) in new[] { ("whole run (--record)", program, program.FrameCount), ("level's kept replay", scenes, frames) })
         {
             double encode = r.EncodeTicks * tick / Math.Max(1, frames), hash = r.HashTicks * tick / Math.Max(1, r.HashesTaken);
@@ -103,9 +105,10 @@ public static class ReplayBench
             var start = new ReplayRuns.Start(file, Seeded(file), DesktopSettings.FromText(file.Start.Settings), false, Platform.Headless, null);
             FourDays.Engine.Testing.ProgramStatics.Restore();
             var replay = new ReplayPlayer(file);
+            using var scratch = ReplayRuns.NewScratchFolder();
             using (var rt = new Runtime(new RuntimeOptions
             {
-                BuildList = buildList, Store = start.Store, Input = replay, Platform = Platform.Headless, DataDirectory = ReplayRuns.ScratchFolder(),
+                BuildList = buildList, Store = start.Store, Input = replay, Platform = Platform.Headless, DataDirectory = scratch.Path,
                 Systems = GameSystems.Create, Settings = start.Settings, Seed = file.Start.Seed, GameOptions = GameRuntime.GameOptionsFor(file.Start),
             }))
             {

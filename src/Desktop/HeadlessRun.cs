@@ -53,6 +53,7 @@ public static class HeadlessRun
     public static int Replay(ReplayRuns.Start start, BuildList buildList, QuitSignals? signals = null)
     {
         var player = new ReplayPlayer(start.Data);
+        using var scratch = ReplayRuns.NewScratchFolder(); // declared first, so it goes after the program ended
         using var runtime = GameRuntime.Create(new GameRuntime.Parts
         {
             BuildList = buildList,
@@ -60,7 +61,7 @@ public static class HeadlessRun
             Input = player,
             TestKeys = start.TestKeys,
             Platform = start.Platform ?? Platform.Headless,
-            DataDirectory = ReplayRuns.ScratchFolder(),
+            DataDirectory = scratch.Path,
             Settings = start.Settings,
             Seed = start.Data.Start.Seed,
             SystemLanguage = start.SystemLanguage,

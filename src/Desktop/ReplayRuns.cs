@@ -80,6 +80,25 @@ public static class ReplayRuns
         }
     }
 
-    /// <summary>The folder a replay plays in: a fresh one of its own, so nothing it does lands in the player's data folder.</summary>
-    public static string ScratchFolder() => Directory.CreateTempSubdirectory("four-days-out-replay-").FullName;
+    /// <summary>Name start of the folders replays play in, under the system's temporary folder.</summary>
+    public const string ScratchPrefix = "four-days-out-replay-";
+
+    /// <summary>
+    /// The folder a replay plays in: a fresh one of its own, so nothing it does lands in the player's data folder.
+    /// It holds only what the replayed run writes by the way (its analytics), and goes when the replay ends.
+    /// </summary>
+    public static ScratchFolder NewScratchFolder() => new(Directory.CreateTempSubdirectory(ScratchPrefix).FullName);
+
+    public sealed class ScratchFolder(string path) : IDisposable
+    {
+        public string Path { get; } = path;
+
+        /// <summary>Removes the folder, once the events on their way to it are written (call after the program ended).</summary>
+        public void Dispose()
+        {
+            FourDays.Game.Kits.Analytics.AnalyticsService.Flush();
+            try { if (Directory.Exists(Path)) Directory.Delete(Path, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"The replay's folder {Path} could not be removed: {e.Message}"); }
+        }
+    }
 }

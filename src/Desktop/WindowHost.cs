@@ -60,6 +60,7 @@ public sealed class WindowHost
     DelayedSettingsSave settingsSave = null!;
     ScreenSteps? steps;
     ReplayPlayer? player;
+    ReplayRuns.ScratchFolder? scratch;
     Runtime runtime = null!;
     ReplayRecorder? recorder;
     FourDays.Game.Autoplay.AutoPlayer? autoplay;
@@ -158,6 +159,7 @@ public sealed class WindowHost
     {
         steps = options.Show.Count > 0 ? new ScreenSteps(options.Show, input) : null;
         player = Replay != null ? new ReplayPlayer(Replay.Data) : null;
+        scratch = Replay != null ? ReplayRuns.NewScratchFolder() : null;
         var gameOptions = Replay != null ? GameRuntime.GameOptionsFor(Replay.Data.Start) : GameRuntime.GameOptionsFor(options);
         runtime = GameRuntime.Create(new GameRuntime.Parts
         {
@@ -168,8 +170,8 @@ public sealed class WindowHost
             TestKeys = Replay?.TestKeys ?? options.TestKeys,
             Audio = (FourDays.Engine.Audio.IAudioBackend?)audio ?? audioOut?.Mixer,
             LinkOpener = new SystemLinkOpener(),
-            // A replay writes nothing into the player's folder: its analytics and screenshots go to one of its own.
-            DataDirectory = Replay != null ? ReplayRuns.ScratchFolder() : paths.DataFolder,
+            // A replay writes nothing into the player's folder: its analytics go to one of its own.
+            DataDirectory = scratch?.Path ?? paths.DataFolder,
             Settings = settings,
             SystemLanguage = Replay != null ? Replay.SystemLanguage : SystemLocale.Language(),
             Seed = Replay?.Data.Start.Seed ?? options.RunSeed,
@@ -336,6 +338,7 @@ public sealed class WindowHost
             settings.Changed -= settingsSave.Changed;
             settingsSave.SaveNow();
             runtime.Dispose();
+            scratch?.Dispose();
             audio?.Dispose();
             audioOut?.Dispose();
             ui.Dispose();

@@ -37,7 +37,7 @@ static class DesktopProcess
         return null;
     }
 
-    public static Result Run(string[] args, bool useXvfb, int timeoutSeconds, bool withoutDisplay = false)
+    public static Result Run(string[] args, bool useXvfb, int timeoutSeconds, bool withoutDisplay = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (useXvfb)
@@ -59,6 +59,7 @@ static class DesktopProcess
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (withoutDisplay) { psi.Environment.Remove("DISPLAY"); psi.Environment.Remove("WAYLAND_DISPLAY"); }
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -35,12 +35,20 @@ public class ReplayCommandTests
         File.WriteAllText(Path.Combine(player, "settings.json"), "{ \"UiScale\": 1.5 }");
         var before = Directory.GetFiles(player).ToDictionary(f => f, File.ReadAllBytes);
 
-        var run = DesktopProcess.Run(new[] { "--replay", file, "--headless", "--data-dir", player }, useXvfb: false, timeoutSeconds: 180);
+        var temp = DesktopProcess.TempDir();
+        var run = DesktopProcess.Run(new[] { "--replay", file, "--headless", "--data-dir", player }, useXvfb: false, timeoutSeconds: 180, environment: Temp(temp));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.Contains("Replay matches its recording", run.StdOut);
         foreach (var (path, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(path));
         Assert.DoesNotContain(Directory.GetFiles(player), f => f.EndsWith("analytics.jsonl", StringComparison.Ordinal));
+        // The folder the replay played in (its analytics went there) went with it.
+        Assert.Empty(ScratchFoldersIn(temp));
     }
+
+    /// <summary>The game's environment with its temporary folder moved to <paramref name="dir"/>.</summary>
+    static Dictionary<string, string> Temp(string dir) => new() { ["TMPDIR"] = dir };
+
+    static string[] ScratchFoldersIn(string dir) => Directory.GetDirectories(dir, ReplayRuns.ScratchPrefix + "*");
 
     [Fact]
     public void A_replay_cut_in_half_with_a_flipped_byte_empty_or_of_another_build_exits_2_with_one_line()
@@ -92,9 +100,11 @@ public class ReplayCommandTests
     {
         if (DesktopProcess.XvfbRun() == null) { Console.WriteLine("xvfb-run is not installed; the window replay is not checked."); return; }
         var file = Recorded(600, out _);
-        var run = DesktopProcess.Run(new[] { "--replay", file }, useXvfb: true, timeoutSeconds: 240);
+        var temp = DesktopProcess.TempDir();
+        var run = DesktopProcess.Run(new[] { "--replay", file }, useXvfb: true, timeoutSeconds: 240, environment: Temp(temp));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.StdErr}");
         Assert.Contains("Replay matches its recording", run.StdOut);
+        Assert.Empty(ScratchFoldersIn(temp));
     }
 
     [Theory]

@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
 
     static bool SameBody(BodyLink a, BodyLink b) => a == b || (a.Rigid != null && a.Rigid == b.Rigid);
 
-    readonly LinkGrid grid = new();
+    LinkGrid grid = new();
     readonly List<BodyLink> nearby = new();
 
     /// <summary>

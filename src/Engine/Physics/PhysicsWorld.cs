@@ -23,7 +23,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public const int Substeps = 2;
 
     readonly Runtime runtime;
-    readonly World world;
+    World world;
     readonly List<BodyLink> bodies = new();   // rigid bodies
     readonly List<BodyLink> statics = new();  // lone solid colliders
     readonly List<BodyLink> triggers = new(); // lone triggers
@@ -37,17 +37,26 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public PhysicsWorld(Runtime runtime)
     {
         this.runtime = runtime;
+        world = NewWorld(new JVector(0, -9.81f, 0));
+    }
+
+    static World NewWorld(JVector gravity)
+    {
         // Jitter2's regular solver does not repeat itself from one process to the next, even on one thread: the same
         // scene then plays out differently each run (a robot's body lands elsewhere, a walker slides past a rock one
         // run and sticks on it the next). The island solver sorts the contacts by island and by their shapes' ids
         // every step, so a scene played with the same inputs moves the same way every time.
-        world = new World { SubstepCount = Substeps, Gravity = new JVector(0, -9.81f, 0), SolveMode = SolveMode.Deterministic };
-        world.BroadPhaseFilter = new TriggerFilter();
+        var w = new World { SubstepCount = Substeps, Gravity = gravity, SolveMode = SolveMode.Deterministic };
+        w.BroadPhaseFilter = new TriggerFilter();
         // Bodies resting on a seam between two flat ground triangles are pushed out of it like anywhere else.
-        world.NarrowPhaseFilter = new GroundContactFilter();
+        w.NarrowPhaseFilter = new GroundContactFilter();
         // Triggers never touch in Jitter2's solver; keeping their pairs out of its broad phase saves it the bookkeeping.
-        world.DynamicTree.Filter = static (a, b) => !IsTriggerProxy(a) && !IsTriggerProxy(b) && World.DefaultDynamicTreeFilter(a, b);
+        w.DynamicTree.Filter = static (a, b) => !IsTriggerProxy(a) && !IsTriggerProxy(b) && World.DefaultDynamicTreeFilter(a, b);
+        return w;
     }
+
+    /// <summary>Jitter2 worlds made so far: one at the start and one for each scene loaded since.</summary>
+    public int WorldsMade { get; private set; } = 1;
 
     /// <summary>Adds a physics world to the program unless it has one; returns it.</summary>
     public static PhysicsWorld AddTo(Runtime runtime) => runtime.GetSystem<PhysicsWorld>() ?? runtime.AddSystem(new PhysicsWorld(runtime));
@@ -581,6 +590,45 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         pendingBodies.RemoveAll(b => !b.IsLive);
         characters.RemoveAll(c => !c.IsLive);
         DropDeadPairs();
+        StartAfresh();
+    }
+
+    /// <summary>
+    /// Puts a new Jitter2 world in place of the old one between two scenes. A world keeps traces of everything it
+    /// held (its broad-phase tree's shape, its pools and lists in the order bodies left them), and those move the
+    /// next scene's bodies by a last bit: a scene would then play a little differently after another than on its
+    /// own, and its replay, which starts from the scene alone, would part from its play. Whatever stays across the
+    /// load (an object kept for the whole program) enters the new world as it entered the old.
+    /// </summary>
+    void StartAfresh()
+    {
+        foreach (var link in bodies.Concat(statics).Concat(triggers).ToArray())
+        {
+            if (link.Transform.DrawLink == link) link.Transform.DrawLink = null;
+            foreach (var c in link.Colliders)
+            {
+                foreach (var s in c.Shapes) shapeOwners.Remove(s.ShapeId);
+                c.Shapes.Clear();
+                c.Link = null;
+                if (c.IsLive && !pendingColliders.Contains(c)) pendingColliders.Add(c);
+            }
+            if (link.Owner is { } rb)
+            {
+                rb.RememberState();
+                rb.Link = null;
+                if (rb.IsLive && !pendingBodies.Contains(rb)) pendingBodies.Add(rb);
+            }
+        }
+        bodies.Clear(); statics.Clear(); triggers.Clear();
+        shapeOwners.Clear();
+        taggedLinks.Clear();
+        movedLinks.Clear();
+        listeningStatics.Clear();
+        grid = new LinkGrid();
+        var gravity = world.Gravity;
+        world.Dispose();
+        world = NewWorld(gravity);
+        WorldsMade++;
     }
 
     public void Dispose()

@@ -11,8 +11,12 @@ namespace FourDays.Engine.Replay;
 public static class ReplayFile
 {
     static readonly byte[] Magic = "4DAYSRPL"u8.ToArray();
-    /// <summary>Version of the layout below; a file of another version is refused.</summary>
-    public const ushort FormatVersion = 1;
+    /// <summary>
+    /// Version of the layout below; a file of another version is refused. Format 2 added what a scene's start carried
+    /// over from the program (<see cref="ReplayStart.Carried"/>); format 1 files, which have none, are read too.
+    /// </summary>
+    public const ushort FormatVersion = 2;
+    const ushort OldestFormat = 1;
     /// <summary>The usual ending of a replay's file name.</summary>
     public const string Extension = ".replay";
 
@@ -108,15 +112,15 @@ public static class ReplayFile
         uint stored = BitConverter.ToUInt32(bytes, bodyStart + bodyLength);
         if (Crc32.Of(bytes.AsSpan(0, bodyStart + bodyLength)) != stored)
             throw new ReplayFileException($"'{name}' is damaged: its checksum does not match its contents.");
-        if (format != FormatVersion)
-            throw new ReplayFileException($"'{name}' is a replay of format {format}; this build reads format {FormatVersion}.");
+        if (format < OldestFormat || format > FormatVersion)
+            throw new ReplayFileException($"'{name}' is a replay of format {format}; this build reads formats {OldestFormat} to {FormatVersion}.");
         if (fileBuild != buildVersion)
             throw new ReplayFileException($"'{name}' was recorded by build {fileBuild}; this is build {buildVersion}, whose play may differ.");
         try
         {
             using var z = new BrotliStream(new MemoryStream(bytes, bodyStart, bodyLength), CompressionMode.Decompress);
             using var r = new BinaryReader(z, Encoding.UTF8);
-            var data = ReadBody(r);
+            var data = ReadBody(r, format);
             data.Start.BuildVersion = fileBuild;
             return data;
         }
@@ -150,6 +154,9 @@ public static class ReplayFile
         foreach (var (k, v) in s.Options) { w.Write(k); w.Write(v); }
         w.Write(s.Time); w.Write(s.RealTime); w.Write(s.PhysicsAccumulator); w.Write(s.FrameCount); w.Write(s.TimeScale);
         w.Write(s.PreviousInput.Length); w.Write(s.PreviousInput);
+        w.Write(s.Carried.Count);
+        foreach (var (k, v) in s.Carried) { w.Write(k); w.Write(v); }
+        w.Write(s.CarriedUnrestorable);
         w.Write(d.FrameCount);
         w.Write(d.Seconds);
         w.Write(d.Frames.Length); w.Write(d.Frames);
@@ -157,7 +164,7 @@ public static class ReplayFile
         foreach (var (frame, second, hash) in d.Hashes) { w.Write(frame); w.Write(second); w.Write(hash); }
     }
 
-    static ReplayData ReadBody(BinaryReader r)
+    static ReplayData ReadBody(BinaryReader r, ushort format)
     {
         var d = new ReplayData();
         var s = d.Start;
@@ -184,6 +191,12 @@ public static class ReplayFile
         for (int i = 0; i < options; i++) s.Options.Add(new(r.ReadString(), r.ReadString()));
         s.Time = r.ReadDouble(); s.RealTime = r.ReadDouble(); s.PhysicsAccumulator = r.ReadDouble(); s.FrameCount = r.ReadInt64(); s.TimeScale = r.ReadSingle();
         s.PreviousInput = Bytes(r);
+        if (format >= 2)
+        {
+            int carried = Count(r);
+            for (int i = 0; i < carried; i++) s.Carried.Add(new(r.ReadString(), r.ReadString()));
+            s.CarriedUnrestorable = Count(r);
+        }
         d.FrameCount = Count(r);
         d.Seconds = r.ReadDouble();
         d.Frames = Bytes(r);

@@ -57,6 +57,17 @@ public sealed class ReplayPlayer : IInputSource
             {
                 Broken = $"the start's input cannot be read ({e.Message})";
             }
+            // What the program carried into the scene, put back before the scene is built (its objects find it so).
+            foreach (var (name, text) in s.Carried)
+            {
+                var system = program.Systems.OfType<ICarriedState>().FirstOrDefault(c => c.CarriedName == name);
+                if (system == null) continue;
+                try { system.LoadCarried(text); }
+                catch (Exception e) when (e is FormatException or ArgumentException or OverflowException or IndexOutOfRangeException)
+                {
+                    Broken ??= $"the start's '{name}' state cannot be read ({e.Message})";
+                }
+            }
             program.Scenes.LoadNow(s.Scene);
         }
         else Scenes.Load(s.Scene);
@@ -116,7 +127,8 @@ public sealed class ReplayPlayer : IInputSource
     {
         if (Broken != null) return $"The replay is damaged: {Broken}.";
         if (FirstDifferentSecond is int s)
-            return $"Replay differs from its recording at second {s} (of {data.Seconds:0} s in '{data.Start.Scene}'; {HashesChecked} hashes compared).";
+            return $"Replay differs from its recording at second {s} (of {data.Seconds:0} s in '{data.Start.Scene}'; {HashesChecked} hashes compared)" +
+                   (data.Start.CarriedUnrestorable > 0 ? "; an ad was on the screen or opening when the level began, which a replay cannot bring back." : ".");
         if (!Finished) return $"Replay stopped at frame {frame} of {data.FrameCount}, before its end ({HashesChecked} of {data.Hashes.Count} hashes compared, all matching).";
         return $"Replay matches its recording: {HashesChecked} hashes over {data.Seconds:0.0} s ({frame} frames) of '{data.Start.Scene}'.";
     }

@@ -87,6 +87,14 @@ public sealed class ReplayRecorder : IInputTap
             FrameCount = clock.FrameCount, TimeScale = clock.TimeScale,
             PreviousInput = sceneStart ? runtime.InputState.SaveCarried() : Array.Empty<byte>(),
         };
+        // A program's recording starts with everything fresh; a scene's with what the program carried into it.
+        if (sceneStart)
+            foreach (var system in runtime.Systems)
+                if (system is ICarriedState carried)
+                {
+                    start.Carried.Add(new(carried.CarriedName, carried.SaveCarried(out int lost)));
+                    start.CarriedUnrestorable += lost;
+                }
         frames.Clear();
         codec.Reset();
         hashes.Clear();

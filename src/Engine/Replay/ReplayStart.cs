@@ -22,6 +22,10 @@ public sealed class ReplayStart
     public float TimeScale = 1;
     /// <summary>The input of the frame before the first one (a scene start), so the first frame's presses read as they did.</summary>
     public byte[] PreviousInput = Array.Empty<byte>();
+    /// <summary>What the program's systems carried into the scene (a scene start), by name; see <see cref="ICarriedState"/>.</summary>
+    public List<KeyValuePair<string, string>> Carried = new();
+    /// <summary>Parts of <see cref="Carried"/> that could not be kept as text (an ad on the screen at the start).</summary>
+    public int CarriedUnrestorable;
 
     public string? Option(string name)
     {

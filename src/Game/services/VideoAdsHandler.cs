@@ -32,6 +32,7 @@ public class VideoAdsHandler : Behaviour, IVideoAdsInitializationListener, IVide
         if (Instance == null)
         {
             Instance = this;
+            VideoAdNetwork.Handler = this;
             SceneObject.KeepAcrossLoads();
         }
         else DestroyComponent();

@@ -49,16 +49,18 @@ public static class BannerAdNetwork
         initializing = true;
         InitializeCount++;
         Consent = consent;
-        timers.After(TestAdsConfig.LoadDelay, () =>
-        {
-            initializing = false;
-            Initialized = true;
-            callBack();
-            LoadInterstitial();
-            LoadRewarded();
-            LoadAppOpen();
-            FillViews();
-        });
+        timers.After(TestAdsConfig.LoadDelay, () => CompleteInitialize(callBack), "init");
+    }
+
+    static void CompleteInitialize(Action? callBack)
+    {
+        initializing = false;
+        Initialized = true;
+        callBack?.Invoke();
+        LoadInterstitial();
+        LoadRewarded();
+        LoadAppOpen();
+        FillViews();
     }
 
     static bool NoFill(AdFormat f) => BannerNetworkNoFill.Contains(f);
@@ -81,17 +83,19 @@ public static class BannerAdNetwork
     {
         if (!Initialized || !view.Requested || view.Filled || view.Loading || !TestAdsConfig.AdsAllowed) return;
         view.Loading = true;
-        timers.After(TestAdsConfig.LoadDelay, () =>
+        timers.After(TestAdsConfig.LoadDelay, () => CompleteFill(view), "fill:" + view.Format);
+    }
+
+    static void CompleteFill(BannerView view)
+    {
+        view.Loading = false;
+        if (NoFill(view.Format) || !TestAdsConfig.AdsAllowed)
         {
-            view.Loading = false;
-            if (NoFill(view.Format) || !TestAdsConfig.AdsAllowed)
-            {
-                Log.Info($"Banner ad network: no {view.Format} ad to fill the view.");
-                timers.After(TestAdsConfig.RetryAfter, () => Fill(view));
-                return;
-            }
-            view.Filled = true;
-        });
+            Log.Info($"Banner ad network: no {view.Format} ad to fill the view.");
+            timers.After(TestAdsConfig.RetryAfter, () => Fill(view), "refill:" + view.Format);
+            return;
+        }
+        view.Filled = true;
     }
 
     // ---- interstitial ----
@@ -183,19 +187,30 @@ public static class BannerAdNetwork
         if (!Initialized || loading || ready()) return;
         if (!TestAdsConfig.AdsAllowed) { failed?.Invoke(); return; }
         loading = true;
-        timers.After(TestAdsConfig.LoadDelay, () =>
-        {
-            doneLoading();
-            if (NoFill(format) || !TestAdsConfig.AdsAllowed)
-            {
-                Log.Info($"Banner ad network: no {format} ad to load.");
-                failed?.Invoke();
-                timers.After(TestAdsConfig.RetryAfter, () => Retry(format));
-                return;
-            }
-            setReady();
-        });
+        timers.After(TestAdsConfig.LoadDelay, () => CompleteLoad(format, setReady, doneLoading, failed), "load:" + format);
     }
+
+    static void CompleteLoad(AdFormat format, Action setReady, Action doneLoading, Action? failed)
+    {
+        doneLoading();
+        if (NoFill(format) || !TestAdsConfig.AdsAllowed)
+        {
+            Log.Info($"Banner ad network: no {format} ad to load.");
+            failed?.Invoke();
+            timers.After(TestAdsConfig.RetryAfter, () => Retry(format), "retry:" + format);
+            return;
+        }
+        setReady();
+    }
+
+    /// <summary>A load's end of one format, as <see cref="Load"/> sets it up (for a timer made again from its name).</summary>
+    static Action? LoadEnd(AdFormat format) => format switch
+    {
+        AdFormat.Interstitial => () => CompleteLoad(format, () => interstitialReady = true, () => interstitialLoading = false, null),
+        AdFormat.Rewarded => () => CompleteLoad(format, () => rewardedReady = true, () => rewardedLoading = false, () => Listener?.RewardedAdNotAvailable()),
+        AdFormat.AppOpen => () => CompleteLoad(format, () => appOpenReady = true, () => appOpenLoading = false, null),
+        _ => null,
+    };
 
     static void Retry(AdFormat format)
     {
@@ -233,6 +248,59 @@ public static class BannerAdNetwork
             ended(how);
         };
         return true;
+    }
+
+    /// <summary>
+    /// What this network is at just now, for a replay that starts here: whether it started, what is loaded and
+    /// loading, the banner views and the timers under way. <paramref name="unrestorable"/> counts what cannot be
+    /// made again from text (an ad about to open).
+    /// </summary>
+    internal static string SaveState(out int unrestorable)
+    {
+        var t = timers.Save(out unrestorable);
+        var flags = new[] { initializing, Initialized, Consent, interstitialReady, rewardedReady, appOpenReady, interstitialLoading, rewardedLoading,
+                            appOpenLoading, focusRegained, AppOpenAdSwitch };
+        return string.Join('|', string.Concat(flags.Select(f => f ? '1' : '0')), InitializeCount.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                           ViewState(StandardView), ViewState(LargeView), t);
+    }
+
+    static string ViewState(BannerView v)
+        => $"{(v.Requested ? 1 : 0)}{(v.Filled ? 1 : 0)}{(v.Loading ? 1 : 0)},{v.Size.Name},{v.Size.Width},{v.Size.Height},{(int)v.Position},{v.ShowCount}";
+
+    internal static void LoadState(string saved)
+    {
+        var parts = saved.Split('|');
+        if (parts.Length != 5 || parts[0].Length != 11) throw new FormatException("banner network state");
+        bool F(int i) => parts[0][i] == '1';
+        initializing = F(0); Initialized = F(1); Consent = F(2); interstitialReady = F(3); rewardedReady = F(4); appOpenReady = F(5);
+        interstitialLoading = F(6); rewardedLoading = F(7); appOpenLoading = F(8); focusRegained = F(9); AppOpenAdSwitch = F(10);
+        InitializeCount = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        LoadView(StandardView, parts[2]);
+        LoadView(LargeView, parts[3]);
+        timers.Load(parts[4], name =>
+        {
+            int colon = name.IndexOf(':');
+            string what = colon < 0 ? name : name[..colon];
+            AdFormat format = colon >= 0 && Enum.TryParse<AdFormat>(name[(colon + 1)..], out var f) ? f : AdFormat.Banner;
+            return what switch
+            {
+                "init" => () => CompleteInitialize(null),
+                "fill" => () => CompleteFill(ViewOf(format)),
+                "refill" => () => Fill(ViewOf(format)),
+                "load" => LoadEnd(format),
+                "retry" => () => Retry(format),
+                _ => null,
+            };
+        });
+    }
+
+    static BannerView ViewOf(AdFormat format) => format == AdFormat.LargeBanner ? LargeView : StandardView;
+
+    static void LoadView(BannerView v, string saved)
+    {
+        var p = saved.Split(',');
+        static int I(string t) => int.Parse(t, System.Globalization.CultureInfo.InvariantCulture);
+        v.SetState(p[0][0] == '1', p[0][1] == '1', p[0][2] == '1', new AdSize(p[1], I(p[2]), I(p[3])), (AdPosition)I(p[4]), I(p[5]));
     }
 
     internal static void Tick(float realDelta)

@@ -27,4 +27,10 @@ public sealed class BannerView
     }
 
     internal void Hide() => Requested = false;
+
+    /// <summary>Puts the view back as it stood (a replay's start).</summary>
+    internal void SetState(bool requested, bool filled, bool loading, AdSize size, AdPosition position, int showCount)
+    {
+        Requested = requested; Filled = filled; Loading = loading; Size = size; Position = position; ShowCount = showCount;
+    }
 }

@@ -20,4 +20,7 @@ public static class InterstitialCap
     public static float Wait => lastOpened is { } t && Runtime.HasCurrent ? (float)Math.Max(0, Seconds - (Clock.RealTime - t)) : 0;
 
     internal static void Opened() => lastOpened = Runtime.HasCurrent ? Clock.RealTime : 0;
+
+    /// <summary>When the last interstitial opened, on the engine's real clock (a replay's start puts that clock back too).</summary>
+    internal static double? LastOpened { get => lastOpened; set => lastOpened = value; }
 }

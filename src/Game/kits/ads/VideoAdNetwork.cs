@@ -38,20 +38,31 @@ public static class VideoAdNetwork
         }
         initializing = true;
         InitializeCount++;
-        timers.After(TestAdsConfig.LoadDelay, () =>
+        startingId = gameId;
+        startingTestMode = testMode;
+        initListener = listener;
+        timers.After(TestAdsConfig.LoadDelay, () => CompleteInitialize(gameId, testMode, listener), "init");
+    }
+
+    // What the start under way was asked with (for a replay's start to finish it as it would have).
+    static string startingId = "";
+    static bool startingTestMode;
+    static IVideoAdsInitializationListener? initListener;
+    static IVideoAdsLoadListener? loadListener;
+
+    static void CompleteInitialize(string gameId, bool testMode, IVideoAdsInitializationListener? listener)
+    {
+        initializing = false;
+        if (string.IsNullOrWhiteSpace(gameId))
         {
-            initializing = false;
-            if (string.IsNullOrWhiteSpace(gameId))
-            {
-                listener.OnInitializationFailed(VideoAdsInitError.InvalidArgument, "no game id");
-                return;
-            }
-            GameId = gameId;
-            // Only test ads exist here; the flag is kept so the label can say what was asked for.
-            TestMode = testMode;
-            isInitialized = true;
-            listener.OnInitializationComplete();
-        });
+            listener?.OnInitializationFailed(VideoAdsInitError.InvalidArgument, "no game id");
+            return;
+        }
+        GameId = gameId;
+        // Only test ads exist here; the flag is kept so the label can say what was asked for.
+        TestMode = testMode;
+        isInitialized = true;
+        listener?.OnInitializationComplete();
     }
 
     static FullScreenKind? KindOf(string placementId) => placementId switch
@@ -64,7 +75,13 @@ public static class VideoAdNetwork
     public static void Load(string placementId, IVideoAdsLoadListener listener)
     {
         LoadCount++;
-        timers.After(TestAdsConfig.LoadDelay, () =>
+        loadListener = listener;
+        timers.After(TestAdsConfig.LoadDelay, () => CompleteLoad(placementId, listener), "load:" + placementId);
+    }
+
+    static void CompleteLoad(string placementId, IVideoAdsLoadListener? listener)
+    {
+        if (listener == null) return;
         {
             if (!isInitialized) listener.OnAdFailedToLoad(placementId, VideoAdsLoadError.NotInitialized, "the network has not started");
             else if (!TestAdsConfig.AdsAllowed) listener.OnAdFailedToLoad(placementId, VideoAdsLoadError.Disabled, "ads are switched off in the settings");
@@ -77,6 +94,41 @@ public static class VideoAdNetwork
                 loaded.Add(placementId);
                 listener.OnAdLoaded(placementId);
             }
+        }
+    }
+
+    /// <summary>
+    /// The listener the game's video handler is, for timers made again at a replay's start (the handler of that
+    /// program is made later and finds the network started).
+    /// </summary>
+    public static IVideoAdsLoadListener? Handler { get; set; }
+
+    /// <summary>What this network is at just now, for a replay that starts here (see BannerAdNetwork.SaveState).</summary>
+    internal static string SaveState(out int unrestorable)
+    {
+        var t = timers.Save(out unrestorable);
+        return string.Join('|', $"{(initializing ? 1 : 0)}{(isInitialized ? 1 : 0)}{(TestMode ? 1 : 0)}{(startingTestMode ? 1 : 0)}",
+                           Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(GameId)), Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(startingId)),
+                           string.Join(',', loaded.Order(StringComparer.Ordinal)), $"{InitializeCount},{LoadCount}", t);
+    }
+
+    internal static void LoadState(string saved)
+    {
+        var parts = saved.Split('|');
+        if (parts.Length != 6 || parts[0].Length != 4) throw new FormatException("video network state");
+        initializing = parts[0][0] == '1'; isInitialized = parts[0][1] == '1'; TestMode = parts[0][2] == '1'; startingTestMode = parts[0][3] == '1';
+        GameId = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(parts[1]));
+        startingId = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(parts[2]));
+        loaded.Clear();
+        foreach (var p in parts[3].Split(',', StringSplitOptions.RemoveEmptyEntries)) loaded.Add(p);
+        var counts = parts[4].Split(',');
+        InitializeCount = int.Parse(counts[0], System.Globalization.CultureInfo.InvariantCulture);
+        LoadCount = int.Parse(counts[1], System.Globalization.CultureInfo.InvariantCulture);
+        timers.Load(parts[5], name =>
+        {
+            if (name == "init") return () => CompleteInitialize(startingId, startingTestMode, initListener ?? Handler as IVideoAdsInitializationListener);
+            if (name.StartsWith("load:", StringComparison.Ordinal)) { var placement = name[5..]; return () => CompleteLoad(placement, loadListener ?? Handler); }
+            return null;
         });
     }
 
