@@ -14,6 +14,17 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)? SeeThrough;
     /// <summary>
+    /// The ground or the water the view stands over: never drawn faded for coming near a follow camera's eye, as
+    /// anything else solid is (<see cref="ViewFade"/>).
+    /// </summary>
+    public bool Ground;
+    /// <summary>
+    /// The solid part of a plant with a <see cref="SeeThrough"/> crown (its trunk), in the object's own space: what
+    /// fades the whole plant when it comes near a follow camera's eye. Null: the whole mesh for everything solid,
+    /// nothing for a plant that is all leaves.
+    /// </summary>
+    public (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max)? Solid;
+    /// <summary>
     /// A cheaper shape drawn in place of <see cref="Mesh"/> once the whole of the mesh is more than
     /// <see cref="FarDistance"/> metres from the eye (the fog and the distance hide the difference). Null: always the mesh.
     /// </summary>

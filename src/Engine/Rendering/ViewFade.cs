@@ -7,6 +7,9 @@ namespace FourDays.Engine.Rendering;
 /// that the lines from the eye to the followed object (from its knees to its head) pass through, or that the eye
 /// stands in or next to, is drawn faded. Leaves have no colliders for the camera to stop at (the traveller walks
 /// through bushes), so this is what keeps the traveller in sight among them.
+/// And anything solid that comes within <see cref="SolidReach"/> of a follow camera's eye (a trunk beside the view, a
+/// tree falling across it, the jeep's flank) is drawn faded too: that near, it would fill a good part of the picture.
+/// The camera itself stays where its rules put it; only the picture changes.
 /// </summary>
 public static class ViewFade
 {
@@ -19,11 +22,62 @@ public static class ViewFade
     /// <summary>Foliage farther than this from the eye is never between it and what it follows.</summary>
     const float Reach = 16;
 
+    /// <summary>How near a follow camera's eye something solid may come before it is drawn faded (metres).</summary>
+    public const float SolidReach = 2f;
+    /// <summary>What is larger than this across (metres) is never faded for coming near the eye: a missed piece of ground, a long wall.</summary>
+    const float LargestFaded = 60;
+    /// <summary>Something flatter than this (metres) that the eye looks down on (a pad, a plank) is part of the floor, not in the way.</summary>
+    const float Flat = 0.5f;
+
     /// <summary>Whether <paramref name="renderer"/> should be drawn faded for <paramref name="camera"/> this frame.</summary>
     public static bool Fades(MeshRenderer renderer, Camera camera)
     {
-        if (renderer.SeeThrough is not { } box || camera.Follow is not { } follow || follow.SceneObject.IsDestroyed) return false;
-        return Fades(renderer.Transform.DrawMatrix, box, camera.DrawPosition, follow.DrawPosition);
+        if (camera.Follow is not { } follow || follow.SceneObject.IsDestroyed) return false;
+        if (renderer.SeeThrough is { } box && Fades(renderer.Transform.DrawMatrix, box, camera.DrawPosition, follow.DrawPosition)) return true;
+        return CrowdsEye(renderer, camera);
+    }
+
+    /// <summary>
+    /// Whether a renderer's solid part (<see cref="MeshRenderer.Solid"/>, or the whole of a mesh that has no
+    /// see-through part) stands within <see cref="SolidReach"/> of a follow camera's eye. The ground and water
+    /// (<see cref="MeshRenderer.Ground"/>), what the camera follows and what it rides on are never faded.
+    /// </summary>
+    public static bool CrowdsEye(MeshRenderer renderer, Camera camera)
+    {
+        if (renderer.Ground || renderer.Mesh is not { } mesh) return false;
+        if (camera.Follow is not { } follow || follow.SceneObject.IsDestroyed) return false;
+        var solid = renderer.Solid ?? (renderer.SeeThrough == null ? BoundsOf(mesh) : ((Vector3, Vector3)?)null);
+        if (solid is not { } box) return false;
+        var root = renderer.Transform.Root;
+        if (root == follow.Root || camera.Transform.IsChildOf(root)) return false;
+        return CrowdsEye(renderer.Transform.DrawMatrix, box, camera.DrawPosition);
+    }
+
+    /// <summary>Whether a solid box (<paramref name="box"/> in the space of <paramref name="world"/>) comes within <see cref="SolidReach"/> of <paramref name="eye"/>.</summary>
+    public static bool CrowdsEye(in Matrix4x4 world, (Vector3 Min, Vector3 Max) box, Vector3 eye)
+    {
+        var (min, max) = box;
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(), MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        float radius = (max - min).Length() * 0.5f * scale;
+        if (Vector3.Distance(centre, eye) - radius > SolidReach || radius * 2 > LargestFaded) return false;
+        if (!Matrix4x4.Invert(world, out var toLocal)) return false;
+        var local = Vector3.Transform(eye, toLocal);
+        var nearest = Vector3.Clamp(local, min, max);
+        if (Vector3.Distance(Vector3.Transform(nearest, world), eye) > SolidReach) return false;
+        // A flat thing under the eye is floor.
+        float height = (max.Y - min.Y) * new Vector3(world.M21, world.M22, world.M23).Length();
+        return !(height < Flat && local.Y > max.Y);
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Tuple<int, Vector3, Vector3>> bounds = new();
+
+    static (Vector3, Vector3) BoundsOf(Mesh mesh)
+    {
+        if (bounds.TryGetValue(mesh, out var b) && b.Item1 == mesh.Version) return (b.Item2, b.Item3);
+        var (lo, hi) = mesh.Bounds();
+        bounds.AddOrUpdate(mesh, Tuple.Create(mesh.Version, lo, hi));
+        return (lo, hi);
     }
 
     /// <summary>

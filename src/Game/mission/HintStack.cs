@@ -11,7 +11,9 @@ namespace FourDays.Game.Mission;
 /// the top and pushes the older ones down; when one closes, those below slide up into its place. Whatever order they
 /// come in, none covers another. At most <see cref="MaxOpen"/> hint bars stand open at once: a further one is shown
 /// (its text types) but drawn folded into the "Hints (n)" tab at the foot of the column, and opens when a bar is read
-/// or when the tab is clicked; clicked, the tab opens every folded bar that fits, until the player moves on. The
+/// or when the tab is clicked; clicked, the tab opens every folded bar that fits, until the player moves on. Bars of
+/// the story take the open places before those that only tell about the game (<see cref="InformationalHint"/>), so a
+/// new step of the story is never hidden behind a note on the controls or the map. The
 /// stack only decides where and whether a bar is drawn: it never presses OK. The column narrows on a narrow screen
 /// (the bars' text wraps to fit), steps around the HUD parts marked <see cref="KeepClearOfHints"/>, and ends above the
 /// bottom of the screen, with at most <see cref="MaxShown"/> items. While a screen marked <see cref="ModalScreen"/> is
@@ -124,23 +126,26 @@ public sealed class HintStack : Behaviour
         foreach (var k in KeepClearOfHints.Rectangles(keepClearScratch))
             if (k.X < canvas.X - Right && k.X + k.Width > left) keepClear.Add(k);
 
-        // The oldest bars stand open, the further ones fold; then, while the column runs past the bottom (or holds
-        // too many), the newest open bar folds too.
+        // The oldest bars of the story stand open, then the oldest that only tell about the game (its controls, its
+        // map), and the further ones fold; then, while the column runs past the bottom (or holds too many), the newest
+        // open bar folds too.
         wasWaiting.Clear();
         wasWaiting.UnionWith(waiting);
         waiting.Clear();
         int open = 0;
-        for (int i = order.Count - 1; i >= 0; i--)
-        {
-            if (!IsBar(order[i])) continue;
-            if (!unfolded && open >= MaxOpen) waiting.Add(order[i]);
-            else open++;
-        }
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = order.Count - 1; i >= 0; i--)
+            {
+                if (!IsBar(order[i]) || IsInformational(order[i]) != (pass == 1)) continue;
+                if (!unfolded && open >= MaxOpen) waiting.Add(order[i]);
+                else open++;
+            }
         if (targets.Length < order.Count + 1) targets = new float[Math.Max(order.Count + 1, targets.Length * 2)];
         Array.Clear(targets, 0, order.Count + 1);
         while (!Place(targets, canvas.Y - Bottom, waiting.Count > 0 ? tabRect : null))
         {
-            int newest = order.FindIndex(r => !waiting.Contains(r) && IsBar(r));
+            int newest = order.FindIndex(r => !waiting.Contains(r) && IsBar(r) && IsInformational(r));
+            if (newest < 0) newest = order.FindIndex(r => !waiting.Contains(r) && IsBar(r));
             if (newest < 0) break;
             waiting.Add(order[newest]);
         }
@@ -163,7 +168,10 @@ public sealed class HintStack : Behaviour
             float next = appears || y > rect.Position.Y ? y : rect.Position.Y + (y - rect.Position.Y) * t;
             rect.Position = new Vector2(-Right, next);
         }
-        ShowTab(tabRect, targets[order.Count]);
+        // The tab stands under the column as it is drawn: below a bar still gliding up into a freed place, too.
+        float tabAt = targets[order.Count];
+        foreach (var rect in shown) tabAt = MathF.Max(tabAt, rect.Position.Y + rect.Size.Y + Gap);
+        ShowTab(tabRect, tabAt);
     }
 
     void ShowTab(UiRect? tabRect, float y)
@@ -182,6 +190,7 @@ public sealed class HintStack : Behaviour
     }
 
     static bool IsBar(UiRect r) => r.SceneObject.GetComponent<HintBarFit>() != null;
+    static bool IsInformational(UiRect r) => r.SceneObject.GetComponent<InformationalHint>() != null;
     static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
 
     // An action button wider than the column, as it was built: its width and the sizes of its labels.

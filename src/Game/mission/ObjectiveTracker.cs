@@ -1,6 +1,7 @@
 using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.UI;
+using FourDays.Engine.Settings;
 using FourDays.Game.Player;
 
 namespace FourDays.Game.Mission;
@@ -16,6 +17,15 @@ public sealed class ObjectiveTracker : Behaviour
     public const string MarkObject = "CurrentObjective";
     /// <summary>The battery charge at which a goal of going to charge is let go again.</summary>
     public const float BatteryFull = 90;
+    /// <summary>
+    /// The least charge with which stepping off the pad lets the station go as the goal (the story's goal comes back):
+    /// the player chose to go on. Further goals ask for more, the charge the walk there takes on top of the low mark.
+    /// </summary>
+    public const float EnoughToGoOn = 60;
+    /// <summary>Metres a second a traveller on the way covers, for the charge the way to the next goal takes.</summary>
+    const float WalkPace = 3;
+    /// <summary>Charge kept in hand on arrival beyond the low mark.</summary>
+    const float Margin = 5;
 
     /// <summary>The level's goals, in the order they are tried.</summary>
     public List<ObjectiveStep> Steps = new();
@@ -25,7 +35,7 @@ public sealed class ObjectiveTracker : Behaviour
     readonly HashSet<ObjectiveStep> done = new();
     readonly HashSet<string> seen = new(StringComparer.Ordinal);
     readonly Dictionary<string, SceneObject?> named = new(StringComparer.Ordinal);
-    bool charging;
+    bool charging, charged;
     MinimapMarker? mark;
     List<string>? watched;
 
@@ -70,8 +80,11 @@ public sealed class ObjectiveTracker : Behaviour
             }
         }
         foreach (var name in watched) if (!seen.Contains(name) && Shown(name)) seen.Add(name);
-        float battery = Battery();
+        var charger = Charger();
+        float battery = charger?.Charge ?? -1;
         if (battery < 0 || battery >= BatteryFull) charging = false;
+        if (!charging) charged = false;
+        float low = 0;
 
         goal = Objective.None;
         Objective? station = null;
@@ -83,6 +96,7 @@ public sealed class ObjectiveTracker : Behaviour
             if (step.WhileOutside is { } box && player is { } here && Inside(box, here)) continue;
             if (step.BatteryBelow > 0)
             {
+                low = step.BatteryBelow;
                 if (battery >= 0 && battery < step.BatteryBelow) charging = true;
                 if (!charging) continue;
             }
@@ -106,6 +120,9 @@ public sealed class ObjectiveTracker : Behaviour
         if (station is { } charge)
         {
             bool nearer = goal.On && player is { } pp && Flat(goal.Position - pp) < Flat(charge.Position - pp);
+            // Charged a while and stepped off the pad with enough for the way on: the player goes on, and so does the goal.
+            if (charger!.StandsOnAPad) charged = true;
+            else if (charged && battery >= GoOnWith(low, goal, player)) { charging = false; charged = false; nearer = true; }
             if (!nearer) goal = charge;
         }
         if (mark != null)
@@ -169,11 +186,22 @@ public sealed class ObjectiveTracker : Behaviour
 
     static bool Inside((Vector2 Min, Vector2 Max) box, Vector3 p) => p.X >= box.Min.X && p.X <= box.Max.X && p.Z >= box.Min.Y && p.Z <= box.Max.Y;
 
-    /// <summary>The battery charge, or -1 in a scene without one.</summary>
-    static float Battery()
+    /// <summary>The battery, or null in a scene without one.</summary>
+    static Charging? Charger()
     {
-        foreach (var c in SceneObject.EachOfType<Charging>()) if (c.IsLive) return c.Charge;
-        return -1;
+        foreach (var c in SceneObject.EachOfType<Charging>()) if (c.IsLive) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// The charge a player leaving the pad needs for the station to stop being the goal: <see cref="EnoughToGoOn"/>, or
+    /// more for a far goal (what the walk there drains, and <see cref="Margin"/> over the low mark on arrival).
+    /// </summary>
+    static float GoOnWith(float low, Objective next, Vector3? player)
+    {
+        if (!next.On || player is not { } p) return EnoughToGoOn;
+        float drain = DifficultyScale.Current.DrainScale; // charge a second (1 on Normal)
+        return MathF.Max(EnoughToGoOn, low + Margin + Flat(next.Position - p) / WalkPace * drain);
     }
 
     /// <summary>What the player steers: the object in the centre of the minimap, else the figure tagged "Player".</summary>

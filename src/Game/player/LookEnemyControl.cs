@@ -19,6 +19,8 @@ public sealed class LookEnemyControl : Behaviour
     public float SwingReach = 3.2f;
     /// <summary>An enemy this close (on the ground plan) and this many degrees either side of the traveller's forward has the camera show it beside the traveller.</summary>
     public float FrameReach = 6, FrameCone = 60;
+    /// <summary>An enemy that fights back this close (on the ground plan) has the camera show it beside the traveller from whatever side it bites.</summary>
+    public float BiteReach = 2.6f;
 
     /// <summary>The enemy the swing under way was turned to, followed until its blow ends; or null.</summary>
     public SceneObject? SwingTarget { get; private set; }
@@ -45,10 +47,18 @@ public sealed class LookEnemyControl : Behaviour
         if (Clock.TimeScale <= 0) return;
         FollowSwingTarget();
         if (Input.GetButtonDown(InputActions.LockOn)) ToggleLock();
-        if (PlayerCamera != null) PlayerCamera.FrameTarget = (LockedOn ?? NearestInFront())?.Transform;
+        if (PlayerCamera != null)
+        {
+            var framed = LockedOn ?? NearestInFront();
+            PlayerCamera.FrameTarget = framed?.Transform;
+            PlayerCamera.FrameTargetBites = framed != null && Bites(framed);
+        }
     }
 
-    /// <summary>The nearest living enemy within <see cref="FrameReach"/> and <see cref="FrameCone"/> of the traveller's forward, or null.</summary>
+    /// <summary>
+    /// The nearest living enemy within <see cref="FrameReach"/> and <see cref="FrameCone"/> of the traveller's forward,
+    /// or, one that fights back, within <see cref="BiteReach"/> on any side; or null.
+    /// </summary>
     public SceneObject? NearestInFront()
     {
         if (Looker == null) return null;
@@ -65,11 +75,14 @@ public sealed class LookEnemyControl : Behaviour
             d.Y = 0;
             float plan = d.Length();
             if (plan >= best) continue;
-            if (plan > 0.3f && System.Numerics.Vector3.Dot(d / plan, forward) < cos) continue;
+            if (plan > (Bites(enemy) ? BiteReach : 0.3f) && System.Numerics.Vector3.Dot(d / plan, forward) < cos) continue;
             best = plan; nearest = enemy;
         }
         return nearest;
     }
+
+    /// <summary>Whether the enemy fights back (a bear, a crocodile, a robot), not game that only runs (tagged "animal").</summary>
+    static bool Bites(SceneObject enemy) => !enemy.CompareTag("animal");
 
     /// <summary>Locks on to the nearest enemy in range (turning to it), or lets go if locked already.</summary>
     public void ToggleLock()

@@ -9,8 +9,9 @@ using FourDays.Game.Tests.Wildlife;
 namespace FourDays.Game.Tests.Kits;
 
 /// <summary>
-/// A fight seen as the player sees it: every part drawn of the traveller and of the enemy is projected through the
-/// camera into a 16:9 picture, and the enemy's box may lie under the traveller's by at most a fifth.
+/// A fight seen as the player sees it: every part drawn of the traveller's body (not the axe it holds) and of the enemy
+/// is projected through the camera into a 16:9 picture, and the enemy's box may lie under the traveller's by at most a
+/// fifth.
 /// </summary>
 [Collection("program")]
 public class ShoulderViewTests
@@ -32,9 +33,11 @@ public class ShoulderViewTests
     {
         float t = MathF.Tan(fieldOfView * MathF.PI / 360);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var held = root.GetComponent<MeleeWeapon>()?.Weapon?.Transform;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (r.Mesh == null || !r.Visible || r.SeeThrough != null) continue;
+            if (held != null && r.Transform.IsChildOf(held)) continue; // the traveller's body, not the axe it holds out
             var (lo, hi) = r.Mesh.Bounds();
             for (int c = 0; c < 8; c++)
             {

@@ -288,8 +288,50 @@ public class ThirdPersonCameraTests
         using var _ = h;
         rig.Camera.Pitch = pitch;
         h.Step(30);
-        Assert.Equal(fades, ViewFade.Fades(plant!, rig.Camera.GetComponent<Camera>()!));
+        // The leaves' own rule (a trunk at the eye fades the plant too: the next test).
+        var cam = rig.Camera.GetComponent<Camera>()!;
+        Assert.Equal(fades, ViewFade.Fades(plant!.Transform.DrawMatrix, plant.SeeThrough!.Value, cam.DrawPosition, cam.Follow!.DrawPosition));
         // Never solid for the camera: it keeps its distance.
+        Assert.Equal(rig.Camera.Distance, Vector3.Distance(rig.Camera.Transform.Position, rig.Camera.Pivot), 1);
+    }
+
+    // The camera looks from about (0.45, 2.6, 4.1) at the traveller at the origin. What is drawn there has no collider
+    // here, so the camera stays put and only the picture can give way: anything solid within 2 m of the eye is drawn
+    // see-through (a trunk beside the view, a rock, a tree falling across it), but never the ground, a plank or pad
+    // the eye looks down on, or what the camera follows.
+    [Theory]
+    [InlineData("rock", 1.6f, 2.2f, 4.4f, true)]    // beside the eye
+    [InlineData("rock", 0.45f, 2.4f, 2.6f, true)]   // just in front of it
+    [InlineData("rock", 3.2f, 1f, 6f, false)]       // a few metres off
+    [InlineData("trunk", 1.7f, 0f, 4.1f, true)]     // a tree's trunk a metre beside the eye, its crown high over it
+    [InlineData("trunk", 4.5f, 0f, 4.1f, false)]    // four metres off
+    [InlineData("plank", 0.45f, 1.7f, 4.1f, false)] // flat, under the eye
+    [InlineData("ground", 0.45f, 2.2f, 4.1f, false)] // marked as ground
+    [InlineData("traveller", 0f, 0f, 0f, false)]    // what the view follows
+    public void Anything_solid_close_round_the_eye_is_drawn_see_through(string kind, float x, float y, float z, bool fades)
+    {
+        MeshRenderer? drawn = null;
+        var (h, rig) = Scene(() =>
+        {
+            if (kind == "traveller") return;
+            var o = new SceneObject(kind);
+            o.Transform.LocalPosition = new Vector3(x, y, z);
+            if (kind == "trunk")
+            {
+                var spot = new PlantSpot("Tree", new Vector3(x, y, z), Quaternion.Identity, 1, JungleMeshes.Tree(0), null, 0, 0, 0);
+                drawn = JungleSet.PlantObject(spot, new SceneObject("Plants")).GetComponent<MeshRenderer>();
+                return;
+            }
+            var size = kind == "plank" ? new Vector3(2, 0.1f, 2) : kind == "ground" ? new Vector3(40, 1, 40) : new Vector3(1, 1, 1);
+            drawn = o.AddComponent(new MeshRenderer(MeshBuilder.CreateBox(size), new Material()) { Ground = kind == "ground" });
+        });
+        using var _ = h;
+        h.Step(30);
+        var cam = rig.Camera.GetComponent<Camera>()!;
+        if (kind == "traveller") drawn = rig.Root.GetComponentsInChildren<MeshRenderer>().MaxBy(r => -Vector3.Distance(r.Transform.Position, cam.DrawPosition));
+        Assert.True(Vector3.Distance(cam.DrawPosition, new Vector3(0.45f, 2.6f, 4.1f)) < 0.6f, $"the eye is at {cam.DrawPosition}");
+        Assert.Equal(fades, ViewFade.Fades(drawn!, cam));
+        // The camera itself stays where its rule put it.
         Assert.Equal(rig.Camera.Distance, Vector3.Distance(rig.Camera.Transform.Position, rig.Camera.Pivot), 1);
     }
 

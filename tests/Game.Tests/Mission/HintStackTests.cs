@@ -49,9 +49,11 @@ public class HintStackTests
         var open = hints.Where(shown.Contains).ToList();
         Assert.All(bars.Except(hints), b => Assert.Contains(b, shown)); // an action button is never folded
         Assert.True(stack.Items.Count(r => r.SceneObject.GetComponent<HintBarFit>() != null) <= stack.MaxOpen);
-        // The first two shown stand open; any further one is folded, its text still typing.
-        Assert.Equal(hints.Take(2), open);
-        foreach (var folded in hints.Skip(2))
+        // The first two shown stand open (of the story first, then those that only tell about the game, such as the
+        // map's marks); any further one is folded, its text still typing.
+        var byPlace = hints.Where(h => h.GetComponent<InformationalHint>() == null).Concat(hints.Where(h => h.GetComponent<InformationalHint>() != null)).ToList();
+        Assert.Equal(byPlace.Take(2), open);
+        foreach (var folded in byPlace.Skip(2))
         {
             Assert.Contains(folded.GetComponent<UiRect>()!, stack.Waiting);
             Assert.True(folded.ActiveSelf);
@@ -88,11 +90,14 @@ public class HintStackTests
         g.Step(2);
         Assert.True(g.Click(FourDays.Game.SceneData.Prefabs.LevelCanvas.ObjectiveOkButton));
         var stack = SceneObject.FindObjectOfType<HintStack>(includeHidden: true)!;
-        var bars = Bars(stack).ToList();
-        Assert.True(bars.Count >= 4, $"level 1 has only {bars.Count} hint bars");
-        foreach (var bar in bars) { bar.SetActive(true); g.Step(); }
+        var shownInOrder = Bars(stack).ToList();
+        Assert.True(shownInOrder.Count >= 4, $"level 1 has only {shownInOrder.Count} hint bars");
+        foreach (var bar in shownInOrder) { bar.SetActive(true); g.Step(); }
         g.Advance(30); // every bar typed, its OK up; nobody presses one
 
+        // The bars of the story have the open places first, oldest first; the notes on the controls and the map wait.
+        var bars = shownInOrder.Where(b => b.GetComponent<InformationalHint>() == null)
+            .Concat(shownInOrder.Where(b => b.GetComponent<InformationalHint>() != null)).ToList();
         Assert.All(bars, b => Assert.True(b.ActiveSelf, $"{b.Name} was closed for the player"));
         Assert.Equal(new[] { bars[1], bars[0] }, stack.Items.Select(r => r.SceneObject));
         Assert.Equal(bars.Count - 2, stack.Waiting.Count);
@@ -100,7 +105,7 @@ public class HintStackTests
         Assert.All(bars.Skip(2), b => Assert.DoesNotContain(b, drawn));
         Assert.Contains(g.Object(HintStack.TabName), drawn);
 
-        // The first hint is read: its report still comes (level 1's way is lit), and the oldest folded bar opens.
+        // The first hint is read: its report still comes (level 1's way is lit), and the oldest folded bar of the story opens.
         var first = bars[0];
         Assert.Equal(FourDays.Game.SceneData.Levels.Level1Scene.FirstHint, first.Name);
         Assert.True(g.Click(first.Transform.Find(FourDays.Game.SceneData.Prefabs.LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!));
@@ -122,6 +127,45 @@ public class HintStackTests
         g.Step(2);
         Assert.False(stack.Unfolded);
         Assert.True(stack.Items.Count(r => r.SceneObject.GetComponent<HintBarFit>() != null) <= stack.MaxOpen);
+    }
+
+    /// <summary>
+    /// A new step of the story while a note on the game (level 4's map hint, for a new player) and an older hint of
+    /// the story hold both open places: the new one opens and the note folds into the tab, still shown and its OK
+    /// never pressed; once a place frees the note opens again. (With older steps of the story in both places, a new
+    /// one waits in the tab: the level 1 case above.)
+    /// </summary>
+    [Fact]
+    public void A_new_step_of_the_story_takes_the_place_of_a_note_on_the_game_never_of_an_older_step()
+    {
+        using var g = new GameHarness();
+        g.Load(GameBuild.Level(4));
+        g.Step(2);
+        Assert.True(g.Click(FourDays.Game.SceneData.Prefabs.LevelCanvas.ObjectiveOkButton));
+        var stack = SceneObject.FindObjectOfType<HintStack>(includeHidden: true)!;
+        var goWest = g.Object(FourDays.Game.SceneData.Levels.Level4Scene.GoWestHint);
+        var caught = g.Object(FourDays.Game.SceneData.Levels.Level4Scene.CookItHint);
+        var map = g.Object(FourDays.Game.SceneData.Levels.LevelScene.MapHint);
+        Assert.NotNull(map.GetComponent<InformationalHint>());
+        Assert.True(g.RunUntil(() => goWest.ActiveSelf, 5));
+        map.SetActive(true);
+        g.Advance(12); // both typed, nobody reads them
+        Assert.Equal(new[] { map, goWest }, stack.Items.Select(r => r.SceneObject));
+
+        // A rabbit is caught: its hint opens at once, the map's note folds.
+        g.Find<FourDays.Game.Levels.lv_4_hintbars>().rabbitKilled();
+        g.Step(2);
+        Assert.Equal(new[] { caught, goWest }, stack.Items.Select(r => r.SceneObject));
+        Assert.Contains(map.GetComponent<UiRect>()!, stack.Waiting);
+        Assert.True(g.Object(HintStack.TabName).ActiveInHierarchy);
+        g.Advance(12);
+        Assert.True(map.ActiveSelf && goWest.ActiveSelf && caught.ActiveSelf, "a hint was closed for the player");
+
+        // "Go west" is read: the note has its place back.
+        Assert.True(g.Click(goWest.Transform.Find(FourDays.Game.SceneData.Prefabs.LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!));
+        g.Step(2);
+        Assert.Equal(new[] { caught, map }, stack.Items.Select(r => r.SceneObject));
+        Assert.Empty(stack.Waiting);
     }
 
     static IEnumerable<SceneObject> Bars(HintStack stack)

@@ -125,6 +125,43 @@ public class ObjectiveTests
         Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
     }
 
+    // Charged to a little, then off the pad: the station stays the goal. Charged well, then off: the story's goal comes
+    // back, long before the battery is nearly full; and back on the pad and off again with little, it stays gone
+    // until the battery runs low once more.
+    [Theory]
+    [InlineData(48, false)]
+    [InlineData(80, true)]
+    public void Leaving_the_pad_with_enough_charge_for_the_way_on_gives_the_story_its_goal_back(float leaveWith, bool goesOn)
+    {
+        using var g = Open(4);
+        g.Advance(2);
+        var player = g.Find<CharacterMotor>();
+        var battery = g.Find<Charging>();
+        g.Advance(battery.Charge - LevelGoals.LowBattery + 1);
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+        var pad = g.Object("pad_ring").Transform.Position; // the glowing ring in front of the station, where it charges
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        Vector3 At(Vector2 p) => new(p.X, height(p.X, p.Y) + 0.1f, p.Y);
+        player.Transform.Position = pad + new Vector3(0, 0.1f, 0);
+        Assert.True(g.RunUntil(() => battery.Charge >= leaveWith, 60), $"the pad charged only to {battery.Charge:0}");
+        // On the pad the station is the goal, whatever the charge.
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+        player.Transform.Position = At(new Vector2(pad.X, pad.Z) + new Vector2(-7, 0));
+        g.Step(20);
+        Assert.True(battery.Charge < ObjectiveTracker.BatteryFull);
+        Assert.Equal(goesOn ? ObjectiveKind.Place : ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+        if (!goesOn) return;
+        // Walking on with the charge dropping, it stays the story's goal until the battery runs low again.
+        g.Advance(battery.Charge - LevelGoals.LowBattery - 3);
+        player.Transform.Position = At(new Vector2(pad.X, pad.Z) + new Vector2(-7, 0));
+        g.Step(2);
+        Assert.Equal(ObjectiveKind.Place, ObjectiveTracker.Current.Kind);
+        g.Advance(5);
+        player.Transform.Position = At(new Vector2(pad.X, pad.Z) + new Vector2(-7, 0));
+        g.Step(2);
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+    }
+
     [Fact]
     public void On_a_low_battery_a_goal_nearer_than_the_station_stays_the_goal()
     {

@@ -79,7 +79,8 @@ public class AttackingAnimalTests
     public void The_axe_kills_a_bear_in_ten_blows_and_later_blows_no_longer_reach_it()
     {
         AttackingAnimal? bear = null;
-        using var f = WildFixture.Start(3, t => bear = Place("bear", "BEAR", new Vector3(0, 0, -1.9f), t));
+        // Its snout a little short of the traveller's front (its body box reaches 1.3 m ahead of it).
+        using var f = WildFixture.Start(3, t => bear = Place("bear", "BEAR", new Vector3(0, 0, -2.27f), t));
         bear!.Agent!.Speed = 0; // stands still in front of the traveller
         for (int swing = 0; swing < 12; swing++)
         {

@@ -24,6 +24,8 @@ public sealed class ThirdPersonCamera : Behaviour
     /// round to a shoulder view that shows it beside the traveller, never behind the traveller's body.
     /// </summary>
     public Transform? FrameTarget;
+    /// <summary>Whether <see cref="FrameTarget"/> fights back (bites): at the traveller's body it is then framed from as far round as it needs.</summary>
+    public bool FrameTargetBites;
 
     public float Distance = 4.2f, MinDistance = 1.4f, MaxDistance = 9f, ZoomStep = 0.7f;
     /// <summary>Height of the orbit's centre above the target's feet, and how far right of it the camera sits.</summary>
@@ -75,6 +77,21 @@ public sealed class ThirdPersonCamera : Behaviour
     public float MaxFrameSwing = 90, FrameOverlap = 0.08f, FrameSharpness = 4;
     /// <summary>The widest swing for an enemy that is near but not locked on (degrees).</summary>
     public float MaxFreeFrameSwing = 25;
+    /// <summary>
+    /// An enemy this close (metres on the ground plan, origin to origin) is at the traveller's body, biting or about to:
+    /// the view then swings as far as it needs, locked on or not, and quicker (per second), since at that range two
+    /// bodies hide each other from anywhere near behind and the animal is on the traveller within a second.
+    /// </summary>
+    public float CloseFrameReach = 3.2f, CloseFrameSharpness = 9;
+    /// <summary>
+    /// The widest swing from the heading for an animal at the traveller's body (degrees): as far as a side view of the
+    /// two takes, whichever way the player faced; and how far ahead of where the animal stands the view allows for its
+    /// lunge (metres), so the bite itself is not the moment it disappears behind the traveller, down to how far apart
+    /// (origin to origin) the two stand when they touch.
+    /// </summary>
+    public float CloseFrameSwing = 120, LungeAllowance = 0.5f, TouchApart = 1.6f;
+    /// <summary>How much of the animal may lie under the traveller at its body before the view swings further (a share), and how many seconds ahead a charge counts as at the body already.</summary>
+    public float CloseFrameOverlap = 0.03f, ChargeWarning = 0.6f;
     /// <summary>How far out the shoulder view stands (at least the player's zoom): from further off, two bodies side by side spread less across each other.</summary>
     public float FrameDistance = 6f;
 
@@ -88,6 +105,9 @@ public sealed class ThirdPersonCamera : Behaviour
     // the traveller and the enemy (0: at the traveller, 1: framing both).
     float frame, frameWanted, frameClimb, frameClimbWanted, framing;
     int framingRecheck;
+    bool close;
+    float lastApart = -1;
+    Transform? lastFramed;
     Vector3 frameAim;
 
     /// <summary>Degrees the view swung away from <see cref="Yaw"/> to show the enemy beside the traveller.</summary>
@@ -415,8 +435,8 @@ public sealed class ThirdPersonCamera : Behaviour
     // ---- The shoulder view of a fight ----
 
     // Swings (degrees from the heading) and climbs (degrees above the player's pitch) the shoulder view may take.
-    static readonly float[] FrameSwings = { 0, 12, -12, 25, -25, 45, -45, 60, -60, 75, -75, 90, -90 };
-    static readonly float[] FrameClimbs = { 0, 10 };
+    static readonly float[] FrameSwings = { 0, 12, -12, 25, -25, 45, -45, 60, -60, 75, -75, 90, -90, 105, -105, 120, -120 };
+    static readonly float[] FrameClimbs = { 0, 10 }, CloseFrameClimbs = { 0, 10, 25 };
 
     /// <summary>
     /// With an enemy close by, picks the cheapest swing from the player's heading and climb above the player's pitch
@@ -435,6 +455,23 @@ public sealed class ThirdPersonCamera : Behaviour
             var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != root && !c.Transform.IsChildOf(enemy) };
             var (enemyMin, enemyMax) = BoxOf(enemy);
             var (selfMin, selfMax) = BoxOf(root);
+            var apart = enemy.Position - Target.Position;
+            // Close: at the traveller's body, or charging at it (within a second or so of it).
+            float apartNow = MathF.Sqrt(apart.X * apart.X + apart.Z * apart.Z);
+            float closing = lastFramed == enemy && lastApart >= 0 && dt > 0 ? (lastApart - apartNow) / dt : 0;
+            lastApart = apartNow; lastFramed = enemy;
+            bool wasClose = close;
+            close = FrameTargetBites && (apartNow <= CloseFrameReach || apartNow <= CloseFrameReach + closing * ChargeWarning);
+            if (close && !wasClose) framingRecheck = 0;
+            // Walking away from it or round it, the player steers by the view again: it keeps near the heading then.
+            var wanted = Target.SceneObject.GetComponent<CharacterMotor>()?.WantedVelocity ?? Vector3.Zero;
+            wanted.Y = 0;
+            bool steered = wanted.LengthSquared() > 0.25f && apartNow > 1e-3f
+                           && Vector3.Dot(Vector3.Normalize(wanted), new Vector3(apart.X, 0, apart.Z) / apartNow) < 0.7f;
+            // Where it will be at its lunge: nearer, but no nearer than bodies that touch (it lunges only from further off).
+            var flatApart = apart with { Y = 0 };
+            float lungeBy = Math.Clamp(flatApart.Length() - TouchApart, 0, LungeAllowance);
+            var lunge = flatApart.LengthSquared() > 1e-4f ? -Vector3.Normalize(flatApart) * lungeBy : Vector3.Zero;
             var enemyMid = (enemyMin + enemyMax) * 0.5f;
             var selfMid = (selfMin + selfMax) * 0.5f;
             frameAim = Vector3.Lerp(selfMid, enemyMid, 0.5f);
@@ -450,7 +487,10 @@ public sealed class ThirdPersonCamera : Behaviour
                 // The fight is best watched from open ground: a pose among trunks, where the view would be pulled in
                 // (and soon lifted), counts as hiding a good part of the enemy.
                 float cramped = out_ < Math.Min(Reach, FrameDistance) * 0.8f ? 0.6f : 0;
-                return Covered(eye, view, enemyMin, enemyMax, selfMin, selfMax) + cramped;
+                float cover = Covered(eye, view, enemy, root, Vector3.Zero);
+                // At the traveller's body, also as it will stand at the height of its lunge.
+                if (close && lunge != Vector3.Zero) cover = MathF.Max(cover, Covered(eye, view, enemy, root, lunge));
+                return cover + cramped;
             }
             // Each pose is scored by how much of the enemy it hides and how far it takes the view: the heading, then
             // the side it is on already, are kept unless hiding the enemy costs more; a swing over to the other side
@@ -459,31 +499,37 @@ public sealed class ThirdPersonCamera : Behaviour
             {
                 float cover = Cover(swing, climb);
                 if (cover == float.MaxValue) return float.MaxValue;
-                float over = Math.Max(0, cover - FrameOverlap);
+                // At the body the view takes the pose that shows most of the animal beside the traveller.
+                float over = Math.Max(0, cover - (close ? CloseFrameOverlap : FrameOverlap));
                 float cost = MathF.Abs(swing) * 0.3f + climb * 0.6f + MathF.Abs(swing - frameWanted) * 0.3f + MathF.Abs(climb - frameClimbWanted) * 0.3f;
                 if (MathF.Abs(frameWanted) > 20 && MathF.Sign(swing) != MathF.Sign(frameWanted)) cost += 60;
                 return cover * 60 + over * 600 + cost;
             }
-            float now = Score(frameWanted, frameClimbWanted);
+            // Walking keeps to the heading, so unless the player locked on, the view swings only as far as leaves
+            // forward still up the screen; but an animal biting at the traveller's body hides behind it from anywhere
+            // near the heading, and then, while the traveller stands and fights or presses in on it, the view swings as
+            // far as it takes.
+            float widest = close && !steered ? CloseFrameSwing : LockOnTarget != null ? MaxFrameSwing : MaxFreeFrameSwing;
+            bool beyond = MathF.Abs(frameWanted) > widest + 0.01f;
+            float now = beyond ? float.MaxValue : Score(frameWanted, frameClimbWanted);
             if (--framingRecheck <= 0 || now > 40 * FrameOverlap + 60)
             {
-                framingRecheck = 6;
-                (float, float) pick = (frameWanted, frameClimbWanted);
-                float best = now - 8; // a little better is not worth a swing
-                foreach (var climb in FrameClimbs)
+                framingRecheck = close ? 3 : 6;
+                (float, float) pick = (Math.Clamp(frameWanted, -widest, widest), frameClimbWanted);
+                float best = beyond ? float.MaxValue : now - 8; // a little better is not worth a swing
+                // Bodies in each other's way are seen better from a little higher, too.
+                foreach (var climb in close ? CloseFrameClimbs : FrameClimbs)
                     foreach (var swing in FrameSwings)
                     {
-                        // Walking keeps to the heading, so unless the player locked on, the view swings only as far as
-                        // leaves forward still up the screen.
-                        if (MathF.Abs(swing) > (LockOnTarget != null ? MaxFrameSwing : MaxFreeFrameSwing)) continue;
+                        if (MathF.Abs(swing) > widest) continue;
                         float score = Score(swing, climb);
                         if (score < best) { best = score; pick = (swing, climb); }
                     }
                 (frameWanted, frameClimbWanted) = pick;
             }
         }
-        else { frameWanted = 0; frameClimbWanted = 0; }
-        float k = dt <= 0 ? 1 : 1 - MathF.Exp(-FrameSharpness * dt);
+        else { frameWanted = 0; frameClimbWanted = 0; close = false; lastFramed = null; }
+        float k = dt <= 0 ? 1 : 1 - MathF.Exp(-(close ? CloseFrameSharpness : FrameSharpness) * dt);
         frame += (frameWanted - frame) * k;
         frameClimb += (frameClimbWanted - frameClimb) * k;
         framing += ((enemy != null ? 1 : 0) - framing) * k;
@@ -495,12 +541,7 @@ public sealed class ThirdPersonCamera : Behaviour
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        if (!drawnUnder.TryGetValue(root, out var renderers))
-        {
-            if (drawnUnder.Count > 8) drawnUnder.Clear(); // the traveller and the last few enemies
-            drawnUnder[root] = renderers = root.SceneObject.GetComponentsInChildren<MeshRenderer>();
-        }
-        foreach (var r in renderers)
+        foreach (var r in DrawnUnder(root))
         {
             if (r.IsDestroyed) continue;
             if (r.Mesh == null || !r.Visible || r.SeeThrough != null) continue;
@@ -517,6 +558,20 @@ public sealed class ThirdPersonCamera : Behaviour
     }
 
     readonly Dictionary<Transform, List<MeshRenderer>> drawnUnder = new();
+
+    // Every part drawn of a body, but not the weapon it holds: an axe swung at an animal reaches it by design, and what
+    // must not hide it is the traveller's body.
+    List<MeshRenderer> DrawnUnder(Transform root)
+    {
+        if (!drawnUnder.TryGetValue(root, out var renderers))
+        {
+            if (drawnUnder.Count > 8) drawnUnder.Clear(); // the traveller and the last few enemies
+            renderers = root.SceneObject.GetComponentsInChildren<MeshRenderer>();
+            if (root.SceneObject.GetComponent<MeleeWeapon>()?.Weapon is { } held) renderers.RemoveAll(r => r.Transform.IsChildOf(held.Transform));
+            drawnUnder[root] = renderers;
+        }
+        return renderers;
+    }
     QueryFilter? crowdFilter;
     Transform? crowdIgnore;
 
@@ -549,6 +604,55 @@ public sealed class ThirdPersonCamera : Behaviour
         float w = MathF.Max(0, MathF.Min(ex1, tx1) - MathF.Max(ex0, tx0)), h = MathF.Max(0, MathF.Min(ey1, ty1) - MathF.Max(ey0, ty0));
         float area = (ex1 - ex0) * (ey1 - ey0);
         return area <= 0 ? 0 : w * h / area;
+    }
+
+    /// <summary>
+    /// The share of the enemy's picture that the traveller's covers, seen from <paramref name="eye"/> turned by
+    /// <paramref name="view"/>: each as the rectangle round every part drawn of it; 1 when the enemy is out of the
+    /// view's sides or behind the eye. <paramref name="enemyShift"/> moves the enemy (where it will be).
+    /// </summary>
+    float Covered(Vector3 eye, Quaternion view, Transform enemy, Transform self, Vector3 enemyShift)
+    {
+        float fov = GetComponent<Camera>()?.FieldOfView ?? 60;
+        var e = DrawnScreenBox(eye, view, enemy, enemyShift);
+        if (e == null) return 1;
+        var (ex0, ey0, ex1, ey1) = e.Value;
+        float half = MathF.Tan(fov * MathF.PI / 360) * 4f / 3f;
+        if ((ex0 + ex1) * 0.5f < -half * 0.9f || (ex0 + ex1) * 0.5f > half * 0.9f) return 1;
+        var t = DrawnScreenBox(eye, view, self, Vector3.Zero);
+        if (t == null) return 0;
+        var (tx0, ty0, tx1, ty1) = t.Value;
+        float w = MathF.Max(0, MathF.Min(ex1, tx1) - MathF.Max(ex0, tx0)), h = MathF.Max(0, MathF.Min(ey1, ty1) - MathF.Max(ey0, ty0));
+        float area = (ex1 - ex0) * (ey1 - ey0);
+        return area <= 0 ? 0 : w * h / area;
+    }
+
+    /// <summary>
+    /// Everything drawn under <paramref name="root"/> as one rectangle on the picture plane at distance 1 (each part's
+    /// own box projected corner by corner, so a body turned across the view is not taken for its world box), or null
+    /// if any corner is behind the eye.
+    /// </summary>
+    (float X0, float Y0, float X1, float Y1)? DrawnScreenBox(Vector3 eye, Quaternion view, Transform root, Vector3 shift)
+    {
+        eye -= shift; // the body moved by shift is the body seen from the eye moved back by it
+        var inverse = Quaternion.Inverse(view);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var r in DrawnUnder(root))
+        {
+            if (r.IsDestroyed || r.Mesh == null || !r.Visible || r.SeeThrough != null) continue;
+            var (lo, hi) = MeshBounds(r.Mesh);
+            var m = r.Transform.WorldMatrix;
+            for (int c = 0; c < 8; c++)
+            {
+                var p = Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), m);
+                var local = Vector3.Transform(p - eye, inverse);
+                if (-local.Z < 0.05f) return null;
+                float sx = local.X / -local.Z, sy = local.Y / -local.Z;
+                x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx); y0 = MathF.Min(y0, sy); y1 = MathF.Max(y1, sy);
+            }
+        }
+        return x0 > x1 ? ScreenBox(eye, view, GetComponent<Camera>()?.FieldOfView ?? 60, root.Position - new Vector3(0.4f, 0, 0.4f), root.Position + new Vector3(0.4f, 1.6f, 0.4f))
+                       : (x0, y0, x1, y1);
     }
 
     /// <summary>

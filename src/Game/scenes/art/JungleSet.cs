@@ -18,7 +18,7 @@ public static class JungleSet
     public static SceneObject Ground(JungleTerrain terrain, SceneObject? parent = null)
     {
         var go = new SceneObject("Ground", parent);
-        go.AddComponent(new MeshRenderer(terrain.BuildMesh(), groundMaterial));
+        go.AddComponent(new MeshRenderer(terrain.BuildMesh(), groundMaterial) { Ground = true });
         return go;
     }
 
@@ -43,7 +43,10 @@ public static class JungleSet
         go.Transform.LocalRotation = spot.Rotation;
         go.Transform.LocalScale = new Vector3(spot.Scale);
         // Standing on its own a plant still takes its low-facet shape once it is far from the eye.
-        go.AddComponent(new MeshRenderer(spot.Mesh, plantMaterial) { SeeThrough = FoliageBox(spot.Name, spot.Mesh), FarMesh = spot.FarMesh != spot.Mesh ? spot.FarMesh : spot.DistantMesh });
+        go.AddComponent(new MeshRenderer(spot.Mesh, plantMaterial)
+        {
+            SeeThrough = FoliageBox(spot.Name, spot.Mesh), Solid = TrunkBox(spot.Name, spot.Mesh), FarMesh = spot.FarMesh != spot.Mesh ? spot.FarMesh : spot.DistantMesh,
+        });
         return go;
     }
 
@@ -64,6 +67,29 @@ public static class JungleSet
             // A crown hangs from a little above half the plant's height up.
             if (crown) min.Y = max.Y * 0.55f;
             return foliageBoxes[mesh] = (min, max);
+        }
+    }
+
+    static readonly Dictionary<Mesh, (Vector3, Vector3)> trunkBoxes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The trunk of a tree or a palm in its own space (everything of it under the crown): the solid part that, near the
+    /// eye, has the view see through the plant. None for a bush, a fern or a rock (a rock is solid throughout).
+    /// </summary>
+    public static (Vector3 Min, Vector3 Max)? TrunkBox(string kind, Mesh mesh)
+    {
+        if (kind is not ("Tree" or "Palm")) return null;
+        lock (trunkBoxes)
+        {
+            if (trunkBoxes.TryGetValue(mesh, out var known)) return known;
+            var (_, max) = mesh.Bounds();
+            float crown = max.Y * 0.55f;
+            var lo = new Vector3(float.MaxValue); var hi = new Vector3(float.MinValue);
+            foreach (var p in mesh.Positions)
+                if (p.Y < crown) { lo = Vector3.Min(lo, p); hi = Vector3.Max(hi, p); }
+            if (lo.X > hi.X) return null;
+            hi.Y = crown;
+            return trunkBoxes[mesh] = (lo, hi);
         }
     }
 

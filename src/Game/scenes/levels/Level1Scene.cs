@@ -61,6 +61,7 @@ public static class Level1Scene
         new SceneObject("FirstHint").AddComponent(new HintAfterPlayStarts { _go_hintPanel = first });
         // Beside it, the controls the player needs first, named for the keyboard or the gamepad in use.
         var controls = level.HintPanel(ControlsHint, ControlsGuide.FirstStepsText);
+        controls.AddComponent(new FourDays.Game.Mission.InformationalHint());
         new SceneObject("ControlsHintText").AddComponent(new FourDays.Game.Mission.ControlsHint { Hint = controls.GetComponent<HintBarAutoType>(), Story = () => ControlsGuide.FirstSteps, Words = () => ControlsGuide.FirstStepsText });
         new SceneObject("ControlsHintTimer").AddComponent(new HintAfterPlayStarts { _go_hintPanel = controls });
 

@@ -80,6 +80,7 @@ public static partial class LevelScene
         LevelGoals.Build(layout.Number);
         // The first minimap a player sees is explained once, in a hint naming its marks.
         var mapHint = level.HintPanel(MapHint, MinimapIntro.Story(colourSafe: false));
+        mapHint.AddComponent(new InformationalHint());
         new SceneObject(nameof(MinimapIntro), world).AddComponent(new MinimapIntro { _go_hintPanel = mapHint, _minimap = canvas.Minimap });
         Kit.CutsceneHandOver.Build(level);
         PaintCars(level);

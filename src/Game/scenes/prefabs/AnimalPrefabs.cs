@@ -94,10 +94,11 @@ public static class AnimalPrefabs
         var bear = BearModel.Build(parent);
         Stand(bear, name, "AttackingAnimal", ground, yawDegrees);
         bear.AddComponent(new Rigidbody { IsKinematic = true, Mass = 250 });
-        // One box round the body: its front is where the bite lands. It stops a little short of the traveller and lunges to bite.
-        bear.AddComponent(new BoxCollider { Size = new Vector3(0.85f, 1.0f, 1.9f), Center = new Vector3(0, 0.78f, 0.02f) });
+        // One box round the body from the rump to the snout: its front is where the bite lands, so the head never goes
+        // into the traveller. It stops a little short of the traveller and lunges to bite.
+        bear.AddComponent(new BoxCollider { Size = new Vector3(0.85f, 1.0f, 2.27f), Center = new Vector3(0, 0.78f, -0.17f) });
         Detection(bear, 11);
-        bear.AddComponent(new NavAgent { Speed = 4.3f, AngularSpeed = 320, StoppingDistance = 1.55f, Radius = 0.8f, AreaMask = OnLand });
+        bear.AddComponent(new NavAgent { Speed = 4.3f, AngularSpeed = 320, StoppingDistance = 1.92f, Radius = 0.8f, AreaMask = OnLand });
         bear.AddComponent(new MinimapMarker { Color = HunterMark, Size = 13, Kind = MinimapMarkerKind.Hunter });
         var voice = bear.AddComponent(new AudioSource { Spatial = true, Volume = 0.9f });
         return bear.AddComponent(new AttackingAnimal { target = target, _voice = voice });

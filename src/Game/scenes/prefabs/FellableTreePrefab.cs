@@ -25,7 +25,9 @@ public static class FellableTreePrefab
         root.Transform.LocalPosition = position;
         root.Transform.LocalEulerAngles = new Vector3(0, yawDegrees, 0);
         root.Transform.LocalScale = new Vector3(scale);
-        root.AddComponent(new MeshRenderer(mesh, material));
+        // Like any tree, its crown is seen through where it hides the traveller, and its trunk close to the eye (as it
+        // falls, too) has the view see through it all.
+        root.AddComponent(new MeshRenderer(mesh, material) { SeeThrough = JungleSet.FoliageBox("Tree", mesh), Solid = JungleSet.TrunkBox("Tree", mesh) });
         root.AddComponent(new Rigidbody { IsKinematic = true, Mass = 180, AngularDrag = 0.2f });
         root.AddComponent(new CylinderCollider { Radius = 0.34f, Height = trunk, Center = new Vector3(0, trunk / 2 + 0.03f, 0), Friction = 0.9f });
         root.AddComponent(new SphereCollider { Radius = 1.3f, Center = new Vector3(0, height - 1.1f, 0) });

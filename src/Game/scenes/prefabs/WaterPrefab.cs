@@ -24,7 +24,7 @@ public static class WaterPrefab
         var plane = new SceneObject("surface", root);
         int cellsX = Math.Clamp((int)(size.X / 4), 1, 48), cellsZ = Math.Clamp((int)(size.Y / 4), 1, 48);
         var mesh = new MeshBuilder().Color(Vector4.One).Plane(size.X, size.Y, cellsX, cellsZ).Build("water_surface");
-        plane.AddComponent(new MeshRenderer(mesh, new Material(0.16f, 0.42f, 0.46f, 0.72f) { Water = true, DoubleSided = true }));
+        plane.AddComponent(new MeshRenderer(mesh, new Material(0.16f, 0.42f, 0.46f, 0.72f) { Water = true, DoubleSided = true }) { Ground = true });
         return root;
     }
 }
