@@ -117,8 +117,12 @@ public class ObjectiveTests
         Assert.Equal(ObjectiveKind.Place, ObjectiveTracker.Current.Kind);
         g.Advance(battery.Charge - LevelGoals.LowBattery + 1);
         Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
-        var station = g.Object("ChargingStation").Transform.Position;
-        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(station)) < 0.01f);
+        // Marked over the middle of the pad, where the feet charge, not over the post behind it: walking at the
+        // post leads round it and off the pad.
+        var post = g.Object("ChargingStation").Transform.Position;
+        var pad = battery.Transform.Position;
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(pad)) < 0.01f);
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(post)) > 1.2f);
         // Charging past 40 keeps it the goal; only a nearly full battery lets it go.
         for (int i = 0; i < 20 && battery.Charge < 60; i++) { battery.IncreaseCharging(); g.Step(); }
         g.Step();
@@ -160,6 +164,21 @@ public class ObjectiveTests
         player.Transform.Position = At(new Vector2(pad.X, pad.Z) + new Vector2(-7, 0));
         g.Step(2);
         Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+    }
+
+    [Fact]
+    public void A_low_battery_by_a_further_station_marks_that_stations_pad()
+    {
+        // Level 7 has a second pad by the way in; the traveller starts beside it.
+        using var g = Open(7);
+        var battery = g.Find<Charging>();
+        g.Advance(battery.Charge - LevelGoals.LowBattery + 1);
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+        var further = g.Find<ChargingPad>();
+        var post = further.Transform.Parent!.SceneObject;
+        while (post.Name != "ChargingStation" && post.Transform.Parent is { } up) post = up.SceneObject;
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(further.Transform.Position)) < 0.01f);
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(post.Transform.Position)) > 1.2f);
     }
 
     [Fact]
