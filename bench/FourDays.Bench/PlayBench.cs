@@ -91,6 +91,7 @@ public static class PlayBench
                 runtime.InputState.Source = player;
                 var frames = new List<double>();
                 var scales = new List<double>();
+                var draws = new List<double>(); var triangles = new List<double>();
                 var game = new List<double>(); var scene = new List<double>(); var uiMs = new List<double>(); var present = new List<double>();
                 var clock = Stopwatch.StartNew();
                 var frameWatch = new Stopwatch();
@@ -112,7 +113,7 @@ public static class PlayBench
                     renderScale.Update(settings.RenderScale, settings.FrameRateCap, last, wall.Elapsed.TotalSeconds);
                     if (frame++ >= SkipFrames)
                     {
-                        frames.Add(last); scales.Add(percent); game.Add(g); scene.Add(s - g); uiMs.Add(u - s); present.Add(last - u);
+                        frames.Add(last); scales.Add(percent); draws.Add(renderer.Stats.DrawCalls); triangles.Add(renderer.Stats.Triangles); game.Add(g); scene.Add(s - g); uiMs.Add(u - s); present.Add(last - u);
                     }
                 }
                 if (player.Outcome is AutoplayOutcome.Failed or AutoplayOutcome.TimedOut) Console.WriteLine($"  ({player.FailureLine})");
@@ -122,7 +123,7 @@ public static class PlayBench
                 double median = sorted[sorted.Length / 2], p99 = sorted[(int)(sorted.Length * 0.99)];
                 int scale = (int)Median(scales);
                 Console.WriteLine($"  {level,-9} median {median,6:F2} ms   p99 {p99,6:F2} ms   worst {sorted[^1],6:F2} ms   scale {scale,3} %   " +
-                                  $"scene {Median(scene):F2}  present {Median(present):F2}  game {Median(game):F2}  UI {Median(uiMs):F2} ms   ({frames.Count} frames)");
+                                  $"scene {Median(scene):F2}  present {Median(present):F2}  game {Median(game):F2}  UI {Median(uiMs):F2} ms   ({frames.Count} frames, {Median(draws):0} draws, {Median(triangles) / 1000:0.0}k triangles)");
                 if (median > worst.Median) worst = (level, median, p99, scale);
             }
             Console.WriteLine($"play {width}x{height}: worst {worst.Level} median {worst.Median:F2} ms, p99 {worst.P99:F2} ms, scale {worst.Scale} %");

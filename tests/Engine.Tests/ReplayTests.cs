@@ -42,6 +42,23 @@ public sealed class HoldingInput : IInputSource
     }
 }
 
+/// <summary>A system holding a number for the whole program, as the game's ad networks hold their state.</summary>
+public sealed class CarriedCounter : IEngineSystem, ICarriedState
+{
+    public int Value;
+    public string CarriedName => "counter";
+    public string SaveCarried(out int unrestorable) { unrestorable = 0; return Value.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+    public void LoadCarried(string saved) => Value = int.Parse(saved, System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>Reads the program's counter when its scene begins and plays by it: the store shows what it read.</summary>
+public sealed class CounterReader : Behaviour
+{
+    int seen;
+    protected internal override void OnCreate() => seen = Runtime.Current.GetSystem<CarriedCounter>()!.Value;
+    protected internal override void OnFrame() => Store.SetInt("read", Store.GetInt("read") + seen);
+}
+
 [Collection("program")]
 public class ReplayTests
 {
@@ -171,6 +188,53 @@ public class ReplayTests
         Assert.Equal(250, data.FrameCount);
         var player = Replay(data);
         Assert.True(player.Matched, player.Summary());
+    }
+
+    [Fact]
+    public void A_scene_replay_starts_the_programs_carried_state_where_it_stood_before_the_scene_is_built()
+    {
+        static Runtime Program(IInputSource input, MemoryStore store, bool keep) => new(new RuntimeOptions
+        {
+            BuildList = new BuildList { { "first", _ => Arena() }, { "reads", _ => { Arena(); new SceneObject("reader").AddComponent<CounterReader>(); } } },
+            Store = store, Input = input, Seed = 3, Platform = Platform.Headless, KeepSceneReplay = keep, Replay = new ReplayInfo { BuildVersion = Build },
+            Systems = rt => new IEngineSystem[] { new PhysicsWorld(rt), new CarriedCounter() },
+        });
+        var input = new HoldingInput();
+        ReplayData data;
+        using (var rt = Program(input, new MemoryStore(), keep: true))
+        {
+            FourDays.Engine.Core.Scenes.Load("first");
+            Play(rt, input, 60);
+            rt.GetSystem<CarriedCounter>()!.Value = 42; // what the first scene left the program with
+            FourDays.Engine.Core.Scenes.Load("reads");
+            Play(rt, input, 130);
+            data = rt.SceneReplay!.Take();
+        }
+        Assert.Equal("counter", Assert.Single(data.Start.Carried).Key);
+
+        ReplayPlayer Again(ReplayData d)
+        {
+            var read = ReplayFile.Decode(ReplayFile.Encode(d), Build);
+            var player = new ReplayPlayer(read);
+            var store = new MemoryStore();
+            foreach (var (k, v) in read.Start.Store) store.Put(k, v);
+            using var rt = Program(player, store, keep: false);
+            player.Begin(rt);
+            while (!player.Finished) rt.Frame(player.NextFrameSeconds);
+            return player;
+        }
+        var replay = Again(data);
+        Assert.True(replay.Matched, replay.Summary());
+
+        // Without it, the fresh program's counter is what every fresh program's is, and the play parts at once.
+        data.Start.Carried.Clear();
+        var without = Again(data);
+        Assert.Equal(1, without.FirstDifferentSecond);
+        // Text the system cannot read is a damaged start, never a partial play reported as a match.
+        data.Start.Carried.Add(new("counter", "forty-two"));
+        var damaged = Again(data);
+        Assert.False(damaged.Matched);
+        Assert.Contains("'counter' state cannot be read", damaged.Summary());
     }
 
     [Fact]

@@ -13,6 +13,8 @@ sealed class GpuMesh
     public float BoundsRadius;
     public int Version;
     public long LastUsedFrame;
+    /// <summary>Its parts were searched for closed shells (see <see cref="GpuPart.Closed"/>).</summary>
+    public bool ShellsSought;
 }
 
 /// <summary>
@@ -29,16 +31,20 @@ sealed class MeshCache : IDisposable
 
     public int Count => meshes.Count;
 
-    public GpuMesh? Get(EngineMesh mesh)
+    /// <param name="twoSided">
+    /// The mesh is drawn with a double-sided material: its parts made of closed shells alone are marked, as they need
+    /// no back faces drawn. Meshes only ever drawn one-sided skip that search.
+    /// </param>
+    public GpuMesh? Get(EngineMesh mesh, bool twoSided = false)
     {
         if (mesh.Indices.Length < 3 || mesh.Positions.Length == 0) return null;
         if (meshes.TryGetValue(mesh, out var gpu))
         {
-            if (gpu.Version == mesh.Version) { gpu.LastUsedFrame = frame; return gpu; }
+            if (gpu.Version == mesh.Version && (gpu.ShellsSought || !twoSided)) { gpu.LastUsedFrame = frame; return gpu; }
             Unload(gpu);
             meshes.Remove(mesh);
         }
-        gpu = Upload(mesh);
+        gpu = Upload(mesh, twoSided);
         gpu.LastUsedFrame = frame;
         meshes[mesh] = gpu;
         return gpu;
@@ -72,12 +78,79 @@ sealed class MeshCache : IDisposable
     /// <see cref="PartTriangles"/>, so a 16-bit index buffer each; parts out of view are skipped), welds each part
     /// and uploads it, then frees the CPU copy.
     /// </summary>
-    static GpuMesh Upload(EngineMesh src)
+    static GpuMesh Upload(EngineMesh src, bool seekShells)
     {
         var (min, max) = src.Bounds();
-        var gpu = new GpuMesh { Version = src.Version, BoundsCentre = (min + max) / 2, BoundsRadius = (max - min).Length() / 2 };
-        foreach (var part in PartsOf(src)) gpu.Parts.Add(UploadPart(src, part));
+        var gpu = new GpuMesh { Version = src.Version, BoundsCentre = (min + max) / 2, BoundsRadius = (max - min).Length() / 2, ShellsSought = seekShells };
+        // Big two-sided meshes are sheets (water, cloth): not worth the search in the frame they first show.
+        var closed = seekShells && src.TriangleCount <= 4 * CellTriangles ? ClosedTriangles(src) : null;
+        foreach (var part in PartsOf(src))
+        {
+            var gpuPart = UploadPart(src, part);
+            // Only a part that is closed all through: cutting off the open rest would cost a draw of its own.
+            gpuPart.Closed = closed != null && Array.TrueForAll(part, t => closed[t]);
+            gpu.Parts.Add(gpuPart);
+        }
         return gpu;
+    }
+
+    /// <summary>
+    /// Which triangles lie on a closed shell that faces outwards: a set of triangles joined at their edges in which
+    /// every edge is met by the same edge running the other way (corners matched to a tenth of a millimetre, so the
+    /// seam of a sphere closes), and whose signed volume is not negative. From outside such a shell only its front
+    /// faces show. A leaf built with both faces is such a shell too (of no volume). Open sheets, tubes without ends
+    /// and shells wound inside out are left out: they are drawn two-sided as their material says.
+    /// </summary>
+    internal static bool[] ClosedTriangles(EngineMesh src)
+    {
+        int triangles = src.Indices.Length / 3;
+        var corners = new int[triangles * 3];
+        var ids = new Dictionary<(long, long, long), int>(triangles);
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var p = Pos(src, i);
+            var q = ((long)MathF.Round(p.X * 1e4f), (long)MathF.Round(p.Y * 1e4f), (long)MathF.Round(p.Z * 1e4f));
+            if (!ids.TryGetValue(q, out int id)) ids[q] = id = ids.Count;
+            corners[i] = id;
+        }
+        // Directed edges, and the shells as sets of triangles that share an edge.
+        var edges = new Dictionary<(int, int), int>(triangles * 3);
+        var shell = new int[triangles];
+        for (int t = 0; t < triangles; t++) shell[t] = t;
+        int Find(int t) { while (shell[t] != t) t = shell[t] = shell[shell[t]]; return t; }
+        var firstOnEdge = new Dictionary<(int, int), int>(triangles * 3);
+        for (int t = 0; t < triangles; t++)
+            for (int k = 0; k < 3; k++)
+            {
+                int a = corners[t * 3 + k], b = corners[t * 3 + (k + 1) % 3];
+                if (a == b) continue;
+                edges[(a, b)] = edges.GetValueOrDefault((a, b)) + 1;
+                var undirected = a < b ? (a, b) : (b, a);
+                if (firstOnEdge.TryGetValue(undirected, out int other)) shell[Find(t)] = Find(other);
+                else firstOnEdge[undirected] = t;
+            }
+        // A shell is open where an edge has no partner running back along it.
+        var open = new HashSet<int>();
+        foreach (var ((a, b), count) in edges)
+            if (edges.GetValueOrDefault((b, a)) != count) open.Add(Find(firstOnEdge[a < b ? (a, b) : (b, a)]));
+        // Signed volume of each shell about its own first corner: below zero it is wound inside out.
+        var volume = new Dictionary<int, (Vector3 Origin, double Signed, double Absolute)>();
+        for (int t = 0; t < triangles; t++)
+        {
+            int root = Find(t);
+            if (open.Contains(root)) continue;
+            Vector3 a = Pos(src, t * 3), b = Pos(src, t * 3 + 1), c = Pos(src, t * 3 + 2);
+            if (!volume.TryGetValue(root, out var v)) v = (a, 0, 0);
+            double det = Vector3.Dot(a - v.Origin, Vector3.Cross(b - v.Origin, c - v.Origin));
+            volume[root] = (v.Origin, v.Signed + det, v.Absolute + Math.Abs(det));
+        }
+        var closed = new bool[triangles];
+        for (int t = 0; t < triangles; t++)
+        {
+            int root = Find(t);
+            closed[t] = !open.Contains(root) && volume.TryGetValue(root, out var v) && v.Signed >= -1e-3 * v.Absolute;
+        }
+        return closed;
     }
 
     /// <summary>

@@ -174,8 +174,9 @@ public sealed class SceneRenderer : IDisposable
             uploadedFor = Scenes.Active;
             foreach (var r in SceneObject.EachOfType<MeshRenderer>(includeHidden: true))
             {
-                if (r.Mesh != null) meshes.Get(r.Mesh);
-                if (r.FarMesh != null) meshes.Get(r.FarMesh);
+                bool twoSided = r.Material.DoubleSided;
+                if (r.Mesh != null) meshes.Get(r.Mesh, twoSided);
+                if (r.FarMesh != null) meshes.Get(r.FarMesh, twoSided);
             }
         }
         foreach (var r in SceneObject.EachOfType<MeshRenderer>()) if (r.Visible && r.Mesh != null) renderers.Add(r);
@@ -192,7 +193,8 @@ public sealed class SceneRenderer : IDisposable
         transparent.Clear();
         foreach (var r in renderers)
         {
-            var gpu = meshes.Get(r.Mesh!);
+            bool twoSided = r.Material.DoubleSided;
+            var gpu = meshes.Get(r.Mesh!, twoSided);
             if (gpu == null) continue;
             var world = r.Transform.DrawMatrix; // moving bodies between their last two physics steps
             float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
@@ -201,7 +203,7 @@ public sealed class SceneRenderer : IDisposable
             // Far enough away, the cheaper shape: its whole bounding sphere beyond the renderer's distance.
             if (r.FarMesh != null
                 && Vector3.Distance(Vector3.Transform(gpu.BoundsCentre, world), eye) - gpu.BoundsRadius * scale > r.FarDistance
-                && meshes.Get(r.FarMesh) is { } far)
+                && meshes.Get(r.FarMesh, twoSided) is { } far)
             {
                 gpu = far;
                 stats.Distant++;
@@ -216,6 +218,8 @@ public sealed class SceneRenderer : IDisposable
             if (faded) key = key with { Color = key.Color with { W = key.Color.W * ViewFade.Alpha } };
             // raylib takes column-major matrices: the transpose of System.Numerics' row-vector form.
             var m = Matrix4x4.Transpose(world);
+            // The closed shells of a two-sided mesh show only their front faces, unless a mirroring turns them inside out.
+            var shellKey = twoSided && !faded && world.GetDeterminant() > 0 ? key with { DoubleSided = false } : key;
             bool seen = false;
             foreach (var part in gpu.Parts)
             {
@@ -230,7 +234,8 @@ public sealed class SceneRenderer : IDisposable
                     transparent.Add((distanceSq, part, key, m, lighting.LightCount == 0 || key.Unlit ? 0 : LitShader.LightsReaching(lighting, centre, radius)));
                     continue;
                 }
-                if (!opaque.TryGetValue((part, key), out var batch)) opaque[(part, key)] = batch = new Batch();
+                var drawKey = part.Closed ? shellKey : key;
+                if (!opaque.TryGetValue((part, drawKey), out var batch)) opaque[(part, drawKey)] = batch = new Batch();
                 batch.Add(m, centre, radius);
             }
             if (seen) stats.Objects++; else stats.Culled++;

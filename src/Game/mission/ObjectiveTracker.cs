@@ -93,6 +93,7 @@ public sealed class ObjectiveTracker : Behaviour
             if (done.Contains(step)) continue;
             if (step.After != null && !seen.Contains(step.After)) continue;
             if (step.Until != null && seen.Contains(step.Until)) { done.Add(step); continue; }
+            if (step.WhileOutside is { } box && player is { } here && Inside(box, here)) continue;
             if (step.BatteryBelow > 0)
             {
                 low = step.BatteryBelow;
@@ -146,7 +147,7 @@ public sealed class ObjectiveTracker : Behaviour
         }
         if (step.Mark is { } kind)
         {
-            Vector3? best = null;
+            MinimapMarker? best = null;
             float bestDistance = float.MaxValue;
             var near = player ?? Vector3.Zero;
             foreach (var m in SceneObject.EachOfType<MinimapMarker>())
@@ -154,11 +155,21 @@ public sealed class ObjectiveTracker : Behaviour
                 if (m == mark || m.Kind != kind || !m.IsLive || !m.Visible || !m.SceneObject.ActiveInHierarchy) continue;
                 if (step.MarkName != null && !m.SceneObject.Name.StartsWith(step.MarkName, StringComparison.Ordinal)) continue;
                 float d = Flat(m.Transform.Position - near);
-                if (d < bestDistance) { bestDistance = d; best = m.Transform.Position; }
+                if (d < bestDistance) { bestDistance = d; best = m; }
             }
-            return best;
+            if (best == null) return null;
+            // Going to charge means standing on the pad: the goal is its middle, not the post it lies in front of
+            // (walking at the post from behind leads round it, off the pad).
+            return step.Kind == ObjectiveKind.Station ? PadOf(best.SceneObject) ?? best.Transform.Position : best.Transform.Position;
         }
         return null;
+    }
+
+    /// <summary>The middle of a charging station's pad, or null for a mark without one.</summary>
+    static Vector3? PadOf(SceneObject station)
+    {
+        if (station.GetComponentInChildren<ChargingPad>() is { } further) return further.Transform.Position;
+        return station.GetComponentInChildren<Charging>() is { } own ? own.Transform.Position : null;
     }
 
     SceneObject? Resolve(string path)
@@ -182,6 +193,8 @@ public sealed class ObjectiveTracker : Behaviour
     }
 
     static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+
+    static bool Inside((Vector2 Min, Vector2 Max) box, Vector3 p) => p.X >= box.Min.X && p.X <= box.Max.X && p.Z >= box.Min.Y && p.Z <= box.Max.Y;
 
     /// <summary>The battery, or null in a scene without one.</summary>
     static Charging? Charger()

@@ -27,7 +27,7 @@ public class ObjectiveTests
         { 4, ObjectiveKind.Place, Level4Scene.Glade.X, Level4Scene.Glade.Y },
         { 5, ObjectiveKind.Tree, float.NaN, float.NaN },
         { 6, ObjectiveKind.Crossing, Level6Scene.NearBank.X, Level6Scene.NearBank.Y },
-        { 7, ObjectiveKind.Machine, Level7Scene.Charges[0].X, Level7Scene.Charges[0].Y },
+        { 7, ObjectiveKind.Place, Level7Scene.WayIn.X, Level7Scene.WayIn.Y },
         { 8, ObjectiveKind.Crossing, float.NaN, float.NaN },
         { 9, ObjectiveKind.Tree, float.NaN, float.NaN },
         { 10, ObjectiveKind.Machine, -26, 32 },
@@ -54,6 +54,37 @@ public class ObjectiveTests
         // And the view shows it: over the goal, or on the edge pointing to it.
         var markers = g.Find<ObjectiveMarkers>();
         Assert.True(markers.InView ^ markers.OnEdge);
+    }
+
+    /// <summary>
+    /// Level 7's charges lie behind the yard's walls: from outside, the marker leads to the way in (it pointed through
+    /// the wall, and a newcomer walked into it); inside, to the nearest charge; back outside, to the way in again.
+    /// </summary>
+    [Fact]
+    public void Level_7_leads_through_the_way_in_before_it_marks_a_charge_behind_the_walls()
+    {
+        using var g = Open(7);
+        g.Advance(3);
+        var player = g.Find<FourDays.Game.Kits.Shooter.FirstPersonController>().Transform;
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        Vector3 At(Vector2 p) => new(p.X, height(p.X, p.Y) + 0.05f, p.Y);
+        (Vector2 Stand, ObjectiveKind Kind, Vector2 Goal)[] walk =
+        {
+            // outside, west of the yard: the first charge is 9 m away behind the wall, the way in 28 m
+            (new Vector2(-27, 6), ObjectiveKind.Place, Level7Scene.WayIn),
+            (new Vector2(0, 20), ObjectiveKind.Place, Level7Scene.WayIn),
+            (new Vector2(-10, 4), ObjectiveKind.Machine, Level7Scene.Charges[0]),
+            (new Vector2(10, -2), ObjectiveKind.Machine, Level7Scene.Charges[1]),
+            (new Vector2(27, -2), ObjectiveKind.Place, Level7Scene.WayIn),
+        };
+        foreach (var (stand, kind, goal) in walk)
+        {
+            player.Position = At(stand);
+            g.Step(2);
+            var now = ObjectiveTracker.Current;
+            Assert.True(now.On && now.Kind == kind && Vector2.Distance(Flat(now.Position), goal) < 0.5f,
+                        $"standing at {stand}: the goal is {now.Kind} at {Flat(now.Position)}, not {kind} at {goal}");
+        }
     }
 
     [Fact]
@@ -86,8 +117,12 @@ public class ObjectiveTests
         Assert.Equal(ObjectiveKind.Place, ObjectiveTracker.Current.Kind);
         g.Advance(battery.Charge - LevelGoals.LowBattery + 1);
         Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
-        var station = g.Object("ChargingStation").Transform.Position;
-        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(station)) < 0.01f);
+        // Marked over the middle of the pad, where the feet charge, not over the post behind it: walking at the
+        // post leads round it and off the pad.
+        var post = g.Object("ChargingStation").Transform.Position;
+        var pad = battery.Transform.Position;
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(pad)) < 0.01f);
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(post)) > 1.2f);
         // Charging past 40 keeps it the goal; only a nearly full battery lets it go.
         for (int i = 0; i < 20 && battery.Charge < 60; i++) { battery.IncreaseCharging(); g.Step(); }
         g.Step();
@@ -129,6 +164,21 @@ public class ObjectiveTests
         player.Transform.Position = At(new Vector2(pad.X, pad.Z) + new Vector2(-7, 0));
         g.Step(2);
         Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+    }
+
+    [Fact]
+    public void A_low_battery_by_a_further_station_marks_that_stations_pad()
+    {
+        // Level 7 has a second pad by the way in; the traveller starts beside it.
+        using var g = Open(7);
+        var battery = g.Find<Charging>();
+        g.Advance(battery.Charge - LevelGoals.LowBattery + 1);
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+        var further = g.Find<ChargingPad>();
+        var post = further.Transform.Parent!.SceneObject;
+        while (post.Name != "ChargingStation" && post.Transform.Parent is { } up) post = up.SceneObject;
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(further.Transform.Position)) < 0.01f);
+        Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(post.Transform.Position)) > 1.2f);
     }
 
     [Fact]

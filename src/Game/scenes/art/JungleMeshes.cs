@@ -74,13 +74,13 @@ public static class JungleMeshes
         var r = new Random(101 + variant * 31);
         var b = new MeshBuilder();
         float height = 5.2f + (float)r.NextDouble() * 2.4f;
-        b.Color(Pick(silhouette, Palette.Bark)).Cylinder(0.42f, 0.22f, height, distant ? 3 : far ? 4 : 6, caps: !far);
+        b.Color(Pick(silhouette, Palette.Bark)).Cylinder(0.42f, 0.22f, height, distant ? 3 : far ? 4 : 6);
         // Two branches reaching out under the crown (too small to see far away).
         for (int i = 0; i < (far ? 0 : 2); i++)
         {
             float yaw = i * MathF.PI + (float)r.NextDouble();
             var rot = Quaternion.CreateFromYawPitchRoll(yaw, 0, 0.9f);
-            b.Place(new Vector3(0, height * 0.62f, 0), rot).Cylinder(0.16f, 0.08f, 2.0f, 5, caps: false);
+            b.Place(new Vector3(0, height * 0.62f, 0), rot).Cylinder(0.16f, 0.08f, 2.0f, 5);
         }
         var greens = new[] { Palette.Leaf, Palette.LeafDark, Palette.LeafLight };
         int clumps = 4 + variant % 2;
@@ -110,19 +110,25 @@ public static class JungleMeshes
         float segLength = 1.05f + (float)r.NextDouble() * 0.25f;
         float lean = 0.06f + (float)r.NextDouble() * 0.05f;
         float yaw = (float)r.NextDouble() * MathF.Tau;
+        // The bent trunk: a ring at the foot of each segment and one at the top, each turned with its segment.
+        var centres = new Vector3[segments + 1];
+        var turns = new Quaternion[segments + 1];
         var pos = Vector3.Zero;
         var rot = Quaternion.Identity;
         for (int i = 0; i < segments; i++)
         {
-            float radius = 0.30f - i * 0.022f;
-            // Far off, one piece for every two segments follows the bend closely enough.
-            if (!distant || i % 2 == 0)
-                b.Color(Pick(silhouette, i % 2 == 0 ? Palette.BarkLight : Palette.Shade(Palette.BarkLight, -0.15f)))
-                 .Place(pos, rot).Cylinder(radius, radius - (distant ? 0.04f : 0.02f), segLength * (distant && i + 1 < segments ? 2 : 1), distant ? 3 : far ? 4 : 6, caps: false);
+            centres[i] = pos; turns[i] = rot;
             pos += Vector3.Transform(new Vector3(0, segLength, 0), rot);
             rot = Quaternion.CreateFromAxisAngle(Vector3.Transform(Vector3.UnitZ, Quaternion.CreateFromYawPitchRoll(yaw, 0, 0)), lean * (i + 1) * 0.35f);
         }
+        centres[segments] = pos; turns[segments] = turns[segments - 1];
         var top = pos;
+        // Far off, one piece for every two segments follows the bend closely enough.
+        int sides = distant ? 3 : far ? 4 : 6;
+        var rings = Enumerable.Range(0, segments + 1).Where(k => !distant || k % 2 == 0 || k == segments).ToArray();
+        b.ResetPlace();
+        Trunk(b, rings.Select(k => (centres[k], turns[k], k == segments ? 0.30f - (segments - 1) * 0.022f - 0.02f : 0.30f - k * 0.022f)).ToArray(), sides,
+              piece => Pick(silhouette, rings[piece] % 2 == 0 ? Palette.BarkLight : Palette.Shade(Palette.BarkLight, -0.15f)));
         int fronds = 7 + variant % 3;
         for (int i = 0; i < fronds; i++)
         {
@@ -142,6 +148,27 @@ public static class JungleMeshes
             b.Place(top + new Vector3(MathF.Cos(a) * 0.28f, -0.3f, MathF.Sin(a) * 0.28f)).Sphere(0.2f, 3, 5);
         }
         return b.Build("palm_" + variant + (silhouette ? "_dark" : far ? "_far" : ""));
+    }
+
+    /// <summary>
+    /// A closed tube through rings (centre, turn, radius), one piece between each two and a cap at either end, every
+    /// ring shared by the pieces on both sides of it (so the tube has no seams to see into).
+    /// </summary>
+    static void Trunk(MeshBuilder b, (Vector3 Centre, Quaternion Turn, float Radius)[] rings, int sides, Func<int, Vector4> pieceColor)
+    {
+        var points = rings.Select(r => Enumerable.Range(0, sides + 1).Select(j =>
+        {
+            float a = MathF.Tau * (j % sides) / sides;
+            return r.Centre + Vector3.Transform(new Vector3(MathF.Cos(a) * r.Radius, 0, MathF.Sin(a) * r.Radius), r.Turn);
+        }).ToArray()).ToArray();
+        for (int piece = 0; piece + 1 < rings.Length; piece++)
+        {
+            b.Color(pieceColor(piece));
+            var low = points[piece]; var high = points[piece + 1];
+            for (int j = 0; j < sides; j++) b.Quad(low[j], high[j], high[j + 1], low[j + 1]);
+            if (piece == 0) for (int j = 0; j < sides; j++) b.Triangle(rings[0].Centre, low[j], low[j + 1]);
+            if (piece + 2 == rings.Length) for (int j = 0; j < sides; j++) b.Triangle(rings[^1].Centre, high[j + 1], high[j]);
+        }
     }
 
     /// <summary>A leaf blade along +X from the current placement: rises, then droops to its tip; both faces.</summary>
