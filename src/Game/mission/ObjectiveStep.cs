@@ -31,6 +31,11 @@ public sealed record ObjectiveStep(ObjectiveKind Kind)
     public string? After { get; init; }
     /// <summary>Only until the object of this name has been shown (it stays done).</summary>
     public string? Until { get; init; }
+    /// <summary>
+    /// Only while the player stands outside this box of the ground plan (corners, x and z): a walled place whose way
+    /// in is the goal until the player is through it, so the marker does not point through a wall at what lies behind.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? WhileOutside { get; init; }
     /// <summary>Done for good once the player has come this near the target (0: never).</summary>
     public float Reach { get; init; }
     /// <summary>Height of the marker above the target's foot, in metres.</summary>

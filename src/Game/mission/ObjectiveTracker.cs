@@ -93,6 +93,7 @@ public sealed class ObjectiveTracker : Behaviour
             if (done.Contains(step)) continue;
             if (step.After != null && !seen.Contains(step.After)) continue;
             if (step.Until != null && seen.Contains(step.Until)) { done.Add(step); continue; }
+            if (step.WhileOutside is { } box && player is { } here && Inside(box, here)) continue;
             if (step.BatteryBelow > 0)
             {
                 low = step.BatteryBelow;
@@ -192,6 +193,8 @@ public sealed class ObjectiveTracker : Behaviour
     }
 
     static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+
+    static bool Inside((Vector2 Min, Vector2 Max) box, Vector3 p) => p.X >= box.Min.X && p.X <= box.Max.X && p.Z >= box.Min.Y && p.Z <= box.Max.Y;
 
     /// <summary>The battery, or null in a scene without one.</summary>
     static Charging? Charger()

@@ -91,6 +91,8 @@ public class RobotTests
         Assert.True(damage.isDead, $"still standing after {shots} shots, health {damage.health}");
         Assert.InRange(shots, 3, 4);
         Assert.False(robot.GetComponent<MinimapMarker>()!.Visible);
+        // A downed robot's lamp goes out: a red lamp on a wreck read as a guard still on watch.
+        Assert.Equal(Vector3.Zero, robot.lamp!.Material.Emission);
         Assert.Equal(1, LevelManager._i_noOfEnemiesKilled);
         Assert.DoesNotContain(damage, ShooterEnemies.Live);
         Assert.Equal(12 - shots, weapons.guns[0].ammoInMagazine);

@@ -27,7 +27,7 @@ public class ObjectiveTests
         { 4, ObjectiveKind.Place, Level4Scene.Glade.X, Level4Scene.Glade.Y },
         { 5, ObjectiveKind.Tree, float.NaN, float.NaN },
         { 6, ObjectiveKind.Crossing, Level6Scene.NearBank.X, Level6Scene.NearBank.Y },
-        { 7, ObjectiveKind.Machine, Level7Scene.Charges[0].X, Level7Scene.Charges[0].Y },
+        { 7, ObjectiveKind.Place, Level7Scene.WayIn.X, Level7Scene.WayIn.Y },
         { 8, ObjectiveKind.Crossing, float.NaN, float.NaN },
         { 9, ObjectiveKind.Tree, float.NaN, float.NaN },
         { 10, ObjectiveKind.Machine, -26, 32 },
@@ -54,6 +54,37 @@ public class ObjectiveTests
         // And the view shows it: over the goal, or on the edge pointing to it.
         var markers = g.Find<ObjectiveMarkers>();
         Assert.True(markers.InView ^ markers.OnEdge);
+    }
+
+    /// <summary>
+    /// Level 7's charges lie behind the yard's walls: from outside, the marker leads to the way in (it pointed through
+    /// the wall, and a newcomer walked into it); inside, to the nearest charge; back outside, to the way in again.
+    /// </summary>
+    [Fact]
+    public void Level_7_leads_through_the_way_in_before_it_marks_a_charge_behind_the_walls()
+    {
+        using var g = Open(7);
+        g.Advance(3);
+        var player = g.Find<FourDays.Game.Kits.Shooter.FirstPersonController>().Transform;
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        Vector3 At(Vector2 p) => new(p.X, height(p.X, p.Y) + 0.05f, p.Y);
+        (Vector2 Stand, ObjectiveKind Kind, Vector2 Goal)[] walk =
+        {
+            // outside, west of the yard: the first charge is 9 m away behind the wall, the way in 28 m
+            (new Vector2(-27, 6), ObjectiveKind.Place, Level7Scene.WayIn),
+            (new Vector2(0, 20), ObjectiveKind.Place, Level7Scene.WayIn),
+            (new Vector2(-10, 4), ObjectiveKind.Machine, Level7Scene.Charges[0]),
+            (new Vector2(10, -2), ObjectiveKind.Machine, Level7Scene.Charges[1]),
+            (new Vector2(27, -2), ObjectiveKind.Place, Level7Scene.WayIn),
+        };
+        foreach (var (stand, kind, goal) in walk)
+        {
+            player.Position = At(stand);
+            g.Step(2);
+            var now = ObjectiveTracker.Current;
+            Assert.True(now.On && now.Kind == kind && Vector2.Distance(Flat(now.Position), goal) < 0.5f,
+                        $"standing at {stand}: the goal is {now.Kind} at {Flat(now.Position)}, not {kind} at {goal}");
+        }
     }
 
     [Fact]
@@ -206,6 +237,31 @@ public class ObjectiveTests
         g.Step(3);
         Assert.Equal(ObjectiveKind.Finish, ObjectiveTracker.Current.Kind);
         Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Level6Scene.FarBank) < 0.5f);
+    }
+
+    [Theory]
+    [InlineData(0f, "0 m")]
+    [InlineData(5f, "5 m")]
+    public void The_marked_distance_is_the_way_along_the_ground_to_the_goal_not_to_the_marker_above_it(float off, string reads)
+    {
+        // The station's marker floats 2.6 m over its pad: standing on the pad is being there.
+        using var g = Open(4);
+        g.Runtime.Ui.FitWindow(1280, 720);
+        var battery = g.Find<Charging>();
+        var player = g.Find<CharacterMotor>();
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        g.Advance(battery.Charge - LevelGoals.LowBattery + 1);
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+        var pad = Flat(battery.Transform.Position);
+        var at = pad + new Vector2(off, 0);
+        player.Transform.Position = new Vector3(at.X, height(at.X, at.Y) + 0.05f, at.Y);
+        var cam = FourDays.Engine.Rendering.Camera.Main!;
+        var towards = Vector3.Normalize(Flat3(ObjectiveTracker.Current.Position - cam.Transform.Position));
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-towards.X, -towards.Z));
+        RunLate(g);
+        var markers = g.Find<ObjectiveMarkers>();
+        var shown = markers.InView ? markers._t_worldDistance! : markers._t_edgeDistance!;
+        Assert.Equal(reads, shown.Content);
     }
 
     [Fact]

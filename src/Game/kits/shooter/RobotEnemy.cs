@@ -145,11 +145,12 @@ public sealed class RobotEnemy : Behaviour
         Alert();
     }
 
-    /// <summary>Stops for good (death).</summary>
+    /// <summary>Stops for good (death); its lamp goes out, so a wreck never looks like a guard on watch.</summary>
     public void Stop()
     {
         State = RobotState.Dead;
         agent?.ResetPath();
+        if (lamp != null) lamp.Material.Emission = Vector3.Zero;
     }
 
     void FindPlayer()

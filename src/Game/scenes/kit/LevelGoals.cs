@@ -63,10 +63,12 @@ public static class LevelGoals
             new ObjectiveStep(Kind.Crossing) { Line = (Level6Scene.FarBank + new Vector2(-20, 8), Level6Scene.FarBank + new Vector2(20, 8)), After = Level6Scene.SwimAcrossHint, Reach = 3.5f },
             new ObjectiveStep(Kind.Finish) { Object = Level6Scene.FarBankObject, After = Level6Scene.SwimAcrossHint, Lift = 1 },
         },
-        // The machines' charges, nearest first; once the gate's lock is broken, the gate.
+        // The machines' charges, nearest first; once the gate's lock is broken, the gate. From outside the walls the
+        // goal is the way in first: a charge behind a wall is marked through it, and a newcomer walked into the wall.
         7 => new[]
         {
             Station,
+            new ObjectiveStep(Kind.Place) { Point = Level7Scene.WayIn, WhileOutside = Level7Scene.Yard, Lift = 1.4f },
             new ObjectiveStep(Kind.Gate) { Object = Level7Scene.GateParticle, Lift = 2.2f },
             new ObjectiveStep(Kind.Machine) { Mark = MarkKind.Objective, MarkName = "Charge_", Lift = 1.6f },
         },

@@ -52,6 +52,10 @@ public static class Level7Scene
 
     public static readonly Vector2 Start = new(0, 38), StartStation = new(-5, 34);
 
+    /// <summary>The yard within its outer walls (corners on the ground plan), and a spot just inside its way in.</summary>
+    public static readonly (Vector2 Min, Vector2 Max) Yard = (new Vector2(West, North), new Vector2(East, South));
+    public static readonly Vector2 WayIn = new(0, South - 2.5f);
+
     /// <summary>Where the machines stand and which way their fronts look; the first three in the front yard.</summary>
     public static readonly (Vector2 At, float Yaw)[] Machines =
     {

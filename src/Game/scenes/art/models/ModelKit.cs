@@ -44,6 +44,19 @@ internal static class ModelKit
         return part;
     }
 
+    /// <summary>
+    /// A small signal lamp (a robot's warning lamp and eyes, a charge's blink): a dark body that shows only its glow,
+    /// so its colour reads the same in full sun as at night. A <see cref="Glow"/> part is white under its glow, and in
+    /// daylight the sun on that white washed a red lamp out to a pale pink a player could not tell from amber.
+    /// </summary>
+    public static SceneObject Lamp(string name, SceneObject parent, Vector3 joint, Mesh mesh, Vector3 emission)
+    {
+        var part = new SceneObject(name, parent);
+        part.Transform.LocalPosition = joint;
+        part.AddComponent(new MeshRenderer(mesh, new Material(0, 0, 0) { Emission = emission }));
+        return part;
+    }
+
     /// <summary>Builds a mesh once; every later call returns the same (immutable) mesh.</summary>
     public static Mesh Shape(ref Mesh? cache, string name, Action<MeshBuilder> build)
     {

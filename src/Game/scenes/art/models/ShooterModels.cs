@@ -90,9 +90,9 @@ public static class ShooterModels
         Part("legs_R", hips, new Vector3(0.16f, 0, 0), Leg);
         var torso = Part("torso", hips, new Vector3(0, 0.05f, 0), Torso);
         var head = Part("head", torso, new Vector3(0, 0.72f, 0), Head);
-        Glow("eyes", head, new Vector3(0, 0.11f, -0.15f), Eyes, new Vector3(1f, 0.15f, 0.08f));
+        Lamp("eyes", head, new Vector3(0, 0.11f, -0.15f), Eyes, new Vector3(1f, 0.15f, 0.08f));
         // The lamp on its aerial: amber while it patrols, red once it has seen the player (a warning before it fires).
-        Glow(RobotLamp, head, new Vector3(0.1f, 0.45f, 0.05f), Lamp, RobotLampCalm);
+        Lamp(RobotLamp, head, new Vector3(0.1f, 0.45f, 0.05f), LampBox, RobotLampCalm);
         Part("arm_L", torso, new Vector3(-0.33f, 0.58f, 0), Arm);
         var gunArm = Part("arm_gun", torso, new Vector3(0.33f, 0.58f, 0), GunArm, new Vector3(80, 0, 0));
         var muzzle = new SceneObject("muzzle", gunArm);
@@ -104,7 +104,7 @@ public static class ShooterModels
 
     static Mesh? hips, leg, torso, head, eyes, arm, gunArm, lamp;
 
-    static Mesh Lamp => Shape(ref lamp, "robot_lamp", b => b.Color(Vector4.One).Box(new Vector3(0.085f, 0.085f, 0.085f)));
+    static Mesh LampBox => Shape(ref lamp, "robot_lamp", b => b.Color(Vector4.One).Box(new Vector3(0.085f, 0.085f, 0.085f)));
 
     static Mesh Hips => Shape(ref hips, "robot_hips", b => b.Color(RobotDark).Box(new Vector3(0.46f, 0.16f, 0.26f)));
 
@@ -210,7 +210,7 @@ public static class ShooterModels
     {
         var root = Root("charge", parent);
         var intact = Part("intact", root, Vector3.Zero, ChargeMesh);
-        var lamp = Glow("lamp", intact, new Vector3(0, 0.98f, 0), LampMesh, new Vector3(1f, 0.1f, 0.05f));
+        var lamp = Lamp("lamp", intact, new Vector3(0, 0.98f, 0), LampMesh, new Vector3(1f, 0.1f, 0.05f));
         lamp.AddComponent(new Light { Kind = LightKind.Point, Color = new Vector3(1f, 0.15f, 0.08f), Intensity = 1.2f, Range = 4, Flicker = 0.9f });
         Part("wreck", root, Vector3.Zero, WreckMesh).SetActive(false);
         return root;
