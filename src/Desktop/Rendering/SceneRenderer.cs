@@ -211,10 +211,10 @@ public sealed class SceneRenderer : IDisposable
             var key = MaterialKey.Of(r.Material);
             // Foliage between the view and what it follows (or round the eye) is drawn see-through.
             // So is anything solid close round a follow camera's eye (its bounding sphere first, the cheap test).
-            bool faded = cam != null && cam.Follow != null
-                && (r.SeeThrough != null && ViewFade.Fades(r, cam)
-                    || !r.Ground && Vector3.Distance(Vector3.Transform(gpu.BoundsCentre, world), eye) - gpu.BoundsRadius * scale < ViewFade.SolidReach
-                       && ViewFade.CrowdsEye(r, cam));
+            bool near = !r.Ground && Vector3.Distance(Vector3.Transform(gpu.BoundsCentre, world), eye) - gpu.BoundsRadius * scale < ViewFade.SolidReach;
+            bool faded = cam != null && (cam.Follow != null
+                ? r.SeeThrough != null && ViewFade.Fades(r, cam) || near && ViewFade.CrowdsEye(r, cam)
+                : cam.FadesBesideEye && near && ViewFade.Beside(r, cam));
             if (faded) key = key with { Color = key.Color with { W = key.Color.W * ViewFade.Alpha } };
             // raylib takes column-major matrices: the transpose of System.Numerics' row-vector form.
             var m = Matrix4x4.Transpose(world);

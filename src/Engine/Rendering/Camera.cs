@@ -30,6 +30,12 @@ public sealed class Camera : Component
     public System.Numerics.Vector3 ViewShift;
 
     /// <summary>
+    /// A view through the player's own eyes: solid things close beside the eye (a gate's wing passed through, a door
+    /// post) are drawn see-through, as round a follow camera's eye; what stands ahead of it stays as it is.
+    /// </summary>
+    public bool FadesBesideEye;
+
+    /// <summary>
     /// Where a world point shows in this camera's picture of that aspect (width over height), as the renderer
     /// draws it: X from 0 (left) to 1 (right), Y from 0 (top) to 1 (bottom), Z the distance ahead of the eye along
     /// the view (negative behind it; X and Y then still say which side it lies on). Points off the picture fall outside 0..1.

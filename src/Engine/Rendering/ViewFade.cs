@@ -29,9 +29,13 @@ public static class ViewFade
     /// <summary>Something flatter than this (metres) that the eye looks down on (a pad, a plank) is part of the floor, not in the way.</summary>
     const float Flat = 0.5f;
 
+    /// <summary>Through the player's own eyes, something near counts as beside the eye this many degrees or more off the view's forward.</summary>
+    public const float BesideDegrees = 50;
+
     /// <summary>Whether <paramref name="renderer"/> should be drawn faded for <paramref name="camera"/> this frame.</summary>
     public static bool Fades(MeshRenderer renderer, Camera camera)
     {
+        if (camera.Follow == null && camera.FadesBesideEye) return Beside(renderer, camera);
         if (camera.Follow is not { } follow || follow.SceneObject.IsDestroyed) return false;
         if (renderer.SeeThrough is { } box && Fades(renderer.Transform.DrawMatrix, box, camera.DrawPosition, follow.DrawPosition)) return true;
         return CrowdsEye(renderer, camera);
@@ -51,6 +55,24 @@ public static class ViewFade
         var root = renderer.Transform.Root;
         if (root == follow.Root || camera.Transform.IsChildOf(root)) return false;
         return CrowdsEye(renderer.Transform.DrawMatrix, box, camera.DrawPosition);
+    }
+
+    /// <summary>
+    /// Through the player's own eyes (<see cref="Camera.FadesBesideEye"/>): a solid part within <see cref="SolidReach"/>
+    /// of the eye whose nearest point lies <see cref="BesideDegrees"/> or more off the view's forward. The body the eye
+    /// rides on (the player, what it holds) and the ground never fade; a wall ahead stays a wall.
+    /// </summary>
+    public static bool Beside(MeshRenderer renderer, Camera camera)
+    {
+        if (renderer.Ground || renderer.Mesh is not { } mesh || camera.Transform.IsChildOf(renderer.Transform.Root)) return false;
+        var box = renderer.Solid ?? (renderer.SeeThrough == null ? BoundsOf(mesh) : ((Vector3, Vector3)?)null);
+        if (box is not { } b) return false;
+        var world = renderer.Transform.DrawMatrix;
+        var eye = camera.DrawPosition;
+        if (!CrowdsEye(world, b, eye) || !Matrix4x4.Invert(world, out var toLocal)) return false;
+        var nearest = Vector3.Transform(Vector3.Clamp(Vector3.Transform(eye, toLocal), b.Item1, b.Item2), world) - eye;
+        if (nearest.LengthSquared() < 1e-6f) return false; // the eye in it: nothing to see past
+        return Vector3.Dot(Vector3.Normalize(nearest), camera.Transform.Forward) < MathF.Cos(BesideDegrees * MathF.PI / 180);
     }
 
     /// <summary>Whether a solid box (<paramref name="box"/> in the space of <paramref name="world"/>) comes within <see cref="SolidReach"/> of <paramref name="eye"/>.</summary>

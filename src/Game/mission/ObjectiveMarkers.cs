@@ -51,7 +51,10 @@ public sealed class ObjectiveMarkers : Behaviour
         var canvas = ui.CanvasSize;
         var screen = ui.ScreenSize;
         var vp = cam.ViewportPoint(goal.Position, screen.Y > 0 ? screen.X / screen.Y : 16f / 9f);
-        float metres = ObjectiveTracker.PlayerPosition() is { } p ? Vector3.Distance(p, goal.Position) : Vector3.Distance(cam.Transform.Position, goal.Position);
+        // The way there along the ground: the marker floats above its goal, and standing on the goal reads 0 m, not
+        // the height the marker floats at.
+        var from = ObjectiveTracker.PlayerPosition() ?? cam.Transform.Position;
+        float metres = new Vector2(goal.Position.X - from.X, goal.Position.Z - from.Z).Length();
         int whole = (int)MathF.Round(metres);
         if (whole != lastDistance)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FourDays.Engine;
+using FourDays.Engine.Rendering;
 using FourDays.Engine.Testing;
 using FourDays.Game.Kits.Shooter;
 using FourDays.Game.SceneData.Prefabs;
@@ -23,6 +24,33 @@ public class FirstPersonTests
         });
         h.Step(2);
         return (h, rig!);
+    }
+
+    // The eye at about (0, 1.67, 0) looks along -Z. A gate's wing passed close beside it is seen through; a wall close
+    // ahead stays a wall, and so does what is beside but further than 2 m, and the player's own gun.
+    [Theory]
+    [InlineData("post", 1.1f, 1.6f, 0f, true)]     // right beside the eye
+    [InlineData("post", -0.9f, 1.6f, 0.4f, true)]  // beside and a little behind
+    [InlineData("post", 0f, 1.6f, -1.2f, false)]    // straight ahead
+    [InlineData("post", 0.5f, 1.6f, -1.4f, false)]  // ahead, a little to the side
+    [InlineData("post", 3.2f, 1.6f, 0f, false)]     // beside, three metres off
+    [InlineData("gun", 0f, 0f, 0f, false)]          // what the eye rides with
+    public void Something_close_beside_the_eye_is_seen_through_what_is_ahead_is_not(string kind, float x, float y, float z, bool fades)
+    {
+        MeshRenderer? drawn = null;
+        var (h, rig) = Scene();
+        using var _ = h;
+        if (kind == "post")
+        {
+            var post = new SceneObject("post");
+            post.Transform.Position = new Vector3(x, y, z);
+            drawn = post.AddComponent(new MeshRenderer(MeshBuilder.CreateBox(new Vector3(0.3f, 3, 0.3f)), new Material()));
+        }
+        h.Step(2);
+        var cam = rig.Root.GetComponentInChildren<Camera>()!;
+        Assert.True(cam.FadesBesideEye);
+        drawn ??= rig.Root.GetComponentsInChildren<MeshRenderer>().First();
+        Assert.Equal(fades, ViewFade.Fades(drawn, cam));
     }
 
     [Theory]

@@ -271,6 +271,31 @@ public class ObjectiveTests
         Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Level6Scene.FarBank) < 0.5f);
     }
 
+    [Theory]
+    [InlineData(0f, "0 m")]
+    [InlineData(5f, "5 m")]
+    public void The_marked_distance_is_the_way_along_the_ground_to_the_goal_not_to_the_marker_above_it(float off, string reads)
+    {
+        // The station's marker floats 2.6 m over its pad: standing on the pad is being there.
+        using var g = Open(4);
+        g.Runtime.Ui.FitWindow(1280, 720);
+        var battery = g.Find<Charging>();
+        var player = g.Find<CharacterMotor>();
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        g.Advance(battery.Charge - LevelGoals.LowBattery + 1);
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+        var pad = Flat(battery.Transform.Position);
+        var at = pad + new Vector2(off, 0);
+        player.Transform.Position = new Vector3(at.X, height(at.X, at.Y) + 0.05f, at.Y);
+        var cam = FourDays.Engine.Rendering.Camera.Main!;
+        var towards = Vector3.Normalize(Flat3(ObjectiveTracker.Current.Position - cam.Transform.Position));
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-towards.X, -towards.Z));
+        RunLate(g);
+        var markers = g.Find<ObjectiveMarkers>();
+        var shown = markers.InView ? markers._t_worldDistance! : markers._t_edgeDistance!;
+        Assert.Equal(reads, shown.Content);
+    }
+
     [Fact]
     public void A_goal_off_the_view_is_shown_by_an_arrow_on_the_screen_edge_pointing_its_way()
     {

@@ -62,7 +62,7 @@ public static class ShooterKit
 
         var eye = new SceneObject("Main Camera", root);
         eye.Transform.LocalPosition = new Vector3(0, 1.62f, 0);
-        var camera = eye.AddComponent(new Camera { FieldOfView = 66, Near = 0.05f, Far = 420 });
+        var camera = eye.AddComponent(new Camera { FieldOfView = 66, Near = 0.05f, Far = 420, FadesBesideEye = true });
         Kits.Character.FieldOfViewSetting.On(camera, Kits.Character.ViewKind.FirstPerson);
 
         var hud = Hud(out var flash, out var healthText, out var ammoText, out var weaponText, out var grenadeText, out var crosshair, out var arcs);
