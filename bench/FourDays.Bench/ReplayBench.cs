@@ -29,6 +29,7 @@ public static class ReplayBench
         var player = new AutoPlayer();
         var options = new CommandLineOptions { Headless = true, Autoplay = true };
         var levels = new List<ReplayData>();
+        var latest = new Dictionary<string, ReplayData>();
         ReplayData whole;
         ReplayRecorder scenes, program;
         int frames = 0;
@@ -45,7 +46,13 @@ public static class ReplayBench
             program = runtime.StartRecording(ReplayStartKind.Program, firstScene: GameBuild.Splash);
             player.LevelFinished += _ => scenes.TakeAtEndOfFrame(levels.Add);
             Scenes.Load(GameBuild.Splash);
-            for (; frames < 60 * 60 * 40 && player.Active; frames++) runtime.Frame(1f / 60f);
+            for (; frames < 60 * 60 * 40 && player.Active; frames++)
+            {
+                runtime.Frame(1f / 60f);
+                // Every few seconds, the level's replay as F9 would save it now (see below, the drive out of level 10).
+                if (frames % 300 == 299 && scenes is { Scene: { } scene, FrameCount: > 60 } && scene.StartsWith("level_", StringComparison.Ordinal))
+                    latest[scene] = scenes.Take();
+            }
             player.OutOfFrames();
             whole = program.Take();
         }
@@ -97,8 +104,10 @@ public static class ReplayBench
         int matched = 0;
         var buildList = GameSetup.CreateBuildList();
         // A level left straight for the next scene (the drive out of level 10) is seen finished only once the next one
-        // began, when its own replay has already given way to the next's.
+        // began, when its own replay has already given way to the next's: its last save stands for it.
         levels.RemoveAll(l => l.FrameCount < 2);
+        foreach (var (scene, data) in latest.OrderBy(l => l.Key, StringComparer.Ordinal))
+            if (!levels.Any(l => l.Start.Scene == scene)) levels.Add(data);
         foreach (var level in levels)
         {
             var file = ReplayFile.Decode(ReplayFile.Encode(level), GameInfo.Version);

@@ -25,7 +25,7 @@ public class KeptReplayTests(ITestOutputHelper output)
         // three levels' worth of bodies have come and gone. With the test ads on (as in the window) every level comes
         // long after the networks started and showed their start-up video, which a fresh program would show again.
         var kept = Play(GameBuild.Splash, until: null, andThen: null, ads);
-        Assert.True(kept.Count >= 9, $"only {kept.Count} levels kept: {string.Join(", ", kept.Select(k => k.Start.Scene))}");
+        Assert.True(kept.Count == 11, $"only {kept.Count} levels kept: {string.Join(", ", kept.Select(k => k.Start.Scene))}");
         var dir = DesktopProcess.TempDir();
         var runs = new (string Scene, int Hashes, DesktopProcess.Result Run)[kept.Count];
         Parallel.For(0, kept.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
@@ -77,6 +77,7 @@ public class KeptReplayTests(ITestOutputHelper output)
         var player = new AutoPlayer();
         var buildList = GameSetup.CreateBuildList();
         var kept = new List<ReplayData>();
+        var latest = new Dictionary<string, ReplayData>();
         bool ended = false;
         using (var runtime = GameRuntime.Create(new GameRuntime.Parts
         {
@@ -93,13 +94,21 @@ public class KeptReplayTests(ITestOutputHelper output)
             };
             if (GameSetup.WarmsUpFirst(buildList, first)) GameWarmup.Run();
             Scenes.Load(first);
-            for (int frame = 0; frame < 60 * 60 * 40 && !ended && player.Active; frame++) runtime.Frame(1f / 60f);
+            for (int frame = 0; frame < 60 * 60 * 40 && !ended && player.Active; frame++)
+            {
+                runtime.Frame(1f / 60f);
+                // Every few seconds, the replay as a player's F9 would save it now: the level left straight for the
+                // next scene (the drive out of level 10) is seen finished only once the next one began, when its own
+                // replay has already given way to the next's; its last such save stands for it.
+                if (until == null && frame % 300 == 299 && runtime.SceneReplay is { Scene: { } scene, FrameCount: > 60 } now && scene.StartsWith("level_", StringComparison.Ordinal))
+                    latest[scene] = now.Take();
+            }
             Assert.True(until != null ? ended : player.Outcome == AutoplayOutcome.Finished,
                         $"the built-in player finished [{string.Join(", ", player.Finished.Select(f => f.Scene))}] ({player.FailureLine ?? player.Doing})");
         }
-        // A level left straight for the next scene (the drive out of level 10) is seen finished only once the next one
-        // began, when its own replay has already given way to the next's.
         kept.RemoveAll(k => k.FrameCount < 2);
+        foreach (var (scene, data) in latest.OrderBy(l => l.Key, StringComparer.Ordinal))
+            if (!kept.Any(k => k.Start.Scene == scene)) kept.Add(data);
         return kept;
     }
 }
