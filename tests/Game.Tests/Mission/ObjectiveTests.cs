@@ -87,6 +87,38 @@ public class ObjectiveTests
         }
     }
 
+    /// <summary>
+    /// Level 10's battery runs low by the time the fight reaches the jeep, and the drive out drains it on: the station
+    /// marked then is the one by the jeep, not the one where the traveller woke up, some 95 m back.
+    /// </summary>
+    [Fact]
+    public void Level_10_on_a_low_battery_by_the_jeep_marks_the_station_there_and_its_pad_charges()
+    {
+        using var g = Open(10);
+        g.Advance(2);
+        var player = g.Find<FourDays.Game.Kits.Shooter.FirstPersonController>().Transform;
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        Vector3 At(Vector2 p) => new(p.X, height(p.X, p.Y) + 0.05f, p.Y);
+        // The fight is over, as when a newcomer gets there.
+        foreach (var robot in SceneObject.FindObjectsOfType<FourDays.Game.Kits.Shooter.RobotDamage>())
+            robot.TakeDamage(new FourDays.Game.Kits.Shooter.DamageInfo(1000, robot.Transform.Position, -Vector3.UnitZ));
+        player.Position = At(Level10Scene.JeepSpot + new Vector2(-4, 8));
+        var battery = g.Find<Charging>();
+        g.Advance(battery.Charge - LevelGoals.LowBattery + 1);
+        player.Position = At(Level10Scene.JeepSpot + new Vector2(-4, 8));
+        g.Step(2);
+        var goal = ObjectiveTracker.Current;
+        Assert.True(goal.On && goal.Kind == ObjectiveKind.Station, $"the goal is {goal}");
+        Assert.True(Vector2.Distance(Flat(goal.Position), Level10Scene.JeepStation) < 2, $"the station marked is at {Flat(goal.Position)}");
+
+        // Its pad, 1.4 m in front of the post towards the jeep, fills the level's one battery.
+        var toJeep = Vector2.Normalize(Level10Scene.JeepSpot - Level10Scene.JeepStation);
+        player.Position = At(Level10Scene.JeepStation + toJeep * 1.4f);
+        float before = battery.Charge;
+        g.Advance(1);
+        Assert.True(battery.Charge > before + 3, $"charge {before:F1} -> {battery.Charge:F1} on the jeep's pad");
+    }
+
     [Fact]
     public void A_tree_goal_is_the_nearest_standing_tree_and_the_fire_follows_the_wood()
     {
@@ -179,6 +211,34 @@ public class ObjectiveTests
         while (post.Name != "ChargingStation" && post.Transform.Parent is { } up) post = up.SceneObject;
         Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(further.Transform.Position)) < 0.01f);
         Assert.True(Vector2.Distance(Flat(ObjectiveTracker.Current.Position), Flat(post.Transform.Position)) > 1.2f);
+    }
+
+    [Fact]
+    public void On_a_low_battery_a_nearer_tree_stays_the_goal_only_while_the_charge_covers_the_way_back_to_the_pad()
+    {
+        // Trees one after another, each nearer than the station: the marker led on from tree to tree until the battery
+        // ran out far from the pad.
+        using var g = Open(5, battery: LevelGoals.LowBattery - 2);
+        var player = g.Find<CharacterMotor>();
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        var pad = Flat(g.Find<Charging>().Transform.Position);
+        g.Advance(3);
+        ReadFirstHints(g);
+        var far = SceneObject.FindObjectsOfType<MinimapMarker>().Where(m => m.Kind == MinimapMarkerKind.Tree)
+            .Select(m => Flat(m.Transform.Position)).MaxBy(t => Vector2.Distance(t, pad));
+        Assert.True(Vector2.Distance(far, pad) > 30, $"the farthest tree is {Vector2.Distance(far, pad)} m from the pad");
+        var stand = far + Vector2.Normalize(pad - far) * 2.5f;
+        void Stand() { player.Transform.Position = new Vector3(stand.X, height(stand.X, stand.Y) + 0.1f, stand.Y); g.Step(2); }
+        Stand();
+        var battery = g.Find<Charging>();
+        Assert.True(battery.Charge < LevelGoals.LowBattery);
+        // Enough for the tree and the walk back: the tree.
+        Assert.Equal(ObjectiveKind.Tree, ObjectiveTracker.Current.Kind);
+        // Down to what the walk back takes: the station, though the tree is nearer.
+        g.Advance(battery.Charge - 20);
+        Stand();
+        Assert.True(battery.Charge <= 21);
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
     }
 
     [Fact]
@@ -314,9 +374,10 @@ public class ObjectiveTests
         foreach (var b in follow) b.Enabled = true;
     }
 
-    static GameHarness Open(int level)
+    static GameHarness Open(int level, float? battery = null)
     {
         var g = new GameHarness();
+        if (battery is { } b) g.Store.SetFloat(Charging.chrsdda, b);
         g.Runtime.Settings.TextSpeed = TextSpeed.Instant;
         g.Store.SetInt("unlockedlevelsno", Math.Min(level, 10));
         g.Load(GameBuild.Level(level));
