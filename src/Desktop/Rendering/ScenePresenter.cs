@@ -22,15 +22,23 @@ public sealed class ScenePresenter : IDisposable
         out vec4 finalColor;
         void main()
         {
-            // Bilinear upscale, sharpened against a blur of the texels round it: two more bilinear reads half a texel
-            // off on the diagonals each average a square of four, so three reads a pixel do (software GL pays for
-            // every one of them at the window's full size). Held inside the range of what was read, so edges get
-            // crisper without bright or dark rims.
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            vec3 a = texture(texture0, fragTexCoord + uTexel * vec2(0.5, 0.5)).rgb;
-            vec3 b = texture(texture0, fragTexCoord - uTexel * vec2(0.5, 0.5)).rgb;
-            vec3 sharp = c + uSharpness * (2.0 * c - a - b);
-            finalColor = vec4(clamp(sharp, min(c, min(a, b)), max(c, max(a, b))), 1.0);
+            // The four texels round the pixel, read as they are (software GL pays for every filtered read at the
+            // window's full size; four plain reads cost less than the three filtered ones a blur needs): blended as
+            // the bilinear scale-up does, then sharpened against their mean and held inside their range, so edges
+            // get crisper without bright or dark rims.
+            vec2 size = 1.0 / uTexel;
+            vec2 p = clamp(fragTexCoord * size - 0.5, vec2(0.0), size - 1.0);
+            vec2 f = fract(p);
+            ivec2 last = ivec2(size + 0.5) - 1;
+            ivec2 i0 = min(ivec2(floor(p)), last), i1 = min(i0 + 1, last);
+            vec3 t00 = texelFetch(texture0, i0, 0).rgb;
+            vec3 t10 = texelFetch(texture0, ivec2(i1.x, i0.y), 0).rgb;
+            vec3 t01 = texelFetch(texture0, ivec2(i0.x, i1.y), 0).rgb;
+            vec3 t11 = texelFetch(texture0, i1, 0).rgb;
+            vec3 c = mix(mix(t00, t10, f.x), mix(t01, t11, f.x), f.y);
+            vec3 mean = (t00 + t10 + t01 + t11) * 0.25;
+            vec3 sharp = c + 2.0 * uSharpness * (c - mean);
+            finalColor = vec4(clamp(sharp, min(min(t00, t10), min(t01, t11)), max(max(t00, t10), max(t01, t11))), 1.0);
         }
         """;
 
