@@ -119,7 +119,8 @@ public sealed class ObjectiveTracker : Behaviour
         }
         if (station is { } charge)
         {
-            bool nearer = goal.On && player is { } pp && Flat(goal.Position - pp) < Flat(charge.Position - pp);
+            bool nearer = goal.On && player is { } pp && Flat(goal.Position - pp) < Flat(charge.Position - pp)
+                          && battery >= OnTheWayWith(goal, charge.Position, pp);
             // Charged a while and stepped off the pad with enough for the way on: the player goes on, and so does the goal.
             if (charger!.StandsOnAPad) charged = true;
             else if (charged && battery >= GoOnWith(low, goal, player)) { charging = false; charged = false; nearer = true; }
@@ -207,6 +208,21 @@ public sealed class ObjectiveTracker : Behaviour
     /// The charge a player leaving the pad needs for the station to stop being the goal: <see cref="EnoughToGoOn"/>, or
     /// more for a far goal (what the walk there drains, and <see cref="Margin"/> over the low mark on arrival).
     /// </summary>
+    /// <summary>
+    /// The charge a nearer goal needs to stay the goal on a low battery: the walk there, what is done there and, unless
+    /// reaching it ends the level, the walk from there to the station. With less, one near goal after another (trees
+    /// along a line) would lead the player on until the battery ran out far from the pad.
+    /// </summary>
+    static float OnTheWayWith(Objective next, Vector3 station, Vector3 player)
+    {
+        float drain = DifficultyScale.Current.DrainScale;
+        float way = Flat(next.Position - player) + (next.Kind == ObjectiveKind.Finish ? 0 : Flat(station - next.Position));
+        return way / WalkPace * drain + WorkThere * drain + Margin;
+    }
+
+    /// <summary>Seconds a goal takes once reached (a tree felled, an animal fought), for <see cref="OnTheWayWith"/>.</summary>
+    const float WorkThere = 8;
+
     static float GoOnWith(float low, Objective next, Vector3? player)
     {
         if (!next.On || player is not { } p) return EnoughToGoOn;

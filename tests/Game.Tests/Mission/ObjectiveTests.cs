@@ -182,6 +182,34 @@ public class ObjectiveTests
     }
 
     [Fact]
+    public void On_a_low_battery_a_nearer_tree_stays_the_goal_only_while_the_charge_covers_the_way_back_to_the_pad()
+    {
+        // Trees one after another, each nearer than the station: the marker led on from tree to tree until the battery
+        // ran out far from the pad.
+        using var g = Open(5, battery: LevelGoals.LowBattery - 2);
+        var player = g.Find<CharacterMotor>();
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        var pad = Flat(g.Find<Charging>().Transform.Position);
+        g.Advance(3);
+        ReadFirstHints(g);
+        var far = SceneObject.FindObjectsOfType<MinimapMarker>().Where(m => m.Kind == MinimapMarkerKind.Tree)
+            .Select(m => Flat(m.Transform.Position)).MaxBy(t => Vector2.Distance(t, pad));
+        Assert.True(Vector2.Distance(far, pad) > 30, $"the farthest tree is {Vector2.Distance(far, pad)} m from the pad");
+        var stand = far + Vector2.Normalize(pad - far) * 2.5f;
+        void Stand() { player.Transform.Position = new Vector3(stand.X, height(stand.X, stand.Y) + 0.1f, stand.Y); g.Step(2); }
+        Stand();
+        var battery = g.Find<Charging>();
+        Assert.True(battery.Charge < LevelGoals.LowBattery);
+        // Enough for the tree and the walk back: the tree.
+        Assert.Equal(ObjectiveKind.Tree, ObjectiveTracker.Current.Kind);
+        // Down to what the walk back takes: the station, though the tree is nearer.
+        g.Advance(battery.Charge - 20);
+        Stand();
+        Assert.True(battery.Charge <= 21);
+        Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+    }
+
+    [Fact]
     public void On_a_low_battery_a_goal_nearer_than_the_station_stays_the_goal()
     {
         using var g = Open(4);
@@ -314,9 +342,10 @@ public class ObjectiveTests
         foreach (var b in follow) b.Enabled = true;
     }
 
-    static GameHarness Open(int level)
+    static GameHarness Open(int level, float? battery = null)
     {
         var g = new GameHarness();
+        if (battery is { } b) g.Store.SetFloat(Charging.chrsdda, b);
         g.Runtime.Settings.TextSpeed = TextSpeed.Instant;
         g.Store.SetInt("unlockedlevelsno", Math.Min(level, 10));
         g.Load(GameBuild.Level(level));
