@@ -1,3 +1,4 @@
+using System.Numerics;
 using FourDays.Engine;
 using FourDays.Engine.UI;
 using FourDays.Game.Kits.Character;
@@ -102,6 +103,45 @@ public class FireLevelsPlayTests
         Assert.Equal(10, g.Store.GetInt(UnlockedKey));
         Assert.Equal(4, g.Store.GetInt(TreesKey)); // this level spends no trees
         Assert.Equal(1, LevelManager._i_noOfEnemiesKilled);
+    }
+
+    /// <summary>
+    /// With the wood in, the marker leads to the cold pit and, standing there, "Light the fire" (or E) lights it: the
+    /// pit once said nothing and the marker went out on arrival, so a player who went off to charge first lost it.
+    /// </summary>
+    [Fact]
+    public void Level_9_at_the_pit_the_use_key_lights_the_fire_and_the_pit_stays_marked_until_then()
+    {
+        using var g = Start(9);
+        var cutTrees = g.Object(Level9Scene.CutTreesHint);
+        Assert.True(g.RunUntil(() => cutTrees.ActiveSelf, 2.2f));
+        g.ConfirmHint(cutTrees);
+        FellFourTrees(g);
+        var enoughWood = g.Object(Level9Scene.EnoughWoodHint);
+        Assert.True(g.RunUntil(() => enoughWood.ActiveSelf, 2.1f));
+        var light = g.Object(Level9Scene.LightFireButton);
+        var sleep = g.Object(Level9Scene.SleepButton);
+        var player = g.Find<CharacterMotor>();
+        var pit = g.Object("camp_fire").Transform.Position;
+
+        // To the pit, off to the station and back: the pit stays the goal, and the button shows only beside it.
+        foreach (var (spot, near) in new[] { (pit + new Vector3(1.6f, 0, 1.2f), true), (new Vector3(8.5f, 0, 7), false), (pit + new Vector3(-1.2f, 0, 1.5f), true) })
+        {
+            g.WalkTo(player, spot, stopAt: 0.4f);
+            g.Step(2);
+            var goal = FourDays.Game.Mission.ObjectiveTracker.Current;
+            Assert.True(goal.On && goal.Kind == FourDays.Game.Mission.ObjectiveKind.Fire, $"at {player.Transform.Position}: the goal is {goal}");
+            Assert.True(near == light.ActiveInHierarchy, $"at {player.Transform.Position}, {PlayDriver.Flat(player.Transform.Position - pit).Length():F1} m from the pit: button shown {light.ActiveInHierarchy}, hint {enoughWood.ActiveInHierarchy}");
+        }
+        Assert.False(sleep.ActiveSelf);
+        g.H.Tap(Key.E, 2);
+        g.Step(2);
+        Assert.Contains(SceneObject.FindObjectsOfType<FourDays.Engine.Particles.ParticleSystem>(), p => p.Name == "flames" && p.IsLive);
+        Assert.True(sleep.ActiveInHierarchy);
+        Assert.False(light.ActiveInHierarchy);
+        Assert.True(enoughWood.IsDestroyed, "the wood hint stays up");
+        Assert.Equal(1, LevelManager._i_noOfEnemiesKilled);
+        Assert.False(FourDays.Game.Mission.ObjectiveTracker.Current.On);
     }
 
     [Fact]

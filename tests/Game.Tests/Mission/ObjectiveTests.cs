@@ -87,6 +87,38 @@ public class ObjectiveTests
         }
     }
 
+    /// <summary>
+    /// Level 10's battery runs low by the time the fight reaches the jeep, and the drive out drains it on: the station
+    /// marked then is the one by the jeep, not the one where the traveller woke up, some 95 m back.
+    /// </summary>
+    [Fact]
+    public void Level_10_on_a_low_battery_by_the_jeep_marks_the_station_there_and_its_pad_charges()
+    {
+        using var g = Open(10);
+        g.Advance(2);
+        var player = g.Find<FourDays.Game.Kits.Shooter.FirstPersonController>().Transform;
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        Vector3 At(Vector2 p) => new(p.X, height(p.X, p.Y) + 0.05f, p.Y);
+        // The fight is over, as when a newcomer gets there.
+        foreach (var robot in SceneObject.FindObjectsOfType<FourDays.Game.Kits.Shooter.RobotDamage>())
+            robot.TakeDamage(new FourDays.Game.Kits.Shooter.DamageInfo(1000, robot.Transform.Position, -Vector3.UnitZ));
+        player.Position = At(Level10Scene.JeepSpot + new Vector2(-4, 8));
+        var battery = g.Find<Charging>();
+        g.Advance(battery.Charge - LevelGoals.LowBattery + 1);
+        player.Position = At(Level10Scene.JeepSpot + new Vector2(-4, 8));
+        g.Step(2);
+        var goal = ObjectiveTracker.Current;
+        Assert.True(goal.On && goal.Kind == ObjectiveKind.Station, $"the goal is {goal}");
+        Assert.True(Vector2.Distance(Flat(goal.Position), Level10Scene.JeepStation) < 2, $"the station marked is at {Flat(goal.Position)}");
+
+        // Its pad, 1.4 m in front of the post towards the jeep, fills the level's one battery.
+        var toJeep = Vector2.Normalize(Level10Scene.JeepSpot - Level10Scene.JeepStation);
+        player.Position = At(Level10Scene.JeepStation + toJeep * 1.4f);
+        float before = battery.Charge;
+        g.Advance(1);
+        Assert.True(battery.Charge > before + 3, $"charge {before:F1} -> {battery.Charge:F1} on the jeep's pad");
+    }
+
     [Fact]
     public void A_tree_goal_is_the_nearest_standing_tree_and_the_fire_follows_the_wood()
     {

@@ -88,7 +88,8 @@ public static class LevelGoals
         {
             Station,
             NextTree(until: Level9Scene.EnoughWoodHint),
-            new ObjectiveStep(Kind.Fire) { Object = "camp_fire", After = Level9Scene.EnoughWoodHint, Until = Level9Scene.SleepButton, Reach = 3, Lift = 1.3f },
+            // Not done on coming near: a player who walks off to charge first still has the pit marked to come back to.
+            new ObjectiveStep(Kind.Fire) { Object = "camp_fire", After = Level9Scene.EnoughWoodHint, Until = Level9Scene.SleepButton, Lift = 1.3f },
         },
         // The robots on the trail as they come near, the charge and the box, the jeep; at the wheel, the road out.
         10 => new[]

@@ -31,6 +31,12 @@ public static class Level10Scene
 
     public static readonly Vector2 JeepSpot = LevelPlaces.Level10JeepSpot;
 
+    /// <summary>
+    /// A second charging station at the jeep's clearing: the fight and the walk there leave a newcomer's battery low,
+    /// and the drive out drains it on; the station where the traveller woke up lies some 95 m back along the trail.
+    /// </summary>
+    public static readonly Vector2 JeepStation = new(-7, -3);
+
     public static readonly LevelLayout Layout = new(Number: 10, KillTarget: 6, Title: "Morning, day 4", TimeOfDay.Morning, Seed: 110)
     {
         Clearings = new[] { new Clearing(JeepCentre, 13), new Clearing(StartCentre, 9), new Clearing(ExitCentre, 9) },
@@ -60,6 +66,7 @@ public static class Level10Scene
         var wayIsClear = Script(level, jeep, player);
         foreach (var kill in Fight(level)) ShowsTheWayWhenAllKilled(kill, wayIsClear);
         var station = level.ChargingStation(StartCentre + new Vector2(-4.5f, 3), Heading.Towards(StartCentre + new Vector2(-4.5f, 3), StartCentre));
+        level.ChargingStation(JeepStation, Heading.Towards(JeepStation, JeepSpot));
         new SceneObject("BatteryReminder", level.World).AddComponent(new BatteryReminder { Battery = station, Hint = level.HintPanel(BatteryHint, LevelTexts.Level10.LowBattery) });
         new SceneObject("AmmoReminder", level.World).AddComponent(new AmmoReminder { Weapons = player.Weapons, Hint = level.HintPanel(AmmoHint, LevelTexts.Level10.LowAmmo) });
     }

@@ -30,7 +30,7 @@ public static class Level9Scene
     // Names tests and the level data look objects up by.
     public const string CutTreesHint = "Panel_HintBar_28";
     public const string EnoughWoodHint = "Panel_HintBar_29";
-    public const string SleepButton = "SleepButton";
+    public const string SleepButton = "SleepButton", LightFireButton = "LightFireButton";
     public const string ScriptObject = "lv_9_hintbars";
 
     static readonly Vector2 FireSpot = new(0.5f, -1.5f), StationSpot = new(8.5f, 8.5f), PackSpot = new(-2.6f, -0.4f);
@@ -48,11 +48,12 @@ public static class Level9Scene
     {
         DarkRiver(level.Environment);
         LevelScene.PlacePlayer(level, new Vector3(0, 0, 10), 0);
+        var player = level.Player!.Root;
         var fire = Camp(level);
         level.ChargingStation(StationSpot, Heading.Towards(StationSpot, new Vector2(0, 4)));
         // A ring yaw of 0 points away from the river.
         var marks = level.TreesToFell(TreeRing.Select(t => Heading.Ahead(new Vector2(0, 4), t.Yaw + 180, t.Distance)).ToArray());
-        Hints(level, marks, fire);
+        Hints(level, marks, fire, player);
         RiverCrocodiles(level);
     }
 
@@ -82,7 +83,7 @@ public static class Level9Scene
     /// The two tree hints. Confirming the high-count one reports the level's objective event: its lists light the
     /// fire and bring up the sleep button, which completes the level.
     /// </summary>
-    static void Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire)
+    static void Hints(LevelBuild level, SceneObject[] treeMarks, SceneObject fire, SceneObject player)
     {
         var cutTrees = level.HintPanel(CutTreesHint, LevelTexts.Level9.CutTrees);
         cutTrees.AddComponent(new ShowWithPanel { Show = treeMarks });
@@ -98,7 +99,19 @@ public static class Level9Scene
         onConfirm.ObjectsToActivate = new[] { fire, sleep.SceneObject };
         onConfirm.enableAfter = new[] { EnabelAfter.ThisEnemyKilled, EnabelAfter.ThisEnemyKilled };
         // Its OK reports the objective event as well as closing the hint.
-        enoughWood.Transform.Find(LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!.Bind(onConfirm.EnemyDead, nameof(OnEnemyDead.EnemyDead));
+        var ok = enoughWood.Transform.Find(LevelCanvas.HintOkButton)!.SceneObject.GetComponent<Button>()!;
+        ok.Bind(onConfirm.EnemyDead, nameof(OnEnemyDead.EnemyDead));
+
+        // The goal marker leads to the cold pit once the wood is in: there, a "Light the fire" button (or the use key)
+        // does what the hint's OK does. Before, nothing at the pit said what to do, and the marker went out there.
+        var light = UiKit.Button(level.Canvas.HintBars, LightFireButton, "Light the fire", null, ok.Click, nameof(Button.Click),
+                                 0.5f, 1f, new Vector2(0, -34), new Vector2(400, 88), ButtonStyle.Primary, 38);
+        light.WithUseKey().SceneObject.SetActive(false);
+        new SceneObject("LightFirePrompt", level.World).AddComponent(new NearPrompt
+        {
+            Button = light.SceneObject, While = enoughWood, Until = sleep.SceneObject,
+            Player = player.Transform, Spot = fire.Transform.Parent ?? fire.Transform,
+        });
 
         new SceneObject(ScriptObject).AddComponent(script);
     }
