@@ -20,9 +20,9 @@ sealed class LitShader : IDisposable
 
     /// <param name="instanced">Model matrices come per instance.</param>
     /// <param name="water">The swell moves the vertices and each face keeps one colour.</param>
-    public LitShader(bool instanced, bool water = false)
+    public LitShader(bool instanced, bool water = false, bool pointLights = true)
     {
-        string defines = (instanced ? "#define INSTANCED\n" : "") + (water ? "#define WATER\n" : "");
+        string defines = (instanced ? "#define INSTANCED\n" : "") + (water ? "#define WATER\n" : "") + (pointLights ? "" : "#define NO_POINTS\n");
         string vs = Shaders.LitVertex.Replace("#version 330\n", "#version 330\n" + defines);
         string fs = Shaders.LitFragment.Replace("#version 330\n", "#version 330\n" + defines);
         Shader = Raylib.LoadShaderFromMemory(vs, fs);

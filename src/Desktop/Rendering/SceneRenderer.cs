@@ -27,6 +27,9 @@ public sealed class SceneRenderer : IDisposable
     readonly LitShader plain = new(instanced: false);
     readonly LitShader instanced = new(instanced: true);
     readonly LitShader water = new(instanced: false, water: true);
+    // The same without point lights, for the draws no light reaches (most of them by day): one value less to carry to every pixel.
+    readonly LitShader plainUnlitByPoints = new(instanced: false, pointLights: false);
+    readonly LitShader instancedUnlitByPoints = new(instanced: true, pointLights: false);
     readonly SkyRenderer sky = new();
     readonly ParticleRenderer particles = new();
     readonly MeshCache meshes = new();
@@ -80,6 +83,8 @@ public sealed class SceneRenderer : IDisposable
         plain.SetFrame(lighting);
         instanced.SetFrame(lighting);
         water.SetFrame(lighting);
+        plainUnlitByPoints.SetFrame(lighting);
+        instancedUnlitByPoints.SetFrame(lighting);
 
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(view.Camera);
@@ -88,6 +93,8 @@ public sealed class SceneRenderer : IDisposable
         float pixelsPerUnit = height / (2 * MathF.Tan(view.FieldOfView * MathF.PI / 360f));
         BuildBatches(frustum, view.Position, MinScreenRadius / pixelsPerUnit, cam, ref stats);
 
+        // raylib's view and projection inside the 3D mode (column-vector matrices), for the draws sent straight to GL.
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         int sinceFlush = 0;
         foreach (var ((gpu, key), batch) in opaque)
         {
@@ -101,21 +108,29 @@ public sealed class SceneRenderer : IDisposable
                 : LitShader.LightsReaching(lighting, (batch.Min + batch.Max) / 2, (batch.Max - batch.Min).Length() / 2);
             if (list.Count >= InstancingThreshold && !key.Water)
             {
-                instanced.SetMaterial(key);
-                instanced.SetLights(reaching);
-                material.Shader = instanced.Shader;
+                var lit = reaching == 0 ? instancedUnlitByPoints : instanced;
+                lit.SetMaterial(key);
+                lit.SetLights(reaching);
+                material.Shader = lit.Shader;
                 unsafe
                 {
                     fixed (Matrix4x4* p = CollectionsMarshal.AsSpan(list)) Raylib.DrawMeshInstanced(gpu.Mesh, material, p, list.Count);
                 }
                 stats.DrawCalls++;
             }
+            else if (!key.Water)
+            {
+                var lit = reaching == 0 ? plainUnlitByPoints : plain;
+                lit.SetMaterial(key);
+                lit.SetLights(reaching);
+                DrawEach(lit, gpu, key.Color, list, viewProjection);
+                stats.DrawCalls += list.Count;
+            }
             else
             {
-                var shader = key.Water ? water : plain;
-                shader.SetMaterial(key);
-                shader.SetLights(reaching);
-                material.Shader = shader.Shader;
+                water.SetMaterial(key);
+                water.SetLights(reaching);
+                material.Shader = water.Shader;
                 foreach (var m in list) { Raylib.DrawMesh(gpu.Mesh, material, m); stats.DrawCalls++; }
             }
             if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -151,6 +166,37 @@ public sealed class SceneRenderer : IDisposable
     }
 
     unsafe void SetColor(Vector4 c) => material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(c);
+
+    /// <summary>
+    /// Draws the copies of one part one by one with the lit shader, straight through GL: the shader and the part's
+    /// vertex array stay bound and only the copy's matrices change between draws. raylib's own draw call binds and
+    /// unbinds the shader, the textures and the arrays around every copy, which software GL pays for on each one.
+    /// </summary>
+    static unsafe void DrawEach(LitShader lit, GpuPart gpu, Vector4 color, List<Matrix4x4> copies, Matrix4x4 viewProjection)
+    {
+        var shader = lit.Shader;
+        int colorLoc = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        int modelLoc = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        int mvpLoc = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        Rlgl.EnableShader(shader.Id);
+        if (colorLoc != -1)
+        {
+            // The material colour as raylib sends it: the bytes it keeps, over 255.
+            var c = ToColor(color);
+            var v = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(colorLoc, &v, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        Rlgl.EnableVertexArray(gpu.Mesh.VaoId);
+        int indices = gpu.Mesh.TriangleCount * 3;
+        foreach (var m in copies)
+        {
+            if (modelLoc != -1) Rlgl.SetUniformMatrix(modelLoc, m);
+            Rlgl.SetUniformMatrix(mvpLoc, Raymath.MatrixMultiply(m, viewProjection));
+            Rlgl.DrawVertexArrayElements(0, indices, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
 
     static Color ToColor(Vector4 c) => new(
         (byte)Math.Clamp(c.X * 255, 0, 255), (byte)Math.Clamp(c.Y * 255, 0, 255),
@@ -326,6 +372,8 @@ public sealed class SceneRenderer : IDisposable
         sky.Dispose();
         plain.Dispose();
         instanced.Dispose();
+        plainUnlitByPoints.Dispose();
+        instancedUnlitByPoints.Dispose();
         water.Dispose();
         // The default material's shader is raylib's own; ours were freed above.
     }

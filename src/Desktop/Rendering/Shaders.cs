@@ -40,7 +40,7 @@ static class Shaders
         uniform float uLightRange[4];
         // The face's colour under sun and ambient, with its alpha.
         flat out vec4 fragColor;
-        #ifndef WATER
+        #if !defined(WATER) && !defined(NO_POINTS)
         // The face's own colour lit by the point lights near this corner.
         out vec3 fragPointLight;
         #endif
@@ -77,6 +77,7 @@ static class Shaders
             {
                 float sun = max(dot(n, -uSunDir), 0.0);
                 color = base.rgb * (mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5) + uSunColor * sun);
+        #ifndef NO_POINTS
                 for (int i = 0; i < 4; i++)
                 {
                     if (i >= uLightCount) break;
@@ -86,6 +87,7 @@ static class Shaders
                     att *= att;
                     points += uLightColor[i] * att * (0.3 + 0.7 * max(dot(n, d / max(dist, 0.0001)), 0.0));
                 }
+        #endif
             }
             color += uEmission;
             float eyeDist = length(toEye);
@@ -95,7 +97,7 @@ static class Shaders
         #endif
         #ifdef WATER
             color += base.rgb * points;
-        #else
+        #elif !defined(NO_POINTS)
             fragPointLight = base.rgb * points;
         #endif
             float fog = clamp((eyeDist - uFogStart) / max(uFogEnd - uFogStart, 0.001), 0.0, 1.0);
@@ -115,7 +117,7 @@ static class Shaders
     public const string LitFragment = """
         #version 330
         flat in vec4 fragColor;
-        #ifndef WATER
+        #if !defined(WATER) && !defined(NO_POINTS)
         in vec3 fragPointLight;
         #endif
         in float fragFog;
@@ -123,7 +125,7 @@ static class Shaders
         out vec4 finalColor;
         void main()
         {
-        #ifdef WATER
+        #if defined(WATER) || defined(NO_POINTS)
             vec3 color = fragColor.rgb;
         #else
             vec3 color = fragColor.rgb + fragPointLight;

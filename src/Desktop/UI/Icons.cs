@@ -151,8 +151,8 @@ static class Icons
         Vector2 P(float u, float v) => f.P(u, v);
         Raylib.DrawCircleV(P(-0.18f, -0.12f), s * 0.22f, c);
         Raylib.DrawCircleV(P(0.18f, -0.12f), s * 0.22f, c);
-        Shapes.Polygon(new[] { P(-0.39f, -0.04f), P(0.39f, -0.04f), P(0, 0.4f) }, c);
-        Shapes.Polygon(new[] { P(-0.18f, -0.12f), P(0.18f, -0.12f), P(0.3f, 0.1f), P(0, 0.4f), P(-0.3f, 0.1f) }, c);
+        Shapes.Polygon([P(-0.39f, -0.04f), P(0.39f, -0.04f), P(0, 0.4f)], c);
+        Shapes.Polygon([P(-0.18f, -0.12f), P(0.18f, -0.12f), P(0.3f, 0.1f), P(0, 0.4f), P(-0.3f, 0.1f)], c);
     }
 
     static void Star(Frame f, Color c)
@@ -200,8 +200,8 @@ static class Icons
         Vector2 P(float u, float v) => f.P(u, v);
         // The current goal: a diamond on a short stem, as a marker stuck in the ground.
         var dark = Shapes.Scale(c, 0.35f);
-        Shapes.Polygon(new[] { P(0, -0.5f), P(0.3f, -0.18f), P(0, 0.14f), P(-0.3f, -0.18f) }, dark);
-        Shapes.Polygon(new[] { P(0, -0.42f), P(0.22f, -0.18f), P(0, 0.06f), P(-0.22f, -0.18f) }, c);
+        Shapes.Polygon([P(0, -0.5f), P(0.3f, -0.18f), P(0, 0.14f), P(-0.3f, -0.18f)], dark);
+        Shapes.Polygon([P(0, -0.42f), P(0.22f, -0.18f), P(0, 0.06f), P(-0.22f, -0.18f)], c);
         Shapes.Triangle(P(-0.08f, 0.1f), P(0.08f, 0.1f), P(0, 0.5f), c);
     }
 
@@ -268,7 +268,7 @@ static class Icons
     {
         float s = f.S, t = f.T;
         Vector2 P(float u, float v) => f.P(u, v);
-        Shapes.Polygon(new[] { P(-0.4f, -0.12f), P(-0.2f, -0.12f), P(0.05f, -0.36f), P(0.05f, 0.36f), P(-0.2f, 0.12f), P(-0.4f, 0.12f) }, c);
+        Shapes.Polygon([P(-0.4f, -0.12f), P(-0.2f, -0.12f), P(0.05f, -0.36f), P(0.05f, 0.36f), P(-0.2f, 0.12f), P(-0.4f, 0.12f)], c);
         Raylib.DrawRing(P(0.05f, 0), s * 0.2f, s * 0.2f + t * 0.6f, -50, 50, 10, c);
         Raylib.DrawRing(P(0.05f, 0), s * 0.34f, s * 0.34f + t * 0.6f, -50, 50, 12, c);
     }

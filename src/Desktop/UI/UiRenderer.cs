@@ -259,7 +259,7 @@ public sealed class UiRenderer : IDisposable
         // The followed object: an arrow in the middle, pointing where it faces.
         float a = m.TargetHeading, k = 9;
         var f = new Vector2(MathF.Sin(a), -MathF.Cos(a)); var side = new Vector2(-f.Y, f.X);
-        Shapes.Polygon(new[] { centre + f * k * 1.3f, centre - f * k * 0.8f + side * k * 0.85f, centre - f * k * 0.35f, centre - f * k * 0.8f - side * k * 0.85f }, C(m.TargetColor));
+        Shapes.Polygon([centre + f * k * 1.3f, centre - f * k * 0.8f + side * k * 0.85f, centre - f * k * 0.35f, centre - f * k * 0.8f - side * k * 0.85f], C(m.TargetColor));
     }
 
     void DrawMarkSample(MinimapMarkSample k, UiRectangle r)

@@ -217,11 +217,15 @@ public sealed class ObjectiveTracker : Behaviour
     {
         float drain = DifficultyScale.Current.DrainScale;
         float way = Flat(next.Position - player) + (next.Kind == ObjectiveKind.Finish ? 0 : Flat(station - next.Position));
-        return way / WalkPace * drain + WorkThere * drain + Margin;
+        return (way / WayPace + WorkThere) * drain + ArriveWith;
     }
 
     /// <summary>Seconds a goal takes once reached (a tree felled, an animal fought), for <see cref="OnTheWayWith"/>.</summary>
     const float WorkThere = 8;
+    /// <summary>Metres a second over a winding way round bushes and trunks, slower than the straight walk.</summary>
+    const float WayPace = 2;
+    /// <summary>Charge left on reaching the pad: above the point where the battery-low offer stops play.</summary>
+    const float ArriveWith = BatteryLowOffer.Threshold + 5;
 
     static float GoOnWith(float low, Objective next, Vector3? player)
     {

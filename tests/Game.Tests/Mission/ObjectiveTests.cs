@@ -241,16 +241,17 @@ public class ObjectiveTests
     {
         // Trees one after another, each nearer than the station: the marker led on from tree to tree until the battery
         // ran out far from the pad.
-        using var g = Open(5, battery: LevelGoals.LowBattery - 2);
+        using var g = Open(5, battery: LevelGoals.LowBattery - 0.1f);
         var player = g.Find<CharacterMotor>();
         var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
         var pad = Flat(g.Find<Charging>().Transform.Position);
-        g.Advance(3);
+        g.Advance(1.5f);
         ReadFirstHints(g);
-        var far = SceneObject.FindObjectsOfType<MinimapMarker>().Where(m => m.Kind == MinimapMarkerKind.Tree)
-            .Select(m => Flat(m.Transform.Position)).MaxBy(t => Vector2.Distance(t, pad));
-        Assert.True(Vector2.Distance(far, pad) > 30, $"the farthest tree is {Vector2.Distance(far, pad)} m from the pad");
-        var stand = far + Vector2.Normalize(pad - far) * 2.5f;
+        // The tree nearest the pad (some 16 m off), the traveller beside it.
+        var tree = SceneObject.FindObjectsOfType<MinimapMarker>().Where(m => m.Kind == MinimapMarkerKind.Tree)
+            .Select(m => Flat(m.Transform.Position)).MinBy(t => Vector2.Distance(t, pad));
+        Assert.InRange(Vector2.Distance(tree, pad), 10, 18);
+        var stand = tree + Vector2.Normalize(pad - tree) * 1.0f;
         void Stand() { player.Transform.Position = new Vector3(stand.X, height(stand.X, stand.Y) + 0.1f, stand.Y); g.Step(2); }
         Stand();
         var battery = g.Find<Charging>();

@@ -14,9 +14,12 @@ public sealed class KeepClearOfAds : Component
     protected override void OnDisable() => live.Remove(this);
 
     /// <summary>The rectangles of every shown part that banners keep clear of, in canvas units.</summary>
-    public static List<UiRectangle> Rectangles()
+    public static List<UiRectangle> Rectangles() => Rectangles(new List<UiRectangle>());
+
+    /// <summary>The same into <paramref name="list"/> (cleared first), for a caller that asks every frame.</summary>
+    public static List<UiRectangle> Rectangles(List<UiRectangle> list)
     {
-        var list = new List<UiRectangle>();
+        list.Clear();
         foreach (var k in live)
         {
             if (!k.IsLive) continue;

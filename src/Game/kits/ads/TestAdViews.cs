@@ -55,13 +55,15 @@ public sealed class TestAdViews : Behaviour
 
     bool backWasHeld, swallowBack;
 
+    readonly List<UiRectangle> keepClear = new();
+
     protected override void OnLateFrame() => Refresh();
 
     /// <summary>Brings every view in line with the networks (also called by tests between frames).</summary>
     public void Refresh()
     {
         var canvas = Runtime.Current.Ui.CanvasSize;
-        var keep = KeepClearOfAds.Rectangles();
+        var keep = KeepClearOfAds.Rectangles(keepClear);
         Sync(StandardSlot, BannerAdNetwork.StandardView, canvas, keep);
         Sync(LargeSlot, BannerAdNetwork.LargeView, canvas, keep);
         SyncFullScreen();

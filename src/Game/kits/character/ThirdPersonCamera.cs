@@ -444,6 +444,9 @@ public sealed class ThirdPersonCamera : Behaviour
     /// the view to the traveller is clear, or, where none does (an animal right at the traveller), the pair that shows
     /// most of it; and eases there. Without one, eases back to the heading and the pitch.
     /// </summary>
+    QueryFilter? fightFilter;
+    Transform? fightRoot, fightEnemy;
+
     void UpdateFraming(float dt)
     {
         var enemy = FrameTarget;
@@ -452,7 +455,9 @@ public sealed class ThirdPersonCamera : Behaviour
         {
             var root = Target!.Root;
             // The enemy itself (it may stand under a group of the level's), not what it is grouped under.
-            var filter = new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != root && !c.Transform.IsChildOf(enemy) };
+            // One filter for the whole fight (made once): what it leaves out is set here each frame.
+            fightRoot = root; fightEnemy = enemy;
+            var filter = fightFilter ??= new QueryFilter(Physics.AllLayers) { Accept = c => c.Transform.Root != fightRoot && !c.Transform.IsChildOf(fightEnemy!) };
             var (enemyMin, enemyMax) = BoxOf(enemy);
             var (selfMin, selfMax) = BoxOf(root);
             var apart = enemy.Position - Target.Position;
