@@ -259,10 +259,27 @@ public class ObjectiveTests
         // Enough for the tree and the walk back: the tree.
         Assert.Equal(ObjectiveKind.Tree, ObjectiveTracker.Current.Kind);
         // Down to what the walk back takes: the station, though the tree is nearer.
-        g.Advance(battery.Charge - 20);
+        g.Advance(battery.Charge - 30);
         Stand();
-        Assert.True(battery.Charge <= 21);
+        Assert.InRange(battery.Charge, 29, 31);
         Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+    }
+
+    [Fact]
+    public void On_a_low_battery_far_from_the_pad_the_goal_ahead_stays_the_goal()
+    {
+        // At the edge of level 4's glade, some 50 m from the camp's pad: turning back would reach it nearly empty.
+        using var g = Open(4, battery: LevelGoals.LowBattery - 0.1f);
+        var player = g.Find<CharacterMotor>();
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        var stand = Level4Scene.Glade + new Vector2(10, 0);
+        player.Transform.Position = new Vector3(stand.X, height(stand.X, stand.Y) + 0.1f, stand.Y);
+        g.Step(3);
+        Assert.True(g.Find<Charging>().Charge < LevelGoals.LowBattery);
+        Assert.True(Vector2.Distance(Flat(g.Find<Charging>().Transform.Position), stand) > 45);
+        // The glade or a rabbit in it, whichever is marked: not the pad behind.
+        Assert.True(ObjectiveTracker.Current.On);
+        Assert.NotEqual(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
     }
 
     [Fact]
