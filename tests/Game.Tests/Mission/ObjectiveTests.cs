@@ -85,6 +85,29 @@ public class ObjectiveTests
             Assert.True(now.On && now.Kind == kind && Vector2.Distance(Flat(now.Position), goal) < 0.5f,
                         $"standing at {stand}: the goal is {now.Kind} at {Flat(now.Position)}, not {kind} at {goal}");
         }
+
+        // The front yard's three charges blown, the gate armed and opened: from the front yard the goal is through the
+        // gate (the back yard's charges lie behind the inner wall); in the back yard, the nearest charge.
+        player.Position = At(Level7Scene.WayIn);
+        foreach (var name in new[] { "Charge_1", "Charge_2", "Charge_3" })
+            g.Object(name).GetComponent<FourDays.Game.Kits.Shooter.ExplosiveObject>()!.TakeDamage(new FourDays.Game.Kits.Shooter.DamageInfo(1000, Vector3.Zero, -Vector3.UnitZ));
+        g.Step(3);
+        Assert.Equal(ObjectiveKind.Gate, ObjectiveTracker.Current.Kind);
+        g.Find<FourDays.Game.Levels.lv_7Designer>().OpeningGate();
+        g.Step(3);
+        (Vector2 Stand, ObjectiveKind Kind, Vector2 Goal)[] after =
+        {
+            (new Vector2(-14, -12), ObjectiveKind.Gate, Level7Scene.ThroughTheGate),
+            (new Vector2(-10, -30), ObjectiveKind.Machine, Level7Scene.Charges[4]),
+        };
+        foreach (var (stand, kind, goal) in after)
+        {
+            player.Position = At(stand);
+            g.Step(2);
+            var now = ObjectiveTracker.Current;
+            Assert.True(now.On && now.Kind == kind && Vector2.Distance(Flat(now.Position), goal) < 0.5f,
+                        $"standing at {stand}: the goal is {now.Kind} at {Flat(now.Position)}, not {kind} at {goal}");
+        }
     }
 
     /// <summary>
