@@ -125,7 +125,8 @@ public static class ReplayBench
                 while (!replay.Finished) rt.Frame(replay.NextFrameSeconds);
             }
             if (replay.Matched) matched++;
-            Console.WriteLine($"  {file.Start.Scene,-9} kept replay {ReplayFile.Encode(level).Length / 1024.0,5:0.0} KB, {file.Seconds,5:0.0} s: {replay.Summary()}");
+            Console.WriteLine($"  {file.Start.Scene,-9} kept replay {ReplayFile.Encode(level).Length / 1024.0,5:0.0} KB, {file.Seconds,5:0.0} s" +
+                              $"{(file.Start.CarriedUnrestorable > 0 ? $" ({file.Start.CarriedUnrestorable} things under way at its start it cannot bring back)" : "")}: {replay.Summary()}");
         }
         double cost = (scenes.EncodeTicks + scenes.HashTicks) * tick / Math.Max(1, frames);
         Console.WriteLine($"replay: {cost:0.0000} ms a frame in play with a hash every second (target {TargetMs} ms), writing alone {alone:0.00000} ms and " +

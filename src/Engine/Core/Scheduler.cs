@@ -42,6 +42,18 @@ internal sealed class Scheduler
     public Scheduler(Runtime runtime) { this.runtime = runtime; }
 
     public int PendingCallCount => calls.Count(c => !c.Cancelled);
+
+    /// <summary>
+    /// Delayed calls and routines under way of objects kept across loads (a scene's replay starts without them: they
+    /// belong to the program before the scene, and a fresh program has none).
+    /// </summary>
+    public int PendingOfKeptObjects()
+    {
+        int n = 0;
+        foreach (var c in calls) if (!c.Cancelled && !c.Owner.IsDestroyed && c.Owner.SceneObject.KeptAcrossLoads) n++;
+        foreach (var r in routines) if (!r.IsDone && !r.Owner.IsDestroyed && r.Owner.SceneObject.KeptAcrossLoads) n++;
+        return n;
+    }
     public int RunningRoutineCount => routines.Count(r => !r.IsDone);
 
     public void AddCall(Component owner, string name, float delay, float period)

@@ -128,7 +128,9 @@ public sealed class ReplayPlayer : IInputSource
         if (Broken != null) return $"The replay is damaged: {Broken}.";
         if (FirstDifferentSecond is int s)
             return $"Replay differs from its recording at second {s} (of {data.Seconds:0} s in '{data.Start.Scene}'; {HashesChecked} hashes compared)" +
-                   (data.Start.CarriedUnrestorable > 0 ? "; an ad was on the screen or opening when the level began, which a replay cannot bring back." : ".");
+                   (data.Start.CarriedUnrestorable > 0
+                       ? "; the scene began with something under way that a replay cannot bring back (an ad on the screen or opening, a wait of an object kept across scenes)."
+                       : ".");
         if (!Finished) return $"Replay stopped at frame {frame} of {data.FrameCount}, before its end ({HashesChecked} of {data.Hashes.Count} hashes compared, all matching).";
         return $"Replay matches its recording: {HashesChecked} hashes over {data.Seconds:0.0} s ({frame} frames) of '{data.Start.Scene}'.";
     }

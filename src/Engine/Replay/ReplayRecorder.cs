@@ -89,12 +89,15 @@ public sealed class ReplayRecorder : IInputTap
         };
         // A program's recording starts with everything fresh; a scene's with what the program carried into it.
         if (sceneStart)
+        {
             foreach (var system in runtime.Systems)
                 if (system is ICarriedState carried)
                 {
                     start.Carried.Add(new(carried.CarriedName, carried.SaveCarried(out int lost)));
                     start.CarriedUnrestorable += lost;
                 }
+            start.CarriedUnrestorable += runtime.Scheduler.PendingOfKeptObjects();
+        }
         frames.Clear();
         codec.Reset();
         hashes.Clear();

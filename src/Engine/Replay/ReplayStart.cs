@@ -24,7 +24,10 @@ public sealed class ReplayStart
     public byte[] PreviousInput = Array.Empty<byte>();
     /// <summary>What the program's systems carried into the scene (a scene start), by name; see <see cref="ICarriedState"/>.</summary>
     public List<KeyValuePair<string, string>> Carried = new();
-    /// <summary>Parts of <see cref="Carried"/> that could not be kept as text (an ad on the screen at the start).</summary>
+    /// <summary>
+    /// What was under way at the start that a replay cannot bring back: parts of <see cref="Carried"/> that could not be
+    /// kept as text (an ad on the screen), and delayed calls or routines of objects kept across loads.
+    /// </summary>
     public int CarriedUnrestorable;
 
     public string? Option(string name)

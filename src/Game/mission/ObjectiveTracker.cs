@@ -120,7 +120,7 @@ public sealed class ObjectiveTracker : Behaviour
         if (station is { } charge)
         {
             bool nearer = goal.On && player is { } pp && Flat(goal.Position - pp) < Flat(charge.Position - pp)
-                          && battery >= OnTheWayWith(goal, charge.Position, pp);
+                          && (battery >= OnTheWayWith(goal, charge.Position, pp) || battery < ReachWith(charge.Position, pp));
             // Charged a while and stepped off the pad with enough for the way on: the player goes on, and so does the goal.
             if (charger!.StandsOnAPad) charged = true;
             else if (charged && battery >= GoOnWith(low, goal, player)) { charging = false; charged = false; nearer = true; }
@@ -217,11 +217,23 @@ public sealed class ObjectiveTracker : Behaviour
     {
         float drain = DifficultyScale.Current.DrainScale;
         float way = Flat(next.Position - player) + (next.Kind == ObjectiveKind.Finish ? 0 : Flat(station - next.Position));
-        return way / WalkPace * drain + WorkThere * drain + Margin;
+        return (way / WayPace + WorkThere) * drain + ArriveWith;
     }
+
+    /// <summary>
+    /// The charge that reaches the pad from where the player stands with some to spare. With less, turning back is
+    /// no better than going on (the glade of level 4, far from the camp, with the level's end beside it): the nearer
+    /// goal stays the goal.
+    /// </summary>
+    static float ReachWith(Vector3 station, Vector3 player)
+        => Flat(station - player) / WayPace * DifficultyScale.Current.DrainScale + ArriveWith;
 
     /// <summary>Seconds a goal takes once reached (a tree felled, an animal fought), for <see cref="OnTheWayWith"/>.</summary>
     const float WorkThere = 8;
+    /// <summary>Metres a second over a winding way round bushes and trunks, slower than the straight walk.</summary>
+    const float WayPace = 2;
+    /// <summary>Charge left on reaching the pad: above the point where the battery-low offer stops play.</summary>
+    const float ArriveWith = BatteryLowOffer.Threshold + 5;
 
     static float GoOnWith(float low, Objective next, Vector3? player)
     {

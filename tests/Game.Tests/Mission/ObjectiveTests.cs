@@ -85,6 +85,29 @@ public class ObjectiveTests
             Assert.True(now.On && now.Kind == kind && Vector2.Distance(Flat(now.Position), goal) < 0.5f,
                         $"standing at {stand}: the goal is {now.Kind} at {Flat(now.Position)}, not {kind} at {goal}");
         }
+
+        // The front yard's three charges blown, the gate armed and opened: from the front yard the goal is through the
+        // gate (the back yard's charges lie behind the inner wall); in the back yard, the nearest charge.
+        player.Position = At(Level7Scene.WayIn);
+        foreach (var name in new[] { "Charge_1", "Charge_2", "Charge_3" })
+            g.Object(name).GetComponent<FourDays.Game.Kits.Shooter.ExplosiveObject>()!.TakeDamage(new FourDays.Game.Kits.Shooter.DamageInfo(1000, Vector3.Zero, -Vector3.UnitZ));
+        g.Step(3);
+        Assert.Equal(ObjectiveKind.Gate, ObjectiveTracker.Current.Kind);
+        g.Find<FourDays.Game.Levels.lv_7Designer>().OpeningGate();
+        g.Step(3);
+        (Vector2 Stand, ObjectiveKind Kind, Vector2 Goal)[] after =
+        {
+            (new Vector2(-14, -12), ObjectiveKind.Gate, Level7Scene.ThroughTheGate),
+            (new Vector2(-10, -30), ObjectiveKind.Machine, Level7Scene.Charges[4]),
+        };
+        foreach (var (stand, kind, goal) in after)
+        {
+            player.Position = At(stand);
+            g.Step(2);
+            var now = ObjectiveTracker.Current;
+            Assert.True(now.On && now.Kind == kind && Vector2.Distance(Flat(now.Position), goal) < 0.5f,
+                        $"standing at {stand}: the goal is {now.Kind} at {Flat(now.Position)}, not {kind} at {goal}");
+        }
     }
 
     /// <summary>
@@ -218,16 +241,17 @@ public class ObjectiveTests
     {
         // Trees one after another, each nearer than the station: the marker led on from tree to tree until the battery
         // ran out far from the pad.
-        using var g = Open(5, battery: LevelGoals.LowBattery - 2);
+        using var g = Open(5, battery: LevelGoals.LowBattery - 0.1f);
         var player = g.Find<CharacterMotor>();
         var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
         var pad = Flat(g.Find<Charging>().Transform.Position);
-        g.Advance(3);
+        g.Advance(1.5f);
         ReadFirstHints(g);
-        var far = SceneObject.FindObjectsOfType<MinimapMarker>().Where(m => m.Kind == MinimapMarkerKind.Tree)
-            .Select(m => Flat(m.Transform.Position)).MaxBy(t => Vector2.Distance(t, pad));
-        Assert.True(Vector2.Distance(far, pad) > 30, $"the farthest tree is {Vector2.Distance(far, pad)} m from the pad");
-        var stand = far + Vector2.Normalize(pad - far) * 2.5f;
+        // The tree nearest the pad (some 16 m off), the traveller beside it.
+        var tree = SceneObject.FindObjectsOfType<MinimapMarker>().Where(m => m.Kind == MinimapMarkerKind.Tree)
+            .Select(m => Flat(m.Transform.Position)).MinBy(t => Vector2.Distance(t, pad));
+        Assert.InRange(Vector2.Distance(tree, pad), 10, 18);
+        var stand = tree + Vector2.Normalize(pad - tree) * 1.0f;
         void Stand() { player.Transform.Position = new Vector3(stand.X, height(stand.X, stand.Y) + 0.1f, stand.Y); g.Step(2); }
         Stand();
         var battery = g.Find<Charging>();
@@ -235,10 +259,27 @@ public class ObjectiveTests
         // Enough for the tree and the walk back: the tree.
         Assert.Equal(ObjectiveKind.Tree, ObjectiveTracker.Current.Kind);
         // Down to what the walk back takes: the station, though the tree is nearer.
-        g.Advance(battery.Charge - 20);
+        g.Advance(battery.Charge - 30);
         Stand();
-        Assert.True(battery.Charge <= 21);
+        Assert.InRange(battery.Charge, 29, 31);
         Assert.Equal(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
+    }
+
+    [Fact]
+    public void On_a_low_battery_far_from_the_pad_the_goal_ahead_stays_the_goal()
+    {
+        // At the edge of level 4's glade, some 50 m from the camp's pad: turning back would reach it nearly empty.
+        using var g = Open(4, battery: LevelGoals.LowBattery - 0.1f);
+        var player = g.Find<CharacterMotor>();
+        var height = g.Find<FourDays.Engine.Navigation.NavSurface>().Height!;
+        var stand = Level4Scene.Glade + new Vector2(10, 0);
+        player.Transform.Position = new Vector3(stand.X, height(stand.X, stand.Y) + 0.1f, stand.Y);
+        g.Step(3);
+        Assert.True(g.Find<Charging>().Charge < LevelGoals.LowBattery);
+        Assert.True(Vector2.Distance(Flat(g.Find<Charging>().Transform.Position), stand) > 45);
+        // The glade or a rabbit in it, whichever is marked: not the pad behind.
+        Assert.True(ObjectiveTracker.Current.On);
+        Assert.NotEqual(ObjectiveKind.Station, ObjectiveTracker.Current.Kind);
     }
 
     [Fact]

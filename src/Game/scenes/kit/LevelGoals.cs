@@ -70,6 +70,9 @@ public static class LevelGoals
             Station,
             new ObjectiveStep(Kind.Place) { Point = Level7Scene.WayIn, WhileOutside = Level7Scene.Yard, Lift = 1.4f },
             new ObjectiveStep(Kind.Gate) { Object = Level7Scene.GateParticle, Lift = 2.2f },
+            // Once the gate is open the charges left are in the back yard: from the front yard, through the gate first
+            // (the nearest charge was marked through the inner wall).
+            new ObjectiveStep(Kind.Gate) { Point = Level7Scene.ThroughTheGate, After = Level7Scene.GateParticle, WhileOutside = Level7Scene.BackYard, Lift = 1.4f },
             new ObjectiveStep(Kind.Machine) { Mark = MarkKind.Objective, MarkName = "Charge_", Lift = 1.6f },
         },
         // Over the river by one of its dry ways, then the bears' glade.

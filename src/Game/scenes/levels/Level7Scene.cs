@@ -56,6 +56,10 @@ public static class Level7Scene
     public static readonly (Vector2 Min, Vector2 Max) Yard = (new Vector2(West, North), new Vector2(East, South));
     public static readonly Vector2 WayIn = new(0, South - 2.5f);
 
+    /// <summary>The back yard behind the inner wall, and a spot just through its gate.</summary>
+    public static readonly (Vector2 Min, Vector2 Max) BackYard = (new Vector2(West, North), new Vector2(East, Inner));
+    public static readonly Vector2 ThroughTheGate = new(0, Inner - 2.5f);
+
     /// <summary>Where the machines stand and which way their fronts look; the first three in the front yard.</summary>
     public static readonly (Vector2 At, float Yaw)[] Machines =
     {
