@@ -73,7 +73,8 @@ public static class Level10Scene
 
     /// <summary>
     /// The robots' ground along the foot trail: four robots on patrol with rocks for cover, a loose fuel barrel, the
-    /// robots' red charge and an ammunition box. Returns the kill reports of the level: robots, charge and box (six).
+    /// robots' charge (its red lamp blinks, so it stands out among the drums) and an ammunition box. Returns the kill
+    /// reports of the level: robots, charge and box (six).
     /// </summary>
     static IEnumerable<OnEnemyDead> Fight(LevelBuild level)
     {
@@ -91,7 +92,7 @@ public static class Level10Scene
             ShooterKit.Robot(level, "Robot_4", 7, 4, 120, new[] { new Vector2(7, 4), new Vector2(-5, 5), new Vector2(2, 9) }, cover[4..]),
         };
         ShooterKit.Barrel(level, "Barrel_1", -14, 31.5f);
-        var charge = ShooterKit.Barrel(level, ChargeName, -26, 32, keep: true);
+        var charge = ShooterKit.Charge(level, ChargeName, -26, 32);
         level.Mark(charge.SceneObject, new Vector4(1f, 0.62f, 0.2f, 1), icon: "star", size: 18, kind: MinimapMarkerKind.Objective);
         var ammo = ShooterKit.Ammo(level, AmmoName, -40.5f, 58.5f, ShooterKit.RifleName, 60);
         foreach (var r in robots) yield return r.GetComponent<OnEnemyDead>()!;
